@@ -1,0 +1,16 @@
+namespace Gatehouse.Engine;
+
+/// <summary>How an engine is made: its clock, its random seed and where it keeps files.</summary>
+public sealed class EngineOptions
+{
+    public IClock Clock { get; init; } = new StopwatchClock();
+
+    public int Seed { get; init; } = 12345;
+
+    /// <summary>Where preferences are stored; null keeps them in memory only (tests).</summary>
+    public string? PrefsDirectory { get; init; }
+
+    public IInputSource? InputSource { get; init; }
+
+    public IAudioBackend? AudioBackend { get; init; }
+}

@@ -1,0 +1,874 @@
+using System.Reflection;
+
+namespace Gatehouse.Engine;
+
+/// <summary>
+/// One running game: its scenes, objects, time, scheduling, physics, input, audio, storage and UI. Hosts drive
+/// it one frame at a time with <see cref="Frame"/>; the static facades (Time, Input, SceneManager, …) reach the
+/// engine that is current on the calling thread.
+/// </summary>
+public sealed class GameEngine : IDisposable
+{
+    [ThreadStatic]
+    private static GameEngine? t_current;
+
+    private static GameEngine? s_process;
+
+    private readonly List<Component?> _updaters = new();
+    private readonly List<Component?> _fixedUpdaters = new();
+    private readonly List<Component?> _lateUpdaters = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<(EngineObject Target, float At)> _destroyQueue = new();
+    private readonly Dictionary<Type, object> _registries = new();
+    private readonly List<IEngineSystem> _systems = new();
+    private readonly List<Exception> _exceptions = new();
+    private readonly double _startNow;
+    private double _lastNow;
+    private float _fixedAccumulator;
+    private bool _slotsDirty;
+    private bool _quitting;
+
+    public GameEngine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Clock = options.Clock;
+        _startNow = Clock.Now;
+        _lastNow = _startNow;
+        Random = new GameRandom(options.Seed);
+        GameEngine? previous = t_current;
+        t_current = this;
+        try
+        {
+            Scenes = new SceneLoader(this);
+            Scheduler = new Scheduler(this);
+            Physics = new PhysicsWorld(this);
+            Input = new InputSystem(this, options.InputSource);
+            Audio = new AudioSystem(this, options.AudioBackend);
+            Prefs = new PrefsStore(options.PrefsDirectory);
+            UI = new UISystem(this);
+            Tweens = new TweenRunner(this);
+            Scenes.SceneChanging += () => Prefs.Save();
+        }
+        finally
+        {
+            t_current = previous ?? this;
+        }
+    }
+
+    /// <summary>The engine of the calling thread, else the process's main engine.</summary>
+    public static GameEngine Current =>
+        t_current ?? s_process ?? throw new InvalidOperationException("No engine is running: create a host first.");
+
+    public static bool HasCurrent => (t_current ?? s_process) is not null;
+
+    public IClock Clock { get; }
+    public TimeState Time { get; } = new();
+    public ScreenState Screen { get; } = new();
+    public GameRandom Random { get; }
+    public SceneLoader Scenes { get; }
+    public Scheduler Scheduler { get; }
+    public PhysicsWorld Physics { get; }
+    public InputSystem Input { get; }
+    public AudioSystem Audio { get; }
+    public PrefsStore Prefs { get; }
+    public UISystem UI { get; }
+    public TweenRunner Tweens { get; }
+
+    internal TagIndex Tags { get; } = new();
+
+    /// <summary>Exceptions thrown by components since the last <see cref="TakeExceptions"/>.</summary>
+    public IReadOnlyList<Exception> Exceptions => _exceptions;
+
+    /// <summary>Total exceptions thrown by components since start-up.</summary>
+    public int ExceptionCount { get; private set; }
+
+    public bool QuitRequested { get; internal set; }
+
+    /// <summary>Makes this engine current on this thread (and the process's main engine, for a desktop host).</summary>
+    public void MakeCurrent(bool processWide = false)
+    {
+        t_current = this;
+        if (processWide)
+        {
+            s_process = this;
+        }
+    }
+
+    internal static GameEngine? SwapCurrent(GameEngine? engine)
+    {
+        GameEngine? previous = t_current;
+        t_current = engine;
+        return previous;
+    }
+
+    public ComponentRegistry<T> Registry<T>() where T : Component
+    {
+        if (!_registries.TryGetValue(typeof(T), out object? registry))
+        {
+            registry = new ComponentRegistry<T>();
+            _registries[typeof(T)] = registry;
+        }
+        return (ComponentRegistry<T>)registry;
+    }
+
+    /// <summary>Adds a system that runs at fixed points of every frame (UI events, tweens, audio).</summary>
+    public void AddSystem(IEngineSystem system) => _systems.Add(system);
+
+    public List<Exception> TakeExceptions()
+    {
+        var taken = new List<Exception>(_exceptions);
+        _exceptions.Clear();
+        return taken;
+    }
+
+    // ---- The frame -----------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Runs one frame: input, fixed steps with physics, Update, scheduled calls and coroutines, systems,
+    /// LateUpdate, <paramref name="render"/>, then end-of-frame work (end-of-frame waits, destruction, scene loads).
+    /// </summary>
+    public void Frame(Action? render = null)
+    {
+        GameEngine? previous = SwapCurrent(this);
+        try
+        {
+            AdvanceTime();
+            Input.BeginFrame(Time.unscaledDeltaTime);
+            RunStarts();
+            RunFixedSteps();
+            RunStarts();
+            foreach (IEngineSystem system in _systems)
+            {
+                Guard(system.EarlyUpdate, system);
+            }
+            UI.ProcessInput();
+            RunList(_updaters, static c => c.Update(), "Update");
+            Scheduler.RunInvokes();
+            Scheduler.ResumeCoroutines(Scheduler.Phase.Update);
+            Tweens.Update();
+            foreach (IEngineSystem system in _systems)
+            {
+                Guard(system.PostUpdate, system);
+            }
+            RunList(_lateUpdaters, static c => c.LateUpdate(), "LateUpdate");
+            UI.Layout();
+            Audio.Update();
+            if (render is not null)
+            {
+                try
+                {
+                    render();
+                }
+                catch (Exception e)
+                {
+                    ReportException(e, "Rendering the frame");
+                }
+            }
+            Scheduler.ResumeCoroutines(Scheduler.Phase.EndOfFrame);
+            foreach (IEngineSystem system in _systems)
+            {
+                Guard(system.EndOfFrame, system);
+            }
+            RunDestroyQueue();
+            Scenes.EndOfFrame();
+            CompactSlots();
+        }
+        finally
+        {
+            SwapCurrent(previous);
+        }
+    }
+
+    private void AdvanceTime()
+    {
+        double now = Clock.Now;
+        float raw = (float)Math.Max(0, now - _lastNow);
+        _lastNow = now;
+        Time.realtimeSinceStartup = (float)(now - _startNow);
+        float unscaled = MathF.Min(raw, Time.maximumDeltaTime);
+        Time.FrameDeltaTime = raw;
+        Time.unscaledDeltaTime = unscaled;
+        Time.deltaTime = unscaled * Time.timeScale;
+        Time.time += Time.deltaTime;
+        Time.unscaledTime += unscaled;
+        Time.frameCount++;
+    }
+
+    private void RunFixedSteps()
+    {
+        float step = Time.fixedDeltaTime;
+        if (step <= 0f)
+        {
+            return;
+        }
+        _fixedAccumulator += Time.deltaTime;
+        int steps = 0;
+        while (_fixedAccumulator >= step - 1e-6f)
+        {
+            if (steps == Time.maxFixedStepsPerFrame)
+            {
+                // Too far behind: drop the backlog rather than spiral.
+                _fixedAccumulator = 0f;
+                break;
+            }
+            _fixedAccumulator -= step;
+            steps++;
+            Time.fixedTime += step;
+            Time.inFixedTimeStep = true;
+            try
+            {
+                RunList(_fixedUpdaters, static c => c.FixedUpdate(), "FixedUpdate");
+                try
+                {
+                    Physics.Step(step);
+                }
+                catch (Exception e)
+                {
+                    ReportException(e, "The physics step");
+                }
+                Scheduler.ResumeCoroutines(Scheduler.Phase.Fixed);
+            }
+            finally
+            {
+                Time.inFixedTimeStep = false;
+            }
+        }
+    }
+
+    private void RunStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            Component[] batch = _startQueue.ToArray();
+            _startQueue.Clear();
+            foreach (Component c in batch)
+            {
+                c.StartQueued = false;
+                if (c.Started || c.IsDestroyed)
+                {
+                    continue;
+                }
+                if (!c.Live)
+                {
+                    // Disabled before it could start: it starts when next enabled.
+                    continue;
+                }
+                c.Started = true;
+                Call(c, static x => x.Start(), "Start");
+            }
+        }
+    }
+
+    private void RunList(List<Component?> list, Action<Component> call, string moment)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component? c = list[i];
+            if (c is null || !c.Started || !c.Live)
+            {
+                continue;
+            }
+            Call(c, call, moment);
+        }
+    }
+
+    internal void Call(Component c, Action<Component> call, string moment)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            ReportException(e, $"{moment} of {c.GetType().Name} on '{(c.IsDestroyed ? "(destroyed)" : c.gameObject.name)}'");
+        }
+    }
+
+    private void Guard(Action action, object owner)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            ReportException(e, owner.GetType().Name);
+        }
+    }
+
+    /// <summary>Logs an exception a component (or system) threw and keeps it for the host to report.</summary>
+    public void ReportException(Exception e, string context)
+    {
+        Log.Exception(e, context);
+        RecordException(e);
+    }
+
+    internal void RecordException(Exception e)
+    {
+        ExceptionCount++;
+        _exceptions.Add(e);
+    }
+
+    // ---- Lifecycle -----------------------------------------------------------------------------------------
+
+    internal void OnObjectCreated(GameObject go) => Tags.Add(go, go.tag);
+
+    internal void OnComponentAdded(Component c)
+    {
+        GameObject go = c.gameObject;
+        if (go.activeInHierarchy && go.scene.isLoaded)
+        {
+            ActivateComponent(c);
+        }
+    }
+
+    internal void OnEnabledChanged(Component c)
+    {
+        GameObject go = c.gameObject;
+        if (!go.activeInHierarchy || !go.scene.isLoaded || c.IsDestroyed)
+        {
+            return;
+        }
+        if (c.enabled)
+        {
+            ActivateComponent(c);
+        }
+        else
+        {
+            DeactivateComponent(c);
+        }
+    }
+
+    /// <summary>Recomputes active-in-hierarchy for an object and its children and delivers the calls that follow.</summary>
+    internal void RefreshActivation(GameObject go, bool parentActive)
+    {
+        bool now = go.activeSelf && parentActive;
+        bool was = go.activeInHierarchy;
+        go.activeInHierarchy = now;
+        bool live = go.scene.isLoaded;
+        if (live && now && !was)
+        {
+            foreach (Component c in go.ComponentList.ToArray())
+            {
+                if (go.activeInHierarchy)
+                {
+                    ActivateComponent(c);
+                }
+            }
+        }
+        else if (live && !now && was)
+        {
+            foreach (Component c in go.ComponentList.ToArray())
+            {
+                DeactivateComponent(c);
+            }
+            Scheduler.StopAllOn(go);
+        }
+        foreach (Transform child in go.transform.ChildList.ToArray())
+        {
+            RefreshActivation(child.gameObject, go.activeInHierarchy);
+        }
+    }
+
+    /// <summary>Wakes every object of a scene that finished building.</summary>
+    internal void WakeScene(Scene scene)
+    {
+        foreach (GameObject root in scene.Roots.ToArray())
+        {
+            if (!root.IsDestroyed)
+            {
+                WakeTree(root);
+            }
+        }
+    }
+
+    private void WakeTree(GameObject go)
+    {
+        if (!go.activeInHierarchy || go.IsDestroyed)
+        {
+            return;
+        }
+        foreach (Component c in go.ComponentList.ToArray())
+        {
+            if (go.activeInHierarchy)
+            {
+                ActivateComponent(c);
+            }
+        }
+        foreach (Transform child in go.transform.ChildList.ToArray())
+        {
+            WakeTree(child.gameObject);
+        }
+    }
+
+    private void ActivateComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Call(c, static x => x.Awake(), "Awake");
+            if (c.IsDestroyed || !c.gameObject.activeInHierarchy)
+            {
+                return;
+            }
+        }
+        if (!c.enabled || c.Live || c is Transform)
+        {
+            return;
+        }
+        c.Live = true;
+        AddSlots(c);
+        Call(c, static x => x.OnEnable(), "OnEnable");
+        if (!c.Started && !c.StartQueued && c.Live)
+        {
+            c.StartQueued = true;
+            _startQueue.Add(c);
+        }
+    }
+
+    private void DeactivateComponent(Component c)
+    {
+        if (!c.Live)
+        {
+            return;
+        }
+        c.Live = false;
+        RemoveSlots(c);
+        Call(c, static x => x.OnDisable(), "OnDisable");
+    }
+
+    private void AddSlots(Component c)
+    {
+        MomentFlags flags = MomentFlagsOf(c.GetType());
+        if ((flags & MomentFlags.Update) != 0)
+        {
+            c.UpdateSlot = _updaters.Count;
+            _updaters.Add(c);
+        }
+        if ((flags & MomentFlags.Fixed) != 0)
+        {
+            c.FixedSlot = _fixedUpdaters.Count;
+            _fixedUpdaters.Add(c);
+        }
+        if ((flags & MomentFlags.Late) != 0)
+        {
+            c.LateSlot = _lateUpdaters.Count;
+            _lateUpdaters.Add(c);
+        }
+    }
+
+    private void RemoveSlots(Component c)
+    {
+        if (c.UpdateSlot >= 0)
+        {
+            _updaters[c.UpdateSlot] = null;
+            c.UpdateSlot = -1;
+            _slotsDirty = true;
+        }
+        if (c.FixedSlot >= 0)
+        {
+            _fixedUpdaters[c.FixedSlot] = null;
+            c.FixedSlot = -1;
+            _slotsDirty = true;
+        }
+        if (c.LateSlot >= 0)
+        {
+            _lateUpdaters[c.LateSlot] = null;
+            c.LateSlot = -1;
+            _slotsDirty = true;
+        }
+    }
+
+    private void CompactSlots()
+    {
+        if (!_slotsDirty)
+        {
+            return;
+        }
+        _slotsDirty = false;
+        Compact(_updaters, static (c, i) => c.UpdateSlot = i);
+        Compact(_fixedUpdaters, static (c, i) => c.FixedSlot = i);
+        Compact(_lateUpdaters, static (c, i) => c.LateSlot = i);
+    }
+
+    private static void Compact(List<Component?> list, Action<Component, int> setSlot)
+    {
+        int write = 0;
+        for (int read = 0; read < list.Count; read++)
+        {
+            Component? c = list[read];
+            if (c is null)
+            {
+                continue;
+            }
+            list[write] = c;
+            setSlot(c, write);
+            write++;
+        }
+        list.RemoveRange(write, list.Count - write);
+    }
+
+    [Flags]
+    private enum MomentFlags
+    {
+        None = 0,
+        Update = 1,
+        Fixed = 2,
+        Late = 4,
+    }
+
+    private static readonly Dictionary<Type, MomentFlags> FlagCache = new();
+
+    private static MomentFlags MomentFlagsOf(Type type)
+    {
+        lock (FlagCache)
+        {
+            if (FlagCache.TryGetValue(type, out MomentFlags cached))
+            {
+                return cached;
+            }
+            MomentFlags flags = MomentFlags.None;
+            if (Overrides(type, nameof(Component.Update)))
+            {
+                flags |= MomentFlags.Update;
+            }
+            if (Overrides(type, nameof(Component.FixedUpdate)))
+            {
+                flags |= MomentFlags.Fixed;
+            }
+            if (Overrides(type, nameof(Component.LateUpdate)))
+            {
+                flags |= MomentFlags.Late;
+            }
+            FlagCache[type] = flags;
+            return flags;
+        }
+    }
+
+    private static bool Overrides(Type type, string method) =>
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)
+            ?.DeclaringType != typeof(Component);
+
+    // ---- Destruction ---------------------------------------------------------------------------------------
+
+    internal void QueueDestroy(EngineObject obj, float delay)
+    {
+        if (obj is Transform)
+        {
+            Log.Error($"Destroying the transform of '{obj.name}' is not allowed; destroy its game object instead.");
+            return;
+        }
+        if (delay <= 0f)
+        {
+            if (obj.DestroyPending)
+            {
+                return;
+            }
+            obj.DestroyPending = true;
+            _destroyQueue.Add((obj, float.NegativeInfinity));
+            return;
+        }
+        _destroyQueue.Add((obj, Time.time + delay));
+    }
+
+    private void RunDestroyQueue()
+    {
+        if (_destroyQueue.Count == 0)
+        {
+            return;
+        }
+        float now = Time.time;
+        var due = new List<EngineObject>();
+        _destroyQueue.RemoveAll(entry =>
+        {
+            if (entry.At > now)
+            {
+                return false;
+            }
+            due.Add(entry.Target);
+            return true;
+        });
+        foreach (EngineObject obj in due)
+        {
+            DestroyNow(obj);
+        }
+    }
+
+    internal void DestroyNow(EngineObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        switch (obj)
+        {
+            case GameObject go:
+                DestroyGameObject(go, detach: true);
+                break;
+            case Transform:
+                Log.Error($"Destroying the transform of '{obj.name}' is not allowed; destroy its game object instead.");
+                break;
+            case Component c:
+                DestroyComponent(c);
+                c.gameObject.RemoveComponent(c);
+                break;
+        }
+    }
+
+    private void DestroyGameObject(GameObject go, bool detach)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+        bool wasActive = go.activeInHierarchy && go.scene.isLoaded;
+        if (wasActive)
+        {
+            foreach (Component c in go.ComponentList.ToArray())
+            {
+                DeactivateComponent(c);
+            }
+        }
+        foreach (Transform child in go.transform.ChildList.ToArray())
+        {
+            DestroyGameObject(child.gameObject, detach: false);
+        }
+        foreach (Component c in go.ComponentList.ToArray())
+        {
+            DestroyComponent(c);
+        }
+        go.IsDestroyed = true;
+        go.activeInHierarchy = false;
+        Tags.Remove(go, go.tag);
+        if (detach)
+        {
+            if (go.transform.parent is null)
+            {
+                go.scene.RemoveRoot(go);
+            }
+            else
+            {
+                go.transform.DetachFromParentForDestroy();
+            }
+        }
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        DeactivateComponent(c);
+        if (c.Awoken)
+        {
+            Call(c, static x => x.OnDestroy(), "OnDestroy");
+        }
+        Scheduler.OnComponentDestroyed(c);
+        c.IsDestroyed = true;
+        if (c is Transform t)
+        {
+            t.IsDestroyed = true;
+        }
+    }
+
+    // ---- Scenes and lookups --------------------------------------------------------------------------------
+
+    internal void MakePersistent(GameObject root)
+    {
+        if (root.scene == Scenes.PersistentScene)
+        {
+            return;
+        }
+        MoveToScene(root, Scenes.PersistentScene);
+    }
+
+    internal void MoveToScene(GameObject go, Scene target)
+    {
+        Scene from = go.scene;
+        if (go.transform.parent is null)
+        {
+            from.RemoveRoot(go);
+            target.AddRoot(go);
+        }
+        SetSceneRecursive(go, target);
+    }
+
+    private static void SetSceneRecursive(GameObject go, Scene scene)
+    {
+        go.scene = scene;
+        foreach (Transform child in go.transform.ChildList)
+        {
+            SetSceneRecursive(child.gameObject, scene);
+        }
+    }
+
+    /// <summary>Every object of the loaded scenes (active and persistent), depth first.</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        foreach (Scene scene in new[] { Scenes.ActiveScene, Scenes.PersistentScene })
+        {
+            foreach (GameObject root in scene.Roots.ToArray())
+            {
+                foreach (GameObject go in Descend(root))
+                {
+                    yield return go;
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<GameObject> Descend(GameObject go)
+    {
+        yield return go;
+        foreach (Transform child in go.transform.ChildList.ToArray())
+        {
+            foreach (GameObject d in Descend(child.gameObject))
+            {
+                yield return d;
+            }
+        }
+    }
+
+    internal IEnumerable<T> FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (GameObject go in AllObjects())
+        {
+            if (go.IsDestroyed || (!includeInactive && !go.activeInHierarchy))
+            {
+                continue;
+            }
+            foreach (Component c in go.ComponentList)
+            {
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.enabled))
+                {
+                    yield return t;
+                }
+            }
+        }
+    }
+
+    internal GameObject? FindByName(string name)
+    {
+        if (name.Contains('/'))
+        {
+            string[] parts = name.Split('/', 2, StringSplitOptions.RemoveEmptyEntries);
+            foreach (GameObject go in AllObjects())
+            {
+                if (go.transform.parent is null && go.name == parts[0] && go.activeInHierarchy)
+                {
+                    Transform? found = parts.Length > 1 ? go.transform.Find(parts[1]) : go.transform;
+                    if (found is not null && found.gameObject.activeInHierarchy)
+                    {
+                        return found.gameObject;
+                    }
+                }
+            }
+            return null;
+        }
+        return AllObjects().FirstOrDefault(go => go.name == name && go.activeInHierarchy && !go.IsDestroyed);
+    }
+
+    internal void SendMessage(GameObject go, string methodName, object? argument)
+    {
+        foreach (Component c in go.ComponentList.ToArray())
+        {
+            MethodInfo? method = c.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+            if (method is null)
+            {
+                continue;
+            }
+            ParameterInfo[] parameters = method.GetParameters();
+            object?[]? args = parameters.Length switch
+            {
+                0 => null,
+                1 => [argument],
+                _ => null,
+            };
+            if (parameters.Length > 1)
+            {
+                continue;
+            }
+            try
+            {
+                method.Invoke(c, args);
+            }
+            catch (TargetInvocationException e) when (e.InnerException is not null)
+            {
+                ReportException(e.InnerException, $"Message {methodName} to {c.GetType().Name} on '{go.name}'");
+            }
+            catch (ArgumentException e)
+            {
+                ReportException(e, $"Message {methodName} to {c.GetType().Name} on '{go.name}'");
+            }
+        }
+    }
+
+    // ---- Application moments -------------------------------------------------------------------------------
+
+    /// <summary>Tells every live component the application lost or regained focus.</summary>
+    public void NotifyFocus(bool focused)
+    {
+        Screen.hasFocus = focused;
+        Broadcast(c => c.OnApplicationFocus(focused), "OnApplicationFocus");
+    }
+
+    public void NotifyPause(bool paused)
+    {
+        Audio.SetApplicationPaused(paused);
+        Broadcast(c => c.OnApplicationPause(paused), "OnApplicationPause");
+    }
+
+    /// <summary>Delivers OnApplicationQuit once and saves preferences.</summary>
+    public void NotifyQuit()
+    {
+        if (_quitting)
+        {
+            return;
+        }
+        _quitting = true;
+        Broadcast(c => c.OnApplicationQuit(), "OnApplicationQuit");
+        Prefs.Save();
+    }
+
+    private void Broadcast(Action<Component> call, string moment)
+    {
+        GameEngine? previous = SwapCurrent(this);
+        try
+        {
+            foreach (GameObject go in AllObjects().ToArray())
+            {
+                foreach (Component c in go.ComponentList.ToArray())
+                {
+                    if (c.Live)
+                    {
+                        Call(c, call, moment);
+                    }
+                }
+            }
+        }
+        finally
+        {
+            SwapCurrent(previous);
+        }
+    }
+
+    public void Dispose()
+    {
+        NotifyQuit();
+        Audio.Dispose();
+        if (s_process == this)
+        {
+            s_process = null;
+        }
+        if (t_current == this)
+        {
+            t_current = null;
+        }
+    }
+}

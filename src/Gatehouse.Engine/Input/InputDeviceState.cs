@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Gatehouse.Engine;
+
+/// <summary>Raw state of keyboard, mouse and gamepad for one frame, filled by an input source.</summary>
+public sealed class InputDeviceState
+{
+    public HashSet<KeyCode> KeysDown { get; } = new();
+
+    /// <summary>Pointer in window pixels, origin top-left, y down.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    public Vector2 MouseDelta { get; set; }
+
+    public Vector2 Scroll { get; set; }
+
+    public bool GamepadConnected { get; set; }
+
+    public float[] GamepadAxes { get; } = new float[(int)GamepadAxis.Count];
+
+    public bool[] GamepadButtons { get; } = new bool[(int)GamepadButton.Count];
+
+    /// <summary>Characters typed this frame (for text fields and key rebinding).</summary>
+    public string TypedText { get; set; } = "";
+
+    public void Clear()
+    {
+        KeysDown.Clear();
+        MouseDelta = Vector2.Zero;
+        Scroll = Vector2.Zero;
+        Array.Clear(GamepadAxes);
+        Array.Clear(GamepadButtons);
+        TypedText = "";
+    }
+
+    public void CopyFrom(InputDeviceState other)
+    {
+        KeysDown.Clear();
+        KeysDown.UnionWith(other.KeysDown);
+        MousePosition = other.MousePosition;
+        MouseDelta = other.MouseDelta;
+        Scroll = other.Scroll;
+        GamepadConnected = other.GamepadConnected;
+        Array.Copy(other.GamepadAxes, GamepadAxes, GamepadAxes.Length);
+        Array.Copy(other.GamepadButtons, GamepadButtons, GamepadButtons.Length);
+        TypedText = other.TypedText;
+    }
+}

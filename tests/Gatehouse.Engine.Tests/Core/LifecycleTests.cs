@@ -1,0 +1,119 @@
+using Gatehouse.Engine;
+
+namespace Gatehouse.Engine.Tests.Core;
+
+public sealed class LifecycleTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly List<string> _log = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Recorder : Component
+    {
+        public List<string> Log = new();
+        public string Label = "";
+        public Action<Recorder>? OnUpdate;
+        protected internal override void Awake() => Log.Add($"{Label}.Awake");
+        protected internal override void OnEnable() => Log.Add($"{Label}.OnEnable");
+        protected internal override void OnDisable() => Log.Add($"{Label}.OnDisable");
+        protected internal override void Start() => Log.Add($"{Label}.Start");
+        protected internal override void Update()
+        {
+            Log.Add($"{Label}.Update");
+            OnUpdate?.Invoke(this);
+        }
+        protected internal override void FixedUpdate() => Log.Add($"{Label}.FixedUpdate");
+        protected internal override void LateUpdate() => Log.Add($"{Label}.LateUpdate");
+        protected internal override void OnDestroy() => Log.Add($"{Label}.OnDestroy");
+    }
+
+    private Recorder Make(string label, GameObject? on = null) =>
+        (on ?? new GameObject(label)).AddComponent<Recorder>(r => { r.Log = _log; r.Label = label; });
+
+    [Fact]
+    public void Moments_run_in_order_within_a_frame()
+    {
+        _host.FrameTime = 0.02f;
+        Make("a");
+        _log.Should().Equal("a.Awake", "a.OnEnable");
+        _host.RunFrame();
+        _log.Should().Equal("a.Awake", "a.OnEnable", "a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate");
+    }
+
+    [Fact]
+    public void Object_created_during_update_starts_next_frame()
+    {
+        _host.FrameTime = 0.02f;
+        Recorder spawner = Make("a");
+        spawner.OnUpdate = r =>
+        {
+            if (_log.Count(l => l == "a.Update") == 1)
+            {
+                Make("b");
+            }
+        };
+        _host.RunFrame();
+        _log.Should().ContainInOrder("a.Update", "b.Awake", "b.OnEnable", "a.LateUpdate");
+        _log.Should().NotContain("b.Update");
+        _log.Clear();
+        _host.RunFrame();
+        _log.Should().ContainInOrder("b.Start", "a.FixedUpdate", "b.FixedUpdate", "a.Update", "b.Update");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Deactivating_a_parent_silences_children_and_reactivating_restores(bool disableParentFirst)
+    {
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.transform.SetParent(parent.transform);
+        Recorder r = Make("c", child);
+        _host.RunFrame();
+        _log.Clear();
+
+        if (disableParentFirst)
+        {
+            parent.SetActive(false);
+        }
+        else
+        {
+            child.SetActive(false);
+        }
+        _host.RunFrame();
+        _log.Should().Equal("c.OnDisable");
+        child.activeInHierarchy.Should().BeFalse();
+        r.isActiveAndEnabled.Should().BeFalse();
+        _log.Clear();
+
+        parent.SetActive(true);
+        child.SetActive(true);
+        _host.RunFrame();
+        _log.Should().StartWith("c.OnEnable").And.Contain("c.Update").And.NotContain("c.Start");
+    }
+
+    [Fact]
+    public void Object_created_inactive_wakes_on_first_activation()
+    {
+        var go = new GameObject("x");
+        go.SetActive(false);
+        Make("x", go);
+        _log.Should().BeEmpty();
+        go.SetActive(true);
+        _log.Should().Equal("x.Awake", "x.OnEnable");
+    }
+
+    [Fact]
+    public void Destroy_waits_for_end_of_frame()
+    {
+        Recorder r = Make("a");
+        _host.RunFrame();
+        _log.Clear();
+        r.OnUpdate = self => EngineObject.Destroy(self.gameObject);
+        _host.RunFrame();
+        _log.Should().EndWith(new[] { "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy" });
+        r.gameObject.IsDestroyed.Should().BeTrue();
+        GameObject.Find("a").Should().BeNull();
+    }
+}
