@@ -22,6 +22,7 @@ public sealed class GameEngine : IDisposable
     private readonly Dictionary<Type, object> _registries = new();
     private readonly List<IEngineSystem> _systems = new();
     private readonly List<Exception> _exceptions = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _mainThreadQueue = new();
     private readonly double _startNow;
     private double _lastNow;
     private float _fixedAccumulator;
@@ -114,6 +115,28 @@ public sealed class GameEngine : IDisposable
     /// <summary>Adds a system that runs at fixed points of every frame (UI events, tweens, audio).</summary>
     public void AddSystem(IEngineSystem system) => _systems.Add(system);
 
+    /// <summary>
+    /// Queues work from any thread (an HTTP reply, an ad network callback) to run on the main thread at the start
+    /// of the next frame, so game code never needs a lock.
+    /// </summary>
+    public void Post(Action action) => _mainThreadQueue.Enqueue(action);
+
+    private void RunPosted()
+    {
+        int budget = _mainThreadQueue.Count;
+        while (budget-- > 0 && _mainThreadQueue.TryDequeue(out Action? action))
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                ReportException(e, "A queued main-thread call");
+            }
+        }
+    }
+
     public List<Exception> TakeExceptions()
     {
         var taken = new List<Exception>(_exceptions);
@@ -133,6 +156,7 @@ public sealed class GameEngine : IDisposable
         try
         {
             AdvanceTime();
+            RunPosted();
             Input.BeginFrame(Time.unscaledDeltaTime);
             RunStarts();
             RunFixedSteps();

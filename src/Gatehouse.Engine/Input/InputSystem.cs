@@ -11,6 +11,7 @@ public sealed class InputSystem
     private readonly GameEngine _engine;
     private readonly Dictionary<string, InputChannel> _channels = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _overrides = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _virtual = new(StringComparer.Ordinal);
     private readonly InputDeviceState _state = new();
     private readonly HashSet<KeyCode> _previousKeys = new();
 
@@ -69,6 +70,12 @@ public sealed class InputSystem
 
     public void ClearOverride(string channel) => _overrides.Remove(channel);
 
+    /// <summary>
+    /// Feeds an on-screen control's value into a channel; it merges with the devices (the stronger wins)
+    /// and holds until set again, so a control writes 0 when released.
+    /// </summary>
+    public void SetVirtualValue(string channel, float value) => _virtual[channel] = value;
+
     internal void BeginFrame(float unscaledDeltaTime)
     {
         _previousKeys.Clear();
@@ -80,6 +87,10 @@ public sealed class InputSystem
         foreach (InputChannel channel in _channels.Values)
         {
             float value = _overrides.TryGetValue(channel.Name, out float forced) ? forced : Evaluate(channel);
+            if (_virtual.TryGetValue(channel.Name, out float onScreen) && MathF.Abs(onScreen) > MathF.Abs(value))
+            {
+                value = onScreen;
+            }
             channel.Value = value;
             bool held = channel.Held;
             channel.PressedThisFrame = held && !channel.WasHeld;

@@ -1,0 +1,9 @@
+namespace Gatehouse.Engine;
+
+public enum ForceMode
+{
+    Force,
+    Acceleration,
+    Impulse,
+    VelocityChange,
+}
