@@ -116,4 +116,33 @@ public sealed class LifecycleTests : IDisposable
         r.gameObject.IsDestroyed.Should().BeTrue();
         GameObject.Find("a").Should().BeNull();
     }
+
+    [Fact]
+    public void Component_disabled_mid_frame_misses_the_rest_of_that_frame()
+    {
+        Recorder a = Make("a");
+        Recorder b = Make("b");
+        _host.RunFrame();
+        _log.Clear();
+        a.OnUpdate = _ => b.enabled = false;
+        _host.RunFrame();
+        _log.Should().Contain("b.OnDisable").And.NotContain("b.Update").And.NotContain("b.LateUpdate");
+        a.OnUpdate = null;
+        _log.Clear();
+        b.enabled = true;
+        _host.RunFrame();
+        _log.Should().StartWith("b.OnEnable").And.Contain("b.Update").And.NotContain("b.Start");
+    }
+
+    [Fact]
+    public void Component_disabled_before_its_first_frame_starts_when_enabled()
+    {
+        Recorder a = Make("a");
+        a.enabled = false;
+        _host.RunFrames(2);
+        _log.Should().NotContain("a.Start");
+        a.enabled = true;
+        _host.RunFrame();
+        _log.Should().ContainInOrder("a.Start", "a.Update");
+    }
 }
