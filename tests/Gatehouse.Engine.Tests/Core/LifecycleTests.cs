@@ -145,4 +145,27 @@ public sealed class LifecycleTests : IDisposable
         _host.RunFrame();
         _log.Should().ContainInOrder("a.Start", "a.Update");
     }
+
+    private sealed class AppWatcher : Component
+    {
+        public readonly List<string> Seen = new();
+        protected internal override void OnApplicationFocus(bool focused) => Seen.Add($"focus:{focused}");
+        protected internal override void OnApplicationPause(bool paused) => Seen.Add($"pause:{paused}");
+        protected internal override void OnApplicationQuit() => Seen.Add("quit");
+    }
+
+    [Fact]
+    public void Application_moments_reach_live_components_and_quit_comes_once()
+    {
+        AppWatcher live = new GameObject("live").AddComponent<AppWatcher>();
+        AppWatcher sleeping = new GameObject("sleeping").AddComponent<AppWatcher>();
+        sleeping.gameObject.SetActive(false);
+        _host.Engine.NotifyFocus(false);
+        _host.Engine.NotifyPause(true);
+        _host.Engine.NotifyQuit();
+        _host.Engine.NotifyQuit();
+        live.Seen.Should().Equal("focus:False", "pause:True", "quit");
+        sleeping.Seen.Should().BeEmpty();
+        _host.Engine.Screen.hasFocus.Should().BeFalse();
+    }
 }

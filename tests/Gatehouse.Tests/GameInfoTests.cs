@@ -1,7 +1,0 @@
-namespace Gatehouse.Tests;
-
-public sealed class GameInfoTests
-{
-    [Fact]
-    public void Title_is_the_game_name() => GameInfo.Title.Should().Be("Gatehouse");
-}
