@@ -140,4 +140,6 @@ public abstract class Component : EngineObject
     }
 
     public void StopAllCoroutines() => Engine.Scheduler.StopAllCoroutines(this);
+
+    public override string ToString() => _gameObject is null ? GetType().Name : $"{GetType().Name} on '{_gameObject.name}'";
 }

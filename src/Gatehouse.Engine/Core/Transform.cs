@@ -378,17 +378,9 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
+        // Children are marked too even when this was already dirty: their versions must move on.
         hasChanged = true;
         Version++;
-        if (_dirty)
-        {
-            // Children were already marked when this went dirty; only their versions need to move on.
-            foreach (Transform child in _children)
-            {
-                child.MarkDirty();
-            }
-            return;
-        }
         _dirty = true;
         foreach (Transform child in _children)
         {
