@@ -113,6 +113,27 @@ public sealed class AudioSystem : IDisposable
         return 1f - (distance - min) / (max - min);
     }
 
+    private static string VolumeKey(AudioGroup group) => $"gatehouse.audio.volume.{group.ToString().ToLowerInvariant()}";
+
+    /// <summary>Stores the group volumes (the sound settings) in <paramref name="prefs"/> and saves the file.</summary>
+    public void SaveVolumes(PrefsStore prefs)
+    {
+        foreach (AudioGroup group in Enum.GetValues<AudioGroup>())
+        {
+            prefs.SetFloat(VolumeKey(group), GetGroupVolume(group));
+        }
+        prefs.Save();
+    }
+
+    /// <summary>Applies volumes saved by <see cref="SaveVolumes"/>; groups not saved keep theirs.</summary>
+    public void LoadVolumes(PrefsStore prefs)
+    {
+        foreach (AudioGroup group in Enum.GetValues<AudioGroup>())
+        {
+            SetGroupVolume(group, prefs.GetFloat(VolumeKey(group), GetGroupVolume(group)));
+        }
+    }
+
     /// <summary>Frees a clip's device copy (clips are loaded on first play).</summary>
     public void Unload(AudioClip clip)
     {

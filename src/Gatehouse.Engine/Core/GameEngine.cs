@@ -48,6 +48,7 @@ public sealed class GameEngine : IDisposable
             Audio = new AudioSystem(this, options.AudioBackend);
             Prefs = new PrefsStore(options.PrefsDirectory);
             Input.LoadBindings(Prefs);
+            Audio.LoadVolumes(Prefs);
             UI = new UISystem(this);
             Tweens = new TweenRunner(this);
             Scenes.SceneChanging += () => Prefs.Save();

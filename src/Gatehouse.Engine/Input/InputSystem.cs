@@ -13,6 +13,9 @@ public sealed class InputSystem
 {
     /// <summary>The preferences key the bindings are kept under.</summary>
     public const string BindingsPrefsKey = "gatehouse.input.bindings";
+    public const string SensitivityPrefsKey = "gatehouse.input.mouseSensitivity";
+    public const string InvertYPrefsKey = "gatehouse.input.invertMouseY";
+    public const string DeadZonePrefsKey = "gatehouse.input.stickDeadZone";
 
     public const string MouseXChannel = "Mouse X";
     public const string MouseYChannel = "Mouse Y";
@@ -22,7 +25,6 @@ public sealed class InputSystem
     // A stick must move this far past the dead zone before a settings screen takes it as the player's choice.
     private const float CaptureAxisThreshold = 0.5f;
 
-    private readonly GameEngine _engine;
     private readonly Dictionary<string, InputChannel> _channels = new(StringComparer.Ordinal);
     private readonly Dictionary<string, InputBinding[]> _defaults = new(StringComparer.Ordinal);
     private readonly Dictionary<string, InputBinding[]> _pending = new(StringComparer.Ordinal);
@@ -41,7 +43,7 @@ public sealed class InputSystem
 
     internal InputSystem(GameEngine engine, IInputSource? source)
     {
-        _engine = engine;
+        _ = engine;
         Source = source;
         foreach (InputChannel channel in DefaultChannels())
         {
@@ -314,16 +316,26 @@ public sealed class InputSystem
         return result;
     }
 
-    /// <summary>Stores all bindings in <paramref name="prefs"/> under <see cref="BindingsPrefsKey"/> and saves the file.</summary>
+    /// <summary>
+    /// Stores all bindings (under <see cref="BindingsPrefsKey"/>) and the look settings (sensitivity, invert, dead zone)
+    /// in <paramref name="prefs"/> and saves the file.
+    /// </summary>
     public void SaveBindings(PrefsStore prefs)
     {
         prefs.SetString(BindingsPrefsKey, ExportBindings());
+        prefs.SetFloat(SensitivityPrefsKey, MouseSensitivity);
+        prefs.SetInt(InvertYPrefsKey, InvertMouseY ? 1 : 0);
+        prefs.SetFloat(DeadZonePrefsKey, StickDeadZone);
         prefs.Save();
     }
 
-    /// <summary>Applies bindings saved by <see cref="SaveBindings"/>; nothing saved leaves the current ones.</summary>
+    /// <summary>Applies what <see cref="SaveBindings"/> stored; anything not saved keeps its current value.</summary>
     public bool LoadBindings(PrefsStore prefs)
     {
+        float sensitivity = prefs.GetFloat(SensitivityPrefsKey, MouseSensitivity);
+        MouseSensitivity = float.IsFinite(sensitivity) && sensitivity > 0f ? sensitivity : MouseSensitivity;
+        InvertMouseY = prefs.GetInt(InvertYPrefsKey, InvertMouseY ? 1 : 0) != 0;
+        StickDeadZone = prefs.GetFloat(DeadZonePrefsKey, StickDeadZone);
         string json = prefs.GetString(BindingsPrefsKey, "");
         return json.Length == 0 || ImportBindings(json);
     }
@@ -558,6 +570,4 @@ public sealed class InputSystem
 
     /// <summary>Characters typed this frame, for text fields.</summary>
     public string inputString => _state.TypedText;
-
-    internal GameEngine Engine => _engine;
 }

@@ -139,4 +139,23 @@ public sealed class AudioMixingTests : IDisposable
         _device.AllPaused.Should().BeTrue();
         _device.Calls.Should().ContainInOrder("pause all", "resume all", "pause all");
     }
+
+    [Fact]
+    public void Group_volumes_are_saved_and_come_back_in_the_next_session()
+    {
+        using var dir = new Gatehouse.Engine.Tests.Storage.TempDirectory();
+        using (var first = new HeadlessHost(prefsDirectory: dir.Path))
+        {
+            first.Engine.Audio.SetGroupVolume(AudioGroup.Music, 0.3f);
+            first.Engine.Audio.MasterVolume = 0.7f;
+            first.Engine.Audio.SaveVolumes(first.Engine.Prefs);
+        }
+
+        using var second = new HeadlessHost(prefsDirectory: dir.Path);
+
+        second.Engine.Audio.GetGroupVolume(AudioGroup.Music).Should().Be(0.3f);
+        second.Engine.Audio.MasterVolume.Should().Be(0.7f);
+        second.Engine.Audio.GetGroupVolume(AudioGroup.Effects).Should().Be(1f);
+        _host.Engine.MakeCurrent();
+    }
 }

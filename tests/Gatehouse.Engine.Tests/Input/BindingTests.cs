@@ -153,4 +153,22 @@ public sealed class BindingTests : IDisposable
             input.Channels[name].Bindings.Should().Equal(bindings, name);
         }
     }
+
+    [Fact]
+    public void Look_settings_are_saved_with_the_bindings()
+    {
+        using (var first = new HeadlessHost(prefsDirectory: _dir.Path))
+        {
+            first.Engine.Input.MouseSensitivity = 2.5f;
+            first.Engine.Input.InvertMouseY = true;
+            first.Engine.Input.StickDeadZone = 0.3f;
+            first.Engine.Input.SaveBindings(first.Engine.Prefs);
+        }
+
+        using var second = new HeadlessHost(prefsDirectory: _dir.Path);
+
+        second.Engine.Input.MouseSensitivity.Should().Be(2.5f);
+        second.Engine.Input.InvertMouseY.Should().BeTrue();
+        second.Engine.Input.StickDeadZone.Should().Be(0.3f);
+    }
 }
