@@ -27,7 +27,8 @@ public sealed class InputSystem
 
     private readonly Dictionary<string, InputChannel> _channels = new(StringComparer.Ordinal);
     private readonly Dictionary<string, InputBinding[]> _defaults = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, InputBinding[]> _pending = new(StringComparer.Ordinal);
+    // The player's choices per channel (loaded or rebound), so a channel the game defines or redefines later keeps them.
+    private readonly Dictionary<string, InputBinding[]> _chosen = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _overrides = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _virtual = new(StringComparer.Ordinal);
     private readonly InputDeviceState _state = new();
@@ -108,14 +109,14 @@ public sealed class InputSystem
 
     /// <summary>
     /// Adds or replaces a channel (the game adds its own, such as "Interact"); the bindings given become its
-    /// defaults. Bindings the player saved for it earlier are applied at once.
+    /// defaults. Bindings the player chose for it (saved earlier, or rebound) are applied at once.
     /// </summary>
     public InputChannel DefineChannel(string name, params InputBinding[] bindings)
     {
         var channel = new InputChannel(name, bindings);
         _channels[name] = channel;
         _defaults[name] = bindings.ToArray();
-        if (_pending.Remove(name, out InputBinding[]? saved))
+        if (_chosen.TryGetValue(name, out InputBinding[]? saved))
         {
             channel.Bindings.Clear();
             channel.Bindings.AddRange(saved);
@@ -158,6 +159,7 @@ public sealed class InputSystem
         {
             c.Bindings[index] = binding;
         }
+        _chosen[channel] = c.Bindings.ToArray();
         return true;
     }
 
@@ -168,13 +170,14 @@ public sealed class InputSystem
             return false;
         }
         c.Bindings.RemoveAt(index);
+        _chosen[channel] = c.Bindings.ToArray();
         return true;
     }
 
     /// <summary>Puts every channel back to the bindings it was defined with.</summary>
     public void ResetToDefaults()
     {
-        _pending.Clear();
+        _chosen.Clear();
         foreach (string name in _channels.Keys)
         {
             ResetToDefaults(name);
@@ -183,6 +186,7 @@ public sealed class InputSystem
 
     public void ResetToDefaults(string channel)
     {
+        _chosen.Remove(channel);
         if (_channels.TryGetValue(channel, out InputChannel? c) && _defaults.TryGetValue(channel, out InputBinding[]? defaults))
         {
             c.Bindings.Clear();
@@ -224,7 +228,7 @@ public sealed class InputSystem
                 writer.WriteEndArray();
             }
             // Saved bindings of channels this run has not defined yet are kept, not lost.
-            foreach ((string name, InputBinding[] bindings) in _pending.Where(p => !_channels.ContainsKey(p.Key)))
+            foreach ((string name, InputBinding[] bindings) in _chosen.Where(p => !_channels.ContainsKey(p.Key)))
             {
                 writer.WriteStartArray(name);
                 foreach (InputBinding b in bindings)
@@ -280,14 +284,11 @@ public sealed class InputSystem
                 clean = false;
                 continue;
             }
+            _chosen[name] = bindings.ToArray();
             if (_channels.TryGetValue(name, out InputChannel? channel))
             {
                 channel.Bindings.Clear();
                 channel.Bindings.AddRange(bindings);
-            }
-            else
-            {
-                _pending[name] = bindings.ToArray();
             }
         }
         return clean;

@@ -171,4 +171,22 @@ public sealed class BindingTests : IDisposable
         second.Engine.Input.InvertMouseY.Should().BeTrue();
         second.Engine.Input.StickDeadZone.Should().Be(0.3f);
     }
+
+    [Fact]
+    public void Redefining_a_built_in_channel_keeps_the_players_saved_keys()
+    {
+        using (var first = new HeadlessHost(prefsDirectory: _dir.Path))
+        {
+            first.Engine.Input.Rebind("Fire1", 0, InputBinding.ForKey(KeyCode.G));
+            first.Engine.Input.SaveBindings(first.Engine.Prefs);
+        }
+
+        using var second = new HeadlessHost(prefsDirectory: _dir.Path);
+        second.Engine.Input.DefineChannel("Fire1", InputBinding.ForKey(KeyCode.Mouse0));
+
+        HeldWith(second, KeyCode.G, "Fire1").Should().BeTrue();
+        second.Engine.Input.ResetToDefaults("Fire1");
+        HeldWith(second, KeyCode.Mouse0, "Fire1").Should().BeTrue();
+        HeldWith(second, KeyCode.G, "Fire1").Should().BeFalse();
+    }
 }
