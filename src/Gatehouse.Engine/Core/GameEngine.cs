@@ -28,6 +28,7 @@ public sealed class GameEngine : IDisposable
     private float _fixedAccumulator;
     private bool _slotsDirty;
     private bool _quitting;
+    private PlatformServices? _platform;
 
     public GameEngine(EngineOptions? options = null)
     {
@@ -46,6 +47,8 @@ public sealed class GameEngine : IDisposable
             Input = new InputSystem(this, options.InputSource);
             Audio = new AudioSystem(this, options.AudioBackend);
             Prefs = new PrefsStore(options.PrefsDirectory);
+            Input.LoadBindings(Prefs);
+            Audio.LoadVolumes(Prefs);
             UI = new UISystem(this);
             Tweens = new TweenRunner(this);
             Scenes.SceneChanging += () => Prefs.Save();
@@ -74,6 +77,9 @@ public sealed class GameEngine : IDisposable
     public PrefsStore Prefs { get; }
     public UISystem UI { get; }
     public TweenRunner Tweens { get; }
+
+    /// <summary>Links, network reachability and quitting; made on first use.</summary>
+    public PlatformServices Platform => _platform ??= new PlatformServices(this);
 
     internal TagIndex Tags { get; } = new();
 

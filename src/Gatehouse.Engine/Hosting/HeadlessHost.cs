@@ -25,6 +25,9 @@ public sealed class HeadlessHost : IDisposable
             InputSource = InputSource,
         });
         Engine.Screen.SetSize(width, height);
+        // No browser and no dependence on the machine's network: links are recorded, the network counts as up.
+        Engine.Platform.UrlOpener = Urls;
+        Engine.Platform.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
         Engine.MakeCurrent();
     }
 
@@ -33,6 +36,9 @@ public sealed class HeadlessHost : IDisposable
     public ManualClock Clock { get; }
 
     public ScriptedInputSource InputSource { get; }
+
+    /// <summary>Links the game asked to open (Application.OpenURL) instead of a browser.</summary>
+    public RecordingUrlOpener Urls { get; } = new();
 
     /// <summary>Length of one simulated frame in seconds.</summary>
     public float FrameTime { get; set; } = 1f / 60f;

@@ -20,4 +20,9 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => System.GetMouseButtonUp(button);
     public static Vector2 mousePosition => System.mousePosition;
     public static Vector2 mouseScrollDelta => System.mouseScrollDelta;
+
+    /// <summary>Characters typed this frame.</summary>
+    public static string inputString => System.inputString;
+
+    public static bool anyKey => System.Devices.KeysDown.Count > 0;
 }

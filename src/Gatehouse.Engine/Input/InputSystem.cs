@@ -1,27 +1,55 @@
 using System.Numerics;
+using System.Text;
+using System.Text.Json;
 
 namespace Gatehouse.Engine;
 
 /// <summary>
 /// Named input channels read by game code, filled each frame from the input source's devices, on-screen
-/// controls and test overrides. Game code asks for "Horizontal" or "Fire1", never for a key.
+/// controls and test overrides. Game code asks for "Horizontal" or "Fire1", never for a key. Bindings are data:
+/// they can be rebound, saved to preferences and loaded back.
 /// </summary>
 public sealed class InputSystem
 {
-    private readonly GameEngine _engine;
+    /// <summary>The preferences key the bindings are kept under.</summary>
+    public const string BindingsPrefsKey = "gatehouse.input.bindings";
+    public const string SensitivityPrefsKey = "gatehouse.input.mouseSensitivity";
+    public const string InvertYPrefsKey = "gatehouse.input.invertMouseY";
+    public const string DeadZonePrefsKey = "gatehouse.input.stickDeadZone";
+
+    public const string MouseXChannel = "Mouse X";
+    public const string MouseYChannel = "Mouse Y";
+
+    private const int BindingsFormat = 1;
+
+    // A stick must move this far past the dead zone before a settings screen takes it as the player's choice.
+    private const float CaptureAxisThreshold = 0.5f;
+
     private readonly Dictionary<string, InputChannel> _channels = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, InputBinding[]> _defaults = new(StringComparer.Ordinal);
+    // The player's choices per channel (loaded or rebound), so a channel the game defines or redefines later keeps them.
+    private readonly Dictionary<string, InputBinding[]> _chosen = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _overrides = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _virtual = new(StringComparer.Ordinal);
     private readonly InputDeviceState _state = new();
     private readonly HashSet<KeyCode> _previousKeys = new();
+    private readonly bool[] _previousButtons = new bool[(int)GamepadButton.Count];
+    private readonly float[] _axes = new float[(int)GamepadAxis.Count];
+    private readonly float[] _previousAxes = new float[(int)GamepadAxis.Count];
+    private readonly HashSet<KeyCode> _suppressedKeys = new();
+    private readonly HashSet<GamepadButton> _suppressedButtons = new();
+    private readonly HashSet<GamepadAxis> _suppressedAxes = new();
+    private BindingCapture? _capture;
+    private float _deadZone = 0.2f;
 
     internal InputSystem(GameEngine engine, IInputSource? source)
     {
-        _engine = engine;
+        _ = engine;
         Source = source;
         foreach (InputChannel channel in DefaultChannels())
         {
             _channels[channel.Name] = channel;
+            _defaults[channel.Name] = channel.Bindings.ToArray();
         }
     }
 
@@ -39,29 +67,60 @@ public sealed class InputSystem
     /// <summary>While set, the backend hides and captures the pointer for mouse look.</summary>
     public bool CursorLocked { get; set; }
 
+    /// <summary>Stick deflection (radial, 0..1) below which a stick reads 0; beyond it the rest of the travel is rescaled to 0..1.</summary>
+    public float StickDeadZone
+    {
+        get => _deadZone;
+        set => _deadZone = float.IsFinite(value) ? Mathf.Clamp(value, 0f, 0.95f) : 0.2f;
+    }
+
+    /// <summary>Multiplies mouse movement on every mouse-axis binding (the look speed setting).</summary>
+    public float MouseSensitivity { get; set; } = 1f;
+
+    /// <summary>Flips the "Mouse Y" channel, mouse and right stick alike, for players who look the other way.</summary>
+    public bool InvertMouseY { get; set; }
+
+    /// <summary>The settings screen's pending "press a key" request, if any.</summary>
+    public BindingCapture? ActiveCapture => _capture is { IsListening: true } ? _capture : null;
+
     public static IEnumerable<InputChannel> DefaultChannels() =>
     [
         new("Horizontal", [InputBinding.ForKey(KeyCode.D), InputBinding.ForKey(KeyCode.A, true),
             InputBinding.ForKey(KeyCode.RightArrow), InputBinding.ForKey(KeyCode.LeftArrow, true),
-            InputBinding.ForPadAxis(GamepadAxis.LeftX)]),
+            InputBinding.ForPadAxis(GamepadAxis.LeftX),
+            InputBinding.ForPad(GamepadButton.DpadRight), InputBinding.ForPad(GamepadButton.DpadLeft, true)]) { Smoothing = true },
         new("Vertical", [InputBinding.ForKey(KeyCode.W), InputBinding.ForKey(KeyCode.S, true),
             InputBinding.ForKey(KeyCode.UpArrow), InputBinding.ForKey(KeyCode.DownArrow, true),
-            InputBinding.ForPadAxis(GamepadAxis.LeftY, -1f)]),
-        new("Mouse X", [new InputBinding(BindingKind.MouseAxisX, Scale: 0.1f), InputBinding.ForPadAxis(GamepadAxis.RightX, 1f)]),
-        new("Mouse Y", [new InputBinding(BindingKind.MouseAxisY, Scale: -0.1f), InputBinding.ForPadAxis(GamepadAxis.RightY, -1f)]),
-        new("Mouse ScrollWheel", [new InputBinding(BindingKind.MouseWheel, Scale: 0.1f)]),
+            InputBinding.ForPadAxis(GamepadAxis.LeftY, -1f),
+            InputBinding.ForPad(GamepadButton.DpadUp), InputBinding.ForPad(GamepadButton.DpadDown, true)]) { Smoothing = true },
+        new(MouseXChannel, [InputBinding.ForMouseX(0.1f), InputBinding.ForPadAxis(GamepadAxis.RightX, 1f)]),
+        new(MouseYChannel, [InputBinding.ForMouseY(-0.1f), InputBinding.ForPadAxis(GamepadAxis.RightY, -1f)]),
+        new("Mouse ScrollWheel", [InputBinding.ForMouseWheel(0.1f)]),
         new("Fire1", [InputBinding.ForKey(KeyCode.Mouse0), InputBinding.ForKey(KeyCode.LeftControl),
-            InputBinding.ForPadAxis(GamepadAxis.RightTrigger)]),
+            InputBinding.ForPadAxis(GamepadAxis.RightTrigger), InputBinding.ForPad(GamepadButton.RightBumper)]),
+        new("Fire2", [InputBinding.ForKey(KeyCode.Mouse1), InputBinding.ForKey(KeyCode.LeftAlt),
+            InputBinding.ForPadAxis(GamepadAxis.LeftTrigger), InputBinding.ForPad(GamepadButton.LeftBumper)]),
         new("Jump", [InputBinding.ForKey(KeyCode.Space), InputBinding.ForPad(GamepadButton.South)]),
-        new("Submit", [InputBinding.ForKey(KeyCode.Return), InputBinding.ForPad(GamepadButton.South)]),
-        new("Cancel", [InputBinding.ForKey(KeyCode.Escape), InputBinding.ForPad(GamepadButton.East)]),
+        new("Submit", [InputBinding.ForKey(KeyCode.Return), InputBinding.ForKey(KeyCode.KeypadEnter),
+            InputBinding.ForPad(GamepadButton.South)]),
+        new("Cancel", [InputBinding.ForKey(KeyCode.Escape), InputBinding.ForPad(GamepadButton.East),
+            InputBinding.ForPad(GamepadButton.Back)]),
     ];
 
-    /// <summary>Adds or replaces a channel (the game adds its own, such as "Interact").</summary>
+    /// <summary>
+    /// Adds or replaces a channel (the game adds its own, such as "Interact"); the bindings given become its
+    /// defaults. Bindings the player chose for it (saved earlier, or rebound) are applied at once.
+    /// </summary>
     public InputChannel DefineChannel(string name, params InputBinding[] bindings)
     {
         var channel = new InputChannel(name, bindings);
         _channels[name] = channel;
+        _defaults[name] = bindings.ToArray();
+        if (_chosen.TryGetValue(name, out InputBinding[]? saved))
+        {
+            channel.Bindings.Clear();
+            channel.Bindings.AddRange(saved);
+        }
         return channel;
     }
 
@@ -76,43 +135,308 @@ public sealed class InputSystem
     /// </summary>
     public void SetVirtualValue(string channel, float value) => _virtual[channel] = value;
 
+    // ---- Rebinding -----------------------------------------------------------------------------------------
+
+    /// <summary>Replaces binding <paramref name="index"/> of a channel, or adds one when index equals the count.</summary>
+    public bool Rebind(string channel, int index, InputBinding binding)
+    {
+        ArgumentNullException.ThrowIfNull(binding);
+        if (!_channels.TryGetValue(channel, out InputChannel? c))
+        {
+            Log.Error($"Cannot rebind input channel '{channel}' because it is not defined.");
+            return false;
+        }
+        if (index < 0 || index > c.Bindings.Count)
+        {
+            Log.Error($"Cannot rebind slot {index} of input channel '{channel}': it has {c.Bindings.Count} bindings.");
+            return false;
+        }
+        if (index == c.Bindings.Count)
+        {
+            c.Bindings.Add(binding);
+        }
+        else
+        {
+            c.Bindings[index] = binding;
+        }
+        _chosen[channel] = c.Bindings.ToArray();
+        return true;
+    }
+
+    public bool RemoveBinding(string channel, int index)
+    {
+        if (!_channels.TryGetValue(channel, out InputChannel? c) || index < 0 || index >= c.Bindings.Count)
+        {
+            return false;
+        }
+        c.Bindings.RemoveAt(index);
+        _chosen[channel] = c.Bindings.ToArray();
+        return true;
+    }
+
+    /// <summary>Puts every channel back to the bindings it was defined with.</summary>
+    public void ResetToDefaults()
+    {
+        _chosen.Clear();
+        foreach (string name in _channels.Keys)
+        {
+            ResetToDefaults(name);
+        }
+    }
+
+    public void ResetToDefaults(string channel)
+    {
+        _chosen.Remove(channel);
+        if (_channels.TryGetValue(channel, out InputChannel? c) && _defaults.TryGetValue(channel, out InputBinding[]? defaults))
+        {
+            c.Bindings.Clear();
+            c.Bindings.AddRange(defaults);
+        }
+    }
+
+    /// <summary>
+    /// Waits for the next key, mouse button, pad button (or, if allowed, stick push) and hands it to
+    /// <paramref name="onCaptured"/>; the cancel key ends it with null. While it waits, channels read 0, and the
+    /// input that ended it stays silent until released, so the press that binds does not also click the menu.
+    /// </summary>
+    public BindingCapture ListenForNextBinding(Action<InputBinding?> onCaptured, KeyCode cancelKey = KeyCode.Escape, bool includePadAxes = true)
+    {
+        ArgumentNullException.ThrowIfNull(onCaptured);
+        _capture?.Cancel();
+        _capture = new BindingCapture(onCaptured, cancelKey, includePadAxes);
+        return _capture;
+    }
+
+    // ---- Saving --------------------------------------------------------------------------------------------
+
+    /// <summary>All channels' bindings as compact JSON: <c>{"format":1,"channels":{"Jump":["key:Space","pad:South"]}}</c>.</summary>
+    public string ExportBindings()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("format", BindingsFormat);
+            writer.WriteStartObject("channels");
+            foreach (InputChannel channel in _channels.Values.OrderBy(c => c.Name, StringComparer.Ordinal))
+            {
+                writer.WriteStartArray(channel.Name);
+                foreach (InputBinding b in channel.Bindings)
+                {
+                    writer.WriteStringValue(b.Format());
+                }
+                writer.WriteEndArray();
+            }
+            // Saved bindings of channels this run has not defined yet are kept, not lost.
+            foreach ((string name, InputBinding[] bindings) in _chosen.Where(p => !_channels.ContainsKey(p.Key)))
+            {
+                writer.WriteStartArray(name);
+                foreach (InputBinding b in bindings)
+                {
+                    writer.WriteStringValue(b.Format());
+                }
+                writer.WriteEndArray();
+            }
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>
+    /// Applies bindings from <see cref="ExportBindings"/>. Unreadable JSON puts every channel back to its defaults;
+    /// a channel with a binding the game does not know keeps its defaults. Both are logged. Returns false if anything was rejected.
+    /// </summary>
+    public bool ImportBindings(string json)
+    {
+        Dictionary<string, List<string>> saved;
+        try
+        {
+            saved = ParseBindings(json);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        {
+            Log.Warn($"The saved input bindings could not be read ({e.Message}); the default controls are used.");
+            ResetToDefaults();
+            return false;
+        }
+        bool clean = true;
+        foreach ((string name, List<string> texts) in saved)
+        {
+            var bindings = new List<InputBinding>(texts.Count);
+            string? bad = null;
+            foreach (string text in texts)
+            {
+                if (InputBinding.TryParse(text, out InputBinding? b))
+                {
+                    bindings.Add(b);
+                }
+                else
+                {
+                    bad = text;
+                    break;
+                }
+            }
+            if (bad is not null)
+            {
+                Log.Warn($"The saved control '{bad}' for '{name}' is not one the game knows; '{name}' uses its default controls.");
+                ResetToDefaults(name);
+                clean = false;
+                continue;
+            }
+            _chosen[name] = bindings.ToArray();
+            if (_channels.TryGetValue(name, out InputChannel? channel))
+            {
+                channel.Bindings.Clear();
+                channel.Bindings.AddRange(bindings);
+            }
+        }
+        return clean;
+    }
+
+    private static Dictionary<string, List<string>> ParseBindings(string json)
+    {
+        using JsonDocument doc = JsonDocument.Parse(json);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object
+            || !doc.RootElement.TryGetProperty("channels", out JsonElement channels)
+            || channels.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException("there is no \"channels\" object");
+        }
+        var result = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach (JsonProperty channel in channels.EnumerateObject())
+        {
+            if (channel.Value.ValueKind != JsonValueKind.Array)
+            {
+                throw new FormatException($"the entry for '{channel.Name}' is not a list");
+            }
+            result[channel.Name] = channel.Value.EnumerateArray()
+                .Select(e => e.ValueKind == JsonValueKind.String ? e.GetString() ?? "" : e.GetRawText())
+                .ToList();
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// Stores all bindings (under <see cref="BindingsPrefsKey"/>) and the look settings (sensitivity, invert, dead zone)
+    /// in <paramref name="prefs"/> and saves the file.
+    /// </summary>
+    public void SaveBindings(PrefsStore prefs)
+    {
+        prefs.SetString(BindingsPrefsKey, ExportBindings());
+        prefs.SetFloat(SensitivityPrefsKey, MouseSensitivity);
+        prefs.SetInt(InvertYPrefsKey, InvertMouseY ? 1 : 0);
+        prefs.SetFloat(DeadZonePrefsKey, StickDeadZone);
+        prefs.Save();
+    }
+
+    /// <summary>Applies what <see cref="SaveBindings"/> stored; anything not saved keeps its current value.</summary>
+    public bool LoadBindings(PrefsStore prefs)
+    {
+        float sensitivity = prefs.GetFloat(SensitivityPrefsKey, MouseSensitivity);
+        MouseSensitivity = float.IsFinite(sensitivity) && sensitivity > 0f ? sensitivity : MouseSensitivity;
+        InvertMouseY = prefs.GetInt(InvertYPrefsKey, InvertMouseY ? 1 : 0) != 0;
+        StickDeadZone = prefs.GetFloat(DeadZonePrefsKey, StickDeadZone);
+        string json = prefs.GetString(BindingsPrefsKey, "");
+        return json.Length == 0 || ImportBindings(json);
+    }
+
+    // ---- The frame -----------------------------------------------------------------------------------------
+
     internal void BeginFrame(float unscaledDeltaTime)
     {
         _previousKeys.Clear();
         _previousKeys.UnionWith(_state.KeysDown);
+        Array.Copy(_state.GamepadButtons, _previousButtons, _previousButtons.Length);
+        Array.Copy(_axes, _previousAxes, _axes.Length);
         _state.MouseDelta = Vector2.Zero;
         _state.Scroll = Vector2.Zero;
         _state.TypedText = "";
         Source?.Poll(_state);
+        ProcessSticks();
+        ReleaseSuppressed();
+        if (_capture is { IsListening: true } capture)
+        {
+            TryCapture(capture);
+        }
+        bool swallow = _capture is { IsListening: true };
         foreach (InputChannel channel in _channels.Values)
         {
-            float value = _overrides.TryGetValue(channel.Name, out float forced) ? forced : Evaluate(channel);
-            if (_virtual.TryGetValue(channel.Name, out float onScreen) && MathF.Abs(onScreen) > MathF.Abs(value))
+            float value;
+            bool? digital;
+            if (_overrides.TryGetValue(channel.Name, out float forced))
             {
-                value = onScreen;
+                value = forced;
+                digital = false;
             }
-            channel.Value = value;
+            else
+            {
+                (value, digital) = swallow ? (0f, null) : Evaluate(channel);
+                if (_virtual.TryGetValue(channel.Name, out float onScreen) && MathF.Abs(onScreen) > MathF.Abs(value))
+                {
+                    value = onScreen;
+                    digital = false;
+                }
+                if (InvertMouseY && channel.Name == MouseYChannel)
+                {
+                    value = -value;
+                }
+            }
+            channel.Advance(value, digital, unscaledDeltaTime);
             bool held = channel.Held;
             channel.PressedThisFrame = held && !channel.WasHeld;
             channel.ReleasedThisFrame = !held && channel.WasHeld;
             channel.WasHeld = held;
         }
-        _ = unscaledDeltaTime;
     }
 
-    private float Evaluate(InputChannel channel)
+    /// <summary>Radial dead zone on both sticks (so diagonals are not clipped to a cross); triggers are clamped to 0..1.</summary>
+    private void ProcessSticks()
+    {
+        float[] raw = _state.GamepadAxes;
+        Array.Copy(raw, _axes, _axes.Length);
+        if (!_state.GamepadConnected)
+        {
+            Array.Clear(_axes);
+            return;
+        }
+        RadialDeadZone(GamepadAxis.LeftX, GamepadAxis.LeftY);
+        RadialDeadZone(GamepadAxis.RightX, GamepadAxis.RightY);
+        _axes[(int)GamepadAxis.LeftTrigger] = Mathf.Clamp01(raw[(int)GamepadAxis.LeftTrigger]);
+        _axes[(int)GamepadAxis.RightTrigger] = Mathf.Clamp01(raw[(int)GamepadAxis.RightTrigger]);
+    }
+
+    private void RadialDeadZone(GamepadAxis xAxis, GamepadAxis yAxis)
+    {
+        var stick = new Vector2(_axes[(int)xAxis], _axes[(int)yAxis]);
+        float length = stick.Length();
+        Vector2 result = Vector2.Zero;
+        if (float.IsFinite(length) && length > _deadZone)
+        {
+            float scaled = MathF.Min((length - _deadZone) / (1f - _deadZone), 1f);
+            result = stick / length * scaled;
+        }
+        _axes[(int)xAxis] = result.X;
+        _axes[(int)yAxis] = result.Y;
+    }
+
+    /// <summary>Stick value after the dead zone, as channels see it.</summary>
+    public float GetGamepadAxis(GamepadAxis axis) => axis is >= 0 and < GamepadAxis.Count ? _axes[(int)axis] : 0f;
+
+    private (float Value, bool? Digital) Evaluate(InputChannel channel)
     {
         float value = 0f;
+        bool? digital = null;
         foreach (InputBinding b in channel.Bindings)
         {
             float v = b.Kind switch
             {
-                BindingKind.Key => _state.KeysDown.Contains(b.Key) ? 1f : 0f,
-                BindingKind.MouseAxisX => _state.MouseDelta.X * b.Scale,
-                BindingKind.MouseAxisY => _state.MouseDelta.Y * b.Scale,
+                BindingKind.Key => KeyHeld(b.Key) ? 1f : 0f,
+                BindingKind.MouseAxisX => _state.MouseDelta.X * b.Scale * MouseSensitivity,
+                BindingKind.MouseAxisY => _state.MouseDelta.Y * b.Scale * MouseSensitivity,
                 BindingKind.MouseWheel => _state.Scroll.Y * b.Scale,
-                BindingKind.GamepadButton => _state.GamepadConnected && _state.GamepadButtons[(int)b.Button] ? 1f : 0f,
-                BindingKind.GamepadAxis => _state.GamepadConnected ? _state.GamepadAxes[(int)b.Axis] * b.Scale : 0f,
+                BindingKind.GamepadButton => ButtonHeld(b.Button) ? 1f : 0f,
+                BindingKind.GamepadAxis => AxisLive(b.Axis) ? _axes[(int)b.Axis] * b.Scale : 0f,
                 _ => 0f,
             };
             if (b.Negative)
@@ -122,10 +446,91 @@ public sealed class InputSystem
             if (MathF.Abs(v) > MathF.Abs(value))
             {
                 value = v;
+                digital = b.IsDigital;
             }
         }
-        return value;
+        return (value, digital);
     }
+
+    private bool KeyHeld(KeyCode key) => _state.KeysDown.Contains(key) && !_suppressedKeys.Contains(key);
+
+    private bool ButtonHeld(GamepadButton button) =>
+        _state.GamepadConnected && button is >= 0 and < GamepadButton.Count
+        && _state.GamepadButtons[(int)button] && !_suppressedButtons.Contains(button);
+
+    private bool AxisLive(GamepadAxis axis) => axis is >= 0 and < GamepadAxis.Count && !_suppressedAxes.Contains(axis);
+
+    private void TryCapture(BindingCapture capture)
+    {
+        InputBinding? found = null;
+        foreach (KeyCode key in _state.KeysDown)
+        {
+            if (_previousKeys.Contains(key) || _suppressedKeys.Contains(key))
+            {
+                continue;
+            }
+            if (key == capture.CancelKey)
+            {
+                Suppress();
+                capture.Finish(null);
+                return;
+            }
+            found = InputBinding.ForKey(key);
+            break;
+        }
+        if (found is null && _state.GamepadConnected)
+        {
+            for (int i = 0; i < (int)GamepadButton.Count && found is null; i++)
+            {
+                if (_state.GamepadButtons[i] && !_previousButtons[i] && !_suppressedButtons.Contains((GamepadButton)i))
+                {
+                    found = InputBinding.ForPad((GamepadButton)i);
+                }
+            }
+            for (int i = 0; i < (int)GamepadAxis.Count && found is null && capture.IncludePadAxes; i++)
+            {
+                float now = _axes[i];
+                if (MathF.Abs(now) >= CaptureAxisThreshold && MathF.Abs(_previousAxes[i]) < CaptureAxisThreshold
+                    && !_suppressedAxes.Contains((GamepadAxis)i))
+                {
+                    found = InputBinding.ForPadAxis((GamepadAxis)i, MathF.Sign(now));
+                }
+            }
+        }
+        if (found is not null)
+        {
+            Suppress();
+            capture.Finish(found);
+        }
+    }
+
+    private void Suppress()
+    {
+        _suppressedKeys.UnionWith(_state.KeysDown);
+        for (int i = 0; i < (int)GamepadButton.Count; i++)
+        {
+            if (_state.GamepadButtons[i])
+            {
+                _suppressedButtons.Add((GamepadButton)i);
+            }
+        }
+        for (int i = 0; i < (int)GamepadAxis.Count; i++)
+        {
+            if (MathF.Abs(_axes[i]) >= CaptureAxisThreshold)
+            {
+                _suppressedAxes.Add((GamepadAxis)i);
+            }
+        }
+    }
+
+    private void ReleaseSuppressed()
+    {
+        _suppressedKeys.RemoveWhere(k => !_state.KeysDown.Contains(k));
+        _suppressedButtons.RemoveWhere(b => !_state.GamepadConnected || !_state.GamepadButtons[(int)b]);
+        _suppressedAxes.RemoveWhere(a => MathF.Abs(_axes[(int)a]) < CaptureAxisThreshold * 0.5f);
+    }
+
+    // ---- Queries -------------------------------------------------------------------------------------------
 
     private InputChannel? Channel(string name)
     {
@@ -134,12 +539,16 @@ public sealed class InputSystem
             return channel;
         }
         Log.Error($"Input channel '{name}' is not defined; it reads as 0.");
+        // Remembered (without defaults) so the error is logged once, not every frame.
         _channels[name] = new InputChannel(name, []);
+        _defaults[name] = [];
         return null;
     }
 
-    public float GetAxis(string name) => Channel(name)?.Value ?? 0f;
+    /// <summary>The channel's value for movement: keys ramp in and out (see <see cref="InputChannel.Smoothing"/>).</summary>
+    public float GetAxis(string name) => Channel(name)?.SmoothedValue ?? 0f;
 
+    /// <summary>The channel's value this frame with no smoothing (dead zone and sensitivity still apply).</summary>
     public float GetAxisRaw(string name) => Channel(name)?.Value ?? 0f;
 
     public bool GetButton(string name) => Channel(name)?.Held ?? false;
@@ -159,4 +568,7 @@ public sealed class InputSystem
     public bool GetMouseButtonDown(int button) => GetKeyDown(KeyCode.Mouse0 + button);
 
     public bool GetMouseButtonUp(int button) => GetKeyUp(KeyCode.Mouse0 + button);
+
+    /// <summary>Characters typed this frame, for text fields.</summary>
+    public string inputString => _state.TypedText;
 }

@@ -12,6 +12,9 @@ public enum KeyCode
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Minus, Equals, Comma, Period, Slash, Semicolon, Quote, LeftBracket, RightBracket, Backslash, BackQuote,
     Mouse0, Mouse1, Mouse2,
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
+    KeypadEnter, KeypadPlus, KeypadMinus, KeypadMultiply, KeypadDivide, KeypadPeriod,
+    CapsLock, LeftMeta, RightMeta, Menu, Pause, PrintScreen, ScrollLock, Numlock,
 }
 
 /// <summary>Buttons of a standard gamepad (south = A on most pads).</summary>
