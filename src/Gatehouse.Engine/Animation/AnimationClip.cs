@@ -73,11 +73,14 @@ public sealed class AnimationClip
     }
 
     /// <summary>Poses the transforms under <paramref name="root"/> as they are <paramref name="time"/> seconds into the clip.</summary>
-    public void Pose(Transform root, float time)
+    public void Pose(Transform root, float time) => Pose(root, time, null);
+
+    /// <summary>As <see cref="Pose(Transform, float)"/>, finding paths through <paramref name="resolve"/> (an animator's cache).</summary>
+    internal void Pose(Transform root, float time, Func<Transform, string, Transform?>? resolve)
     {
         foreach (ClipCurve curve in _curves)
         {
-            Transform? target = curve.path.Length == 0 ? root : root.Find(curve.path);
+            Transform? target = curve.path.Length == 0 ? root : resolve is null ? root.Find(curve.path) : resolve(root, curve.path);
             if (target is null)
             {
                 bool first;

@@ -41,6 +41,9 @@ public sealed class Animator : Component
     private readonly List<Transform> _blendTargets = new();
     private readonly List<(Vector3 Position, Quaternion Rotation, Vector3 Scale)> _rest = new();
     private readonly List<(Vector3 Position, Quaternion Rotation, Vector3 Scale)> _fromPose = new();
+    private readonly List<(float At, AnimationEvent Event)> _dueEvents = new();
+    private Dictionary<string, Transform> _paths = new();
+    private Func<Transform, string, Transform?>? _resolve;
 
     /// <summary>Raised with the state's name whenever a state is entered.</summary>
     public event Action<string>? StateEntered;
@@ -358,7 +361,8 @@ public sealed class Animator : Component
         float length = clip.length;
         if (clip.loop && length > 0f)
         {
-            var due = new List<(float At, AnimationEvent Event)>();
+            List<(float At, AnimationEvent Event)> due = _dueEvents;
+            due.Clear();
             foreach (AnimationEvent e in clip.events)
             {
                 float first = MathF.Max(0f, MathF.Floor((from - e.time) / length) + 1f);
@@ -370,7 +374,7 @@ public sealed class Animator : Component
                 }
             }
             due.Sort(static (a, b) => a.At.CompareTo(b.At));
-            foreach ((float _, AnimationEvent e) in due)
+            foreach ((float _, AnimationEvent e) in due.ToArray())
             {
                 Fire(e);
             }
@@ -447,7 +451,7 @@ public sealed class Animator : Component
         }
     }
 
-    private static void PoseState(AnimatorState state, float time, Transform target)
+    private void PoseState(AnimatorState state, float time, Transform target)
     {
         AnimationClip? clip = state.clip;
         if (clip is null)
@@ -456,7 +460,26 @@ public sealed class Animator : Component
         }
         float length = clip.length;
         float clipTime = length <= 0f ? 0f : clip.loop ? Mathf.Repeat(time, length) : MathF.Min(time, length);
-        clip.Pose(target, clipTime);
+        clip.Pose(target, clipTime, _resolve ??= Resolve);
+    }
+
+    // Clip paths are looked up once and kept while the found transform is still under the root.
+    private Transform? Resolve(Transform from, string path)
+    {
+        if (_paths.TryGetValue(path, out Transform? cached) && !cached.IsDestroyed && cached != from && path.EndsWith(cached.name, StringComparison.Ordinal) && cached.IsChildOf(from))
+        {
+            return cached;
+        }
+        Transform? found = from.Find(path);
+        if (found is null)
+        {
+            _paths.Remove(path);
+        }
+        else
+        {
+            _paths[path] = found;
+        }
+        return found;
     }
 
     private static float Length(AnimatorState state) => MathF.Max(state.clip?.length ?? 0f, 1e-4f);
@@ -475,6 +498,8 @@ public sealed class Animator : Component
     {
         _values = new Dictionary<string, float>(_values);
         _warned = new HashSet<string>();
+        _paths = new Dictionary<string, Transform>();
+        _resolve = null;
         StateEntered = null;
         EventFired = null;
     }

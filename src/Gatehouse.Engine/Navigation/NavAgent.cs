@@ -90,7 +90,9 @@ public sealed class NavAgent : Component
             planned[i] = planned[i] with { Y = from.Y };
         }
         _corners = planned;
-        _nextCorner = 1;
+        // Corner 0 is where the path was planned from: the agent itself, or the nearest open cell when it stands
+        // in a blocked one, and then it must step there first rather than cut through the obstacle.
+        _nextCorner = 0;
         destination = planned[^1];
         hasPath = true;
         _remaining = PathLength(from);

@@ -112,6 +112,42 @@ public sealed class NavGrid
     /// </summary>
     public void SetBlocked(Vector3 center, Vector3 size, float padding = 0f) => Fill(center, size, padding, blocked: true);
 
+    /// <summary>
+    /// Blocks every cell a turned box overlaps: a car parked at an angle, a rotated booth. Only the rotation's
+    /// turn about the vertical axis counts.
+    /// </summary>
+    public void SetBlocked(Vector3 center, Vector3 size, Quaternion rotation, float padding = 0f)
+    {
+        Vector3 right = Vector3.Transform(Vector3.UnitX, rotation);
+        float yaw = MathF.Atan2(right.Z, right.X);
+        var axisX = new Vector2(MathF.Cos(yaw), MathF.Sin(yaw));
+        var axisZ = new Vector2(-axisX.Y, axisX.X);
+        float halfX = MathF.Abs(size.X) / 2f + padding;
+        float halfZ = MathF.Abs(size.Z) / 2f + padding;
+        // Bounding rectangle of the turned box, then an exact overlap test per cell (separating axes).
+        float extentX = MathF.Abs(axisX.X) * halfX + MathF.Abs(axisZ.X) * halfZ;
+        float extentZ = MathF.Abs(axisX.Y) * halfX + MathF.Abs(axisZ.Y) * halfZ;
+        int x0 = Math.Max(0, (int)MathF.Floor((center.X - extentX - origin.X) / cellSize));
+        int x1 = Math.Min(width - 1, (int)MathF.Ceiling((center.X + extentX - origin.X) / cellSize) - 1);
+        int z0 = Math.Max(0, (int)MathF.Floor((center.Z - extentZ - origin.Z) / cellSize));
+        int z1 = Math.Min(depth - 1, (int)MathF.Ceiling((center.Z + extentZ - origin.Z) / cellSize) - 1);
+        float halfCell = cellSize / 2f;
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                Vector3 c = CellCenter(new NavCell(x, z));
+                var offset = new Vector2(c.X - center.X, c.Z - center.Z);
+                bool apartOnBoxX = MathF.Abs(Vector2.Dot(offset, axisX)) >= halfX + halfCell * (MathF.Abs(axisX.X) + MathF.Abs(axisX.Y));
+                bool apartOnBoxZ = MathF.Abs(Vector2.Dot(offset, axisZ)) >= halfZ + halfCell * (MathF.Abs(axisZ.X) + MathF.Abs(axisZ.Y));
+                if (!apartOnBoxX && !apartOnBoxZ)
+                {
+                    _blocked[Index(x, z)] = true;
+                }
+            }
+        }
+    }
+
     /// <summary>Makes every cell the box overlaps walkable again (a doorway cut into a wall).</summary>
     public void SetWalkable(Vector3 center, Vector3 size) => Fill(center, size, 0f, blocked: false);
 
@@ -132,9 +168,13 @@ public sealed class NavGrid
         }
     }
 
-    /// <summary>The walkable cell nearest to <paramref name="cell"/> (itself if walkable), searching outwards ring by ring.</summary>
-    public bool TryFindNearestWalkable(NavCell cell, out NavCell nearest)
+    /// <summary>The walkable cell nearest to <paramref name="cell"/> (itself if walkable).</summary>
+    public bool TryFindNearestWalkable(NavCell cell, out NavCell nearest) => TryFindNearestWalkable(CellCenter(cell), out nearest);
+
+    /// <summary>The walkable cell whose centre is nearest to <paramref name="world"/> (its own cell if walkable), searching outwards ring by ring.</summary>
+    public bool TryFindNearestWalkable(Vector3 world, out NavCell nearest)
     {
+        NavCell cell = WorldToCell(world);
         if (IsWalkable(cell))
         {
             nearest = cell;
@@ -142,12 +182,18 @@ public sealed class NavGrid
         }
         int cx = Math.Clamp(cell.x, 0, width - 1);
         int cz = Math.Clamp(cell.z, 0, depth - 1);
-        int maxRing = Math.Max(width, depth) + Math.Max(Math.Abs(cell.x - cx), Math.Abs(cell.z - cz));
+        int maxRing = Math.Max(width, depth);
+        float best = float.MaxValue;
+        nearest = default;
+        bool found = false;
         for (int ring = 0; ring <= maxRing; ring++)
         {
-            bool found = false;
-            float best = float.MaxValue;
-            NavCell bestCell = default;
+            // Every centre on this ring is at least this far from the clamped cell's centre region.
+            float ringNear = (ring - 1) * cellSize;
+            if (found && ringNear * ringNear > best)
+            {
+                break;
+            }
             for (int dz = -ring; dz <= ring; dz++)
             {
                 for (int dx = -ring; dx <= ring; dx++)
@@ -161,23 +207,18 @@ public sealed class NavGrid
                     {
                         continue;
                     }
-                    float d = (candidate.x - cell.x) * (candidate.x - cell.x) + (candidate.z - cell.z) * (candidate.z - cell.z);
+                    Vector3 center = CellCenter(candidate);
+                    float d = (center.X - world.X) * (center.X - world.X) + (center.Z - world.Z) * (center.Z - world.Z);
                     if (d < best)
                     {
                         best = d;
-                        bestCell = candidate;
+                        nearest = candidate;
                         found = true;
                     }
                 }
             }
-            if (found)
-            {
-                nearest = bestCell;
-                return true;
-            }
         }
-        nearest = default;
-        return false;
+        return found;
     }
 
     /// <summary>
@@ -190,7 +231,7 @@ public sealed class NavGrid
         corners.Clear();
         NavCell startCell = WorldToCell(from);
         NavCell goalCell = WorldToCell(to);
-        if (!TryFindNearestWalkable(startCell, out NavCell start) || !TryFindNearestWalkable(goalCell, out NavCell goal))
+        if (!TryFindNearestWalkable(from, out NavCell start) || !TryFindNearestWalkable(to, out NavCell goal))
         {
             return false;
         }

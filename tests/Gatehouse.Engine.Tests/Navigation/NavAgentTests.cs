@@ -74,6 +74,25 @@ public sealed class NavAgentTests : IDisposable
     }
 
     [Fact]
+    public void Agent_standing_inside_a_wall_steps_out_to_the_nearest_open_cell_first()
+    {
+        NavAgent guard = MakeGuard(new Vector3(10.4f, 0f, 2.5f)); // nearer the west face; the way round is north
+        guard.SetDestination(new Vector3(15f, 0f, 2.5f)).Should().BeTrue();
+        guard.corners[0].Should().Be(new Vector3(9.5f, 0f, 2.5f));
+        var seen = new List<Vector3>();
+
+        _host.RunUntil(() =>
+        {
+            seen.Add(guard.transform.position);
+            return !guard.hasPath;
+        }, maxSeconds: 10f);
+
+        seen.Where(p => !_grid.IsWalkable(p)).Should().OnlyContain(p => _grid.WorldToCell(p) == new NavCell(10, 2),
+            "it leaves the wall cell it stood in and enters no other");
+        guard.transform.position.Should().Be(new Vector3(15f, 0f, 2.5f));
+    }
+
+    [Fact]
     public void Unreachable_destination_gives_no_path_and_the_agent_stays()
     {
         _grid.SetBlocked(new Vector3(16f, 0f, 5f), new Vector3(5f, 0f, 5f));

@@ -111,4 +111,47 @@ public sealed class NavGridTests
 
         grid.HasLineOfSight(new Vector3(ax, 0f, az), new Vector3(bx, 0f, bz)).Should().Be(expected);
     }
+
+    private static bool[] BlockedCells(NavGrid grid)
+    {
+        var cells = new bool[grid.width * grid.depth];
+        for (int z = 0; z < grid.depth; z++)
+        {
+            for (int x = 0; x < grid.width; x++)
+            {
+                cells[z * grid.width + x] = !grid.IsWalkable(x, z);
+            }
+        }
+        return cells;
+    }
+
+    [Theory]
+    [InlineData(0f, 4f, 1.2f)]
+    [InlineData(90f, 1.2f, 4f)]
+    [InlineData(180f, 4f, 1.2f)]
+    public void Turned_box_at_right_angles_blocks_what_the_matching_straight_box_does(float yaw, float straightX, float straightZ)
+    {
+        var turned = new NavGrid(Vector3.Zero, 1f, 12, 12);
+        var straight = new NavGrid(Vector3.Zero, 1f, 12, 12);
+        var center = new Vector3(5.5f, 0f, 5.5f);
+
+        turned.SetBlocked(center, new Vector3(4f, 1f, 1.2f), QuaternionMath.Euler(0f, yaw, 0f));
+        straight.SetBlocked(center, new Vector3(straightX, 1f, straightZ));
+
+        BlockedCells(turned).Should().Equal(BlockedCells(straight));
+    }
+
+    [Fact]
+    public void Diagonal_box_blocks_its_diagonal_but_not_the_corners_of_its_bounds()
+    {
+        var grid = new NavGrid(Vector3.Zero, 1f, 12, 12);
+
+        grid.SetBlocked(new Vector3(6f, 0f, 6f), new Vector3(6f, 1f, 0.5f), QuaternionMath.Euler(0f, 45f, 0f));
+
+        grid.IsWalkable(new Vector3(6.2f, 0f, 6.2f)).Should().BeFalse();
+        bool[] blocked = BlockedCells(grid);
+        blocked.Count(b => b).Should().BeInRange(10, 24, "a thin diagonal bar, not its 5×5 bounding square");
+        // Exactly one of the two diagonals is covered, whichever way +45° turns.
+        (grid.IsWalkable(new Vector3(7.5f, 0f, 4.5f)) ^ grid.IsWalkable(new Vector3(7.5f, 0f, 7.5f))).Should().BeTrue();
+    }
 }

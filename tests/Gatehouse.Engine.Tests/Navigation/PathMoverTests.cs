@@ -164,14 +164,8 @@ public sealed class PathMoverTests : IDisposable
     [Fact]
     public void Looking_along_the_path_turns_at_the_turn_rate()
     {
-        PathMover car = MakeCar(configure: m =>
-        {
-            m.turnSpeed = 90f;
-            m.moveToPathOnStart = true;
-        });
-        car.SetPath([new Vector3(0f, 0f, 0f), new Vector3(10f, 0f, 0f)]);
-        car.transform.rotation = Quaternion.Identity; // facing +Z, the path runs along +X
-        car.moveToPathOnStart = false;
+        PathMover car = MakeCar(configure: m => m.turnSpeed = 90f);
+        car.SetPath([new Vector3(10f, 0f, 0f)]); // facing +Z, the path runs along +X
         car.StartMove();
 
         _host.RunSeconds(0.5f);
