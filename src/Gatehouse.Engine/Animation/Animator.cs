@@ -92,7 +92,11 @@ public sealed class Animator : Component
     private void Set(string parameter, float value, AnimatorParameterType type)
     {
         Bind();
-        if (controller is null || !controller.TryGetParameter(parameter, out AnimatorParameter? declared))
+        if (controller is null)
+        {
+            // No controller yet: keep the value for when one is given.
+        }
+        else if (!controller.TryGetParameter(parameter, out AnimatorParameter? declared))
         {
             WarnOnce($"param:{parameter}", $"The animator on '{name}' has no parameter '{parameter}'; the value is kept but no transition reads it.");
         }
@@ -128,15 +132,18 @@ public sealed class Animator : Component
             return;
         }
         _bound = controller;
-        _values.Clear();
         _state = null;
         _from = null;
-        if (controller is not null)
+        if (controller is null)
         {
-            foreach (AnimatorParameter p in controller.parameters)
-            {
-                _values[p.name] = p.defaultValue;
-            }
+            return;
+        }
+        // Values game code set before the controller arrived are kept where the controller knows the name.
+        var previous = _values;
+        _values = new Dictionary<string, float>();
+        foreach (AnimatorParameter p in controller.parameters)
+        {
+            _values[p.name] = previous.TryGetValue(p.name, out float set) ? set : p.defaultValue;
         }
     }
 

@@ -7,6 +7,7 @@ namespace Gatehouse.Engine;
 /// in game time. Movement is in the XZ plane; the object keeps its height. Paths are found at once, so
 /// <see cref="pathPending"/> is always false. The agent stops when the distance left along its path is down to
 /// <see cref="stoppingDistance"/>; then <see cref="hasPath"/> turns false and <see cref="DestinationReached"/> fires.
+/// A destination already within the stopping distance gives no path and no event.
 /// </summary>
 public sealed class NavAgent : Component
 {
@@ -26,6 +27,9 @@ public sealed class NavAgent : Component
 
     /// <summary>The grid to walk; null uses the scene's <see cref="NavGrid.Current"/>.</summary>
     public NavGrid? grid;
+
+    // Closer than this to the stopping point counts as there, so rounding never leaves a last millimetre to walk.
+    private const float ArriveTolerance = 1e-3f;
 
     private List<Vector3> _corners = new();
     private int _nextCorner;
@@ -94,8 +98,9 @@ public sealed class NavAgent : Component
         // in a blocked one, and then it must step there first rather than cut through the obstacle.
         _nextCorner = 0;
         destination = planned[^1];
-        hasPath = true;
         _remaining = PathLength(from);
+        // Already within the stopping distance (a follower next to its target): nothing to walk, nothing to announce.
+        hasPath = _remaining > stoppingDistance + ArriveTolerance;
         return true;
     }
 
@@ -155,8 +160,13 @@ public sealed class NavAgent : Component
         }
         Vector3 start = transform.position;
         float toGo = _remaining - stoppingDistance;
-        if (toGo <= 1e-5f)
+        if (toGo <= ArriveTolerance)
         {
+            if (stoppingDistance <= 0f)
+            {
+                transform.position = _corners[^1] with { Y = start.Y };
+                _remaining = 0f;
+            }
             Arrive();
             return;
         }
@@ -208,7 +218,7 @@ public sealed class NavAgent : Component
         {
             Face(heading, dt);
         }
-        if (_remaining - stoppingDistance <= 1e-4f || _nextCorner >= _corners.Count)
+        if (_remaining - stoppingDistance <= ArriveTolerance || _nextCorner >= _corners.Count)
         {
             Arrive();
         }

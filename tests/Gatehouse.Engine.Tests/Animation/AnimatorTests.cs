@@ -97,6 +97,18 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Parameters_set_before_the_controller_is_given_are_kept()
+    {
+        Animator animator = _dog.AddComponent<Animator>();
+        animator.SetBool("walking", true);
+
+        animator.controller = DogController();
+        _host.RunFrames(2);
+
+        animator.GetCurrentStateName().Should().Be("Walk");
+    }
+
+    [Fact]
     public void Trigger_is_used_up_and_the_exit_time_returns_to_idle_at_the_clip_end()
     {
         Animator animator = MakeAnimator();

@@ -153,6 +153,23 @@ public sealed class NavAgentTests : IDisposable
     }
 
     [Fact]
+    public void Follower_beside_a_still_target_arrives_once_and_stays_put()
+    {
+        var post = new GameObject("post");
+        post.transform.position = new Vector3(6f, 0f, 9f);
+        NavAgent guard = MakeGuard(new Vector3(1f, 0f, 9f), a => a.stoppingDistance = 1f);
+        int arrivals = 0;
+        guard.DestinationReached += () => arrivals++;
+
+        guard.FollowTarget(post.transform, repathInterval: 0.2f);
+        _host.RunSeconds(5f);
+
+        arrivals.Should().Be(1);
+        guard.hasPath.Should().BeFalse();
+        guard.transform.position.X.Should().BeApproximately(5f, 1e-3f);
+    }
+
+    [Fact]
     public void Without_a_grid_the_agent_walks_straight_and_says_so_once()
     {
         var sink = new MemoryLogSink();
