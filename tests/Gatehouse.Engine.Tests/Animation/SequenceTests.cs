@@ -64,6 +64,21 @@ public sealed class SequenceTests : IDisposable
         _events.Should().Equal("shown@1.5", "shown@4", "complete@5");
     }
 
+    [Theory]
+    [InlineData(3f, 100f, 0.5f)]
+    [InlineData(4.5f, 50f, 0f)]
+    [InlineData(6f, 0f, 0f)]
+    public void Yoyo_sequence_plays_its_timeline_backwards_on_the_way_out(float seconds, float slide, float buttons)
+    {
+        SlideIn().SetLoops(2, LoopType.Yoyo);
+
+        _host.RunSeconds(seconds);
+
+        _slide.Should().BeApproximately(slide, 1e-3f);
+        _buttons.Should().BeApproximately(buttons, 1e-4f);
+        _events.Count(e => e.StartsWith("shown", StringComparison.Ordinal)).Should().Be(1, "callbacks fire going forward only");
+    }
+
     [Fact]
     public void Insert_places_a_tween_at_an_absolute_time_and_a_member_is_not_run_twice()
     {
