@@ -36,8 +36,15 @@ public static class TextLayout
     {
         string current = "";
         bool hasCurrent = false;
+        bool afterWrap = false;
         foreach (string word in paragraph.Split(' '))
         {
+            if (!hasCurrent && afterWrap && word.Length == 0)
+            {
+                // Extra spaces at a wrap point would indent the next line.
+                continue;
+            }
+            afterWrap = false;
             string candidate = hasCurrent ? current + " " + word : word;
             if (measure(candidate) <= maxWidth)
             {
@@ -51,6 +58,7 @@ public static class TextLayout
             }
             current = "";
             hasCurrent = false;
+            afterWrap = true;
             string rest = word;
             while (rest.Length > 0 && measure(rest) > maxWidth)
             {
@@ -101,20 +109,22 @@ public static class TextLayout
         maxSize = Math.Max(minSize, maxSize);
         int lo = minSize;
         int hi = maxSize;
-        if (!Fits(text, box, wrap, hi, lineSpacing, measure))
+        if (Fits(text, box, wrap, hi, lineSpacing, measure))
         {
-            // Fitting shrinks monotonically with size, so binary search for the largest size that fits.
-            while (lo < hi)
+            return hi;
+        }
+        // Fitting gets easier as the size drops, so binary search for the largest size that fits.
+        hi--;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            if (Fits(text, box, wrap, mid, lineSpacing, measure))
             {
-                int mid = (lo + hi + 1) / 2;
-                if (Fits(text, box, wrap, mid, lineSpacing, measure))
-                {
-                    lo = mid;
-                }
-                else
-                {
-                    hi = mid - 1;
-                }
+                lo = mid;
+            }
+            else
+            {
+                hi = mid - 1;
             }
         }
         return lo;
