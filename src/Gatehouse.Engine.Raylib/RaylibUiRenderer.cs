@@ -173,8 +173,9 @@ public sealed class RaylibUiRenderer : IDisposable
         // Fans come in either winding, so culling is off for them; it is restored for whatever draws next.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        // Begin first: starting a new draw mode resets the batch's texture.
         Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 1; i < fan.Count - 1; i++)
         {
@@ -254,8 +255,13 @@ public sealed class RaylibUiRenderer : IDisposable
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
+    /// <summary>Frees fonts and textures; after the window has closed there is nothing left to free, so it only forgets them.</summary>
     public void Dispose()
     {
+        if (!RL.IsWindowReady())
+        {
+            return;
+        }
         _fonts.Dispose();
         _textures.Dispose();
     }
