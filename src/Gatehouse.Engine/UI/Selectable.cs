@@ -151,6 +151,9 @@ public abstract class Selectable : PointerHandler
     /// <summary>Submit pressed while selected.</summary>
     protected internal virtual void OnSubmit() { }
 
+    /// <summary>Cancel pressed while selected.</summary>
+    protected internal virtual void OnCancel() { }
+
     /// <summary>A navigation move while selected; return true to keep it (a slider takes left and right).</summary>
     protected internal virtual bool OnMove(MoveDirection direction) => false;
 

@@ -40,6 +40,9 @@ public sealed class UISystem
 
     public float repeatRate { get; set; } = 0.1f;
 
+    /// <summary>Fires when Cancel is pressed (after the selected control's own cancel), for "back" in menus.</summary>
+    public UIEvent onCancel { get; } = new();
+
     /// <summary>The handler under the pointer, after the latest hit test.</summary>
     public PointerHandler? hovered { get; private set; }
 
@@ -309,6 +312,11 @@ public sealed class UISystem
         {
             current.OnSubmit();
         }
+        if (input.GetButtonDown("Cancel"))
+        {
+            selectedSelectable?.OnCancel();
+            onCancel.Invoke();
+        }
 
         MoveDirection? move = ReadMove(input);
         if (move is not MoveDirection dir)
@@ -391,7 +399,7 @@ public sealed class UISystem
     /// </summary>
     internal bool CanNavigateTo(Selectable s)
     {
-        if (!s.isActiveAndEnabled || !s.IsInteractable())
+        if (!s.isActiveAndEnabled || !s.IsInteractable() || !OnDrawnCanvas(s))
         {
             return false;
         }
@@ -404,11 +412,14 @@ public sealed class UISystem
         return hit is null || HandlerFor(hit.gameObject) == s;
     }
 
+    /// <summary>Only controls on an enabled canvas are on screen; the rest cannot be reached.</summary>
+    private static bool OnDrawnCanvas(Component c) => c.GetComponentInParent<Canvas>() is { isActiveAndEnabled: true };
+
     // ---- Clicking by name --------------------------------------------------------------------------------
 
     /// <summary>
     /// Clicks the active, interactable button (or toggle) of that name as a pointer would (down, up, click);
-    /// false when there is none. With several of that name, the one on the topmost canvas wins.
+    /// false when there is none (or it is on no enabled canvas). With several of that name, the one on the topmost canvas wins.
     /// </summary>
     public bool Click(string buttonName)
     {
@@ -416,11 +427,12 @@ public sealed class UISystem
         int bestOrder = int.MinValue;
         foreach (Selectable s in _engine.Registry<Selectable>().Items)
         {
-            if (s is not (Button or Toggle) || s.gameObject.name != buttonName || !s.isActiveAndEnabled || !s.IsInteractable())
+            if (s is not (Button or Toggle) || s.gameObject.name != buttonName || !s.isActiveAndEnabled || !s.IsInteractable()
+                || !OnDrawnCanvas(s))
             {
                 continue;
             }
-            int order = s.GetComponentInParent<Canvas>()?.sortingOrder ?? int.MinValue;
+            int order = s.GetComponentInParent<Canvas>()!.sortingOrder;
             if (target is null || order > bestOrder)
             {
                 target = s;

@@ -188,6 +188,9 @@ public sealed class ControlTests : IDisposable
         ui.Click("Play").Should().BeFalse();
         toggle.gameObject.SetActive(false);
         ui.Click("Sound").Should().BeFalse();
+        toggle.gameObject.SetActive(true);
+        _canvas.enabled = false;
+        ui.Click("Sound").Should().BeFalse("a disabled canvas is not on screen");
 
         clicks.Should().Equal("Play");
         toggle.isOn.Should().BeTrue();

@@ -150,6 +150,18 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
+    public void Cancel_fires_the_back_event()
+    {
+        int backs = 0;
+        _host.Engine.UI.onCancel.AddListener(() => backs++);
+
+        _host.PressKey(KeyCode.Escape);
+        _host.RunFrames(3);
+
+        backs.Should().Be(1);
+    }
+
+    [Fact]
     public void Navigation_can_be_turned_off()
     {
         _host.Engine.UI.navigationEnabled = false;
