@@ -166,9 +166,9 @@ public sealed class RectTransform : Component
         layout = new Rect(min.X, min.Y, size.X, size.Y);
 
         Vector3 s = transform.localScale;
-        var own2 = new Vector2(s.X, s.Y);
-        mapScale = parentScale * own2;
-        mapOffset = parentOffset + parentScale * pivotPoint * (Vector2.One - own2);
+        var ownScale = new Vector2(s.X, s.Y);
+        mapScale = parentScale * ownScale;
+        mapOffset = parentOffset + parentScale * pivotPoint * (Vector2.One - ownScale);
     }
 
     private static Rect Map(Rect layout, Vector2 scale, Vector2 offset)

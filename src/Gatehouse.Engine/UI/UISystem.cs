@@ -54,21 +54,23 @@ public sealed class UISystem
 
     public GameObject? selected => selectedSelectable?.gameObject;
 
-    /// <summary>Enabled canvases in draw order, as of this frame's layout.</summary>
+    /// <summary>Enabled canvases in draw order, laid out afresh on every read.</summary>
     public IReadOnlyList<Canvas> canvases
     {
         get
         {
+            _elementsStale = true;
             EnsureElements();
             return _canvases;
         }
     }
 
-    /// <summary>Graphics in draw order (back to front), laid out for this frame.</summary>
+    /// <summary>Graphics in draw order (back to front), laid out afresh on every read (the renderer reads it once a frame).</summary>
     public IReadOnlyList<UIElement> elements
     {
         get
         {
+            _elementsStale = true;
             EnsureElements();
             return _elements;
         }
@@ -176,7 +178,15 @@ public sealed class UISystem
     /// <summary>The topmost graphic at <paramref name="screenPoint"/> (window pixels) that catches the pointer.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
-        IReadOnlyList<UIElement> list = elements;
+        _elementsStale = true;
+        return RaycastLaidOut(screenPoint);
+    }
+
+    /// <summary>Hit test against the layout already built in this step; the input step rebuilds it once.</summary>
+    private Graphic? RaycastLaidOut(Vector2 screenPoint)
+    {
+        EnsureElements();
+        List<UIElement> list = _elements;
         for (int i = list.Count - 1; i >= 0; i--)
         {
             UIElement e = list[i];
@@ -191,7 +201,13 @@ public sealed class UISystem
     /// <summary>The handler that would receive the pointer at <paramref name="screenPoint"/>, or null (nothing, or a graphic no handler owns).</summary>
     public PointerHandler? HandlerAt(Vector2 screenPoint)
     {
-        Graphic? hit = Raycast(screenPoint);
+        _elementsStale = true;
+        return HandlerAtLaidOut(screenPoint);
+    }
+
+    private PointerHandler? HandlerAtLaidOut(Vector2 screenPoint)
+    {
+        Graphic? hit = RaycastLaidOut(screenPoint);
         return hit is null ? null : HandlerFor(hit.gameObject);
     }
 
@@ -233,7 +249,7 @@ public sealed class UISystem
         _lastPointer = p;
         _framesSinceHitTest = 0;
 
-        PointerHandler? over = HandlerAt(p);
+        PointerHandler? over = HandlerAtLaidOut(p);
         if (over != hovered)
         {
             PointerHandler? previous = hovered;
@@ -301,6 +317,8 @@ public sealed class UISystem
 
     private void ProcessNavigation()
     {
+        // Pointer events may have opened or closed panels.
+        _elementsStale = true;
         InputSystem input = _engine.Input;
         Selectable? current = selectedSelectable;
         if (current is not null && !current.isActiveAndEnabled)
@@ -379,7 +397,8 @@ public sealed class UISystem
     /// <summary>The first reachable selectable, in hierarchy order, of the topmost canvas that has one.</summary>
     private Selectable? FirstSelectable()
     {
-        IReadOnlyList<Canvas> list = canvases;
+        EnsureElements();
+        List<Canvas> list = _canvases;
         for (int i = list.Count - 1; i >= 0; i--)
         {
             foreach (Selectable s in list[i].gameObject.GetComponentsInChildren<Selectable>())
@@ -408,7 +427,7 @@ public sealed class UISystem
         {
             return false;
         }
-        Graphic? hit = Raycast(r.center);
+        Graphic? hit = RaycastLaidOut(r.center);
         return hit is null || HandlerFor(hit.gameObject) == s;
     }
 
