@@ -166,6 +166,22 @@ public sealed class HitTestTests : IDisposable
     }
 
     [Fact]
+    public void Hover_catches_up_with_a_panel_opened_under_a_still_pointer()
+    {
+        Canvas canvas = UiKit.MakeCanvas();
+        Button under = UiKit.MakeButton(canvas, "Under", Spot);
+        _host.MoveMouse(Spot);
+        _host.RunFrame();
+        _host.Engine.UI.hovered.Should().Be(under);
+
+        Button popup = UiKit.MakeButton(canvas, "Popup", Spot);
+        _host.RunFrames(12);
+
+        _host.Engine.UI.hovered.Should().Be(popup);
+        under.isPointerInside.Should().BeFalse();
+    }
+
+    [Fact]
     public void Pointer_over_UI_reports_blocking_graphics_only()
     {
         Canvas canvas = UiKit.MakeCanvas();
