@@ -1,0 +1,9 @@
+namespace Gatehouse.Engine;
+
+public enum MoveDirection
+{
+    Left,
+    Up,
+    Right,
+    Down,
+}

@@ -1,0 +1,10 @@
+namespace Gatehouse.Engine;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Selected,
+    Disabled,
+}
