@@ -126,7 +126,7 @@ public sealed class NavigationTests : IDisposable
     {
         Button play = GameObject.Find("Play")!.GetComponent<Button>()!;
         Button quit = GameObject.Find("Quit")!.GetComponent<Button>()!;
-        play.navigation = new Navigation(NavigationMode.Explicit, selectOnDown: quit);
+        play.navigation = new global::Gatehouse.Engine.Navigation(NavigationMode.Explicit, selectOnDown: quit);
         _host.Engine.UI.SetSelected(play.gameObject);
 
         _host.PressKey(KeyCode.RightArrow);
