@@ -892,6 +892,7 @@ public sealed class GameEngine : IDisposable
     {
         NotifyQuit();
         Audio.Dispose();
+        Physics.Dispose();
         if (s_process == this)
         {
             s_process = null;

@@ -1,14 +1,9 @@
-using System.Numerics;
-
 namespace Gatehouse.Engine;
-
-/// <summary>One contact between two colliders.</summary>
-public readonly record struct ContactPoint(Vector3 point, Vector3 normal, Collider thisCollider, Collider otherCollider);
 
 /// <summary>What a collision reports to the components of each body.</summary>
 public sealed class Collision
 {
-    public Collision(Collider collider, Vector3 relativeVelocity, IReadOnlyList<ContactPoint> contacts)
+    public Collision(Collider collider, System.Numerics.Vector3 relativeVelocity, IReadOnlyList<ContactPoint> contacts)
     {
         this.collider = collider;
         this.relativeVelocity = relativeVelocity;
@@ -24,7 +19,8 @@ public sealed class Collision
 
     public Rigidbody? rigidbody => collider.attachedRigidbody;
 
-    public Vector3 relativeVelocity { get; }
+    /// <summary>Velocity of the other body relative to this one, as it was when they met.</summary>
+    public System.Numerics.Vector3 relativeVelocity { get; }
 
     public IReadOnlyList<ContactPoint> contacts { get; }
 

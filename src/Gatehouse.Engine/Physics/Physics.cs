@@ -58,4 +58,26 @@ public static class Physics
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = LayerMask.AllLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         World.OverlapSphere(position, radius, layerMask, triggers);
+
+    /// <summary>Whether any collider overlaps the sphere.</summary>
+    public static bool CheckSphere(Vector3 position, float radius, int layerMask = LayerMask.DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        World.CheckSphere(position, radius, layerMask, triggers);
+
+    /// <summary>Colliders whose shapes overlap the box (half extents, turned by <paramref name="orientation"/>).</summary>
+    public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = LayerMask.AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        World.OverlapBox(center, halfExtents, orientation, layerMask, triggers);
+
+    public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents) =>
+        World.OverlapBox(center, halfExtents, Quaternion.Identity, LayerMask.AllLayers, QueryTriggerInteraction.UseGlobal);
+
+    /// <summary>Stops (or restores) collisions and trigger calls between two layers.</summary>
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) =>
+        World.IgnoreLayerCollision(layer1, layer2, ignore);
+
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => World.GetIgnoreLayerCollision(layer1, layer2);
+
+    /// <summary>Pushes transforms moved by code into the simulation now (queries and steps do this themselves).</summary>
+    public static void SyncTransforms() => World.SyncTransforms();
 }

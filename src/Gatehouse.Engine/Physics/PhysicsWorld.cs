@@ -1,37 +1,662 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Gatehouse.Engine;
 
-/// <summary>The engine's physics simulation; it advances only in the fixed step.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The engine's physics simulation on Jitter2; it advances only in the fixed step. Components register here when
+/// enabled and leave when disabled; the Jitter side is brought up to date lazily, at the next step or query, so
+/// a burst of enables (a scene waking) builds each body once. Before each step the transforms of static and
+/// kinematic bodies (and dynamic ones moved by code) are pushed into Jitter; after it dynamic bodies are pulled
+/// back into their transforms.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
+    /// <summary>A kinematic body moved further than this in one step is teleported rather than swept.</summary>
+    public const float KinematicTeleportDistance = 5f;
+
     private readonly GameEngine _engine;
+    private readonly PhysicsFilter _filter;
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<Collider> _pendingColliders = new();
+    private readonly List<Rigidbody> _pendingRigidbodies = new();
+    private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
+    private readonly int[] _layerCollisions = CreateLayerMatrix();
+    private World? _world;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private int _nextColliderId;
+    private bool _bodiesChanged;
+    private bool _disposed;
 
     internal PhysicsWorld(GameEngine engine)
     {
         _engine = engine;
+        _filter = new PhysicsFilter(this);
+        _onBeginCollide = OnBeginCollide;
+        _onEndCollide = OnEndCollide;
+        _rayPre = RayPreFilter;
+        _rayPost = RayPostFilter;
+        _rayPostAll = RayPostCollect;
     }
 
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            if (_world is not null)
+            {
+                _world.Gravity = value;
+            }
+        }
+    }
 
     public bool QueriesHitTriggers { get; set; }
 
-    /// <summary>Advances the simulation one fixed step and delivers trigger and collision calls.</summary>
+    /// <summary>Lets Jitter use its worker threads. Off by default so that steps replay identically.</summary>
+    public bool MultiThreaded { get; set; }
+
+    /// <summary>Bodies in the simulation (static colliders count one each).</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Steps run so far.</summary>
+    public int StepCount { get; private set; }
+
+    internal World JitterWorld => _world ??= CreateWorld();
+
+    private World CreateWorld()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        // The world is made on first use: it reserves a couple of megabytes, and most scenes of menus need none.
+        var world = new World
+        {
+            Gravity = _gravity,
+            NarrowPhaseFilter = _filter,
+            BroadPhaseFilter = _filter,
+        };
+        return world;
+    }
+
+    // ---- Layers --------------------------------------------------------------------------------------------
+
+    private static int[] CreateLayerMatrix()
+    {
+        var matrix = new int[32];
+        Array.Fill(matrix, ~0);
+        return matrix;
+    }
+
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        if (layer1 is < 0 or > 31 || layer2 is < 0 or > 31)
+        {
+            Log.Warn($"Physics was asked to change the collision of layers {layer1} and {layer2}, but layers run from 0 to 31.");
+            return;
+        }
+        if (ignore)
+        {
+            _layerCollisions[layer1] &= ~(1 << layer2);
+            _layerCollisions[layer2] &= ~(1 << layer1);
+        }
+        else
+        {
+            _layerCollisions[layer1] |= 1 << layer2;
+            _layerCollisions[layer2] |= 1 << layer1;
+        }
+        _filter.AnyLayerIgnored = _layerCollisions.Any(m => m != ~0);
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2) =>
+        layer1 is >= 0 and <= 31 && layer2 is >= 0 and <= 31 && (_layerCollisions[layer1] & (1 << layer2)) == 0;
+
+    internal bool LayersCollide(int layerA, int layerB) => (_layerCollisions[layerA] & (1 << layerB)) != 0;
+
+    // ---- Registration --------------------------------------------------------------------------------------
+
+    internal void QueueRefresh(Collider collider)
+    {
+        if (!collider.Pending)
+        {
+            collider.Pending = true;
+            _pendingColliders.Add(collider);
+        }
+    }
+
+    internal void QueueRefresh(Rigidbody rigidbody)
+    {
+        if (!rigidbody.Pending)
+        {
+            rigidbody.Pending = true;
+            _pendingRigidbodies.Add(rigidbody);
+        }
+    }
+
+    /// <summary>Brings the Jitter bodies in line with the enabled rigidbodies, colliders and joints.</summary>
+    internal void Flush()
+    {
+        if (_pendingRigidbodies.Count == 0 && _pendingColliders.Count == 0 && _pendingJoints.Count == 0 && !_bodiesChanged)
+        {
+            return;
+        }
+        while (_pendingRigidbodies.Count > 0 || _pendingColliders.Count > 0)
+        {
+            // Refreshing a rigidbody queues the colliders it claims or lets go of, so loop by index.
+            for (int i = 0; i < _pendingRigidbodies.Count; i++)
+            {
+                RefreshRigidbody(_pendingRigidbodies[i]);
+            }
+            _pendingRigidbodies.Clear();
+            for (int i = 0; i < _pendingColliders.Count; i++)
+            {
+                RefreshCollider(_pendingColliders[i]);
+            }
+            _pendingColliders.Clear();
+        }
+        foreach (PhysicsBody body in _bodies)
+        {
+            if (body.MassDirty)
+            {
+                ApplyMass(body);
+            }
+        }
+        RefreshJoints();
+    }
+
+    private void RefreshRigidbody(Rigidbody rb)
+    {
+        rb.Pending = false;
+        bool wanted = rb.Live && !rb.IsDestroyed;
+        if (wanted && rb.Body is null)
+        {
+            RigidBody jitter = JitterWorld.CreateRigidBody();
+            Transform t = rb.transform;
+            var body = new PhysicsBody(jitter, t, rb);
+            jitter.Position = t.position;
+            jitter.Orientation = t.rotation;
+            body.SyncedVersion = t.Version;
+            body.StepStartPosition = jitter.Position;
+            body.StepStartOrientation = jitter.Orientation;
+            jitter.BeginCollide += _onBeginCollide;
+            jitter.EndCollide += _onEndCollide;
+            rb.Body = body;
+            _bodies.Add(body);
+            _bodiesChanged = true;
+            ApplyMotion(body);
+            if (!rb.isKinematic)
+            {
+                jitter.Velocity = rb.StoredVelocity;
+                jitter.AngularVelocity = rb.StoredAngularVelocity;
+            }
+            foreach (Collider c in rb.GetComponentsInChildren<Collider>())
+            {
+                if (c.Live)
+                {
+                    QueueRefresh(c);
+                }
+            }
+        }
+        else if (!wanted && rb.Body is not null)
+        {
+            PhysicsBody body = rb.Body;
+            foreach (Collider c in body.Colliders.ToArray())
+            {
+                DetachShape(c);
+                QueueRefresh(c);
+            }
+            rb.Body = null;
+            rb.ClearPendingForces();
+            RemoveBody(body);
+        }
+    }
+
+    private void RefreshCollider(Collider c)
+    {
+        c.Pending = false;
+        if (!c.Live || c.IsDestroyed)
+        {
+            if (c.Shape is not null)
+            {
+                DropPairs(c);
+                DetachShape(c);
+            }
+            return;
+        }
+        if (c.PhysicsId == 0)
+        {
+            c.PhysicsId = ++_nextColliderId;
+        }
+        Rigidbody? owner = FindOwner(c);
+        if (owner is not null && owner.Body is null)
+        {
+            RefreshRigidbody(owner);
+        }
+        if (c.Shape is not null && !c.ShapeDirty && c.Body!.Owner == owner)
+        {
+            return;
+        }
+        if (c.Shape is not null)
+        {
+            DetachShape(c);
+        }
+        PhysicsBody body = owner?.Body ?? CreateStaticBody(c);
+        AttachShape(c, body);
+    }
+
+    /// <summary>The nearest enabled rigidbody on the collider's object or above it.</summary>
+    private static Rigidbody? FindOwner(Collider c)
+    {
+        for (Transform? t = c.transform; t is not null; t = t.parent)
+        {
+            foreach (Component component in t.gameObject.ComponentList)
+            {
+                if (component is Rigidbody rb && rb.Live && !rb.IsDestroyed)
+                {
+                    return rb;
+                }
+            }
+        }
+        return null;
+    }
+
+    private PhysicsBody CreateStaticBody(Collider c)
+    {
+        RigidBody jitter = JitterWorld.CreateRigidBody();
+        Transform t = c.transform;
+        var body = new PhysicsBody(jitter, t, null);
+        jitter.MotionType = MotionType.Static;
+        jitter.Position = t.position;
+        jitter.Orientation = t.rotation;
+        body.SyncedVersion = t.Version;
+        _bodies.Add(body);
+        return body;
+    }
+
+    private void AttachShape(Collider c, PhysicsBody body)
+    {
+        Transform ct = c.transform;
+        Vector3 lossy = ct.lossyScale;
+        Vector3 scale = new(MathF.Abs(lossy.X), MathF.Abs(lossy.Y), MathF.Abs(lossy.Z));
+        RelativePose(c, body, out Vector3 relPosition, out Quaternion relRotation);
+        Jitter2.Collision.Shapes.RigidBodyShape inner = c.CreateShape(scale, out Vector3 center, out Quaternion shapeRotation);
+        Vector3 offset = relPosition + Vector3.Transform(center, relRotation);
+        JMatrix rotation = JMatrix.CreateFromQuaternion(Quaternion.Normalize(relRotation * shapeRotation));
+        var shape = new ColliderShape(c, body, inner, offset, rotation);
+        body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        c.Shape = shape;
+        c.Body = body;
+        c.ShapeDirty = false;
+        c.SyncedVersion = ct.Version;
+        c.BuiltScale = lossy;
+        c.BuiltPosition = relPosition;
+        c.BuiltRotation = relRotation;
+        body.Colliders.Add(c);
+        body.MassDirty = true;
+        _shapesById[shape.ShapeId] = shape;
+        if (shape.IsTrigger)
+        {
+            _triggerColliders.Add(c);
+        }
+        if (body.IsDynamic)
+        {
+            body.Jitter.SetActivationState(true);
+        }
+    }
+
+    /// <summary>The collider's frame (unscaled) relative to its body's frame.</summary>
+    private static void RelativePose(Collider c, PhysicsBody body, out Vector3 position, out Quaternion rotation)
+    {
+        Transform ct = c.transform;
+        if (ct == body.Transform)
+        {
+            position = Vector3.Zero;
+            rotation = Quaternion.Identity;
+            return;
+        }
+        Quaternion inverse = Quaternion.Inverse(body.Transform.rotation);
+        position = Vector3.Transform(ct.position - body.Transform.position, inverse);
+        rotation = Quaternion.Normalize(inverse * ct.rotation);
+    }
+
+    private void DetachShape(Collider c)
+    {
+        ColliderShape? shape = c.Shape;
+        PhysicsBody? body = c.Body;
+        c.Shape = null;
+        c.Body = null;
+        if (shape is null || body is null)
+        {
+            return;
+        }
+        MarkContactsUnconfirmed(c);
+        _shapesById.Remove(shape.ShapeId);
+        if (shape.IsTrigger)
+        {
+            _triggerColliders.Remove(c);
+        }
+        body.Colliders.Remove(c);
+        if (body.IsStatic)
+        {
+            RemoveBody(body);
+            return;
+        }
+        body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        body.MassDirty = true;
+        body.Jitter.SetActivationState(true);
+    }
+
+    private void RemoveBody(PhysicsBody body)
+    {
+        _bodies.Remove(body);
+        _bodiesChanged = true;
+        if (_world is not null && body.Jitter.IsValid)
+        {
+            _world.Remove(body.Jitter);
+        }
+    }
+
+    internal void ApplyMotion(PhysicsBody body)
+    {
+        Rigidbody? rb = body.Owner;
+        if (rb is null)
+        {
+            return;
+        }
+        RigidBody jitter = body.Jitter;
+        MotionType wanted = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (jitter.MotionType != wanted)
+        {
+            jitter.MotionType = wanted;
+            if (wanted == MotionType.Kinematic)
+            {
+                jitter.Velocity = JVector.Zero;
+                jitter.AngularVelocity = JVector.Zero;
+                body.StepStartPosition = jitter.Position;
+                body.StepStartOrientation = jitter.Orientation;
+                body.KinematicMoving = false;
+            }
+            body.MassDirty = true;
+        }
+        jitter.AffectedByGravity = rb.useGravity;
+        MotionAxes axes = rb.AllowedMotion;
+        if (jitter.AllowedMotion != axes)
+        {
+            jitter.AllowedMotion = axes;
+        }
+        if (body.MassDirty)
+        {
+            ApplyMass(body);
+        }
+        jitter.SetActivationState(true);
+    }
+
+    internal void ApplyMass(PhysicsBody body)
+    {
+        body.MassDirty = false;
+        if (body.Owner is null || body.Jitter.MotionType != MotionType.Dynamic)
+        {
+            return;
+        }
+        float mass = body.Owner.mass;
+        try
+        {
+            body.Jitter.SetMassInertia(mass);
+        }
+        catch (InvalidOperationException)
+        {
+            // Shapes with no volume give no usable inertia; a unit tensor keeps the body simulated.
+            JSymmetricMatrix inertia = JSymmetricMatrix.Identity;
+            body.Jitter.SetMassInertia(inertia * mass, mass, false);
+        }
+    }
+
+    // ---- Sync ----------------------------------------------------------------------------------------------
+
+    /// <summary>Pushes transforms moved by code into Jitter so that queries see where things are now.</summary>
+    public void SyncTransforms()
+    {
+        Flush();
+        PushTransforms(0f);
+        Flush();
+    }
+
+    /// <summary>
+    /// Pushes moved transforms into Jitter. With <paramref name="stepDt"/> &gt; 0 kinematic bodies get the velocity
+    /// that carries them to their transform over the step (so they push); otherwise they are placed at once.
+    /// </summary>
+    private void PushTransforms(float stepDt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            PhysicsBody body = _bodies[i];
+            Transform t = body.Transform;
+            int version = t.Version;
+            bool moved = version != body.SyncedVersion;
+            if (moved)
+            {
+                body.SyncedVersion = version;
+                CheckColliderFrames(body);
+            }
+            else if (body.Colliders.Count > 1 || (body.Colliders.Count == 1 && body.Colliders[0].transform != t))
+            {
+                CheckColliderFrames(body);
+            }
+            RigidBody jitter = body.Jitter;
+            if (body.IsKinematic)
+            {
+                if (stepDt > 0f)
+                {
+                    DriveKinematic(body, stepDt);
+                }
+                else if (moved)
+                {
+                    jitter.Position = t.position;
+                    jitter.Orientation = t.rotation;
+                }
+            }
+            else if (moved)
+            {
+                // Static bodies follow their transform; dynamic ones were teleported by code and keep their velocity.
+                jitter.Position = t.position;
+                jitter.Orientation = t.rotation;
+                if (body.IsDynamic)
+                {
+                    jitter.SetActivationState(true);
+                }
+            }
+        }
+    }
+
+    /// <summary>Rebuilds colliders whose scale, offset from the body or owner changed.</summary>
+    private void CheckColliderFrames(PhysicsBody body)
+    {
+        foreach (Collider c in body.Colliders)
+        {
+            Transform ct = c.transform;
+            int version = ct.Version;
+            if (version == c.SyncedVersion)
+            {
+                continue;
+            }
+            c.SyncedVersion = version;
+            if (ct.lossyScale != c.BuiltScale)
+            {
+                c.ShapeDirty = true;
+                QueueRefresh(c);
+                continue;
+            }
+            if (ct != body.Transform)
+            {
+                RelativePose(c, body, out Vector3 position, out Quaternion rotation);
+                if (Vector3.DistanceSquared(position, c.BuiltPosition) > 1e-8f ||
+                    MathF.Abs(Quaternion.Dot(rotation, c.BuiltRotation)) < 0.999999f)
+                {
+                    c.ShapeDirty = true;
+                    QueueRefresh(c);
+                    continue;
+                }
+            }
+            if (FindOwner(c) != body.Owner)
+            {
+                QueueRefresh(c);
+            }
+        }
+    }
+
+    private static void DriveKinematic(PhysicsBody body, float dt)
+    {
+        RigidBody jitter = body.Jitter;
+        Transform t = body.Transform;
+        Vector3 targetPosition = t.position;
+        Quaternion targetRotation = t.rotation;
+        Vector3 start = body.StepStartPosition;
+        Quaternion startRotation = body.StepStartOrientation;
+        Vector3 delta = targetPosition - start;
+        Quaternion turn = Quaternion.Normalize(targetRotation * Quaternion.Inverse(startRotation));
+        if (turn.W < 0f)
+        {
+            turn = Quaternion.Negate(turn);
+        }
+        bool still = delta.LengthSquared() < 1e-12f && turn.W > 0.9999999f;
+        if (still)
+        {
+            if (body.KinematicMoving)
+            {
+                jitter.Velocity = JVector.Zero;
+                jitter.AngularVelocity = JVector.Zero;
+                body.KinematicMoving = false;
+            }
+            return;
+        }
+        if (delta.Length() > KinematicTeleportDistance)
+        {
+            jitter.Position = targetPosition;
+            jitter.Orientation = targetRotation;
+            jitter.Velocity = JVector.Zero;
+            jitter.AngularVelocity = JVector.Zero;
+            body.StepStartPosition = targetPosition;
+            body.StepStartOrientation = targetRotation;
+            body.KinematicMoving = false;
+            return;
+        }
+        // A query since the last step may have placed the body at its target already; put it back so that
+        // the step sweeps it there with a velocity, which is what pushes dynamic bodies.
+        if ((Vector3)jitter.Position != start)
+        {
+            jitter.Position = start;
+        }
+        if ((Quaternion)jitter.Orientation != startRotation)
+        {
+            jitter.Orientation = startRotation;
+        }
+        float angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
+        float sin = MathF.Sqrt(MathF.Max(0f, 1f - turn.W * turn.W));
+        Vector3 axis = sin > 1e-6f ? new Vector3(turn.X, turn.Y, turn.Z) / sin : Vector3.Zero;
+        jitter.Velocity = delta / dt;
+        jitter.AngularVelocity = axis * (angle / dt);
+        body.KinematicMoving = true;
+    }
+
+    private void ApplyForcesAndDamping(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            PhysicsBody body = _bodies[i];
+            Rigidbody? rb = body.Owner;
+            if (rb is null || rb.isKinematic)
+            {
+                if (rb is { HasPendingForces: true })
+                {
+                    rb.ClearPendingForces();
+                }
+                continue;
+            }
+            RigidBody jitter = body.Jitter;
+            if (body.DampingDt != dt)
+            {
+                body.DampingDt = dt;
+                jitter.Damping = (Math.Clamp(rb.drag * dt, 0f, 1f), Math.Clamp(rb.angularDrag * dt, 0f, 1f));
+            }
+            if (!rb.HasPendingForces)
+            {
+                continue;
+            }
+            Vector3 velocity = (Vector3)jitter.Velocity + rb.PendingAcceleration * dt + rb.PendingVelocityChange;
+            JMatrix inverseInertia = (JMatrix)jitter.Data.InverseInertiaWorld;
+            JVector angularImpulse = rb.PendingTorque * dt + rb.PendingAngularImpulse;
+            Vector3 angular = (Vector3)jitter.AngularVelocity + (Vector3)JVector.Transform(angularImpulse, inverseInertia) +
+                              rb.PendingAngularAcceleration * dt + rb.PendingAngularVelocityChange;
+            jitter.Velocity = velocity;
+            jitter.AngularVelocity = angular;
+            jitter.SetActivationState(true);
+            rb.ClearPendingForces();
+        }
+    }
+
+    private void PullTransforms()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            PhysicsBody body = _bodies[i];
+            RigidBody jitter = body.Jitter;
+            if (body.IsKinematic)
+            {
+                body.StepStartPosition = jitter.Position;
+                body.StepStartOrientation = jitter.Orientation;
+                continue;
+            }
+            if (!body.IsDynamic || !jitter.IsActive)
+            {
+                continue;
+            }
+            Transform t = body.Transform;
+            t.SetPositionAndRotation(jitter.Position, jitter.Orientation);
+            body.SyncedVersion = t.Version;
+            foreach (Collider c in body.Colliders)
+            {
+                // Children moved with the body; their offsets did not change.
+                c.SyncedVersion = c.transform.Version;
+            }
+        }
+    }
+
+    // ---- The step ------------------------------------------------------------------------------------------
+
+    /// <summary>Advances the simulation one fixed step and delivers trigger, collision and joint calls.</summary>
     internal void Step(float dt)
     {
-        _ = _engine;
-        _ = dt;
+        if (_disposed || dt <= 0f)
+        {
+            return;
+        }
+        if (_world is null && _pendingColliders.Count == 0 && _pendingRigidbodies.Count == 0)
+        {
+            return;
+        }
+        Flush();
+        DeliverQueued();
+        PushTransforms(dt);
+        Flush();
+        ApplyForcesAndDamping(dt);
+        JitterWorld.Step(dt, MultiThreaded);
+        StepCount++;
+        PullTransforms();
+        ProcessContacts();
+        DetectTriggers();
+        CheckJoints(dt);
+        DeliverQueued();
     }
 
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
-        QueryTriggerInteraction triggers)
+    public void Dispose()
     {
-        hit = default;
-        return false;
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        _world?.Dispose();
+        _world = null;
     }
-
-    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask,
-        QueryTriggerInteraction triggers) => [];
-
-    public Collider[] OverlapSphere(Vector3 position, float radius, int layerMask, QueryTriggerInteraction triggers) => [];
 }

@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace Gatehouse.Engine;
 
-/// <summary>Whether a query sees trigger colliders.</summary>
-public enum QueryTriggerInteraction
-{
-    UseGlobal,
-    Ignore,
-    Collide,
-}
-
 /// <summary>Where a ray met a collider.</summary>
 public readonly record struct RaycastHit(Collider collider, Vector3 point, Vector3 normal, float distance)
 {

@@ -1,0 +1,42 @@
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Gatehouse.Engine;
+
+/// <summary>One Jitter body: a rigidbody's (with every collider it owns) or a single static collider's.</summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(RigidBody jitter, Transform transform, Rigidbody? owner)
+    {
+        Jitter = jitter;
+        Transform = transform;
+        Owner = owner;
+        jitter.Tag = this;
+    }
+
+    public RigidBody Jitter { get; }
+
+    /// <summary>The transform the body follows (or drives, when dynamic).</summary>
+    public Transform Transform { get; }
+
+    /// <summary>Null for a static collider's body.</summary>
+    public Rigidbody? Owner { get; }
+
+    public List<Collider> Colliders { get; } = new();
+
+    public int SyncedVersion = -1;
+
+    /// <summary>Pose at the end of the last step; kinematic motion is measured from here.</summary>
+    public JVector StepStartPosition;
+    public JQuaternion StepStartOrientation = JQuaternion.Identity;
+    public bool KinematicMoving;
+
+    public bool MassDirty = true;
+    public float DampingDt = -1f;
+
+    public bool IsStatic => Owner is null;
+
+    public bool IsKinematic => Owner is { isKinematic: true };
+
+    public bool IsDynamic => Owner is { isKinematic: false };
+}

@@ -1,0 +1,446 @@
+using System.Numerics;
+using System.Reflection;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Gatehouse.Engine;
+
+// Triggers and collisions.
+//
+// Jitter has no sensor flag and never pairs a kinematic body with a static one, so trigger overlaps are computed
+// here after every step: each trigger shape's bounds are queried against the broad-phase tree and candidates are
+// confirmed with an exact overlap test. That covers every kind of body, sleeping ones included. Trigger pairs are
+// kept out of the contact solver by PhysicsFilter. Like the familiar engines, a pair needs a rigidbody on at least
+// one side, and the calls go to the components of both objects (enabled or not, as long as the object is active)
+// and to the object holding the rigidbody when that is a parent of the collider.
+//
+// A collider that is disabled, deactivated or destroyed while touching or inside something does not stay there
+// forever: the remaining side gets OnTriggerExit / OnCollisionExit at the next step. The leaving side gets nothing,
+// since its object is usually inactive or gone by then.
+public sealed partial class PhysicsWorld
+{
+    private enum Moment
+    {
+        TriggerEnter,
+        TriggerStay,
+        TriggerExit,
+        CollisionEnter,
+        CollisionExit,
+    }
+
+    private readonly record struct Delivery(Moment Moment, Collider Self, GameObject? RigidbodyObject, Collider Other, Collision? Collision);
+
+    private sealed class TriggerPair(Collider a, Collider b)
+    {
+        public readonly Collider A = a;
+        public readonly Collider B = b;
+        public int SeenStep;
+        public bool Entered;
+    }
+
+    private sealed class ContactPair(Collider a, Collider b)
+    {
+        public readonly Collider A = a;
+        public readonly Collider B = b;
+        public bool Unconfirmed;
+    }
+
+    private struct ContactRecord
+    {
+        public bool Begin;
+        public ColliderShape Shape1;
+        public ColliderShape Shape2;
+        public JVector Normal;
+        public JVector Velocity1;
+        public JVector Velocity2;
+        public int Count;
+        public JVector P0;
+        public JVector P1;
+        public JVector P2;
+        public JVector P3;
+    }
+
+    [ThreadStatic]
+    private static Collider? t_other;
+
+    [ThreadStatic]
+    private static Collision? t_collision;
+
+    private static readonly Action<Component>[] Calls =
+    [
+        static c => c.OnTriggerEnter(t_other!),
+        static c => c.OnTriggerStay(t_other!),
+        static c => c.OnTriggerExit(t_other!),
+        static c => c.OnCollisionEnter(t_collision!),
+        static c => c.OnCollisionExit(t_collision!),
+    ];
+
+    private static readonly string[] MomentNames = ["OnTriggerEnter", "OnTriggerStay", "OnTriggerExit", "OnCollisionEnter", "OnCollisionExit"];
+
+    private static readonly Dictionary<Type, int> OverrideCache = new();
+
+    private readonly List<Collider> _triggerColliders = new();
+    private readonly Dictionary<long, TriggerPair> _triggerPairs = new();
+    private readonly Dictionary<long, ContactPair> _contactPairs = new();
+    private readonly List<long> _pairRemovals = new();
+    private readonly List<Delivery> _deliveries = new();
+    private readonly List<ContactRecord> _contactRecords = new();
+    private readonly List<IDynamicTreeProxy> _treeHits = new();
+    private readonly Action<Arbiter> _onBeginCollide;
+    private readonly Action<Arbiter> _onEndCollide;
+    private bool _anyUnconfirmed;
+
+    private static long PairKey(Collider a, Collider b) =>
+        a.PhysicsId < b.PhysicsId ? ((long)a.PhysicsId << 32) | (uint)b.PhysicsId : ((long)b.PhysicsId << 32) | (uint)a.PhysicsId;
+
+    // ---- Triggers ------------------------------------------------------------------------------------------
+
+    private void DetectTriggers()
+    {
+        int step = StepCount;
+        if (_triggerColliders.Count > 0)
+        {
+            var tree = JitterWorld.DynamicTree;
+            for (int i = 0; i < _triggerColliders.Count; i++)
+            {
+                Collider trigger = _triggerColliders[i];
+                ColliderShape? shape = trigger.Shape;
+                if (shape is null)
+                {
+                    continue;
+                }
+                _treeHits.Clear();
+                JBoundingBox box = shape.WorldBoundingBox;
+                tree.Query(_treeHits, in box);
+                for (int h = 0; h < _treeHits.Count; h++)
+                {
+                    if (_treeHits[h] is not ColliderShape other || other == shape || other.Body == shape.Body)
+                    {
+                        continue;
+                    }
+                    if (other.Body.IsStatic && shape.Body.IsStatic)
+                    {
+                        continue;
+                    }
+                    // Two triggers see each other twice; the one with the lower id keeps the pair.
+                    if (other.IsTrigger && other.Collider.PhysicsId < trigger.PhysicsId)
+                    {
+                        continue;
+                    }
+                    if (!LayersCollide(shape.Layer, other.Layer))
+                    {
+                        continue;
+                    }
+                    RigidBody a = shape.Body.Jitter;
+                    RigidBody b = other.Body.Jitter;
+                    JQuaternion oa = a.Orientation;
+                    JQuaternion ob = b.Orientation;
+                    JVector pa = a.Position;
+                    JVector pb = b.Position;
+                    if (!NarrowPhase.Overlap(in shape, in other, in oa, in ob, in pa, in pb))
+                    {
+                        continue;
+                    }
+                    long key = PairKey(trigger, other.Collider);
+                    if (_triggerPairs.TryGetValue(key, out TriggerPair? pair))
+                    {
+                        pair.SeenStep = step;
+                    }
+                    else
+                    {
+                        _triggerPairs[key] = new TriggerPair(trigger, other.Collider) { SeenStep = step };
+                    }
+                }
+            }
+        }
+        if (_triggerPairs.Count == 0)
+        {
+            return;
+        }
+        foreach (KeyValuePair<long, TriggerPair> entry in _triggerPairs)
+        {
+            TriggerPair pair = entry.Value;
+            if (pair.SeenStep != step)
+            {
+                _pairRemovals.Add(entry.Key);
+                if (pair.Entered)
+                {
+                    QueueBoth(Moment.TriggerExit, pair.A, pair.B);
+                }
+            }
+            else if (!pair.Entered)
+            {
+                pair.Entered = true;
+                QueueBoth(Moment.TriggerEnter, pair.A, pair.B);
+            }
+            else
+            {
+                QueueBoth(Moment.TriggerStay, pair.A, pair.B);
+            }
+        }
+        foreach (long key in _pairRemovals)
+        {
+            _triggerPairs.Remove(key);
+        }
+        _pairRemovals.Clear();
+    }
+
+    private void QueueBoth(Moment moment, Collider a, Collider b)
+    {
+        Queue(moment, a, b, null);
+        Queue(moment, b, a, null);
+    }
+
+    private void Queue(Moment moment, Collider self, Collider other, Collision? collision)
+    {
+        GameObject? rbObject = self.Body?.Owner?.gameObject;
+        if (rbObject == self.gameObject)
+        {
+            rbObject = null;
+        }
+        _deliveries.Add(new Delivery(moment, self, rbObject, other, collision));
+    }
+
+    /// <summary>The collider leaves the world: whatever it touched or was inside hears that it left.</summary>
+    private void DropPairs(Collider c)
+    {
+        foreach (KeyValuePair<long, TriggerPair> entry in _triggerPairs)
+        {
+            TriggerPair pair = entry.Value;
+            if (pair.A == c || pair.B == c)
+            {
+                _pairRemovals.Add(entry.Key);
+                if (pair.Entered)
+                {
+                    Collider remaining = pair.A == c ? pair.B : pair.A;
+                    Queue(Moment.TriggerExit, remaining, c, null);
+                }
+            }
+        }
+        foreach (long key in _pairRemovals)
+        {
+            _triggerPairs.Remove(key);
+        }
+        _pairRemovals.Clear();
+        foreach (KeyValuePair<long, ContactPair> entry in _contactPairs)
+        {
+            ContactPair pair = entry.Value;
+            if (pair.A == c || pair.B == c)
+            {
+                _pairRemovals.Add(entry.Key);
+                Collider remaining = pair.A == c ? pair.B : pair.A;
+                Queue(Moment.CollisionExit, remaining, c, new Collision(c, Vector3.Zero, []));
+            }
+        }
+        foreach (long key in _pairRemovals)
+        {
+            _contactPairs.Remove(key);
+        }
+        _pairRemovals.Clear();
+    }
+
+    // ---- Collisions ----------------------------------------------------------------------------------------
+
+    private void OnBeginCollide(Arbiter arbiter) => RecordContact(arbiter, begin: true);
+
+    private void OnEndCollide(Arbiter arbiter) => RecordContact(arbiter, begin: false);
+
+    private void RecordContact(Arbiter arbiter, bool begin)
+    {
+        ref ContactData data = ref arbiter.Handle.Data;
+        lock (_contactRecords)
+        {
+            if (!_shapesById.TryGetValue(data.Key.Key1, out ColliderShape? s1) || !_shapesById.TryGetValue(data.Key.Key2, out ColliderShape? s2))
+            {
+                return;
+            }
+            if (s1.RigidBody != arbiter.Body1)
+            {
+                (s1, s2) = (s2, s1);
+            }
+            var record = new ContactRecord
+            {
+                Begin = begin,
+                Shape1 = s1,
+                Shape2 = s2,
+                Velocity1 = arbiter.Body1.Velocity,
+                Velocity2 = arbiter.Body2.Velocity,
+            };
+            if (begin)
+            {
+                JVector origin = arbiter.Body1.Position;
+                uint mask = data.UsageMask;
+                AddPoint(ref record, mask & ContactData.MaskContact0, ref data.Contact0, origin);
+                AddPoint(ref record, mask & ContactData.MaskContact1, ref data.Contact1, origin);
+                AddPoint(ref record, mask & ContactData.MaskContact2, ref data.Contact2, origin);
+                AddPoint(ref record, mask & ContactData.MaskContact3, ref data.Contact3, origin);
+            }
+            _contactRecords.Add(record);
+        }
+    }
+
+    private static void AddPoint(ref ContactRecord record, uint used, ref ContactData.Contact contact, JVector origin)
+    {
+        if (used == 0)
+        {
+            return;
+        }
+        record.Normal = contact.Normal;
+        JVector point = origin + contact.RelativePosition1;
+        switch (record.Count)
+        {
+            case 0: record.P0 = point; break;
+            case 1: record.P1 = point; break;
+            case 2: record.P2 = point; break;
+            default: record.P3 = point; break;
+        }
+        record.Count++;
+    }
+
+    private void MarkContactsUnconfirmed(Collider c)
+    {
+        foreach (ContactPair pair in _contactPairs.Values)
+        {
+            if (pair.A == c || pair.B == c)
+            {
+                pair.Unconfirmed = true;
+                _anyUnconfirmed = true;
+            }
+        }
+    }
+
+    private void ProcessContacts()
+    {
+        for (int i = 0; i < _contactRecords.Count; i++)
+        {
+            ContactRecord r = _contactRecords[i];
+            Collider a = r.Shape1.Collider;
+            Collider b = r.Shape2.Collider;
+            long key = PairKey(a, b);
+            if (r.Begin)
+            {
+                if (_contactPairs.TryGetValue(key, out ContactPair? existing))
+                {
+                    // Both bodies report a new pair, and a rebuilt shape reports one it already had.
+                    existing.Unconfirmed = false;
+                    continue;
+                }
+                _contactPairs[key] = new ContactPair(a, b);
+                Vector3 normal = r.Normal;
+                var pointsForA = new ContactPoint[r.Count];
+                var pointsForB = new ContactPoint[r.Count];
+                for (int p = 0; p < r.Count; p++)
+                {
+                    Vector3 point = p switch { 0 => r.P0, 1 => r.P1, 2 => r.P2, _ => r.P3 };
+                    // Jitter's normal points from body 1 to body 2; each side gets it pointing at itself.
+                    pointsForA[p] = new ContactPoint(point, -normal, a, b);
+                    pointsForB[p] = new ContactPoint(point, normal, b, a);
+                }
+                Vector3 va = r.Velocity1;
+                Vector3 vb = r.Velocity2;
+                Queue(Moment.CollisionEnter, a, b, new Collision(b, vb - va, pointsForA));
+                Queue(Moment.CollisionEnter, b, a, new Collision(a, va - vb, pointsForB));
+            }
+            else if (_contactPairs.Remove(key))
+            {
+                Vector3 va = r.Velocity1;
+                Vector3 vb = r.Velocity2;
+                Queue(Moment.CollisionExit, a, b, new Collision(b, vb - va, []));
+                Queue(Moment.CollisionExit, b, a, new Collision(a, va - vb, []));
+            }
+        }
+        _contactRecords.Clear();
+        if (!_anyUnconfirmed)
+        {
+            return;
+        }
+        _anyUnconfirmed = false;
+        foreach (KeyValuePair<long, ContactPair> entry in _contactPairs)
+        {
+            ContactPair pair = entry.Value;
+            if (!pair.Unconfirmed)
+            {
+                continue;
+            }
+            // The shape was rebuilt (resized, made a trigger, moved to another body) and did not touch again.
+            _pairRemovals.Add(entry.Key);
+            Queue(Moment.CollisionExit, pair.A, pair.B, new Collision(pair.B, Vector3.Zero, []));
+            Queue(Moment.CollisionExit, pair.B, pair.A, new Collision(pair.A, Vector3.Zero, []));
+        }
+        foreach (long key in _pairRemovals)
+        {
+            _contactPairs.Remove(key);
+        }
+        _pairRemovals.Clear();
+    }
+
+    // ---- Delivery ------------------------------------------------------------------------------------------
+
+    private void DeliverQueued()
+    {
+        if (_deliveries.Count == 0)
+        {
+            return;
+        }
+        // Calls may disable or destroy colliders, which queues more; those wait for the next delivery.
+        Delivery[] batch = _deliveries.ToArray();
+        _deliveries.Clear();
+        foreach (Delivery d in batch)
+        {
+            DeliverTo(d.Self.gameObject, d);
+            if (d.RigidbodyObject is not null)
+            {
+                DeliverTo(d.RigidbodyObject, d);
+            }
+        }
+    }
+
+    private void DeliverTo(GameObject go, in Delivery d)
+    {
+        if (go.IsDestroyed || !go.activeInHierarchy)
+        {
+            return;
+        }
+        int bit = 1 << (int)d.Moment;
+        Action<Component> call = Calls[(int)d.Moment];
+        string name = MomentNames[(int)d.Moment];
+        List<Component> components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c is Transform || c.IsDestroyed || !c.Awoken || (OverridesOf(c.GetType()) & bit) == 0)
+            {
+                continue;
+            }
+            t_other = d.Other;
+            t_collision = d.Collision;
+            _engine.Call(c, call, name);
+        }
+        t_other = null;
+        t_collision = null;
+    }
+
+    private static int OverridesOf(Type type)
+    {
+        lock (OverrideCache)
+        {
+            if (OverrideCache.TryGetValue(type, out int flags))
+            {
+                return flags;
+            }
+            flags = 0;
+            flags |= Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider)) ? 1 << (int)Moment.TriggerEnter : 0;
+            flags |= Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider)) ? 1 << (int)Moment.TriggerStay : 0;
+            flags |= Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider)) ? 1 << (int)Moment.TriggerExit : 0;
+            flags |= Overrides(type, nameof(Component.OnCollisionEnter), typeof(Collision)) ? 1 << (int)Moment.CollisionEnter : 0;
+            flags |= Overrides(type, nameof(Component.OnCollisionExit), typeof(Collision)) ? 1 << (int)Moment.CollisionExit : 0;
+            OverrideCache[type] = flags;
+            return flags;
+        }
+    }
+
+    private static bool Overrides(Type type, string method, Type parameter) =>
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, [parameter])
+            ?.DeclaringType != typeof(Component);
+}
