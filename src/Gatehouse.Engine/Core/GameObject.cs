@@ -103,8 +103,8 @@ public sealed class GameObject : EngineObject
     /// <summary>Adds a component; <paramref name="configure"/> runs before its Awake, as a scene's stored values would.</summary>
     public T AddComponent<T>(Action<T>? configure) where T : Component, new()
     {
-        var component = new T();
-        configure?.Invoke(AttachNew(component));
+        var component = AttachNew(new T());
+        configure?.Invoke(component);
         Engine.OnComponentAdded(component);
         return component;
     }
