@@ -49,6 +49,7 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
                 Log.Info($"Smoke run saved {path} at frame {frame} (brightness variance {variance:0}).");
             }
         }
+        CheckAxes(failures);
         host.Engine.NotifyQuit();
         if (host.Engine.ExceptionCount > 0)
         {
@@ -62,5 +63,33 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
         }
         Log.Info("The smoke run passed.");
         return 0;
+    }
+
+    private void CheckAxes(List<string> failures)
+    {
+        host.Engine.Scenes.Register(100, new AxisCheckScene());
+        host.Engine.Scenes.LoadNow(AxisCheckScene.SceneName);
+        host.RunFrame();
+        host.RunFrame();
+        string path = Path.Combine(directory, "axes.png");
+        if (!GameHost.SaveScreenshot(path))
+        {
+            failures.Add($"the screenshot {path} couldn't be saved");
+            return;
+        }
+        var red = ImageStats.Centroid(path, (r, g, b) => r > 200 && g < 60 && b < 60);
+        var green = ImageStats.Centroid(path, (r, g, b) => g > 200 && r < 60 && b < 60);
+        if (red is null || red.Value.X <= 0.5)
+        {
+            failures.Add($"the box at +X did not appear on the right of the view (centre at {red?.X:0.00} of the width)");
+        }
+        if (green is null || green.Value.Y >= 0.5)
+        {
+            failures.Add($"the box at +Y did not appear in the top half of the view (centre at {green?.Y:0.00} of the height)");
+        }
+        if (red is not null && green is not null)
+        {
+            Log.Info($"Smoke run axis check: +X at {red.Value.X:0.00} of the width, +Y at {green.Value.Y:0.00} of the height.");
+        }
     }
 }

@@ -40,4 +40,47 @@ public static unsafe class ImageStats
             UnloadImage(image);
         }
     }
+
+    /// <summary>
+    /// Where the pixels that <paramref name="match"/> sits, as fractions of the width and height from the top-left,
+    /// and how many there are; null when the image can't be read or nothing matches.
+    /// </summary>
+    public static (double X, double Y, int Count)? Centroid(string path, Func<byte, byte, byte, bool> match)
+    {
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+        Image image = LoadImage(path);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            UnloadImage(image);
+            return null;
+        }
+        Raylib_cs.Color* colors = LoadImageColors(image);
+        try
+        {
+            double sx = 0, sy = 0;
+            int n = 0;
+            for (int y = 0; y < image.Height; y++)
+            {
+                for (int x = 0; x < image.Width; x++)
+                {
+                    Raylib_cs.Color c = colors[y * image.Width + x];
+                    if (match(c.R, c.G, c.B))
+                    {
+                        sx += x;
+                        sy += y;
+                        n++;
+                    }
+                }
+            }
+            return n == 0 ? null : (sx / n / image.Width, sy / n / image.Height, n);
+        }
+        finally
+        {
+            UnloadImageColors(colors);
+            UnloadImage(image);
+        }
+    }
 }
