@@ -14,6 +14,9 @@ internal sealed unsafe class LightingShader : IDisposable
 {
     public const int MaxPointLights = 8;
 
+    // Sun, ambient and fog are worked out per vertex: the props are mostly flat faces, where that is exact, and
+    // software GL (the virtual screen in CI) pays for every per-pixel instruction. Point lights stay per pixel so
+    // lamp pools on large ground quads stay round.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -21,15 +24,32 @@ internal sealed unsafe class LightingShader : IDisposable
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform float fogStart;
+        uniform float fogEnd;
+        uniform float unlit;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec3 fragLight;
+        out float fragFog;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // Normal matrix without inverse(): exact for rotation times scale, which is what transforms make.
+            mat3 m = mat3(instanceTransform);
+            vec3 scaleSq = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            vec3 n = normalize(m * (vertexNormal / max(scaleSq, vec3(1e-8))));
+            // Wrapped diffuse keeps the shadow side readable instead of flat black.
+            float sun = clamp((dot(n, -sunDir) + 0.3) / 1.3, 0.0, 1.0);
+            fragLight = unlit > 0.5 ? vec3(1.0) : ambient * (0.8 + 0.2 * n.y) + sunColor * sun;
+            fragFog = clamp((length(viewPos - world.xyz) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            fragNormal = n;
             gl_Position = mvp * world;
         }
         """;
@@ -39,40 +59,29 @@ internal sealed unsafe class LightingShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec3 fragLight;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
+        uniform float useTexture;
         uniform int pointCount;
         uniform vec3 pointPos[8];
         uniform vec3 pointColor[8];
         uniform float pointRange[8];
         uniform vec3 fogColor;
-        uniform float fogStart;
-        uniform float fogEnd;
         uniform vec3 emission;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            vec3 color;
-            if (unlit > 0.5)
+            vec4 base = colDiffuse;
+            if (useTexture > 0.5)
             {
-                color = base.rgb + emission;
+                base *= texture(texture0, fragTexCoord);
             }
-            else
+            vec3 light = fragLight;
+            if (pointCount > 0)
             {
                 vec3 n = normalize(fragNormal);
-                vec3 toSun = -sunDir;
-                // Wrapped diffuse keeps the shadow side readable instead of flat black.
-                float sun = clamp((dot(n, toSun) + 0.3) / 1.3, 0.0, 1.0);
-                vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * sun;
-                vec3 toEye = normalize(viewPos - fragPosition);
-                vec3 halfway = normalize(toSun + toEye);
-                float spec = pow(max(dot(n, halfway), 0.0), 32.0) * 0.12 * length(sunColor);
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 d = pointPos[i] - fragPosition;
@@ -81,16 +90,13 @@ internal sealed unsafe class LightingShader : IDisposable
                     float facing = clamp((dot(n, d / max(dist, 0.0001)) + 0.4) / 1.4, 0.0, 1.0);
                     light += pointColor[i] * fade * fade * facing;
                 }
-                color = base.rgb * light + spec + emission;
             }
-            float dist = length(viewPos - fragPosition);
-            float fog = clamp((dist - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog), base.a);
+            finalColor = vec4(mix(base.rgb * light + emission, fogColor, fragFog), base.a);
         }
         """;
 
     private readonly int _viewPos, _sunDir, _sunColor, _ambient, _pointCount, _pointPos, _pointColor, _pointRange;
-    private readonly int _fogColor, _fogStart, _fogEnd, _emission, _unlit;
+    private readonly int _fogColor, _fogStart, _fogEnd, _emission, _unlit, _useTexture;
     private RlMaterial _material;
 
     public LightingShader()
@@ -115,6 +121,7 @@ internal sealed unsafe class LightingShader : IDisposable
         _fogEnd = GetShaderLocation(Shader, "fogEnd");
         _emission = GetShaderLocation(Shader, "emission");
         _unlit = GetShaderLocation(Shader, "unlit");
+        _useTexture = GetShaderLocation(Shader, "useTexture");
         _material = LoadMaterialDefault();
         _material.Shader = Shader;
         DefaultTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -163,6 +170,7 @@ internal sealed unsafe class LightingShader : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, _useTexture, texture.Id == DefaultTexture.Id ? 0f : 1f, ShaderUniformDataType.Float);
     }
 
     public void Dispose()
