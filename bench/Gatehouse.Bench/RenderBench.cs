@@ -13,7 +13,7 @@ namespace Gatehouse.Bench;
 /// </summary>
 public static unsafe class RenderBench
 {
-    public sealed record Result(double EngineMedianMs, double EngineP99Ms, double BareMedianMs, double BareP99Ms, int DrawCalls)
+    public sealed record Result(double EngineMedianMs, double EngineP99Ms, double BareMedianMs, double BareP99Ms, int DrawCalls, int EngineGen0Collections)
     {
         public double Ratio => EngineMedianMs / BareMedianMs;
     }
@@ -44,11 +44,13 @@ public static unsafe class RenderBench
             var engineSamples = new List<double>();
             var bareSamples = new List<double>();
             var watch = new Stopwatch();
+            int gcDuringEngine = 0;
             for (int i = 0; i < 30; i++)
             {
                 host.RunFrame();
                 bare.Frame();
             }
+            int gcBefore = GC.CollectionCount(0);
             for (int round = 0; round < rounds; round++)
             {
                 for (int i = 0; i < framesPerRound; i++)
@@ -57,19 +59,21 @@ public static unsafe class RenderBench
                     host.RunFrame();
                     engineSamples.Add(watch.Elapsed.TotalMilliseconds);
                 }
+                gcDuringEngine += GC.CollectionCount(0) - gcBefore;
                 for (int i = 0; i < framesPerRound; i++)
                 {
                     watch.Restart();
                     bare.Frame();
                     bareSamples.Add(watch.Elapsed.TotalMilliseconds);
                 }
+                gcBefore = GC.CollectionCount(0);
             }
             if (host.Renderer.RenderersDrawn != 500)
             {
                 throw new InvalidOperationException($"The engine drew {host.Renderer.RenderersDrawn} props instead of 500.");
             }
             return new Result(Stats.Median(engineSamples), Stats.Percentile(engineSamples, 99),
-                Stats.Median(bareSamples), Stats.Percentile(bareSamples, 99), host.Renderer.DrawCalls);
+                Stats.Median(bareSamples), Stats.Percentile(bareSamples, 99), host.Renderer.DrawCalls, gcDuringEngine);
         }
         finally
         {

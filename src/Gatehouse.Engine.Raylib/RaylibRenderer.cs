@@ -29,6 +29,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<Batch> _activeBatches = new();
     private readonly List<(float DistanceSq, MeshRenderer Renderer, Matrix4x4 World)> _transparent = new();
     private readonly List<(float Score, Light Light)> _pointLights = new();
+    private readonly List<Camera> _cameras = new();
     private readonly Vector3[] _pointPos = new Vector3[LightingShader.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[LightingShader.MaxPointLights];
     private readonly float[] _pointRange = new float[LightingShader.MaxPointLights];
@@ -62,7 +63,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
             return;
         }
-        foreach (Camera camera in Camera.SortedByDepth(registered))
+        _cameras.Clear();
+        _cameras.AddRange(registered);
+        // Insertion sort: stable (equal depths keep enable order) and free of allocations for the usual one or two cameras.
+        for (int i = 1; i < _cameras.Count; i++)
+        {
+            Camera c = _cameras[i];
+            int j = i - 1;
+            while (j >= 0 && _cameras[j].depth > c.depth)
+            {
+                _cameras[j + 1] = _cameras[j];
+                j--;
+            }
+            _cameras[j + 1] = c;
+        }
+        foreach (Camera camera in _cameras)
         {
             DrawCamera(engine, camera, settings);
         }
@@ -80,7 +95,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         float sy = (float)renderH / screenH;
         int vx = (int)(rect.x * sx), vy = (int)(rect.y * sy), vw = Math.Max(1, (int)(rect.width * sx)), vh = Math.Max(1, (int)(rect.height * sy));
 
-        Clear(camera, settings, rect);
+        Clear(camera, settings, rect, rect.x <= 0 && rect.y <= 0 && rect.width >= screenW && rect.height >= screenH);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, renderH - vy - vh, vw, vh);
 
@@ -121,13 +136,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.Viewport(0, 0, renderW, renderH);
     }
 
-    private void Clear(Camera camera, RenderSettings settings, PixelRect rect)
+    private void Clear(Camera camera, RenderSettings settings, PixelRect rect, bool wholeWindow)
     {
         if (camera.clearFlags == CameraClearFlags.Nothing)
         {
             return;
         }
-        BeginScissorMode(rect.x, rect.y, rect.width, rect.height);
+        // A scissored clear is a slow path in software GL, so a full-window camera clears without one.
+        if (!wholeWindow)
+        {
+            BeginScissorMode(rect.x, rect.y, rect.width, rect.height);
+        }
         switch (camera.clearFlags)
         {
             case CameraClearFlags.Skybox:
@@ -140,7 +159,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 ClearDepthOnly();
                 break;
         }
-        EndScissorMode();
+        if (!wholeWindow)
+        {
+            EndScissorMode();
+        }
     }
 
     private void ClearDepthOnly()
