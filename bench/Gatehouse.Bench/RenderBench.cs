@@ -18,9 +18,7 @@ public static unsafe class RenderBench
         public double Ratio => EngineMedianMs / BareMedianMs;
     }
 
-    public static bool DisplayAvailable() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    public static bool DisplayAvailable() => GameHost.DisplayAvailable();
 
     public static Result Run(bool quick)
     {

@@ -27,6 +27,12 @@ public sealed class GameHost : IDisposable
             Log.Warn($"A {options.Width}x{options.Height} window is smaller than the {GameHostOptions.MinimumWidth}x{GameHostOptions.MinimumHeight} minimum, so it opens at {width}x{height}.");
         }
 
+        if (!DisplayAvailable())
+        {
+            // Raylib's window set-up crashes the process when there is no display to connect to, so stop first.
+            throw new InvalidOperationException(
+                "The game window couldn't be opened because no display was found (DISPLAY is not set). Run it on a desktop, or under xvfb-run for scripted runs.");
+        }
         SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (options.VSync)
@@ -74,6 +80,12 @@ public sealed class GameHost : IDisposable
     }
 
     public GameEngine Engine { get; }
+
+    /// <summary>False on Linux when neither an X11 nor a Wayland display is set.</summary>
+    public static bool DisplayAvailable() =>
+        !OperatingSystem.IsLinux() ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public RaylibRenderer Renderer { get; }
 
