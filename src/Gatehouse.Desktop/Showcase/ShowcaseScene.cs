@@ -49,9 +49,9 @@ public sealed class ShowcaseScene : IScene
 
     private static void BuildCameras()
     {
-        GameObject main = PropBuilder.Empty("Main Camera", new Vector3(-6f, 17f, -40f));
+        GameObject main = PropBuilder.Empty("Main Camera", new Vector3(-4f, 13.5f, -33f));
         main.tag = Camera.MainCameraTag;
-        main.transform.LookAt(new Vector3(0f, 0f, 0f));
+        main.transform.LookAt(new Vector3(1f, 0f, 2f));
         main.AddComponent<Camera>(c =>
         {
             c.fieldOfView = 50f;
@@ -233,12 +233,19 @@ public sealed class ShowcaseScene : IScene
 
     private static void BuildTrees(GameRandom random)
     {
-        for (int i = 0; i < 22; i++)
+        int planted = 0;
+        while (planted < 22)
         {
             float angle = random.Range(0f, 360f) * Mathf.Deg2Rad;
             float distance = random.Range(32f, 70f);
             var p = new Vector3(MathF.Sin(angle) * distance, 0f, MathF.Cos(angle) * distance * 0.8f + 10f);
+            if (p.Z < -14f)
+            {
+                // Keep the view from the main camera clear.
+                continue;
+            }
             PropBuilder.Tree("Tree", p, random.Range(4f, 7.5f));
+            planted++;
         }
         foreach (float x in new[] { -15f, -9f, 9f, 15f })
         {
