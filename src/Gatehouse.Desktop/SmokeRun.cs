@@ -16,7 +16,7 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
     {
         var shots = new SortedDictionary<int, string>
         {
-            [Math.Min(frames - 1, 30)] = "start.png",
+            [Math.Min(frames / 4, 30)] = "start.png",
             [frames / 2] = "showcase.png",
             [frames - 1] = "end.png",
         };
