@@ -6,7 +6,14 @@ public sealed class MeshRenderer : Component
     private Material _sharedMaterial = new();
     private bool _ownsMaterial;
 
-    public Mesh mesh { get; set; } = Mesh.Primitive(PrimitiveType.Box);
+    private Mesh _mesh = Mesh.Primitive(PrimitiveType.Box);
+
+    /// <summary>The shape drawn; null puts back the unit box.</summary>
+    public Mesh mesh
+    {
+        get => _mesh;
+        set => _mesh = value ?? Mesh.Primitive(PrimitiveType.Box);
+    }
 
     /// <summary>The material as assigned, possibly shared with other renderers.</summary>
     public Material sharedMaterial

@@ -69,6 +69,17 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
+    public void A_point_behind_the_camera_has_negative_depth_and_is_not_visible()
+    {
+        Camera cam = MakeCamera("cam", Vector3.Zero, new Vector3(0f, 90f, 0f));
+
+        cam.WorldToScreenPoint(new Vector3(-5f, 0f, 0f)).Z.Should().BeApproximately(-5f, 1e-4f);
+        cam.IsVisible(new Vector3(-5f, 0f, 0f)).Should().BeFalse();
+        cam.IsVisible(new Vector3(5f, 0f, 0f)).Should().BeTrue("yaw 90 turns the camera to look along +X");
+        cam.IsVisible(new Vector3(5000f, 0f, 0f)).Should().BeFalse("it is past the far plane");
+    }
+
+    [Fact]
     public void Point_at_the_edge_of_the_vertical_field_of_view_lands_on_the_top_edge()
     {
         Camera cam = MakeCamera("cam", Vector3.Zero, Vector3.Zero, fov: 90f);

@@ -249,4 +249,23 @@ public sealed class ParticleSystemTests : IDisposable
         ps.particleCount.Should().BeGreaterThan(0);
         queries.Should().Be(0);
     }
+
+    [Fact]
+    public void Particles_stand_still_and_nothing_is_emitted_while_time_is_stopped()
+    {
+        ParticleSystem ps = Make(p =>
+        {
+            p.startSpeed = 3f;
+            p.emissionRate = 20f;
+        });
+        _host.RunSeconds(0.5f);
+        int count = ps.particleCount;
+        Vector3 first = ps.particles[0].position;
+
+        Time.timeScale = 0f;
+        _host.RunSeconds(1f);
+
+        ps.particleCount.Should().Be(count);
+        ps.particles[0].position.Should().Be(first);
+    }
 }
