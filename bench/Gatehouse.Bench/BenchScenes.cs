@@ -31,6 +31,8 @@ public static class BenchScenes
         context.RenderSettings.fog = true;
         context.RenderSettings.fogStartDistance = 30f;
         context.RenderSettings.fogEndDistance = 120f;
+        // The bare loop has no shadow pass; the bench times shadows separately.
+        context.RenderSettings.shadows = false;
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         cam.transform.position = CameraPosition;
         cam.transform.LookAt(CameraTarget);

@@ -64,6 +64,7 @@ public static class Program
                 extra["render_bare_p99_ms"] = r.BareP99Ms;
                 extra["render_draw_calls"] = r.DrawCalls;
                 extra["render_engine_gen0_collections"] = r.EngineGen0Collections;
+                extra["render_engine_shadows_median_ms"] = r.EngineWithShadowsMedianMs;
             }
             catch (InvalidOperationException e)
             {

@@ -13,7 +13,8 @@ namespace Gatehouse.Bench;
 /// </summary>
 public static unsafe class RenderBench
 {
-    public sealed record Result(double EngineMedianMs, double EngineP99Ms, double BareMedianMs, double BareP99Ms, int DrawCalls, int EngineGen0Collections)
+    public sealed record Result(double EngineMedianMs, double EngineP99Ms, double BareMedianMs, double BareP99Ms, int DrawCalls, int EngineGen0Collections,
+        double EngineWithShadowsMedianMs)
     {
         public double Ratio => EngineMedianMs / BareMedianMs;
     }
@@ -70,8 +71,19 @@ public static unsafe class RenderBench
             {
                 throw new InvalidOperationException($"The engine drew {host.Renderer.RenderersDrawn} props instead of 500.");
             }
+            int drawCalls = host.Renderer.DrawCalls;
+            // With shadows as well: not part of the comparison, since the bare loop draws none.
+            host.Engine.Scenes.ActiveScene.renderSettings.shadows = true;
+            var shadowSamples = new List<double>();
+            for (int i = 0; i < framesPerRound * 2; i++)
+            {
+                watch.Restart();
+                host.RunFrame();
+                shadowSamples.Add(watch.Elapsed.TotalMilliseconds);
+            }
             return new Result(Stats.Median(engineSamples), Stats.Percentile(engineSamples, 99),
-                Stats.Median(bareSamples), Stats.Percentile(bareSamples, 99), host.Renderer.DrawCalls, gcDuringEngine);
+                Stats.Median(bareSamples), Stats.Percentile(bareSamples, 99), drawCalls, gcDuringEngine,
+                Stats.Median(shadowSamples));
         }
         finally
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineColor = Gatehouse.Engine.Color;
@@ -20,7 +19,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
-    private const uint GlDepthBufferBit = 0x00000100;
     private const int BatchIdleFramesBeforeDrop = 120;
 
     private readonly MeshCache _meshes = new();
@@ -30,6 +28,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<(float DistanceSq, MeshRenderer Renderer, Matrix4x4 World)> _transparent = new();
     private readonly List<(float Score, Light Light)> _pointLights = new();
     private readonly List<Camera> _cameras = new();
+    private readonly Dictionary<EngineMesh, List<Matrix4x4>> _shadowCasters = new();
+    private Vector3 _sunDirection = -Vector3.UnitY;
+    private bool _hasSun;
+    private float _shadowPlaneHeight;
     private readonly Vector3[] _pointPos = new Vector3[LightingShader.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[LightingShader.MaxPointLights];
     private readonly float[] _pointRange = new float[LightingShader.MaxPointLights];
@@ -37,7 +39,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private LightingShader? _shader;
     private int _frame;
     private bool _warnedNoCamera;
-    private bool _depthClearUnavailable;
+    private bool _warnedNoGl;
 
     /// <summary>Instanced draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -123,9 +125,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         SetLighting(engine, settings, eyePos);
+        _shadowPlaneHeight = settings.shadowPlaneHeight;
         var frustum = new Frustum(worldToEye, tanV, aspect, near, far);
         Gather(engine, camera, frustum, eyePos);
         DrawBatches();
+        DrawShadows(settings);
         DrawOutlines(engine, camera);
         DrawTransparent();
         DrawLines(engine, camera);
@@ -167,23 +171,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void ClearDepthOnly()
     {
-        if (_depthClearUnavailable)
+        if (!GlNative.Try(() => GlNative.Clear(GlNative.DepthBufferBit)))
         {
-            return;
-        }
-        try
-        {
-            GlClear(GlDepthBufferBit);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            _depthClearUnavailable = true;
-            Log.Warn($"Overlay cameras can't clear depth on this system ({e.Message}), so they draw without clearing.");
+            WarnNoGl("Overlay cameras draw without clearing depth");
         }
     }
 
-    [DllImport("libGL.so.1", EntryPoint = "glClear")]
-    private static extern void GlClear(uint mask);
+    private void WarnNoGl(string consequence)
+    {
+        if (_warnedNoGl)
+        {
+            return;
+        }
+        _warnedNoGl = true;
+        Log.Warn($"{consequence}, because the system OpenGL library couldn't be called directly ({GlNative.Failure ?? "not available on this system"}).");
+    }
 
     private void SetLighting(GameEngine engine, RenderSettings settings, Vector3 eyePos)
     {
@@ -205,6 +207,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
         }
         Vector3 sunDir = sun is null ? -Vector3.UnitY : VectorMath.NormalizedOrZero(sun.transform.forward);
+        _sunDirection = sunDir;
+        _hasSun = sun is not null && sun.intensity > 0f;
         Vector3 sunColor = sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity;
         bool fog = settings.fog;
         _shader!.SetScene(eyePos, sunDir, sunColor, Rgb(settings.ambientLight), Rgb(settings.fogColor),
@@ -245,6 +249,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 _transparent.Add((Vector3.DistanceSquared(bounds.center, eyePos), renderer, world));
                 continue;
+            }
+            // Floors and road strips lying on the shadow plane would shade the whole ground.
+            if (renderer.castShadows && bounds.max.Y > _shadowPlaneHeight + 0.05f)
+            {
+                if (!_shadowCasters.TryGetValue(mesh, out List<Matrix4x4>? casters))
+                {
+                    casters = new List<Matrix4x4>();
+                    _shadowCasters[mesh] = casters;
+                }
+                casters.Add(world);
             }
             var key = new BatchKey(mesh, material.color, material.emissionColor, material.mainTexturePath);
             if (!_batches.TryGetValue(key, out Batch? batch))
@@ -307,6 +321,67 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     private readonly List<Matrix4x4> _single = new(1);
+
+    /// <summary>
+    /// Sun shadows flattened onto the ground plane, blended once per pixel: the stencil marks each shadowed pixel
+    /// so overlapping casters do not darken it twice.
+    /// </summary>
+    private void DrawShadows(RenderSettings settings)
+    {
+        bool wanted = settings.shadows && _hasSun && _sunDirection.Y < -0.05f && _shadowCasters.Count > 0;
+        if (wanted && !GlNative.Available)
+        {
+            WarnNoGl("Shadows are off");
+        }
+        if (!wanted || !GlNative.Available)
+        {
+            ClearCasters();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        bool stencil = GlNative.Try(() =>
+        {
+            GlNative.Clear(GlNative.StencilBufferBit);
+            GlNative.Enable(GlNative.StencilTest);
+            GlNative.StencilFunc(GlNative.Equal, 0, 0xFF);
+            GlNative.StencilOp(GlNative.Keep, GlNative.Keep, GlNative.Incr);
+        });
+        if (!stencil)
+        {
+            ClearCasters();
+            return;
+        }
+        var plane = new Plane(Vector3.UnitY, -(settings.shadowPlaneHeight));
+        Matrix4x4 flatten = Matrix4x4.CreateShadow(-_sunDirection, plane);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        _shader!.SetSurface(ToRl(Gatehouse.Engine.Color.black.WithAlpha(Mathf.Clamp01(settings.shadowStrength))), _shader.DefaultTexture,
+            Vector3.Zero, unlit: true);
+        foreach ((EngineMesh mesh, List<Matrix4x4> worlds) in _shadowCasters)
+        {
+            if (worlds.Count == 0)
+            {
+                continue;
+            }
+            for (int i = 0; i < worlds.Count; i++)
+            {
+                worlds[i] *= flatten;
+            }
+            DrawInstances(mesh, worlds);
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        GlNative.Try(() => GlNative.Disable(GlNative.StencilTest));
+        ClearCasters();
+    }
+
+    private void ClearCasters()
+    {
+        foreach (List<Matrix4x4> worlds in _shadowCasters.Values)
+        {
+            worlds.Clear();
+        }
+    }
 
     private void DrawOutlines(GameEngine engine, Camera camera)
     {
