@@ -49,6 +49,7 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
                 Log.Info($"Smoke run saved {path} at frame {frame} (brightness variance {variance:0}).");
             }
         }
+        Log.Info($"The showcase frame made {host.Renderer.DrawCalls} draw calls for {host.Renderer.RenderersDrawn} renderers.");
         CheckAxes(failures);
         host.Engine.NotifyQuit();
         if (host.Engine.ExceptionCount > 0)
