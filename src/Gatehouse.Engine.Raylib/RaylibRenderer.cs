@@ -193,6 +193,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _pointLights.Clear();
         foreach (Light light in engine.Registry<Light>().Items)
         {
+            if (!light.isLit)
+            {
+                continue;
+            }
             if (light.type == LightType.Directional)
             {
                 if (sun is null || light.intensity > sun.intensity)
