@@ -103,6 +103,10 @@ public static unsafe class RenderBench
         {
             _transforms = BenchScenes.PropPositions()
                 .Select(p => Matrix4x4.Transpose(Matrix4x4.CreateScale(1.5f) * Matrix4x4.CreateTranslation(p))).ToArray();
+            for (int i = 0; i < _transforms.Length; i++)
+            {
+                LightingShader.PackInstance(ref _transforms[i], LightingShader.PackColor(BenchScenes.PropColor), 0f);
+            }
             _camera = new Camera3D(BenchScenes.CameraPosition, BenchScenes.CameraTarget, Vector3.UnitY, 55f, CameraProjection.Perspective);
         }
 
@@ -114,7 +118,7 @@ public static unsafe class RenderBench
             var sun = Vector3.Transform(Vector3.UnitZ, QuaternionMath.Euler(BenchScenes.SunEuler));
             _shader.SetScene(_camera.Position, sun, Vector3.One, new Vector3(0.35f, 0.37f, 0.42f), new Vector3(0.75f, 0.8f, 0.86f), 30f, 120f);
             _shader.SetPointLights([], [], []);
-            _shader.SetSurface(RaylibRenderer.ToRl(BenchScenes.PropColor), _shader.DefaultTexture, Vector3.Zero, unlit: false);
+            _shader.SetSurface(new Raylib_cs.Color(255, 255, 255, 255), _shader.DefaultTexture, unlit: false);
             DrawMeshInstanced(_cube, _shader.Material, _transforms, _transforms.Length);
             EndMode3D();
             EndDrawing();

@@ -8,7 +8,9 @@ namespace Gatehouse.Engine.Raylib;
 /// <summary>
 /// The one lit shader every mesh is drawn with: a sun with soft wrap-around shading, hemisphere ambient, up to
 /// <see cref="MaxPointLights"/> point lights, linear fog and emission. Meshes are always drawn instanced, so the
-/// model matrix comes from the per-instance attribute.
+/// model matrix comes from the per-instance attribute. Raylib gives instances no colour of their own, so each
+/// instance's colour and emission ride in the unused bottom row of its matrix (see <see cref="PackInstance"/>),
+/// which lets one draw call cover every colour of a mesh.
 /// </summary>
 internal sealed unsafe class LightingShader : IDisposable
 {
@@ -36,11 +38,24 @@ internal sealed unsafe class LightingShader : IDisposable
         out vec3 fragNormal;
         out vec3 fragLight;
         out float fragFog;
+        out vec3 fragTint;
+        out vec3 fragEmission;
+        vec3 unpackColor(float bits)
+        {
+            uint u = uint(bits + 0.5);
+            return vec3(float((u >> 16u) & 255u), float((u >> 8u) & 255u), float(u & 255u)) / 255.0;
+        }
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat4 t = instanceTransform;
+            fragTint = unpackColor(t[0][3]);
+            fragEmission = unpackColor(t[1][3]);
+            t[0][3] = 0.0;
+            t[1][3] = 0.0;
+            t[2][3] = 0.0;
+            vec4 world = t * vec4(vertexPosition, 1.0);
             // Normal matrix without inverse(): exact for rotation times scale, which is what transforms make.
-            mat3 m = mat3(instanceTransform);
+            mat3 m = mat3(t);
             vec3 scaleSq = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             vec3 n = normalize(m * (vertexNormal / max(scaleSq, vec3(1e-8))));
             // Wrapped diffuse keeps the shadow side readable instead of flat black.
@@ -61,6 +76,8 @@ internal sealed unsafe class LightingShader : IDisposable
         in vec3 fragNormal;
         in vec3 fragLight;
         in float fragFog;
+        in vec3 fragTint;
+        in vec3 fragEmission;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float useTexture;
@@ -69,11 +86,10 @@ internal sealed unsafe class LightingShader : IDisposable
         uniform vec3 pointColor[8];
         uniform float pointRange[8];
         uniform vec3 fogColor;
-        uniform vec3 emission;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse;
+            vec4 base = colDiffuse * vec4(fragTint, 1.0);
             if (useTexture > 0.5)
             {
                 base *= texture(texture0, fragTexCoord);
@@ -91,12 +107,12 @@ internal sealed unsafe class LightingShader : IDisposable
                     light += pointColor[i] * fade * fade * facing;
                 }
             }
-            finalColor = vec4(mix(base.rgb * light + emission, fogColor, fragFog), base.a);
+            finalColor = vec4(mix(base.rgb * light + fragEmission, fogColor, fragFog), base.a);
         }
         """;
 
     private readonly int _viewPos, _sunDir, _sunColor, _ambient, _pointCount, _pointPos, _pointColor, _pointRange;
-    private readonly int _fogColor, _fogStart, _fogEnd, _emission, _unlit, _useTexture;
+    private readonly int _fogColor, _fogStart, _fogEnd, _unlit, _useTexture;
     private RlMaterial _material;
 
     public LightingShader()
@@ -119,7 +135,6 @@ internal sealed unsafe class LightingShader : IDisposable
         _fogColor = GetShaderLocation(Shader, "fogColor");
         _fogStart = GetShaderLocation(Shader, "fogStart");
         _fogEnd = GetShaderLocation(Shader, "fogEnd");
-        _emission = GetShaderLocation(Shader, "emission");
         _unlit = GetShaderLocation(Shader, "unlit");
         _useTexture = GetShaderLocation(Shader, "useTexture");
         _material = LoadMaterialDefault();
@@ -131,7 +146,7 @@ internal sealed unsafe class LightingShader : IDisposable
 
     public Texture2D DefaultTexture { get; }
 
-    /// <summary>The material every draw uses; its colour, texture and emission are set per batch.</summary>
+    /// <summary>The material every draw uses; its tint, texture and lighting mode are set per draw call.</summary>
     public RlMaterial Material => _material;
 
     public void SetScene(Vector3 viewPosition, Vector3 sunDirection, Vector3 sunColor, Vector3 ambient,
@@ -164,11 +179,11 @@ internal sealed unsafe class LightingShader : IDisposable
         }
     }
 
-    public void SetSurface(Raylib_cs.Color color, Texture2D texture, Vector3 emission, bool unlit)
+    /// <summary>What a draw call shares: a tint (times each instance's colour; its alpha is the surface's), a texture, lit or not.</summary>
+    public void SetSurface(Raylib_cs.Color tint, Texture2D texture, bool unlit)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
         SetShaderValue(Shader, _useTexture, texture.Id == DefaultTexture.Id ? 0f : 1f, ShaderUniformDataType.Float);
     }
@@ -178,4 +193,24 @@ internal sealed unsafe class LightingShader : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = DefaultTexture;
         UnloadShader(Shader);
     }
+
+    /// <summary>Puts an instance's colour and emission into a raylib-order (transposed) instance matrix.</summary>
+    public static void PackInstance(ref Matrix4x4 transposed, float packedColor, float packedEmission)
+    {
+        // M41..M43 of the transposed matrix are the bottom row the shader reads and then clears.
+        transposed.M41 = packedColor;
+        transposed.M42 = packedEmission;
+        transposed.M43 = 0f;
+    }
+
+    /// <summary>An RGB colour as one float holding 0xRRGGBB exactly (floats are exact to 2^24).</summary>
+    public static float PackColor(Gatehouse.Engine.Color c)
+    {
+        int r = (int)(Mathf.Clamp01(c.r) * 255f + 0.5f);
+        int g = (int)(Mathf.Clamp01(c.g) * 255f + 0.5f);
+        int b = (int)(Mathf.Clamp01(c.b) * 255f + 0.5f);
+        return (r << 16) | (g << 8) | b;
+    }
+
+    public static readonly float PackedWhite = 0xFFFFFF;
 }

@@ -10,7 +10,7 @@ namespace Gatehouse.Engine.Raylib;
 
 /// <summary>
 /// Draws the engine's scene: every enabled camera by depth into its viewport, opaque meshes batched by mesh and
-/// material and drawn instanced, outlines, see-through meshes farthest first, lines and particles.
+/// texture and drawn instanced (one call covers every colour), outlines, see-through meshes farthest first, lines and particles.
 /// The engine's world is left-handed (+Z forward) and OpenGL's is right-handed, so the view flips Z; that mirror
 /// also flips triangle winding, which is why front faces are culled while the 3D pass runs.
 /// Call <see cref="Draw"/> between BeginDrawing and EndDrawing, before the UI.
@@ -20,6 +20,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
     private const int BatchIdleFramesBeforeDrop = 120;
+    private static readonly RlColor Opaque = new(255, 255, 255, 255);
 
     private readonly MeshCache _meshes = new();
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
@@ -39,6 +40,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private LightingShader? _shader;
     private int _frame;
     private bool _warnedNoCamera;
+    private bool _shaderFailed;
     private bool _warnedNoGl;
 
     /// <summary>Instanced draw calls issued in the last frame.</summary>
@@ -49,11 +51,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public void Draw(GameEngine engine)
     {
-        _shader ??= new LightingShader();
         _frame++;
         DrawCalls = 0;
         RenderersDrawn = 0;
         RenderSettings settings = engine.Scenes.ActiveScene.renderSettings;
+        if (!EnsureShader())
+        {
+            ClearBackground(ToRl(settings.skyColor));
+            return;
+        }
         IReadOnlyList<Camera> registered = engine.Registry<Camera>().Items;
         if (registered.Count == 0)
         {
@@ -84,6 +90,30 @@ public sealed unsafe class RaylibRenderer : IDisposable
             DrawCamera(engine, camera, settings);
         }
         DropIdleBatches();
+    }
+
+    /// <summary>Builds the shader once; if the driver rejects it, says so once and the scene is drawn as sky only.</summary>
+    private bool EnsureShader()
+    {
+        if (_shader is not null)
+        {
+            return true;
+        }
+        if (_shaderFailed)
+        {
+            return false;
+        }
+        try
+        {
+            _shader = new LightingShader();
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            _shaderFailed = true;
+            Log.Error($"{e.Message} The 3D scene can't be drawn, so only the sky colour and the interface are shown.");
+            return false;
+        }
     }
 
     private void DrawCamera(GameEngine engine, Camera camera, RenderSettings settings)
@@ -264,7 +294,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 }
                 casters.Add(world);
             }
-            var key = new BatchKey(mesh, material.color, material.emissionColor, material.mainTexturePath);
+            var key = new BatchKey(mesh, material.mainTexturePath);
             if (!_batches.TryGetValue(key, out Batch? batch))
             {
                 batch = new Batch(key);
@@ -276,6 +306,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
             batch.LastUsedFrame = _frame;
             batch.Worlds.Add(world);
+            batch.Packs.Add(new Vector2(LightingShader.PackColor(material.color), LightingShader.PackColor(material.emissionColor)));
         }
     }
 
@@ -284,14 +315,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
         foreach (Batch batch in _activeBatches)
         {
             BatchKey key = batch.Key;
-            _shader!.SetSurface(ToRl(key.Color), TextureFor(key.TexturePath), Rgb(key.Emission), unlit: false);
-            DrawInstances(key.Mesh, batch.Worlds);
+            _shader!.SetSurface(Opaque, TextureFor(key.TexturePath), unlit: false);
+            DrawInstances(key.Mesh, batch.Worlds, batch.Packs, default);
             batch.Worlds.Clear();
+            batch.Packs.Clear();
         }
         _activeBatches.Clear();
     }
 
-    private void DrawInstances(EngineMesh mesh, List<Matrix4x4> worlds)
+    /// <summary>Draws a mesh once per world matrix; each instance's colour pack comes from <paramref name="packs"/>, else <paramref name="sharedPack"/>.</summary>
+    private void DrawInstances(EngineMesh mesh, List<Matrix4x4> worlds, List<Vector2>? packs, Vector2 sharedPack)
     {
         int count = worlds.Count;
         if (count == 0)
@@ -307,6 +340,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             for (int i = 0; i < count; i++)
             {
                 _scratch[i] = Matrix4x4.Transpose(part.HasOffset ? part.Offset * worlds[i] : worlds[i]);
+                Vector2 pack = packs is null ? sharedPack : packs[i];
+                LightingShader.PackInstance(ref _scratch[i], pack.X, pack.Y);
             }
             if (part.DoubleSided)
             {
@@ -357,10 +392,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         var plane = new Plane(Vector3.UnitY, -(settings.shadowPlaneHeight));
         Matrix4x4 flatten = Matrix4x4.CreateShadow(-_sunDirection, plane);
+        // A directional shadow matrix is affine up to scale; divide it out so positions keep w = 1.
+        flatten *= 1f / flatten.M44;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        _shader!.SetSurface(ToRl(Gatehouse.Engine.Color.black.WithAlpha(Mathf.Clamp01(settings.shadowStrength))), _shader.DefaultTexture,
-            Vector3.Zero, unlit: true);
+        _shader!.SetSurface(ToRl(EngineColor.white.WithAlpha(Mathf.Clamp01(settings.shadowStrength))), _shader.DefaultTexture, unlit: true);
         foreach ((EngineMesh mesh, List<Matrix4x4> worlds) in _shadowCasters)
         {
             if (worlds.Count == 0)
@@ -371,7 +407,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 worlds[i] *= flatten;
             }
-            DrawInstances(mesh, worlds);
+            DrawInstances(mesh, worlds, null, Vector2.Zero);
         }
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -398,7 +434,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         foreach (Outline outline in outlines)
         {
-            _shader!.SetSurface(ToRl(outline.color.WithAlpha(1f)), _shader.DefaultTexture, Vector3.Zero, unlit: true);
+            _shader!.SetSurface(Opaque, _shader.DefaultTexture, unlit: true);
+            var pack = new Vector2(LightingShader.PackColor(outline.color), 0f);
             foreach (MeshRenderer renderer in outline.GetComponentsInChildren<MeshRenderer>())
             {
                 if (!renderer.isActiveAndEnabled || (camera.cullingMask & (1 << renderer.gameObject.layer)) == 0)
@@ -412,7 +449,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                                     Matrix4x4.CreateTranslation(local.center);
                 _single.Clear();
                 _single.Add(inflate * renderer.transform.localToWorldMatrix);
-                DrawInstances(renderer.mesh, _single);
+                DrawInstances(renderer.mesh, _single, null, pack);
             }
         }
         Rlgl.SetCullFace(CullFront);
@@ -433,10 +470,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         foreach ((float _, MeshRenderer renderer, Matrix4x4 world) in _transparent)
         {
             EngineMaterial m = renderer.sharedMaterial;
-            _shader!.SetSurface(ToRl(m.color), TextureFor(m.mainTexturePath), Rgb(m.emissionColor), unlit: false);
+            _shader!.SetSurface(ToRl(EngineColor.white.WithAlpha(m.color.a)), TextureFor(m.mainTexturePath), unlit: false);
             _single.Clear();
             _single.Add(world);
-            DrawInstances(renderer.mesh, _single);
+            DrawInstances(renderer.mesh, _single, null, new Vector2(LightingShader.PackColor(m.color), LightingShader.PackColor(m.emissionColor)));
         }
         Rlgl.EnableDepthMask();
         _transparent.Clear();
@@ -576,12 +613,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _shader = null;
     }
 
-    private readonly record struct BatchKey(EngineMesh Mesh, EngineColor Color, EngineColor Emission, string? TexturePath);
+    private readonly record struct BatchKey(EngineMesh Mesh, string? TexturePath);
 
     private sealed class Batch(BatchKey key)
     {
         public BatchKey Key { get; } = key;
         public List<Matrix4x4> Worlds { get; } = new();
+        public List<Vector2> Packs { get; } = new();
         public int LastUsedFrame { get; set; }
     }
 
