@@ -1,0 +1,86 @@
+using System.Globalization;
+
+namespace Gatehouse.Desktop;
+
+/// <summary>Reads the desktop command line; every bad argument gets a message that says what was expected.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: Gatehouse.Desktop [options]
+          --width N        window width in pixels (640..7680, default 1280)
+          --height N       window height in pixels (360..4320, default 720)
+          --fullscreen     open full screen on the current monitor
+          --no-vsync       do not wait for the display between frames
+          --no-aa          no multisampled edges (faster on software rendering)
+          --smoke DIR      run a short scripted session, save screenshots to DIR and exit (0 = all good)
+          --frames N       frames in a smoke run (60..100000, default 240)
+          --help           show this text
+        """;
+
+    /// <summary>The options, or an error message for the first bad argument.</summary>
+    public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--help":
+                case "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--fullscreen":
+                    options = options with { Fullscreen = true };
+                    break;
+                case "--no-vsync":
+                    options = options with { VSync = false };
+                    break;
+                case "--no-aa":
+                    options = options with { Antialias = false };
+                    break;
+                case "--width":
+                case "--height":
+                case "--frames":
+                {
+                    (int min, int max) = arg switch
+                    {
+                        "--width" => (640, 7680),
+                        "--height" => (360, 4320),
+                        _ => (60, 100000),
+                    };
+                    if (i + 1 >= args.Count)
+                    {
+                        return (null, $"{arg} needs a whole number from {min} to {max} after it.");
+                    }
+                    string text = args[++i];
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value))
+                    {
+                        return (null, $"{arg} needs a whole number from {min} to {max}, but got '{text}'.");
+                    }
+                    if (value < min || value > max)
+                    {
+                        return (null, $"{arg} {value} is out of range; use a number from {min} to {max}.");
+                    }
+                    options = arg switch
+                    {
+                        "--width" => options with { Width = value },
+                        "--height" => options with { Height = value },
+                        _ => options with { SmokeFrames = value },
+                    };
+                    break;
+                }
+                case "--smoke":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        return (null, "--smoke needs the folder to save screenshots in, e.g. --smoke /tmp/smoke.");
+                    }
+                    options = options with { SmokeDirectory = args[++i] };
+                    break;
+                default:
+                    return (null, $"'{arg}' is not an option this game knows.");
+            }
+        }
+        return (options, null);
+    }
+}

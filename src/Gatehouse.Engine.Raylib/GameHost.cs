@@ -1,0 +1,217 @@
+using System.Diagnostics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Gatehouse.Engine.Raylib;
+
+/// <summary>
+/// Runs the engine in a desktop window on the real clock: each frame reports the window size and focus, runs
+/// <see cref="GameEngine.Frame"/> and draws the 3D scene and then the UI. The loop ends when the window closes or
+/// the game asks to quit.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly GameHostOptions _options;
+    private readonly Stopwatch _frameWatch = new();
+    private readonly Action _render;
+    private bool _focused = true;
+    private bool _disposed;
+
+    public GameHost(GameHostOptions options)
+    {
+        _options = options;
+        int width = Math.Max(GameHostOptions.MinimumWidth, options.Width);
+        int height = Math.Max(GameHostOptions.MinimumHeight, options.Height);
+        if (width != options.Width || height != options.Height)
+        {
+            Log.Warn($"A {options.Width}x{options.Height} window is smaller than the {GameHostOptions.MinimumWidth}x{GameHostOptions.MinimumHeight} minimum, so it opens at {width}x{height}.");
+        }
+
+        if (!DisplayAvailable())
+        {
+            // Raylib's window set-up crashes the process when there is no display to connect to, so stop first.
+            throw new InvalidOperationException(
+                "The game window couldn't be opened because no display was found (DISPLAY is not set). Run it on a desktop, or under xvfb-run for scripted runs.");
+        }
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        if (options.Antialias)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        SetConfigFlags(flags);
+        InitWindow(width, height, options.Title);
+        if (!IsWindowReady())
+        {
+            throw new InvalidOperationException(
+                "The game window couldn't be opened. Check that a display is available (DISPLAY is set, or run under xvfb-run) and that OpenGL 3.3 is supported.");
+        }
+        SetWindowMinSize(GameHostOptions.MinimumWidth, GameHostOptions.MinimumHeight);
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(options.TargetFps);
+        if (options.Fullscreen)
+        {
+            int monitor = GetCurrentMonitor();
+            SetWindowSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+            ToggleFullscreen();
+        }
+
+        Input = new RaylibInputSource();
+        Audio = new RaylibAudioBackend();
+        Engine = new GameEngine(new EngineOptions
+        {
+            Clock = new StopwatchClock(),
+            Seed = options.Seed,
+            PrefsDirectory = options.PrefsDirectory,
+            InputSource = Input,
+            AudioBackend = Audio,
+        });
+        Engine.MakeCurrent(processWide: true);
+        Engine.Screen.fullScreen = IsWindowFullscreen();
+        Engine.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+        Renderer = new RaylibRenderer();
+        Ui = new RaylibUiRenderer();
+        _render = Render;
+        Log.Info($"The game window opened at {GetScreenWidth()}x{GetScreenHeight()} on {GetMonitorName_(GetCurrentMonitor())}.");
+    }
+
+    public GameEngine Engine { get; }
+
+    /// <summary>False on Linux when neither an X11 nor a Wayland display is set.</summary>
+    public static bool DisplayAvailable() =>
+        !OperatingSystem.IsLinux() ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public RaylibRenderer Renderer { get; }
+
+    public RaylibUiRenderer Ui { get; }
+
+    public RaylibInputSource Input { get; }
+
+    public RaylibAudioBackend Audio { get; }
+
+    /// <summary>Wall time of the last frame from start to swap, in milliseconds.</summary>
+    public double LastFrameMilliseconds { get; private set; }
+
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>True once the window was closed or the game asked to quit.</summary>
+    public bool ShouldStop => WindowShouldClose() || Engine.QuitRequested;
+
+    /// <summary>Runs until the window closes or the game quits, then delivers OnApplicationQuit.</summary>
+    public void Run()
+    {
+        while (!ShouldStop)
+        {
+            RunFrame();
+        }
+        Engine.NotifyQuit();
+    }
+
+    /// <summary>Runs one frame: size and focus, then the engine frame with drawing.</summary>
+    public void RunFrame()
+    {
+        _frameWatch.Restart();
+        Engine.MakeCurrent(processWide: true);
+        SyncWindow();
+        Engine.Frame(_render);
+        FrameCount++;
+        LastFrameMilliseconds = _frameWatch.Elapsed.TotalMilliseconds;
+    }
+
+    private void SyncWindow()
+    {
+        if (Engine.Screen.fullScreen != IsWindowFullscreen())
+        {
+            // The game asked for (or out of) full screen through Screen.fullScreen.
+            if (Engine.Screen.fullScreen)
+            {
+                int monitor = GetCurrentMonitor();
+                SetWindowSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+            }
+            ToggleFullscreen();
+            if (!Engine.Screen.fullScreen)
+            {
+                SetWindowSize(_options.Width, _options.Height);
+            }
+        }
+        Engine.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+        if (_options.IgnoreFocus)
+        {
+            return;
+        }
+        bool focused = IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            Engine.NotifyFocus(focused);
+            Engine.NotifyPause(!focused);
+        }
+    }
+
+    private void Render()
+    {
+        BeginDrawing();
+        try
+        {
+            Renderer.Draw(Engine);
+            Ui.Draw(Engine);
+        }
+        finally
+        {
+            EndDrawing();
+        }
+    }
+
+    /// <summary>Saves the last drawn frame as a PNG at <paramref name="path"/>, making its folder; false (and logged) on failure.</summary>
+    public static bool SaveScreenshot(string path)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The screenshot '{path}' couldn't be saved because its folder couldn't be made: {e.Message}");
+            return false;
+        }
+        Image image = LoadImageFromScreen();
+        try
+        {
+            if (!ExportImage(image, path))
+            {
+                Log.Error($"The screenshot '{path}' couldn't be written.");
+                return false;
+            }
+            return true;
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        Engine.NotifyQuit();
+        Ui.Dispose();
+        Renderer.Dispose();
+        Engine.Dispose();
+        CloseWindow();
+    }
+}

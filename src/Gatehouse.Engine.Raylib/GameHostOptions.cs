@@ -1,0 +1,37 @@
+namespace Gatehouse.Engine.Raylib;
+
+/// <summary>How the desktop window is opened and the engine made.</summary>
+public sealed class GameHostOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const int MinimumWidth = 640;
+    public const int MinimumHeight = 360;
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Multisampled edges; costly on software GL.</summary>
+    public bool Antialias { get; init; } = true;
+
+    /// <summary>Frame cap; 0 leaves pacing to vsync (or none).</summary>
+    public int TargetFps { get; init; }
+
+    public string Title { get; init; } = "Gatehouse";
+
+    public int Seed { get; init; } = 12345;
+
+    /// <summary>Where preferences are kept; null keeps them in memory.</summary>
+    public string? PrefsDirectory { get; init; }
+
+    /// <summary>
+    /// Scripted runs under a virtual screen have no window manager to give focus, so they ignore focus changes
+    /// instead of pausing.
+    /// </summary>
+    public bool IgnoreFocus { get; init; }
+}

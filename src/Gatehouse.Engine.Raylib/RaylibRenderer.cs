@@ -1,0 +1,642 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineColor = Gatehouse.Engine.Color;
+using EngineMaterial = Gatehouse.Engine.Material;
+using EngineMesh = Gatehouse.Engine.Mesh;
+using RlColor = Raylib_cs.Color;
+
+namespace Gatehouse.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's scene: every enabled camera by depth into its viewport, opaque meshes batched by mesh and
+/// texture and drawn instanced (one call covers every colour), outlines, see-through meshes farthest first, lines and particles.
+/// The engine's world is left-handed (+Z forward) and OpenGL's is right-handed, so the view flips Z; that mirror
+/// also flips triangle winding, which is why front faces are culled while the 3D pass runs.
+/// Call <see cref="Draw"/> between BeginDrawing and EndDrawing, before the UI.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const int BatchIdleFramesBeforeDrop = 120;
+    private static readonly RlColor Opaque = new(255, 255, 255, 255);
+
+    private readonly MeshCache _meshes = new();
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<BatchKey, Batch> _batches = new();
+    private readonly List<Batch> _activeBatches = new();
+    private readonly List<(float DistanceSq, MeshRenderer Renderer, Matrix4x4 World)> _transparent = new();
+    private readonly List<(float Score, Light Light)> _pointLights = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly Dictionary<EngineMesh, List<Matrix4x4>> _shadowCasters = new();
+    private Vector3 _sunDirection = -Vector3.UnitY;
+    private bool _hasSun;
+    private float _shadowPlaneHeight;
+    private readonly Vector3[] _pointPos = new Vector3[LightingShader.MaxPointLights];
+    private readonly Vector3[] _pointColor = new Vector3[LightingShader.MaxPointLights];
+    private readonly float[] _pointRange = new float[LightingShader.MaxPointLights];
+    private Matrix4x4[] _scratch = new Matrix4x4[256];
+    private LightingShader? _shader;
+    private int _frame;
+    private bool _warnedNoCamera;
+    private bool _shaderFailed;
+    private bool _warnedNoGl;
+
+    /// <summary>Instanced draw calls issued in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Mesh renderers drawn (after culling) in the last frame, summed over cameras.</summary>
+    public int RenderersDrawn { get; private set; }
+
+    public void Draw(GameEngine engine)
+    {
+        _frame++;
+        DrawCalls = 0;
+        RenderersDrawn = 0;
+        RenderSettings settings = engine.Scenes.ActiveScene.renderSettings;
+        if (!EnsureShader())
+        {
+            ClearBackground(ToRl(settings.skyColor));
+            return;
+        }
+        IReadOnlyList<Camera> registered = engine.Registry<Camera>().Items;
+        if (registered.Count == 0)
+        {
+            ClearBackground(ToRl(settings.skyColor));
+            if (!_warnedNoCamera)
+            {
+                _warnedNoCamera = true;
+                Log.Warn($"Scene '{engine.Scenes.ActiveScene.name}' has no enabled camera, so only the sky is drawn.");
+            }
+            return;
+        }
+        _cameras.Clear();
+        _cameras.AddRange(registered);
+        // Insertion sort: stable (equal depths keep enable order) and free of allocations for the usual one or two cameras.
+        for (int i = 1; i < _cameras.Count; i++)
+        {
+            Camera c = _cameras[i];
+            int j = i - 1;
+            while (j >= 0 && _cameras[j].depth > c.depth)
+            {
+                _cameras[j + 1] = _cameras[j];
+                j--;
+            }
+            _cameras[j + 1] = c;
+        }
+        foreach (Camera camera in _cameras)
+        {
+            DrawCamera(engine, camera, settings);
+        }
+        DropIdleBatches();
+    }
+
+    /// <summary>Builds the shader once; if the driver rejects it, says so once and the scene is drawn as sky only.</summary>
+    private bool EnsureShader()
+    {
+        if (_shader is not null)
+        {
+            return true;
+        }
+        if (_shaderFailed)
+        {
+            return false;
+        }
+        try
+        {
+            _shader = new LightingShader();
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            _shaderFailed = true;
+            Log.Error($"{e.Message} The 3D scene can't be drawn, so only the sky colour and the interface are shown.");
+            return false;
+        }
+    }
+
+    private void DrawCamera(GameEngine engine, Camera camera, RenderSettings settings)
+    {
+        PixelRect rect = camera.pixelRect;
+        int screenW = engine.Screen.width;
+        int screenH = engine.Screen.height;
+        int renderW = GetRenderWidth();
+        int renderH = GetRenderHeight();
+        float sx = (float)renderW / screenW;
+        float sy = (float)renderH / screenH;
+        int vx = (int)(rect.x * sx), vy = (int)(rect.y * sy), vw = Math.Max(1, (int)(rect.width * sx)), vh = Math.Max(1, (int)(rect.height * sy));
+
+        Clear(camera, settings, rect, rect.x <= 0 && rect.y <= 0 && rect.width >= screenW && rect.height >= screenH);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(vx, renderH - vy - vh, vw, vh);
+
+        Transform eye = camera.transform;
+        Vector3 eyePos = eye.position;
+        Quaternion eyeRot = eye.rotation;
+        float near = MathF.Max(0.01f, camera.nearClipPlane);
+        float far = MathF.Max(near + 0.01f, camera.farClipPlane);
+        float tanV = MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        float aspect = (float)vw / vh;
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        double top = near * tanV;
+        double right = top * aspect;
+        Rlgl.Frustum(-right, right, -top, top, near, far);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(eyeRot) * Matrix4x4.CreateTranslation(eyePos), out Matrix4x4 worldToEye);
+        // Flip Z: camera space looks along +Z, OpenGL eye space along -Z.
+        Matrix4x4 view = worldToEye * Matrix4x4.CreateScale(1f, 1f, -1f);
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(CullFront);
+
+        SetLighting(engine, settings, eyePos);
+        _shadowPlaneHeight = settings.shadowPlaneHeight;
+        var frustum = new Frustum(worldToEye, tanV, aspect, near, far);
+        Gather(engine, camera, frustum, eyePos);
+        DrawBatches();
+        DrawShadows(settings);
+        DrawOutlines(engine, camera);
+        DrawTransparent();
+        DrawLines(engine, camera);
+        DrawParticles(engine, camera, eyeRot);
+
+        EndMode3D();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.Viewport(0, 0, renderW, renderH);
+    }
+
+    private void Clear(Camera camera, RenderSettings settings, PixelRect rect, bool wholeWindow)
+    {
+        if (camera.clearFlags == CameraClearFlags.Nothing)
+        {
+            return;
+        }
+        // A scissored clear is a slow path in software GL, so a full-window camera clears without one.
+        if (!wholeWindow)
+        {
+            BeginScissorMode(rect.x, rect.y, rect.width, rect.height);
+        }
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                ClearBackground(ToRl(settings.skyColor));
+                break;
+            case CameraClearFlags.SolidColor:
+                ClearBackground(ToRl(camera.backgroundColor));
+                break;
+            case CameraClearFlags.Depth:
+                ClearDepthOnly();
+                break;
+        }
+        if (!wholeWindow)
+        {
+            EndScissorMode();
+        }
+    }
+
+    private void ClearDepthOnly()
+    {
+        if (!GlNative.Try(() => GlNative.Clear(GlNative.DepthBufferBit)))
+        {
+            WarnNoGl("Overlay cameras draw without clearing depth");
+        }
+    }
+
+    private void WarnNoGl(string consequence)
+    {
+        if (_warnedNoGl)
+        {
+            return;
+        }
+        _warnedNoGl = true;
+        Log.Warn($"{consequence}, because the system OpenGL library couldn't be called directly ({GlNative.Failure ?? "not available on this system"}).");
+    }
+
+    private void SetLighting(GameEngine engine, RenderSettings settings, Vector3 eyePos)
+    {
+        Light? sun = null;
+        _pointLights.Clear();
+        foreach (Light light in engine.Registry<Light>().Items)
+        {
+            if (!light.isLit)
+            {
+                continue;
+            }
+            if (light.type == LightType.Directional)
+            {
+                if (sun is null || light.intensity > sun.intensity)
+                {
+                    sun = light;
+                }
+            }
+            else if (light.intensity > 0f && light.range > 0f)
+            {
+                float d = Vector3.Distance(light.transform.position, eyePos);
+                _pointLights.Add((d - light.range, light));
+            }
+        }
+        Vector3 sunDir = sun is null ? -Vector3.UnitY : VectorMath.NormalizedOrZero(sun.transform.forward);
+        _sunDirection = sunDir;
+        _hasSun = sun is not null && sun.intensity > 0f;
+        Vector3 sunColor = sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity;
+        bool fog = settings.fog;
+        _shader!.SetScene(eyePos, sunDir, sunColor, Rgb(settings.ambientLight), Rgb(settings.fogColor),
+            fog ? settings.fogStartDistance : 1e9f, fog ? settings.fogEndDistance : 2e9f);
+
+        _pointLights.Sort((a, b) => a.Score.CompareTo(b.Score));
+        int count = Math.Min(_pointLights.Count, LightingShader.MaxPointLights);
+        for (int i = 0; i < count; i++)
+        {
+            Light light = _pointLights[i].Light;
+            _pointPos[i] = light.transform.position;
+            _pointColor[i] = Rgb(light.color) * light.intensity;
+            _pointRange[i] = light.range;
+        }
+        _shader.SetPointLights(_pointPos.AsSpan(0, count), _pointColor.AsSpan(0, count), _pointRange.AsSpan(0, count));
+    }
+
+    private void Gather(GameEngine engine, Camera camera, Frustum frustum, Vector3 eyePos)
+    {
+        _transparent.Clear();
+        int mask = camera.cullingMask;
+        foreach (MeshRenderer renderer in engine.Registry<MeshRenderer>().Items)
+        {
+            if ((mask & (1 << renderer.gameObject.layer)) == 0)
+            {
+                continue;
+            }
+            Matrix4x4 world = renderer.transform.localToWorldMatrix;
+            EngineMesh mesh = renderer.mesh;
+            Bounds bounds = mesh.bounds.Transformed(world);
+            if (!frustum.Contains(bounds))
+            {
+                continue;
+            }
+            RenderersDrawn++;
+            EngineMaterial material = renderer.sharedMaterial;
+            if (material.isTransparent)
+            {
+                _transparent.Add((Vector3.DistanceSquared(bounds.center, eyePos), renderer, world));
+                continue;
+            }
+            // Floors and road strips lying on the shadow plane would shade the whole ground.
+            if (renderer.castShadows && bounds.max.Y > _shadowPlaneHeight + 0.05f)
+            {
+                if (!_shadowCasters.TryGetValue(mesh, out List<Matrix4x4>? casters))
+                {
+                    casters = new List<Matrix4x4>();
+                    _shadowCasters[mesh] = casters;
+                }
+                casters.Add(world);
+            }
+            var key = new BatchKey(mesh, material.mainTexturePath);
+            if (!_batches.TryGetValue(key, out Batch? batch))
+            {
+                batch = new Batch(key);
+                _batches[key] = batch;
+            }
+            if (batch.Worlds.Count == 0)
+            {
+                _activeBatches.Add(batch);
+            }
+            batch.LastUsedFrame = _frame;
+            batch.Worlds.Add(world);
+            batch.Packs.Add(new Vector2(LightingShader.PackColor(material.color), LightingShader.PackColor(material.emissionColor)));
+        }
+    }
+
+    private void DrawBatches()
+    {
+        foreach (Batch batch in _activeBatches)
+        {
+            BatchKey key = batch.Key;
+            _shader!.SetSurface(Opaque, TextureFor(key.TexturePath), unlit: false);
+            DrawInstances(key.Mesh, batch.Worlds, batch.Packs, default);
+            batch.Worlds.Clear();
+            batch.Packs.Clear();
+        }
+        _activeBatches.Clear();
+    }
+
+    /// <summary>Draws a mesh once per world matrix; each instance's colour pack comes from <paramref name="packs"/>, else <paramref name="sharedPack"/>.</summary>
+    private void DrawInstances(EngineMesh mesh, List<Matrix4x4> worlds, List<Vector2>? packs, Vector2 sharedPack)
+    {
+        int count = worlds.Count;
+        if (count == 0)
+        {
+            return;
+        }
+        if (_scratch.Length < count)
+        {
+            _scratch = new Matrix4x4[Math.Max(count, _scratch.Length * 2)];
+        }
+        foreach (MeshPart part in _meshes.PartsOf(mesh))
+        {
+            for (int i = 0; i < count; i++)
+            {
+                _scratch[i] = Matrix4x4.Transpose(part.HasOffset ? part.Offset * worlds[i] : worlds[i]);
+                Vector2 pack = packs is null ? sharedPack : packs[i];
+                LightingShader.PackInstance(ref _scratch[i], pack.X, pack.Y);
+            }
+            if (part.DoubleSided)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+            fixed (Matrix4x4* transforms = _scratch)
+            {
+                DrawMeshInstanced(part.Mesh, _shader!.Material, transforms, count);
+            }
+            if (part.DoubleSided)
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
+            DrawCalls++;
+        }
+    }
+
+    private readonly List<Matrix4x4> _single = new(1);
+
+    /// <summary>
+    /// Sun shadows flattened onto the ground plane, blended once per pixel: the stencil marks each shadowed pixel
+    /// so overlapping casters do not darken it twice.
+    /// </summary>
+    private void DrawShadows(RenderSettings settings)
+    {
+        bool wanted = settings.shadows && _hasSun && _sunDirection.Y < -0.05f && _shadowCasters.Count > 0;
+        if (wanted && !GlNative.Available)
+        {
+            WarnNoGl("Shadows are off");
+        }
+        if (!wanted || !GlNative.Available)
+        {
+            ClearCasters();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        bool stencil = GlNative.Try(() =>
+        {
+            GlNative.Clear(GlNative.StencilBufferBit);
+            GlNative.Enable(GlNative.StencilTest);
+            GlNative.StencilFunc(GlNative.Equal, 0, 0xFF);
+            GlNative.StencilOp(GlNative.Keep, GlNative.Keep, GlNative.Incr);
+        });
+        if (!stencil)
+        {
+            ClearCasters();
+            return;
+        }
+        var plane = new Plane(Vector3.UnitY, -(settings.shadowPlaneHeight));
+        Matrix4x4 flatten = Matrix4x4.CreateShadow(-_sunDirection, plane);
+        // A directional shadow matrix is affine up to scale; divide it out so positions keep w = 1.
+        flatten *= 1f / flatten.M44;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        _shader!.SetSurface(ToRl(EngineColor.white.WithAlpha(Mathf.Clamp01(settings.shadowStrength))), _shader.DefaultTexture, unlit: true);
+        foreach ((EngineMesh mesh, List<Matrix4x4> worlds) in _shadowCasters)
+        {
+            if (worlds.Count == 0)
+            {
+                continue;
+            }
+            for (int i = 0; i < worlds.Count; i++)
+            {
+                worlds[i] *= flatten;
+            }
+            DrawInstances(mesh, worlds, null, Vector2.Zero);
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        GlNative.Try(() => GlNative.Disable(GlNative.StencilTest));
+        ClearCasters();
+    }
+
+    private void ClearCasters()
+    {
+        foreach (List<Matrix4x4> worlds in _shadowCasters.Values)
+        {
+            worlds.Clear();
+        }
+    }
+
+    private void DrawOutlines(GameEngine engine, Camera camera)
+    {
+        IReadOnlyList<Outline> outlines = engine.Registry<Outline>().Items;
+        if (outlines.Count == 0)
+        {
+            return;
+        }
+        // The rim is the inside of a slightly larger copy: only its far faces are drawn, and the object hides the middle.
+        Rlgl.SetCullFace(CullBack);
+        foreach (Outline outline in outlines)
+        {
+            _shader!.SetSurface(Opaque, _shader.DefaultTexture, unlit: true);
+            var pack = new Vector2(LightingShader.PackColor(outline.color), 0f);
+            foreach (MeshRenderer renderer in outline.GetComponentsInChildren<MeshRenderer>())
+            {
+                if (!renderer.isActiveAndEnabled || (camera.cullingMask & (1 << renderer.gameObject.layer)) == 0)
+                {
+                    continue;
+                }
+                Bounds local = renderer.mesh.bounds;
+                Vector3 worldSize = local.size * Abs(renderer.transform.lossyScale);
+                Vector3 grow = new(Grow(worldSize.X, outline.width), Grow(worldSize.Y, outline.width), Grow(worldSize.Z, outline.width));
+                Matrix4x4 inflate = Matrix4x4.CreateTranslation(-local.center) * Matrix4x4.CreateScale(grow) *
+                                    Matrix4x4.CreateTranslation(local.center);
+                _single.Clear();
+                _single.Add(inflate * renderer.transform.localToWorldMatrix);
+                DrawInstances(renderer.mesh, _single, null, pack);
+            }
+        }
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private static float Grow(float size, float width) => size < 1e-4f ? 1f : 1f + 2f * width / size;
+
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
+    private void DrawTransparent()
+    {
+        if (_transparent.Count == 0)
+        {
+            return;
+        }
+        _transparent.Sort((a, b) => b.DistanceSq.CompareTo(a.DistanceSq));
+        Rlgl.DisableDepthMask();
+        foreach ((float _, MeshRenderer renderer, Matrix4x4 world) in _transparent)
+        {
+            EngineMaterial m = renderer.sharedMaterial;
+            _shader!.SetSurface(ToRl(EngineColor.white.WithAlpha(m.color.a)), TextureFor(m.mainTexturePath), unlit: false);
+            _single.Clear();
+            _single.Add(world);
+            DrawInstances(renderer.mesh, _single, null, new Vector2(LightingShader.PackColor(m.color), LightingShader.PackColor(m.emissionColor)));
+        }
+        Rlgl.EnableDepthMask();
+        _transparent.Clear();
+    }
+
+    private static void DrawLines(GameEngine engine, Camera camera)
+    {
+        foreach (LineRenderer line in engine.Registry<LineRenderer>().Items)
+        {
+            if (line.positionCount < 2 || (camera.cullingMask & (1 << line.gameObject.layer)) == 0)
+            {
+                continue;
+            }
+            Vector3[] points = line.GetWorldPositions();
+            int segments = points.Length - 1;
+            for (int i = 0; i < segments; i++)
+            {
+                float t0 = (float)i / segments;
+                float t1 = (float)(i + 1) / segments;
+                float w0 = Mathf.LerpUnclamped(line.startWidth, line.endWidth, t0) * line.widthMultiplier * 0.5f;
+                float w1 = Mathf.LerpUnclamped(line.startWidth, line.endWidth, t1) * line.widthMultiplier * 0.5f;
+                EngineColor c = EngineColor.Lerp(line.startColor, line.endColor, (t0 + t1) * 0.5f);
+                DrawCylinderEx(points[i], points[i + 1], w0, w1, 6, ToRl(c));
+            }
+        }
+    }
+
+    private static void DrawParticles(GameEngine engine, Camera camera, Quaternion eyeRot)
+    {
+        IReadOnlyList<ParticleSystem> systems = engine.Registry<ParticleSystem>().Items;
+        if (systems.Count == 0)
+        {
+            return;
+        }
+        Vector3 right = Vector3.Transform(Vector3.UnitX, eyeRot);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, eyeRot);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (ParticleSystem system in systems)
+        {
+            if ((camera.cullingMask & (1 << system.gameObject.layer)) == 0)
+            {
+                continue;
+            }
+            ReadOnlySpan<Particle> particles = system.particles;
+            for (int start = 0; start < particles.Length; start += 256)
+            {
+                int end = Math.Min(particles.Length, start + 256);
+                Rlgl.CheckRenderBatchLimit((end - start) * 4);
+                Rlgl.Begin(DrawMode.Quads);
+                for (int i = start; i < end; i++)
+                {
+                    Particle p = particles[i];
+                    RlColor c = ToRl(p.color);
+                    Vector3 r = right * (p.size * 0.5f);
+                    Vector3 u = up * (p.size * 0.5f);
+                    Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                    Vertex(p.position - r - u);
+                    Vertex(p.position + r - u);
+                    Vertex(p.position + r + u);
+                    Vertex(p.position - r + u);
+                }
+                Rlgl.End();
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    private Texture2D TextureFor(string? path)
+    {
+        if (path is null)
+        {
+            return _shader!.DefaultTexture;
+        }
+        if (_textures.TryGetValue(path, out Texture2D texture))
+        {
+            return texture;
+        }
+        texture = _shader!.DefaultTexture;
+        if (!File.Exists(path))
+        {
+            Log.Warn($"The texture '{path}' was not found, so its surfaces are drawn in plain colour.");
+        }
+        else
+        {
+            Texture2D loaded = LoadTexture(path);
+            if (IsTextureValid(loaded))
+            {
+                GenTextureMipmaps(ref loaded);
+                SetTextureFilter(loaded, TextureFilter.Trilinear);
+                texture = loaded;
+            }
+            else
+            {
+                Log.Warn($"The texture '{path}' couldn't be loaded, so its surfaces are drawn in plain colour.");
+            }
+        }
+        _textures[path] = texture;
+        return texture;
+    }
+
+    private void DropIdleBatches()
+    {
+        if (_frame % BatchIdleFramesBeforeDrop != 0)
+        {
+            return;
+        }
+        foreach (BatchKey key in _batches.Where(p => _frame - p.Value.LastUsedFrame > BatchIdleFramesBeforeDrop).Select(p => p.Key).ToArray())
+        {
+            _batches.Remove(key);
+        }
+    }
+
+    internal static RlColor ToRl(EngineColor c) => new(
+        (byte)(Mathf.Clamp01(c.r) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.g) * 255f + 0.5f),
+        (byte)(Mathf.Clamp01(c.b) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.a) * 255f + 0.5f));
+
+    private static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
+
+    public void Dispose()
+    {
+        foreach (Texture2D texture in _textures.Values)
+        {
+            if (_shader is not null && texture.Id != _shader.DefaultTexture.Id)
+            {
+                UnloadTexture(texture);
+            }
+        }
+        _textures.Clear();
+        _meshes.Dispose();
+        _shader?.Dispose();
+        _shader = null;
+    }
+
+    private readonly record struct BatchKey(EngineMesh Mesh, string? TexturePath);
+
+    private sealed class Batch(BatchKey key)
+    {
+        public BatchKey Key { get; } = key;
+        public List<Matrix4x4> Worlds { get; } = new();
+        public List<Vector2> Packs { get; } = new();
+        public int LastUsedFrame { get; set; }
+    }
+
+    /// <summary>The camera's view volume, tested in camera space against a box's bounding sphere.</summary>
+    private readonly struct Frustum(Matrix4x4 worldToEye, float tanV, float aspect, float near, float far)
+    {
+        private readonly Vector3 _right = Vector3.Normalize(new Vector3(1f, 0f, -tanV * aspect));
+        private readonly Vector3 _left = Vector3.Normalize(new Vector3(-1f, 0f, -tanV * aspect));
+        private readonly Vector3 _top = Vector3.Normalize(new Vector3(0f, 1f, -tanV));
+        private readonly Vector3 _bottom = Vector3.Normalize(new Vector3(0f, -1f, -tanV));
+
+        public bool Contains(Bounds bounds)
+        {
+            Vector3 p = Vector3.Transform(bounds.center, worldToEye);
+            float r = bounds.extents.Length();
+            return p.Z + r >= near && p.Z - r <= far && Vector3.Dot(_right, p) <= r && Vector3.Dot(_left, p) <= r &&
+                   Vector3.Dot(_top, p) <= r && Vector3.Dot(_bottom, p) <= r;
+        }
+    }
+}
