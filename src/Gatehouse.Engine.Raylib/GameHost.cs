@@ -185,7 +185,7 @@ public sealed class GameHost : IDisposable
             Log.Error($"The screenshot '{path}' couldn't be saved because its folder couldn't be made: {e.Message}");
             return false;
         }
-        Image image = LoadImageFromScreen();
+        Raylib_cs.Image image = LoadImageFromScreen();
         try
         {
             if (!ExportImage(image, path))

@@ -13,7 +13,7 @@ public static unsafe class ImageStats
         {
             return null;
         }
-        Image image = LoadImage(path);
+        Raylib_cs.Image image = LoadImage(path);
         if (image.Width <= 0 || image.Height <= 0)
         {
             UnloadImage(image);
@@ -51,7 +51,7 @@ public static unsafe class ImageStats
         {
             return null;
         }
-        Image image = LoadImage(path);
+        Raylib_cs.Image image = LoadImage(path);
         if (image.Width <= 0 || image.Height <= 0)
         {
             UnloadImage(image);
