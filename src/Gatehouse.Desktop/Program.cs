@@ -21,6 +21,8 @@ public static class Program
             return 0;
         }
 
+        FileLogSink.ConfigureDefault();
+        Log.Info($"Gatehouse {Application.version} starting; settings in {PrefsStore.DefaultDirectory()}.");
         GameHost host;
         try
         {
@@ -32,6 +34,7 @@ public static class Program
                 VSync = options.VSync && options.SmokeDirectory is null,
                 Antialias = options.Antialias,
                 IgnoreFocus = options.SmokeDirectory is not null,
+                PrefsDirectory = PrefsStore.DefaultDirectory(),
             });
         }
         catch (InvalidOperationException e)

@@ -11,6 +11,8 @@ public sealed class GateLampSwitch : Component
 
     public MeshRenderer? lampHead { get; set; }
 
+    public bool carInside => _inside > 0;
+
     protected override void Start() => Show(false);
 
     protected override void OnTriggerEnter(Collider other)

@@ -28,4 +28,7 @@ public static class Palette
     public static readonly Color LampStop = new(1f, 0.25f, 0.2f);
     public static readonly Color LampGo = new(0.3f, 1f, 0.4f);
     public static readonly Color Smoke = new(0.85f, 0.85f, 0.86f, 0.55f);
+    public static readonly Color HudCard = new(0.1f, 0.13f, 0.17f, 0.82f);
+    public static readonly Color HudMuted = new(0.78f, 0.82f, 0.87f);
+    public static readonly Color HudButton = new(0.16f, 0.45f, 0.52f);
 }

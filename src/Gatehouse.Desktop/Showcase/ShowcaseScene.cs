@@ -31,20 +31,21 @@ public sealed class ShowcaseScene : IScene
         BuildSun();
         BuildGround();
         Vector3[] loop = RoadLoop();
-        BuildGate();
+        GateLampSwitch gate = BuildGate();
         BuildBooths();
         BuildLamps();
         BuildTrees(context.Engine.Random);
 
         GameObject car = PropBuilder.Car("Car", Palette.CarBody);
-        car.AddComponent<LoopDriver>(d =>
+        LoopDriver driver = car.AddComponent<LoopDriver>(d =>
         {
             d.waypoints = loop;
             d.speed = 9f;
         });
         BuildExhaust(car.transform);
 
-        new GameObject("Stats").AddComponent<FpsCounter>();
+        FpsCounter counter = new GameObject("Stats").AddComponent<FpsCounter>();
+        ShowcaseHud.Build(driver, counter, gate);
     }
 
     private static void BuildCameras()
@@ -130,7 +131,7 @@ public sealed class ShowcaseScene : IScene
         return loop;
     }
 
-    private static void BuildGate()
+    private static GateLampSwitch BuildGate()
     {
         GameObject booth = PropBuilder.Booth("Gate Booth", new Vector3(-5f, 0f, -HalfZ + RoadWidth / 2f + 2.5f), 0f, Palette.Teal);
         BuildChimneySmoke(booth.transform);
@@ -157,7 +158,7 @@ public sealed class ShowcaseScene : IScene
             c.isTrigger = true;
             c.size = new Vector3(4f, 3f, RoadWidth);
         });
-        trigger.AddComponent<GateLampSwitch>(s =>
+        return trigger.AddComponent<GateLampSwitch>(s =>
         {
             s.lamp = light;
             s.lampHead = head;
