@@ -8,13 +8,35 @@ public static class HeadlessBench
 {
     private const int WarmupFrames = 2000;
 
-    /// <summary>Median wall time of one 60 Hz headless frame of the logic scene, in milliseconds.</summary>
-    public static double LogicMedianMs(bool quick)
+    /// <summary>
+    /// Median wall time of one 60 Hz headless frame of the logic scene, in milliseconds, while its crates are
+    /// falling and piling up (every body awake and in contact), which is the dear case; the scene is reloaded between
+    /// rounds so each round starts awake. The physics solver runs on worker threads as in the desktop game unless
+    /// <paramref name="multiThreaded"/> is false (the replayable mode the tests use).
+    /// </summary>
+    public static double LogicMedianMs(bool quick, bool multiThreaded = true)
     {
-        using var host = new HeadlessHost();
-        host.RegisterScene(0, new DelegateScene("Logic", BenchScenes.BuildLogic));
-        host.LoadScene("Logic");
-        // Let tiered compilation settle so the figure is the steady frame, not start-up.
+        using var host = LogicHost(multiThreaded);
+        int rounds = quick ? 4 : 15;
+        var samples = new List<double>(rounds * SettleFrames);
+        var watch = new Stopwatch();
+        for (int round = 0; round < rounds; round++)
+        {
+            host.LoadScene("Logic");
+            for (int i = 0; i < SettleFrames; i++)
+            {
+                watch.Restart();
+                host.RunFrame();
+                samples.Add(watch.Elapsed.TotalMilliseconds);
+            }
+        }
+        return Stats.Median(samples);
+    }
+
+    /// <summary>The same frame once the crates have come to rest and sleep, as most of a level's props are.</summary>
+    public static double LogicSettledMedianMs(bool quick)
+    {
+        using var host = LogicHost(multiThreaded: false);
         host.RunFrames(WarmupFrames);
         int frames = quick ? 600 : 3000;
         var samples = new List<double>(frames);
@@ -26,6 +48,20 @@ public static class HeadlessBench
             samples.Add(watch.Elapsed.TotalMilliseconds);
         }
         return Stats.Median(samples);
+    }
+
+    // Crates start at most 6 m up; two seconds covers the fall and the pile-up.
+    private const int SettleFrames = 120;
+
+    private static HeadlessHost LogicHost(bool multiThreaded)
+    {
+        var host = new HeadlessHost();
+        host.Engine.Physics.MultiThreaded = multiThreaded;
+        host.RegisterScene(0, new DelegateScene("Logic", BenchScenes.BuildLogic));
+        host.LoadScene("Logic");
+        // Let tiered compilation settle so the figures are steady frames, not start-up.
+        host.RunFrames(WarmupFrames);
+        return host;
     }
 
     /// <summary>Median time to build a ~500-object scene by name, replacing the one before.</summary>

@@ -43,6 +43,8 @@ public static class Program
         var results = new Dictionary<string, double?>();
         var extra = new Dictionary<string, double?>();
         results["logic_median_ms"] = HeadlessBench.LogicMedianMs(quick);
+        extra["logic_single_thread_median_ms"] = HeadlessBench.LogicMedianMs(quick, multiThreaded: false);
+        extra["logic_settled_median_ms"] = HeadlessBench.LogicSettledMedianMs(quick);
         results["scene_load_ms"] = HeadlessBench.SceneLoadMs(quick);
         results["headless_speedup"] = HeadlessBench.HeadlessSpeedup(quick);
 

@@ -70,6 +70,8 @@ public sealed class GameHost : IDisposable
             InputSource = Input,
             AudioBackend = Audio,
         });
+        // Play needs speed, not step-for-step replay; the headless host keeps physics on one thread for that.
+        Engine.Physics.MultiThreaded = true;
         Engine.MakeCurrent(processWide: true);
         Engine.Screen.fullScreen = IsWindowFullscreen();
         Engine.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
