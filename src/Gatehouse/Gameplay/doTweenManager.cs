@@ -1,0 +1,7 @@
+using Gatehouse.Engine;
+
+namespace Gatehouse.Gameplay;
+
+public sealed class doTweenManager : Component
+{
+}
