@@ -37,8 +37,13 @@ public sealed class DialogScript : Component
 
     protected override void OnEnable()
     {
-        // Reopening starts from the opening animation, not from the closed pose the last dialog left.
-        _animator?.Rebind();
+        // Reopening starts from the opening animation, not from the closed pose the last dialog left. The flag is
+        // cleared by hand because the animator keeps parameter values across a rebind.
+        if (_animator is not null)
+        {
+            _animator.SetBool(CompleteParameter, false);
+            _animator.Rebind();
+        }
     }
 
     /// <summary>Opens the box with <paramref name="text"/> until the player closes it.</summary>
