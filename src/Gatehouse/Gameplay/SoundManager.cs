@@ -25,51 +25,43 @@ public sealed class SoundManager : Component
     public AudioSource? redAlert;
     public AudioSource? greenAlert;
 
+    /// <summary>Each named sound: its field, its clip, and whether it loops until stopped.</summary>
+    private static readonly (string Name, Func<AudioClip> Clip, bool Loop, Action<SoundManager, AudioSource> Assign)[] Sounds =
+    [
+        (nameof(carOpen), () => SoundBank.DoorOpen, false, (m, s) => m.carOpen = s),
+        (nameof(carClose), () => SoundBank.DoorClose, false, (m, s) => m.carClose = s),
+        (nameof(outSir), () => SoundBank.OutSir, false, (m, s) => m.outSir = s),
+        (nameof(documentPls), () => SoundBank.DocumentsPlease, false, (m, s) => m.documentPls = s),
+        (nameof(goToCar), () => SoundBank.GoToCar, false, (m, s) => m.goToCar = s),
+        (nameof(Arrested), () => SoundBank.Arrested, false, (m, s) => m.Arrested = s),
+        (nameof(carAccepted), () => SoundBank.CarAccepted, false, (m, s) => m.carAccepted = s),
+        (nameof(carRejected), () => SoundBank.CarRejected, false, (m, s) => m.carRejected = s),
+        (nameof(carRuning), () => SoundBank.CarRunning, false, (m, s) => m.carRuning = s),
+        (nameof(btnTing), () => SoundBank.Ting, false, (m, s) => m.btnTing = s),
+        (nameof(Danger), () => SoundBank.Danger, false, (m, s) => m.Danger = s),
+        (nameof(allOkay), () => SoundBank.AllOkay, false, (m, s) => m.allOkay = s),
+        // The bomb countdown starts these and stops them when the bomb is defused or goes off.
+        (nameof(bombTimer), () => SoundBank.FinalCountdown, true, (m, s) => m.bombTimer = s),
+        (nameof(Timer), () => SoundBank.CountdownTick, true, (m, s) => m.Timer = s),
+        (nameof(redAlert), () => SoundBank.RedAlert, false, (m, s) => m.redAlert = s),
+        (nameof(greenAlert), () => SoundBank.GreenAlert, false, (m, s) => m.greenAlert = s),
+    ];
+
     /// <summary>
-    /// Makes an object "SoundManager" under <paramref name="parent"/> with one child source per sound. The two bomb
-    /// countdown sounds loop (the countdown stops them); the rest play once.
+    /// Makes an object "SoundManager" under <paramref name="parent"/> with one child source per sound, each named
+    /// after its field. The two bomb countdown sounds loop; the rest play once.
     /// </summary>
     public static SoundManager Create(GameObject parent)
     {
         var holder = new GameObject("SoundManager");
         holder.transform.SetParent(parent.transform, false);
-        AudioSource Make(string name, AudioClip clip, bool loop = false) => CreateSource(holder, name, clip, loop);
-
-        AudioSource open = Make("carOpen", SoundBank.DoorOpen);
-        AudioSource close = Make("carClose", SoundBank.DoorClose);
-        AudioSource outSirSource = Make("outSir", SoundBank.OutSir);
-        AudioSource documents = Make("documentPls", SoundBank.DocumentsPlease);
-        AudioSource goBack = Make("goToCar", SoundBank.GoToCar);
-        AudioSource arrested = Make("Arrested", SoundBank.Arrested);
-        AudioSource accepted = Make("carAccepted", SoundBank.CarAccepted);
-        AudioSource rejected = Make("carRejected", SoundBank.CarRejected);
-        AudioSource running = Make("carRuning", SoundBank.CarRunning);
-        AudioSource ting = Make("btnTing", SoundBank.Ting);
-        AudioSource danger = Make("Danger", SoundBank.Danger);
-        AudioSource okay = Make("allOkay", SoundBank.AllOkay);
-        AudioSource finalCountdown = Make("bombTimer", SoundBank.FinalCountdown, loop: true);
-        AudioSource countdown = Make("Timer", SoundBank.CountdownTick, loop: true);
-        AudioSource red = Make("redAlert", SoundBank.RedAlert);
-        AudioSource green = Make("greenAlert", SoundBank.GreenAlert);
-
+        AudioSource[] sources = Sounds.Select(s => CreateSource(holder, s.Name, s.Clip(), s.Loop)).ToArray();
         return holder.AddComponent<SoundManager>(m =>
         {
-            m.carOpen = open;
-            m.carClose = close;
-            m.outSir = outSirSource;
-            m.documentPls = documents;
-            m.goToCar = goBack;
-            m.Arrested = arrested;
-            m.carAccepted = accepted;
-            m.carRejected = rejected;
-            m.carRuning = running;
-            m.btnTing = ting;
-            m.Danger = danger;
-            m.allOkay = okay;
-            m.bombTimer = finalCountdown;
-            m.Timer = countdown;
-            m.redAlert = red;
-            m.greenAlert = green;
+            for (int i = 0; i < Sounds.Length; i++)
+            {
+                Sounds[i].Assign(m, sources[i]);
+            }
         });
     }
 
