@@ -93,8 +93,8 @@ public static class SoundBank
 
     // ---- Checkpoint sounds -----------------------------------------------------------------------------------
 
-    // The original has recorded voice lines for these four; without voices each becomes a short chime with its own
-    // melodic shape, so a player still tells "documents please" from "out, sir" by ear.
+    // These four are the officer's spoken lines; with no recorded voice each is a short chime with its own melodic
+    // shape, so a player still tells "documents please" from "out, sir" by ear.
 
     /// <summary>"Documents, please": a rising, asking three-note figure.</summary>
     public static AudioClip DocumentsPlease => Cached(nameof(DocumentsPlease), n => Chime(n, 0.16f, D5, Fs5, A5));
