@@ -183,6 +183,8 @@ public sealed class Animator : Component
     public void Rebind()
     {
         _bound = null;
+        // Binding keeps values set before a controller arrives; a rebind starts from the controller's defaults.
+        _values = new Dictionary<string, float>();
         Bind();
         EnterDefault();
     }

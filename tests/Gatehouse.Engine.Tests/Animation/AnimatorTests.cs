@@ -109,6 +109,21 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Rebind_returns_parameters_to_the_controller_defaults_and_restarts_the_default_state()
+    {
+        Animator animator = _dog.AddComponent<Animator>(a => a.controller = DogController());
+        animator.SetBool("walking", true);
+        _host.RunFrames(2);
+        animator.GetCurrentStateName().Should().Be("Walk");
+
+        animator.Rebind();
+        _host.RunFrames(2);
+
+        animator.GetBool("walking").Should().BeFalse();
+        animator.GetCurrentStateName().Should().Be("Idle");
+    }
+
+    [Fact]
     public void Trigger_is_used_up_and_the_exit_time_returns_to_idle_at_the_clip_end()
     {
         Animator animator = MakeAnimator();
