@@ -21,6 +21,7 @@ public sealed class PlaceholderMenuScene(string name, string title) : IScene
     public void Build(SceneContext context)
     {
         bool isMainMenu = Name == SceneNames.MainMenu;
+        GameUi.ScreenCamera(GamePalette.Uniform);
         Canvas canvas = GameUi.Canvas("MenuCanvas");
         GameUi.Fill(canvas.transform, "Background").gameObject.AddComponent<Image>(i => i.color = GamePalette.Uniform);
         GameUi.Box(canvas.transform, "Stripe", new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(1920f, 14f), GamePalette.StopPaint);

@@ -12,6 +12,7 @@ public sealed class StartupScreenScene(string name, string caption, string next,
 
     public void Build(SceneContext context)
     {
+        GameUi.ScreenCamera(new Color(0.07f, 0.09f, 0.12f));
         Canvas canvas = GameUi.Canvas("StartupCanvas");
         GameUi.Fill(canvas.transform, "Background").gameObject.AddComponent<Image>(i => i.color = new Color(0.07f, 0.09f, 0.12f));
         GameUi.Box(canvas.transform, "Badge", new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(220f, 220f), GamePalette.StopPaint)

@@ -33,6 +33,19 @@ public static class GameUi
         return go.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
     }
 
+    /// <summary>A camera that clears to <paramref name="background"/>, for screens made only of interface.</summary>
+    public static Camera ScreenCamera(Color background)
+    {
+        var go = new GameObject("Screen Camera");
+        go.tag = Engine.Camera.MainCameraTag;
+        go.AddComponent<AudioListener>();
+        return go.AddComponent<Camera>(c =>
+        {
+            c.clearFlags = CameraClearFlags.SolidColor;
+            c.backgroundColor = background;
+        });
+    }
+
     /// <summary>A bare element placed at <paramref name="anchor"/> of its parent (pivot there too).</summary>
     public static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
