@@ -252,7 +252,7 @@ public sealed class GamePlayHud
     private void BuildLoadingPanel(Transform overlay)
     {
         RectTransform root = GameUi.Fill(overlay, "LoadingPanel");
-        root.gameObject.AddComponent<Image>(i => i.color = new Color(0.06f, 0.08f, 0.11f, 0.97f));
+        root.gameObject.AddComponent<Image>(i => i.color = new Color(0.06f, 0.08f, 0.11f));
         GameUi.Box(root.transform, "SpinnerTrack", Centre, new Vector2(0f, -40f), new Vector2(150f, 150f), GamePalette.ButtonNeutral)
             .sprite = Sprite.Circle;
         Image ring = GameUi.Box(root.transform, "Spinner", Centre, new Vector2(0f, -40f), new Vector2(150f, 150f), GamePalette.StopPaint);
