@@ -20,7 +20,7 @@ public static class GameUi
 
     // Buttons sit a little darker until hovered or focused, so keyboard focus is plain to see.
     private static readonly ColorBlock ButtonColors = new(
-        new Color(0.8f, 0.8f, 0.8f),
+        new Color(0.74f, 0.74f, 0.74f),
         Color.white,
         new Color(0.62f, 0.62f, 0.62f),
         Color.white,
