@@ -12,6 +12,7 @@ public static class CommandLine
           --fullscreen     open full screen on the current monitor
           --no-vsync       do not wait for the display between frames
           --no-aa          no multisampled edges (faster on software rendering)
+          --showcase       run the engine showcase instead of the game
           --smoke DIR      run a short scripted session, save screenshots to DIR and exit (0 = all good)
           --frames N       frames in a smoke run (60..100000, default 240)
           --help           show this text
@@ -35,6 +36,9 @@ public static class CommandLine
                     break;
                 case "--no-vsync":
                     options = options with { VSync = false };
+                    break;
+                case "--showcase":
+                    options = options with { Showcase = true };
                     break;
                 case "--no-aa":
                     options = options with { Antialias = false };

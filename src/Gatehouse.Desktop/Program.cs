@@ -1,6 +1,7 @@
 using Gatehouse.Desktop.Showcase;
 using Gatehouse.Engine;
 using Gatehouse.Engine.Raylib;
+using Gatehouse.Scenes;
 
 namespace Gatehouse.Desktop;
 
@@ -45,11 +46,22 @@ public static class Program
 
         using (host)
         {
-            host.Engine.Scenes.Register(0, new ShowcaseScene());
-            host.Engine.Scenes.LoadNow(ShowcaseScene.SceneName);
+            if (options.Showcase)
+            {
+                host.Engine.Scenes.Register(0, new ShowcaseScene());
+                host.Engine.Scenes.LoadNow(ShowcaseScene.SceneName);
+            }
+            else
+            {
+                // TODO(integration): install the game's analytics file once the JSON-lines sink is merged:
+                // Analytics.Sink = new JsonLinesAnalyticsSink(JsonLinesAnalyticsSink.DefaultPath());
+                GameScenes.RegisterAll(host.Engine.Scenes);
+                host.Engine.Scenes.LoadNow(GameScenes.FirstScene);
+            }
             if (options.SmokeDirectory is not null)
             {
-                return new SmokeRun(host, options.SmokeDirectory, options.SmokeFrames).Run();
+                var smoke = new SmokeRun(host, options.SmokeDirectory, options.SmokeFrames);
+                return options.Showcase ? smoke.RunShowcase() : smoke.RunGame();
             }
             host.Run();
             return host.Engine.ExceptionCount > 0 ? 1 : 0;

@@ -1,18 +1,66 @@
 using Gatehouse.Engine;
 using Gatehouse.Engine.Raylib;
+using Gatehouse.Gameplay;
+using Gatehouse.Menus;
+using Gatehouse.Scenes;
 
 namespace Gatehouse.Desktop;
 
 /// <summary>
-/// A scripted session for CI: runs a fixed number of frames on the real clock, saves screenshots at a few of them,
-/// and fails when a frame threw or a screenshot came out blank.
+/// A scripted session for CI on the real clock: the game run walks start → main menu → Play → gameplay → pause →
+/// resume, the showcase run plays a fixed number of frames. Both save screenshots and fail when a frame threw, a
+/// screenshot came out blank, a step never happened, or the view's axes are wrong.
 /// </summary>
 public sealed class SmokeRun(GameHost host, string directory, int frames)
 {
     /// <summary>Below this brightness variance the frame is taken as blank (one flat colour).</summary>
     public const double BlankVariance = 20.0;
 
-    public int Run()
+    /// <summary>Frames any one step may take before the run gives up on it (the start-up screens wait a few seconds).</summary>
+    private const int StepFrameLimit = 1200;
+
+    private readonly List<string> _failures = new();
+    private double _worstMs;
+
+    public int RunGame()
+    {
+        Step("the main menu to open", () => ActiveScene == SceneNames.MainMenu);
+        Frames(20);
+        Shot("menu.png");
+
+        if (Click(PlaceholderMenuScene.PlayButton))
+        {
+            Step("the gameplay scene to open", () => ActiveScene == SceneNames.GamePlay);
+        }
+        Frames(45);
+        Shot("gameplay.png");
+
+        GamePlayManager? gpm = GameObject.FindObjectOfType<GamePlayManager>();
+        if (gpm is null)
+        {
+            _failures.Add("the gameplay scene has no gameplay manager");
+        }
+        else
+        {
+            PressCancel();
+            Step("Escape to open the pause panel", () => gpm.pausePanel is { activeInHierarchy: true });
+            Frames(10);
+            Shot("pause.png");
+            PressCancel();
+            Step("Escape to close the pause panel", () => gpm.pausePanel is { activeInHierarchy: false } && Time.timeScale == 1f);
+
+            // The result panels, for a look at them; they are driven by the manager as the level's own checks would.
+            gpm.LevelComplete();
+            Frames(10);
+            Shot("complete.png");
+            gpm.GameOver();
+            Frames(10);
+            Shot("fail.png");
+        }
+        return Finish();
+    }
+
+    public int RunShowcase()
     {
         var shots = new SortedDictionary<int, string>
         {
@@ -20,53 +68,112 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
             [frames / 2] = "showcase.png",
             [frames - 1] = "end.png",
         };
-        var failures = new List<string>();
-        double worstMs = 0;
         for (int frame = 0; frame < frames && !host.ShouldStop; frame++)
         {
-            host.RunFrame();
-            if (frame > 5)
+            RunFrame();
+            if (shots.TryGetValue(frame, out string? name))
             {
-                worstMs = Math.Max(worstMs, host.LastFrameMilliseconds);
-            }
-            if (!shots.TryGetValue(frame, out string? name))
-            {
-                continue;
-            }
-            string path = Path.Combine(directory, name);
-            if (!GameHost.SaveScreenshot(path))
-            {
-                failures.Add($"the screenshot {path} couldn't be saved");
-                continue;
-            }
-            double? variance = ImageStats.BrightnessVariance(path);
-            if (variance is null || variance < BlankVariance)
-            {
-                failures.Add($"the screenshot {path} is blank (brightness variance {variance?.ToString("0.0") ?? "unreadable"})");
-            }
-            else
-            {
-                Log.Info($"Smoke run saved {path} at frame {frame} (brightness variance {variance:0}).");
+                Shot(name);
             }
         }
         Log.Info($"The showcase frame made {host.Renderer.DrawCalls} draw calls for {host.Renderer.RenderersDrawn} renderers.");
-        CheckAxes(failures);
+        return Finish();
+    }
+
+    private string ActiveScene => host.Engine.Scenes.ActiveScene.name;
+
+    private void RunFrame()
+    {
+        host.RunFrame();
+        if (host.FrameCount > 5)
+        {
+            _worstMs = Math.Max(_worstMs, host.LastFrameMilliseconds);
+        }
+    }
+
+    private void Frames(int count)
+    {
+        for (int i = 0; i < count && !host.ShouldStop; i++)
+        {
+            RunFrame();
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; records a failure naming the step if it never does.</summary>
+    private void Step(string what, Func<bool> done)
+    {
+        for (int i = 0; i < StepFrameLimit && !host.ShouldStop; i++)
+        {
+            if (done())
+            {
+                return;
+            }
+            RunFrame();
+        }
+        if (!done())
+        {
+            _failures.Add($"waited {StepFrameLimit} frames for {what}, in vain");
+        }
+    }
+
+    private bool Click(string buttonName)
+    {
+        host.Engine.MakeCurrent(processWide: true);
+        if (host.Engine.UI.Click(buttonName))
+        {
+            return true;
+        }
+        _failures.Add($"there was no button '{buttonName}' to click in '{ActiveScene}'");
+        return false;
+    }
+
+    /// <summary>Escape as the player presses it: down for one frame, then up.</summary>
+    private void PressCancel()
+    {
+        host.Engine.Input.SetOverride("Cancel", 1f);
+        RunFrame();
+        host.Engine.Input.ClearOverride("Cancel");
+        RunFrame();
+    }
+
+    private void Shot(string name)
+    {
+        string path = Path.Combine(directory, name);
+        if (!GameHost.SaveScreenshot(path))
+        {
+            _failures.Add($"the screenshot {path} couldn't be saved");
+            return;
+        }
+        double? variance = ImageStats.BrightnessVariance(path);
+        if (variance is null || variance < BlankVariance)
+        {
+            _failures.Add($"the screenshot {path} is blank (brightness variance {variance?.ToString("0.0") ?? "unreadable"})");
+        }
+        else
+        {
+            Log.Info($"Smoke run saved {path} at frame {host.FrameCount} (brightness variance {variance:0}).");
+        }
+    }
+
+    private int Finish()
+    {
+        CheckAxes();
         host.Engine.NotifyQuit();
         if (host.Engine.ExceptionCount > 0)
         {
-            failures.Add($"{host.Engine.ExceptionCount} exception(s) were thrown during the frames");
+            _failures.Add($"{host.Engine.ExceptionCount} exception(s) were thrown during the frames");
         }
-        Log.Info($"Smoke run finished {host.FrameCount} frames; the slowest took {worstMs:0.0} ms.");
-        if (failures.Count > 0)
+        Log.Info($"Smoke run finished {host.FrameCount} frames; the slowest took {_worstMs:0.0} ms.");
+        if (_failures.Count > 0)
         {
-            Log.Error("The smoke run failed: " + string.Join("; ", failures) + ".");
+            Log.Error("The smoke run failed: " + string.Join("; ", _failures) + ".");
             return 1;
         }
         Log.Info("The smoke run passed.");
         return 0;
     }
 
-    private void CheckAxes(List<string> failures)
+    private void CheckAxes()
     {
         host.Engine.Scenes.Register(100, new AxisCheckScene());
         host.Engine.Scenes.LoadNow(AxisCheckScene.SceneName);
@@ -75,18 +182,18 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
         string path = Path.Combine(directory, "axes.png");
         if (!GameHost.SaveScreenshot(path))
         {
-            failures.Add($"the screenshot {path} couldn't be saved");
+            _failures.Add($"the screenshot {path} couldn't be saved");
             return;
         }
         var red = ImageStats.Centroid(path, (r, g, b) => r > 200 && g < 60 && b < 60);
         var green = ImageStats.Centroid(path, (r, g, b) => g > 200 && r < 60 && b < 60);
         if (red is null || red.Value.X <= 0.5)
         {
-            failures.Add($"the box at +X did not appear on the right of the view (centre at {red?.X:0.00} of the width)");
+            _failures.Add($"the box at +X did not appear on the right of the view (centre at {red?.X:0.00} of the width)");
         }
         if (green is null || green.Value.Y >= 0.5)
         {
-            failures.Add($"the box at +Y did not appear in the top half of the view (centre at {green?.Y:0.00} of the height)");
+            _failures.Add($"the box at +Y did not appear in the top half of the view (centre at {green?.Y:0.00} of the height)");
         }
         if (red is not null && green is not null)
         {

@@ -1,4 +1,10 @@
+using System.Collections;
+using Gatehouse.Ads;
 using Gatehouse.Engine;
+using Gatehouse.Scenes;
+using Gatehouse.Scenes.Ui;
+using Gatehouse.Services;
+using Gatehouse.State;
 
 namespace Gatehouse.Gameplay;
 
@@ -6,7 +12,7 @@ namespace Gatehouse.Gameplay;
 /// The hub of the "GamePlay" scene: every gameplay script reaches the player, cameras, panels, sounds and the other
 /// managers through it, and it owns the ways a level ends and the scene is left.
 /// </summary>
-public sealed class GamePlayManager : Component
+public sealed partial class GamePlayManager : Component
 {
     // ---- Player, cameras and controls ----------------------------------------------------------------------
 
@@ -71,4 +77,475 @@ public sealed class GamePlayManager : Component
     public bool oneTimeCheck;
     public bool missionCheck;
     public bool twotimeCheck;
+
+    // ---- Leaving and restarting ----------------------------------------------------------------------------
+
+    public const string SkipFailedMessage = "No Internet Or Rewarded Video Avaliable !!";
+
+    /// <summary>Real-time wait of each step on the way to the main menu.</summary>
+    public const float MenuStepDelay = 1.5f;
+
+    /// <summary>Real time a black fade holds before it clears.</summary>
+    public const float FadeHoldSeconds = 2.4f;
+
+    public const float ClearFadeSpeed = 30f;
+
+    private readonly Dictionary<string, Action> _namedOperations;
+
+    // The level just completed, kept before nextLevel moves on, so a restart from the complete panel replays it
+    // even when the advance crossed into the next mode.
+    private int _completedMode;
+    private int _completedLevel;
+
+    // A skip is granted once; a reward callback arriving twice must not skip two levels.
+    private bool _skipGranted;
+
+    public GamePlayManager()
+    {
+        // Operations the scene may run by name after a real-time delay; nothing outside this table can be called.
+        _namedOperations = new Dictionary<string, Action>(StringComparer.Ordinal)
+        {
+            [nameof(LevelComplete)] = LevelComplete,
+            [nameof(GameOver)] = GameOver,
+            [nameof(nextLevel)] = nextLevel,
+            [nameof(continueBtn)] = continueBtn,
+            [nameof(pauseGame)] = pauseGame,
+            [nameof(resumeGame)] = resumeGame,
+            [nameof(restartGame)] = restartGame,
+            [nameof(restartGameWithAd)] = restartGameWithAd,
+            [nameof(toMainMenu)] = toMainMenu,
+            [nameof(toMainMenuWithAd)] = toMainMenuWithAd,
+            [nameof(showAd)] = showAd,
+            [nameof(changeScene)] = changeScene,
+            [nameof(gotoLevelSelection)] = gotoLevelSelection,
+            [nameof(showConsoliRewardedAd)] = showConsoliRewardedAd,
+            [nameof(testReward)] = testReward,
+            [nameof(handleFailedRewardedAd)] = handleFailedRewardedAd,
+            [nameof(RateUs)] = RateUs,
+            [nameof(endTutorial)] = endTutorial,
+            [nameof(startFadeToClear)] = startFadeToClear,
+        };
+    }
+
+    /// <summary>Names <see cref="InvokeRealTime"/> accepts.</summary>
+    public IReadOnlyCollection<string> NamedOperations => _namedOperations.Keys;
+
+    protected override void Awake()
+    {
+        AudioSource? music = GameObject.FindWithTag("Music")?.GetComponent<AudioSource>();
+        if (music is not null)
+        {
+            music.volume = 0.2f;
+        }
+    }
+
+    protected override void Start()
+    {
+        AudioListener.pause = false;
+        GameConstants.ResetLevelState();
+        Time.timeScale = 1f;
+        Analytics.LogLevelStart(GameConstants.activeLevel);
+        QeltAdHandler.hideMREC();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        logGameTime();
+        Analytics.LogEvent("GameExitted", "GamePlay", 1f);
+    }
+
+    public void LevelComplete()
+    {
+        if (completetimeCheck)
+        {
+            return;
+        }
+        GameConstants.isLevelComplete = true;
+        Show(mainCanvas);
+        Show(levelCompletePanel);
+        Analytics.LogLevelComplete(GameConstants.activeLevel);
+        _completedMode = GameConstants.activeMode;
+        _completedLevel = GameConstants.activeLevel;
+        nextLevel();
+        toggleRatePanel(1);
+        QeltAdHandler.ShowInterstitial();
+        QeltAdHandler.showMREC();
+        completetimeCheck = true;
+        FocusTopPanel();
+    }
+
+    /// <summary>
+    /// Moves to the next level and writes progress. The three steps test the mode in the order 3, 2, 1, so the
+    /// end of mode 3 runs on into mode 1's step and lands on level 1 of mode 1.
+    /// </summary>
+    public void nextLevel()
+    {
+        if (GameConstants.activeMode == 3)
+        {
+            GameConstants.activeLevel++;
+            PlayerPrefs.SetInt(GameConstants.lastActiveLevel2, GameConstants.activeLevel);
+            if (GameConstants.activeLevel is >= 2 and <= 5)
+            {
+                PlayerPrefs.SetInt(GameConstants.UnlockKey(GameConstants.activeLevel, 3), 1);
+                PlayerPrefs.Save();
+            }
+            if (GameConstants.activeLevel == 6)
+            {
+                GameConstants.activeLevel = 0;
+                GameConstants.activeMode = 1;
+                PlayerPrefs.SetInt(GameConstants.lastActiveLevel2, 5);
+            }
+        }
+        if (GameConstants.activeMode == 2)
+        {
+            AdvanceWithinMode(2, GameConstants.lastActiveLevel1, nextMode: 3);
+        }
+        if (GameConstants.activeMode == 1)
+        {
+            AdvanceWithinMode(1, GameConstants.lastActiveLevel, nextMode: 2);
+        }
+        PlayerPrefs.Save();
+    }
+
+    private static void AdvanceWithinMode(int mode, string lastLevelKey, int nextMode)
+    {
+        GameConstants.activeLevel++;
+        PlayerPrefs.SetInt(lastLevelKey, GameConstants.activeLevel);
+        if (GameConstants.activeLevel is >= 2 and <= 5)
+        {
+            PlayerPrefs.SetInt(GameConstants.UnlockKey(GameConstants.activeLevel, mode), 1);
+            PlayerPrefs.Save();
+        }
+        if (GameConstants.activeLevel == 6)
+        {
+            GameConstants.activeLevel = 1;
+            GameConstants.activeMode = nextMode;
+            PlayerPrefs.SetInt(lastLevelKey, 5);
+            PlayerPrefs.Save();
+        }
+    }
+
+    public void GameOver()
+    {
+        if (overtimeCheck)
+        {
+            return;
+        }
+        Show(mainCanvas);
+        Show(levelFailPanel);
+        Time.timeScale = 0f;
+        overtimeCheck = true;
+        if (GameConstants.isLevelFail)
+        {
+            QeltAdHandler.ShowInterstitial();
+        }
+        QeltAdHandler.showMREC();
+        Analytics.LogLevelFail(GameConstants.activeLevel);
+        // The fail panel sits above the complete panel, so with both open the player acts on the fail panel.
+        FocusTopPanel();
+    }
+
+    public void pauseGame()
+    {
+        AudioListener.pause = true;
+        PlayClick();
+        Time.timeScale = 0f;
+        Show(pausePanel);
+        if (GameConstants.enableAdOnPause)
+        {
+            QeltAdHandler.ShowInterstitial();
+        }
+        QeltAdHandler.showMREC();
+        FocusTopPanel();
+    }
+
+    public void resumeGame()
+    {
+        QeltAdHandler.hideMREC();
+        AudioListener.pause = false;
+        PlayClick();
+        Time.timeScale = 1f;
+        Hide(pausePanel);
+        LogBtnEvent("ResumeBtnPressed");
+        ClearFocus();
+    }
+
+    public void continueBtn()
+    {
+        PlayClick();
+        Show(loadingPanel);
+        if (PlayerPrefs.GetInt(GameConstants.oneTimeScene) == 1)
+        {
+            SceneManager.LoadScene(SceneNames.GamePlay);
+        }
+        else
+        {
+            SceneManager.LoadScene(SceneNames.MainMenu);
+            PlayerPrefs.SetInt(GameConstants.oneTimeScene, 1);
+            PlayerPrefs.Save();
+        }
+    }
+
+    public void restartGame()
+    {
+        PlayClick();
+        Show(loadingPanel);
+        Time.timeScale = 1f;
+        QeltAdHandler.hideMREC();
+        if (GameConstants.isLevelComplete && _completedLevel > 0)
+        {
+            // Undo the advance: back to the level just completed, in its own mode.
+            GameConstants.activeMode = _completedMode;
+            GameConstants.activeLevel = _completedLevel;
+        }
+        SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+        LogBtnEvent("RestartBtnPressed");
+    }
+
+    public void restartGameWithAd()
+    {
+        PlayClick();
+        Time.timeScale = 1f;
+        QeltAdHandler.hideMREC();
+        SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+        LogBtnEvent("RestartBtnPressed");
+    }
+
+    public void toMainMenu() => LeaveForMainMenu();
+
+    public void toMainMenuWithAd() => LeaveForMainMenu();
+
+    private void LeaveForMainMenu()
+    {
+        PlayClick();
+        Show(loadingPanel);
+        QeltAdHandler.showMREC();
+        Time.timeScale = 1f;
+        LogBtnEvent("ToMainMenu");
+        InvokeRealTime(nameof(showAd), MenuStepDelay);
+    }
+
+    public void showAd() => InvokeRealTime(nameof(changeScene), MenuStepDelay);
+
+    public void changeScene()
+    {
+        SceneManager.LoadScene(SceneNames.MainMenu);
+        PlayerPrefs.SetInt(GameConstants.oneTimeScene, 1);
+        PlayerPrefs.Save();
+        QeltAdHandler.hideMREC();
+    }
+
+    public void gotoLevelSelection()
+    {
+        PlayClick();
+        // Leaving from under the fail panel must not carry a stopped clock into the menus.
+        Time.timeScale = 1f;
+        SceneManager.LoadScene(SceneNames.LevelSelection);
+    }
+
+    // ---- Skipping a failed level ---------------------------------------------------------------------------
+
+    public void showConsoliRewardedAd()
+    {
+        switch (RewardGate.Route(GameConstants.enableAdOnSkipLevel, GameConstants.enableRewardedAdOnSkipLevel))
+        {
+            case RewardRoute.GrantAtOnce:
+                testReward();
+                break;
+            case RewardRoute.RewardedAd:
+                QeltAdHandler.ShowRewardedAdsBoth(testReward, handleFailedRewardedAd);
+                break;
+            case RewardRoute.GrantThenInterstitial:
+                testReward();
+                QeltAdHandler.ShowInterstitial();
+                break;
+        }
+        LogBtnEvent("RewardVideo_SkipLevel_pressed");
+    }
+
+    public void testReward()
+    {
+        if (_skipGranted)
+        {
+            return;
+        }
+        _skipGranted = true;
+        nextLevel();
+        continueBtn();
+        PlayerPrefs.SetInt(GameConstants.oneTimeScene, 1);
+        PlayerPrefs.Save();
+        Analytics.LogEvent("rewarded_video", "skip_level_completed", GameConstants.activeLevel - 1);
+    }
+
+    public void handleFailedRewardedAd()
+    {
+        if (rewardText is not null)
+        {
+            rewardText.text = SkipFailedMessage;
+        }
+        Analytics.LogEvent("rewarded_video", "skip_level_failed", GameConstants.activeLevel);
+    }
+
+    // ---- Rate prompt and panel toggles ---------------------------------------------------------------------
+
+    public void toggleRatePanel(int val)
+    {
+        if (val == 0)
+        {
+            Hide(rateUsPanel);
+            FocusTopPanel();
+            return;
+        }
+        if (GameConstants.rateUsCount == 1)
+        {
+            if (PlayerPrefs.GetInt(GameConstants.rateUs) != 1)
+            {
+                Show(rateUsPanel);
+                LogBtnEvent("RatePanelShown");
+                FocusTopPanel();
+            }
+            GameConstants.rateUsCount = 0;
+        }
+        else
+        {
+            GameConstants.rateUsCount++;
+        }
+    }
+
+    public void RateUs()
+    {
+        PlayClick();
+        AudioListener.pause = true;
+        Application.OpenURL(GameConstants.rateUsLink);
+        PlayerPrefs.SetInt(GameConstants.rateUs, 1);
+        PlayerPrefs.Save();
+        toggleRatePanel(0);
+        LogBtnEvent("RatingGiven");
+    }
+
+    public void toggleConfirmPanel(int val)
+    {
+        if (val == 0)
+        {
+            Hide(confirmPanel);
+            Show(levelFailPanel);
+        }
+        else
+        {
+            Hide(levelFailPanel);
+            Show(confirmPanel);
+        }
+        FocusTopPanel();
+    }
+
+    public void toggleComplatePanel(int val)
+    {
+        if (val == 0)
+        {
+            Time.timeScale = 1f;
+            Hide(levelCompletePanel);
+        }
+        else
+        {
+            Show(levelCompletePanel);
+        }
+        FocusTopPanel();
+    }
+
+    public void endTutorial()
+    {
+        Hide(tutorialPanel);
+        Time.timeScale = 1f;
+        FocusTopPanel();
+    }
+
+    // ---- Fades ---------------------------------------------------------------------------------------------
+
+    public void startFadeToBlack(float time)
+    {
+        SetFade(time, towardsClear: false);
+        fadeImg?.gameObject.SetActive(true);
+        InvokeRealTime(nameof(startFadeToClear), FadeHoldSeconds);
+    }
+
+    public void startFadeToClear() => SetFade(ClearFadeSpeed, towardsClear: true);
+
+    /// <summary>Sets the fade image's speed and direction; implemented beside the fade component's fields.</summary>
+    partial void SetFade(float speed, bool towardsClear);
+
+    // ---- Scheduling, flags and analytics -------------------------------------------------------------------
+
+    /// <summary>
+    /// Runs the named operation after <paramref name="delay"/> seconds of real time, also while the game is
+    /// paused. Only the operations of <see cref="NamedOperations"/> can be named.
+    /// </summary>
+    public void InvokeRealTime(string functionName, float delay)
+    {
+        if (!_namedOperations.TryGetValue(functionName, out Action? operation))
+        {
+            Log.Error($"The gameplay manager was asked to run '{functionName}' later, but it has no such operation; nothing was scheduled.");
+            return;
+        }
+        StartCoroutine(RealTimeCall(operation, delay));
+    }
+
+    private static IEnumerator RealTimeCall(Action operation, float delay)
+    {
+        float elapsed = 0f;
+        while (elapsed < delay)
+        {
+            elapsed += Time.unscaledDeltaTime;
+            yield return null;
+        }
+        operation();
+    }
+
+    public void autoFire(int val) => GameConstants.autoFire = val != 0;
+
+    public void LogBtnEvent(string eventName) => Analytics.LogEvent("GP", eventName, 1f);
+
+    /// <summary>Reports how long the game was played, in game time (paused time does not count).</summary>
+    public void logGameTime()
+    {
+        float minutes = Time.time / 60f;
+        Log.Info($"min: {minutes}");
+        string? name = minutes switch
+        {
+            > 5f => "MinutesPlayed:GreaterThanFive",
+            > 4f => "MinutesPlayed:GreaterThanFour",
+            > 3f => "MinutesPlayed:GreaterThanThree",
+            > 2f => "MinutesPlayed:GreaterThanTwo",
+            > 1f => "MinutesPlayed:GreaterThanOne",
+            > 0f => "MinutesPlayed:GreaterThanZero",
+            _ => null,
+        };
+        if (name is not null)
+        {
+            Analytics.LogEvent("GamePlay", name, 1f);
+        }
+    }
+
+    // ---- Helpers -------------------------------------------------------------------------------------------
+
+    private void PlayClick() => BtnSound?.Play();
+
+    private static void Show(GameObject? go) => go?.SetActive(true);
+
+    private static void Hide(GameObject? go) => go?.SetActive(false);
+
+    /// <summary>Gives focus to the topmost open panel, so Enter and the gamepad act on what the player sees.</summary>
+    private void FocusTopPanel()
+    {
+        foreach (GameObject? panel in new[] { tutorialPanel, rateUsPanel, confirmPanel, levelFailPanel, levelCompletePanel, pausePanel })
+        {
+            if (panel is not null && panel.activeInHierarchy)
+            {
+                GameUi.FocusFirst(panel);
+                return;
+            }
+        }
+        ClearFocus();
+    }
+
+    private static void ClearFocus() => GameEngine.Current.UI.SetSelected(null);
 }

@@ -60,4 +60,5 @@ public static class GamePalette
     public static readonly Color ButtonPrimary = new(0.16f, 0.45f, 0.52f);
     public static readonly Color ButtonDanger = new(0.7f, 0.22f, 0.2f);
     public static readonly Color ButtonNeutral = new(0.3f, 0.34f, 0.4f);
+    public static readonly Color PanelCard = new(0.12f, 0.15f, 0.2f);
 }

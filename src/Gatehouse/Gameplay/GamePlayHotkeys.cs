@@ -1,0 +1,69 @@
+using Gatehouse.Engine;
+
+namespace Gatehouse.Gameplay;
+
+/// <summary>
+/// Keyboard and gamepad shortcuts of the gameplay scene. Escape (or the pad's back buttons) is "back": it closes
+/// the help, rate or leave-the-level prompt on top, resumes from pause, and otherwise pauses. Pausing is refused
+/// while a result or the loading screen is up, so Escape never stacks the pause panel over them. Debug builds add
+/// F9 to complete and F10 to fail the level.
+/// </summary>
+public sealed class GamePlayHotkeys : Component
+{
+    public GamePlayManager? gpm;
+
+    protected override void Update()
+    {
+        if (gpm is null)
+        {
+            return;
+        }
+        if (Input.GetButtonDown("Cancel"))
+        {
+            Back(gpm);
+        }
+#if DEBUG
+        if (Input.GetKeyDown(KeyCode.F9))
+        {
+            gpm.LevelComplete();
+        }
+        if (Input.GetKeyDown(KeyCode.F10))
+        {
+            gpm.GameOver();
+        }
+#endif
+    }
+
+    private static void Back(GamePlayManager gpm)
+    {
+        if (IsOpen(gpm.loadingPanel))
+        {
+            return;
+        }
+        if (IsOpen(gpm.tutorialPanel))
+        {
+            gpm.endTutorial();
+        }
+        else if (IsOpen(gpm.rateUsPanel))
+        {
+            gpm.toggleRatePanel(0);
+        }
+        else if (IsOpen(gpm.confirmPanel))
+        {
+            gpm.toggleConfirmPanel(0);
+        }
+        else if (IsOpen(gpm.pausePanel))
+        {
+            gpm.resumeGame();
+        }
+        else if (CanPause(gpm))
+        {
+            gpm.pauseGame();
+        }
+    }
+
+    private static bool CanPause(GamePlayManager gpm) =>
+        !IsOpen(gpm.levelCompletePanel) && !IsOpen(gpm.levelFailPanel);
+
+    private static bool IsOpen(GameObject? panel) => panel is not null && panel.activeInHierarchy;
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Gatehouse.Engine;
+
+namespace Gatehouse.Scenes.Ui;
+
+/// <summary>
+/// The game's interface pieces on the 1920×1080 canvas: canvases, dimmed panels with a centred card and title,
+/// labelled buttons and text. Every screen builds from these so menus and panels look and navigate alike.
+/// Positions are canvas units from the parent's top-left, y down.
+/// </summary>
+public static class GameUi
+{
+    public const int TitleSize = 64;
+    public const int BodySize = 38;
+    public const int ButtonTextSize = 40;
+    public static readonly Vector2 ButtonSize = new(520f, 96f);
+    public const float ButtonGap = 22f;
+    public const float CardPadding = 48f;
+    public const float TitleHeight = 120f;
+
+    // Buttons sit a little darker until hovered or focused, so keyboard focus is plain to see.
+    private static readonly ColorBlock ButtonColors = new(
+        new Color(0.74f, 0.74f, 0.74f),
+        Color.white,
+        new Color(0.62f, 0.62f, 0.62f),
+        Color.white,
+        new Color(0.55f, 0.55f, 0.55f, 0.6f));
+
+    public static Canvas Canvas(string name, int sortingOrder = 0)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<RectTransform>();
+        return go.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
+    }
+
+    /// <summary>A camera that clears to <paramref name="background"/>, for screens made only of interface.</summary>
+    public static Camera ScreenCamera(Color background)
+    {
+        var go = new GameObject("Screen Camera");
+        go.tag = Engine.Camera.MainCameraTag;
+        go.AddComponent<AudioListener>();
+        return go.AddComponent<Camera>(c =>
+        {
+            c.clearFlags = CameraClearFlags.SolidColor;
+            c.backgroundColor = background;
+        });
+    }
+
+    /// <summary>A bare element placed at <paramref name="anchor"/> of its parent (pivot there too).</summary>
+    public static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        RectTransform rect = go.AddComponent<RectTransform>();
+        rect.SetAnchor(anchor, position, size);
+        return rect;
+    }
+
+    /// <summary>An element that fills its parent, less <paramref name="inset"/> on every side.</summary>
+    public static RectTransform Fill(Transform parent, string name, float inset = 0f)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        RectTransform rect = go.AddComponent<RectTransform>();
+        rect.Stretch(inset);
+        return rect;
+    }
+
+    public static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius = 0f)
+    {
+        RectTransform rect = Rect(parent, name, anchor, position, size);
+        return rect.gameObject.AddComponent<Image>(i =>
+        {
+            i.color = color;
+            i.sprite = radius > 0f ? Sprite.RoundedRectangle(radius) : null;
+        });
+    }
+
+    public static Text Label(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, int fontSize,
+        Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
+    {
+        RectTransform rect = Rect(parent, name, anchor, position, size);
+        return rect.gameObject.AddComponent<Text>(t =>
+        {
+            t.text = text;
+            t.fontSize = fontSize;
+            t.color = color;
+            t.alignment = alignment;
+            t.bold = bold;
+            t.raycastTarget = false;
+        });
+    }
+
+    /// <summary>A rounded button with a centred label; its GameObject carries <paramref name="name"/> for clicks by name.</summary>
+    public static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color color,
+        Action onClick)
+    {
+        Image image = Box(parent, name, anchor, position, size, color, 18f);
+        Button button = image.gameObject.AddComponent<Button>(b => b.colors = ButtonColors);
+        button.onClick.AddListener(() => onClick());
+        Text text = Label(image.transform, "Label", label, Vector2.Zero, Vector2.Zero, size, ButtonTextSize, GamePalette.TextPrimary,
+            bold: true);
+        text.outlineWidth = 1.5f;
+        text.outlineColor = new Color(0f, 0f, 0f, 0.6f);
+        return button;
+    }
+
+    /// <summary>
+    /// A modal panel: a full-screen dim that swallows clicks, a card centred on it and the card's title. It starts
+    /// hidden. Returns the panel's root (what is shown and hidden) and the card (where its content goes).
+    /// </summary>
+    public static GameObject Panel(Transform parent, string name, string title, Vector2 cardSize, out RectTransform card)
+    {
+        RectTransform root = Fill(parent, name);
+        root.gameObject.AddComponent<Image>(i => i.color = GamePalette.PanelDim);
+        // Opaque, so a panel opened over another never shows the one beneath through it.
+        Image cardImage = Box(root.transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize, GamePalette.PanelCard, 28f);
+        card = cardImage.rectTransform;
+        Label(card.transform, "Title", title, new Vector2(0.5f, 0f), new Vector2(0f, CardPadding * 0.6f), new Vector2(cardSize.X - CardPadding * 2f, TitleHeight),
+            TitleSize, GamePalette.TextPrimary, bold: true);
+        root.gameObject.SetActive(false);
+        return root.gameObject;
+    }
+
+    /// <summary>A line of body text under the card's title (a message or instructions).</summary>
+    public static Text CardText(RectTransform card, string name, string text, float top, float height, int fontSize = BodySize,
+        Color? color = null)
+    {
+        Text label = Label(card.transform, name, text, new Vector2(0.5f, 0f), new Vector2(0f, top),
+            new Vector2(card.sizeDelta.X - CardPadding * 2f, height), fontSize, color ?? GamePalette.TextMuted);
+        label.wrap = true;
+        return label;
+    }
+
+    /// <summary>Buttons stacked down the card's centre from <paramref name="top"/>, in the order given (the first takes focus).</summary>
+    public static IReadOnlyList<Button> ButtonColumn(RectTransform card, float top, params ButtonSpec[] buttons)
+    {
+        var made = new List<Button>(buttons.Length);
+        float y = top;
+        foreach (ButtonSpec spec in buttons)
+        {
+            made.Add(Button(card.transform, spec.Name, spec.Label, new Vector2(0.5f, 0f), new Vector2(0f, y), ButtonSize, spec.Color,
+                spec.OnClick));
+            y += ButtonSize.Y + ButtonGap;
+        }
+        return made;
+    }
+
+    /// <summary>Height of a card holding a title, <paramref name="textHeight"/> of text and a column of buttons.</summary>
+    public static float CardHeight(float textHeight, int buttonCount) =>
+        CardPadding * 0.6f + TitleHeight + textHeight + buttonCount * (ButtonSize.Y + ButtonGap) - ButtonGap + CardPadding;
+
+    /// <summary>Top of the button column in a card laid out by <see cref="CardHeight"/>.</summary>
+    public static float ButtonsTop(float textHeight) => CardPadding * 0.6f + TitleHeight + textHeight;
+
+    /// <summary>A modal panel with a title, an optional message (named "Message") and a column of buttons.</summary>
+    public static GameObject MenuPanel(Transform parent, string name, string title, string? message, out RectTransform card,
+        params ButtonSpec[] buttons) => MenuPanel(parent, name, title, message, out card, message is null ? 0f : 110f, buttons);
+
+    public static GameObject MenuPanel(Transform parent, string name, string title, string? message, out RectTransform card, float textHeight,
+        params ButtonSpec[] buttons)
+    {
+        var size = new Vector2(820f, CardHeight(textHeight, buttons.Length));
+        GameObject panel = Panel(parent, name, title, size, out card);
+        if (message is not null)
+        {
+            CardText(card, "Message", message, ButtonsTop(0f) - 10f, textHeight);
+        }
+        ButtonColumn(card, ButtonsTop(textHeight), buttons);
+        return panel;
+    }
+
+    /// <summary>Gives keyboard and gamepad focus to the first usable button under <paramref name="root"/>.</summary>
+    public static void FocusFirst(GameObject root)
+    {
+        foreach (Button b in root.GetComponentsInChildren<Button>())
+        {
+            if (b.isActiveAndEnabled && b.IsInteractable())
+            {
+                GameEngine.Current.UI.SetSelected(b.gameObject);
+                return;
+            }
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using Gatehouse.Ads;
+using Gatehouse.Engine;
+using Gatehouse.Gameplay;
+using Gatehouse.Scenes;
+using Gatehouse.Services;
+using Gatehouse.State;
+
+namespace Gatehouse.Tests;
+
+/// <summary>
+/// The whole game on a headless host with every scene registered, fresh shared state, in-memory prefs, recorded
+/// analytics and a scripted ad layer. Start it in the gameplay scene at a mode and level, or at any other scene.
+/// </summary>
+public sealed class GameTestHost : IDisposable
+{
+    private GameTestHost(Action<PrefsStore>? prefs)
+    {
+        GameConstants.ResetToDefaults();
+        Analytics.Sink = Events;
+        QeltAdHandler.Service = Ads;
+        Host = new HeadlessHost();
+        prefs?.Invoke(Host.Engine.Prefs);
+        GameScenes.RegisterAll(Host.Engine.Scenes);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public MemoryAnalyticsSink Events { get; } = new();
+
+    public ScriptedAdService Ads { get; } = new();
+
+    public PrefsStore Prefs => Host.Engine.Prefs;
+
+    public string SceneName => Host.ActiveScene.name;
+
+    /// <summary>The gameplay scene's manager; fails when the gameplay scene is not the one running.</summary>
+    public GamePlayManager Manager => GameObject.FindObjectOfType<GamePlayManager>()
+        ?? throw new InvalidOperationException($"There is no gameplay manager in scene '{SceneName}'.");
+
+    /// <summary>Starts the gameplay scene at <paramref name="mode"/>, <paramref name="level"/> and runs its first frame.</summary>
+    public static GameTestHost StartLevel(int mode, int level, Action<PrefsStore>? prefs = null)
+    {
+        var game = new GameTestHost(prefs);
+        GameConstants.activeMode = mode;
+        GameConstants.activeLevel = level;
+        game.Host.LoadScene(SceneNames.GamePlay);
+        game.Host.RunFrame();
+        return game;
+    }
+
+    /// <summary>Starts at a named scene (the logo, a menu) and runs its first frame.</summary>
+    public static GameTestHost StartAt(string sceneName, Action<PrefsStore>? prefs = null)
+    {
+        var game = new GameTestHost(prefs);
+        game.Host.LoadScene(sceneName);
+        game.Host.RunFrame();
+        return game;
+    }
+
+    public void Click(string buttonName) => Host.Click(buttonName);
+
+    /// <summary>Runs frames until <paramref name="sceneName"/> is the active scene.</summary>
+    public void WaitForScene(string sceneName, float maxSeconds = 10f)
+    {
+        Host.RunUntil(() => SceneName == sceneName, maxSeconds, $"scene '{sceneName}' to be active (now '{SceneName}')");
+        Host.RunFrame();
+    }
+
+    public bool IsOpen(GameObject? panel) => panel is not null && panel.activeInHierarchy;
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Analytics.Sink = null;
+        QeltAdHandler.Service = new StandInAdService();
+    }
+}
