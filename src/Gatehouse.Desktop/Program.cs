@@ -2,6 +2,7 @@ using Gatehouse.Desktop.Showcase;
 using Gatehouse.Engine;
 using Gatehouse.Engine.Raylib;
 using Gatehouse.Scenes;
+using Gatehouse.Services;
 
 namespace Gatehouse.Desktop;
 
@@ -53,8 +54,7 @@ public static class Program
             }
             else
             {
-                // TODO(integration): install the game's analytics file once the JSON-lines sink is merged:
-                // Analytics.Sink = new JsonLinesAnalyticsSink(JsonLinesAnalyticsSink.DefaultPath());
+                Analytics.Sink = new JsonLinesAnalyticsSink(JsonLinesAnalyticsSink.DefaultPath());
                 GameScenes.RegisterAll(host.Engine.Scenes);
                 host.Engine.Scenes.LoadNow(GameScenes.FirstScene);
             }

@@ -12,7 +12,7 @@ namespace Gatehouse.Gameplay;
 /// The hub of the "GamePlay" scene: every gameplay script reaches the player, cameras, panels, sounds and the other
 /// managers through it, and it owns the ways a level ends and the scene is left.
 /// </summary>
-public sealed partial class GamePlayManager : Component
+public sealed class GamePlayManager : Component
 {
     // ---- Player, cameras and controls ----------------------------------------------------------------------
 
@@ -470,8 +470,15 @@ public sealed partial class GamePlayManager : Component
 
     public void startFadeToClear() => SetFade(ClearFadeSpeed, towardsClear: true);
 
-    /// <summary>Sets the fade image's speed and direction; implemented beside the fade component's fields.</summary>
-    partial void SetFade(float speed, bool towardsClear);
+    private void SetFade(float speed, bool towardsClear)
+    {
+        if (fadeImg is null)
+        {
+            return;
+        }
+        fadeImg.fadeSpeed = speed;
+        fadeImg.toggleFade = towardsClear;
+    }
 
     // ---- Scheduling, flags and analytics -------------------------------------------------------------------
 

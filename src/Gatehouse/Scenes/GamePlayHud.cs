@@ -94,13 +94,18 @@ public sealed class GamePlayHud
 
     private void BuildHeadsUp(Transform canvas, GamePlayManager gpm)
     {
-        Image ticker = GameUi.Box(canvas, "TickerPanel", TopLeft, new Vector2(40f, 36f), new Vector2(980f, 96f), GamePalette.PanelBackground, 20f);
+        // The sliding panels are docked as the ticker tweens expect: on-screen x −1200 from the dock's right edge,
+        // so a dock 1240 wide puts them 40 units from the left, and shifted up so the status line sits at the top.
+        RectTransform dock = GameUi.Rect(canvas, "SlideDock", TopLeft, new Vector2(0f, -120f), new Vector2(1240f, 1080f));
+        Image ticker = GameUi.Box(dock.transform, "TickerPanel", TopLeft, Vector2.Zero, new Vector2(980f, 96f), GamePalette.PanelBackground, 20f);
         tickerUI = ticker.rectTransform;
+        doTweenManager.Dock(tickerUI, doTweenManager.TickerY, new Vector2(980f, 96f));
         GameUi.Box(ticker.transform, "TickerAccent", TopLeft, new Vector2(0f, 0f), new Vector2(14f, 96f), GamePalette.StopPaint, 7f);
         tickerPanelText = GameUi.Label(ticker.transform, "TickerText", StartObjective, TopLeft, new Vector2(40f, 0f), new Vector2(920f, 96f),
             44, GamePalette.TextPrimary, TextAnchor.MiddleLeft, bold: true);
 
-        StatusUI = GameUi.Rect(canvas, "StatusPanel", TopLeft, new Vector2(40f, 150f), new Vector2(980f, 80f));
+        StatusUI = GameUi.Rect(dock.transform, "StatusPanel", TopLeft, Vector2.Zero, new Vector2(980f, 80f));
+        doTweenManager.Dock(StatusUI, doTweenManager.StatusY, new Vector2(980f, 80f));
         StatusText = GameUi.Label(StatusUI.transform, "StatusText", "", TopLeft, Vector2.Zero, new Vector2(980f, 80f), 48, GamePalette.Good,
             TextAnchor.MiddleLeft, bold: true);
         StatusText.outlineWidth = 3f;

@@ -7,7 +7,7 @@ namespace Gatehouse.Scenes;
 /// The "GamePlay" scene: the hub with its interface, sounds and presentation pieces, around a placeholder yard
 /// until the level loader builds the chosen level.
 /// </summary>
-public sealed partial class GamePlayScene : IScene
+public sealed class GamePlayScene : IScene
 {
     public string Name => SceneNames.GamePlay;
 
@@ -20,18 +20,14 @@ public sealed partial class GamePlayScene : IScene
         GamePlayHud hud = GamePlayHud.Build(gpm);
 
         var sounds = new GameObject("Sounds");
-        AudioSource btnSound = Sound(sounds, "BtnSound", AudioClip.Tone("Button Click", 1320f, 0.05f, Waveform.Square, decay: 0.04f, volume: 0.35f));
-        AudioSource sniff = Sound(sounds, "DogSniff", AudioClip.Noise("Dog Sniff", 0.35f, lowPassHz: 1800f, attack: 0.03f, decay: 0.2f, volume: 0.45f));
-        AudioSource bark = Sound(sounds, "DogBark",
-            AudioClip.Sequence("Dog Bark",
-                AudioClip.Sweep("Bark 1", 620f, 260f, 0.14f, Waveform.Saw, volume: 0.6f),
-                AudioClip.Silence("Bark Gap", 0.09f),
-                AudioClip.Sweep("Bark 2", 660f, 280f, 0.16f, Waveform.Saw, volume: 0.6f)));
+        AudioSource btnSound = SoundManager.CreateSource(sounds, "BtnSound", SoundBank.ButtonClick);
+        AudioSource sniff = SoundManager.CreateSource(sounds, "DogSniff", SoundBank.DogSniff);
+        AudioSource bark = SoundManager.CreateSource(sounds, "DogBark", SoundBank.DogBark);
 
         var tweens = new GameObject("doTweenManager");
         var presentation = new PresentationParts(
             tweens.AddComponent<doTweenManager>(),
-            new GameObject("SoundManager").AddComponent<SoundManager>(),
+            SoundManager.Create(sounds),
             hud.dialogBox.AddComponent<DialogScript>(),
             hud.fadeImage.gameObject.AddComponent<DoneSceneFadeInOut>(),
             hud,
@@ -73,18 +69,18 @@ public sealed partial class GamePlayScene : IScene
 
     /// <summary>
     /// Connects the ticker, status line, fade image, dialog box and named sounds to their components, and shows
-    /// the opening objective with the ticker's slide-in. Implemented beside those components' fields.
+    /// the opening objective with the ticker's slide-in.
     /// </summary>
-    static partial void WirePresentation(GamePlayManager gpm, PresentationParts parts);
-
-    private static AudioSource Sound(GameObject parent, string name, AudioClip clip)
+    private static void WirePresentation(GamePlayManager gpm, PresentationParts parts)
     {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        return go.AddComponent<AudioSource>(s =>
-        {
-            s.clip = clip;
-            s.playOnAwake = false;
-        });
+        parts.Tweens.gpm = gpm;
+        parts.Tweens.tickerUI = parts.Hud.tickerUI;
+        parts.Tweens.StatusUI = parts.Hud.StatusUI;
+        parts.Fade.image = parts.Hud.fadeImage;
+        parts.Dialog.dialogText = parts.Hud.dialogText;
+        parts.Dialog.gpm = gpm;
+        parts.Hud.dialogCloseButton.onClick.AddListener(parts.Dialog.hideObjBox);
+        // The opening objective slides in once the scene is awake; its text is already on the ticker.
+        gpm.Invoke(parts.Tweens.tickerUpdate, 0f);
     }
 }
