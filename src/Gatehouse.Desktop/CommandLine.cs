@@ -14,6 +14,7 @@ public static class CommandLine
           --no-aa          no multisampled edges (faster on software rendering)
           --smoke DIR      run a short scripted session, save screenshots to DIR and exit (0 = all good)
           --frames N       frames in a smoke run (60..100000, default 240)
+          --scene NAME     start in the named scene instead of the showcase (e.g. PlayerSandbox)
           --help           show this text
         """;
 
@@ -70,6 +71,13 @@ public static class CommandLine
                     };
                     break;
                 }
+                case "--scene":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        return (null, "--scene needs the name of a scene after it, e.g. --scene PlayerSandbox.");
+                    }
+                    options = options with { Scene = args[++i] };
+                    break;
                 case "--smoke":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {

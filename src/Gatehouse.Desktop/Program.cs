@@ -1,6 +1,7 @@
 using Gatehouse.Desktop.Showcase;
 using Gatehouse.Engine;
 using Gatehouse.Engine.Raylib;
+using Gatehouse.Scenes;
 
 namespace Gatehouse.Desktop;
 
@@ -46,7 +47,13 @@ public static class Program
         using (host)
         {
             host.Engine.Scenes.Register(0, new ShowcaseScene());
-            host.Engine.Scenes.LoadNow(ShowcaseScene.SceneName);
+            host.Engine.Scenes.Register(20, new PlayerSandboxScene());
+            string scene = options.Scene ?? ShowcaseScene.SceneName;
+            if (!host.Engine.Scenes.LoadNow(scene))
+            {
+                Log.Error($"There is no scene named '{scene}'.");
+                return 2;
+            }
             if (options.SmokeDirectory is not null)
             {
                 return new SmokeRun(host, options.SmokeDirectory, options.SmokeFrames).Run();
