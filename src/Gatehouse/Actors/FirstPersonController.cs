@@ -379,7 +379,15 @@ public sealed class FirstPersonController : Component
         // The eyes ease to the new height when crouching or standing, instead of snapping.
         float target = currentHeight - eyeBelowTop;
         eyeHeight = float.IsPositiveInfinity(dt) ? target : Mathf.MoveTowards(eyeHeight, target, 4f * dt);
-        cameraTransform.localPosition = new Vector3(0f, eyeHeight, 0f);
+        // The body moves in physics steps; carrying the eyes on by the time since the last step keeps the view
+        // smooth when frames and steps do not line up.
+        Vector3 lead = Vector3.Zero;
+        if (body is not null && !float.IsPositiveInfinity(dt))
+        {
+            float sinceStep = Math.Clamp(Time.time - Time.fixedTime, 0f, Time.fixedDeltaTime);
+            lead = transform.InverseTransformDirection(body.velocity * sinceStep) / Scale;
+        }
+        cameraTransform.localPosition = new Vector3(lead.X, eyeHeight + lead.Y, lead.Z);
         cameraTransform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * Mathf.Deg2Rad);
     }
 
