@@ -65,7 +65,7 @@ public sealed class FirstPersonController : Component
     /// <summary>Normal of the ground under the feet (up while airborne).</summary>
     public Vector3 groundNormal { get; private set; } = Vector3.UnitY;
 
-    public InputControl? Input => input;
+    public InputControl? inputControl => input;
 
     public float Yaw => yaw;
 

@@ -223,4 +223,28 @@ public sealed class FirstPersonControllerTests : IDisposable
         _host.Hold(GameInput.Forward, 1f, 1f);
         Feet.X.Should().BeGreaterThan(3f);
     }
+
+    [Fact]
+    public void Under_a_low_ceiling_the_player_stays_crouched_until_there_is_room_to_stand()
+    {
+        GameObject roof = Primitives.Create(PrimitiveType.Box, "Low Roof", Color.white);
+        roof.transform.position = new Vector3(0f, 1.45f, -4f);
+        roof.transform.localScale = new Vector3(3f, 0.2f, 2f);
+        roof.AddComponent<BoxCollider>();
+        PlaceAt(new Vector3(0f, 0f, -7f), 0f);
+
+        _host.Engine.Input.SetOverride(GameInput.Crouch, 1f);
+        _host.Hold(GameInput.Forward, 1f, 1.5f);
+        _host.Engine.Input.ClearOverride(GameInput.Crouch);
+        _host.RunSeconds(0.3f);
+
+        Feet.Z.Should().BeInRange(-4.9f, -3.1f, "it crouch-walked in under the roof");
+        _player.isCrouching.Should().BeTrue("there is no room to stand");
+        Feet.Y.Should().BeApproximately(0f, 0.05f);
+
+        _host.Hold(GameInput.Forward, 1f, 1f);
+        _host.RunSeconds(0.2f);
+        Feet.Z.Should().BeGreaterThan(-2.9f);
+        _player.isCrouching.Should().BeFalse("out in the open it stands up");
+    }
 }
