@@ -38,6 +38,14 @@ public sealed class AimHud : Component
     private Text? label;
     private Text? hint;
     private GameObject? labelPlate;
+    private RayCastDetection? ray;
+
+    /// <summary>The probe whose aim is shown; found in the scene when not set.</summary>
+    public RayCastDetection? aimSource
+    {
+        get => ray is not null && IsAlive(ray) ? ray : null;
+        set => ray = value;
+    }
 
     /// <summary>The label text for an aimed code; empty for nothing inspectable or an unknown code.</summary>
     public static string LabelFor(int code) => code >= 0 && code < Names.Length ? Names[code] : "";
@@ -45,8 +53,11 @@ public sealed class AimHud : Component
     /// <summary>The text currently shown under the crosshair (empty while nothing inspectable is aimed at).</summary>
     public string shownLabel => label is not null && labelPlate is { activeSelf: true } ? label.text : "";
 
-    /// <summary>Builds the HUD on a canvas of its own, drawn over the level's screens.</summary>
-    public static AimHud Build(int sortingOrder = 5)
+    /// <summary>
+    /// Builds the HUD on a canvas of its own, by default under the level's other screens so that an open panel
+    /// covers the crosshair.
+    /// </summary>
+    public static AimHud Build(int sortingOrder = -1)
     {
         var root = new GameObject(CanvasName);
         root.AddComponent<RectTransform>();
@@ -84,7 +95,12 @@ public sealed class AimHud : Component
 
     protected override void Update()
     {
-        string text = LabelFor(GameConstants.activeButton);
+        if (aimSource is null)
+        {
+            ray = FindObjectOfType<RayCastDetection>();
+        }
+        // The code keeps its value from the last level until the probe has aimed at something in this one.
+        string text = ray is not null && ray.aimedObject is null ? "" : LabelFor(GameConstants.activeButton);
         bool aiming = text.Length > 0;
         if (label is not null)
         {

@@ -90,6 +90,13 @@ public static class PlayerFactory
         player.AddComponent<InputControl>();
         player.AddComponent<FirstPersonController>(c => c.cameraTransform = camera.transform);
         player.AddComponent<PlayerHealth>();
+        // The reach around the player that route points and enemies sense; levels resize or disable it.
+        player.AddComponent<SphereCollider>(c =>
+        {
+            c.isTrigger = true;
+            c.radius = 1f;
+            c.center = new Vector3(0f, 1f, 0f);
+        });
         return player;
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.State;
@@ -38,29 +39,46 @@ public sealed class PlayerHealthAndHudTests
     }
 
     [Theory]
-    [InlineData(1, "Front left door")]
-    [InlineData(2, "Front right door")]
-    [InlineData(3, "Rear left door")]
-    [InlineData(4, "Rear right door")]
-    [InlineData(5, "Trunk")]
-    [InlineData(6, "Hood")]
-    [InlineData(7, "Call next car")]
-    [InlineData(8, "Traveller")]
-    [InlineData(9, "Broken window")]
-    [InlineData(10, "Weapon")]
-    [InlineData(11, "Allow")]
-    [InlineData(12, "Reject")]
-    [InlineData(13, "Illegal goods")]
-    public void The_aim_label_names_the_aimed_thing_with_the_key_hint(int code, string label)
+    [InlineData("FDL", "Front left door")]
+    [InlineData("FDR", "Front right door")]
+    [InlineData("RDL", "Rear left door")]
+    [InlineData("RDR", "Rear right door")]
+    [InlineData("Trunk", "Trunk")]
+    [InlineData("Hood", "Hood")]
+    [InlineData("NextBtn", "Call next car")]
+    [InlineData("Human", "Traveller")]
+    [InlineData("broken", "Broken window")]
+    [InlineData("guns", "Weapon")]
+    [InlineData("allowCar", "Allow")]
+    [InlineData("rejectCar", "Reject")]
+    [InlineData("illegal", "Illegal goods")]
+    public void The_aim_label_names_what_the_player_looks_at_with_the_key_hint(string tag, string label)
     {
-        using var rig = new PlayerRig();
+        GameObject? target = null;
+        using var rig = new PlayerRig(extraContent: () => target = Target(tag));
         AimHud hud = AimHud.Build();
-        GameConstants.activeButton = code;
 
-        rig.Host.RunFrame();
+        rig.Host.RunFrames(3);
 
         hud.shownLabel.Should().Be(label);
         GameObject.Find(AimHud.HintName)!.GetComponent<Text>()!.text.Should().Be(AimHud.KeyHint);
+
+        // Looking away at the sky leaves the code, and so the label: E still acts on the last thing aimed at.
+        target!.SetActive(false);
+        rig.Host.RunFrames(3);
+        hud.shownLabel.Should().Be(label);
+    }
+
+    [Fact]
+    public void Before_the_probe_has_aimed_at_anything_no_label_shows()
+    {
+        using var rig = new PlayerRig();
+        AimHud hud = AimHud.Build();
+        GameConstants.activeButton = ButtonCodes.FrontLeftDoor;
+
+        rig.Host.RunFrames(3);
+
+        hud.shownLabel.Should().BeEmpty();
     }
 
     [Theory]
@@ -69,15 +87,25 @@ public sealed class PlayerHealthAndHudTests
     [InlineData(-1)]
     public void Nothing_inspectable_shows_no_label(int code)
     {
-        using var rig = new PlayerRig();
+        using var rig = new PlayerRig(extraContent: () => Target("Trunk"));
         AimHud hud = AimHud.Build();
-        GameConstants.activeButton = 5;
-        rig.Host.RunFrame();
+        rig.Host.RunFrames(3);
+        hud.shownLabel.Should().Be("Trunk");
+        rig.Player!.GetComponentInChildren<RayCastDetection>()!.enabled = false;
         GameConstants.activeButton = code;
 
         rig.Host.RunFrame();
 
         hud.shownLabel.Should().BeEmpty();
         GameObject.Find(AimHud.LabelName).Should().BeNull("the label plate is hidden");
+    }
+
+    private static GameObject Target(string tag)
+    {
+        GameObject box = Primitives.Create(PrimitiveType.Box, "Target", Color.white);
+        box.transform.position = new Vector3(0f, 1.6f, 2f);
+        box.AddComponent<BoxCollider>();
+        box.tag = tag;
+        return box;
     }
 }
