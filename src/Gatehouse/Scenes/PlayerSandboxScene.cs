@@ -88,6 +88,25 @@ public sealed class PlayerSandboxScene : IScene
         PlayerFactory.Create(SpawnPoint, 180f);
         AimHud.Build();
         new GameObject("Sandbox Cursor").AddComponent<SandboxCursor>();
+        BuildHelp();
+    }
+
+    private static void BuildHelp()
+    {
+        var canvas = new GameObject("Sandbox Help");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var line = new GameObject("Controls");
+        line.transform.SetParent(canvas.transform, false);
+        line.AddComponent<RectTransform>().SetAnchor(new Vector2(0f, 1f), new Vector2(30f, -24f), new Vector2(1860f, 40f));
+        line.AddComponent<Text>(t =>
+        {
+            t.text = "WASD move   Mouse look   Shift sprint   Space jump   C crouch   E use   Q next weapon   Esc free / click lock the pointer";
+            t.fontSize = 26;
+            t.color = GamePalette.TextPrimary;
+            t.outlineWidth = 2f;
+            t.raycastTarget = false;
+        });
     }
 
     private static GameObject Solid(string name, Color color, Vector3 position, Vector3 size)
