@@ -50,6 +50,7 @@ public sealed class FirstPersonController : Component
     private Rigidbody? body;
     private CapsuleCollider? capsule;
     private float yaw;
+    private Quaternion appliedRotation = Quaternion.Identity;
     private float pitch;
     private bool jumpQueued;
     private float sinceJump = float.PositiveInfinity;
@@ -83,8 +84,9 @@ public sealed class FirstPersonController : Component
         currentHeight = standHeight;
         ShapeCapsule(standHeight);
         eyeHeight = standHeight - eyeBelowTop;
-        yaw = transform.eulerAngles.Y;
-        if (cameraTransform is null)
+        yaw = Wrap(transform.eulerAngles.Y);
+        appliedRotation = transform.rotation;
+        if (cameraTransform is null || !cameraTransform.IsChildOf(transform))
         {
             cameraTransform = GetComponentInChildren<Camera>()?.transform;
         }
@@ -101,12 +103,18 @@ public sealed class FirstPersonController : Component
             // Steps may not run in every frame; the press waits for the next one.
             jumpQueued = true;
         }
+        // A script that turned the player (a respawn, a cut-scene) sets the facing the look continues from.
+        if (MathF.Abs(Quaternion.Dot(transform.rotation, appliedRotation)) < 0.99999f)
+        {
+            yaw = Wrap(transform.eulerAngles.Y);
+        }
         if (!lookNeedsLockedCursor || GameCursor.IsPlaying)
         {
             yaw = Wrap(yaw + input.lookX * lookSensitivity);
             pitch = Math.Clamp(pitch - input.lookY * lookSensitivity, -pitchLimit, pitchLimit);
         }
-        transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad);
+        appliedRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad);
+        transform.rotation = appliedRotation;
         PlaceCamera(Time.deltaTime);
     }
 
@@ -181,7 +189,8 @@ public sealed class FirstPersonController : Component
     {
         yaw = Wrap(yawDegrees);
         pitch = 0f;
-        transform.SetPositionAndRotation(feetPosition, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad));
+        appliedRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad);
+        transform.SetPositionAndRotation(feetPosition, appliedRotation);
         if (body is not null)
         {
             body.velocity = Vector3.Zero;

@@ -247,4 +247,17 @@ public sealed class FirstPersonControllerTests : IDisposable
         Feet.Z.Should().BeGreaterThan(-2.9f);
         _player.isCrouching.Should().BeFalse("out in the open it stands up");
     }
+
+    [Fact]
+    public void A_script_that_turns_the_player_sets_the_facing_it_walks_and_looks_from()
+    {
+        PlaceAt(new Vector3(0f, 0f, -6f), 0f);
+
+        _player.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        _host.Hold(GameInput.Forward, 1f, 0.5f);
+
+        _player.Yaw.Should().BeApproximately(90f, 0.01f);
+        Feet.X.Should().BeGreaterThan(1f, "it walks the way the script turned it");
+        Feet.Z.Should().BeApproximately(-6f, 0.05f);
+    }
 }
