@@ -63,7 +63,8 @@ public static class GameInput
 
     /// <summary>
     /// Adds the game's channels to <paramref name="input"/> (bindings the player saved earlier are kept). Safe to
-    /// call more than once; each call restores these defaults for channels the player has not rebound.
+    /// call more than once; each call restores these defaults for channels the player has not rebound. It also
+    /// turns the engine's own stick dead zone off, so call it after loading saved input settings.
     /// </summary>
     public static void DefineChannels(InputSystem input)
     {
