@@ -45,6 +45,19 @@ public sealed class FirstPersonControllerTests : IDisposable
         Feet.Y.Should().BeApproximately(0f, 0.03f);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(144)]
+    public void The_walking_speed_does_not_depend_on_the_frame_rate(int fps)
+    {
+        _host.FrameTime = 1f / fps;
+        PlaceAt(new Vector3(0f, 0f, -6f), 90f);
+
+        _host.Hold(GameInput.Forward, 1f, 1f);
+
+        Feet.X.Should().BeInRange(3f, 4.6f);
+    }
+
     [Fact]
     public void Sprinting_is_faster_than_walking_and_crouching_slower()
     {
@@ -153,15 +166,19 @@ public sealed class FirstPersonControllerTests : IDisposable
         Feet.Z.Should().BeLessThan(PlayerSandboxScene.TallStepFoot.Z);
     }
 
-    [Fact]
-    public void Jumping_rises_about_the_jump_height_and_lands_again()
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_one_frame_jump_press_rises_about_the_jump_height_and_lands_again_at_any_frame_rate(int fps)
     {
+        _host.FrameTime = 1f / fps;
         PlaceAt(new Vector3(0f, 0f, -6f), 0f);
         float highest = 0f;
         _host.Engine.Input.SetOverride(GameInput.Jump, 1f);
         _host.RunFrame();
         _host.Engine.Input.ClearOverride(GameInput.Jump);
-        for (int i = 0; i < 90; i++)
+        for (int i = 0; i < fps * 3 / 2; i++)
         {
             _host.RunFrame();
             highest = MathF.Max(highest, Feet.Y);
