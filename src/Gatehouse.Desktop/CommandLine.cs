@@ -15,6 +15,7 @@ public static class CommandLine
           --showcase       run the engine showcase instead of the game
           --smoke DIR      run a short scripted session, save screenshots to DIR and exit (0 = all good)
           --frames N       frames in a smoke run (60..100000, default 240)
+          --scene NAME     start in one named scene to look at it on its own (e.g. PlayerSandbox); with --smoke, plays --frames frames
           --help           show this text
         """;
 
@@ -74,6 +75,13 @@ public static class CommandLine
                     };
                     break;
                 }
+                case "--scene":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        return (null, "--scene needs the name of a scene after it, e.g. --scene PlayerSandbox.");
+                    }
+                    options = options with { Scene = args[++i] };
+                    break;
                 case "--smoke":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {

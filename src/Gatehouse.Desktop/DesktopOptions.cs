@@ -12,4 +12,5 @@ public sealed record DesktopOptions
     public int SmokeFrames { get; init; } = 240;
     public bool ShowHelp { get; init; }
     public bool Showcase { get; init; }
+    public string? Scene { get; init; }
 }

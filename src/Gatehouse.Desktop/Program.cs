@@ -56,12 +56,21 @@ public static class Program
             {
                 Analytics.Sink = new JsonLinesAnalyticsSink(JsonLinesAnalyticsSink.DefaultPath());
                 GameScenes.RegisterAll(host.Engine.Scenes);
-                host.Engine.Scenes.LoadNow(GameScenes.FirstScene);
+                DevScenes.RegisterAll(host.Engine.Scenes);
+                if (options.Scene is null)
+                {
+                    host.Engine.Scenes.LoadNow(GameScenes.FirstScene);
+                }
+                else if (!host.Engine.Scenes.LoadNow(options.Scene))
+                {
+                    Log.Error($"There is no scene named '{options.Scene}'. Scenes to look at on their own: {string.Join(", ", DevScenes.Names)}.");
+                    return 2;
+                }
             }
             if (options.SmokeDirectory is not null)
             {
                 var smoke = new SmokeRun(host, options.SmokeDirectory, options.SmokeFrames);
-                return options.Showcase ? smoke.RunShowcase() : smoke.RunGame();
+                return options.Showcase || options.Scene is not null ? smoke.RunFixedFrames() : smoke.RunGame();
             }
             host.Run();
             return host.Engine.ExceptionCount > 0 ? 1 : 0;

@@ -8,7 +8,7 @@ namespace Gatehouse.Desktop;
 
 /// <summary>
 /// A scripted session for CI on the real clock: the game run walks start → main menu → Play → gameplay → pause →
-/// resume, the showcase run plays a fixed number of frames. Both save screenshots and fail when a frame threw, a
+/// resume, the showcase or a single named scene plays a fixed number of frames. Both save screenshots and fail when a frame threw, a
 /// screenshot came out blank, a step never happened, or the view's axes are wrong.
 /// </summary>
 public sealed class SmokeRun(GameHost host, string directory, int frames)
@@ -60,7 +60,7 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
         return Finish();
     }
 
-    public int RunShowcase()
+    public int RunFixedFrames()
     {
         var shots = new SortedDictionary<int, string>
         {
@@ -76,7 +76,7 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
                 Shot(name);
             }
         }
-        Log.Info($"The showcase frame made {host.Renderer.DrawCalls} draw calls for {host.Renderer.RenderersDrawn} renderers.");
+        Log.Info($"The last frame made {host.Renderer.DrawCalls} draw calls for {host.Renderer.RenderersDrawn} renderers.");
         return Finish();
     }
 

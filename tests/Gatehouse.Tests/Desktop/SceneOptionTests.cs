@@ -1,0 +1,28 @@
+using Gatehouse.Desktop;
+
+namespace Gatehouse.Tests.Desktop;
+
+public sealed class SceneOptionTests
+{
+    [Fact]
+    public void The_scene_option_names_the_scene_to_start_in()
+    {
+        (DesktopOptions? options, string? error) = CommandLine.Parse(["--scene", "PlayerSandbox", "--smoke", "/tmp/x"]);
+
+        error.Should().BeNull();
+        options!.Scene.Should().Be("PlayerSandbox");
+        options.SmokeDirectory.Should().Be("/tmp/x");
+        CommandLine.Parse([]).Options!.Scene.Should().BeNull();
+    }
+
+    [Theory]
+    [InlineData("--scene")]
+    [InlineData("--scene", "--smoke")]
+    public void The_scene_option_without_a_name_explains_itself(params string[] args)
+    {
+        (DesktopOptions? options, string? error) = CommandLine.Parse(args);
+
+        options.Should().BeNull();
+        error.Should().Contain("--scene needs the name of a scene");
+    }
+}
