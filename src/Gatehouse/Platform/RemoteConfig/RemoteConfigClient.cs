@@ -50,6 +50,9 @@ public sealed class RemoteConfigClient
     /// <summary>HTTP requests sent so far (fetches answered from the cache send none).</summary>
     public int RequestsSent { get; private set; }
 
+    /// <summary>The background work of the latest request; it ends once the answer is queued for the main thread (tests wait on it).</summary>
+    internal Task? PendingRequest { get; private set; }
+
     /// <summary>Keys known from the defaults or the active values.</summary>
     public IReadOnlyCollection<string> Keys => _defaults.Keys.Union(_active.Keys).ToArray();
 
@@ -103,7 +106,7 @@ public sealed class RemoteConfigClient
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         _inFlight = done.Task;
         RequestsSent++;
-        WebRequest.Get(GameEngine.Current, url, Settings.TimeoutSeconds, response =>
+        PendingRequest = WebRequest.Get(GameEngine.Current, url, Settings.TimeoutSeconds, response =>
         {
             _inFlight = null;
             Task outcome = Receive(url, response);
