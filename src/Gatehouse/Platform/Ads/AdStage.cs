@@ -35,6 +35,7 @@ public sealed class AdStage : Component
     private Transform? _fullScreenLayer;
     private Transform? _consentLayer;
     private FullScreenPresentation? _fullScreen;
+    private bool _dead;
 
     /// <summary>True while a full-screen ad covers the game.</summary>
     public bool IsFullScreenOpen => _fullScreen is not null;
@@ -47,7 +48,7 @@ public sealed class AdStage : Component
         GameEngine engine = GameEngine.Current;
         foreach (AdStage stage in engine.Registry<AdStage>().Items)
         {
-            if (IsAlive(stage))
+            if (IsAlive(stage) && !stage._dead)
             {
                 return stage;
             }
@@ -64,6 +65,11 @@ public sealed class AdStage : Component
 
     internal AdTimer After(float seconds, Action action)
     {
+        if (_dead)
+        {
+            // Calls made while this stage is being destroyed (the close of an ad it took down) go to its successor.
+            return Obtain().After(seconds, action);
+        }
         var timer = new AdTimer(Time.realtimeSinceStartup + MathF.Max(0f, seconds), action);
         _timers.Add(timer);
         return timer;
@@ -99,6 +105,7 @@ public sealed class AdStage : Component
 
     protected override void OnDestroy()
     {
+        _dead = true;
         _fullScreen?.Interrupt();
         _timers.Clear();
     }
