@@ -148,12 +148,17 @@ public sealed record AdSettings
         }
         bool percent = percentAllowed && text.EndsWith('%');
         string number = percent ? text[..^1].TrimEnd() : text;
+        float max = percentAllowed ? 1f : MaxLatencySeconds;
         if (float.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value))
         {
-            // Out-of-range numbers are reported by Validated, with the rest.
-            return percent ? value / 100f : value;
+            value = percent ? value / 100f : value;
+            if (value >= 0f && value <= max)
+            {
+                return value;
+            }
         }
-        Log.Warn($"{variable}='{text}' is not a number; {fallback.ToString(CultureInfo.InvariantCulture)} is used.");
+        string range = percentAllowed ? "a fill rate from 0 to 1 (or 0% to 100%)" : $"a number of seconds from 0 to {MaxLatencySeconds}";
+        Log.Warn($"{variable}='{text}' is not {range}; {fallback.ToString(CultureInfo.InvariantCulture)} is used.");
         return fallback;
     }
 
