@@ -173,7 +173,9 @@ public sealed class RemoteConfigClient
         }
         if (!response.Success)
         {
-            return Fail(FetchFailureReason.Error, $"{response.Error} The remote configuration keeps its current values.", Info.ThrottledEndTime);
+            string reason = response.Error!.TrimEnd();
+            reason += reason.EndsWith('.') ? "" : ".";
+            return Fail(FetchFailureReason.Error, $"{reason} The remote configuration keeps its current values.", Info.ThrottledEndTime);
         }
         Dictionary<string, JsonElement> values;
         try
