@@ -292,6 +292,35 @@ public sealed class SimulatedPrimaryAdNetworkTests
     }
 
     [Fact]
+    public void While_an_ad_is_up_the_keyboard_cannot_press_the_game_button_behind_it_and_gets_it_back_after()
+    {
+        using var ads = new AdHost(Settings(AdMode.Always, latency: 0f));
+        var canvas = new GameObject("Menu");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var play = new GameObject("PlayButton");
+        play.transform.SetParent(canvas.transform, false);
+        play.AddComponent<RectTransform>().SetAnchor(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(100f, 100f), new System.Numerics.Vector2(300f, 100f));
+        play.AddComponent<Image>();
+        int presses = 0;
+        play.AddComponent<Button>().onClick.AddListener(() => presses++);
+        ads.Host.RunFrame();
+        ads.Host.Engine.UI.SetSelected(play);
+        IInterstitialAd ad = ads.LoadFullScreen<IInterstitialAd>(ads.Primary.LoadInterstitialAd);
+
+        ad.Show();
+        ads.Host.Press("Submit");
+        presses.Should().Be(0);
+        ads.Host.RunSeconds(5.1f);
+        ads.Host.Engine.UI.selected!.name.Should().Be(AdStage.CloseButtonName, "once closable, confirm closes the ad");
+        ads.Host.Press("Submit");
+
+        ads.Stage.IsFullScreenOpen.Should().BeFalse();
+        presses.Should().Be(0);
+        ads.Host.Engine.UI.selected.Should().BeSameAs(play);
+    }
+
+    [Fact]
     public void Destroying_an_ad_on_screen_takes_it_down_without_a_reward()
     {
         using var ads = new AdHost(Settings(AdMode.Always, latency: 0f));

@@ -120,20 +120,22 @@ public sealed class AdStage : Component
             return null;
         }
         Transform layer = _fullScreenLayer ??= Layer("Full Screen");
+        // Keyboard focus leaves the game's buttons behind the ad, so Enter cannot press them unseen.
+        GameObject? focusBefore = GameEngine.Current.UI.selected;
+        GameEngine.Current.UI.SetSelected(null);
         Image backdrop = AdUi.Fill(layer, FullScreenName, Backdrop, catchesPointer: true);
         Transform root = backdrop.transform;
         var card = AdUi.Box(root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1300f, 820f), Color.white, radius: 28f);
         DrawScene(card.transform, spec.Creative, new Vector2(1300f, 440f));
-        string badge = spec.TestMode ? "Test ad" : "Ad";
-        Image badgeBox = AdUi.Box(card.transform, "Badge", Vector2.Zero, new Vector2(24f, 24f), new Vector2(spec.TestMode ? 150f : 80f, 46f), Badge,
+        string badge = (spec.Kind == FullScreenAdKind.AppOpen ? "Welcome back · " : "") + (spec.TestMode ? "Test ad" : "Ad");
+        Image badgeBox = AdUi.Box(card.transform, "Badge", Vector2.Zero, new Vector2(24f, 24f), new Vector2(badge.Length * 17f + 40f, 46f), Badge,
             radius: 10f);
         AdUi.Label(badgeBox.transform, "Label", badge, Vector2.Zero, Vector2.Zero, Vector2.Zero, 26, CardText, TextAnchor.MiddleCenter, bold: true)
             .rectTransform.Stretch();
-        string headline = spec.Kind == FullScreenAdKind.AppOpen ? "Welcome back, officer — " + spec.Creative.Headline : spec.Creative.Headline;
-        AdUi.Label(card.transform, "Headline", headline, Vector2.Zero, new Vector2(60f, 466f), new Vector2(1180f, 80f), 56, CardText, bold: true);
+        AdUi.Label(card.transform, "Headline", spec.Creative.Headline, Vector2.Zero, new Vector2(60f, 466f), new Vector2(1180f, 80f), 56, CardText, bold: true);
         AdUi.Label(card.transform, "Body", spec.Creative.Body, Vector2.Zero, new Vector2(60f, 550f), new Vector2(1180f, 96f), 32,
             CardText.WithAlpha(0.8f), TextAnchor.UpperLeft);
-        var presentation = new FullScreenPresentation(this, spec, backdrop.gameObject, Time.realtimeSinceStartup);
+        var presentation = new FullScreenPresentation(this, spec, backdrop.gameObject, Time.realtimeSinceStartup, focusBefore);
         AdUi.Button(card.transform, CallToActionName, spec.Creative.CallToAction, Vector2.Zero, new Vector2(60f, 690f), new Vector2(380f, 86f),
             spec.Creative.Accent, presentation.Click, fontSize: 34);
         AdUi.Label(card.transform, "Source", spec.NetworkLabel, new Vector2(1f, 1f), new Vector2(-40f, -36f), new Vector2(700f, 40f), 24,
@@ -225,13 +227,14 @@ public sealed class AdStage : Component
     internal void OpenConsentForm(Action<bool> onAnswer)
     {
         Transform layer = _consentLayer ??= Layer("Consent");
+        GameEngine.Current.UI.SetSelected(null);
         GameObject form = AdUi.Fill(layer, ConsentFormName, Backdrop.WithAlpha(0.8f), catchesPointer: true).gameObject;
         Image card = AdUi.Box(form.transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 560f), Color.white, radius: 24f);
         AdUi.Label(card.transform, "Title", "Your privacy choices", Vector2.Zero, new Vector2(60f, 50f), new Vector2(980f, 70f), 52, CardText,
             bold: true);
         AdUi.Label(card.transform, "Body",
             "Gatehouse is paid for by ads. May our ad partners use data about your play to choose the ads you see? " +
-            "If you say no, you still get ads, just not personalised ones. You can change this later in the settings.",
+            "If you say no, you still get ads, just not personalised ones.",
             Vector2.Zero, new Vector2(60f, 140f), new Vector2(980f, 220f), 32, CardText.WithAlpha(0.85f), TextAnchor.UpperLeft);
         void Answer(bool consent)
         {

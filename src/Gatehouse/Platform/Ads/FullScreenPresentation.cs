@@ -12,11 +12,14 @@ internal sealed class FullScreenPresentation
     private readonly AdStage _stage;
     private readonly GameObject _root;
     private readonly float _openedAt;
+    private readonly GameObject? _focusBefore;
     private bool _finished;
     private bool _closed;
+    private bool _focusGiven;
 
-    public FullScreenPresentation(AdStage stage, FullScreenAdSpec spec, GameObject root, float openedAt)
+    public FullScreenPresentation(AdStage stage, FullScreenAdSpec spec, GameObject root, float openedAt, GameObject? focusBefore)
     {
+        _focusBefore = focusBefore;
         _stage = stage;
         Spec = spec;
         _root = root;
@@ -53,7 +56,7 @@ internal sealed class FullScreenPresentation
             }
             if (remaining > 0f)
             {
-                SetTexts($"Reward in {MathF.Ceiling(remaining):0} s", "Close", showClose: true);
+                SetTexts($"Reward in {MathF.Ceiling(remaining):0} s", "Skip", showClose: true);
                 return;
             }
             if (!_finished)
@@ -94,6 +97,10 @@ internal sealed class FullScreenPresentation
             EngineObject.Destroy(_root);
         }
         _stage.Release(this);
+        if (EngineObject.IsAlive(_focusBefore) && _focusBefore!.activeInHierarchy && GameEngine.Current.UI.selected is null)
+        {
+            GameEngine.Current.UI.SetSelected(_focusBefore);
+        }
         Spec.OnClosed(outcome);
     }
 
@@ -110,6 +117,16 @@ internal sealed class FullScreenPresentation
         if (CloseButton is not null && CloseButton.gameObject.activeSelf != showClose)
         {
             CloseButton.gameObject.SetActive(showClose);
+        }
+        // Once the ad may be closed without loss, Enter or the gamepad's confirm button closes it; a rewarded ad is
+        // never skipped by a stray key press.
+        if (CloseButton is not null && showClose && !_focusGiven && (_finished || !Rewarded))
+        {
+            _focusGiven = true;
+            if (GameEngine.Current.UI.selected is null)
+            {
+                GameEngine.Current.UI.SetSelected(CloseButton.gameObject);
+            }
         }
     }
 }
