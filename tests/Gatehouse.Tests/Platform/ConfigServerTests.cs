@@ -77,6 +77,14 @@ public sealed class ConfigServerTests
         }
     }
 
+    [Fact]
+    public void The_game_does_not_depend_on_the_server()
+    {
+        System.Reflection.Assembly.Load("Gatehouse").GetReferencedAssemblies().Select(a => a.Name)
+            .Should().NotContain(name => name != null && (name.StartsWith("Gatehouse.ConfigServer", StringComparison.Ordinal)
+                || name.StartsWith("Microsoft.AspNetCore", StringComparison.Ordinal)));
+    }
+
     private static (int Status, string Body, Uri Address) Get(ConfigServerOptions options, CapturedLogger log)
     {
         return Task.Run(async () =>

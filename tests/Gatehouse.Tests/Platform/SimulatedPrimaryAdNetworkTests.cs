@@ -251,9 +251,7 @@ public sealed class SimulatedPrimaryAdNetworkTests
     public void Closing_a_rewarded_ad_early_grants_nothing()
     {
         using var ads = new AdHost(Settings(AdMode.Always, latency: 0f));
-        IRewardedAd ad = ads.LoadFullScreen<IRewardedAd>(ads.Primary.LoadRewardedAd);
-        var events = new FullScreenEvents(ad);
-        ad.Show(events.Reward);
+        (IRewardedAd ad, FullScreenEvents events) = ShowRewarded(ads);
         ads.Host.RunSeconds(10f);
         FindText(ads, AdStage.CountdownName).Should().Contain("Reward in 5 s");
 
@@ -272,13 +270,11 @@ public sealed class SimulatedPrimaryAdNetworkTests
     public void A_full_screen_ad_leaves_the_time_scale_and_the_audio_as_the_game_set_them(float timeScale, bool audioPaused)
     {
         using var ads = new AdHost(Settings(AdMode.Always, latency: 0f));
-        IRewardedAd ad = ads.LoadFullScreen<IRewardedAd>(ads.Primary.LoadRewardedAd);
         Time.timeScale = timeScale;
         AudioListener.pause = audioPaused;
         float gameTime = Time.time;
-        var events = new FullScreenEvents(ad);
 
-        ad.Show(events.Reward);
+        (_, FullScreenEvents events) = ShowRewarded(ads);
         ads.Host.RunSeconds(16f);
         Time.timeScale.Should().Be(timeScale);
         AudioListener.pause.Should().Be(audioPaused);
@@ -324,9 +320,7 @@ public sealed class SimulatedPrimaryAdNetworkTests
     public void Destroying_an_ad_on_screen_takes_it_down_without_a_reward()
     {
         using var ads = new AdHost(Settings(AdMode.Always, latency: 0f));
-        IRewardedAd ad = ads.LoadFullScreen<IRewardedAd>(ads.Primary.LoadRewardedAd);
-        var events = new FullScreenEvents(ad);
-        ad.Show(events.Reward);
+        (IRewardedAd ad, FullScreenEvents events) = ShowRewarded(ads);
         ads.Host.RunSeconds(1f);
 
         ad.Destroy();
@@ -367,6 +361,15 @@ public sealed class SimulatedPrimaryAdNetworkTests
 
         // About one show in five breaks; the bounds leave room for the luck of one seed.
         failures.Should().BeInRange((failures + opened) / 10, (failures + opened) * 2 / 5);
+    }
+
+    /// <summary>Loads a rewarded ad and puts it on screen, recording its events and rewards.</summary>
+    private static (IRewardedAd Ad, FullScreenEvents Events) ShowRewarded(AdHost ads)
+    {
+        IRewardedAd ad = ads.LoadFullScreen<IRewardedAd>(ads.Primary.LoadRewardedAd);
+        var events = new FullScreenEvents(ad);
+        ad.Show(events.Reward);
+        return (ad, events);
     }
 
     private static string FindText(AdHost ads, string name) =>
