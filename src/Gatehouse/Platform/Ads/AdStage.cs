@@ -128,7 +128,7 @@ public sealed class AdStage : Component
         var card = AdUi.Box(root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1300f, 820f), Color.white, radius: 28f);
         DrawScene(card.transform, spec.Creative, new Vector2(1300f, 440f));
         string badge = (spec.Kind == FullScreenAdKind.AppOpen ? "Welcome back · " : "") + (spec.TestMode ? "Test ad" : "Ad");
-        Image badgeBox = AdUi.Box(card.transform, "Badge", Vector2.Zero, new Vector2(24f, 24f), new Vector2(badge.Length * 17f + 40f, 46f), Badge,
+        Image badgeBox = AdUi.Box(card.transform, "Badge", Vector2.Zero, new Vector2(24f, 24f), new Vector2(badge.Length * 15f + 36f, 46f), Badge,
             radius: 10f);
         AdUi.Label(badgeBox.transform, "Label", badge, Vector2.Zero, Vector2.Zero, Vector2.Zero, 26, CardText, TextAnchor.MiddleCenter, bold: true)
             .rectTransform.Stretch();
