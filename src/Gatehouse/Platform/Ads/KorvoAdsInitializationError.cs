@@ -1,0 +1,8 @@
+namespace Gatehouse.Platform.Ads;
+
+public enum KorvoAdsInitializationError
+{
+    InternalError,
+    InvalidArgument,
+    AdsTurnedOff,
+}

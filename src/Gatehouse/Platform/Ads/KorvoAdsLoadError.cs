@@ -1,0 +1,10 @@
+namespace Gatehouse.Platform.Ads;
+
+public enum KorvoAdsLoadError
+{
+    InitializeFailed,
+    InternalError,
+    InvalidArgument,
+    NoFill,
+    NoConnection,
+}

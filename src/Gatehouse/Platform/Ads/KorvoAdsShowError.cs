@@ -1,0 +1,10 @@
+namespace Gatehouse.Platform.Ads;
+
+public enum KorvoAdsShowError
+{
+    NotInitialized,
+    NotReady,
+    InvalidArgument,
+    AlreadyShowing,
+    InternalError,
+}
