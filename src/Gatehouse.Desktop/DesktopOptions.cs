@@ -11,4 +11,7 @@ public sealed record DesktopOptions
     public string? SmokeDirectory { get; init; }
     public int SmokeFrames { get; init; } = 240;
     public bool ShowHelp { get; init; }
+
+    /// <summary>The scene to open instead of the default one.</summary>
+    public string? SceneName { get; init; }
 }

@@ -1,6 +1,7 @@
 using Gatehouse.Desktop.Showcase;
 using Gatehouse.Engine;
 using Gatehouse.Engine.Raylib;
+using Gatehouse.Scenes.Props;
 
 namespace Gatehouse.Desktop;
 
@@ -46,7 +47,17 @@ public static class Program
         using (host)
         {
             host.Engine.Scenes.Register(0, new ShowcaseScene());
-            host.Engine.Scenes.LoadNow(ShowcaseScene.SceneName);
+            if (options.SceneName is not null)
+            {
+                RegisterViewerScenes(host.Engine.Scenes);
+            }
+            string scene = options.SceneName ?? ShowcaseScene.SceneName;
+            if (!host.Engine.Scenes.Contains(scene))
+            {
+                Log.Error($"There is no scene called '{scene}'; known scenes are {string.Join(", ", KnownScenes(host.Engine.Scenes))}.");
+                return 2;
+            }
+            host.Engine.Scenes.LoadNow(scene);
             if (options.SmokeDirectory is not null)
             {
                 return new SmokeRun(host, options.SmokeDirectory, options.SmokeFrames).Run();
@@ -55,4 +66,17 @@ public static class Program
             return host.Engine.ExceptionCount > 0 ? 1 : 0;
         }
     }
+
+    /// <summary>Scenes that exist only to be looked at (--scene NAME), kept out of the game's build order.</summary>
+    private static void RegisterViewerScenes(SceneLoader scenes)
+    {
+        IReadOnlyList<PropGalleryScene> gallery = PropGalleryScene.All();
+        for (int i = 0; i < gallery.Count; i++)
+        {
+            scenes.Register(900 + i, gallery[i]);
+        }
+    }
+
+    private static IEnumerable<string> KnownScenes(SceneLoader scenes) =>
+        Enumerable.Range(0, 1000).Select(scenes.NameOf).OfType<string>();
 }
