@@ -235,7 +235,8 @@ public static class CarFactory
 
             // The glass rises from the belt line; its ends follow the pillars (wider at the belt, narrower at the roof).
             float belt = l.BeltHeight;
-            float roof = l.RoofHeight - 0.04f;
+            // Up to the roof's underside, so no sliver of air is left between glass and roof.
+            float roof = l.RoofHeight - 0.035f;
             float bottomFront, topFront, bottomRear, topRear;
             if (isFront)
             {
@@ -405,7 +406,7 @@ public static class CarFactory
             {
                 float benchZ = (l.DoorSplit + rearEnd) / 2f - 0.08f;
                 Seat("Rear Bench", new Vector3(0f, seatY, benchZ), l.Width - 0.3f);
-                _backSeatSocket = PropBuilder.Empty("Socket BackSeat", root, new Vector3(l.Width / 4f, seatY + 0.06f, benchZ + 0.02f)).transform;
+                _backSeatSocket = PropBuilder.Empty("Socket BackSeat", root, new Vector3(0f, seatY + 0.06f, benchZ + 0.02f)).transform;
             }
             else
             {
@@ -438,29 +439,33 @@ public static class CarFactory
                 float across = group.Key switch
                 {
                     CarSocket.Trunk => l.Width - 0.5f,
-                    CarSocket.BackSeat => l.Width / 2f - 0.15f,
+                    CarSocket.BackSeat => l.HasRearDoors ? l.Width - 0.5f : l.Width / 2f - 0.15f,
                     _ => l.Width * 0.3f,
                 };
                 float x = -across / 2f;
                 float y = 0f;
-                float z = trunk ? 0.2f : 0f;
+                float start = trunk ? 0.2f : 0f;
+                float z = start;
                 foreach (CarCargo cargo in group)
                 {
                     Vector3 size = ItemFactory.SizeOf(cargo.Kind);
                     if (x > -across / 2f && x + size.X > across / 2f)
                     {
-                        // The row is full: a load space starts another row behind, a seat or engine bay stacks.
+                        // The row is full: a load space takes a second row behind, then everything stacks.
                         x = -across / 2f;
-                        if (trunk)
+                        if (trunk && z == start)
                         {
                             z -= 0.42f;
                         }
                         else
                         {
+                            z = start;
                             y += 0.3f;
                         }
                     }
-                    _items.Add(ItemFactory.Create(cargo.Kind, socket, new Vector3(x + size.X / 2f, y, z)));
+                    // An item wider than the space (a rifle on a seat) lies across its middle.
+                    float centre = size.X >= across ? 0f : x + size.X / 2f;
+                    _items.Add(ItemFactory.Create(cargo.Kind, socket, new Vector3(centre, y, z)));
                     x += size.X + 0.06f;
                 }
             }
