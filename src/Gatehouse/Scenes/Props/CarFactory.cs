@@ -75,6 +75,9 @@ public static class CarFactory
 
         private float W2 => l.Width / 2f;
         private float Floor => l.Clearance + Sill;
+
+        /// <summary>Low enough that a seated figure's head clears the roof.</summary>
+        private float SeatTop => Floor + 0.09f;
         private Color Paint => spec.Paint;
 
         public CarParts Run()
@@ -394,7 +397,7 @@ public static class CarFactory
         private void BuildInterior()
         {
             float seatZ = (l.DoorSplit + l.FrontDoorFront) / 2f - 0.12f;
-            float seatY = Floor + 0.22f;
+            float seatY = SeatTop - 0.06f;
             foreach (float side in new[] { -1f, 1f })
             {
                 Seat(side < 0f ? "Seat FL" : "Seat FR", new Vector3(side * l.Width / 4f, seatY, seatZ), 0.46f);
@@ -424,7 +427,7 @@ public static class CarFactory
         private GameObject BuildDriver()
         {
             float seatZ = (l.DoorSplit + l.FrontDoorFront) / 2f - 0.12f;
-            GameObject driver = TravellerFactory.Create(spec.DriverSeed, root, new Vector3(-l.Width / 4f, Floor + 0.28f, seatZ - 0.05f),
+            GameObject driver = TravellerFactory.Create(spec.DriverSeed, root, new Vector3(-l.Width / 4f, SeatTop, seatZ - 0.05f),
                 pose: TravellerPose.Seated);
             driver.tag = CarParts.HumanTag;
             return driver;

@@ -2,7 +2,7 @@ using Gatehouse.Engine;
 
 namespace Gatehouse.Scenes.Props;
 
-/// <summary>Puts the gallery camera at one of its views; number keys 1 to 4 switch between them.</summary>
+/// <summary>Puts the gallery camera at one of its views; number keys from 1 switch between them.</summary>
 public sealed class GalleryViews : Component
 {
     public int view;
@@ -11,7 +11,7 @@ public sealed class GalleryViews : Component
 
     protected override void Update()
     {
-        KeyCode[] keys = [KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4];
+        KeyCode[] keys = [KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4, KeyCode.Alpha5, KeyCode.Alpha6];
         for (int i = 0; i < keys.Length && i < PropGalleryScene.Views.Length; i++)
         {
             if (Input.GetKeyDown(keys[i]))

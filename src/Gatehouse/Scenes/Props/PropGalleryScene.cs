@@ -6,20 +6,22 @@ namespace Gatehouse.Scenes.Props;
 /// <summary>
 /// Every prop on one lot, for looking at: each body type in two paints (the near row opened up and loaded, the
 /// far row closed with broken glass and turning wheels), travellers walking and reacting, and the dog barking.
-/// Keys 1 to 4 move the camera between the overview and close views; each view is also a scene of its own so a
+/// Number keys move the camera between the overview and close views; each view is also a scene of its own so a
 /// screenshot run can open it directly.
 /// </summary>
 public sealed class PropGalleryScene(int view = 0) : IScene
 {
     public const string SceneName = "PropGallery";
 
-    /// <summary>Camera positions and the points they look at: overview, small cars, big vehicles, people.</summary>
+    /// <summary>Camera positions and the points they look at: overview, small cars, big vehicles, people, dogs, and a car seen from the booth.</summary>
     internal static readonly (string Suffix, Vector3 Eye, Vector3 Target)[] Views =
     [
         ("", new Vector3(4f, 10.5f, -20f), new Vector3(15.5f, 0.6f, 4.5f)),
         (".Cars", new Vector3(0.5f, 3.6f, -8.5f), new Vector3(6.5f, 0.9f, 0.5f)),
         (".Trucks", new Vector3(23f, 4.5f, -10f), new Vector3(27.5f, 1.2f, 1f)),
         (".People", new Vector3(12f, 2.4f, -5.5f), new Vector3(15.5f, 0.9f, 2.5f)),
+        (".Dogs", new Vector3(13.6f, 1.1f, -4.4f), new Vector3(14.4f, 0.45f, -1.5f)),
+        (".Booth", new Vector3(1.2f, 1.7f, -4.8f), new Vector3(2.4f, 0.9f, 0f)),
     ];
 
     private static readonly CarBody[] Bodies = Enum.GetValues<CarBody>();
@@ -169,7 +171,7 @@ public sealed class PropGalleryScene(int view = 0) : IScene
             }
         }
 
-        GameObject barker = DogFactory.Create(null, new Vector3(15.4f, 0f, -1.2f), 215f, "Dog Barking");
+        GameObject barker = DogFactory.Create(null, new Vector3(15.4f, 0f, -1.2f), 250f, "Dog Barking");
         barker.GetComponent<Animator>()!.SetTrigger(DogFactory.BarkTrigger);
         DogFactory.Create(null, new Vector3(11.5f, 0f, -1.6f), 150f, "Dog Sitting");
         GameObject trotter = DogFactory.Create(null, new Vector3(2f, 0f, -2.2f), 90f, "Dog Walking");

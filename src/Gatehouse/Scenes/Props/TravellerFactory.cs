@@ -15,6 +15,10 @@ public static class TravellerFactory
     public const string TerrifiedParameter = "isTerrified";
 
     public const float HipHeight = 0.92f;
+    public const float SeatedScale = 0.88f;
+
+    /// <summary>From the seat to the top of a seated figure's head, at its built scale.</summary>
+    public const float SeatedHeight = 0.95f * SeatedScale;
     public const float WalkCycleSeconds = 1f;
 
     /// <summary>The swing of each leg either side of straight down while walking, in degrees.</summary>
@@ -35,10 +39,8 @@ public static class TravellerFactory
         {
             figure.tag = tag;
         }
-        if (pose != TravellerPose.Seated)
-        {
-            figure.transform.localScale = new Vector3(look.Height);
-        }
+        // Seated figures are kept a little small so that every cabin has headroom for them.
+        figure.transform.localScale = new Vector3(pose == TravellerPose.Seated ? SeatedScale : look.Height);
         BuildBody(figure.transform, look);
         figure.AddComponent<BoxCollider>(c =>
         {
@@ -88,6 +90,7 @@ public static class TravellerFactory
             string s = side < 0f ? "L" : "R";
             GameObject arm = PropBuilder.Empty("Arm" + s, sp, new Vector3(side * (0.21f * b + 0.06f), 0.46f, 0f));
             Transform a = arm.transform;
+            PropBuilder.Part(PrimitiveType.Sphere, "Shoulder", look.Shirt, a, new Vector3(0f, -0.01f, 0f), new Vector3(0.14f, 0.14f, 0.15f));
             PropBuilder.Part(PrimitiveType.Capsule, "Sleeve", look.Shirt, a, new Vector3(0f, -0.15f, 0f), new Vector3(0.12f, 0.17f, 0.12f));
             PropBuilder.Part(PrimitiveType.Capsule, "Forearm", look.Skin, a, new Vector3(0f, -0.4f, 0f), new Vector3(0.095f, 0.14f, 0.095f));
             PropBuilder.Part(PrimitiveType.Sphere, "Hand", look.Skin, a, new Vector3(0f, -0.56f, 0f), new Vector3(0.1f, 0.12f, 0.08f));
@@ -131,7 +134,7 @@ public static class TravellerFactory
                 break;
             case HairStyle.Bun:
                 PropBuilder.Part(PrimitiveType.Sphere, "Hair", look.Hair, head, new Vector3(0f, 0.19f, -0.015f), new Vector3(0.245f, 0.2f, 0.25f));
-                PropBuilder.Part(PrimitiveType.Sphere, "Bun", look.Hair, head, new Vector3(0f, 0.27f, -0.1f), new Vector3(0.11f, 0.11f, 0.11f));
+                PropBuilder.Part(PrimitiveType.Sphere, "Bun", look.Hair, head, new Vector3(0f, 0.245f, -0.11f), new Vector3(0.11f, 0.11f, 0.11f));
                 break;
             case HairStyle.Cap:
                 PropBuilder.Part(PrimitiveType.Sphere, "Hair", look.Hair, head, new Vector3(0f, 0.17f, -0.025f), new Vector3(0.24f, 0.2f, 0.24f));
@@ -139,9 +142,9 @@ public static class TravellerFactory
                 PropBuilder.Box("Peak", look.Trousers, head, new Vector3(0f, 0.22f, 0.15f), new Vector3(0.2f, 0.02f, 0.12f));
                 break;
             case HairStyle.Hat:
-                PropBuilder.Part(PrimitiveType.Cylinder, "Brim", GamePalette.Wood, head, new Vector3(0f, 0.225f, 0f), new Vector3(0.4f, 0.01f, 0.4f));
-                PropBuilder.Part(PrimitiveType.Cylinder, "Crown", GamePalette.Wood, head, new Vector3(0f, 0.28f, 0f), new Vector3(0.24f, 0.06f, 0.24f));
-                PropBuilder.Part(PrimitiveType.Cylinder, "Band", GamePalette.CarTrim, head, new Vector3(0f, 0.245f, 0f), new Vector3(0.245f, 0.015f, 0.245f));
+                PropBuilder.Part(PrimitiveType.Cylinder, "Brim", GamePalette.Wood, head, new Vector3(0f, 0.215f, 0f), new Vector3(0.4f, 0.01f, 0.4f));
+                PropBuilder.Part(PrimitiveType.Cylinder, "Crown", GamePalette.Wood, head, new Vector3(0f, 0.255f, 0f), new Vector3(0.24f, 0.045f, 0.24f));
+                PropBuilder.Part(PrimitiveType.Cylinder, "Band", GamePalette.CarTrim, head, new Vector3(0f, 0.232f, 0f), new Vector3(0.245f, 0.015f, 0.245f));
                 break;
         }
     }
@@ -216,7 +219,7 @@ public static class TravellerFactory
     }
 
     private static AnimationClip SeatedClip() => new AnimationClip("Seated", 4f, loop: true)
-        .LocalPosition("Hips", (0f, new Vector3(0f, 0.08f, 0f)))
+        .LocalPosition("Hips", (0f, new Vector3(0f, 0.03f, 0f)))
         .LocalEulerAngles("Hips/LegL", (0f, new Vector3(-85f, 0f, -4f)))
         .LocalEulerAngles("Hips/LegR", (0f, new Vector3(-85f, 0f, 4f)))
         .LocalEulerAngles("Hips/LegL/KneeL", (0f, new Vector3(80f, 0f, 0f)))

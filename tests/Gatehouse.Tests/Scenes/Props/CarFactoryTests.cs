@@ -50,6 +50,30 @@ public sealed class CarFactoryTests : IDisposable
         car.headlights.Should().HaveCount(2);
     }
 
+    [Theory]
+    [InlineData(CarBody.Sedan, 1)]
+    [InlineData(CarBody.Hatchback, 2)]
+    [InlineData(CarBody.Pickup, 3)]
+    [InlineData(CarBody.Van, 4)]
+    [InlineData(CarBody.Suv, 5)]
+    [InlineData(CarBody.Truck, 6)]
+    public void The_driver_sits_at_the_wheel_with_the_head_under_the_roof(CarBody body, int seed)
+    {
+        // Seeds with hats and tall hair are the ones that would poke through.
+        foreach (int driverSeed in Enumerable.Range(seed * 10, 10))
+        {
+            CarParts car = CarFactory.Create(new CarSpec(body, GamePalette.CarBodies[0]) { DriverSeed = driverSeed }, Vector3.Zero);
+            _stage.Host.RunFrames(1);
+            float roofUnderside = car.layout.RoofHeight - 0.035f;
+            foreach (MeshRenderer part in PropStage.Descendants(car.Human!).Select(go => go.GetComponent<MeshRenderer>()).OfType<MeshRenderer>())
+            {
+                part.bounds.max.Y.Should().BeLessThan(roofUnderside, $"the driver's {part.name} pokes through the roof of the {body}");
+                MathF.Abs(part.bounds.center.X).Should().BeLessThan(car.layout.Width / 2f, $"the driver's {part.name} sticks out of the side");
+            }
+            car.root.SetActive(false);
+        }
+    }
+
     public static TheoryData<CarBody, string, float> Swings => new()
     {
         { CarBody.Sedan, "FDL", CarFactory.DoorSwing },
