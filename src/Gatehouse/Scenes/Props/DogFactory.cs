@@ -33,7 +33,7 @@ public static class DogFactory
         Color light = GamePalette.DogFurLight;
         PropBuilder.Part(PrimitiveType.Capsule, "Torso", fur, b, new Vector3(0f, 0.02f, 0.28f), new Vector3(0.26f, 0.38f, 0.3f), new Vector3(90f, 0f, 0f));
         PropBuilder.Part(PrimitiveType.Sphere, "Saddle", dark, b, new Vector3(0f, 0.1f, 0.22f), new Vector3(0.25f, 0.14f, 0.5f));
-        PropBuilder.Part(PrimitiveType.Sphere, "Chest", light, b, new Vector3(0f, -0.02f, 0.56f), new Vector3(0.24f, 0.28f, 0.2f));
+        PropBuilder.Part(PrimitiveType.Sphere, "Chest", light, b, new Vector3(0f, -0.04f, 0.55f), new Vector3(0.2f, 0.22f, 0.16f));
         PropBuilder.Box("Harness", GamePalette.DogHarness, b, new Vector3(0f, 0.04f, 0.4f), new Vector3(0.29f, 0.22f, 0.2f));
         PropBuilder.Glow(PropBuilder.Box("Harness Badge", GamePalette.StopPaint, b, new Vector3(0f, 0.1f, 0.4f), new Vector3(0.3f, 0.06f, 0.08f)), 0.3f);
 
@@ -113,14 +113,14 @@ public static class DogFactory
     /// <summary>Sitting: rear down, chest up, front legs straight, hind legs folded under.</summary>
     private static AnimationClip SitClip()
     {
-        const float tilt = -26f;
+        const float tilt = -32f;
         var clip = new AnimationClip("Idle", 2.4f, loop: true)
-            .LocalPosition("Body", (0f, BodyRest - new Vector3(0f, 0.23f, 0f)))
+            .LocalPosition("Body", (0f, BodyRest - new Vector3(0f, 0.27f, 0f)))
             .LocalEulerAngles("Body", (0f, new Vector3(tilt, 0f, 0f)))
             .LocalEulerAngles("Body/LegFL", (0f, new Vector3(-tilt, 0f, 0f)))
             .LocalEulerAngles("Body/LegFR", (0f, new Vector3(-tilt, 0f, 0f)))
-            .LocalEulerAngles("Body/LegRL", (0f, new Vector3(-70f, 0f, -6f)))
-            .LocalEulerAngles("Body/LegRR", (0f, new Vector3(-70f, 0f, 6f)))
+            .LocalEulerAngles("Body/LegRL", (0f, new Vector3(-60f, 0f, -10f)))
+            .LocalEulerAngles("Body/LegRR", (0f, new Vector3(-60f, 0f, 10f)))
             .LocalEulerAngles("Body/Neck", (0f, new Vector3(-tilt * 0.6f, 0f, 0f)))
             .LocalEulerAngles("Body/Neck/Head", (0f, Vector3.Zero), (1.2f, new Vector3(0f, 15f, 0f)), (2.4f, Vector3.Zero))
             .LocalEulerAngles("Body/Neck/Head/Jaw", (0f, new Vector3(6f, 0f, 0f)));

@@ -58,23 +58,21 @@ public static class PropBuilder
     /// Gives <paramref name="part"/> an animator that swings it from its rest rotation to <paramref name="openEuler"/>
     /// while the bool <paramref name="parameter"/> is true, and back while it is false.
     /// </summary>
-    public static Animator Hinge(GameObject part, string parameter, Vector3 openEuler, bool startOpen = false)
+    public static Animator Hinge(GameObject part, string parameter, Vector3 openEuler)
     {
         Vector3 shut = part.transform.localEulerAngles;
         Vector3 open = shut + openEuler;
         var controller = new AnimatorController(part.name + " hinge");
-        controller.AddBool(parameter, startOpen);
-        var shutClip = new AnimationClip("Shut", SwingSeconds).LocalEulerAngles("", (0f, shut));
-        var openClip = new AnimationClip("Open", SwingSeconds).LocalEulerAngles("", (0f, shut), (SwingSeconds, open));
-        var closeClip = new AnimationClip("Close", SwingSeconds).LocalEulerAngles("", (0f, open), (SwingSeconds, shut));
-        var openedClip = new AnimationClip("Opened", SwingSeconds).LocalEulerAngles("", (0f, open));
-        controller.AddState("Shut", shutClip);
-        controller.AddState("Opened", openedClip);
-        controller.AddState("Open", openClip).AddTransition("Close").WhenFalse(parameter).WithDuration(0f);
-        controller.AddState("Close", closeClip).AddTransition("Open").WhenTrue(parameter).WithDuration(0f);
-        controller.GetState("Shut")!.AddTransition("Open").WhenTrue(parameter).WithDuration(0f);
-        controller.GetState("Opened")!.AddTransition("Close").WhenFalse(parameter).WithDuration(0f);
-        controller.defaultState = startOpen ? "Opened" : "Shut";
+        controller.AddBool(parameter);
+        // Open and Close each hold their end pose once the swing is over, so no resting states are needed. A swing
+        // always finishes before the part turns back: reversing mid-way would snap it to the far end first.
+        controller.AddState("Shut", new AnimationClip("Shut", SwingSeconds).LocalEulerAngles("", (0f, shut)))
+            .AddTransition("Open").WhenTrue(parameter).WithDuration(0f);
+        controller.AddState("Open", new AnimationClip("Open", SwingSeconds).LocalEulerAngles("", (0f, shut), (SwingSeconds, open)))
+            .AddTransition("Close").WhenFalse(parameter).WithExitTime(1f).WithDuration(0f);
+        controller.AddState("Close", new AnimationClip("Close", SwingSeconds).LocalEulerAngles("", (0f, open), (SwingSeconds, shut)))
+            .AddTransition("Open").WhenTrue(parameter).WithExitTime(1f).WithDuration(0f);
+        controller.defaultState = "Shut";
         return part.AddComponent<Animator>(a => a.controller = controller);
     }
 

@@ -19,8 +19,8 @@ public sealed class PropGalleryScene(int view = 0) : IScene
         ("", new Vector3(4f, 10.5f, -20f), new Vector3(15.5f, 0.6f, 4.5f)),
         (".Cars", new Vector3(0.5f, 3.6f, -8.5f), new Vector3(6.5f, 0.9f, 0.5f)),
         (".Trucks", new Vector3(23f, 4.5f, -10f), new Vector3(27.5f, 1.2f, 1f)),
-        (".People", new Vector3(12f, 2.4f, -5.5f), new Vector3(15.5f, 0.9f, 2.5f)),
-        (".Dogs", new Vector3(13.6f, 1.1f, -4.4f), new Vector3(14.4f, 0.45f, -1.5f)),
+        (".People", new Vector3(13f, 2.2f, -6.5f), new Vector3(16.5f, 0.9f, 1.5f)),
+        (".Dogs", new Vector3(13.1f, 0.95f, -3.7f), new Vector3(13.5f, 0.35f, -1.2f)),
         (".Booth", new Vector3(1.2f, 1.7f, -4.8f), new Vector3(2.4f, 0.9f, 0f)),
     ];
 
@@ -158,9 +158,9 @@ public sealed class PropGalleryScene(int view = 0) : IScene
 
         (int seed, Vector3 at, float yaw, string? pose)[] standing =
         [
-            (201, new Vector3(13.6f, 0f, -2.6f), 200f, null),
-            (202, new Vector3(15.6f, 0f, -2.8f), 160f, TravellerFactory.HandsUpParameter),
-            (203, new Vector3(17.4f, 0f, -2.5f), 190f, TravellerFactory.TerrifiedParameter),
+            (201, new Vector3(16.2f, 0f, -2.6f), 200f, null),
+            (202, new Vector3(17.6f, 0f, -2.8f), 160f, TravellerFactory.HandsUpParameter),
+            (203, new Vector3(19f, 0f, -2.5f), 190f, TravellerFactory.TerrifiedParameter),
         ];
         foreach ((int seed, Vector3 at, float yaw, string? pose) in standing)
         {
@@ -171,9 +171,9 @@ public sealed class PropGalleryScene(int view = 0) : IScene
             }
         }
 
-        GameObject barker = DogFactory.Create(null, new Vector3(15.4f, 0f, -1.2f), 250f, "Dog Barking");
+        GameObject barker = DogFactory.Create(null, new Vector3(14.2f, 0f, -1.1f), 250f, "Dog Barking");
         barker.GetComponent<Animator>()!.SetTrigger(DogFactory.BarkTrigger);
-        DogFactory.Create(null, new Vector3(11.5f, 0f, -1.6f), 150f, "Dog Sitting");
+        DogFactory.Create(null, new Vector3(12.6f, 0f, -1.5f), 160f, "Dog Sitting");
         GameObject trotter = DogFactory.Create(null, new Vector3(2f, 0f, -2.2f), 90f, "Dog Walking");
         trotter.GetComponent<Animator>()!.SetTrigger(DogFactory.WalkTrigger);
         trotter.AddComponent<PathMover>(m =>

@@ -129,7 +129,7 @@ public sealed class CarFactoryTests : IDisposable
     }
 
     [Fact]
-    public void A_part_closed_half_way_through_opening_swings_back_shut()
+    public void A_part_told_to_close_half_way_through_opening_finishes_the_swing_then_shuts_without_jumping()
     {
         CarParts car = CarFactory.Create(new CarSpec(CarBody.Sedan, GamePalette.CarBodies[2]), Vector3.Zero);
         _stage.Host.RunFrames(2);
@@ -138,10 +138,18 @@ public sealed class CarFactoryTests : IDisposable
         car.FDL.SetBool("FDL", true);
         _stage.Host.RunSeconds(PropBuilder.SwingSeconds / 2f);
         car.FDL.SetBool("FDL", false);
-        _stage.Host.RunSeconds(PropBuilder.SwingSeconds + 0.1f);
+        float previous = PropStage.AngleBetween(shut, car.FDL.transform.localRotation);
+        float largestStep = 0f;
+        for (float t = 0f; t < PropBuilder.SwingSeconds * 2f + 0.1f; t += _stage.Host.FrameTime)
+        {
+            _stage.Host.RunFrame();
+            float angle = PropStage.AngleBetween(shut, car.FDL.transform.localRotation);
+            largestStep = MathF.Max(largestStep, MathF.Abs(angle - previous));
+            previous = angle;
+        }
 
-        PropStage.AngleBetween(shut, car.FDL.transform.localRotation).Should().BeLessThan(0.5f);
-        car.FDL.GetCurrentStateName().Should().Be("Close");
+        previous.Should().BeLessThan(0.5f);
+        largestStep.Should().BeLessThan(10f, "the door swings, it never jumps");
     }
 
     [Fact]
