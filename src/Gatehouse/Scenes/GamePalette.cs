@@ -57,7 +57,7 @@ public static class GamePalette
     public static readonly Color Plate = new(0.97f, 0.95f, 0.86f);
     public static readonly Color Engine = new(0.38f, 0.4f, 0.43f);
     public static readonly Color Crack = new(0.97f, 0.98f, 1f);
-    public static readonly Color WindowMark = new(1f, 0.8f, 0.1f);
+    public static readonly Color WindowMark = new(0.92f, 0.16f, 0.12f);
 
     // Traveller looks: skin tones, clothes and hair, picked by a traveller's number
     public static readonly Color SkinPale = new(0.96f, 0.8f, 0.7f);

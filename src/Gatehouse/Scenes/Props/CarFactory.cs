@@ -571,7 +571,7 @@ public static class CarFactory
                 var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
                 Vector3 offset = sideways ? new Vector3(0f, dir.Y * reach / 2f, dir.X * reach / 2f) : new Vector3(dir.X * reach / 2f, dir.Y * reach / 2f, 0f);
                 Vector3 euler = sideways ? new Vector3(-(angle - 90f), 0f, 0f) : new Vector3(0f, 0f, angle - 90f);
-                Vector3 line = sideways ? new Vector3(size.X + 0.006f, reach, 0.012f) : new Vector3(0.012f, reach, size.Z + 0.006f);
+                Vector3 line = sideways ? new Vector3(size.X + 0.006f, reach, 0.02f) : new Vector3(0.02f, reach, size.Z + 0.006f);
                 PropBuilder.Box("Crack", GamePalette.Crack, cracks.transform, offset, line, euler);
             }
             cracks.SetActive(false);

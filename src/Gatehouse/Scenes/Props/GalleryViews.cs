@@ -11,7 +11,7 @@ public sealed class GalleryViews : Component
 
     protected override void Update()
     {
-        KeyCode[] keys = [KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4, KeyCode.Alpha5, KeyCode.Alpha6];
+        KeyCode[] keys = [KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4, KeyCode.Alpha5, KeyCode.Alpha6, KeyCode.Alpha7];
         for (int i = 0; i < keys.Length && i < PropGalleryScene.Views.Length; i++)
         {
             if (Input.GetKeyDown(keys[i]))

@@ -13,15 +13,16 @@ public sealed class PropGalleryScene(int view = 0) : IScene
 {
     public const string SceneName = "PropGallery";
 
-    /// <summary>Camera positions and the points they look at: overview, small cars, big vehicles, people, dogs, and a car seen from the booth.</summary>
+    /// <summary>Camera positions and the points they look at: overview, small cars, big vehicles, people, dogs, a car seen from the booth, and the backs of the far row.</summary>
     internal static readonly (string Suffix, Vector3 Eye, Vector3 Target)[] Views =
     [
-        ("", new Vector3(4f, 10.5f, -20f), new Vector3(15.5f, 0.6f, 4.5f)),
+        ("", new Vector3(18f, 13f, -22.5f), new Vector3(18f, 0f, 4.5f)),
         (".Cars", new Vector3(0.5f, 3.6f, -8.5f), new Vector3(6.5f, 0.9f, 0.5f)),
         (".Trucks", new Vector3(23f, 4.5f, -10f), new Vector3(27.5f, 1.2f, 1f)),
         (".People", new Vector3(13f, 2.2f, -6.5f), new Vector3(16.5f, 0.9f, 1.5f)),
         (".Dogs", new Vector3(13.1f, 0.95f, -3.7f), new Vector3(13.5f, 0.35f, -1.2f)),
         (".Booth", new Vector3(1.2f, 1.7f, -4.8f), new Vector3(2.4f, 0.9f, 0f)),
+        (".Rear", new Vector3(12.5f, 2.1f, 3.6f), new Vector3(8.2f, 0.9f, 8f)),
     ];
 
     private static readonly CarBody[] Bodies = Enum.GetValues<CarBody>();
@@ -131,10 +132,15 @@ public sealed class PropGalleryScene(int view = 0) : IScene
     private static void BuildClosedCar(CarBody body, int index, float x)
     {
         Color paint = GamePalette.CarBodies[(index + 3) % GamePalette.CarBodies.Length];
-        CarWindowSlot[] broken = index % 2 == 0 ? [CarWindowSlot.Windshield, CarWindowSlot.FrontLeft] : [CarWindowSlot.FrontRight];
+        CarWindowSlot[] broken = index % 2 == 0 ? [CarWindowSlot.Windshield, CarWindowSlot.FrontLeft] : [CarWindowSlot.RearWindow, CarWindowSlot.FrontLeft];
         CarParts car = CarFactory.Create(new CarSpec(body, paint) { Name = $"{body} closed", BrokenWindows = broken, DriverSeed = 30 + index },
             new Vector3(x, 0f, 8f), -90f);
         car.SetWheelsTurning(true);
+        if (index % 2 == 1)
+        {
+            // One pane as it looks once the officer has marked it.
+            car.Window(CarWindowSlot.FrontLeft)!.marker!.SetActive(true);
+        }
     }
 
     private static void BuildPeople(GameRandom random)
