@@ -112,6 +112,7 @@ public static class CarFactory
                 HOOD = _hood!,
                 Trunk = _trunk!,
                 Human = driver,
+                driverSeed = spec.DriverSeed,
                 doors = _doors,
                 windows = _windows,
                 brokenWindow = _windows.Where(w => w.isBroken).Select(w => w.gameObject).ToList(),

@@ -41,6 +41,9 @@ public sealed class CarParts
     /// <summary>The seated driver, tagged "Human", with a box collider; null when built without one.</summary>
     public GameObject? Human { get; init; }
 
+    /// <summary>The driver's look: the same number builds the same person standing outside or in the cells.</summary>
+    public required int driverSeed { get; init; }
+
     /// <summary>Every openable part: doors, hood and trunk.</summary>
     public required IReadOnlyList<GameObject> doors { get; init; }
 

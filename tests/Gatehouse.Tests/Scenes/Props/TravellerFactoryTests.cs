@@ -20,6 +20,11 @@ public sealed class TravellerFactoryTests : IDisposable
         GameObject again = TravellerFactory.Create(42, null, new Vector3(3f, 0f, 0f));
         Fingerprint(again).Should().Be(Fingerprint(first));
 
+        // The driver who steps out of a car is built from the car's driver number.
+        CarParts car = CarFactory.Create(new CarSpec(CarBody.Sedan, Gatehouse.Scenes.GamePalette.CarBodies[0]) { DriverSeed = 42 }, new Vector3(0f, 0f, 9f));
+        string Colours(GameObject go) => string.Join(";", PropStage.Descendants(go).Select(g => g.GetComponent<MeshRenderer>()?.sharedMaterial.color));
+        Colours(TravellerFactory.Create(car.driverSeed, null, Vector3.Zero)).Should().Be(Colours(car.Human!));
+
         var looks = Enumerable.Range(1, 20).Select(TravellerLook.For).ToList();
         looks.Select(l => l.Shirt).Distinct().Count().Should().BeGreaterThan(4);
         looks.Select(l => l.Skin).Distinct().Count().Should().BeGreaterThan(2);
