@@ -1,4 +1,5 @@
 using Gatehouse.Engine;
+using Gatehouse.Scenes.Props;
 
 namespace Gatehouse.Scenes;
 
@@ -10,18 +11,20 @@ public static class DevScenes
 {
     public const int FirstIndex = 20;
 
-    private static readonly Func<IScene>[] Scenes =
+    private static IEnumerable<IScene> Scenes() =>
     [
-        () => new PlayerSandboxScene(),
+        new PlayerSandboxScene(),
+        .. PropGalleryScene.All(),
     ];
 
-    public static IEnumerable<string> Names => Scenes.Select(make => make().Name);
+    public static IEnumerable<string> Names => Scenes().Select(scene => scene.Name);
 
     public static void RegisterAll(SceneLoader loader)
     {
-        for (int i = 0; i < Scenes.Length; i++)
+        int index = FirstIndex;
+        foreach (IScene scene in Scenes())
         {
-            loader.Register(FirstIndex + i, Scenes[i]());
+            loader.Register(index++, scene);
         }
     }
 }

@@ -47,6 +47,58 @@ public static class GamePalette
         new(0.95f, 0.75f, 0.2f), new(0.3f, 0.6f, 0.35f),
     ];
 
+    // Vehicle details
+    public static readonly Color CarTrim = new(0.16f, 0.17f, 0.19f);
+    public static readonly Color Chrome = new(0.8f, 0.82f, 0.84f);
+    public static readonly Color CarInterior = new(0.26f, 0.24f, 0.23f);
+    public static readonly Color Headlight = new(1f, 0.95f, 0.78f);
+    public static readonly Color Taillight = new(0.85f, 0.1f, 0.08f);
+    public static readonly Color Indicator = new(1f, 0.6f, 0.12f);
+    public static readonly Color Plate = new(0.97f, 0.95f, 0.86f);
+    public static readonly Color Engine = new(0.38f, 0.4f, 0.43f);
+    public static readonly Color Crack = new(0.97f, 0.98f, 1f);
+    public static readonly Color WindowMark = new(0.92f, 0.16f, 0.12f);
+
+    // Traveller looks: skin tones, clothes and hair, picked by a traveller's number
+    public static readonly Color SkinPale = new(0.96f, 0.8f, 0.7f);
+    public static readonly Color SkinOlive = new(0.76f, 0.58f, 0.42f);
+    public static readonly Color SkinDeep = new(0.38f, 0.25f, 0.18f);
+    public static readonly Color[] SkinTones = [SkinPale, Skin, SkinOlive, SkinDark, SkinDeep];
+    public static readonly Color[] Shirts =
+    [
+        new(0.85f, 0.33f, 0.27f), new(0.27f, 0.5f, 0.75f), new(0.95f, 0.93f, 0.88f), new(0.36f, 0.6f, 0.4f),
+        new(0.95f, 0.77f, 0.3f), new(0.55f, 0.35f, 0.6f), new(0.3f, 0.32f, 0.36f), new(0.2f, 0.6f, 0.65f),
+    ];
+    public static readonly Color[] Trousers =
+    [
+        new(0.2f, 0.25f, 0.38f), new(0.18f, 0.18f, 0.2f), new(0.5f, 0.42f, 0.3f), new(0.35f, 0.38f, 0.42f),
+        new(0.3f, 0.36f, 0.55f),
+    ];
+    public static readonly Color[] Hair =
+    [
+        new(0.12f, 0.09f, 0.07f), new(0.33f, 0.2f, 0.11f), new(0.62f, 0.44f, 0.22f), new(0.85f, 0.72f, 0.45f),
+        new(0.7f, 0.7f, 0.7f),
+    ];
+    public static readonly Color Shoes = new(0.15f, 0.12f, 0.1f);
+    public static readonly Color Eyes = new(0.08f, 0.08f, 0.1f);
+    public static readonly Color EyeWhite = new(0.98f, 0.98f, 0.97f);
+    public static readonly Color Lips = new(0.55f, 0.22f, 0.2f);
+
+    // The dog
+    public static readonly Color DogFurDark = new(0.2f, 0.15f, 0.11f);
+    public static readonly Color DogFurLight = new(0.82f, 0.68f, 0.48f);
+    public static readonly Color DogNose = new(0.07f, 0.06f, 0.06f);
+    public static readonly Color DogTongue = new(0.9f, 0.42f, 0.45f);
+    public static readonly Color DogHarness = new(0.2f, 0.3f, 0.45f);
+
+    // Contraband and weapons
+    public static readonly Color Cardboard = new(0.72f, 0.55f, 0.36f);
+    public static readonly Color PackingTape = new(0.86f, 0.78f, 0.55f);
+    public static readonly Color DuffelBag = new(0.22f, 0.3f, 0.22f);
+    public static readonly Color WrappedPackage = new(0.92f, 0.92f, 0.88f);
+    public static readonly Color GunMetal = new(0.15f, 0.16f, 0.18f);
+    public static readonly Color GunGrip = new(0.3f, 0.22f, 0.16f);
+
     // Verdict and result lines
     public static readonly Color Good = new(0f, 1f, 0f, 1f);
     public static readonly Color Fair = new(1f, 0.92156863f, 0.015686275f, 1f);

@@ -1,0 +1,4 @@
+namespace Gatehouse.Scenes.Props;
+
+/// <summary>One item a vehicle carries and where it is hidden.</summary>
+public readonly record struct CarCargo(ItemKind Kind, CarSocket Socket);
