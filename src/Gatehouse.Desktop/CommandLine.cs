@@ -14,6 +14,7 @@ public static class CommandLine
           --no-aa          no multisampled edges (faster on software rendering)
           --smoke DIR      run a short scripted session, save screenshots to DIR and exit (0 = all good)
           --frames N       frames in a smoke run (60..100000, default 240)
+          --scene NAME     open a preview scene instead of the default (e.g. Env.South, Env.North)
           --help           show this text
         """;
 
@@ -76,6 +77,13 @@ public static class CommandLine
                         return (null, "--smoke needs the folder to save screenshots in, e.g. --smoke /tmp/smoke.");
                     }
                     options = options with { SmokeDirectory = args[++i] };
+                    break;
+                case "--scene":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        return (null, "--scene needs the name of a scene, e.g. --scene Env.South.");
+                    }
+                    options = options with { SceneName = args[++i] };
                     break;
                 default:
                     return (null, $"'{arg}' is not an option this game knows.");

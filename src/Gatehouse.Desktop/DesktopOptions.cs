@@ -11,4 +11,5 @@ public sealed record DesktopOptions
     public string? SmokeDirectory { get; init; }
     public int SmokeFrames { get; init; } = 240;
     public bool ShowHelp { get; init; }
+    public string? SceneName { get; init; }
 }

@@ -1,6 +1,7 @@
 using Gatehouse.Desktop.Showcase;
 using Gatehouse.Engine;
 using Gatehouse.Engine.Raylib;
+using Gatehouse.Scenes.Environments;
 
 namespace Gatehouse.Desktop;
 
@@ -46,7 +47,17 @@ public static class Program
         using (host)
         {
             host.Engine.Scenes.Register(0, new ShowcaseScene());
-            host.Engine.Scenes.LoadNow(ShowcaseScene.SceneName);
+            string first = ShowcaseScene.SceneName;
+            if (options.SceneName is { } asked && EnvironmentPreviews.Contains(asked))
+            {
+                EnvironmentPreviews.Register(host.Engine.Scenes);
+                first = asked;
+            }
+            else if (options.SceneName is { } unknown)
+            {
+                Log.Warn($"There is no scene called '{unknown}', so the showcase opens instead.");
+            }
+            host.Engine.Scenes.LoadNow(first);
             if (options.SmokeDirectory is not null)
             {
                 return new SmokeRun(host, options.SmokeDirectory, options.SmokeFrames).Run();
