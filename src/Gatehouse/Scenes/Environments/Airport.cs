@@ -193,14 +193,7 @@ public static class Airport
         }
         foreach ((float x, float z) in new[] { (-9f, -6f), (9f, -6f), (-9f, 6f), (9f, 6f), (0f, 0f) })
         {
-            GameObject lamp = StructureBuilder.Empty("Hall Light", h, new Vector3(x, FloorTop + Height - 1f, z));
-            lamp.AddComponent<Light>(l =>
-            {
-                l.type = LightType.Point;
-                l.color = GamePalette.LampCold;
-                l.intensity = 0.55f;
-                l.range = 13f;
-            });
+            StructureBuilder.PointLight("Hall Light", h, new Vector3(x, FloorTop + Height - 1f, z), GamePalette.LampCold, 0.55f, 13f);
         }
         // Departure board on the back wall.
         StructureBuilder.Box("Departure Board", GamePalette.DarkMetal, h, new Vector3(-9f, FloorTop + 3.6f, HalfDepth - 0.2f), new Vector3(6f, 1.8f, 0.1f));

@@ -204,14 +204,7 @@ public static class LandCrossing
                     new Vector3(1.6f, 0.06f, 0.5f));
             }
         }
-        GameObject light = StructureBuilder.Empty("Canopy Lamp", c, new Vector3(0f, height - 0.6f, -0.6f));
-        light.AddComponent<Light>(l =>
-        {
-            l.type = LightType.Point;
-            l.color = style.LampGlow;
-            l.intensity = 0.6f;
-            l.range = 12f;
-        });
+        StructureBuilder.PointLight("Canopy Lamp", c, new Vector3(0f, height - 0.6f, -0.6f), style.LampGlow, 0.6f, 12f);
     }
 
     private static void BuildBorderFence(Transform t)
@@ -281,14 +274,7 @@ public static class LandCrossing
         }
         StructureBuilder.Box("Bar Rail", GamePalette.JailBars, r, new Vector3(-1.8f, 2.6f, 2f), new Vector3(0.1f, 0.1f, 4.3f));
         StructureBuilder.Box("Bar Rail", GamePalette.JailBars, r, new Vector3(-1.8f, 0.1f, 2f), new Vector3(0.1f, 0.1f, 4.3f));
-        GameObject lamp = StructureBuilder.Empty("Room Lamp", r, new Vector3(0f, h - 0.4f, 0f));
-        lamp.AddComponent<Light>(l =>
-        {
-            l.type = LightType.Point;
-            l.color = GamePalette.LampCold;
-            l.intensity = 0.7f;
-            l.range = 7f;
-        });
+        StructureBuilder.PointLight("Room Lamp", r, new Vector3(0f, h - 0.4f, 0f), GamePalette.LampCold, 0.7f, 7f);
 
         GameObject jailed = StructureBuilder.Trigger("Jailed Zone", RouteTags.Jailed, r, new Vector3(0.5f, 1.2f, -0.5f),
             new Vector3(4.6f, 2.4f, 7f));

@@ -164,6 +164,16 @@ public static class StructureBuilder
         return fence;
     }
 
+    /// <summary>A point light on an empty child, for lamps and rooms.</summary>
+    public static Light PointLight(string name, Transform parent, Vector3 position, Color color, float intensity, float range) =>
+        Empty(name, parent, position).AddComponent<Light>(l =>
+        {
+            l.type = LightType.Point;
+            l.color = color;
+            l.intensity = intensity;
+            l.range = range;
+        });
+
     /// <summary>A street lamp: pole, arm and glowing head; only lamps near play get a real light.</summary>
     public static GameObject Lamp(string name, Transform parent, Vector3 foot, float yaw, Color glow, bool lit, float height = 6f)
     {
@@ -174,14 +184,7 @@ public static class StructureBuilder
         Glow(PrimitiveType.Box, "Head", glow, t, new Vector3(0f, height - 0.22f, 1.15f), new Vector3(0.35f, 0.14f, 0.6f));
         if (lit)
         {
-            GameObject light = Empty("Light", t, new Vector3(0f, height - 0.5f, 1.15f));
-            light.AddComponent<Light>(l =>
-            {
-                l.type = LightType.Point;
-                l.color = glow;
-                l.intensity = 0.7f;
-                l.range = height * 2.2f;
-            });
+            PointLight("Light", t, new Vector3(0f, height - 0.5f, 1.15f), glow, 0.7f, height * 2.2f);
         }
         return lamp;
     }
