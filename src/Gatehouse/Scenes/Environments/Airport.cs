@@ -68,7 +68,7 @@ public static class Airport
             float z = -1f - i * 1.4f;
             queue.Add(StructureBuilder.Anchor($"Desk Queue {i + 1}", h, new Vector3(0f, y, z)));
             queueTriggers.Add(StructureBuilder.Trigger($"Desk Queue Point {RouteTags.Queue[i]}", RouteTags.Queue[i], h,
-                new Vector3(0f, y + 1f, z + 0.35f), new Vector3(1.4f, 2f, 0.3f)));
+                new Vector3(0f, y + 1f, z + 0.25f), new Vector3(1.4f, 2f, 0.3f)));
         }
         GameObject hint = StructureBuilder.Trigger("Lane Hint Point", RouteTags.Stop, h, new Vector3(0f, y + 1f, -9.6f), new Vector3(1.6f, 2f, 0.4f));
         GameObject scanZone = StructureBuilder.Trigger("Scanner Zone", RouteTags.Invisible, h, new Vector3(0f, y + 1f, 1.6f), new Vector3(0.9f, 2f, 0.6f));
@@ -108,7 +108,7 @@ public static class Airport
             TravellerSpawn = StructureBuilder.Anchor("Traveller Spawn", t, new Vector3(0f, 0.15f, -HalfDepth - 9f)),
             TravellerArrivalPath =
             [
-                W(t, 0f, 0.15f, -HalfDepth - 9f), W(t, 0f, 0.15f, -HalfDepth - 1f), W(h, 0f, y, -HalfDepth + 1.5f), W(h, 0f, y, -9.8f), W(h, 0f, y, -1f),
+                W(t, 0f, 0.15f, -HalfDepth - 9f), W(t, 0f, 0.15f, -HalfDepth - 1f), W(h, 0f, y, -HalfDepth + 1.5f), W(h, 0f, y, -9.8f), W(h, 0f, y, -0.6f),
             ],
             HumanPathPass = [W(h, 0f, y, -1f), W(h, 0f, y, 1.6f), W(h, 0f, y, 6f), W(h, 0f, y, HalfDepth - 1f), W(h, 0f, y, HalfDepth + 4f)],
             HumanPathRejection =

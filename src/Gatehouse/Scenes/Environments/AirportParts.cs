@@ -54,6 +54,8 @@ public sealed record AirportParts
     public required Transform CarScanSpawn { get; init; }
 
     public required Transform TravellerSpawn { get; init; }
+
+    /// <summary>In through the doors and up the roped lane; it ends just past the desk so the line point stops the walker.</summary>
     public required IReadOnlyList<Vector3> TravellerArrivalPath { get; init; }
 
     /// <summary>An allowed traveller's way airside (`HumanPathPass` slot 0).</summary>
