@@ -196,6 +196,15 @@ public static class LandCrossing
         {
             StructureBuilder.Box("Fascia Board", GamePalette.BarrierWhite, c, new Vector3(x, height + 0.35f, -5.73f), new Vector3(3.6f, 0.5f, 0.04f));
         }
+        // Lane signals on the fascia: green arrows over the open lanes, seen by drivers from far down the road.
+        foreach (float x in new[] { OutboundX, 0f })
+        {
+            StructureBuilder.Box("Lane Signal", GamePalette.DarkMetal, c, new Vector3(x, height - 0.45f, -5.55f), new Vector3(0.9f, 0.9f, 0.2f));
+            StructureBuilder.Glow(PrimitiveType.Box, "Signal Arrow", GamePalette.ButtonGreen, c, new Vector3(x, height - 0.5f, -5.67f),
+                new Vector3(0.16f, 0.5f, 0.02f));
+            StructureBuilder.Part(PrimitiveType.Cone, "Signal Arrow Head", GamePalette.ButtonGreen, c, new Vector3(x, height - 0.15f, -5.67f),
+                new Vector3(0.4f, 0.25f, 0.04f), default, GamePalette.ButtonGreen * 0.9f);
+        }
         foreach (float x in new[] { -7f, 0f })
         {
             foreach (float z in new[] { -3.5f, -0.6f, 2.3f })
@@ -302,15 +311,22 @@ public static class LandCrossing
         StructureBuilder.Sign("Gantry Sign Inbound", f, new Vector3(0f, 4.9f, gantryZ - 0.2f), 0f, GamePalette.SignGreen, 3.2f, 1.4f, 0f);
         StructureBuilder.Sign("Gantry Sign Outbound", f, new Vector3(OutboundX, 4.9f, gantryZ - 0.2f), 0f, GamePalette.SignBlue, 3.2f, 1.4f, 0f);
 
-        StructureBuilder.DiscSign("Stop Sign", f, new Vector3(2.3f, IslandTop, StopLineZ + 0.5f), 0f, GamePalette.SignRed, GamePalette.BarrierWhite);
+        StructureBuilder.DiscSign("Stop Sign", f, new Vector3(2.3f, IslandTop, StopLineZ - 0.5f), 0f, GamePalette.SignRed, GamePalette.BarrierWhite);
         StructureBuilder.DiscSign("Speed Sign", f, new Vector3(2.6f, IslandTop, -70f), 0f, GamePalette.BarrierWhite, GamePalette.SignRed);
         StructureBuilder.DiscSign("Speed Sign", f, new Vector3(2.6f, IslandTop, -30f), 0f, GamePalette.BarrierWhite, GamePalette.SignRed);
         StructureBuilder.Sign("Customs Sign", f, new Vector3(12.5f, 0f, -24f), -20f, GamePalette.SignBlue);
         StructureBuilder.Sign("Border Sign", f, new Vector3(-11.5f, 0f, BorderZ - 4f), 20f, GamePalette.SignGreen, 2.6f, 1.3f, 2.2f);
 
-        for (int i = 0; i < 7; i++)
+        // Concrete blocks along the median keep the waiting line in its lane; cones mark the nose of the bay.
+        for (int i = 0; i < 6; i++)
         {
-            StructureBuilder.TrafficCone("Cone", f, new Vector3(2.15f, IslandTop, -36f + i * 4f));
+            float z = -40f + i * 5.5f;
+            StructureBuilder.Box("Median Block", i % 2 == 0 ? GamePalette.BarrierWhite : GamePalette.BarrierRed, f,
+                new Vector3(2.45f, IslandTop + 0.35f, z), new Vector3(0.5f, 0.7f, 4.2f));
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            StructureBuilder.TrafficCone("Cone", f, new Vector3(2.3f, IslandTop, -3f + i * 2.5f));
         }
         for (int i = 0; i < 4; i++)
         {

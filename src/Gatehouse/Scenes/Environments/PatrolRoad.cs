@@ -49,7 +49,7 @@ public static class PatrolRoad
         {
             float x = -30f - i * 19f;
             float z = (i % 3 == 0) ? -9f - (i % 4) : -6.5f - (i % 5) * 1.5f;
-            SceneryFactory.Rock("Boulder", t, new Vector3(x, 0f, z), 1.2f + (i % 3) * 0.7f, i * 37f, GamePalette.Mesa);
+            SceneryFactory.Rock("Boulder", t, new Vector3(x, 0f, z), 1.2f + (i % 3) * 0.7f, i * 37f, GamePalette.Rock);
         }
 
         // Spike strip across the road with warning boards.

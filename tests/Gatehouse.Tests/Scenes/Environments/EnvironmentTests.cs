@@ -135,12 +135,10 @@ public sealed class EnvironmentTests
         }
     }
 
+    public static TheoryData<string> PreviewNames => new(EnvironmentPreviews.All.Select(p => p.Name));
+
     [Theory]
-    [InlineData("Env.South")]
-    [InlineData("Env.Airport")]
-    [InlineData("Env.North")]
-    [InlineData("Env.Tower")]
-    [InlineData("Env.Patrol")]
+    [MemberData(nameof(PreviewNames))]
     public void Each_preview_scene_loads_and_runs_with_a_camera(string sceneName)
     {
         using var host = new HeadlessHost();
@@ -150,6 +148,7 @@ public sealed class EnvironmentTests
         host.RunSeconds(0.5f);
 
         Camera.main.Should().NotBeNull();
+        new[] { "Env.South", "Env.Airport", "Env.North", "Env.Tower", "Env.Patrol" }.Should().BeSubsetOf(EnvironmentPreviews.All.Select(p => p.Name));
         host.ActiveScene.renderSettings.fog.Should().BeTrue();
     }
 }
