@@ -19,7 +19,7 @@ public static class EnvironmentPreviews
         // Closer looks: the booth, barrier and button at eye height, and the terminal from the drop-off road.
         new("Env.South.Booth", South, new Vector3(4.5f, 2.4f, -15f), new Vector3(-2.5f, 1.2f, -3f)),
         new("Env.North.Booth", North, new Vector3(4.5f, 2.4f, -15f), new Vector3(-2.5f, 1.2f, -3f)),
-        new("Env.South.Scanner", South, new Vector3(-9.5f, 3.2f, 5.5f), new Vector3(-18f, 1f, 1.5f)),
+        new("Env.South.Scanner", South, new Vector3(-12.9f, 2.9f, 5.4f), new Vector3(-18.5f, 0.9f, 1.2f)),
         new("Env.Airport.Front", AirportHall, SouthernCrossing.AirportOrigin + new Vector3(-24f, 9f, -40f), SouthernCrossing.AirportOrigin + new Vector3(0f, 3f, 0f)),
     ];
 

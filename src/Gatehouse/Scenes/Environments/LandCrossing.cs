@@ -253,6 +253,7 @@ public static class LandCrossing
         GameObject roof = StructureBuilder.Box("Roof", GamePalette.Concrete, r, new Vector3(0f, h + 0.15f, 0f), new Vector3(w + 0.6f, 0.3f, d + 0.6f));
         roof.GetComponent<MeshRenderer>()!.castShadows = false;
         StructureBuilder.Box("Roof Trim", GamePalette.SignBlue, r, new Vector3(0f, h + 0.05f, 0f), new Vector3(w + 0.65f, 0.12f, d + 0.65f));
+        StructureBuilder.Box("Ceiling", GamePalette.HallWall, r, new Vector3(0f, h - 0.03f, 0f), new Vector3(w - 0.3f, 0.04f, d - 0.3f));
         StructureBuilder.Box("Sign", GamePalette.SignBlue, r, new Vector3(w / 2f + 0.2f, h + 0.75f, 0.5f), new Vector3(0.1f, 0.8f, 3.4f));
         StructureBuilder.Box("Sign Lettering", GamePalette.BarrierWhite, r, new Vector3(w / 2f + 0.26f, h + 0.75f, 0.5f), new Vector3(0.01f, 0.2f, 2.6f));
 
