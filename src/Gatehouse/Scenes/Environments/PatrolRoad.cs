@@ -28,7 +28,8 @@ public static class PatrolRoad
         StructureBuilder.Box("Shed Roof", GamePalette.Roof, d, new Vector3(0f, 4.15f, -3f), new Vector3(10.6f, 0.3f, 6.6f));
         StructureBuilder.Box("Roller Door", GamePalette.Metal, d, new Vector3(-2f, 1.6f, 0.02f), new Vector3(3.4f, 3.2f, 0.06f));
         StructureBuilder.Box("Depot Sign", GamePalette.SignBlue, d, new Vector3(2.5f, 3.3f, 0.03f), new Vector3(3.4f, 0.6f, 0.04f));
-        StructureBuilder.Road("Depot Yard", GamePalette.Concrete, d, new Vector3(0f, 0f, 0.5f), new Vector3(0f, 0f, 7f), 12f);
+        // The yard stops short of the road so the two surfaces never overlap.
+        StructureBuilder.Road("Depot Yard", GamePalette.Concrete, d, new Vector3(0f, 0f, 0.5f), new Vector3(0f, 0f, 5.8f), 12f);
         Transform carSpawn = StructureBuilder.Anchor("Patrol Car Spawn", t, new Vector3(-6f, 0f, -4f), -90f);
 
         // Watch posts along the fence, and desert boulders.

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Scenes.Environments;
+using Xunit.Abstractions;
 
 namespace Gatehouse.Tests.Scenes.Environments;
 
-public sealed class EnvironmentTests
+public sealed class EnvironmentTests(ITestOutputHelper output)
 {
     public const int RendererBudget = 1500;
 
@@ -92,6 +93,7 @@ public sealed class EnvironmentTests
         using var env = new EnvironmentFixture(environment);
 
         int renderers = env.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Length;
+        output.WriteLine($"{environment}: {renderers} renderers.");
 
         renderers.Should().BeLessThan(RendererBudget);
     }
