@@ -45,6 +45,10 @@ public static class LandCrossing
         outBarrier.GetComponent<Animator>()!.enabled = false;
         BuildBorderFence(t);
         (GameObject scannerRoom, Transform scannerSpot, Transform cellSpot, GameObject jailed) = BuildScannerRoom(t);
+        if (style.Snowy)
+        {
+            BuildRoofSnow(t);
+        }
         BuildStreetFurniture(t, style);
 
         Transform stop = StructureBuilder.Anchor("Inspection Stop", t, new Vector3(0f, 0f, StopLineZ - HalfCar));
@@ -93,7 +97,12 @@ public static class LandCrossing
             CellSpot = cellSpot,
             TravellerOutside = StructureBuilder.Anchor("Traveller Outside", t, new Vector3(-1.4f, 0f, stopZ + 1.6f), -90f),
             DogSpot = StructureBuilder.Anchor("Dog Spot", t, new Vector3(-2.6f, IslandTop, 6f), 180f),
-            PlayerSpawn = StructureBuilder.Anchor("Player Spawn", t, new Vector3(-3.2f, IslandTop, -3.4f), 20f),
+            PlayerSpawn = StructureBuilder.Anchor("Player Spawn", t, new Vector3(-3.4f, IslandTop, -10f), 10f),
+            GuidePoints =
+            [
+                StructureBuilder.Anchor("Guide Point 1", t, new Vector3(-3.3f, IslandTop, -6.5f)),
+                StructureBuilder.Anchor("Guide Point 2", t, new Vector3(-2.9f, IslandTop, -3.2f)),
+            ],
             VehicleSpawn = StructureBuilder.Anchor("Vehicle Spawn", t, new Vector3(0f, 0f, -RoadEnd + 15f)),
             ArrivalPath = [W(0f, 0f, -RoadEnd + 15f), W(0f, 0f, -60f), W(0f, 0f, stopZ)],
             ExitPath = [W(0f, 0f, stopZ), W(0f, 0f, 30f), W(0f, 0f, RoadEnd - 5f)],
@@ -214,6 +223,16 @@ public static class LandCrossing
             }
         }
         StructureBuilder.PointLight("Canopy Lamp", c, new Vector3(0f, height - 0.6f, -0.6f), style.LampGlow, 0.6f, 12f);
+    }
+
+    /// <summary>Snow lying on the roofs of the booth, the canopy and the scanner room.</summary>
+    private static void BuildRoofSnow(Transform t)
+    {
+        GameObject snow = StructureBuilder.Empty("Roof Snow", t, Vector3.Zero);
+        Transform s = snow.transform;
+        StructureBuilder.Box("Booth Roof Snow", GamePalette.Snow, s, new Vector3(BoothX, IslandTop + 2.78f, 0f), new Vector3(BoothFactory.Size + 0.7f, 0.1f, BoothFactory.Size + 0.7f));
+        StructureBuilder.Box("Canopy Snow", GamePalette.Snow, s, new Vector3(-2.9f, 6.85f, -0.65f), new Vector3(14.6f, 0.12f, 9.5f));
+        StructureBuilder.Box("Scanner Roof Snow", GamePalette.Snow, s, new Vector3(-16f, IslandTop + 3.73f, 1.5f), new Vector3(8.3f, 0.12f, 9.3f));
     }
 
     private static void BuildBorderFence(Transform t)

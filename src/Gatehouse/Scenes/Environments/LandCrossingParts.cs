@@ -56,8 +56,11 @@ public sealed record LandCrossingParts
     public required Transform TravellerOutside { get; init; }
     public required Transform DogSpot { get; init; }
 
-    /// <summary>Where the officer starts: on the island behind the booth, facing up the lane.</summary>
+    /// <summary>Where the officer starts: on the island behind the barrier, facing up the lane towards the booth.</summary>
     public required Transform PlayerSpawn { get; init; }
+
+    /// <summary>Walking guidance from the player start to the call button, in order.</summary>
+    public required IReadOnlyList<Transform> GuidePoints { get; init; }
 
     /// <summary>Where new vehicles appear, far down the inbound lane.</summary>
     public required Transform VehicleSpawn { get; init; }
