@@ -72,6 +72,12 @@ public static class EnvironmentPreviews
         }
         PersonStandIn(crossing.PlayerSpawn.position);
         PersonStandIn(crossing.TravellerOutside.position);
+        new GameObject("Preview Cycler").AddComponent<PreviewCycler>(c =>
+        {
+            c.openers.AddRange(new[] { crossing.SecurityDoor, crossing.ExitGateSecurityDoor, crossing.RejectGateSecurityDoor }
+                .Select(g => g.GetComponent<Animator>()!));
+            c.button = crossing.BtnPress.GetComponent<Animator>();
+        });
     }
 
     private static readonly Color Ghost = GamePalette.Metal.WithAlpha(0.55f);

@@ -338,7 +338,7 @@ public static class LandCrossing
         StructureBuilder.Sign("Border Sign", f, new Vector3(-11.5f, 0f, BorderZ - 4f), 20f, GamePalette.SignGreen, 2.6f, 1.3f, 2.2f);
 
         // Concrete blocks along the median keep the waiting line in its lane; cones mark the nose of the bay.
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 5; i++)
         {
             float z = -40f + i * 5.5f;
             StructureBuilder.Box("Median Block", i % 2 == 0 ? GamePalette.BarrierWhite : GamePalette.BarrierRed, f,
