@@ -92,6 +92,17 @@ public sealed class RouteGeometryTests
         crossing.GateTriggers[1].transform.position.Z.Should().BeGreaterThan(rejectGateZ, "the car meets the gate point before the gate");
     }
 
+    [Theory]
+    [InlineData("South")]
+    [InlineData("North")]
+    public void The_walk_from_the_car_to_the_scanner_ends_inside_the_jail_zone_and_the_dog_keeps_off_the_route_points(string environment)
+    {
+        using var env = new EnvironmentFixture(environment);
+
+        Drive(env, env.Crossing.ScannerWalkPath, Person, "Player", 6f).Should().Equal("Jailed");
+        Drive(env, env.Crossing.DogSniffPath, new Vector3(0.35f, 0.6f, 0.9f), "Untagged", 6f).Should().BeEmpty();
+    }
+
     [Fact]
     public void A_traveller_gets_the_hint_then_queues_up_to_the_desk_and_then_walks_through_the_scanner_and_the_glass_gate()
     {
