@@ -287,12 +287,10 @@ public static class Airport
             {
                 float z = 6.5f + row * 1.8f;
                 StructureBuilder.Box("Seat Beam", GamePalette.Metal, seats.transform, new Vector3(cx, FloorTop + 0.3f, z), new Vector3(4.6f, 0.08f, 0.1f));
-                for (int i = 0; i < 6; i++)
-                {
-                    float x = cx - 2f + i * 0.8f;
-                    StructureBuilder.Box("Seat", GamePalette.SeatBlue, seats.transform, new Vector3(x, FloorTop + 0.45f, z), new Vector3(0.6f, 0.08f, 0.55f));
-                    StructureBuilder.Box("Seat Back", GamePalette.SeatBlue, seats.transform, new Vector3(x, FloorTop + 0.75f, z + 0.28f), new Vector3(0.6f, 0.6f, 0.06f));
-                }
+                // One cushion and one back per row, split by an armrest: few renderers for a long row.
+                StructureBuilder.Box("Seats", GamePalette.SeatBlue, seats.transform, new Vector3(cx, FloorTop + 0.45f, z), new Vector3(4.7f, 0.08f, 0.55f));
+                StructureBuilder.Box("Seat Backs", GamePalette.SeatBlue, seats.transform, new Vector3(cx, FloorTop + 0.75f, z + 0.28f), new Vector3(4.7f, 0.6f, 0.06f));
+                StructureBuilder.Box("Armrest", GamePalette.DarkMetal, seats.transform, new Vector3(cx, FloorTop + 0.62f, z + 0.05f), new Vector3(0.05f, 0.3f, 0.5f));
             }
         }
         foreach ((float x, float z) in new[] { (-18.5f, -10.5f), (18.5f, -10.5f), (-18.5f, 10.5f) })
@@ -310,8 +308,8 @@ public static class Airport
         StructureBuilder.Road("Scan Lane", GamePalette.Road, l, new Vector3(LaneX, 0f, -130f), new Vector3(LaneX, 0f, 70f), 3.8f);
         StructureBuilder.Road("Return Lane", GamePalette.Road, l, new Vector3(LaneX - 6.5f, 0f, -130f), new Vector3(LaneX - 6.5f, 0f, -19f), 3.8f);
         StructureBuilder.Road("Turn Loop", GamePalette.Road, l, new Vector3(LaneX - 3.25f, 0f, -23.5f), new Vector3(LaneX - 3.25f, 0f, -18.5f), 10.3f);
-        StructureBuilder.Solid("Lane Island", GamePalette.Kerb, l, new Vector3(LaneX - 3.25f, 0.075f, -78f), new Vector3(2.7f, 0.15f, 108f));
-        StructureBuilder.Solid("Lane Pavement", GamePalette.Pavement, l, new Vector3(LaneX + 4f, 0.075f, -40f), new Vector3(4f, 0.15f, 60f));
+        StructureBuilder.Kerb("Lane Island", GamePalette.Kerb, l, new Vector3(LaneX - 3.25f, 0f, -132f), new Vector3(LaneX - 3.25f, 0f, -24f), 2.7f, 0.15f);
+        StructureBuilder.Kerb("Lane Pavement", GamePalette.Pavement, l, new Vector3(LaneX + 4f, 0f, -70f), new Vector3(LaneX + 4f, 0f, -10f), 4f, 0.15f);
         StructureBuilder.DashedLine("Lane Edge", GamePalette.LanePaint, l, new Vector3(LaneX + 1.75f, 0f, -130f), new Vector3(LaneX + 1.75f, 0f, 70f), 0.12f, 4f, 4f);
 
         // Drive-through scanner portal with amber lamps, and the stop line under it.

@@ -176,8 +176,8 @@ public static class LandCrossing
         }
 
         // Raised island with the booth, the median between the lanes and the reject road, and pavements.
-        StructureBuilder.Solid("Booth Island", GamePalette.Kerb, r, new Vector3(-3.5f, IslandTop / 2f, -15f), new Vector3(3.4f, IslandTop, 46f));
-        StructureBuilder.Solid("Median", GamePalette.Kerb, r, new Vector3(3.9f, IslandTop / 2f, -73f), new Vector3(4.2f, IslandTop, 154f));
+        StructureBuilder.Kerb("Booth Island", GamePalette.Kerb, r, new Vector3(-3.5f, 0f, -38f), new Vector3(-3.5f, 0f, 8f), 3.4f, IslandTop);
+        StructureBuilder.Kerb("Median", GamePalette.Kerb, r, new Vector3(3.9f, 0f, -150f), new Vector3(3.9f, 0f, 4f), 4.2f, IslandTop);
         StructureBuilder.Solid("Left Pavement", style.Verge, r, new Vector3(-12.8f, IslandTop / 2f, 0f), new Vector3(8f, IslandTop, 24f));
         StructureBuilder.Box("Island Nose", GamePalette.Hazard, r, new Vector3(-3.5f, IslandTop / 2f + 0.01f, -38.2f), new Vector3(3.42f, IslandTop, 0.6f));
         StructureBuilder.Box("Median Nose", GamePalette.Hazard, r, new Vector3(3.9f, IslandTop / 2f + 0.01f, 3.7f), new Vector3(4.22f, IslandTop, 0.6f));

@@ -16,8 +16,7 @@ public static class NorthernCrossing
         Light sun = StructureBuilder.Empty("Sun", t, Vector3.Zero).AddComponent<Light>();
         EnvironmentLook.North.Apply(new RenderSettings(), sun);
 
-        StructureBuilder.Solid("Ground", GamePalette.Snow, t, new Vector3(0f, -0.5f, 0f), new Vector3(1000f, 1f, 800f))
-            .GetComponent<MeshRenderer>()!.castShadows = false;
+        StructureBuilder.Ground("Ground", GamePalette.Snow, t, Vector3.Zero, new Vector2(1000f, 800f), 100f);
         LandCrossingParts crossing = LandCrossing.Build(t, Vector3.Zero, LandCrossingStyle.North);
         StructureBuilder.Fence("Fence Far West", t, new Vector3(-140f, 0f, LandCrossing.BorderZ),
             new Vector3(-LandCrossing.WestFenceEnd, 0f, LandCrossing.BorderZ), 2.6f, 6f);

@@ -20,8 +20,7 @@ public static class SouthernCrossing
         Light sun = StructureBuilder.Empty("Sun", t, Vector3.Zero).AddComponent<Light>();
         EnvironmentLook.South.Apply(new RenderSettings(), sun);
 
-        StructureBuilder.Solid("Ground", GamePalette.Sand, t, new Vector3(0f, -0.5f, -50f), new Vector3(1800f, 1f, 1600f))
-            .GetComponent<MeshRenderer>()!.castShadows = false;
+        StructureBuilder.Ground("Ground", GamePalette.Sand, t, new Vector3(0f, 0f, -50f), new Vector2(1800f, 1600f), 200f);
         LandCrossingParts crossing = LandCrossing.Build(t, Vector3.Zero, LandCrossingStyle.South);
         PatrolRoadParts patrol = PatrolRoad.Build(t, PatrolOrigin, GamePalette.Road, GamePalette.Dune);
         AirportParts airport = Airport.Build(t, AirportOrigin);

@@ -104,17 +104,74 @@ public static class StructureBuilder
     /// <summary>Yaw in degrees that turns +Z towards the direction from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public static float YawBetween(Vector3 from, Vector3 to) => MathF.Atan2(to.X - from.X, to.Z - from.Z) * Mathf.Rad2Deg;
 
-    /// <summary>A flat strip on the ground from one point to another (road, path, paint), thickness below its top.</summary>
+    /// <summary>
+    /// Longest piece a strip or the ground is drawn in. Fog is worked out at the corners of each box, so one box
+    /// hundreds of metres long would take on the haze of its far ends all along its length.
+    /// </summary>
+    public const float MaxPiece = 50f;
+
+    /// <summary>
+    /// A flat strip on the ground from one point to another (road, path, paint), thickness below its top. Long strips
+    /// are laid in pieces of at most <see cref="MaxPiece"/> metres under one parent, which is returned.
+    /// </summary>
     public static GameObject Strip(string name, Color color, Transform parent, Vector3 from, Vector3 to, float width, float top,
         float thickness)
     {
-        Vector3 mid = (from + to) / 2f;
-        float length = Vector3.Distance(new Vector3(from.X, 0f, from.Z), new Vector3(to.X, 0f, to.Z));
-        GameObject strip = Box(name, color, parent, new Vector3(mid.X, top - thickness / 2f, mid.Z),
-            new Vector3(width, thickness, length), YawBetween(from, to));
-        MeshRenderer r = strip.GetComponent<MeshRenderer>()!;
-        r.castShadows = false;
+        Vector3 flatFrom = new(from.X, 0f, from.Z);
+        Vector3 flatTo = new(to.X, 0f, to.Z);
+        float length = Vector3.Distance(flatFrom, flatTo);
+        float yaw = YawBetween(from, to);
+        int pieces = Math.Max(1, (int)MathF.Ceiling(length / MaxPiece - 1e-3f));
+        GameObject strip = pieces == 1 ? null! : Empty(name, parent, Vector3.Zero);
+        for (int i = 0; i < pieces; i++)
+        {
+            Vector3 a = Vector3.Lerp(flatFrom, flatTo, i / (float)pieces);
+            Vector3 b = Vector3.Lerp(flatFrom, flatTo, (i + 1) / (float)pieces);
+            Vector3 mid = (a + b) / 2f;
+            GameObject piece = Box(name, color, pieces == 1 ? parent : strip.transform, new Vector3(mid.X, top - thickness / 2f, mid.Z),
+                new Vector3(width, thickness, length / pieces), yaw);
+            piece.GetComponent<MeshRenderer>()!.castShadows = false;
+            if (pieces == 1)
+            {
+                strip = piece;
+            }
+        }
         return strip;
+    }
+
+    /// <summary>A raised kerb, island or pavement strip the player can stand on: drawn in pieces, one collider.</summary>
+    public static GameObject Kerb(string name, Color color, Transform parent, Vector3 from, Vector3 to, float width, float top)
+    {
+        GameObject kerb = Strip(name, color, parent, from, to, width, top, top);
+        float length = Vector3.Distance(new Vector3(from.X, 0f, from.Z), new Vector3(to.X, 0f, to.Z));
+        GameObject body = Empty(name + " Collider", parent, new Vector3((from.X + to.X) / 2f, top / 2f, (from.Z + to.Z) / 2f), YawBetween(from, to));
+        body.AddComponent<BoxCollider>(c => c.size = new Vector3(width, top, length));
+        return kerb;
+    }
+
+    /// <summary>
+    /// Flat ground with its top at y = 0: drawn as tiles of <paramref name="tile"/> metres (so fog falls off
+    /// smoothly across it), with one box collider under the whole of it.
+    /// </summary>
+    public static GameObject Ground(string name, Color color, Transform parent, Vector3 center, Vector2 size, float tile)
+    {
+        GameObject ground = Empty(name, parent, new Vector3(center.X, 0f, center.Z));
+        Transform g = ground.transform;
+        int nx = Math.Max(1, (int)MathF.Ceiling(size.X / tile));
+        int nz = Math.Max(1, (int)MathF.Ceiling(size.Y / tile));
+        float wx = size.X / nx;
+        float wz = size.Y / nz;
+        for (int ix = 0; ix < nx; ix++)
+        {
+            for (int iz = 0; iz < nz; iz++)
+            {
+                Box("Ground Tile", color, g, new Vector3(-size.X / 2f + wx * (ix + 0.5f), -0.5f, -size.Y / 2f + wz * (iz + 0.5f)),
+                    new Vector3(wx, 1f, wz)).GetComponent<MeshRenderer>()!.castShadows = false;
+            }
+        }
+        GameObject body = Empty("Ground Collider", g, new Vector3(0f, -0.5f, 0f));
+        body.AddComponent<BoxCollider>(c => c.size = new Vector3(size.X, 1f, size.Y));
+        return ground;
     }
 
     public static GameObject Road(string name, Color color, Transform parent, Vector3 from, Vector3 to, float width) =>
