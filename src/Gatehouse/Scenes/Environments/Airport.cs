@@ -195,6 +195,21 @@ public static class Airport
         {
             StructureBuilder.PointLight("Hall Light", h, new Vector3(x, FloorTop + Height - 1f, z), GamePalette.LampCold, 0.55f, 13f);
         }
+        // A teal band round the walls and signs hung over the lane and the airside doors, so the hall reads as a terminal.
+        StructureBuilder.Box("Wall Band", GamePalette.Teal, h, new Vector3(-HalfWidth + 0.17f, FloorTop + 1.1f, 0f), new Vector3(0.04f, 0.5f, HalfDepth * 2f - 0.4f));
+        StructureBuilder.Box("Wall Band", GamePalette.Teal, h, new Vector3(HalfWidth - 0.17f, FloorTop + 1.1f, 0f), new Vector3(0.04f, 0.5f, HalfDepth * 2f - 0.4f));
+        foreach ((string sign, float z, Color board) in new[] { ("Immigration Sign", -3.5f, GamePalette.SignBlue), ("Airside Sign", HalfDepth - 2f, GamePalette.Hazard) })
+        {
+            StructureBuilder.Box(sign, board, h, new Vector3(0f, FloorTop + 4.4f, z), new Vector3(4.2f, 0.9f, 0.1f));
+            StructureBuilder.Box(sign + " Lettering", sign == "Airside Sign" ? GamePalette.DarkMetal : GamePalette.BarrierWhite, h,
+                new Vector3(0.3f, FloorTop + 4.4f, z - 0.06f), new Vector3(2.8f, 0.22f, 0.02f));
+            StructureBuilder.Box(sign + " Symbol", sign == "Airside Sign" ? GamePalette.DarkMetal : GamePalette.BarrierWhite, h,
+                new Vector3(-1.55f, FloorTop + 4.4f, z - 0.06f), new Vector3(0.5f, 0.5f, 0.02f));
+            foreach (float x in new[] { -1.8f, 1.8f })
+            {
+                StructureBuilder.Box(sign + " Hanger", GamePalette.DarkMetal, h, new Vector3(x, FloorTop + 5.9f, z), new Vector3(0.03f, 2.1f, 0.03f));
+            }
+        }
         // Departure board on the back wall.
         StructureBuilder.Box("Departure Board", GamePalette.DarkMetal, h, new Vector3(-9f, FloorTop + 3.6f, HalfDepth - 0.2f), new Vector3(6f, 1.8f, 0.1f));
         for (int i = 0; i < 5; i++)
