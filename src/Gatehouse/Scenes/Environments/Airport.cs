@@ -125,7 +125,7 @@ public static class Airport
             VehicleRemoveTriggers = vRemove,
             VehicleSpawn = StructureBuilder.Anchor("Vehicle Spawn", t, new Vector3(LaneX, 0f, -120f)),
             VehicleArrivalPath = [W(t, LaneX, 0f, -120f), W(t, LaneX, 0f, -60f), vStop.position],
-            VehicleExitPath = [vStop.position, W(t, LaneX, 0f, -14f), W(t, LaneX, 0f, 20f), W(t, LaneX, 0f, 60f)],
+            VehicleExitPath = [vStop.position, W(t, LaneX, 0f, -14f), W(t, LaneX, 0f, 12f)],
             RejectCarAirport =
             [
                 vStop.position, W(t, LaneX + 0.5f, 0f, -24f), W(t, LaneX - 2f, 0f, -20.5f), W(t, LaneX - 5.5f, 0f, -21.5f),
@@ -320,12 +320,12 @@ public static class Airport
     {
         GameObject lane = StructureBuilder.Empty("Vehicle Scan Lane", t, Vector3.Zero);
         Transform l = lane.transform;
-        StructureBuilder.Road("Scan Lane", GamePalette.Road, l, new Vector3(LaneX, 0f, -130f), new Vector3(LaneX, 0f, 70f), 3.8f);
+        StructureBuilder.Road("Scan Lane", GamePalette.Road, l, new Vector3(LaneX, 0f, -130f), new Vector3(LaneX, 0f, 14f), 3.8f);
         StructureBuilder.Road("Return Lane", GamePalette.Road, l, new Vector3(LaneX - 6.5f, 0f, -130f), new Vector3(LaneX - 6.5f, 0f, -19f), 3.8f);
         StructureBuilder.Road("Turn Loop", GamePalette.Road, l, new Vector3(LaneX - 3.25f, 0f, -23.5f), new Vector3(LaneX - 3.25f, 0f, -18.5f), 10.3f);
         StructureBuilder.Kerb("Lane Island", GamePalette.Kerb, l, new Vector3(LaneX - 3.25f, 0f, -132f), new Vector3(LaneX - 3.25f, 0f, -24f), 2.7f, 0.15f);
         StructureBuilder.Kerb("Lane Pavement", GamePalette.Pavement, l, new Vector3(LaneX + 4f, 0f, -70f), new Vector3(LaneX + 4f, 0f, -10f), 4f, 0.15f);
-        StructureBuilder.DashedLine("Lane Edge", GamePalette.LanePaint, l, new Vector3(LaneX + 1.75f, 0f, -130f), new Vector3(LaneX + 1.75f, 0f, 70f), 0.12f, 4f, 4f);
+        StructureBuilder.DashedLine("Lane Edge", GamePalette.LanePaint, l, new Vector3(LaneX + 1.75f, 0f, -130f), new Vector3(LaneX + 1.75f, 0f, 14f), 0.12f, 4f, 4f);
 
         // Drive-through scanner portal with amber lamps, and the stop line under it.
         const float stopZ = -30f;
@@ -361,7 +361,7 @@ public static class Airport
         GameObject gateTrigger = StructureBuilder.Trigger("Airport Gate Point", RouteTags.Metal, l, new Vector3(LaneX, 1f, -25f), new Vector3(3.2f, 2f, 1f));
         var remove = new List<GameObject>
         {
-            StructureBuilder.Trigger("Car Park End", RouteTags.Wood, l, new Vector3(LaneX, 1f, 55f), new Vector3(3.8f, 2f, 1f)),
+            StructureBuilder.Trigger("Car Park End", RouteTags.Wood, l, new Vector3(LaneX, 1f, 8f), new Vector3(3.8f, 2f, 1f)),
             StructureBuilder.Trigger("Return Lane End", RouteTags.Wood, l, new Vector3(LaneX - 6.5f, 1f, -110f), new Vector3(3.8f, 2f, 1f)),
         };
         return (gate, scanner, stop, queue, triggers, gateTrigger, remove);

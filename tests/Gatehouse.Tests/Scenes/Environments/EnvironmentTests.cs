@@ -153,4 +153,41 @@ public sealed class EnvironmentTests(ITestOutputHelper output)
         new[] { "Env.South", "Env.Airport", "Env.North", "Env.Tower", "Env.Patrol" }.Should().BeSubsetOf(EnvironmentPreviews.All.Select(p => p.Name));
         host.ActiveScene.renderSettings.fog.Should().BeTrue();
     }
+
+    [Theory]
+    [InlineData("South")]
+    [InlineData("North")]
+    public void No_two_flat_surfaces_of_different_colours_share_a_height_where_they_overlap(string environment)
+    {
+        using var env = new EnvironmentFixture(environment);
+        // Flat, square-on boxes (roads, paint, kerbs, floors): a shared top with another colour would flicker.
+        var flats = env.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+            .Where(r => r.mesh.primitive == PrimitiveType.Box)
+            .Where(r => MathF.Abs(r.transform.eulerAngles.Y % 90f) < 0.01f || MathF.Abs(r.transform.eulerAngles.Y % 90f) > 89.99f)
+            .Where(r => r.transform.eulerAngles.X == 0f && r.transform.eulerAngles.Z == 0f)
+            .Select(r => (Renderer: r, Bounds: r.bounds))
+            .Where(f => f.Bounds.size.Y < 0.2f)
+            .ToList();
+        var clashes = new List<string>();
+        for (int i = 0; i < flats.Count; i++)
+        {
+            for (int j = i + 1; j < flats.Count; j++)
+            {
+                (MeshRenderer a, Bounds ba) = flats[i];
+                (MeshRenderer b, Bounds bb) = flats[j];
+                if (MathF.Abs(ba.max.Y - bb.max.Y) > 0.002f || a.sharedMaterial.color == b.sharedMaterial.color)
+                {
+                    continue;
+                }
+                float ox = MathF.Min(ba.max.X, bb.max.X) - MathF.Max(ba.min.X, bb.min.X);
+                float oz = MathF.Min(ba.max.Z, bb.max.Z) - MathF.Max(ba.min.Z, bb.min.Z);
+                if (ox > 0.01f && oz > 0.01f)
+                {
+                    clashes.Add($"'{a.name}' and '{b.name}' at y = {ba.max.Y:0.000} near ({ba.center.X:0.0}, {ba.center.Z:0.0})");
+                }
+            }
+        }
+
+        clashes.Should().BeEmpty();
+    }
 }
