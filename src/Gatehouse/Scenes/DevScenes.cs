@@ -1,4 +1,5 @@
 using Gatehouse.Engine;
+using Gatehouse.Scenes.Environments;
 using Gatehouse.Scenes.Props;
 
 namespace Gatehouse.Scenes;
@@ -15,6 +16,7 @@ public static class DevScenes
     [
         new PlayerSandboxScene(),
         .. PropGalleryScene.All(),
+        .. EnvironmentPreviews.All,
     ];
 
     public static IEnumerable<string> Names => Scenes().Select(scene => scene.Name);

@@ -99,6 +99,52 @@ public static class GamePalette
     public static readonly Color GunMetal = new(0.15f, 0.16f, 0.18f);
     public static readonly Color GunGrip = new(0.3f, 0.22f, 0.16f);
 
+    // Environments: desert south, airport hall, snowy north
+    public static readonly Color DesertSky = new(0.68f, 0.8f, 0.92f);
+    public static readonly Color DesertHaze = new(0.9f, 0.85f, 0.76f);
+    public static readonly Color DesertAmbient = new(0.5f, 0.46f, 0.42f);
+    public static readonly Color DesertSun = new(1f, 0.9f, 0.74f);
+    public static readonly Color Dune = new(0.9f, 0.74f, 0.5f);
+    public static readonly Color Mesa = new(0.76f, 0.48f, 0.32f);
+    public static readonly Color DryShrub = new(0.52f, 0.55f, 0.3f);
+    public static readonly Color PalmLeaves = new(0.3f, 0.55f, 0.25f);
+    public static readonly Color Concrete = new(0.72f, 0.71f, 0.68f);
+    public static readonly Color Pavement = new(0.8f, 0.78f, 0.73f);
+    public static readonly Color Fence = new(0.5f, 0.53f, 0.56f);
+    public static readonly Color FenceMesh = new(0.55f, 0.58f, 0.6f, 0.35f);
+    public static readonly Color LampGlow = new(1f, 0.88f, 0.62f);
+    public static readonly Color LampCold = new(0.82f, 0.9f, 1f);
+    public static readonly Color SignGreen = new(0.1f, 0.45f, 0.3f);
+    public static readonly Color SignBlue = new(0.15f, 0.35f, 0.7f);
+    public static readonly Color SignRed = new(0.82f, 0.12f, 0.12f);
+    public static readonly Color Hazard = new(0.98f, 0.78f, 0.1f);
+    public static readonly Color ConeOrange = new(0.97f, 0.45f, 0.1f);
+    public static readonly Color JailBars = new(0.3f, 0.32f, 0.35f);
+    public static readonly Color JailFloor = new(0.6f, 0.25f, 0.22f);
+    public static readonly Color ScannerArch = new(0.85f, 0.87f, 0.9f);
+    public static readonly Color ScannerGlow = new(0.3f, 0.85f, 1f);
+    public static readonly Color ButtonGreen = new(0.15f, 0.75f, 0.3f);
+    public static readonly Color HallFloor = new(0.74f, 0.73f, 0.7f);
+    public static readonly Color HallWall = new(0.95f, 0.95f, 0.96f);
+    public static readonly Color HallAmbient = new(0.46f, 0.47f, 0.5f);
+    public static readonly Color HallSun = new(1f, 0.97f, 0.92f);
+    public static readonly Color DeskWood = new(0.62f, 0.45f, 0.3f);
+    public static readonly Color QueueRope = new(0.75f, 0.12f, 0.16f);
+    public static readonly Color BeltRubber = new(0.16f, 0.17f, 0.19f);
+    public static readonly Color Carpet = new(0.25f, 0.33f, 0.5f);
+    public static readonly Color SeatBlue = new(0.2f, 0.45f, 0.75f);
+    public static readonly Color Runway = new(0.24f, 0.25f, 0.27f);
+    public static readonly Color NorthSky = new(0.66f, 0.72f, 0.8f);
+    public static readonly Color NorthFog = new(0.78f, 0.82f, 0.87f);
+    public static readonly Color NorthAmbient = new(0.52f, 0.56f, 0.64f);
+    public static readonly Color NorthSun = new(0.78f, 0.85f, 0.98f);
+    public static readonly Color SnowBank = new(0.88f, 0.91f, 0.96f);
+    public static readonly Color SlushRoad = new(0.36f, 0.38f, 0.42f);
+    public static readonly Color Pine = new(0.14f, 0.33f, 0.26f);
+    public static readonly Color Rock = new(0.48f, 0.48f, 0.5f);
+    public static readonly Color Mountain = new(0.46f, 0.5f, 0.56f);
+    public static readonly Color Snowflake = new(1f, 1f, 1f, 0.85f);
+
     // Verdict and result lines
     public static readonly Color Good = new(0f, 1f, 0f, 1f);
     public static readonly Color Fair = new(1f, 0.92156863f, 0.015686275f, 1f);

@@ -1,4 +1,5 @@
 using Gatehouse.Desktop;
+using Gatehouse.Scenes;
 
 namespace Gatehouse.Tests.Desktop;
 
@@ -24,5 +25,14 @@ public sealed class SceneOptionTests
 
         options.Should().BeNull();
         error.Should().Contain("--scene needs the name of a scene");
+    }
+
+    [Fact]
+    public void Every_scene_to_look_at_on_its_own_has_a_unique_name()
+    {
+        string[] names = DevScenes.Names.ToArray();
+
+        names.Should().OnlyHaveUniqueItems();
+        names.Should().Contain(["PlayerSandbox", "PropGallery", "Env.South", "Env.Airport", "Env.North", "Env.Tower", "Env.Patrol"]);
     }
 }
