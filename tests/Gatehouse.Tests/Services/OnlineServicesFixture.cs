@@ -62,6 +62,19 @@ internal sealed class OnlineServicesFixture : IDisposable
         }
     }
 
+    /// <summary>Puts a stand-in program file into <paramref name="directory"/>, executable unless told otherwise.</summary>
+    public static string InstallProgram(string directory, string name, bool executable = true)
+    {
+        string path = Path.Combine(directory, name);
+        File.WriteAllText(path, "#!/bin/sh\n");
+        if (!OperatingSystem.IsWindows())
+        {
+            UnixFileMode mode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            File.SetUnixFileMode(path, executable ? mode | UnixFileMode.UserExecute : mode);
+        }
+        return path;
+    }
+
     /// <summary>The ad switches that do not hold their built-in default.</summary>
     public static IEnumerable<string> SwitchesOffDefault() => AdSwitches.All.Where(s => s.Get() != s.Default).Select(s => s.Name);
 
