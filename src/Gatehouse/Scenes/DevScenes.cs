@@ -13,6 +13,7 @@ public static class DevScenes
     private static readonly Func<IScene>[] Scenes =
     [
         () => new PlayerSandboxScene(),
+        () => new OnlineServicesPreviewScene(),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(make => make().Name);
