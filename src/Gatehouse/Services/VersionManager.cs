@@ -67,6 +67,7 @@ public sealed class VersionManager : Component
     public Func<string> installedVersion = () => Application.version;
 
     private bool _started;
+    private GameObject? _focusBefore;
 
     private RemoteConfigClient Client => remoteConfig ??= RemoteConfigClient.DefaultInstance;
 
@@ -227,15 +228,20 @@ public sealed class VersionManager : Component
         }
     }
 
-    public void CloseUpdateDialog() => updateDialogueBox?.SetActive(false);
+    public void CloseUpdateDialog()
+    {
+        if (updateDialogueBox is not null && updateDialogueBox.activeSelf)
+        {
+            GameUi.HideOverlay(updateDialogueBox, _focusBefore);
+            _focusBefore = null;
+        }
+    }
 
     private void ShowUpdateDialog()
     {
-        if (updateDialogueBox is null)
+        if (updateDialogueBox is not null && !updateDialogueBox.activeSelf)
         {
-            return;
+            _focusBefore = GameUi.ShowOverlay(updateDialogueBox);
         }
-        updateDialogueBox.SetActive(true);
-        GameUi.FocusFirst(updateDialogueBox);
     }
 }

@@ -32,6 +32,7 @@ public sealed class internetCheck : Component
     public Text? message;
 
     private bool _claimed;
+    private GameObject? _focusBefore;
 
     /// <summary>
     /// A checker with its popup on a canvas of its own above the game's interface, for a start-up scene to place.
@@ -105,8 +106,7 @@ public sealed class internetCheck : Component
         {
             return;
         }
-        internetPopup.SetActive(true);
-        GameUi.FocusFirst(internetPopup);
+        _focusBefore = GameUi.ShowOverlay(internetPopup);
     }
 
     /// <summary>The retry button: hides the popup once the network is back, else opens the network settings and leaves it up.</summary>
@@ -135,7 +135,8 @@ public sealed class internetCheck : Component
     {
         if (internetPopup is not null && internetPopup.activeSelf)
         {
-            internetPopup.SetActive(false);
+            GameUi.HideOverlay(internetPopup, _focusBefore);
+            _focusBefore = null;
             if (message is not null)
             {
                 message.text = OfflineMessage;

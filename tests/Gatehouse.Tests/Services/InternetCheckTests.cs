@@ -71,6 +71,26 @@ public sealed class InternetCheckTests : IDisposable
     }
 
     [Fact]
+    public void The_popup_takes_keyboard_focus_and_hands_it_back_to_the_screen_behind()
+    {
+        Start();
+        Canvas canvas = Gatehouse.Scenes.Ui.GameUi.Canvas("Menu");
+        Button behind = Gatehouse.Scenes.Ui.GameUi.Button(canvas.transform, "Behind", "Play", System.Numerics.Vector2.Zero,
+            System.Numerics.Vector2.Zero, new System.Numerics.Vector2(300f, 90f), Color.white, () => { });
+        Host.RunFrame();
+        Host.Engine.UI.SetSelected(behind.gameObject);
+        _fx.Online = false;
+
+        Host.RunSeconds(3.1f);
+        Host.Engine.UI.selected!.name.Should().Be(internetCheck.RetryButtonName);
+
+        _fx.Online = true;
+        Host.RunSeconds(3f);
+        Popup.activeSelf.Should().BeFalse();
+        Host.Engine.UI.selected.Should().BeSameAs(behind.gameObject);
+    }
+
+    [Fact]
     public void No_check_runs_while_the_game_is_paused()
     {
         Start();
