@@ -1,4 +1,5 @@
 using System.Net;
+using System.Text;
 
 namespace Gatehouse.Engine;
 
@@ -10,11 +11,14 @@ public static class WebRequest
 {
     private static readonly HttpClient Client = CreateClient();
 
-    /// <summary>Starts a GET of <paramref name="url"/>; the returned task ends once the callback is queued for the main thread.</summary>
-    public static Task Get(string url, float timeoutSeconds, Action<WebResponse> callback) =>
-        Get(GameEngine.Current, url, timeoutSeconds, callback);
+    /// <summary>
+    /// Starts a GET of <paramref name="url"/>; the returned task ends once the callback is queued for the main thread.
+    /// With <paramref name="maxBodyBytes"/> a longer answer is an error, read no further than that.
+    /// </summary>
+    public static Task Get(string url, float timeoutSeconds, Action<WebResponse> callback, long? maxBodyBytes = null) =>
+        Get(GameEngine.Current, url, timeoutSeconds, callback, maxBodyBytes);
 
-    public static Task Get(GameEngine engine, string url, float timeoutSeconds, Action<WebResponse> callback)
+    public static Task Get(GameEngine engine, string url, float timeoutSeconds, Action<WebResponse> callback, long? maxBodyBytes = null)
     {
         ArgumentNullException.ThrowIfNull(callback);
         if (!PlatformServices.TryParseWebUrl(url, out Uri? uri, out string reason))
@@ -28,7 +32,7 @@ public static class WebRequest
         float timeout = float.IsFinite(timeoutSeconds) && timeoutSeconds > 0f ? timeoutSeconds : 10f;
         return Task.Run(async () =>
         {
-            WebResponse response = await Send(uri, url, timeout).ConfigureAwait(false);
+            WebResponse response = await Send(uri, url, timeout, maxBodyBytes).ConfigureAwait(false);
             engine.Post(() => callback(response));
         });
     }
@@ -39,13 +43,20 @@ public static class WebRequest
         return Task.CompletedTask;
     }
 
-    private static async Task<WebResponse> Send(Uri uri, string url, float timeoutSeconds)
+    private static async Task<WebResponse> Send(Uri uri, string url, float timeoutSeconds, long? maxBodyBytes)
     {
         using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds));
         try
         {
-            using HttpResponseMessage answer = await Client.GetAsync(uri, HttpCompletionOption.ResponseContentRead, cancel.Token).ConfigureAwait(false);
-            string body = await answer.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
+            using HttpResponseMessage answer = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            string? body = maxBodyBytes is { } max
+                ? await ReadCapped(answer, max, cancel.Token).ConfigureAwait(false)
+                : await answer.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
+            if (body is null)
+            {
+                return new WebResponse(url, (int)answer.StatusCode, "",
+                    $"The answer from {url} is larger than the {maxBodyBytes} bytes allowed, so it was not read.");
+            }
             int code = (int)answer.StatusCode;
             string? error = answer.IsSuccessStatusCode ? null : $"The server answered {code} ({answer.ReasonPhrase}) for {url}.";
             return new WebResponse(url, code, body, error);
@@ -62,6 +73,48 @@ public static class WebRequest
         {
             return new WebResponse(url, 0, "", $"The request to {url} failed: {e.Message}");
         }
+    }
+
+    /// <summary>The body as text, or null once it proves longer than <paramref name="max"/> bytes (by its declared length or while read).</summary>
+    private static async Task<string?> ReadCapped(HttpResponseMessage answer, long max, CancellationToken cancel)
+    {
+        if (answer.Content.Headers.ContentLength > max)
+        {
+            return null;
+        }
+        await using Stream stream = await answer.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        byte[] chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > max)
+            {
+                return null;
+            }
+            buffer.Write(chunk, 0, read);
+        }
+        buffer.Position = 0;
+        // Reads past a byte-order mark, as the unbounded path does.
+        using var reader = new StreamReader(buffer, TextEncoding(answer), detectEncodingFromByteOrderMarks: true);
+        return await reader.ReadToEndAsync(cancel).ConfigureAwait(false);
+    }
+
+    private static Encoding TextEncoding(HttpResponseMessage answer)
+    {
+        string? charset = answer.Content.Headers.ContentType?.CharSet?.Trim('"');
+        if (!string.IsNullOrEmpty(charset))
+        {
+            try
+            {
+                return Encoding.GetEncoding(charset);
+            }
+            catch (ArgumentException)
+            {
+                // An unknown charset reads as UTF-8, like the unbounded path does.
+            }
+        }
+        return Encoding.UTF8;
     }
 
     private static HttpClient CreateClient()

@@ -14,6 +14,8 @@ public static class Analytics
     private static readonly string[] StartNames = ["mexico_border_Levels", "airport_Levels", "canada_border_Levels"];
     private static readonly string[] FailNames = ["mexico_border_Levels", "airport_levels", "canada_w"];
 
+    private static readonly Dictionary<string, string> s_userProperties = new(StringComparer.Ordinal);
+
     private static IAnalyticsSink? s_sink;
     private static bool s_sinkFailed;
 
@@ -30,6 +32,27 @@ public static class Analytics
 
     /// <summary>Timestamps of events; the system clock unless a test sets its own.</summary>
     public static IWallClock Clock { get; set; } = SystemWallClock.Instance;
+
+    /// <summary>While false, events are dropped rather than recorded. On unless something turns it off.</summary>
+    public static bool CollectionEnabled { get; private set; } = true;
+
+    /// <summary>Properties that describe the player rather than one event (set at start-up).</summary>
+    public static IReadOnlyDictionary<string, string> UserProperties => s_userProperties;
+
+    public static void SetAnalyticsCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
+
+    public static void SetUserProperty(string name, string value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        s_userProperties[name] = value;
+    }
+
+    /// <summary>Collection on and no user properties, as at process start (tests).</summary>
+    public static void ResetState()
+    {
+        CollectionEnabled = true;
+        s_userProperties.Clear();
+    }
 
     /// <summary>Called once by the ad facade's set-up; there is nothing to prepare.</summary>
     public static void initialize(int value)
@@ -65,7 +88,7 @@ public static class Analytics
     private static void Send(string name, float value)
     {
         IAnalyticsSink? sink = s_sink;
-        if (sink is null)
+        if (sink is null || !CollectionEnabled)
         {
             return;
         }

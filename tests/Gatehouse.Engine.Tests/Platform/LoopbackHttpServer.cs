@@ -6,7 +6,8 @@ namespace Gatehouse.Engine.Tests.Platform;
 
 /// <summary>
 /// A tiny HTTP server on a free loopback port: <c>/ok</c> answers 200, <c>/missing</c> 404, and <c>/hang</c> never
-/// answers (for timeouts). It counts the connections it accepted.
+/// answers (for timeouts), <c>/big</c> declares and sends 4 MB and <c>/endless</c> streams bytes without a declared
+/// length until the client hangs up. It counts the connections it accepted.
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
@@ -71,9 +72,14 @@ public sealed class LoopbackHttpServer : IDisposable
             {
                 "/ok" => (200, "OK", "hello gatehouse"),
                 "/missing" => (404, "Not Found", "not here"),
-                "/hang" => (0, "", ""),
+                "/hang" or "/big" or "/endless" => (0, "", ""),
                 _ => (500, "Internal Server Error", "unknown path"),
             };
+            if (path is "/big" or "/endless")
+            {
+                await SendBulk(stream, declareLength: path == "/big");
+                return;
+            }
             if (code == 0)
             {
                 await Task.Delay(Timeout.Infinite, _stop.Token);
@@ -92,6 +98,18 @@ public sealed class LoopbackHttpServer : IDisposable
         finally
         {
             client.Dispose();
+        }
+    }
+
+    private async Task SendBulk(NetworkStream stream, bool declareLength)
+    {
+        const int Size = 4 * 1024 * 1024;
+        string length = declareLength ? $"Content-Length: {Size}\r\n" : "";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\n{length}Connection: close\r\n\r\n"), _stop.Token);
+        byte[] chunk = Encoding.ASCII.GetBytes(new string('a', 64 * 1024));
+        for (int sent = 0; declareLength ? sent < Size : !_stop.IsCancellationRequested; sent += chunk.Length)
+        {
+            await stream.WriteAsync(chunk, _stop.Token);
         }
     }
 

@@ -15,9 +15,9 @@ public sealed class WebRequestTests : IDisposable
     }
 
     /// <summary>Starts the request and waits (boundedly) for the background work; the answer then waits for a frame.</summary>
-    private WebResponse Fetch(string url, float timeout = 5f)
+    private WebResponse Fetch(string url, float timeout = 5f, long? maxBodyBytes = null)
     {
-        Task work = WebRequest.Get(url, timeout, r => _answers.Add((r, Environment.CurrentManagedThreadId)));
+        Task work = WebRequest.Get(url, timeout, r => _answers.Add((r, Environment.CurrentManagedThreadId)), maxBodyBytes);
         work.Wait(Bound).Should().BeTrue($"the request to {url} should finish within {Bound}");
         _answers.Should().BeEmpty("the callback only runs on the main thread, inside a frame");
 
@@ -93,5 +93,29 @@ public sealed class WebRequestTests : IDisposable
 
         r.StatusCode.Should().Be(0);
         r.Error.Should().Contain("failed");
+    }
+
+    [Theory]
+    [InlineData("/big")]
+    [InlineData("/endless")]
+    public void An_answer_past_the_size_cap_is_an_error_and_is_not_read_to_the_end(string path)
+    {
+        WebResponse r = Fetch(_server.Url(path), timeout: 10f, maxBodyBytes: 256 * 1024);
+
+        r.Success.Should().BeFalse();
+        r.Text.Should().BeEmpty();
+        r.Error.Should().Contain("larger than the 262144 bytes allowed");
+    }
+
+    [Fact]
+    public void An_answer_within_the_size_cap_reads_as_usual()
+    {
+        WebResponse big = Fetch(_server.Url("/big"), timeout: 10f, maxBodyBytes: 8 * 1024 * 1024);
+        _answers.Clear();
+        WebResponse small = Fetch(_server.Url("/ok"), maxBodyBytes: 15);
+
+        big.Success.Should().BeTrue();
+        big.Text.Length.Should().Be(4 * 1024 * 1024);
+        small.Text.Should().Be("hello gatehouse", "a body of exactly the cap is allowed");
     }
 }

@@ -77,12 +77,17 @@ internal sealed class RemoteConfigFixture : IDisposable
         client.PendingRequest!.Wait(Bound).Should().BeTrue("the request should be answered in time");
 
     /// <summary>A second server that answers every GET with this status and body (for answers the real server never gives).</summary>
-    public string StubUrl(int status, string body)
+    public string StubUrl(int status, string body) =>
+        StubUrl(context => Results.Text(body, "application/json", statusCode: status).ExecuteAsync(context));
+
+    /// <summary>A second server whose every GET /config is answered by <paramref name="answer"/> (slow, huge, ...).</summary>
+    public string StubUrl(RequestDelegate answer)
     {
         WebApplicationBuilder builder = WebApplication.CreateSlimBuilder();
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
+        builder.Logging.ClearProviders();
         WebApplication app = builder.Build();
-        app.MapGet("/config", () => Results.Text(body, "application/json", statusCode: status));
+        app.MapGet("/config", answer);
         app.StartAsync().GetAwaiter().GetResult();
         _servers.Add(app);
         return app.Urls.First() + "/config";

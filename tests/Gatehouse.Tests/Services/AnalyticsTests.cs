@@ -23,6 +23,21 @@ public sealed class AnalyticsTests : IDisposable
     {
         Analytics.Sink = null;
         Analytics.Clock = _clockBefore;
+        Analytics.ResetState();
+    }
+
+    [Fact]
+    public void Events_are_dropped_while_collection_is_off_and_user_properties_keep_the_last_value()
+    {
+        Analytics.SetAnalyticsCollectionEnabled(false);
+        Analytics.LogEvent("menu", "play", 1f);
+        Analytics.SetAnalyticsCollectionEnabled(true);
+        Analytics.LogEvent("menu", "play", 2f);
+        Analytics.SetUserProperty("allow_personalized_ads", "false");
+        Analytics.SetUserProperty("allow_personalized_ads", "true");
+
+        _sink.Names.Should().Equal("menu_play_2");
+        Analytics.UserProperties.Should().Equal(new Dictionary<string, string> { ["allow_personalized_ads"] = "true" });
     }
 
     [Theory]

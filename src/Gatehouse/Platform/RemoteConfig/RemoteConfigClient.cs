@@ -106,7 +106,7 @@ public sealed class RemoteConfigClient
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         _inFlight = done.Task;
         RequestsSent++;
-        PendingRequest = WebRequest.Get(GameEngine.Current, url, Settings.TimeoutSeconds, response =>
+        PendingRequest = WebRequest.Get(GameEngine.Current, url, Settings.TimeoutSeconds, maxBodyBytes: Settings.MaxBodyBytes, callback: response =>
         {
             _inFlight = null;
             Task outcome = Receive(url, response);

@@ -5,12 +5,19 @@ namespace Gatehouse.Platform.RemoteConfig;
 
 /// <summary>
 /// Where the remote configuration comes from: the JSON document at <see cref="Url"/> (none → the built-in defaults
-/// stay) fetched with <see cref="TimeoutSeconds"/>. <c>GATEHOUSE_REMOTE_CONFIG_URL</c> overrides the address.
+/// stay) fetched with <see cref="TimeoutSeconds"/>, an answer longer than <see cref="MaxBodyBytes"/> refused.
+/// <c>GATEHOUSE_REMOTE_CONFIG_URL</c> overrides the address.
 /// </summary>
-public sealed record RemoteConfigSettings(string? Url = null, float TimeoutSeconds = RemoteConfigSettings.DefaultTimeoutSeconds)
+public sealed record RemoteConfigSettings(
+    string? Url = null,
+    float TimeoutSeconds = RemoteConfigSettings.DefaultTimeoutSeconds,
+    long MaxBodyBytes = RemoteConfigSettings.DefaultMaxBodyBytes)
 {
     public const string UrlVariable = "GATEHOUSE_REMOTE_CONFIG_URL";
     public const float DefaultTimeoutSeconds = 5f;
+
+    /// <summary>A document of a few dozen switches is a few kilobytes; anything near this is not a configuration.</summary>
+    public const long DefaultMaxBodyBytes = 1024 * 1024;
 
     public static RemoteConfigSettings Default { get; } = new();
 
@@ -46,6 +53,11 @@ public sealed record RemoteConfigSettings(string? Url = null, float TimeoutSecon
         {
             Log.Warn($"The remote configuration timeout of {TimeoutSeconds.ToString(CultureInfo.InvariantCulture)} s is not between 0 and 120 s; {DefaultTimeoutSeconds} s is used.");
             settings = settings with { TimeoutSeconds = DefaultTimeoutSeconds };
+        }
+        if (MaxBodyBytes <= 0)
+        {
+            Log.Warn($"The remote configuration size limit of {MaxBodyBytes} bytes is not positive; {DefaultMaxBodyBytes} bytes is used.");
+            settings = settings with { MaxBodyBytes = DefaultMaxBodyBytes };
         }
         return settings;
     }

@@ -170,6 +170,30 @@ public static class GameUi
         return panel;
     }
 
+    /// <summary>
+    /// Shows a panel that pops up over whatever screen is open and gives its first button focus. Returns what had
+    /// focus before, for <see cref="HideOverlay"/> to hand back.
+    /// </summary>
+    public static GameObject? ShowOverlay(GameObject panel)
+    {
+        GameObject? before = GameEngine.Current.UI.selected;
+        panel.SetActive(true);
+        FocusFirst(panel);
+        return before is not null && before.transform.IsChildOf(panel.transform) ? null : before;
+    }
+
+    /// <summary>Hides a panel shown by <see cref="ShowOverlay"/>; focus held inside it goes back to <paramref name="focusBefore"/> if that is still usable.</summary>
+    public static void HideOverlay(GameObject panel, GameObject? focusBefore)
+    {
+        panel.SetActive(false);
+        UISystem ui = GameEngine.Current.UI;
+        if (ui.selected is { } held && !held.transform.IsChildOf(panel.transform))
+        {
+            return;
+        }
+        ui.SetSelected(focusBefore is not null && EngineObject.IsAlive(focusBefore) && focusBefore.activeInHierarchy ? focusBefore : null);
+    }
+
     /// <summary>Gives keyboard and gamepad focus to the first usable button under <paramref name="root"/>.</summary>
     public static void FocusFirst(GameObject root)
     {
