@@ -1,5 +1,6 @@
 using System.Collections;
 using Gatehouse.Ads;
+using Gatehouse.Platform.Store;
 using Gatehouse.Engine;
 using Gatehouse.Scenes;
 using Gatehouse.Scenes.Ui;
@@ -416,7 +417,7 @@ public sealed class GamePlayManager : Component
     {
         PlayClick();
         AudioListener.pause = true;
-        Application.OpenURL(GameConstants.rateUsLink);
+        StoreLinks.OpenRatePage();
         PlayerPrefs.SetInt(GameConstants.rateUs, 1);
         PlayerPrefs.Save();
         toggleRatePanel(0);
