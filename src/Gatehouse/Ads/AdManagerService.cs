@@ -59,29 +59,25 @@ public sealed class AdManagerService : IAdService
             onFailed?.Invoke();
             return;
         }
-        manager.ShowRewardedAdsBoth(ForThisScene(onReward));
-        if (manager.LastRewardRequestRefused)
-        {
-            onFailed?.Invoke();
-        }
+        manager.ShowRewardedAdsBoth(ForThisScene(onReward), onFailed is null ? null : new Action(ForThisScene(onFailed)));
     }
 
     /// <summary>
     /// The reward callback bound to the scene that asked: if that scene has been left by the time the ad pays,
-    /// the reward is dropped instead of reaching objects that no longer exist.
+    /// the result is dropped instead of reaching objects that no longer exist.
     /// </summary>
-    private static Handler.RewardUserDelegate ForThisScene(Action onReward)
+    private static Handler.RewardUserDelegate ForThisScene(Action callback)
     {
         Scene asked = SceneManager.GetActiveScene();
         return () =>
         {
-            bool ownerGone = onReward.Target is EngineObject owner && !EngineObject.IsAlive(owner);
+            bool ownerGone = callback.Target is EngineObject owner && !EngineObject.IsAlive(owner);
             if (ownerGone || !asked.isLoaded)
             {
-                Log.Info($"A rewarded ad finished after scene '{asked.name}' was left; its reward is dropped.");
+                Log.Info($"A rewarded ad finished after scene '{asked.name}' was left; its result is dropped.");
                 return;
             }
-            onReward();
+            callback();
         };
     }
 }

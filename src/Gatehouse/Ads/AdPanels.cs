@@ -32,7 +32,7 @@ public static class AdPanels
 
     /// <summary>"No internet or no ad": shown when a rewarded ad was asked for and nothing can be shown offline.</summary>
     public static GameObject RewardNoInternet(Transform parent) =>
-        GameUi.MenuPanel(parent, RewardNoInternetName, "No Internet", NoAdMessage, out _, 150f,
+        GameUi.MenuPanel(parent, RewardNoInternetName, "No Internet Or Ad", NoAdMessage, out _, 150f,
             new ButtonSpec(RewardRetryButton, "Network Settings", GamePalette.ButtonPrimary, () => { }),
             new ButtonSpec(RewardCloseButton, "Close", GamePalette.ButtonNeutral, () => { }));
 

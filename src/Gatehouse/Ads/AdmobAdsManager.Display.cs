@@ -7,8 +7,8 @@ namespace Gatehouse.Ads;
 /// <summary>The showing half of the ad manager: banners, full-screen ads with their fallbacks, and reward delivery.</summary>
 public sealed partial class AdmobAdsManager
 {
-    /// <summary>Set when the latest rewarded request ended at the no-internet panel (nothing will be shown for it).</summary>
-    internal bool LastRewardRequestRefused { get; private set; }
+    // Told when the latest rewarded request ends with nothing to show, so its scene can say so.
+    private static Action? s_rewardFailed;
 
     // ---- Banners -------------------------------------------------------------------------------------------
 
@@ -91,6 +91,14 @@ public sealed partial class AdmobAdsManager
             InterstitialAD.Show();
             return;
         }
+        if (Loading is { rewardBaseInterstitial: true } && !Secondary.IsReady(ADMOB_ID.Korvo_Interstitial_ID))
+        {
+            // A reward that waited for an interstitial and finds none anywhere ends here, told to the player,
+            // instead of paying out at some later, unrelated interstitial.
+            Loading.rewardBaseInterstitial = false;
+            NotifyReward = null;
+            RefuseReward();
+        }
         ApplyAppOpenSuppression();
         Secondary.Show(ADMOB_ID.Korvo_Interstitial_ID, this);
     }
@@ -121,8 +129,7 @@ public sealed partial class AdmobAdsManager
     {
         if (!IsReachable)
         {
-            LastRewardRequestRefused = true;
-            Reward_NoInternet?.SetActive(true);
+            RefuseReward();
             return;
         }
         if (Loading is not null)
@@ -135,9 +142,12 @@ public sealed partial class AdmobAdsManager
 
     // ---- Rewarded ------------------------------------------------------------------------------------------
 
-    public override void ShowRewardedAdsBoth(RewardUserDelegate reward)
+    public override void ShowRewardedAdsBoth(RewardUserDelegate reward) => ShowRewardedAdsBoth(reward, null);
+
+    /// <summary>As <see cref="ShowRewardedAdsBoth(RewardUserDelegate)"/>; <paramref name="onFailed"/> runs if the request ends at the no-ad panel.</summary>
+    public void ShowRewardedAdsBoth(RewardUserDelegate reward, Action? onFailed)
     {
-        LastRewardRequestRefused = false;
+        s_rewardFailed = onFailed;
         if (a == 0)
         {
             showRewardedVideoAD(reward);
@@ -211,7 +221,19 @@ public sealed partial class AdmobAdsManager
     {
         RewardUserDelegate? reward = NotifyReward;
         NotifyReward = null;
+        s_rewardFailed = null;
         reward?.Invoke();
+    }
+
+    private static void ClearRewardFailure() => s_rewardFailed = null;
+
+    /// <summary>The "no internet or no ad" panel for the latest rewarded request, and its scene told once.</summary>
+    private void RefuseReward()
+    {
+        Reward_NoInternet?.SetActive(true);
+        Action? failed = s_rewardFailed;
+        s_rewardFailed = null;
+        failed?.Invoke();
     }
 
     // ---- App-open suppression ------------------------------------------------------------------------------

@@ -125,6 +125,7 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
         isMediumBannerLoaded = false;
         NotifyReward = null;
         KorvoRewardID = 0;
+        ClearRewardFailure();
         AppOpenAdController.Instance = null;
     }
 

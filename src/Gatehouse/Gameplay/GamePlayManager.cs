@@ -1,7 +1,7 @@
 using System.Collections;
 using Gatehouse.Ads;
-using Gatehouse.Platform.Store;
 using Gatehouse.Engine;
+using Gatehouse.Platform.Store;
 using Gatehouse.Scenes;
 using Gatehouse.Scenes.Ui;
 using Gatehouse.Services;
