@@ -15,7 +15,8 @@ internal sealed class AdGame : IDisposable
     public const float Latency = 0.1f;
     public const float WatchSeconds = 1f;
 
-    public AdGame(float primaryFill = 1f, float secondaryFill = 1f, bool online = true, IPrimaryAdNetwork? primary = null)
+    public AdGame(float primaryFill = 1f, float secondaryFill = 1f, bool online = true,
+        Func<IPrimaryAdNetwork, IPrimaryAdNetwork>? wrapPrimary = null)
     {
         GameConstants.ResetToDefaults();
         AdmobAdsManager.ResetProcessState();
@@ -33,7 +34,7 @@ internal sealed class AdGame : IDisposable
         bool known = false;
         simulated.Consent.RequestConsentInfoUpdate(new ConsentRequestParameters(), _ => known = true);
         Host.RunUntil(() => known, 1f);
-        Primary = primary ?? simulated;
+        Primary = wrapPrimary?.Invoke(simulated) ?? simulated;
         Secondary = new SimulatedSecondaryAdNetwork(Settings);
         AdNetworks.Use(Primary, Secondary);
         AppOpenAdController.Clock = Clock;
