@@ -39,6 +39,13 @@ public sealed class rateUsManager : Component
         return canvas.gameObject.AddComponent<rateUsManager>(r => r.rateUsObject = panel);
     }
 
+    /// <summary>Forgets the previous game's copy (a new engine is a new process).</summary>
+    internal static void ResetProcessState()
+    {
+        instance = null;
+        SlowMotionOn = false;
+    }
+
     protected override void Start()
     {
         if (HasRated)
