@@ -37,7 +37,8 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
 
     public bool EnableTestModeAds;
     public int banner1 = (int)AdPosition.TopLeft;
-    public int banner2 = (int)AdPosition.TopRight;
+    // Top left and top centre stay clear of the gameplay HUD's pause button and health bar at the top right.
+    public int banner2 = (int)AdPosition.Top;
     public int mrecPos = (int)AdPosition.TopLeft;
     public ADMobID AndroidAdmob_ID = new();
     public ADMobID TestAdmob_ID = new();
@@ -110,6 +111,25 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
         AdPanels.BindPanelButtons(manager);
         root.AddComponent<AppOpenAdController>(c => c.handler = manager);
         return manager;
+    }
+
+    /// <summary>
+    /// Stops every ad for the rest of the run: the switch off, the manager and whatever the networks have on
+    /// screen taken down. For scripted checks that must see the bare game.
+    /// </summary>
+    public static void ShutDown()
+    {
+        GameConstants.enableAds = false;
+        if (instance is { } manager && IsAlive(manager))
+        {
+            manager.Loading?.Dismiss();
+            Destroy(manager.gameObject);
+        }
+        foreach (AdStage stage in FindObjectsOfType<AdStage>(includeInactive: true))
+        {
+            Destroy(stage.gameObject);
+        }
+        instance = null;
     }
 
     /// <summary>Forgets the previous game's ad state (a new engine is a new process as far as ads are concerned).</summary>

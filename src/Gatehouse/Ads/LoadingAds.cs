@@ -48,6 +48,13 @@ public sealed class LoadingAds : Component
 
     protected override void OnApplicationQuit() => _shown = false;
 
+    /// <summary>Takes the overlay down without asking for the ad.</summary>
+    internal void Dismiss()
+    {
+        _shown = false;
+        gameObject.SetActive(false);
+    }
+
     private IEnumerator HideAfterWait()
     {
         yield return new WaitForSecondsRealtime(WaitSeconds);
