@@ -1,6 +1,7 @@
 using System.Collections;
 using Gatehouse.Engine;
 using Gatehouse.Platform.Ads;
+using Gatehouse.Scenes;
 using Gatehouse.State;
 
 namespace Gatehouse.Ads;
@@ -292,18 +293,7 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
             Log.Error($"The ad manager has no operation named '{name}' to run later; the call is ignored.");
             return;
         }
-        StartCoroutine(RealTimeCall(operation, delay));
-    }
-
-    private static IEnumerator RealTimeCall(Action operation, float delay)
-    {
-        float elapsed = 0f;
-        while (elapsed < delay)
-        {
-            elapsed += Time.unscaledDeltaTime;
-            yield return null;
-        }
-        operation();
+        StartCoroutine(RealTimeCall.After(delay, operation));
     }
 
     /// <summary>Runs a network callback only while this manager is still the live one (the game may have ended since).</summary>
@@ -488,30 +478,10 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
         return true;
     }
 
-    public void BindSmallBanner1(IBannerView view)
-    {
-        view.OnBannerAdLoaded += () => Current(view, SmallBanner_L1, () =>
-        {
-            Log.Info("Left Banner view loaded an ad with response : " + view.GetResponseInfo());
-            smallBannerleftStatus = LoadingStatus.Loaded;
-            isSmallBannerLoadedFirst = true;
-        });
-        view.OnBannerAdLoadFailed += error => Current(view, SmallBanner_L1, () =>
-        {
-            Log.Info("Left Banner view failed to load an ad with error : " + error);
-            smallBannerleftStatus = LoadingStatus.NoInventory;
-            isSmallBannerLoadedFirst = false;
-            if (SmallBanner_L1_Index < ADMOB_ID.SmallBanner_1.Count - 1)
-            {
-                SmallBanner_L1_Index++;
-                Load_SmallBanner1();
-            }
-            else
-            {
-                SmallBanner_L1_Index = 0;
-            }
-        });
-    }
+    public void BindSmallBanner1(IBannerView view) => BindSlot(view, () => SmallBanner_L1, new BannerSlotText(
+            "Left Banner view loaded an ad with response : ", "Left Banner view failed to load an ad with error : ", FailureIsError: false),
+        (status, loaded) => (smallBannerleftStatus, isSmallBannerLoadedFirst) = (status, loaded),
+        () => SmallBanner_L1_Index, index => SmallBanner_L1_Index = index, () => ADMOB_ID.SmallBanner_1.Count, Load_SmallBanner1);
 
     public void DestroySmallBanner1()
     {
@@ -553,30 +523,10 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
         return true;
     }
 
-    public void BindSmallBanner2(IBannerView view)
-    {
-        view.OnBannerAdLoaded += () => Current(view, SmallBanner_R2, () =>
-        {
-            Log.Info("Rigt Banner view loaded an ad with response : " + view.GetResponseInfo());
-            smallBanneRightstatus = LoadingStatus.Loaded;
-            isSmallBannerLoadedSecond = true;
-        });
-        view.OnBannerAdLoadFailed += error => Current(view, SmallBanner_R2, () =>
-        {
-            Log.Error("Right Banner view failed to load an ad with error : " + error);
-            smallBanneRightstatus = LoadingStatus.NoInventory;
-            isSmallBannerLoadedSecond = false;
-            if (SmallBanner_R2_Index < ADMOB_ID.SmallBanner_2.Count - 1)
-            {
-                SmallBanner_R2_Index++;
-                Load_SmallBanner2();
-            }
-            else
-            {
-                SmallBanner_R2_Index = 0;
-            }
-        });
-    }
+    public void BindSmallBanner2(IBannerView view) => BindSlot(view, () => SmallBanner_R2, new BannerSlotText(
+            "Rigt Banner view loaded an ad with response : ", "Right Banner view failed to load an ad with error : ", FailureIsError: true),
+        (status, loaded) => (smallBanneRightstatus, isSmallBannerLoadedSecond) = (status, loaded),
+        () => SmallBanner_R2_Index, index => SmallBanner_R2_Index = index, () => ADMOB_ID.SmallBanner_2.Count, Load_SmallBanner2);
 
     public void DestroySmallBanner2()
     {
@@ -616,36 +566,44 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
         return true;
     }
 
-    public void BindMediumBannerEvents(IBannerView view)
-    {
-        view.OnBannerAdLoaded += () => Current(view, MediumBannerView, () =>
-        {
-            Log.Info("Banner view loaded an ad with response : " + view.GetResponseInfo());
-            Mediumstatus = LoadingStatus.Loaded;
-            isMediumBannerLoaded = true;
-        });
-        view.OnBannerAdLoadFailed += error => Current(view, MediumBannerView, () =>
-        {
-            Log.Error("Banner view failed to load an ad with error : " + error);
-            Mediumstatus = LoadingStatus.NoInventory;
-            isMediumBannerLoaded = false;
-            if (MedianBannerIndex < ADMOB_ID.MediumBanner.Count - 1)
-            {
-                MedianBannerIndex++;
-                LoadMediumBanner();
-            }
-            else
-            {
-                MedianBannerIndex = 0;
-            }
-        });
-    }
+    public void BindMediumBannerEvents(IBannerView view) => BindSlot(view, () => MediumBannerView, new BannerSlotText(
+            "Banner view loaded an ad with response : ", "Banner view failed to load an ad with error : ", FailureIsError: true),
+        (status, loaded) => (Mediumstatus, isMediumBannerLoaded) = (status, loaded),
+        () => MedianBannerIndex, index => MedianBannerIndex = index, () => ADMOB_ID.MediumBanner.Count, LoadMediumBanner);
 
     public void DestroyMediumBanner()
     {
         Log.Info("Destroying banner ad.");
         MediumBannerView?.Destroy();
         MediumBannerView = null;
+    }
+
+    /// <summary>
+    /// The loaded and load-failed handlers every banner slot shares: record the outcome, and after a failure move
+    /// to the next unit of the slot's list (loading it at once) or, after the last, back to the first and rest.
+    /// </summary>
+    private void BindSlot(IBannerView view, Func<IBannerView?> slot, BannerSlotText text, Action<LoadingStatus, bool> setState,
+        Func<int> index, Action<int> setIndex, Func<int> unitCount, Action load)
+    {
+        view.OnBannerAdLoaded += () => Current(view, slot(), () =>
+        {
+            Log.Info(text.Loaded + view.GetResponseInfo());
+            setState(LoadingStatus.Loaded, true);
+        });
+        view.OnBannerAdLoadFailed += error => Current(view, slot(), () =>
+        {
+            Log.Write(text.FailureIsError ? LogLevel.Error : LogLevel.Info, text.Failed + error);
+            setState(LoadingStatus.NoInventory, false);
+            if (index() < unitCount() - 1)
+            {
+                setIndex(index() + 1);
+                load();
+            }
+            else
+            {
+                setIndex(0);
+            }
+        });
     }
 
     /// <summary>Events of a view that has since been replaced (or of a finished game) are not this slot's news.</summary>

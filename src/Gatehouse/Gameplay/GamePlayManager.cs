@@ -494,18 +494,7 @@ public sealed class GamePlayManager : Component
             Log.Error($"The gameplay manager was asked to run '{functionName}' later, but it has no such operation; nothing was scheduled.");
             return;
         }
-        StartCoroutine(RealTimeCall(operation, delay));
-    }
-
-    private static IEnumerator RealTimeCall(Action operation, float delay)
-    {
-        float elapsed = 0f;
-        while (elapsed < delay)
-        {
-            elapsed += Time.unscaledDeltaTime;
-            yield return null;
-        }
-        operation();
+        StartCoroutine(RealTimeCall.After(delay, operation));
     }
 
     public void autoFire(int val) => GameConstants.autoFire = val != 0;
