@@ -13,6 +13,7 @@ public sealed class ReviewPanelPrompt : Component
         if (isReview && PlayerPrefs.GetInt(ReviewHandling.RateUsStatusKey) == 0 && ReviewPanel is not null)
         {
             ReviewPanel.SetActive(true);
+            Scenes.Ui.GameUi.FocusFirst(ReviewPanel);
         }
     }
 }

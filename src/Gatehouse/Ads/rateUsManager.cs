@@ -68,6 +68,7 @@ public sealed class rateUsManager : Component
             return;
         }
         rateUsObject.SetActive(true);
+        Scenes.Ui.GameUi.FocusFirst(rateUsObject);
         Time.timeScale = SlowMotionScale;
         AudioListener.volume = 0f;
         SlowMotionOn = true;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Gatehouse.Ads;
 using Gatehouse.Engine;
 using Gatehouse.Platform.Store;
