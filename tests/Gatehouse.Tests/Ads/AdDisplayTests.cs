@@ -205,6 +205,26 @@ public sealed class AdDisplayTests
         manager.InterstitialAD.Should().NotBeNull("a closed interstitial is replaced by a new load");
     }
 
+    [Fact]
+    public void A_second_request_within_the_wait_shares_the_first_ones_interstitial_with_the_latest_flags()
+    {
+        using var game = new AdGame();
+        AdmobAdsManager manager = game.StartAndLoad();
+        int first = 0;
+        int second = 0;
+
+        manager.showWaitInterstitial(() => first++);
+        game.Host.RunSeconds(0.5f);
+        manager.showWaitInterstitial(() => second++);
+        game.Host.RunSeconds(0.6f);
+        game.OnScreen.Should().Be("Interstitial/primary");
+        game.Host.RunSeconds(1f);
+        game.Count("Showing interstitial ad.").Should().Be(1);
+        game.CloseAd(0.2f);
+
+        (first, second).Should().Be((0, 1), "the close runs the callback held at that moment");
+    }
+
     private sealed class EmptyScene(string name) : IScene
     {
         public string Name { get; } = name;
