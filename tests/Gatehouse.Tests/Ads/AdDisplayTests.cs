@@ -225,6 +225,36 @@ public sealed class AdDisplayTests
         (first, second).Should().Be((0, 1), "the close runs the callback held at that moment");
     }
 
+    [Fact]
+    public void A_paid_reward_is_not_paid_again_by_a_later_interstitial_that_finds_a_stale_reward_flag()
+    {
+        using var game = new AdGame(1f, 0f);
+        AdmobAdsManager manager = game.StartAndLoad();
+        manager.DestroyRewardedVideo();
+        int a = 0;
+        int b = 0;
+        QeltAdHandler.ShowRewardedAdsBoth(() => a++);
+        game.Host.RunSeconds(1.1f);
+        game.OnScreen.Should().Be("Interstitial/primary");
+        game.Online = false;
+        game.CloseAd(0.6f);
+        game.Online = true;
+        manager.Loading!.rewardBaseInterstitial.Should().BeTrue("a close while offline leaves the flag for later");
+        manager.LoadInterstitialAd();
+        game.Host.RunSeconds(1f);
+
+        QeltAdHandler.ShowRewardedAdsBoth(() => b++);
+        game.Host.RunFrames(2);
+        game.OnScreen.Should().Be("RewardedInterstitial/primary");
+        game.CloseAd();
+        manager.ShowInterstitialAd();
+        game.Host.RunFrames(2);
+        game.OnScreen.Should().Be("Interstitial/primary");
+        game.CloseAd(0.6f);
+
+        (a, b).Should().Be((0, 1));
+    }
+
     private sealed class EmptyScene(string name) : IScene
     {
         public string Name { get; } = name;
