@@ -1,3 +1,4 @@
+using Gatehouse.Ads;
 using Gatehouse.Desktop.Showcase;
 using Gatehouse.Engine;
 using Gatehouse.Engine.Raylib;
@@ -66,6 +67,10 @@ public static class Program
                     Log.Error($"There is no scene named '{options.Scene}'. Scenes to look at on their own: {string.Join(", ", DevScenes.Names)}.");
                     return 2;
                 }
+                // The ad manager and the rate prompt live for the whole run. Making them here as well as in the
+                // start-up scenes is harmless: a second copy removes itself.
+                AdmobAdsManager.EnsureCreated();
+                rateUsManager.EnsureCreated();
             }
             if (options.SmokeDirectory is not null)
             {

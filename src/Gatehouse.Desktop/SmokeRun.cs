@@ -25,6 +25,7 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
     public int RunGame()
     {
         Step("the main menu to open", () => ActiveScene == SceneNames.MainMenu);
+        Gatehouse.Ads.QeltAdHandler.init(1);
         Frames(20);
         Shot("menu.png");
 
@@ -157,6 +158,8 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
 
     private int Finish()
     {
+        // The axis check reads the bare view: no banner or ad may cover it.
+        Gatehouse.Ads.AdmobAdsManager.ShutDown();
         CheckAxes();
         host.Engine.NotifyQuit();
         if (host.Engine.ExceptionCount > 0)

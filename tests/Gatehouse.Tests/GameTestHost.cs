@@ -72,6 +72,6 @@ public sealed class GameTestHost : IDisposable
     {
         Host.Dispose();
         Analytics.Sink = null;
-        QeltAdHandler.Service = new StandInAdService();
+        QeltAdHandler.UseDefault();
     }
 }

@@ -15,11 +15,23 @@ public sealed class ScriptedAdService : IAdService
 
     public int RewardedRequests { get; private set; }
 
+    public int BannerShows { get; private set; }
+
+    public int BannerHides { get; private set; }
+
+    public int OpenAdRequests { get; private set; }
+
     public void ShowInterstitial() => Interstitials++;
 
     public void showMREC() => MrecShows++;
 
     public void hideMREC() => MrecHides++;
+
+    public void showBanner() => BannerShows++;
+
+    public void hideBanner() => BannerHides++;
+
+    public void ShowOpenAd() => OpenAdRequests++;
 
     public void ShowRewardedAdsBoth(Action onReward, Action? onFailed)
     {

@@ -1,8 +1,8 @@
 namespace Gatehouse.Ads;
 
 /// <summary>
-/// What the scenes ask of the ad layer. The real networks sit behind this later; until then a stand-in logs the
-/// requests so the game's flow (including a rewarded ad that fails) can be played and tested.
+/// What the scenes ask of the ad layer. The game's ad manager serves it (<see cref="AdManagerService"/>); tests
+/// put in their own to count requests and decide rewards.
 /// </summary>
 public interface IAdService
 {
@@ -12,6 +12,17 @@ public interface IAdService
 
     void hideMREC();
 
-    /// <summary>Shows a rewarded ad; <paramref name="onReward"/> runs only when it was watched, else <paramref name="onFailed"/>.</summary>
+    /// <summary>Both small banners.</summary>
+    void showBanner();
+
+    void hideBanner();
+
+    /// <summary>The app-open ad, if one has loaded.</summary>
+    void ShowOpenAd();
+
+    /// <summary>
+    /// Shows a rewarded ad; <paramref name="onReward"/> runs only when it was watched to the end.
+    /// <paramref name="onFailed"/> runs when it is plain at once that no ad can be shown (no ad layer, or offline).
+    /// </summary>
     void ShowRewardedAdsBoth(Action onReward, Action? onFailed);
 }

@@ -1,3 +1,6 @@
+using Gatehouse.Services;
+using Gatehouse.State;
+
 namespace Gatehouse.Ads;
 
 /// <summary>
@@ -6,19 +9,45 @@ namespace Gatehouse.Ads;
 /// </summary>
 public static class QeltAdHandler
 {
-    private static IAdService s_service = new StandInAdService();
+    private static IAdService s_service = new AdManagerService();
 
-    /// <summary>The ad layer in use; the stand-in until real networks are installed.</summary>
+    /// <summary>The ad layer in use: the game's ad manager unless a test puts in its own.</summary>
     public static IAdService Service
     {
         get => s_service;
         set => s_service = value ?? throw new ArgumentNullException(nameof(value), "The ad facade needs a service; use the stand-in for none.");
     }
 
+    /// <summary>Back to the game's own ad layer.</summary>
+    public static void UseDefault() => s_service = new AdManagerService();
+
+    /// <summary>
+    /// The one-time set-up after the privacy choice: analytics and the two small banners. Later calls (accept
+    /// after decline) do nothing. The consent value is not used: the ad network asks for its own consent.
+    /// </summary>
+    public static void init(int consent)
+    {
+        if (GameConstants.firstTimeCheck)
+        {
+            return;
+        }
+        GameConstants.firstTimeCheck = true;
+        Analytics.initialize(1);
+        showBanner();
+    }
+
+    public static void showBanner() => s_service.showBanner();
+
+    public static void hideBanner() => s_service.hideBanner();
+
     public static void ShowInterstitial() => s_service.ShowInterstitial();
 
+    public static void ShowOpenAd() => s_service.ShowOpenAd();
+
+    /// <summary>The medium rectangle, in place of small banner 1.</summary>
     public static void showMREC() => s_service.showMREC();
 
+    /// <summary>The medium rectangle away, small banner 1 back.</summary>
     public static void hideMREC() => s_service.hideMREC();
 
     public static void ShowRewardedAdsBoth(Action onReward, Action? onFailed = null) =>

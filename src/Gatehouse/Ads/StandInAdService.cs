@@ -38,6 +38,14 @@ public sealed class StandInAdService : IAdService
         MrecVisible = false;
     }
 
+    public void showBanner() => Log.Info("The small banners were asked to show; no ad network is installed.");
+
+    public void hideBanner()
+    {
+    }
+
+    public void ShowOpenAd() => Log.Info("The app-open ad was asked for; no ad network is installed.");
+
     public void ShowRewardedAdsBoth(Action onReward, Action? onFailed)
     {
         RewardedRequests++;

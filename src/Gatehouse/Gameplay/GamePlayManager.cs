@@ -1,6 +1,6 @@
-using System.Collections;
 using Gatehouse.Ads;
 using Gatehouse.Engine;
+using Gatehouse.Platform.Store;
 using Gatehouse.Scenes;
 using Gatehouse.Scenes.Ui;
 using Gatehouse.Services;
@@ -416,7 +416,7 @@ public sealed class GamePlayManager : Component
     {
         PlayClick();
         AudioListener.pause = true;
-        Application.OpenURL(GameConstants.rateUsLink);
+        StoreLinks.OpenRatePage();
         PlayerPrefs.SetInt(GameConstants.rateUs, 1);
         PlayerPrefs.Save();
         toggleRatePanel(0);
@@ -493,18 +493,7 @@ public sealed class GamePlayManager : Component
             Log.Error($"The gameplay manager was asked to run '{functionName}' later, but it has no such operation; nothing was scheduled.");
             return;
         }
-        StartCoroutine(RealTimeCall(operation, delay));
-    }
-
-    private static IEnumerator RealTimeCall(Action operation, float delay)
-    {
-        float elapsed = 0f;
-        while (elapsed < delay)
-        {
-            elapsed += Time.unscaledDeltaTime;
-            yield return null;
-        }
-        operation();
+        StartCoroutine(RealTimeCall.After(delay, operation));
     }
 
     public void autoFire(int val) => GameConstants.autoFire = val != 0;

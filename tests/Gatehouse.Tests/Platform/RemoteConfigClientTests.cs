@@ -217,7 +217,7 @@ public sealed class RemoteConfigClientTests
 
         Task after = client.FetchAsync(TimeSpan.Zero).ContinueWithOnMainThread(_ => ranOn = Environment.CurrentManagedThreadId);
         RemoteConfigFixture.WaitForRequest(client);
-        fx.Host.RunUntil(() => after.IsCompleted, 5f);
+        fx.RunUntilCompleted(after);
 
         ranOn.Should().Be(mainThread);
     }

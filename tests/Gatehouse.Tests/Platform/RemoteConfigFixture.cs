@@ -76,6 +76,21 @@ internal sealed class RemoteConfigFixture : IDisposable
     public static void WaitForRequest(RemoteConfigClient client) =>
         client.PendingRequest!.Wait(Bound).Should().BeTrue("the request should be answered in time");
 
+    /// <summary>
+    /// Runs frames until <paramref name="task"/> completes. Its last step is posted from a thread-pool thread, so
+    /// progress depends on that thread being scheduled, not on game time: the wait is bounded in wall time.
+    /// </summary>
+    public void RunUntilCompleted(Task task)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!task.IsCompleted && watch.Elapsed < Bound)
+        {
+            Host.RunFrame();
+            Thread.Yield();
+        }
+        task.IsCompleted.Should().BeTrue("the main-thread continuation should have run within the bound");
+    }
+
     /// <summary>A second server that answers every GET with this status and body (for answers the real server never gives).</summary>
     public string StubUrl(int status, string body) =>
         StubUrl(context => Results.Text(body, "application/json", statusCode: status).ExecuteAsync(context));

@@ -194,6 +194,22 @@ public static class GameUi
         ui.SetSelected(focusBefore is not null && EngineObject.IsAlive(focusBefore) && focusBefore.activeInHierarchy ? focusBefore : null);
     }
 
+    /// <summary>A turning ring on real time (it keeps turning while the game is paused); <paramref name="hole"/> is the colour behind it.</summary>
+    public static RectTransform Spinner(Transform parent, string name, Vector2 anchor, Vector2 position, float diameter, Color ringColor, Color hole)
+    {
+        RectTransform root = Rect(parent, name, anchor, position, new Vector2(diameter, diameter));
+        Box(root.transform, "SpinnerTrack", Vector2.Zero, Vector2.Zero, root.sizeDelta, GamePalette.ButtonNeutral).sprite = Engine.Sprite.Circle;
+        Image ring = Box(root.transform, "SpinnerRing", Vector2.Zero, Vector2.Zero, root.sizeDelta, ringColor);
+        ring.sprite = Engine.Sprite.Circle;
+        ring.type = ImageType.Filled;
+        ring.fillMethod = FillMethod.Radial360;
+        ring.fillOrigin = 2;
+        float inner = diameter * 0.73f;
+        Box(root.transform, "SpinnerHole", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(inner, inner), hole).sprite = Engine.Sprite.Circle;
+        root.gameObject.AddComponent<LoadingSpinner>(s => s.ring = ring);
+        return root;
+    }
+
     /// <summary>Gives keyboard and gamepad focus to the first usable button under <paramref name="root"/>.</summary>
     public static void FocusFirst(GameObject root)
     {

@@ -1,0 +1,378 @@
+using Gatehouse.Engine;
+using Gatehouse.Platform.Ads;
+using Gatehouse.State;
+
+namespace Gatehouse.Ads;
+
+/// <summary>The showing half of the ad manager: banners, full-screen ads with their fallbacks, and reward delivery.</summary>
+public sealed partial class AdmobAdsManager
+{
+    // Told when the latest rewarded request ends with nothing to show, so its scene can say so.
+    private static Action? s_rewardFailed;
+
+    // ---- Banners -------------------------------------------------------------------------------------------
+
+    public override void Show_SmallBanner1()
+    {
+        if (GameConstants.enableAds && GameConstants.enableBanner1 && isAdmobInitialized && SmallBanner_L1 is not null)
+        {
+            Hide_SmallBanner1Event();
+            SmallBanner_L1.Show();
+            SmallBanner_L1.SetPosition(AdPositions.FromCode(banner1));
+        }
+    }
+
+    public override void Show_SmallBanner2()
+    {
+        if (GameConstants.enableAds && GameConstants.enableBanner2 && isAdmobInitialized && SmallBanner_R2 is not null)
+        {
+            Log.Info("Showing  Right banner view.");
+            Hide_SmallBanner2Event();
+            SmallBanner_R2.Show();
+            SmallBanner_R2.SetPosition(AdPositions.FromCode(banner2));
+        }
+    }
+
+    public override void ShowMediumBanner()
+    {
+        if (isAdmobInitialized && MediumBannerView is not null && GameConstants.enableAds && GameConstants.enableMREC)
+        {
+            Log.Info("Showing banner view.");
+            HideMediumBannerEvent();
+            MediumBannerView.Show();
+            MediumBannerView.SetPosition(AdPositions.FromCode(mrecPos));
+        }
+    }
+
+    public override void Hide_SmallBanner1Event()
+    {
+        if (SmallBanner_L1 is not null)
+        {
+            SmallBanner_L1.Hide();
+            Log.Info("Hide Left banner.");
+        }
+    }
+
+    public override void Hide_SmallBanner2Event()
+    {
+        if (SmallBanner_R2 is not null)
+        {
+            SmallBanner_R2.Hide();
+            Log.Info("Hide  Right banner view.");
+        }
+    }
+
+    public override void HideMediumBannerEvent() => MediumBannerView?.Hide();
+
+    // ---- Interstitials -------------------------------------------------------------------------------------
+
+    public override void ShowInterstitialAd()
+    {
+        if (!GameConstants.enableAds || !GameConstants.enableInterstitial)
+        {
+            return;
+        }
+        if (InterstitialAD is not null && InterstitialAD.CanShowAd())
+        {
+            AppOpenAdController? controller = LiveAppOpenController;
+            if (GameConstants.showAppOpenAfterAd)
+            {
+                Log.Info("App open Check Not Set");
+            }
+            else
+            {
+                if (controller is not null)
+                {
+                    controller.AdShowing = true;
+                }
+                Log.Info("App open Check Set");
+            }
+            Log.Info("Showing interstitial ad.");
+            InterstitialAD.Show();
+            return;
+        }
+        if (Loading is { rewardBaseInterstitial: true } && !Secondary.IsReady(ADMOB_ID.Korvo_Interstitial_ID))
+        {
+            // A reward that waited for an interstitial and finds none anywhere ends here, told to the player,
+            // instead of paying out at some later, unrelated interstitial.
+            Loading.rewardBaseInterstitial = false;
+            NotifyReward = null;
+            RefuseReward();
+        }
+        ApplyAppOpenSuppression();
+        Secondary.Show(ADMOB_ID.Korvo_Interstitial_ID, this);
+    }
+
+    public override void showWaitInterstitial()
+    {
+        if (GameConstants.enableAds && GameConstants.enableInterstitial && Loading is not null)
+        {
+            Loading.interstitial = true;
+            Loading.rewardBaseInterstitial = false;
+            Loading.gameObject.SetActive(true);
+        }
+    }
+
+    public override void showWaitInterstitial(AfterLoading afterLoading)
+    {
+        if (Loading is not null)
+        {
+            Loading.interstitial = true;
+            Loading.rewardBaseInterstitial = false;
+            Loading.Notify = afterLoading;
+            Loading.gameObject.SetActive(true);
+        }
+        ReInitializedADs();
+    }
+
+    public override void showrRewardWaitInterstitial(RewardUserDelegate reward)
+    {
+        if (!IsReachable)
+        {
+            RefuseReward();
+            return;
+        }
+        if (Loading is not null)
+        {
+            Loading.interstitial = false;
+            Loading.rewardBaseInterstitial = true;
+            Loading.gameObject.SetActive(true);
+        }
+    }
+
+    // ---- Rewarded ------------------------------------------------------------------------------------------
+
+    public override void ShowRewardedAdsBoth(RewardUserDelegate reward) => ShowRewardedAdsBoth(reward, null);
+
+    /// <summary>As <see cref="ShowRewardedAdsBoth(RewardUserDelegate)"/>; <paramref name="onFailed"/> runs if the request ends at the no-ad panel.</summary>
+    public void ShowRewardedAdsBoth(RewardUserDelegate reward, Action? onFailed)
+    {
+        s_rewardFailed = onFailed;
+        if (a == 0)
+        {
+            showRewardedVideoAD(reward);
+            a = 1;
+        }
+        else
+        {
+            ShowRewardedInterstitialAd(reward);
+            a = 0;
+        }
+        ReInitializedADs();
+    }
+
+    /// <summary>A scene button's rewarded ad whose reward does nothing (a house ad to watch).</summary>
+    public void ShowRrewardedVideo() => ShowRewardedAdsBoth(GiveRreward);
+
+    public void GiveRreward()
+    {
+    }
+
+    public override void showRewardedVideoAD(RewardUserDelegate reward)
+    {
+        NotifyReward = reward;
+        if (rewardBasedVideo is not null && rewardBasedVideo.CanShowAd())
+        {
+            ApplyAppOpenSuppression();
+            rewardBasedVideo.Show(r => Alive(() =>
+            {
+                Log.Info(string.Format("Rewarded ad granted a reward: {0} {1}", r.Amount, r.Type));
+                DeliverReward();
+            }));
+            return;
+        }
+        ShowSecondaryRewardedOrWait(reward, Re_LoadRewardedVideo);
+    }
+
+    public override void ShowRewardedInterstitialAd(RewardUserDelegate reward)
+    {
+        NotifyReward = reward;
+        if (rewardedInterstitialAd is not null && rewardedInterstitialAd.CanShowAd())
+        {
+            ApplyAppOpenSuppression();
+            rewardedInterstitialAd.Show(r => Alive(() =>
+            {
+                Log.Info("Rewarded interstitial ad rewarded : " + r.Amount);
+                DeliverReward();
+            }));
+            return;
+        }
+        ShowSecondaryRewardedOrWait(reward, Re_LoadRewardedInterstitial);
+    }
+
+    private void ShowSecondaryRewardedOrWait(RewardUserDelegate reward, Action reload)
+    {
+        if (KorvoRewardID == 1)
+        {
+            ApplyAppOpenSuppression();
+            reload();
+            Secondary.Show(ADMOB_ID.Korvo_RewardedVideo, this);
+            return;
+        }
+        reload();
+        showrRewardWaitInterstitial(reward);
+    }
+
+    /// <summary>
+    /// Hands the pending reward to its callback and forgets it, so one watched ad grants one reward: a stale
+    /// overlay flag or a later close can never pay the same request twice.
+    /// </summary>
+    private static void DeliverReward()
+    {
+        RewardUserDelegate? reward = NotifyReward;
+        NotifyReward = null;
+        s_rewardFailed = null;
+        reward?.Invoke();
+    }
+
+    private static void ClearRewardFailure() => s_rewardFailed = null;
+
+    /// <summary>The "no internet or no ad" panel for the latest rewarded request, and its scene told once.</summary>
+    private void RefuseReward()
+    {
+        Reward_NoInternet?.SetActive(true);
+        Action? failed = s_rewardFailed;
+        s_rewardFailed = null;
+        failed?.Invoke();
+    }
+
+    // ---- App-open suppression ------------------------------------------------------------------------------
+
+    private static AppOpenAdController? LiveAppOpenController =>
+        AppOpenAdController.Instance is { } c && IsAlive(c) ? c : null;
+
+    /// <summary>Decides, before a full-screen ad, whether the return to the game may bring an app-open ad.</summary>
+    private void ApplyAppOpenSuppression()
+    {
+        if (GameConstants.showAppOpenAfterAd)
+        {
+            return;
+        }
+        AppOpenAdController? controller = LiveAppOpenController;
+        if (controller is not null)
+        {
+            bool appOpenCheck = version is not null && (version is not EngineObject o || IsAlive(o)) && version.appOpenCheck;
+            controller.AdShowing = !appOpenCheck;
+        }
+    }
+
+    // ---- Full-screen events --------------------------------------------------------------------------------
+
+    private void RegisterInterstitialEvents(IInterstitialAd ad)
+    {
+        RegisterLogEvents(ad, "Interstitial ad");
+        ad.OnAdFullScreenContentClosed += () => Alive(OnInterstitialClosed);
+        ad.OnAdFullScreenContentFailed += error => Log.Error("Interstitial ad failed to open full screen content with error : " + error);
+    }
+
+    private void OnInterstitialClosed()
+    {
+        Log.Info("Interstitial ad full screen content closed.");
+        LoadInterstitialAd();
+        if (!IsReachable || Loading is null)
+        {
+            return;
+        }
+        if (Loading.interstitial)
+        {
+            Loading.Notify?.Invoke();
+            Loading.interstitial = false;
+        }
+        else if (Loading.rewardBaseInterstitial)
+        {
+            DeliverReward();
+            Loading.rewardBaseInterstitial = false;
+        }
+    }
+
+    private void RegisterRewardedEvents(IRewardedAd ad)
+    {
+        RegisterLogEvents(ad, "Rewarded ad");
+        ad.OnAdFullScreenContentClosed += () => Alive(() =>
+        {
+            Log.Info("Rewarded ad full screen content closed.");
+            LoadRewardedVideo();
+        });
+        ad.OnAdFullScreenContentFailed += error => Log.Error("Rewarded ad failed to open full screen content with error : " + error);
+    }
+
+    private void RegisterRewardedInterstitialEvents(IRewardedInterstitialAd ad)
+    {
+        RegisterLogEvents(ad, "Rewarded interstitial ad");
+        ad.OnAdFullScreenContentClosed += () => Alive(() =>
+        {
+            Log.Info("Rewarded interstitial ad full screen content closed.");
+            LoadRewardedInterstitial();
+        });
+        ad.OnAdFullScreenContentFailed += error =>
+            Log.Error("Rewarded interstitial ad failed to open full screen content with error : " + error);
+    }
+
+    /// <summary>The paid, impression, clicked and opened events only log; <paramref name="what"/> starts each line.</summary>
+    internal static void RegisterLogEvents(IFullScreenAd ad, string what)
+    {
+        ad.OnAdPaid += value => Log.Info(string.Format(what + " paid {0} {1}.", value.Value, value.CurrencyCode));
+        ad.OnAdImpressionRecorded += () => Log.Info(what + " recorded an impression.");
+        ad.OnAdClicked += () => Log.Info(what + " was clicked.");
+        ad.OnAdFullScreenContentOpened += () => Log.Info(what + " full screen content opened.");
+    }
+
+    // ---- Secondary network listeners -----------------------------------------------------------------------
+
+    private bool IsRewardedPlacement(string placement) =>
+        placement == ADMOB_ID.Korvo_RewardedVideo && placement != ADMOB_ID.Korvo_Interstitial_ID;
+
+    public void OnKorvoAdsAdLoaded(string placementId)
+    {
+        if (Active && IsRewardedPlacement(placementId))
+        {
+            KorvoRewardID = 1;
+        }
+    }
+
+    public void OnKorvoAdsFailedToLoad(string placementId, KorvoAdsLoadError error, string message) =>
+        Log.Info("Error loading Ad Unit: " + placementId + " - " + error + " - " + message);
+
+    public void OnKorvoAdsShowFailure(string placementId, KorvoAdsShowError error, string message)
+    {
+        Log.Info("Error showing Ad Unit " + placementId + ": " + error + " - " + message);
+        if (Active && IsRewardedPlacement(placementId))
+        {
+            KorvoRewardID = 0;
+        }
+    }
+
+    public void OnKorvoAdsShowStart(string placementId)
+    {
+        if (Active)
+        {
+            KorvoRewardID = 0;
+        }
+    }
+
+    public void OnKorvoAdsShowClick(string placementId)
+    {
+    }
+
+    public void OnKorvoAdsShowComplete(string placementId, KorvoAdsShowCompletionState completionState)
+    {
+        if (!Active)
+        {
+            return;
+        }
+        if (placementId == ADMOB_ID.Korvo_Interstitial_ID)
+        {
+            Secondary.Load(ADMOB_ID.Korvo_Interstitial_ID, this);
+            Log.Info("Ad_completed");
+            LoadInterstitialAd();
+            return;
+        }
+        if (IsRewardedPlacement(placementId) && completionState == KorvoAdsShowCompletionState.Completed)
+        {
+            Log.Info("Korvo Ads Rewarded Ad Completed");
+            DeliverReward();
+            Log.Info("Ad_completed");
+            Secondary.Load(ADMOB_ID.Korvo_RewardedVideo, this);
+        }
+    }
+}

@@ -1,0 +1,116 @@
+using Gatehouse.Engine;
+
+namespace Gatehouse.Ads;
+
+/// <summary>
+/// What scenes hold of the ad manager: the show and hide operations, the rewarded and waited-interstitial
+/// requests, and the two no-internet panels. <see cref="AdmobAdsManager"/> is the one implementation.
+/// </summary>
+public abstract class Handler : Component
+{
+    public delegate void RewardUserDelegate();
+
+    public delegate void AfterLoading();
+
+    public static LoadingStatus smallBannerleftStatus = LoadingStatus.NotLoaded;
+    public static LoadingStatus smallBanneRightstatus = LoadingStatus.NotLoaded;
+    public static LoadingStatus Mediumstatus = LoadingStatus.NotLoaded;
+
+    /// <summary>True once the primary network has reported that it started.</summary>
+    public static bool adsInitialized;
+
+    /// <summary>Which rewarded format the next request uses: 0 the rewarded video, 1 the rewarded interstitial.</summary>
+    public int a;
+
+    /// <summary>The one-second wait overlay shown before a waited interstitial.</summary>
+    public LoadingAds? Loading;
+
+    /// <summary>Shown when a rewarded fallback needs the network and there is none.</summary>
+    public GameObject? Reward_NoInternet;
+
+    /// <summary>Shown by the reminder button while offline.</summary>
+    public GameObject? Reminder_NoInternet;
+
+    /// <summary>
+    /// Opens the desktop's network settings; the connectivity service installs the real one. Until then the
+    /// player is told how to connect in the log.
+    /// </summary>
+    public static Action OpenNetworkSettings { get; set; } = () =>
+        Log.Info("The network settings cannot be opened from here; connect to a network in the system settings and try again.");
+
+    public static bool IsReachable => Application.internetReachability != NetworkReachability.NotReachable;
+
+    public abstract bool IsSmallFirstBannerReady();
+
+    public abstract void Load_SmallBanner1();
+
+    public abstract void Show_SmallBanner1();
+
+    public abstract void Hide_SmallBanner1Event();
+
+    public abstract bool IsSecondBannerReady();
+
+    public abstract void Load_SmallBanner2();
+
+    public abstract void Show_SmallBanner2();
+
+    public abstract void Hide_SmallBanner2Event();
+
+    public abstract bool IsMediumBannerReady();
+
+    public abstract void LoadMediumBanner();
+
+    public abstract void ShowMediumBanner();
+
+    public abstract void HideMediumBannerEvent();
+
+    public abstract void ShowInterstitialAd();
+
+    public abstract void ShowRewardedInterstitialAd(RewardUserDelegate reward);
+
+    public abstract void showRewardedVideoAD(RewardUserDelegate reward);
+
+    public abstract void ReInitializedADs();
+
+    /// <summary>Alternates the two rewarded formats request by request.</summary>
+    public abstract void ShowRewardedAdsBoth(RewardUserDelegate reward);
+
+    /// <summary>The overlay, then an interstitial when the switches allow; nothing runs when it closes.</summary>
+    public abstract void showWaitInterstitial();
+
+    /// <summary>The overlay, then an interstitial; <paramref name="afterLoading"/> runs when a primary interstitial closes.</summary>
+    public abstract void showWaitInterstitial(AfterLoading afterLoading);
+
+    /// <summary>The overlay, then an interstitial whose close delivers the pending reward; offline, the no-internet panel.</summary>
+    public abstract void showrRewardWaitInterstitial(RewardUserDelegate reward);
+
+    public void showInternetReminder()
+    {
+        if (!IsReachable && Reminder_NoInternet is not null)
+        {
+            Reminder_NoInternet.SetActive(true);
+        }
+    }
+
+    /// <summary>The reward panel's retry: the network settings when offline; the panel closes either way.</summary>
+    public void RetryInternetCheck()
+    {
+        if (!IsReachable)
+        {
+            OpenNetworkSettings();
+        }
+        if (Reward_NoInternet is not null)
+        {
+            Reward_NoInternet.SetActive(false);
+        }
+    }
+
+    /// <summary>Closes the reminder panel.</summary>
+    public void CloseInternetReminder()
+    {
+        if (Reminder_NoInternet is not null)
+        {
+            Reminder_NoInternet.SetActive(false);
+        }
+    }
+}
