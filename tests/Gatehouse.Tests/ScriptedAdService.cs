@@ -15,7 +15,11 @@ public sealed class ScriptedAdService : IAdService
 
     public int RewardedRequests { get; private set; }
 
+    public int OpenAds { get; private set; }
+
     public void ShowInterstitial() => Interstitials++;
+
+    public void ShowOpenAd() => OpenAds++;
 
     public void showMREC() => MrecShows++;
 

@@ -12,6 +12,9 @@ public interface IAdService
 
     void hideMREC();
 
+    /// <summary>Shows the app-open ad if one has loaded; otherwise nothing is shown.</summary>
+    void ShowOpenAd();
+
     /// <summary>Shows a rewarded ad; <paramref name="onReward"/> runs only when it was watched, else <paramref name="onFailed"/>.</summary>
     void ShowRewardedAdsBoth(Action onReward, Action? onFailed);
 }

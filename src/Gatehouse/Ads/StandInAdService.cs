@@ -38,6 +38,14 @@ public sealed class StandInAdService : IAdService
         MrecVisible = false;
     }
 
+    public int OpenAdRequests { get; private set; }
+
+    public void ShowOpenAd()
+    {
+        OpenAdRequests++;
+        Log.Info("App open ad is not ready yet.");
+    }
+
     public void ShowRewardedAdsBoth(Action onReward, Action? onFailed)
     {
         RewardedRequests++;

@@ -60,10 +60,15 @@ public sealed class GamePlayScene : IScene
         gpm.acceptPanel = hud.acceptPanel;
         gpm.tutorialPanel = hud.tutorialPanel;
         gpm.BtnSound = btnSound;
+        gpm.coins = hud.coins;
         gpm.dogSniffSound = sniff;
         gpm.dogBarkSound = bark;
 
-        hub.AddComponent<GamePlayHotkeys>(k => k.gpm = gpm);
+        hub.AddComponent<GamePlayHotkeys>(k =>
+        {
+            k.gpm = gpm;
+            k.settings = hud.settings;
+        });
         WirePresentation(gpm, presentation);
     }
 

@@ -8,7 +8,7 @@ namespace Gatehouse.Scenes.Ui;
 /// labelled buttons and text. Every screen builds from these so menus and panels look and navigate alike.
 /// Positions are canvas units from the parent's top-left, y down.
 /// </summary>
-public static class GameUi
+public static partial class GameUi
 {
     public const int TitleSize = 64;
     public const int BodySize = 38;
@@ -30,6 +30,7 @@ public static class GameUi
     {
         var go = new GameObject(name);
         go.AddComponent<RectTransform>();
+        go.AddComponent<TextScaler>();
         return go.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
     }
 

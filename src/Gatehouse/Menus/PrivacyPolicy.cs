@@ -1,0 +1,53 @@
+using Gatehouse.Ads;
+using Gatehouse.Engine;
+using Gatehouse.Scenes.Ui;
+using Gatehouse.State;
+
+namespace Gatehouse.Menus;
+
+/// <summary>
+/// The privacy policy of the loading scene. It counts as accepted as soon as the scene starts; the panel shows
+/// only when the player opens it, and while it is open the main menu's back key stays quiet.
+/// </summary>
+public sealed class PrivacyPolicy : Component
+{
+    public const string DefaultLink = "https://gatehouse.example.com/privacy";
+    public const string LinkUnavailable = "The privacy page can't be opened right now.";
+
+    public GameObject? privacyPanel;
+    public string privacyLink = DefaultLink;
+    public MenuToast? toast;
+
+    public bool IsOpen => privacyPanel is { activeSelf: true };
+
+    protected override void Start() => acceptPolicy();
+
+    public void acceptPolicy()
+    {
+        privacyPanel?.SetActive(false);
+        GameConstants.policyPanelOn = true;
+        QeltAdHandler.init(1);
+        PlayerPrefs.SetInt(GameConstants.privacy, 1);
+        PlayerPrefs.Save();
+    }
+
+    public void declinePolicy()
+    {
+        privacyPanel?.SetActive(false);
+        // The policy flag follows the panel: closed is closed, whichever button closed it.
+        GameConstants.policyPanelOn = true;
+        QeltAdHandler.init(0);
+    }
+
+    public void togglePrivacyPanel(bool show)
+    {
+        privacyPanel?.SetActive(show);
+        GameConstants.policyPanelOn = !show;
+        if (show && privacyPanel is not null)
+        {
+            GameUi.FocusFirst(privacyPanel);
+        }
+    }
+
+    public void visitWebsite() => MenuLinks.Open(privacyLink, toast, LinkUnavailable);
+}
