@@ -135,12 +135,12 @@ public sealed class CharacterSelectionScene : IScene
 
         var camera = new GameObject("Main Camera");
         camera.tag = Camera.MainCameraTag;
-        camera.transform.position = new Vector3(0f, 1.25f, -4.3f);
-        camera.transform.LookAt(new Vector3(0f, 0.98f, 0f));
+        camera.transform.position = new Vector3(0f, 1.6f, -7.6f);
+        camera.transform.LookAt(new Vector3(0f, 1.02f, 0f));
         camera.AddComponent<AudioListener>();
         camera.AddComponent<Camera>(cam =>
         {
-            cam.fieldOfView = 38f;
+            cam.fieldOfView = 34f;
             cam.clearFlags = CameraClearFlags.SolidColor;
             cam.backgroundColor = GamePalette.MenuDusk;
         });

@@ -35,7 +35,7 @@ public static class MenuArt
     private static void SouthBorder(Sheet s)
     {
         s.Sky(new Color(0.42f, 0.66f, 0.9f), GamePalette.Haze, 210f);
-        s.Circle(470f, 40f, 74f, new Color(1f, 0.9f, 0.55f));
+        s.Circle(540f, 50f, 64f, new Color(1f, 0.9f, 0.55f));
         s.Box(0f, 150f, 320f, 110f, new Color(0.8f, 0.64f, 0.44f), 55f);
         s.Box(260f, 165f, 340f, 90f, new Color(0.76f, 0.6f, 0.42f), 45f);
         s.Box(0f, 200f, 600f, 140f, GamePalette.Sand);
@@ -178,6 +178,6 @@ public static class MenuArt
         }
 
         public void Sky(Color top, Color bottom, float height) =>
-            GameUi.Gradient(parent, "Sky", Vector2.Zero, new Vector2(SheetWidth * kx, height * ky), top, bottom, 10);
+            GameUi.Gradient(parent, "Sky", Vector2.Zero, new Vector2(SheetWidth * kx, height * ky), top, bottom, 24);
     }
 }

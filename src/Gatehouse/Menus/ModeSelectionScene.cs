@@ -56,9 +56,9 @@ public sealed class ModeSelectionScene : IScene
         var top = new Vector2(0.5f, 0f);
 
         // The highlight sits behind the card and pulses; only the last-chosen mode shows it.
-        Image glow = GameUi.Box(canvas, $"Mode{mode}Shine", top, position + new Vector2(0f, -14f), size + new Vector2(28f, 28f), GamePalette.Highlight, 36f);
+        Image glow = GameUi.Box(canvas, $"Mode{mode}Shine", top, position + new Vector2(0f, -14f), size + new Vector2(28f, 74f), GamePalette.Highlight, 36f);
         glow.raycastTarget = false;
-        GameUi.Label(glow.transform, "LastPlayed", "LAST PLAYED", new Vector2(0.5f, 1f), new Vector2(0f, 2f), new Vector2(400f, 40f), 28,
+        GameUi.Label(glow.transform, "LastPlayed", "LAST PLAYED", new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(400f, 40f), 30,
             GamePalette.MenuNight, bold: true);
         glow.gameObject.AddComponent<ScalingObject>(s => s.maxSize = 1.03f);
         glow.gameObject.SetActive(false);
@@ -80,12 +80,16 @@ public sealed class ModeSelectionScene : IScene
             return card;
         }
         card.interactable = false;
-        Image shade = GameUi.Box(t, $"Mode{mode}Lock", Vector2.Zero, Vector2.Zero, size, GamePalette.LockShade, 18f);
-        LockIcon(shade.transform, new Vector2(0f, 130f));
-        GameUi.Label(shade.transform, "LockedText", "LOCKED", top, new Vector2(0f, 300f), new Vector2(500f, 80f), 64, GamePalette.TextPrimary, bold: true);
-        GameUi.Label(shade.transform, "LockHint", ModeCards.LockHints[mode - 1], top, new Vector2(0f, 390f), new Vector2(480f, 80f), 32,
-            GamePalette.TextMuted).wrap = true;
-        GameUi.Button(shade.transform, UnlockName(mode), "Watch Ad to Unlock", top, new Vector2(0f, 520f), new Vector2(460f, 96f),
+        // The picture stays visible, dimmed, under the padlock; the text area is covered so the lock's own text reads cleanly.
+        Image shade = GameUi.Box(t, $"Mode{mode}Lock", Vector2.Zero, Vector2.Zero, size, new Color(0.03f, 0.04f, 0.06f, 0.45f), 18f);
+        LockIcon(shade.transform, new Vector2(0f, 150f));
+        Image lower = GameUi.Box(shade.transform, "LockPanel", top, new Vector2(0f, 330f), new Vector2(size.X, size.Y - 330f), GamePalette.PanelCard, 18f);
+        Transform l = lower.transform;
+        GameUi.Label(l, "LockedMode", $"MODE {mode}  ·  {ModeCards.Title(mode).ToUpperInvariant()}", top, new Vector2(0f, 14f), new Vector2(500f, 44f), 32,
+            GamePalette.StopPaint, bold: true);
+        GameUi.Label(l, "LockedText", "LOCKED", top, new Vector2(0f, 60f), new Vector2(500f, 80f), 64, GamePalette.TextPrimary, bold: true);
+        GameUi.Label(l, "LockHint", ModeCards.LockHints[mode - 1], top, new Vector2(0f, 140f), new Vector2(480f, 80f), 32, GamePalette.TextMuted).wrap = true;
+        GameUi.Button(l, UnlockName(mode), "Watch Ad to Unlock", top, new Vector2(0f, 240f), new Vector2(460f, 96f),
             GamePalette.ButtonPrimary, () => ms.showConsoliRewardedAd(mode - 1));
         ms.locks[mode - 2] = shade.gameObject;
         ms.modeUnlocked[mode - 2] = card;

@@ -23,7 +23,7 @@ public static class SettingsPanel
     /// <summary>Builds the hidden panel under <paramref name="canvas"/>; <paramref name="onClosed"/> runs when it closes.</summary>
     public static SettingsMenu Build(Transform canvas, Action? onClosed = null)
     {
-        GameObject panel = GameUi.Panel(canvas, PanelName, "Settings", new Vector2(1560f, 900f), out RectTransform card);
+        GameObject panel = GameUi.Panel(canvas, PanelName, "Settings", new Vector2(1560f, 960f), out RectTransform card);
         SettingsMenu menu = panel.AddComponent<SettingsMenu>(m =>
         {
             m.panel = panel;
@@ -33,8 +33,8 @@ public static class SettingsPanel
 
         Heading(t, "SoundHeading", "Sound & View", new Vector2(70f, 150f));
         static string Percent(float v) => $"{(int)MathF.Round(v * 100f)}%";
-        float y = 215f;
-        const float step = 88f;
+        float y = 210f;
+        const float step = 82f;
         GameUi.SliderRow(t, MasterSlider, "Master", new Vector2(70f, y), 0f, 1f, GameSettings.GetVolume(AudioGroup.Master), Percent,
             v => GameSettings.SetVolume(AudioGroup.Master, v));
         y += step;
@@ -70,7 +70,7 @@ public static class SettingsPanel
         GameUi.Button(t, ResetControlsButton, "Reset Keys", Vector2.Zero, new Vector2(1170f, by + 8f), new Vector2(320f, 72f), GamePalette.ButtonDanger,
             menu.ResetControls).transform.Find("Label")!.GetComponent<Text>()!.fontSize = 34;
 
-        GameUi.Button(t, DoneButton, "Done", new Vector2(0.5f, 1f), new Vector2(0f, -40f), GameUi.ButtonSize, GamePalette.ButtonPrimary, menu.Close);
+        GameUi.Button(t, DoneButton, "Done", new Vector2(0.5f, 1f), new Vector2(0f, -36f), GameUi.ButtonSize, GamePalette.ButtonPrimary, menu.Close);
         return menu;
     }
 

@@ -214,7 +214,8 @@ public sealed class GamePlayHud
             new ButtonSpec(CompleteRestartButton, "Replay Level", GamePalette.ButtonNeutral, gpm.restartGame),
             new ButtonSpec(LevelSelectionButton, "Level Selection", GamePalette.ButtonNeutral, gpm.gotoLevelSelection),
             new ButtonSpec(CompleteMainMenuButton, "Main Menu", GamePalette.ButtonNeutral, gpm.toMainMenu));
-        Text coinsLine = GameUi.CardText(card, "CoinsText", "", GameUi.ButtonsTop(0f) + 60f, 60f, 40, GamePalette.Coin);
+        card.transform.Find("Message")!.GetComponent<Text>()!.alignment = TextAnchor.UpperCenter;
+        Text coinsLine = GameUi.CardText(card, "CoinsText", "", GameUi.ButtonsTop(0f) + 100f, 56f, 40, GamePalette.Coin);
         coinsLine.bold = true;
         coins = levelCompletePanel.AddComponent<CompletionCoins>(c =>
         {

@@ -7,8 +7,8 @@ namespace Gatehouse.Scenes.Backdrops;
 public sealed class BackdropOrbit : Component
 {
     public Vector3 centre;
-    public float radius = 22f;
-    public float height = 8f;
+    public float radius = 24f;
+    public float height = 9f;
 
     /// <summary>Degrees of the circle per second of real time, so a paused clock does not stop the view.</summary>
     public float degreesPerSecond = 6f;
@@ -17,6 +17,9 @@ public sealed class BackdropOrbit : Component
 
     /// <summary>Height above <see cref="centre"/> the camera looks at.</summary>
     public float lookHeight = 1.5f;
+
+    /// <summary>Degrees the view is turned left of the centre, so the checkpoint sits right of the menu's rail.</summary>
+    public float yawOffset = -16f;
 
     private float _angle;
 
@@ -37,5 +40,6 @@ public sealed class BackdropOrbit : Component
         float rad = _angle * MathF.PI / 180f;
         transform.position = centre + new Vector3(MathF.Sin(rad) * radius, height, MathF.Cos(rad) * radius);
         transform.LookAt(centre + new Vector3(0f, lookHeight, 0f));
+        transform.rotation = transform.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawOffset * MathF.PI / 180f);
     }
 }

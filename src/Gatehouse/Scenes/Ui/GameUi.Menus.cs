@@ -70,7 +70,11 @@ public static partial class GameUi
         for (int i = 0; i < bands; i++)
         {
             float t = bands == 1 ? 0f : i / (float)(bands - 1);
-            Box(parent, $"{name}{i}", Vector2.Zero, new Vector2(position.X, position.Y + i * h), new Vector2(size.X, h + 1f), Color.Lerp(top, bottom, t));
+            Color color = Color.Lerp(top, bottom, t);
+            // Opaque bands overlap a little to hide seams; see-through ones must not, or the overlap shows as lines.
+            float overlap = color.a >= 1f ? 1f : 0f;
+            Box(parent, $"{name}{i}", Vector2.Zero, new Vector2(position.X, position.Y + i * h), new Vector2(size.X, h + overlap), color)
+                .raycastTarget = false;
         }
     }
 
