@@ -199,9 +199,10 @@ public sealed class CharacterSelection : Component
         Wallet.testReward();
         RefreshWallet();
         toast?.Show($"+{Wallet.RewardAmount} coins!");
-        if (notEnoughPanel is { activeSelf: true })
+        if (notEnoughPanel is { activeSelf: true } && currentCharacter is >= 2 and <= 4)
         {
-            toggleNotEnoughPanel(true);
+            // Enough now: close the shortfall and go back to the buy button; otherwise show the new shortfall.
+            toggleNotEnoughPanel(Wallet.Balance < Prices[currentCharacter - 1]);
         }
     }
 
