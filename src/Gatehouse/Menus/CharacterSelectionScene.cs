@@ -41,13 +41,10 @@ public sealed class CharacterSelectionScene : IScene
         AudioSource click = SoundManager.CreateSource(root, "BtnSound", SoundBank.ButtonClick);
         CharacterSelection cs = root.AddComponent<CharacterSelection>(s => s.btnSound = click);
         cs.startPOS = stand;
-        cs.characters = new GameObject?[OfficerModels.Count];
-        for (int i = 0; i < OfficerModels.Count; i++)
+        cs.characters = OfficerModels.BuildAll(stand.transform.position, 180f);
+        foreach (GameObject? model in cs.characters)
         {
-            GameObject model = OfficerModels.Build(i + 1);
-            model.AddComponent<Turntable>();
-            model.SetActive(false);
-            cs.characters[i] = model;
+            model!.AddComponent<Turntable>();
         }
 
         Canvas canvas = GameUi.Canvas("CharacterCanvas");

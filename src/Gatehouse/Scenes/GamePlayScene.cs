@@ -1,5 +1,8 @@
+using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
+using Gatehouse.Menus;
+using Gatehouse.Scenes.Characters;
 
 namespace Gatehouse.Scenes;
 
@@ -63,6 +66,10 @@ public sealed class GamePlayScene : IScene
         gpm.coins = hud.coins;
         gpm.dogSniffSound = sniff;
         gpm.dogBarkSound = bark;
+
+        // The chosen officer stands by the booth; the others stay hidden.
+        GameObject?[] officers = OfficerModels.BuildAll(new Vector3(3.6f, 0f, -1.6f), -120f);
+        hub.AddComponent<LoadPlayer>(l => l.objectToLoad = officers);
 
         hub.AddComponent<GamePlayHotkeys>(k =>
         {

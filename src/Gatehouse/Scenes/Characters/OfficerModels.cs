@@ -23,6 +23,21 @@ public static class OfficerModels
             OfficerHat.RangerHat, new Color(0.5f, 0.38f, 0.24f), null, 1.12f, 1.06f),
     ];
 
+    /// <summary>All four officers, hidden, standing at <paramref name="at"/> turned <paramref name="yaw"/> degrees; slot i is officer i + 1.</summary>
+    public static GameObject?[] BuildAll(Vector3 at, float yaw)
+    {
+        var models = new GameObject?[Count];
+        for (int i = 0; i < Count; i++)
+        {
+            GameObject model = Build(i + 1);
+            model.transform.position = at;
+            model.transform.eulerAngles = new Vector3(0f, yaw, 0f);
+            model.SetActive(false);
+            models[i] = model;
+        }
+        return models;
+    }
+
     /// <summary>Builds officer <paramref name="character"/> (1 to 4) as a root object named after them.</summary>
     public static GameObject Build(int character)
     {
