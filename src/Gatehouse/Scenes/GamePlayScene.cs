@@ -68,7 +68,7 @@ public sealed class GamePlayScene : IScene
         gpm.dogBarkSound = bark;
 
         // The chosen officer stands by the booth; the others stay hidden.
-        GameObject?[] officers = OfficerModels.BuildAll(new Vector3(3.6f, 0f, -1.6f), -120f);
+        GameObject?[] officers = OfficerModels.BuildAll(new Vector3(5.2f, 0f, -7.5f), -110f);
         hub.AddComponent<LoadPlayer>(l => l.objectToLoad = officers);
 
         hub.AddComponent<GamePlayHotkeys>(k =>
