@@ -41,15 +41,41 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
             Shot("privacy.png");
             Click(LoadingScene.AcceptPolicyButton);
         }
-        Step("the first level to open", () => ActiveScene == SceneNames.GamePlay);
+        Step("the first level or the main menu to open", () => ActiveScene is SceneNames.GamePlay or SceneNames.MainMenu);
+        if (ActiveScene == SceneNames.GamePlay)
+        {
+            PlayLevel();
+            // Then the menus, as on every later run: leave the level for the main menu and walk forward.
+            if (Click(GamePlayHud.MainMenuButton) && Click(GamePlayHud.ConfirmMainMenuButton))
+            {
+                Step("the main menu to open", () => ActiveScene == SceneNames.MainMenu);
+            }
+            WalkMenus();
+        }
+        else
+        {
+            // A home that has played before goes to the menu; walk it, then play from the officer stand.
+            Log.Info("The smoke run's home has played before, so the menus come before the level.");
+            WalkMenus();
+            if (Click(CharacterSelectionScene.PlayNowButton))
+            {
+                Step("the gameplay scene to open", () => ActiveScene == SceneNames.GamePlay);
+            }
+            PlayLevel();
+        }
+        return Finish();
+    }
+
+    /// <summary>The level's screen, its pause panel and both result panels.</summary>
+    private void PlayLevel()
+    {
         Frames(45);
         Shot("gameplay.png");
-
         GamePlayManager? gpm = GameObject.FindObjectOfType<GamePlayManager>();
         if (gpm is null)
         {
             _failures.Add("the gameplay scene has no gameplay manager");
-            return Finish();
+            return;
         }
         PressCancel();
         Step("Escape to open the pause panel", () => gpm.pausePanel is { activeInHierarchy: true });
@@ -65,12 +91,11 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
         gpm.GameOver();
         Frames(10);
         Shot("fail.png");
+    }
 
-        // Then the menus, as on every later run: leave the level for the main menu and walk forward.
-        if (Click(GamePlayHud.MainMenuButton) && Click(GamePlayHud.ConfirmMainMenuButton))
-        {
-            Step("the main menu to open", () => ActiveScene == SceneNames.MainMenu);
-        }
+    /// <summary>Main menu, settings, mode, level and character selection, forward by their buttons.</summary>
+    private void WalkMenus()
+    {
         Frames(60);
         Shot("mainmenu.png");
         if (Click(MainMenuScene.SettingsButton))
@@ -100,7 +125,6 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
         Click(CharacterSelectionScene.NextButton);
         Frames(40);
         Shot("characters.png");
-        return Finish();
     }
 
     public int RunShowcase()
