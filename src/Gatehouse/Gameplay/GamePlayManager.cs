@@ -352,19 +352,7 @@ public sealed class GamePlayManager : Component
 
     public void showConsoliRewardedAd()
     {
-        switch (RewardGate.Route(GameConstants.enableAdOnSkipLevel, GameConstants.enableRewardedAdOnSkipLevel))
-        {
-            case RewardRoute.GrantAtOnce:
-                testReward();
-                break;
-            case RewardRoute.RewardedAd:
-                QeltAdHandler.ShowRewardedAdsBoth(testReward, handleFailedRewardedAd);
-                break;
-            case RewardRoute.GrantThenInterstitial:
-                testReward();
-                QeltAdHandler.ShowInterstitial();
-                break;
-        }
+        RewardedGrant.Grant(GameConstants.enableAdOnSkipLevel, GameConstants.enableRewardedAdOnSkipLevel, testReward, handleFailedRewardedAd);
         LogBtnEvent("RewardVideo_SkipLevel_pressed");
     }
 

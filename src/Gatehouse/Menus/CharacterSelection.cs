@@ -179,19 +179,7 @@ public sealed class CharacterSelection : Component
     public void showRewardedVideoAd()
     {
         btnSound?.Play();
-        switch (RewardGate.Route(GameConstants.enableAdOnDoubleCoin, GameConstants.enableRewardedAdOnDoubleCoin))
-        {
-            case RewardRoute.GrantAtOnce:
-                testReward();
-                break;
-            case RewardRoute.RewardedAd:
-                QeltAdHandler.ShowRewardedAdsBoth(testReward, handlefailedRewardedAd);
-                break;
-            case RewardRoute.GrantThenInterstitial:
-                testReward();
-                QeltAdHandler.ShowInterstitial();
-                break;
-        }
+        RewardedGrant.Grant(GameConstants.enableAdOnDoubleCoin, GameConstants.enableRewardedAdOnDoubleCoin, testReward, handlefailedRewardedAd);
     }
 
     public void testReward()

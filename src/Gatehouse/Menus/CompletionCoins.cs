@@ -35,19 +35,7 @@ public sealed class CompletionCoins : Component
         {
             return;
         }
-        switch (RewardGate.Route(GameConstants.enableAdOnDoubleCoin, GameConstants.enableRewardedAdOnDoubleCoin))
-        {
-            case RewardRoute.GrantAtOnce:
-                GrantDouble();
-                break;
-            case RewardRoute.RewardedAd:
-                QeltAdHandler.ShowRewardedAdsBoth(GrantDouble, () => Show(FailedMessage));
-                break;
-            case RewardRoute.GrantThenInterstitial:
-                GrantDouble();
-                QeltAdHandler.ShowInterstitial();
-                break;
-        }
+        RewardedGrant.Grant(GameConstants.enableAdOnDoubleCoin, GameConstants.enableRewardedAdOnDoubleCoin, GrantDouble, () => Show(FailedMessage));
     }
 
     private void GrantDouble()

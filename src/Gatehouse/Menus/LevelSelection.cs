@@ -102,19 +102,7 @@ public sealed class LevelSelection : Component
     public void showConsoliRewardedAd(int level)
     {
         GameConstants.activeLevel = level;
-        switch (RewardGate.Route(GameConstants.enableAdOnLevelUnlock, GameConstants.enableRewardedAdOnLevelUnlock))
-        {
-            case RewardRoute.GrantAtOnce:
-                testReward();
-                break;
-            case RewardRoute.RewardedAd:
-                QeltAdHandler.ShowRewardedAdsBoth(testReward, handleFailedRewardedAd);
-                break;
-            case RewardRoute.GrantThenInterstitial:
-                testReward();
-                QeltAdHandler.ShowInterstitial();
-                break;
-        }
+        RewardedGrant.Grant(GameConstants.enableAdOnLevelUnlock, GameConstants.enableRewardedAdOnLevelUnlock, testReward, handleFailedRewardedAd);
         LogBtnEvent($"RewardVideo_Level_Unlock_{level}_pressed");
     }
 

@@ -78,19 +78,7 @@ public sealed class ModeSelection : Component
     public void showConsoliRewardedAd(int which)
     {
         GameConstants.activeReward = which;
-        switch (RewardGate.Route(GameConstants.enableAdOnModeUnlocking, GameConstants.enableRewardedAdOnModeUnlocking))
-        {
-            case RewardRoute.GrantAtOnce:
-                testReward();
-                break;
-            case RewardRoute.RewardedAd:
-                QeltAdHandler.ShowRewardedAdsBoth(testReward, handleFailedRewardedAd);
-                break;
-            case RewardRoute.GrantThenInterstitial:
-                testReward();
-                QeltAdHandler.ShowInterstitial();
-                break;
-        }
+        RewardedGrant.Grant(GameConstants.enableAdOnModeUnlocking, GameConstants.enableRewardedAdOnModeUnlocking, testReward, handleFailedRewardedAd);
         LogBtnEvent($"RewardVideo_Mode_{which}_pressed");
     }
 
