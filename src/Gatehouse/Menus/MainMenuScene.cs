@@ -32,9 +32,8 @@ public sealed class MainMenuScene : IScene
 
         Canvas canvas = GameUi.Canvas("MenuCanvas");
         Transform c = canvas.transform;
-        GameUi.Gradient(c, "Rail", Vector2.Zero, new Vector2(780f, 1080f), new Color(0.06f, 0.08f, 0.11f, 0.88f),
-            new Color(0.06f, 0.08f, 0.11f, 0.7f), 8);
-        GameUi.Box(c, "RailEdge", Vector2.Zero, new Vector2(780f, 0f), new Vector2(8f, 1080f), GamePalette.StopPaint);
+        GameUi.LeftBand(c, "Rail", 0f, 780f, new Color(0.06f, 0.08f, 0.11f, 0.82f));
+        GameUi.LeftBand(c, "RailEdge", 780f, 8f, GamePalette.StopPaint);
         Text title = GameUi.Label(c, "GameTitle", "GATEHOUSE", Vector2.Zero, new Vector2(40f, 70f), new Vector2(700f, 140f), 116,
             GamePalette.TextPrimary, bold: true);
         title.outlineWidth = 3f;

@@ -151,4 +151,18 @@ public static partial class GameUi
         toggle.onValueChanged.AddListener(v => onChanged(v));
         return toggle;
     }
+
+    /// <summary>A band down the left edge from <paramref name="left"/>, <paramref name="width"/> wide, as tall as the window.</summary>
+    public static Image LeftBand(Transform parent, string name, float left, float width, Color color)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        RectTransform rect = go.AddComponent<RectTransform>();
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = new Vector2(0f, 1f);
+        rect.pivot = Vector2.Zero;
+        rect.offsetMin = new Vector2(left, 0f);
+        rect.offsetMax = new Vector2(left + width, 0f);
+        return go.AddComponent<Image>(i => i.color = color);
+    }
 }

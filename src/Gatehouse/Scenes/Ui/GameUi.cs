@@ -31,7 +31,9 @@ public static partial class GameUi
         var go = new GameObject(name);
         go.AddComponent<RectTransform>();
         go.AddComponent<TextScaler>();
-        return go.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
+        Canvas canvas = go.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
+        go.AddComponent<CanvasFit>(f => f.canvas = canvas);
+        return canvas;
     }
 
     /// <summary>A camera that clears to <paramref name="background"/>, for screens made only of interface.</summary>
