@@ -41,6 +41,22 @@ public sealed class LevelSelection : Component
         levelMode[mode - 1]?.SetActive(true);
         checkLevelsAreLocked();
         Time.timeScale = 1f;
+        FocusLastReached(mode);
+    }
+
+    /// <summary>Keyboard focus starts on the level reached last when it is open, else on the first open control.</summary>
+    private void FocusLastReached(int mode)
+    {
+        GameObject?[] markers = mode switch { 1 => lastActive, 2 => lastActive1, _ => lastActive2 };
+        Button? tile = markers.FirstOrDefault(m => m is { activeSelf: true })?.GetComponentInParent<Button>();
+        if (tile is not null && tile.IsInteractable())
+        {
+            tile.Select();
+        }
+        else if (levelMode[mode - 1] is GameObject panel)
+        {
+            Scenes.Ui.GameUi.FocusFirst(panel);
+        }
     }
 
     public void checkLevelsAreLocked()

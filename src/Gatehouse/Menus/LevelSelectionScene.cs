@@ -39,15 +39,9 @@ public sealed class LevelSelectionScene : IScene
         GameUi.ScreenHeader(c, "Choose a Level", BackButton, ls.toModeSelection);
         GameUi.WalletBadge(c, new Vector2(1f, 0f), new Vector2(-40f, 27f)).text = Wallet.Balance.ToString();
 
-        int activeMode = Math.Clamp(GameConstants.activeMode, 1, 3);
-        Button? focus = null;
         for (int mode = 1; mode <= 3; mode++)
         {
-            Button first = BuildModePanel(c, ls, mode);
-            if (mode == activeMode)
-            {
-                focus = first;
-            }
+            BuildModePanel(c, ls, mode);
         }
 
         GameUi.Button(c, OfficerButton, "Choose Officer  >", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(520f, 100f),
@@ -59,13 +53,12 @@ public sealed class LevelSelectionScene : IScene
         root.AddComponent<MenuBackKey>(k =>
         {
             k.onBack = ls.toModeSelection;
-            k.focusRoot = focus?.gameObject;
             k.leaving = ls.loading;
         });
     }
 
-    /// <summary>Builds one mode's panel (hidden) and returns its level 1 tile.</summary>
-    private static Button BuildModePanel(Transform canvas, LevelSelection ls, int mode)
+    /// <summary>Builds one mode's panel, hidden.</summary>
+    private static void BuildModePanel(Transform canvas, LevelSelection ls, int mode)
     {
         RectTransform panel = GameUi.Rect(canvas, $"Mode{mode}Levels", Vector2.Zero, new Vector2(0f, GameUi.HeaderHeight), new Vector2(1920f, 800f));
         Transform p = panel.transform;
@@ -85,7 +78,6 @@ public sealed class LevelSelectionScene : IScene
             2 => (ls.locks1, ls.levelsObj1, ls.lastActive1),
             _ => (ls.locks2, ls.levelsObj2, ls.lastActive2),
         };
-        Button? first = null;
         float x0 = (1920f - (5 * TileWidth + 4 * TileGap)) / 2f;
         for (int level = 1; level <= 5; level++)
         {
@@ -109,7 +101,6 @@ public sealed class LevelSelectionScene : IScene
 
             if (level == 1)
             {
-                first = tile;
                 continue;
             }
             tile.interactable = false;
@@ -127,6 +118,5 @@ public sealed class LevelSelectionScene : IScene
         }
         ls.levelMode[mode - 1] = panel.gameObject;
         panel.gameObject.SetActive(false);
-        return first!;
     }
 }

@@ -11,7 +11,8 @@ namespace Gatehouse.Menus;
 /// </summary>
 public sealed class PrivacyPolicy : Component
 {
-    public const string DefaultLink = "https://gatehouse.example.com/privacy";
+    /// <summary>No policy page is published yet; the button says so instead of opening a dead address.</summary>
+    public const string DefaultLink = "";
     public const string LinkUnavailable = "The privacy page can't be opened right now.";
 
     public GameObject? privacyPanel;

@@ -118,7 +118,7 @@ public sealed class SessionTests
         game.WaitForScene(SceneNames.ModeSelection);
         game.Host.PressKey(KeyCode.Return);
         game.WaitForScene(SceneNames.LevelSelection);
-        game.Host.PressKey(KeyCode.RightArrow);
+        // Focus starts on the level reached last, level 2.
         game.Host.PressKey(KeyCode.Return);
         game.WaitForScene(SceneNames.GamePlay);
         (GameConstants.activeMode, GameConstants.activeLevel).Should().Be((1, 2));

@@ -124,6 +124,23 @@ public sealed class LevelSelectionTests
         game.SceneName.Should().Be(SceneNames.CharacterSelection);
     }
 
+    [Theory]
+    [InlineData(3, true, "Level3Button")]
+    [InlineData(3, false, "Level1Button")]
+    public void Keyboard_focus_starts_on_the_level_reached_last_when_it_is_open(int last, bool open, string focused)
+    {
+        using GameTestHost game = GameTestHost.StartAt(SceneNames.LevelSelection, p =>
+        {
+            p.SetInt(GameConstants.lastActiveLevel, last);
+            p.SetInt(GameConstants.unlockedLevel3Env1, open ? 1 : 0);
+        });
+        game.Host.Engine.UI.selected!.name.Should().Be(focused);
+        game.Host.PressKey(KeyCode.Return);
+        game.Host.RunSeconds(3.2f);
+        game.SceneName.Should().Be(SceneNames.GamePlay);
+        GameConstants.activeLevel.Should().Be(open ? last : 1);
+    }
+
     [Fact]
     public void A_locked_tile_cannot_be_played_and_back_returns_to_mode_selection()
     {

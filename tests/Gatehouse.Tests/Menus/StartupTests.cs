@@ -125,8 +125,8 @@ public sealed class StartupTests
     }
 
     [Theory]
-    [InlineData(PrivacyPolicy.DefaultLink, true)]
-    [InlineData("", false)]
+    [InlineData("https://example.com/privacy", true)]
+    [InlineData(PrivacyPolicy.DefaultLink, false)]
     [InlineData("file:///etc/passwd", false)]
     public void Read_online_opens_only_a_web_link_and_says_so_otherwise(string link, bool opened)
     {
