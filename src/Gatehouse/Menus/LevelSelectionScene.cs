@@ -98,6 +98,7 @@ public sealed class LevelSelectionScene : IScene
             marker.raycastTarget = false;
             marker.gameObject.SetActive(false);
             markers[level - 1] = marker.gameObject;
+            GameUi.AddFocusFrame(tile, new Vector2(TileWidth, 330f));
 
             if (level == 1)
             {

@@ -75,6 +75,7 @@ public sealed class ModeSelectionScene : IScene
         GameUi.Label(t, "Progress", $"Levels open: {open} / 5", top, new Vector2(0f, 565f), new Vector2(480f, 44f), 32, GamePalette.TextPrimary);
         GameUi.ProgressBar(t, "ProgressBar", top, new Vector2(0f, 620f), new Vector2(440f, 26f), GamePalette.Grass).fillAmount = open / 5f;
 
+        GameUi.AddFocusFrame(card, size);
         if (mode == 1)
         {
             return card;

@@ -165,4 +165,21 @@ public static partial class GameUi
         rect.offsetMax = new Vector2(left + width, 0f);
         return go.AddComponent<Image>(i => i.color = color);
     }
+
+    /// <summary>Gives <paramref name="button"/> a frame of <paramref name="thickness"/> that lights while it is focused or hovered.</summary>
+    public static void AddFocusFrame(Button button, Vector2 size, float thickness = 8f)
+    {
+        RectTransform frame = Rect(button.transform, "FocusFrame", Vector2.Zero, Vector2.Zero, size);
+        Color c = GamePalette.Highlight;
+        Box(frame.transform, "Top", Vector2.Zero, Vector2.Zero, new Vector2(size.X, thickness), c).raycastTarget = false;
+        Box(frame.transform, "Bottom", Vector2.Zero, new Vector2(0f, size.Y - thickness), new Vector2(size.X, thickness), c).raycastTarget = false;
+        Box(frame.transform, "Left", Vector2.Zero, Vector2.Zero, new Vector2(thickness, size.Y), c).raycastTarget = false;
+        Box(frame.transform, "Right", Vector2.Zero, new Vector2(size.X - thickness, 0f), new Vector2(thickness, size.Y), c).raycastTarget = false;
+        frame.gameObject.SetActive(false);
+        button.gameObject.AddComponent<FocusFrame>(f =>
+        {
+            f.target = button;
+            f.frame = frame.gameObject;
+        });
+    }
 }
