@@ -142,6 +142,16 @@ public sealed class LevelSelectionTests
     }
 
     [Fact]
+    public void The_background_load_shows_the_loading_panel_and_switches_to_gameplay_when_ready()
+    {
+        using GameTestHost game = GameTestHost.StartAt(SceneNames.LevelSelection);
+        LevelSelection ls = game.Find<LevelSelection>();
+        ls.LoadScreen();
+        game.IsOpen(ls.loading).Should().BeTrue();
+        game.WaitForScene(SceneNames.GamePlay, maxSeconds: 2f);
+    }
+
+    [Fact]
     public void A_locked_tile_cannot_be_played_and_back_returns_to_mode_selection()
     {
         using GameTestHost game = GameTestHost.StartAt(SceneNames.LevelSelection);

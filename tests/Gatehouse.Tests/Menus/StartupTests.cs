@@ -41,6 +41,18 @@ public sealed class StartupTests
         GameConstants.policyPanelOn.Should().BeTrue();
     }
 
+    [Fact]
+    public void The_variant_without_the_open_ad_leaves_after_3_s_and_asks_for_no_ad()
+    {
+        using GameTestHost game = GameTestHost.StartAt(SceneNames.Loading, p => p.SetInt(GameConstants.oneTimeScene, 1));
+        game.Find<Loading>().StartWithoutOpenAd();
+        game.Host.RunSeconds(Loading.ChangeDelayWithoutAd - 0.1f);
+        game.SceneName.Should().Be(SceneNames.Loading);
+        game.Host.RunSeconds(0.2f);
+        game.WaitForScene(SceneNames.MainMenu, maxSeconds: 0.2f);
+        game.Ads.OpenAds.Should().Be(0);
+    }
+
     [Theory]
     [InlineData(SceneNames.Logo, SceneNames.Splash)]
     [InlineData(SceneNames.Splash, SceneNames.Loading)]
