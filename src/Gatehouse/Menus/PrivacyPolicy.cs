@@ -50,5 +50,14 @@ public sealed class PrivacyPolicy : Component
         }
     }
 
+    /// <summary>Escape (or the pad's back button) closes the open panel, as its buttons do.</summary>
+    protected override void Update()
+    {
+        if (IsOpen && Input.GetButtonDown("Cancel"))
+        {
+            togglePrivacyPanel(false);
+        }
+    }
+
     public void visitWebsite() => MenuLinks.Open(privacyLink, toast, LinkUnavailable);
 }

@@ -136,6 +136,16 @@ public sealed class StartupTests
         GameConstants.policyPanelOn.Should().BeTrue("a closed panel no longer holds the main menu's back key");
     }
 
+    [Fact]
+    public void Escape_closes_the_privacy_panel()
+    {
+        using GameTestHost game = GameTestHost.StartAt(SceneNames.Loading);
+        game.Click(LoadingScene.PrivacyButton);
+        game.Host.PressKey(KeyCode.Escape);
+        game.IsOpen(game.Find<PrivacyPolicy>().privacyPanel).Should().BeFalse();
+        GameConstants.policyPanelOn.Should().BeTrue();
+    }
+
     [Theory]
     [InlineData("https://example.com/privacy", true)]
     [InlineData(PrivacyPolicy.DefaultLink, false)]
