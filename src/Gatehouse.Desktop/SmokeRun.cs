@@ -7,58 +7,124 @@ using Gatehouse.Scenes;
 namespace Gatehouse.Desktop;
 
 /// <summary>
-/// A scripted session for CI on the real clock: the game run walks start → main menu → Play → gameplay → pause →
-/// resume, the showcase or a single named scene plays a fixed number of frames. Both save screenshots and fail when a frame threw, a
-/// screenshot came out blank, a step never happened, or the view's axes are wrong.
+/// A scripted session for CI on the real clock: the game run walks the first run (logo → splash → loading with the
+/// privacy panel → level 1 → pause → results) and then the menus (main menu → settings →
+/// modes → levels → officers); the showcase or a single named scene plays a fixed number of frames. Both save screenshots and fail when
+/// a frame threw, a screenshot came out blank, a step never happened, or the view's axes are wrong.
 /// </summary>
 public sealed class SmokeRun(GameHost host, string directory, int frames)
 {
     /// <summary>Below this brightness variance the frame is taken as blank (one flat colour).</summary>
     public const double BlankVariance = 20.0;
 
-    /// <summary>Frames any one step may take before the run gives up on it (the start-up screens wait a few seconds).</summary>
-    private const int StepFrameLimit = 1200;
+    /// <summary>Real seconds any one step may take before the run gives up on it (the start-up screens wait a few seconds).</summary>
+    private const double StepSecondsLimit = 30.0;
 
     private readonly List<string> _failures = new();
     private double _worstMs;
 
     public int RunGame()
     {
-        Step("the main menu to open", () => ActiveScene == SceneNames.MainMenu);
-        Gatehouse.Ads.QeltAdHandler.init(1);
-        Frames(20);
-        Shot("menu.png");
-
-        if (Click(PlaceholderMenuScene.PlayButton))
+        // The first run, as a new player sees it: logo, splash, loading with the privacy panel, then level 1.
+        Step("the logo to open", () => ActiveScene == SceneNames.Logo);
+        Frames(40);
+        Shot("logo.png");
+        Step("the splash to open", () => ActiveScene == SceneNames.Splash);
+        WaitSeconds(2f);
+        Shot("splash.png");
+        Step("the loading screen to open", () => ActiveScene == SceneNames.Loading);
+        WaitSeconds(1.5f);
+        Shot("loading.png");
+        if (Click(LoadingScene.PrivacyButton))
         {
-            Step("the gameplay scene to open", () => ActiveScene == SceneNames.GamePlay);
+            Frames(10);
+            Shot("privacy.png");
+            Click(LoadingScene.AcceptPolicyButton);
         }
+        Step("the first level or the main menu to open", () => ActiveScene is SceneNames.GamePlay or SceneNames.MainMenu);
+        if (ActiveScene == SceneNames.GamePlay)
+        {
+            PlayLevel();
+            // Then the menus, as on every later run: leave the level for the main menu and walk forward.
+            if (Click(GamePlayHud.MainMenuButton) && Click(GamePlayHud.ConfirmMainMenuButton))
+            {
+                Step("the main menu to open", () => ActiveScene == SceneNames.MainMenu);
+            }
+            WalkMenus();
+        }
+        else
+        {
+            // A home that has played before goes to the menu; walk it, then play from the officer stand.
+            Log.Info("The smoke run's home has played before, so the menus come before the level.");
+            WalkMenus();
+            if (Click(CharacterSelectionScene.PlayNowButton))
+            {
+                Step("the gameplay scene to open", () => ActiveScene == SceneNames.GamePlay);
+            }
+            PlayLevel();
+        }
+        return Finish();
+    }
+
+    /// <summary>The level's screen, its pause panel and both result panels.</summary>
+    private void PlayLevel()
+    {
         Frames(45);
         Shot("gameplay.png");
-
         GamePlayManager? gpm = GameObject.FindObjectOfType<GamePlayManager>();
         if (gpm is null)
         {
             _failures.Add("the gameplay scene has no gameplay manager");
+            return;
         }
-        else
-        {
-            PressCancel();
-            Step("Escape to open the pause panel", () => gpm.pausePanel is { activeInHierarchy: true });
-            Frames(10);
-            Shot("pause.png");
-            PressCancel();
-            Step("Escape to close the pause panel", () => gpm.pausePanel is { activeInHierarchy: false } && Time.timeScale == 1f);
+        PressCancel();
+        Step("Escape to open the pause panel", () => gpm.pausePanel is { activeInHierarchy: true });
+        Frames(10);
+        Shot("pause.png");
+        PressCancel();
+        Step("Escape to close the pause panel", () => gpm.pausePanel is { activeInHierarchy: false } && Time.timeScale == 1f);
 
-            // The result panels, for a look at them; they are driven by the manager as the level's own checks would.
-            gpm.LevelComplete();
+        // The result panels, for a look at them; they are driven by the manager as the level's own checks would.
+        gpm.LevelComplete();
+        Frames(10);
+        Shot("complete.png");
+        gpm.GameOver();
+        Frames(10);
+        Shot("fail.png");
+    }
+
+    /// <summary>Main menu, settings, mode, level and character selection, forward by their buttons.</summary>
+    private void WalkMenus()
+    {
+        Frames(60);
+        Shot("mainmenu.png");
+        if (Click(MainMenuScene.SettingsButton))
+        {
             Frames(10);
-            Shot("complete.png");
-            gpm.GameOver();
-            Frames(10);
-            Shot("fail.png");
+            Shot("settings.png");
+            Click(SettingsPanel.DoneButton);
         }
-        return Finish();
+        Frames(5);
+        if (Click(MainMenuScene.PlayButton))
+        {
+            Step("mode selection to open", () => ActiveScene == SceneNames.ModeSelection);
+        }
+        Frames(30);
+        Shot("modes.png");
+        if (Click(ModeSelectionScene.CardName(1)))
+        {
+            Step("level selection to open", () => ActiveScene == SceneNames.LevelSelection);
+        }
+        Frames(30);
+        Shot("levels.png");
+        if (Click(LevelSelectionScene.OfficerButton))
+        {
+            Step("character selection to open", () => ActiveScene == SceneNames.CharacterSelection);
+        }
+        Frames(20);
+        Click(CharacterSelectionScene.NextButton);
+        Frames(40);
+        Shot("characters.png");
     }
 
     public int RunFixedFrames()
@@ -103,7 +169,8 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
     /// <summary>Runs frames until <paramref name="done"/> holds; records a failure naming the step if it never does.</summary>
     private void Step(string what, Func<bool> done)
     {
-        for (int i = 0; i < StepFrameLimit && !host.ShouldStop; i++)
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < StepSecondsLimit && !host.ShouldStop)
         {
             if (done())
             {
@@ -113,7 +180,17 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
         }
         if (!done())
         {
-            _failures.Add($"waited {StepFrameLimit} frames for {what}, in vain");
+            _failures.Add($"waited {StepSecondsLimit:0} s for {what}, in vain");
+        }
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of real time (the start-up screens count real seconds).</summary>
+    private void WaitSeconds(float seconds)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds && !host.ShouldStop)
+        {
+            RunFrame();
         }
     }
 

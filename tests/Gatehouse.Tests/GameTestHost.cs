@@ -13,12 +13,12 @@ namespace Gatehouse.Tests;
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
-    private GameTestHost(Action<PrefsStore>? prefs)
+    private GameTestHost(Action<PrefsStore>? prefs, string? prefsDirectory = null)
     {
         GameConstants.ResetToDefaults();
         Analytics.Sink = Events;
         QeltAdHandler.Service = Ads;
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(prefsDirectory: prefsDirectory);
         prefs?.Invoke(Host.Engine.Prefs);
         GameScenes.RegisterAll(Host.Engine.Scenes);
     }
@@ -49,9 +49,9 @@ public sealed class GameTestHost : IDisposable
     }
 
     /// <summary>Starts at a named scene (the logo, a menu) and runs its first frame.</summary>
-    public static GameTestHost StartAt(string sceneName, Action<PrefsStore>? prefs = null)
+    public static GameTestHost StartAt(string sceneName, Action<PrefsStore>? prefs = null, string? prefsDirectory = null)
     {
-        var game = new GameTestHost(prefs);
+        var game = new GameTestHost(prefs, prefsDirectory);
         game.Host.LoadScene(sceneName);
         game.Host.RunFrame();
         return game;
@@ -67,6 +67,13 @@ public sealed class GameTestHost : IDisposable
     }
 
     public bool IsOpen(GameObject? panel) => panel is not null && panel.activeInHierarchy;
+
+    /// <summary>The one component of type <typeparamref name="T"/> in the running scene; fails when there is none.</summary>
+    public T Find<T>() where T : Component =>
+        GameObject.FindObjectOfType<T>() ?? throw new InvalidOperationException($"There is no {typeof(T).Name} in scene '{SceneName}'.");
+
+    /// <summary>Whether an object of that name is active in the running scene.</summary>
+    public bool IsShown(string objectName) => GameObject.Find(objectName) is { activeInHierarchy: true };
 
     public void Dispose()
     {

@@ -23,6 +23,7 @@ public sealed class ScriptedAdService : IAdService
 
     public void ShowInterstitial() => Interstitials++;
 
+
     public void showMREC() => MrecShows++;
 
     public void hideMREC() => MrecHides++;

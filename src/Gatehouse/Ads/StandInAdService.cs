@@ -44,7 +44,13 @@ public sealed class StandInAdService : IAdService
     {
     }
 
-    public void ShowOpenAd() => Log.Info("The app-open ad was asked for; no ad network is installed.");
+    public int OpenAdRequests { get; private set; }
+
+    public void ShowOpenAd()
+    {
+        OpenAdRequests++;
+        Log.Info("App open ad is not ready yet.");
+    }
 
     public void ShowRewardedAdsBoth(Action onReward, Action? onFailed)
     {

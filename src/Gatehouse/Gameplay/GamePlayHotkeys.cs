@@ -1,4 +1,5 @@
 using Gatehouse.Engine;
+using Gatehouse.Menus;
 
 namespace Gatehouse.Gameplay;
 
@@ -11,6 +12,7 @@ namespace Gatehouse.Gameplay;
 public sealed class GamePlayHotkeys : Component
 {
     public GamePlayManager? gpm;
+    public SettingsMenu? settings;
 
     protected override void Update()
     {
@@ -20,7 +22,14 @@ public sealed class GamePlayHotkeys : Component
         }
         if (Input.GetButtonDown("Cancel"))
         {
-            Back(gpm);
+            if (settings is { IsOpen: true })
+            {
+                settings.Back();
+            }
+            else
+            {
+                Back(gpm);
+            }
         }
 #if DEBUG
         if (Input.GetKeyDown(KeyCode.F9))

@@ -1,6 +1,7 @@
 using Gatehouse.Ads;
 using Gatehouse.Engine;
 using Gatehouse.Platform.Store;
+using Gatehouse.Menus;
 using Gatehouse.Scenes;
 using Gatehouse.Scenes.Ui;
 using Gatehouse.Services;
@@ -64,6 +65,9 @@ public sealed class GamePlayManager : Component
     public GameObject? acceptPanel;
     public GameObject? tutorialPanel;
     public AudioSource? BtnSound;
+
+    /// <summary>The level-complete panel's coin award and its "Double coins" button.</summary>
+    public CompletionCoins? coins;
     public AudioSource? dogSniffSound;
     public AudioSource? dogBarkSound;
 
@@ -166,6 +170,7 @@ public sealed class GamePlayManager : Component
         Analytics.LogLevelComplete(GameConstants.activeLevel);
         _completedMode = GameConstants.activeMode;
         _completedLevel = GameConstants.activeLevel;
+        coins?.AwardFor(_completedMode, _completedLevel);
         nextLevel();
         toggleRatePanel(1);
         QeltAdHandler.ShowInterstitial();
@@ -347,19 +352,7 @@ public sealed class GamePlayManager : Component
 
     public void showConsoliRewardedAd()
     {
-        switch (RewardGate.Route(GameConstants.enableAdOnSkipLevel, GameConstants.enableRewardedAdOnSkipLevel))
-        {
-            case RewardRoute.GrantAtOnce:
-                testReward();
-                break;
-            case RewardRoute.RewardedAd:
-                QeltAdHandler.ShowRewardedAdsBoth(testReward, handleFailedRewardedAd);
-                break;
-            case RewardRoute.GrantThenInterstitial:
-                testReward();
-                QeltAdHandler.ShowInterstitial();
-                break;
-        }
+        RewardedGrant.Grant(GameConstants.enableAdOnSkipLevel, GameConstants.enableRewardedAdOnSkipLevel, testReward, handleFailedRewardedAd);
         LogBtnEvent("RewardVideo_SkipLevel_pressed");
     }
 

@@ -159,4 +159,15 @@ public static class GamePalette
     public static readonly Color ButtonDanger = new(0.7f, 0.22f, 0.2f);
     public static readonly Color ButtonNeutral = new(0.3f, 0.34f, 0.4f);
     public static readonly Color PanelCard = new(0.12f, 0.15f, 0.2f);
+
+    // Menus
+    public static readonly Color Coin = new(0.98f, 0.78f, 0.2f);
+    public static readonly Color CoinDark = new(0.85f, 0.6f, 0.1f);
+    public static readonly Color MenuNight = new(0.07f, 0.09f, 0.12f);
+    public static readonly Color MenuDusk = new(0.16f, 0.22f, 0.32f);
+    public static readonly Color LockShade = new(0.03f, 0.04f, 0.06f, 0.72f);
+    public static readonly Color Highlight = new(0.98f, 0.82f, 0.3f);
+    public static readonly Color Runway = new(0.36f, 0.37f, 0.4f);
+    public static readonly Color Pine = new(0.16f, 0.36f, 0.27f);
+    public static readonly Color Vest = new(0.98f, 0.72f, 0.12f);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
+using Gatehouse.Menus;
 using Gatehouse.Scenes.Ui;
 
 namespace Gatehouse.Scenes;
@@ -29,6 +30,8 @@ public sealed class GamePlayHud
     public const string RateLaterButton = "RateLaterButton";
     public const string GotItButton = "GotItButton";
     public const string DialogCloseButton = "DialogCloseButton";
+    public const string DoubleCoinsButton = "DoubleCoinsButton";
+    public const string PauseSettingsButton = "PauseSettingsButton";
 
     public const string StartObjective = "Go to Next Car !!";
 
@@ -64,6 +67,8 @@ public sealed class GamePlayHud
     public Text dialogText = null!;
     public Button dialogCloseButton = null!;
     public Image fadeImage = null!;
+    public CompletionCoins coins = null!;
+    public SettingsMenu settings = null!;
 
     /// <summary>Builds every canvas; the buttons call <paramref name="gpm"/>, whose fields the caller fills from the result.</summary>
     public static GamePlayHud Build(GamePlayManager gpm)
@@ -77,6 +82,8 @@ public sealed class GamePlayHud
         // Sibling order is draw order: a result opened later (fail over complete, rate over both) lies on top.
         hud.BuildPausePanel(main.transform, gpm);
         hud.BuildCompletePanel(main.transform, gpm);
+        // Above the pause panel that opens it.
+        hud.settings = SettingsPanel.Build(main.transform, () => GameUi.FocusFirst(hud.pausePanel));
         hud.BuildFailPanel(main.transform, gpm);
         hud.BuildConfirmPanel(main.transform, gpm);
         hud.BuildRatePanel(main.transform, gpm);
@@ -194,16 +201,27 @@ public sealed class GamePlayHud
         pausePanel = GameUi.MenuPanel(canvas, "PausePanel", "Paused", null, out _,
             new ButtonSpec(ResumeButton, "Resume", GamePalette.ButtonPrimary, gpm.resumeGame),
             new ButtonSpec(PauseRestartButton, "Restart", GamePalette.ButtonNeutral, gpm.restartGame),
+            new ButtonSpec(PauseSettingsButton, "Settings", GamePalette.ButtonNeutral, () => settings.Open()),
             new ButtonSpec(PauseMainMenuButton, "Main Menu", GamePalette.ButtonNeutral, gpm.toMainMenu));
     }
 
     private void BuildCompletePanel(Transform canvas, GamePlayManager gpm)
     {
-        levelCompletePanel = GameUi.MenuPanel(canvas, "LevelCompletePanel", "Level Complete", "Well done, officer. The next level is unlocked.", out _,
+        levelCompletePanel = GameUi.MenuPanel(canvas, "LevelCompletePanel", "Level Complete", "Well done, officer. The next level is unlocked.",
+            out RectTransform card, textHeight: 170f,
             new ButtonSpec(NextLevelButton, "Next Level", GamePalette.ButtonPrimary, gpm.continueBtn),
+            new ButtonSpec(DoubleCoinsButton, "Double Coins", GamePalette.CoinDark, () => coins.DoubleCoins()),
             new ButtonSpec(CompleteRestartButton, "Replay Level", GamePalette.ButtonNeutral, gpm.restartGame),
             new ButtonSpec(LevelSelectionButton, "Level Selection", GamePalette.ButtonNeutral, gpm.gotoLevelSelection),
             new ButtonSpec(CompleteMainMenuButton, "Main Menu", GamePalette.ButtonNeutral, gpm.toMainMenu));
+        card.transform.Find("Message")!.GetComponent<Text>()!.alignment = TextAnchor.UpperCenter;
+        Text coinsLine = GameUi.CardText(card, "CoinsText", "", GameUi.ButtonsTop(0f) + 100f, 56f, 40, GamePalette.Coin);
+        coinsLine.bold = true;
+        coins = levelCompletePanel.AddComponent<CompletionCoins>(c =>
+        {
+            c.coinsText = coinsLine;
+            c.doubleButton = card.transform.Find(DoubleCoinsButton)!.gameObject;
+        });
     }
 
     private void BuildFailPanel(Transform canvas, GamePlayManager gpm)

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
+using Gatehouse.Menus;
+using Gatehouse.Scenes.Characters;
 
 namespace Gatehouse.Scenes;
 
@@ -60,10 +63,19 @@ public sealed class GamePlayScene : IScene
         gpm.acceptPanel = hud.acceptPanel;
         gpm.tutorialPanel = hud.tutorialPanel;
         gpm.BtnSound = btnSound;
+        gpm.coins = hud.coins;
         gpm.dogSniffSound = sniff;
         gpm.dogBarkSound = bark;
 
-        hub.AddComponent<GamePlayHotkeys>(k => k.gpm = gpm);
+        // The chosen officer stands by the booth; the others stay hidden.
+        GameObject?[] officers = OfficerModels.BuildAll(new Vector3(5.2f, 0f, -7.5f), -110f);
+        hub.AddComponent<LoadPlayer>(l => l.objectToLoad = officers);
+
+        hub.AddComponent<GamePlayHotkeys>(k =>
+        {
+            k.gpm = gpm;
+            k.settings = hud.settings;
+        });
         WirePresentation(gpm, presentation);
     }
 

@@ -97,9 +97,10 @@ public sealed class SessionTests
     {
         using GameTestHost game = GameTestHost.StartAt(SceneNames.Logo);
         game.Host.PressKey(KeyCode.Space);
-        game.WaitForScene(SceneNames.MainMenu);
-
-        game.Host.PressKey(KeyCode.Return);
+        game.WaitForScene(SceneNames.Splash);
+        game.Host.PressKey(KeyCode.Space);
+        game.WaitForScene(SceneNames.Loading);
+        // The first run goes from the loading screen straight into the first level.
         game.WaitForScene(SceneNames.GamePlay);
         game.Events.Names.Should().Contain("level_start_mexico_border_Levels_1");
         game.Manager.tickerPanelText!.text.Should().NotBeEmpty("the level opens with an objective");
@@ -113,7 +114,12 @@ public sealed class SessionTests
         game.Manager.LevelComplete();
         game.Host.PressKey(KeyCode.Return);
         game.WaitForScene(SceneNames.MainMenu);
-        game.Click(PlaceholderMenuScene.PlayButton);
+        game.Host.PressKey(KeyCode.Return);
+        game.WaitForScene(SceneNames.ModeSelection);
+        game.Host.PressKey(KeyCode.Return);
+        game.WaitForScene(SceneNames.LevelSelection);
+        // Focus starts on the level reached last, level 2.
+        game.Host.PressKey(KeyCode.Return);
         game.WaitForScene(SceneNames.GamePlay);
         (GameConstants.activeMode, GameConstants.activeLevel).Should().Be((1, 2));
 

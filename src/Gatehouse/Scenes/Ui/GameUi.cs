@@ -8,7 +8,7 @@ namespace Gatehouse.Scenes.Ui;
 /// labelled buttons and text. Every screen builds from these so menus and panels look and navigate alike.
 /// Positions are canvas units from the parent's top-left, y down.
 /// </summary>
-public static class GameUi
+public static partial class GameUi
 {
     public const int TitleSize = 64;
     public const int BodySize = 38;
@@ -30,7 +30,10 @@ public static class GameUi
     {
         var go = new GameObject(name);
         go.AddComponent<RectTransform>();
-        return go.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
+        go.AddComponent<TextScaler>();
+        Canvas canvas = go.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
+        go.AddComponent<CanvasFit>(f => f.canvas = canvas);
+        return canvas;
     }
 
     /// <summary>A camera that clears to <paramref name="background"/>, for screens made only of interface.</summary>

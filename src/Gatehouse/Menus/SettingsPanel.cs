@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Numerics;
+using Gatehouse.Engine;
+using Gatehouse.Scenes;
+using Gatehouse.Scenes.Ui;
+
+namespace Gatehouse.Menus;
+
+/// <summary>Builds the settings panel (sound, view, text size, window, keys) that the main menu and the pause panel open.</summary>
+public static class SettingsPanel
+{
+    public const string PanelName = "SettingsPanel";
+    public const string MasterSlider = "MasterVolumeSlider";
+    public const string MusicSlider = "MusicVolumeSlider";
+    public const string EffectsSlider = "EffectsVolumeSlider";
+    public const string SensitivitySlider = "SensitivitySlider";
+    public const string TextScaleSlider = "TextScaleSlider";
+    public const string InvertYToggle = "InvertYToggle";
+    public const string FullscreenToggle = "FullscreenToggle";
+    public const string ResetControlsButton = "ResetControlsButton";
+    public const string DoneButton = "SettingsDoneButton";
+
+    /// <summary>Builds the hidden panel under <paramref name="canvas"/>; <paramref name="onClosed"/> runs when it closes.</summary>
+    public static SettingsMenu Build(Transform canvas, Action? onClosed = null)
+    {
+        GameObject panel = GameUi.Panel(canvas, PanelName, "Settings", new Vector2(1560f, 960f), out RectTransform card);
+        SettingsMenu menu = panel.AddComponent<SettingsMenu>(m =>
+        {
+            m.panel = panel;
+            m.onClosed = onClosed;
+        });
+        Transform t = card.transform;
+
+        Heading(t, "SoundHeading", "Sound & View", new Vector2(70f, 150f));
+        static string Percent(float v) => $"{(int)MathF.Round(v * 100f)}%";
+        float y = 210f;
+        const float step = 82f;
+        GameUi.SliderRow(t, MasterSlider, "Master", new Vector2(70f, y), 0f, 1f, GameSettings.GetVolume(AudioGroup.Master), Percent,
+            v => GameSettings.SetVolume(AudioGroup.Master, v));
+        y += step;
+        GameUi.SliderRow(t, MusicSlider, "Music", new Vector2(70f, y), 0f, 1f, GameSettings.GetVolume(AudioGroup.Music), Percent,
+            v => GameSettings.SetVolume(AudioGroup.Music, v));
+        y += step;
+        GameUi.SliderRow(t, EffectsSlider, "Effects", new Vector2(70f, y), 0f, 1f, GameSettings.GetVolume(AudioGroup.Effects), Percent,
+            v => GameSettings.SetVolume(AudioGroup.Effects, v));
+        y += step;
+        GameUi.SliderRow(t, SensitivitySlider, "Look Speed", new Vector2(70f, y), GameSettings.MinSensitivity, GameSettings.MaxSensitivity,
+            GameSettings.MouseSensitivity, v => v.ToString("0.0", CultureInfo.InvariantCulture) + "x", GameSettings.SetMouseSensitivity);
+        y += step;
+        GameUi.SliderRow(t, TextScaleSlider, "Text Size", new Vector2(70f, y), GameSettings.MinTextScale, GameSettings.MaxTextScale,
+            GameSettings.TextScale, Percent, GameSettings.SetTextScale);
+        y += step;
+        GameUi.ToggleRow(t, InvertYToggle, "Invert Look Up/Down", new Vector2(70f, y), GameSettings.InvertY, GameSettings.SetInvertY);
+        y += step;
+        GameUi.ToggleRow(t, FullscreenToggle, "Fullscreen", new Vector2(70f, y), GameSettings.Fullscreen, GameSettings.SetFullscreen);
+
+        Heading(t, "ControlsHeading", "Controls", new Vector2(860f, 150f));
+        float by = 215f;
+        foreach (RebindAction action in RebindAction.All)
+        {
+            GameUi.Label(t, action.Id + "Label", action.Label, Vector2.Zero, new Vector2(860f, by), new Vector2(300f, 72f), 34, GamePalette.TextPrimary,
+                TextAnchor.MiddleLeft);
+            Button b = GameUi.Button(t, action.ButtonName, SettingsMenu.Describe(action), Vector2.Zero, new Vector2(1170f, by), new Vector2(320f, 72f),
+                GamePalette.ButtonNeutral, () => menu.BeginRebind(action));
+            Text label = b.transform.Find("Label")!.GetComponent<Text>()!;
+            label.fontSize = 34;
+            menu.bindingLabels[action.Id] = label;
+            by += 84f;
+        }
+        GameUi.Button(t, ResetControlsButton, "Reset Keys", Vector2.Zero, new Vector2(1170f, by + 8f), new Vector2(320f, 72f), GamePalette.ButtonDanger,
+            menu.ResetControls).transform.Find("Label")!.GetComponent<Text>()!.fontSize = 34;
+
+        GameUi.Button(t, DoneButton, "Done", new Vector2(0.5f, 1f), new Vector2(0f, -36f), GameUi.ButtonSize, GamePalette.ButtonPrimary, menu.Close);
+        return menu;
+    }
+
+    private static void Heading(Transform card, string name, string text, Vector2 position)
+    {
+        GameUi.Label(card, name, text.ToUpperInvariant(), Vector2.Zero, position, new Vector2(640f, 56f), 36, GamePalette.StopPaint,
+            TextAnchor.MiddleLeft, bold: true);
+        GameUi.Box(card, name + "Rule", Vector2.Zero, position + new Vector2(0f, 54f), new Vector2(640f, 3f), GamePalette.ButtonNeutral);
+    }
+}
