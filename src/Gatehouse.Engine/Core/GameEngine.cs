@@ -893,6 +893,15 @@ public sealed class GameEngine : IDisposable
         NotifyQuit();
         Audio.Dispose();
         Physics.Dispose();
+        // Whatever still holds one of this engine's objects (a static "instance" field, say) must see it as gone.
+        foreach (GameObject go in AllObjects().ToArray())
+        {
+            foreach (Component component in go.ComponentList)
+            {
+                component.IsDestroyed = true;
+            }
+            go.IsDestroyed = true;
+        }
         if (s_process == this)
         {
             s_process = null;

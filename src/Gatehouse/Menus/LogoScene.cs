@@ -1,7 +1,10 @@
 using System.Numerics;
+using Gatehouse.Ads;
 using Gatehouse.Engine;
+using Gatehouse.Platform.Network;
 using Gatehouse.Scenes;
 using Gatehouse.Scenes.Ui;
+using Gatehouse.Services;
 
 namespace Gatehouse.Menus;
 
@@ -40,8 +43,22 @@ public sealed class LogoScene : IScene
         GameUi.Label(c, "Version", "v" + Application.version, new Vector2(1f, 1f), new Vector2(-40f, -30f), new Vector2(400f, 40f), 28,
             GamePalette.TextMuted, TextAnchor.MiddleRight);
 
+        // The services that live for the whole run start here, before the loading scene asks for the app-open ad.
+        OnlineServices.PlaceInFirstScene(versionHandsOver: false);
+        AdmobAdsManager.EnsureCreated();
+        rateUsManager.EnsureCreated();
+        Handler.OpenNetworkSettings = OpenNetworkSettings;
+
         var root = new GameObject("Logo");
         root.AddComponent<logoManager>(m => m.fillBar = fill);
         root.AddComponent<LogoHandOff>();
+    }
+
+    private static void OpenNetworkSettings()
+    {
+        if (!NetworkSettingsOpener.Open())
+        {
+            Log.Info(NetworkSettingsOpener.HowToConnect);
+        }
     }
 }

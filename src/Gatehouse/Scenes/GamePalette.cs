@@ -167,7 +167,5 @@ public static class GamePalette
     public static readonly Color MenuDusk = new(0.16f, 0.22f, 0.32f);
     public static readonly Color LockShade = new(0.03f, 0.04f, 0.06f, 0.72f);
     public static readonly Color Highlight = new(0.98f, 0.82f, 0.3f);
-    public static readonly Color Runway = new(0.36f, 0.37f, 0.4f);
-    public static readonly Color Pine = new(0.16f, 0.36f, 0.27f);
     public static readonly Color Vest = new(0.98f, 0.72f, 0.12f);
 }

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
+using Gatehouse.Ads;
 using Gatehouse.Engine;
+using Gatehouse.Menus;
 using Gatehouse.Platform.Network;
 using Gatehouse.Platform.RemoteConfig;
 using Gatehouse.Scenes;
@@ -15,7 +17,7 @@ namespace Gatehouse.Services;
 /// ad manager, and hands over to the splash scene (build index 1) about 4 s of game time after it is ready, without
 /// waiting for the fetch. It survives scene changes, so a late answer can still open the dialog; one per run.
 /// </summary>
-public sealed class VersionManager : Component
+public sealed class VersionManager : Component, IVersionCheck, IAppOpenCheck
 {
     public const string LogPrefix = "[VersionManager]";
     public const float HandOverSeconds = 4f;
@@ -59,6 +61,19 @@ public sealed class VersionManager : Component
     public bool oneTime;
     public bool ReadyForNextScene;
     public float count;
+
+    /// <summary>
+    /// Whether this check loads the next scene by itself once ready. The logo scene turns it off and hands over
+    /// itself (so any key can skip its wait), asking <see cref="Check"/> when the check is ready.
+    /// </summary>
+    public bool handOver = true;
+
+    private Action<bool>? _onReady;
+
+    bool IAppOpenCheck.appOpenCheck => appOpenCheck;
+
+    /// <summary>Reports once, on the first frame the check is ready, whether no update is being offered.</summary>
+    public void Check(Action<bool> ready) => _onReady = ready;
 
     /// <summary>The service to use; the game's shared client unless a scene or test names another.</summary>
     public RemoteConfigClient? remoteConfig;
@@ -201,6 +216,13 @@ public sealed class VersionManager : Component
     {
         if (oneTime || !ReadyForNextScene)
         {
+            return;
+        }
+        if (!handOver)
+        {
+            Action<bool>? ready = _onReady;
+            _onReady = null;
+            ready?.Invoke(updateDialogueBox is not { activeSelf: true });
             return;
         }
         if (count < HandOverSeconds)

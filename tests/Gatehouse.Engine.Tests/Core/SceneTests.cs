@@ -164,4 +164,23 @@ public sealed class SceneTests : IDisposable
         a.SetActive(true);
         GameObject.FindGameObjectsWithTag("Human").Should().Equal(a);
     }
+
+    [Fact]
+    public void Objects_of_a_disposed_engine_no_longer_count_as_alive()
+    {
+        GameObject kept;
+        Probe probe;
+        using (var other = new HeadlessHost())
+        {
+            kept = new GameObject("persistent service");
+            EngineObject.DontDestroyOnLoad(kept);
+            probe = new GameObject("scene object").AddComponent<Probe>(p => p.Events = new List<string>());
+            other.RunFrame();
+            EngineObject.IsAlive(kept).Should().BeTrue();
+        }
+
+        EngineObject.IsAlive(kept).Should().BeFalse("a static reference from an earlier run must not find a live object");
+        EngineObject.IsAlive(probe).Should().BeFalse();
+        EngineObject.IsAlive(probe.gameObject).Should().BeFalse();
+    }
 }

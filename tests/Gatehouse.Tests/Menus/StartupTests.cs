@@ -1,6 +1,8 @@
+using Gatehouse.Ads;
 using Gatehouse.Engine;
 using Gatehouse.Menus;
 using Gatehouse.Scenes;
+using Gatehouse.Services;
 using Gatehouse.State;
 
 namespace Gatehouse.Tests.Menus;
@@ -39,6 +41,24 @@ public sealed class StartupTests
         }
         game.Prefs.GetInt(GameConstants.privacy).Should().Be(1, "the policy counts as accepted when the loading scene starts");
         GameConstants.policyPanelOn.Should().BeTrue();
+    }
+
+    [Fact]
+    public void The_logo_starts_the_run_long_services_and_hands_over_once_from_the_real_version_check()
+    {
+        using GameTestHost game = GameTestHost.StartAt(SceneNames.Logo);
+
+        VersionManager version = VersionManager.Running()!;
+        version.Should().NotBeNull();
+        VersionCheck.Current.Should().BeSameAs(version, "the logo waits for the online version check");
+        version.handOver.Should().BeFalse("the logo scene hands over itself, so a key can skip the wait");
+        GameObject.FindObjectOfType<AdmobAdsManager>().Should().NotBeNull("the ad manager must exist before the loading scene asks for the app-open ad");
+        GameObject.FindObjectOfType<internetCheck>().Should().NotBeNull();
+
+        game.WaitForScene(SceneNames.Splash, maxSeconds: LogoHandOff.HandOverDelay + 0.5f);
+        game.Host.RunSeconds(LogoHandOff.HandOverDelay + 1f);
+        game.SceneName.Should().Be(SceneNames.Splash, "only one hand-over happens");
+        VersionManager.Running().Should().BeSameAs(version, "the version check lives on for the run");
     }
 
     [Fact]
