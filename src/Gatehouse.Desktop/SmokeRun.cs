@@ -70,6 +70,7 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
     private void PlayLevel()
     {
         Frames(45);
+        CloseFullScreenAds();
         Shot("gameplay.png");
         GamePlayManager? gpm = GameObject.FindObjectOfType<GamePlayManager>();
         if (gpm is null)
@@ -97,6 +98,7 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
     private void WalkMenus()
     {
         Frames(60);
+        CloseFullScreenAds();
         Shot("mainmenu.png");
         if (Click(MainMenuScene.SettingsButton))
         {
@@ -110,12 +112,14 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
             Step("mode selection to open", () => ActiveScene == SceneNames.ModeSelection);
         }
         Frames(30);
+        CloseFullScreenAds();
         Shot("modes.png");
         if (Click(ModeSelectionScene.CardName(1)))
         {
             Step("level selection to open", () => ActiveScene == SceneNames.LevelSelection);
         }
         Frames(30);
+        CloseFullScreenAds();
         Shot("levels.png");
         if (Click(LevelSelectionScene.OfficerButton))
         {
@@ -124,6 +128,7 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
         Frames(20);
         Click(CharacterSelectionScene.NextButton);
         Frames(40);
+        CloseFullScreenAds();
         Shot("characters.png");
     }
 
@@ -190,6 +195,28 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < seconds && !host.ShouldStop)
         {
+            RunFrame();
+        }
+    }
+
+    /// <summary>
+    /// Closes a full-screen ad the way a player would, as soon as its close button can be pressed (an interstitial
+    /// after its 5 s), so the screenshot shows the screen behind it. Bounded: gives up after 8 s.
+    /// </summary>
+    private void CloseFullScreenAds()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        // An interstitial asked for on the way in may still be loading: give it a moment to appear.
+        WaitSeconds(1.5f);
+        while (watch.Elapsed.TotalSeconds < 10 && !host.ShouldStop)
+        {
+            Gatehouse.Platform.Ads.AdStage? stage = GameObject.FindObjectOfType<Gatehouse.Platform.Ads.AdStage>();
+            if (stage is null || !stage.IsFullScreenOpen)
+            {
+                return;
+            }
+            host.Engine.MakeCurrent(processWide: true);
+            host.Engine.UI.Click(Gatehouse.Platform.Ads.AdStage.CloseButtonName);
             RunFrame();
         }
     }

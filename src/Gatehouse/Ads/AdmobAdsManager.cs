@@ -37,9 +37,10 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
     public static int KorvoRewardID;
 
     public bool EnableTestModeAds;
-    public int banner1 = (int)AdPosition.TopLeft;
-    // Top left and top centre stay clear of the gameplay HUD's pause button and health bar at the top right.
-    public int banner2 = (int)AdPosition.Top;
+    // The small banners sit along the bottom edge: the top of every screen holds titles, Back buttons, the ticker and
+    // the pause button, and the bottom right holds the gameplay context buttons.
+    public int banner1 = (int)AdPosition.Bottom;
+    public int banner2 = (int)AdPosition.BottomLeft;
     public int mrecPos = (int)AdPosition.TopLeft;
     public ADMobID AndroidAdmob_ID = new();
     public ADMobID TestAdmob_ID = new();
