@@ -1,6 +1,8 @@
 using System.Collections;
+using Gatehouse.Actors;
 using Gatehouse.Ads;
 using Gatehouse.Engine;
+using Gatehouse.Inspection;
 using Gatehouse.Scenes;
 using Gatehouse.Scenes.Ui;
 using Gatehouse.Services;
@@ -28,6 +30,8 @@ public sealed class GamePlayManager : Component
     public GameObject? aimMark;
     public GameObject? autostart;
     public Slider? Health;
+    public InputControl? IC;
+    public WeaponBehavior? WB;
     public GameObject? fireBtn;
     public GameObject? reloadBtn;
     public GameObject? attackBtn;
@@ -43,8 +47,10 @@ public sealed class GamePlayManager : Component
     public GameObject? thirdCar;
     public GameObject? fourthCar;
     public GameObject? fifthCar;
+    public CarInspect? CI;
     public doTweenManager? DTM;
     public SoundManager? SM;
+    public LevelManager? lm;
     public DialogScript? dialogScript;
     public DoneSceneFadeInOut? fadeImg;
 
@@ -143,6 +149,8 @@ public sealed class GamePlayManager : Component
     {
         AudioListener.pause = false;
         GameConstants.ResetLevelState();
+        // The level was built before this reset; put back what its set-up chose for the level.
+        lm?.RestoreLevelState();
         Time.timeScale = 1f;
         Analytics.LogLevelStart(GameConstants.activeLevel);
         QeltAdHandler.hideMREC();
