@@ -36,7 +36,7 @@ public static class CrossingLevels
         GameObject walk = StructureBuilder.Empty("Walking Checkpoints", t, Vector3.Zero);
         foreach (Transform point in crossing.GuidePoints)
         {
-            LevelProps.Marker($"Walking {point.name}", walk.transform, t.InverseTransformPoint(point.position), GamePalette.ButtonGreen, 1.8f);
+            LevelProps.FloorRing($"Walking {point.name}", walk.transform, t.InverseTransformPoint(point.position), GamePalette.ButtonGreen);
         }
         walk.SetActive(false);
         GameObject backToCar = LevelProps.Marker("Back To The Car", t, t.InverseTransformPoint(crossing.TravellerOutside.position), GamePalette.ButtonGreen);

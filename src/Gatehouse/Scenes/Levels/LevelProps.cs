@@ -26,6 +26,10 @@ public static class LevelProps
         return marker;
     }
 
+    /// <summary>A glowing ring on the ground: a place to walk to.</summary>
+    public static GameObject FloorRing(string name, Transform parent, Vector3 foot, Color color) =>
+        StructureBuilder.Glow(PrimitiveType.Cylinder, name, color, parent, foot + new Vector3(0f, 0.06f, 0f), new Vector3(0.9f, 0.02f, 0.9f), 0.6f);
+
     /// <summary>A board on a post with a glowing face: a green tick sign or a red cross sign.</summary>
     public static GameObject HintSign(string name, Transform parent, Vector3 foot, float yaw, bool accept)
     {
@@ -92,7 +96,7 @@ public static class LevelProps
         for (int i = 0; i < spots.Count; i++)
         {
             Vector3 local = squad.transform.InverseTransformPoint(spots[i].position);
-            ArmedFigure($"{name} {i + 1}", seed + i, squad.transform, local, spots[i].eulerAngles.Y, hostile);
+            ArmedFigure($"{name} {i + 1}", seed + i, squad.transform, local, spots[i].eulerAngles.Y - squad.transform.eulerAngles.Y, hostile);
         }
         return squad;
     }

@@ -63,11 +63,13 @@ public static class SouthLevels
     {
         GameObject level = Root("Level 1-1 Shooter", env.Root.transform);
         Transform l = level.transform;
+        // The shooter starts down the outbound lane looking up at the checkpoint, where the gangsters have stopped.
+        lm.startingPoints[0] = StructureBuilder.Anchor("Shooter Start", l, new Vector3(-7f, 0f, -21f), 10f).gameObject;
         Transform[] spots =
         [
-            StructureBuilder.Anchor("Gangster Spot 1", l, new Vector3(-1.5f, 0f, 9.5f), 200f),
-            StructureBuilder.Anchor("Gangster Spot 2", l, new Vector3(-8.5f, LandCrossing.IslandTop, 6f), 160f),
-            StructureBuilder.Anchor("Gangster Spot 3", l, new Vector3(2.5f, 0f, 12.5f), 210f),
+            StructureBuilder.Anchor("Gangster Spot 1", l, new Vector3(-6.5f, 0f, -5f), 190f),
+            StructureBuilder.Anchor("Gangster Spot 2", l, new Vector3(0.8f, 0f, -1f), 200f),
+            StructureBuilder.Anchor("Gangster Spot 3", l, new Vector3(5.5f, 0f, 3f), 215f),
         ];
         GameObject gangsters = Hidden(LevelProps.Squad("Gangsters", l, spots, 40, hostile: true));
         GameObject dogMarker = LevelProps.Marker("Dog Call Marker", l, l.InverseTransformPoint(env.Crossing.DogSpot.position), GamePalette.StopPaint, 1.6f);
@@ -79,7 +81,7 @@ public static class SouthLevels
             c.farClipPlane = 900f;
         });
         GameObject van = Hidden(CarFactory.Create(Spec(CarBody.Van, 3, 41) with { Name = "Gangster Van", WithDriver = false },
-            new Vector3(0.2f, 0f, 8f), 200f, l).root);
+            new Vector3(0.2f, 0f, 4.5f), 200f, l).root);
         lm.lvl1Obj = [gangsters, dogMarker, intro, van];
         lm.TutorialLevel1 = [hud.shootingTutorial];
         return level;
@@ -334,6 +336,9 @@ public static class SouthLevels
             GamePalette.StopPaint);
         GameObject screen = StructureBuilder.Glow(PrimitiveType.Box, "Vehicle Scanner Screen", GamePalette.ScannerGlow, l,
             l.InverseTransformPoint(a.VehicleScanStop.position) + new Vector3(-3.2f, 1.6f, 2f), new Vector3(0.05f, 0.5f, 0.8f), 0.8f);
+        // The officer starts beside the lane, the scanner portal on the left and the waiting vehicles ahead.
+        Vector3 stop = l.InverseTransformPoint(a.VehicleScanStop.position);
+        lm.startingPointsMode2[3] = StructureBuilder.Anchor("Vehicle Scan Start", l, stop + new Vector3(-4.5f, 0.15f, -4.5f), 158f).gameObject;
         lm.lvl4ObjMode2 =
         [
             StructureBuilder.Anchor("Scanner Step Respawn", h, h.InverseTransformPoint(a.DeskOfficerSpot.position), 90f).gameObject,
@@ -350,7 +355,7 @@ public static class SouthLevels
         GameObject pickup = Hidden(LevelProps.WeaponPickup("Sniper Rifle Pickup", l, l.InverseTransformPoint(tower.WeaponPickupSpot.position), ItemKind.Rifle));
         GameObject terrorists = LevelProps.Squad("Terrorists", l, tower.EnemySpots, 80, hostile: true);
         GameObject top = Hidden(StructureBuilder.Anchor("Tower Top Respawn", l, l.InverseTransformPoint(tower.TopSpot.position),
-            tower.Root.transform.eulerAngles.Y).gameObject);
+            tower.TopSpot.eulerAngles.Y - l.eulerAngles.Y).gameObject);
         lm.lvl5ObjMode2 = [pickup, terrorists, top];
         return root;
     }

@@ -45,7 +45,7 @@ public static class VehicleBuilder
     public static CarParts AtCrossing(CarSpec spec, int carnum, int queueSlot, Transform parent, LandCrossingParts crossing, List<GameObject> tyres)
     {
         Transform spot = crossing.QueuePositions[queueSlot];
-        CarParts parts = CarFactory.Create(spec with { Name = $"Car {carnum}" }, spot.position, spot.eulerAngles.Y, parent);
+        CarParts parts = Place(spec with { Name = $"Car {carnum}" }, parent, spot);
         parts.SetInspectable(false);
         CarInspect record = Record(parts, carnum);
         Vector3 stop = crossing.InspectionStop.position;
@@ -62,7 +62,7 @@ public static class VehicleBuilder
     /// <summary>A parked vehicle open to inspection from the start (the patrol's suspect car).</summary>
     public static CarParts Parked(CarSpec spec, int carnum, Transform parent, Transform spot, List<GameObject> tyres)
     {
-        CarParts parts = CarFactory.Create(spec, spot.position, spot.eulerAngles.Y, parent);
+        CarParts parts = Place(spec, parent, spot);
         parts.SetInspectable(true);
         Record(parts, carnum);
         tyres.AddRange(parts.Tyres);
@@ -73,7 +73,7 @@ public static class VehicleBuilder
     public static CarParts AtAirportLane(CarSpec spec, int carnum, int queueSlot, Transform parent, AirportParts airport, List<GameObject> tyres)
     {
         Transform spot = airport.VehicleQueuePositions[queueSlot];
-        CarParts parts = CarFactory.Create(spec with { Name = $"Car {carnum}" }, spot.position, spot.eulerAngles.Y, parent);
+        CarParts parts = Place(spec with { Name = $"Car {carnum}" }, parent, spot);
         parts.SetInspectable(false);
         CarInspect record = Record(parts, carnum);
         AddMover(parts.root, [spot.position, airport.VehicleScanStop.position], DriveSpeed);
@@ -116,6 +116,10 @@ public static class VehicleBuilder
         AddMover(traveller, path, WalkSpeed);
         return traveller;
     }
+
+    /// <summary>Builds a vehicle under <paramref name="parent"/> standing where <paramref name="spot"/> is in the world.</summary>
+    private static CarParts Place(CarSpec spec, Transform parent, Transform spot) =>
+        CarFactory.Create(spec, parent.InverseTransformPoint(spot.position), spot.eulerAngles.Y - parent.eulerAngles.Y, parent);
 
     private static void AddMover(GameObject mover, IReadOnlyList<Vector3> path, float speed)
     {
