@@ -8,26 +8,14 @@ namespace Gatehouse.Actors;
 /// </summary>
 public sealed class CursorReleaser : Component
 {
-    private static int _openPanels;
-
-    protected override void OnEnable()
-    {
-        _openPanels++;
-        GameCursor.SetPlaying(false);
-    }
+    protected override void OnEnable() => GameCursor.SetPlaying(false);
 
     protected override void OnDisable()
     {
-        _openPanels = Math.Max(0, _openPanels - 1);
-        if (_openPanels == 0 && FindObjectOfType<FirstPersonController>() is not null)
+        bool otherOpen = FindObjectsOfType<CursorReleaser>().Any(r => r != this && r.isActiveAndEnabled);
+        if (!otherOpen && FindObjectOfType<FirstPersonController>() is not null)
         {
             GameCursor.SetPlaying(true);
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        // A scene change tears panels down without closing them; start the next scene's count afresh.
-        _openPanels = 0;
     }
 }
