@@ -404,6 +404,8 @@ public sealed class LevelManager : Component
         });
         GameObject? camera = PlayerFactory.CameraOf(player);
         camera?.AddComponent<OutlineEffect>();
+        // Empty hands until a level gives a weapon: inspection and desk levels hand out none.
+        camera?.transform.Find(PlayerFactory.WeaponHolderName)?.gameObject.SetActive(false);
         if (player.GetComponent<PlayerHealth>() is { } health && gpm?.Health is { } bar)
         {
             health.healthSlider = bar;
@@ -423,7 +425,7 @@ public sealed class LevelManager : Component
         {
             return held;
         }
-        Transform? holder = config.GetComponentInChildren<Camera>()?.transform.Find(PlayerFactory.WeaponHolderName);
+        Transform? holder = PlayerFactory.CameraOf(config.gameObject)?.transform.Find(PlayerFactory.WeaponHolderName);
         if (weaponMaker is null || holder is null)
         {
             Log.Warn($"The player has no weapon holder or the scene no weapon maker; weapon slot {slot} stays empty.");
@@ -431,6 +433,7 @@ public sealed class LevelManager : Component
         }
         WeaponBehavior weapon = weaponMaker(slot, holder);
         config.weaponOrder[slot] = weapon;
+        holder.gameObject.SetActive(true);
         return weapon;
     }
 

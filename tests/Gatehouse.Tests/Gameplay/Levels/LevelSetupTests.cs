@@ -59,6 +59,9 @@ public sealed class LevelSetupTests
         gpm.IC.Should().BeSameAs(player.GetComponent<InputControl>());
         gpm.fpsCam.Should().BeSameAs(PlayerFactory.CameraOf(player));
         gpm.fpsCam!.GetComponent<OutlineEffect>()!.enabled.Should().Be(outline);
+        bool shooter = (mode, level) is (1, 1) or (3, 3);
+        (gpm.WB is not null).Should().Be(shooter, "only the shooting levels hand out a weapon at the start");
+        gpm.fpsCam.transform.Find(PlayerFactory.WeaponHolderName)!.gameObject.activeSelf.Should().Be(shooter);
         bool standardSpawn = (mode == 1 && level is 2 or 4) || (mode == 3 && level != 3);
         lm.check2Obj[0].activeSelf.Should().Be(standardSpawn, "walking checkpoints come with the standard spawn in modes 1 and 3");
         GameCursor.IsPlaying.Should().BeTrue("play starts with the pointer held for mouse look");
