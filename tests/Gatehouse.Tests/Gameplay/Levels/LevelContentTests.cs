@@ -205,6 +205,23 @@ public sealed class LevelContentTests
         hit.collider.transform.IsChildOf(game.Manager.lm!.envs[mode == 3 ? 1 : 0].transform).Should().BeTrue("the ground is the level's own");
     }
 
+    [Theory]
+    [InlineData(1, 2, "Call next car")]
+    [InlineData(3, 5, "Call next car")]
+    public void Standing_at_the_call_button_the_aim_names_it(int mode, int level, string label)
+    {
+        using GameTestHost game = Start(mode, level);
+        GamePlayManager gpm = game.Manager;
+        Vector3 button = gpm.lm!.btnPress!.transform.position;
+
+        // A step back from the button, facing it; the officer's small build looks slightly down at its cap.
+        gpm.player!.GetComponent<FirstPersonController>()!.Teleport(button - new Vector3(0f, 0f, 0.9f), 0f);
+        game.Host.RunSeconds(0.3f);
+
+        GameConstants.activeButton.Should().Be(ButtonCodes.NextButton);
+        GameObject.FindObjectOfType<AimHud>()!.shownLabel.Should().Be(label);
+    }
+
     /// <summary>A level as a returning player sees it (the first-run opening of level 1 has its own tests).</summary>
     internal static GameTestHost Start(int mode, int level) =>
         GameTestHost.StartLevel(mode, level, p => p.SetInt(GameConstants.oneTimeScene, 1));
