@@ -14,12 +14,15 @@ public static class LevelProps
     public const string FleshTag = "Flesh";
     public const string UsableTag = "Usable";
 
-    /// <summary>A glowing arrow hanging over <paramref name="foot"/>, pointing down at it, on a ring on the ground.</summary>
-    public static GameObject Marker(string name, Transform parent, Vector3 foot, Color color, float height = 2.6f)
+    /// <summary>A glowing arrow hanging over <paramref name="foot"/>, pointing down at it, over a ring on the ground unless that spot has one.</summary>
+    public static GameObject Marker(string name, Transform parent, Vector3 foot, Color color, float height = 2.6f, bool ring = true)
     {
         GameObject marker = StructureBuilder.Empty(name, parent, foot);
         Transform t = marker.transform;
-        StructureBuilder.Glow(PrimitiveType.Cylinder, "Ring", color, t, new Vector3(0f, 0.06f, 0f), new Vector3(1.1f, 0.02f, 1.1f), 0.6f);
+        if (ring)
+        {
+            StructureBuilder.Glow(PrimitiveType.Cylinder, "Ring", color, t, new Vector3(0f, 0.06f, 0f), new Vector3(1.1f, 0.02f, 1.1f), 0.6f);
+        }
         StructureBuilder.Glow(PrimitiveType.Box, "Arrow Shaft", color, t, new Vector3(0f, height + 0.35f, 0f), new Vector3(0.14f, 0.5f, 0.14f));
         StructureBuilder.Part(PrimitiveType.Cone, "Arrow Head", color, t, new Vector3(0f, height, 0f), new Vector3(0.45f, 0.35f, 0.45f),
             new Vector3(180f, 0f, 0f), color * 0.9f);

@@ -96,8 +96,8 @@ public static class SouthLevels
         Vector3 button = l.InverseTransformPoint(c.BtnPress.transform.position);
         lm.TutorialObjs =
         [
-            Hidden(LevelProps.Marker("Guide 1", l, l.InverseTransformPoint(c.GuidePoints[0].position), GamePalette.StopPaint, 1.8f)),
-            Hidden(LevelProps.Marker("Guide 2", l, l.InverseTransformPoint(c.GuidePoints[1].position), GamePalette.StopPaint, 1.8f)),
+            Hidden(LevelProps.Marker("Guide 1", l, l.InverseTransformPoint(c.GuidePoints[0].position), GamePalette.StopPaint, 1.8f, ring: false)),
+            Hidden(LevelProps.Marker("Guide 2", l, l.InverseTransformPoint(c.GuidePoints[1].position), GamePalette.StopPaint, 1.8f, ring: false)),
             Hidden(LevelProps.Marker("Call Button Arrow", l, button, GamePalette.ButtonGreen, 2f)),
             Hidden(LevelProps.HintSign("Call Button Sign", l, button + new Vector3(-0.8f, 0f, 0.6f), 180f, accept: true)),
             Hidden(LevelProps.Marker("Inspection Bay Arrow", l, l.InverseTransformPoint(c.InspectionStop.position) + new Vector3(-1.6f, 0f, 0f),
@@ -296,6 +296,9 @@ public static class SouthLevels
             [ItemKind.ContrabandPackage, ItemKind.ContrabandBag],
             [ItemKind.ContrabandBox, ItemKind.ContrabandPackage, ItemKind.ContrabandBag],
         ];
+        // The officer starts beside the belt's end, looking along the bags under the screen.
+        Vector3 bags = l.InverseTransformPoint(a.BagSpots[1].position);
+        lm.startingPointsMode2[2] = StructureBuilder.Anchor("Bag Check Start", l, new Vector3(bags.X + 2.6f, Airport.FloorTop, bags.Z + 1.4f), -115f).gameObject;
         lm.lvl3ObjMode2 = new List<GameObject>();
         for (int s = 0; s < stages.Length; s++)
         {
