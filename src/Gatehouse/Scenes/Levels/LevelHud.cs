@@ -17,6 +17,9 @@ public sealed class LevelHud
     public const string FiredMainMenuButton = "FiredMainMenuButton";
     public const string ReadyText = "GET READY";
 
+    /// <summary>How long the shooting tutorial card stays up.</summary>
+    public const float TutorialSeconds = 6f;
+
     public GameObject joystick = null!;
     public GameObject fpsControl = null!;
     public GameObject rccControl = null!;
@@ -72,6 +75,7 @@ public sealed class LevelHud
         GameUi.Label(tutorial.transform, "TutorialText", "Gangsters at the crossing! Aim with the mouse and click to shoot.", Vector2.Zero,
             Vector2.Zero, new Vector2(1100f, 120f), 36, GamePalette.TextPrimary, bold: true);
         hud.shootingTutorial = tutorial.gameObject;
+        hud.shootingTutorial.AddComponent<TimedHide>(h => h.seconds = TutorialSeconds);
         hud.shootingTutorial.SetActive(false);
 
         hud.youreFired = GameUi.MenuPanel(overlay.transform, "YoureFiredPanel", "You're Fired!",

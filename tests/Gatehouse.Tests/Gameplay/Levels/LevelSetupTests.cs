@@ -136,6 +136,9 @@ public sealed class LevelSetupTests
         lm.lvl1Obj[2].activeSelf.Should().BeFalse();
         gpm.WB.Should().NotBeNull();
         gpm.autostart.activeSelf.Should().BeFalse();
+
+        game.Host.RunSeconds(LevelHud.TutorialSeconds + 0.1f);
+        lm.TutorialLevel1[0].activeSelf.Should().BeFalse("the tutorial card gives the view back");
     }
 
     [Fact]
