@@ -40,7 +40,13 @@ public static class NorthLevels
         lm.lvl2ObjMode3 = [ScannerArrow("Scanner Arrow 3-2", r2, c)];
 
         GameObject l3 = Level(3, out Transform r3);
-        GameObject terrorists = LevelProps.Squad("Terrorists", r3, env.TerroristSpots, 330, hostile: true);
+        // Two of them come up the road in the open, so the fight starts in front of the officer.
+        Transform[] road =
+        [
+            StructureBuilder.Anchor("Road Terrorist Spot 1", r3, new Vector3(1.8f, 0f, -27f), -20f),
+            StructureBuilder.Anchor("Road Terrorist Spot 2", r3, new Vector3(-6.5f, 0f, -33f), 10f),
+        ];
+        GameObject terrorists = LevelProps.Squad("Terrorists", r3, [.. env.TerroristSpots, .. road], 330, hostile: true);
         terrorists.SetActive(false);
         lm.lvl3ObjMode3 = [terrorists];
 
