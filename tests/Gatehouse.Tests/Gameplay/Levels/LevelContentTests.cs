@@ -168,6 +168,14 @@ public sealed class LevelContentTests
         {
             ci.CarMain!.GetComponent<PathMover>()!.pointCount.Should().BeGreaterThan(1, $"vehicle {ci.Carnum} needs a way forward");
             ci.enabled.Should().BeFalse("a record works only once its vehicle is called");
+            if (mode == 2 && level != 4)
+            {
+                // The scanner zone swaps a traveller's first child (the usual look) for the second (the scanner view).
+                Transform body = ci.CarMain.transform;
+                body.GetChild(0).gameObject.activeSelf.Should().BeTrue();
+                body.GetChild(1).gameObject.activeSelf.Should().BeFalse();
+                ci.CarMain.tag.Should().Be(ci.Carnum == inLine.Length ? "red" : "green", "the last traveller in line carries the contraband");
+            }
             if (mode != 2)
             {
                 ci.FDL.Should().NotBeNull();
