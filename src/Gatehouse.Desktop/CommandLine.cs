@@ -16,6 +16,7 @@ public static class CommandLine
           --smoke DIR      run a short scripted session, save screenshots to DIR and exit (0 = all good)
           --frames N       frames in a smoke run (60..100000, default 240)
           --scene NAME     start in one named scene to look at it on its own (e.g. PlayerSandbox); with --smoke, plays --frames frames
+          --level M.L      open level L (1..5) of mode M (1..3) directly, e.g. --level 1.2; with --smoke, saves its opening view
           --help           show this text
         """;
 
@@ -82,6 +83,16 @@ public static class CommandLine
                     }
                     options = options with { Scene = args[++i] };
                     break;
+                case "--level":
+                {
+                    string? text = i + 1 < args.Count ? args[++i] : null;
+                    if (ParseLevel(text) is not { } level)
+                    {
+                        return (null, $"--level needs a mode from 1 to 3 and a level from 1 to 5 as M.L, e.g. --level 1.2, but got '{text ?? ""}'.");
+                    }
+                    options = options with { Level = level };
+                    break;
+                }
                 case "--smoke":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
@@ -93,6 +104,24 @@ public static class CommandLine
                     return (null, $"'{arg}' is not an option this game knows.");
             }
         }
+        if (options.Level is not null && options.Scene is not null)
+        {
+            return (null, "--level and --scene both choose where to start; give only one of them.");
+        }
         return (options, null);
+    }
+
+    /// <summary>"M.L" with M 1 to 3 and L 1 to 5, or null.</summary>
+    private static (int Mode, int Level)? ParseLevel(string? text)
+    {
+        string[] parts = (text ?? "").Split('.');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int mode)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int level)
+            && mode is >= 1 and <= 3 && level is >= 1 and <= 5)
+        {
+            return (mode, level);
+        }
+        return null;
     }
 }

@@ -13,4 +13,7 @@ public sealed record DesktopOptions
     public bool ShowHelp { get; init; }
     public bool Showcase { get; init; }
     public string? Scene { get; init; }
+
+    /// <summary>A level to open directly: mode 1 to 3, level 1 to 5.</summary>
+    public (int Mode, int Level)? Level { get; init; }
 }

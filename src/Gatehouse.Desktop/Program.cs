@@ -58,7 +58,12 @@ public static class Program
                 Analytics.Sink = new JsonLinesAnalyticsSink(JsonLinesAnalyticsSink.DefaultPath());
                 GameScenes.RegisterAll(host.Engine.Scenes);
                 DevScenes.RegisterAll(host.Engine.Scenes);
-                if (options.Scene is null)
+                if (options.Level is { } level)
+                {
+                    GamePlayScene.TestLevel = level;
+                    host.Engine.Scenes.LoadNow(SceneNames.GamePlay);
+                }
+                else if (options.Scene is null)
                 {
                     host.Engine.Scenes.LoadNow(GameScenes.FirstScene);
                 }
@@ -75,6 +80,10 @@ public static class Program
             if (options.SmokeDirectory is not null)
             {
                 var smoke = new SmokeRun(host, options.SmokeDirectory, options.SmokeFrames);
+                if (options.Level is not null && !options.Showcase)
+                {
+                    return smoke.RunLevel();
+                }
                 return options.Showcase || options.Scene is not null ? smoke.RunFixedFrames() : smoke.RunGame();
             }
             host.Run();

@@ -132,6 +132,18 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
         Shot("characters.png");
     }
 
+    /// <summary>The opening view of a level opened with --level: a few frames to settle, one screenshot.</summary>
+    public int RunLevel()
+    {
+        Frames(Math.Min(frames, 90));
+        if (ActiveScene != SceneNames.GamePlay)
+        {
+            _failures.Add($"the level did not open (the scene is '{ActiveScene}')");
+        }
+        Shot("level.png");
+        return Finish();
+    }
+
     public int RunFixedFrames()
     {
         var shots = new SortedDictionary<int, string>

@@ -99,8 +99,9 @@ public sealed class AimHud : Component
         {
             ray = FindObjectOfType<RayCastDetection>();
         }
-        // The code keeps its value from the last level until the probe has aimed at something in this one.
-        string text = ray is not null && ray.aimedObject is null ? "" : LabelFor(GameConstants.activeButton);
+        // The code keeps its value from the last level until the probe has aimed at something in this one, and
+        // with no probe at all (driving) nothing is aimed at.
+        string text = ray is null || ray.aimedObject is null ? "" : LabelFor(GameConstants.activeButton);
         bool aiming = text.Length > 0;
         if (label is not null)
         {

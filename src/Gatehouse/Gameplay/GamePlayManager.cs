@@ -1,7 +1,10 @@
+using System.Collections;
+using Gatehouse.Actors;
 using Gatehouse.Ads;
 using Gatehouse.Engine;
-using Gatehouse.Platform.Store;
+using Gatehouse.Inspection;
 using Gatehouse.Menus;
+using Gatehouse.Platform.Store;
 using Gatehouse.Scenes;
 using Gatehouse.Scenes.Ui;
 using Gatehouse.Services;
@@ -29,6 +32,8 @@ public sealed class GamePlayManager : Component
     public GameObject? aimMark;
     public GameObject? autostart;
     public Slider? Health;
+    public InputControl? IC;
+    public WeaponBehavior? WB;
     public GameObject? fireBtn;
     public GameObject? reloadBtn;
     public GameObject? attackBtn;
@@ -44,8 +49,10 @@ public sealed class GamePlayManager : Component
     public GameObject? thirdCar;
     public GameObject? fourthCar;
     public GameObject? fifthCar;
+    public CarInspect? CI;
     public doTweenManager? DTM;
     public SoundManager? SM;
+    public LevelManager? lm;
     public DialogScript? dialogScript;
     public DoneSceneFadeInOut? fadeImg;
 
@@ -147,6 +154,8 @@ public sealed class GamePlayManager : Component
     {
         AudioListener.pause = false;
         GameConstants.ResetLevelState();
+        // The level was built before this reset; put back what its set-up chose for the level.
+        lm?.RestoreLevelState();
         Time.timeScale = 1f;
         Analytics.LogLevelStart(GameConstants.activeLevel);
         QeltAdHandler.hideMREC();

@@ -1,23 +1,30 @@
 using System.Numerics;
+using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Menus;
 using Gatehouse.Scenes.Characters;
+using Gatehouse.Scenes.Levels;
+using Gatehouse.State;
 
 namespace Gatehouse.Scenes;
 
 /// <summary>
-/// The "GamePlay" scene: the hub with its interface, sounds and presentation pieces, around a placeholder yard
-/// until the level loader builds the chosen level.
+/// The "GamePlay" scene: the hub with its interface, sounds and presentation pieces, the world of the active
+/// mode with all its levels, and the level loader, which builds the chosen level when the scene wakes.
 /// </summary>
 public sealed class GamePlayScene : IScene
 {
+    /// <summary>
+    /// A level to open directly (the desktop's --level): the next load of this scene switches the loader's test
+    /// mode on with it, once.
+    /// </summary>
+    public static (int Mode, int Level)? TestLevel { get; set; }
+
     public string Name => SceneNames.GamePlay;
 
     public void Build(SceneContext context)
     {
-        GameObject camera = PlaceholderYard.Build(context);
-
         var hub = new GameObject("GamePlayManager");
         GamePlayManager gpm = hub.AddComponent<GamePlayManager>();
         GamePlayHud hud = GamePlayHud.Build(gpm);
@@ -37,7 +44,6 @@ public sealed class GamePlayScene : IScene
             sounds);
 
         gpm.mainCanvas = hud.mainCanvas;
-        gpm.mainCam = camera;
         gpm.Health = hud.Health;
         gpm.fireBtn = hud.fireBtn;
         gpm.reloadBtn = hud.reloadBtn;
@@ -77,6 +83,49 @@ public sealed class GamePlayScene : IScene
             k.settings = hud.settings;
         });
         WirePresentation(gpm, presentation);
+        foreach (GameObject panel in new[] { hud.pausePanel, hud.levelCompletePanel, hud.levelFailPanel, hud.confirmPanel, hud.rateUsPanel, hud.tutorialPanel })
+        {
+            panel.AddComponent<CursorReleaser>();
+        }
+        BuildLevels(context, gpm);
+    }
+
+    /// <summary>The world of the mode to be played, its levels, and the loader last so everything else is awake when it runs.</summary>
+    private static void BuildLevels(SceneContext context, GamePlayManager gpm)
+    {
+        (int Mode, int Level)? test = TestLevel;
+        TestLevel = null;
+        LevelHud levelHud = LevelHud.Build(gpm);
+        gpm.joystick = levelHud.joystick;
+        gpm.fpsControl = levelHud.fpsControl;
+        gpm.rccControl = levelHud.rccControl;
+        gpm.aimMark = levelHud.aimMark;
+        gpm.autostart = levelHud.autostart;
+        gpm.playerIntitate = PlayerTemplate();
+        // Created after the world and the interface so that it wakes last, once everything it sets up is awake.
+        var loader = new GameObject("LevelManager");
+        LevelManager lm = loader.AddComponent<LevelManager>();
+        lm.gpm = gpm;
+        gpm.lm = lm;
+        if (test is { } chosen)
+        {
+            lm.testMode = true;
+            lm.modeNO = chosen.Mode;
+            lm.levelsNO = chosen.Level;
+        }
+        lm.weaponMaker = WeaponFactory.Create;
+        LevelWorld.Build(context, lm.testMode ? lm.modeNO : GameConstants.activeMode, lm, gpm, levelHud);
+    }
+
+    /// <summary>
+    /// The player template the set-ups copy from. Players are made by the player factory, which is the template's
+    /// real content; this hidden object stands for it in the scene.
+    /// </summary>
+    private static GameObject PlayerTemplate()
+    {
+        var template = new GameObject("playerIntitate");
+        template.SetActive(false);
+        return template;
     }
 
     /// <summary>

@@ -1,0 +1,365 @@
+using System.Numerics;
+using Gatehouse.Engine;
+using Gatehouse.Gameplay;
+using Gatehouse.Scenes.Environments;
+using Gatehouse.Scenes.Props;
+using static Gatehouse.Scenes.Levels.CrossingLevels;
+
+namespace Gatehouse.Scenes.Levels;
+
+/// <summary>
+/// The ten levels of environment slot 0: mode 1 at the southern crossing and on the patrol road, mode 2 at the
+/// airport and its tower. Each level's root and the objects of its lists start hidden; the loader shows them.
+/// </summary>
+public static class SouthLevels
+{
+    public static void Fill(LevelManager lm, GamePlayManager gpm, SouthEnvironment env, LevelHud hud)
+    {
+        Transform t = env.Root.transform;
+        FillCrossing(lm, env);
+        lm.startingPoints = env.StartingPoints.Select(p => p.gameObject).ToList();
+        lm.startingPointsMode2 = env.StartingPointsMode2.Select(p => p.gameObject).ToList();
+        lm.terrain = env.Terrain;
+        lm.terrain2Mesh = env.Terrain2Mesh;
+        lm.objsToHide = env.ObjsToHide;
+
+        lm.levels =
+        [
+            ShooterLevel(lm, env, hud),
+            TutorialLevel(lm, env),
+            PatrolLevel(lm, gpm, env),
+            ThreeCarLevel(lm, env),
+            GangsterLevel(lm, env),
+        ];
+        FillAirport(lm, env.Airport);
+        lm.levelsMode2 =
+        [
+            DeskLevel(lm, env.Airport, 1),
+            DeskLevel(lm, env.Airport, 2),
+            BagLevel(lm, env.Airport),
+            VehicleScanLevel(lm, env.Airport),
+            TowerLevel(lm, env),
+        ];
+        foreach (GameObject level in lm.levels.Concat(lm.levelsMode2))
+        {
+            level.SetActive(false);
+        }
+        _ = t;
+    }
+
+    private static void FillCrossing(LevelManager lm, SouthEnvironment env) => CrossingLevels.Fill(lm, env.Crossing);
+
+    private static GameObject Root(string name, Transform parent) => StructureBuilder.Empty(name, parent, Vector3.Zero);
+
+    private static GameObject Hidden(GameObject go)
+    {
+        go.SetActive(false);
+        return go;
+    }
+
+    // ---- Mode 1 --------------------------------------------------------------------------------------------
+
+    private static GameObject ShooterLevel(LevelManager lm, SouthEnvironment env, LevelHud hud)
+    {
+        GameObject level = Root("Level 1-1 Shooter", env.Root.transform);
+        Transform l = level.transform;
+        // The shooter starts down the outbound lane looking up at the checkpoint, where the gangsters have stopped.
+        lm.startingPoints[0] = StructureBuilder.Anchor("Shooter Start", l, new Vector3(-7f, 0f, -21f), 10f).gameObject;
+        Transform[] spots =
+        [
+            StructureBuilder.Anchor("Gangster Spot 1", l, new Vector3(-6.5f, 0f, -5f), 190f),
+            StructureBuilder.Anchor("Gangster Spot 2", l, new Vector3(0.8f, 0f, -1f), 200f),
+            StructureBuilder.Anchor("Gangster Spot 3", l, new Vector3(5.5f, 0f, 3f), 215f),
+        ];
+        GameObject gangsters = Hidden(LevelProps.Squad("Gangsters", l, spots, 40, hostile: true));
+        GameObject dogMarker = LevelProps.Marker("Dog Call Marker", l, l.InverseTransformPoint(env.Crossing.DogSpot.position), GamePalette.StopPaint, 1.6f);
+        GameObject intro = StructureBuilder.Empty("Intro Camera", l, new Vector3(-22f, 7f, -24f));
+        intro.transform.LookAt(new Vector3(-3f, 1f, 4f));
+        intro.AddComponent<Camera>(c =>
+        {
+            c.fieldOfView = 55f;
+            c.farClipPlane = 900f;
+        });
+        GameObject van = Hidden(CarFactory.Create(Spec(CarBody.Van, 3, 41) with { Name = "Gangster Van", WithDriver = false },
+            new Vector3(0.2f, 0f, 4.5f), 200f, l).root);
+        lm.lvl1Obj = [gangsters, dogMarker, intro, van];
+        lm.TutorialLevel1 = [hud.shootingTutorial];
+        return level;
+    }
+
+    private static GameObject TutorialLevel(LevelManager lm, SouthEnvironment env)
+    {
+        LandCrossingParts c = env.Crossing;
+        GameObject level = Root("Level 1-2 Tutorial", env.Root.transform);
+        Transform l = level.transform;
+        Queue(l, c, lm.Tyres, Spec(CarBody.Sedan, 1, 11, [CarWindowSlot.FrontLeft, CarWindowSlot.RearLeft]));
+        Vector3 button = l.InverseTransformPoint(c.BtnPress.transform.position);
+        lm.TutorialObjs =
+        [
+            Hidden(LevelProps.Marker("Guide 1", l, l.InverseTransformPoint(c.GuidePoints[0].position), GamePalette.StopPaint, 1.8f, ring: false)),
+            Hidden(LevelProps.Marker("Guide 2", l, l.InverseTransformPoint(c.GuidePoints[1].position), GamePalette.StopPaint, 1.8f, ring: false)),
+            Hidden(LevelProps.Marker("Call Button Arrow", l, button, GamePalette.ButtonGreen, 2f)),
+            Hidden(LevelProps.HintSign("Call Button Sign", l, button + new Vector3(-0.8f, 0f, 0.6f), 180f, accept: true)),
+            Hidden(LevelProps.Marker("Inspection Bay Arrow", l, l.InverseTransformPoint(c.InspectionStop.position) + new Vector3(-1.6f, 0f, 0f),
+                GamePalette.ButtonGreen)),
+        ];
+        lm.lvl2Obj = [ScannerArrow("Scanner Arrow 1-2", l, c)];
+        return level;
+    }
+
+    private static GameObject PatrolLevel(LevelManager lm, GamePlayManager gpm, SouthEnvironment env)
+    {
+        PatrolRoadParts p = env.Patrol;
+        GameObject level = Root("Level 1-3 Patrol", env.Root.transform);
+        Transform l = level.transform;
+        CarParts suspect = VehicleBuilder.Parked(Spec(CarBody.Sedan, 3, 31, null, new CarCargo(ItemKind.ContrabandPackage, CarSocket.BackSeat)),
+            1, l, p.SuspectCarSpot, lm.Tyres);
+        Transform trunk = suspect.trunkSocket;
+        GameObject bombCam = StructureBuilder.Empty("Bomb Camera", suspect.root.transform, new Vector3(0f, 2.2f, -4.2f));
+        bombCam.transform.LookAt(trunk.position);
+        bombCam.AddComponent<Camera>(cam => cam.fieldOfView = 40f);
+        GameObject wires = StructureBuilder.Empty("Wire Tags", suspect.root.transform, suspect.root.transform.InverseTransformPoint(trunk.position));
+        StructureBuilder.Glow(PrimitiveType.Box, "Black Wire Tag", GamePalette.DarkMetal, wires.transform, new Vector3(-0.2f, 0.5f, 0f), new Vector3(0.12f, 0.08f, 0.01f));
+        StructureBuilder.Glow(PrimitiveType.Box, "Red Wire Tag", GamePalette.SignRed, wires.transform, new Vector3(0.2f, 0.5f, 0f), new Vector3(0.12f, 0.08f, 0.01f));
+        GameObject warning = StructureBuilder.Empty("Bomb Warning Light", suspect.root.transform, new Vector3(0f, 1.8f, -2.4f));
+        StructureBuilder.PointLight("Warning Lamp", warning.transform, Vector3.Zero, GamePalette.SignRed, 1.2f, 6f);
+        Vector3 inTrunk = suspect.root.transform.InverseTransformPoint(trunk.position);
+        GameObject countdown = LevelProps.Countdown("Bomb Countdown", suspect.root.transform, inTrunk + new Vector3(0f, 0.22f, 0f));
+        GameObject bomb = LevelProps.Bomb("Bomb", suspect.root.transform, inTrunk);
+        GameObject blast = LevelProps.Explosion("Explosion", l, l.InverseTransformPoint(p.SuspectCarSpot.position));
+        Vector3 spike = l.InverseTransformPoint(p.RoadblockTrigger.transform.position);
+        GameObject roadblock = StructureBuilder.Empty("Roadblock Barrier", l, spike + new Vector3(-3f, 0f, 0f));
+        for (int i = 0; i < 3; i++)
+        {
+            StructureBuilder.Box("Block", i % 2 == 0 ? GamePalette.BarrierRed : GamePalette.BarrierWhite, roadblock.transform,
+                new Vector3(0f, 0.4f, -2f + i * 2f), new Vector3(0.6f, 0.8f, 1.8f));
+        }
+        GameObject truck = CarFactory.Create(Spec(CarBody.Truck, 4, 32) with { Name = "Depot Truck", WithDriver = false },
+            l.InverseTransformPoint(p.PlayerCarSpawn.position) + new Vector3(-14f, 0f, -2f), -90f, l).root;
+        GameObject cones = StructureBuilder.Empty("Lay-by Cones", l, l.InverseTransformPoint(p.SuspectCarSpot.position));
+        for (int i = 0; i < 3; i++)
+        {
+            StructureBuilder.TrafficCone("Cone", cones.transform, new Vector3(-6f - i * 1.5f, 0f, 2f));
+        }
+        GameObject search = Hidden(LevelProps.Marker("Search The Car", l, l.InverseTransformPoint(p.SuspectCarSpot.position) + new Vector3(0f, 0f, 2.2f),
+            GamePalette.StopPaint));
+        GameObject wireHint = StructureBuilder.Empty("Wire Hint", suspect.root.transform, inTrunk + new Vector3(0f, 0.9f, 0f));
+        LevelProps.HintSign("Cut The Right Wire", wireHint.transform, Vector3.Zero, 180f, accept: false);
+        lm.lvl3Obj =
+        [
+            suspect.root, Hidden(bombCam), Hidden(wires), Hidden(warning), Hidden(countdown), Hidden(bomb), Hidden(blast),
+            roadblock, truck, cones, search, Hidden(wireHint),
+        ];
+
+        CarParts patrolCar = CarFactory.Create(Spec(CarBody.Suv, 2, 33) with { Name = "Patrol Car", WithDriver = false },
+            p.PlayerCarSpawn.position, p.PlayerCarSpawn.eulerAngles.Y, env.Root.transform);
+        patrolCar.root.tag = "Player";
+        StructureBuilder.Glow(PrimitiveType.Box, "Light Bar", GamePalette.SignBlue, patrolCar.root.transform,
+            new Vector3(0f, patrolCar.layout.RoofHeight + 0.06f, -0.2f), new Vector3(0.9f, 0.12f, 0.25f), 1f);
+        gpm.playercar = Hidden(patrolCar.root);
+        return level;
+    }
+
+    private static GameObject ThreeCarLevel(LevelManager lm, SouthEnvironment env)
+    {
+        LandCrossingParts c = env.Crossing;
+        GameObject level = Root("Level 1-4 Checkpoint", env.Root.transform);
+        Transform l = level.transform;
+        Queue(l, c, lm.Tyres,
+            Spec(CarBody.Sedan, 0, 21, [CarWindowSlot.FrontRight]),
+            Spec(CarBody.Hatchback, 1, 22, [CarWindowSlot.RearLeft]),
+            Spec(CarBody.Van, 2, 23, null, new CarCargo(ItemKind.ContrabandBox, CarSocket.Trunk), new CarCargo(ItemKind.ContrabandPackage, CarSocket.BackSeat)));
+        Vector3 button = l.InverseTransformPoint(c.BtnPress.transform.position);
+        lm.lvl4Obj =
+        [
+            LevelProps.HintSign("Call Next Car Sign", l, button + new Vector3(-0.8f, 0f, 0.6f), 180f, accept: true),
+            LevelProps.Marker("Line Marker", l, l.InverseTransformPoint(c.QueuePositions[0].position) + new Vector3(-2f, LandCrossing.IslandTop, 0f),
+                GamePalette.StopPaint, 1.8f),
+            ScannerArrow("Scanner Arrow 1-4", l, c),
+        ];
+        return level;
+    }
+
+    private static GameObject GangsterLevel(LevelManager lm, SouthEnvironment env)
+    {
+        PatrolRoadParts p = env.Patrol;
+        GameObject level = Root("Level 1-5 Gangsters", env.Root.transform);
+        Transform l = level.transform;
+        GameObject gangsters = Hidden(LevelProps.Squad("Compound Gangsters", l, p.GangsterSpots.Take(4).ToList(), 60, hostile: true));
+        CarParts car = CarFactory.Create(Spec(CarBody.Suv, 2, 51) with { Name = "Patrol Car 1-5", WithDriver = false },
+            l.InverseTransformPoint(p.PlayerCarSpawn.position), p.PlayerCarSpawn.eulerAngles.Y, l);
+        car.root.tag = "Player";
+        StructureBuilder.Glow(PrimitiveType.Box, "Light Bar", GamePalette.SignRed, car.root.transform,
+            new Vector3(0f, car.layout.RoofHeight + 0.06f, -0.2f), new Vector3(0.9f, 0.12f, 0.25f), 1f);
+        GameObject route = StructureBuilder.Empty("Drive Markers", l, Vector3.Zero);
+        foreach (Vector3 point in p.RoadPath.Skip(2))
+        {
+            LevelProps.Marker("Route Marker", route.transform, l.InverseTransformPoint(point), GamePalette.StopPaint, 3.5f);
+        }
+        GameObject vehicles = StructureBuilder.Empty("Gangster Cars", l, l.InverseTransformPoint(p.CompoundSpawn.position) + new Vector3(4f, 0f, -10f));
+        CarFactory.Create(Spec(CarBody.Pickup, 3, 52) with { Name = "Gangster Pickup", WithDriver = false }, Vector3.Zero, 30f, vehicles.transform);
+        CarFactory.Create(Spec(CarBody.Sedan, 3, 53) with { Name = "Gangster Sedan", WithDriver = false }, new Vector3(-6f, 0f, 1f), -20f, vehicles.transform);
+        lm.lvl5Obj = [gangsters, Hidden(car.root), Hidden(route), Hidden(vehicles)];
+
+        GameObject end = StructureBuilder.Empty("Closing Sequence", l, l.InverseTransformPoint(p.CompoundSpawn.position));
+        GameObject endCam = StructureBuilder.Empty("Closing Camera", end.transform, new Vector3(12f, 9f, 14f));
+        endCam.transform.LookAt(p.CompoundSpawn.position + new Vector3(-6f, 1f, -10f));
+        endCam.AddComponent<Camera>(cam => cam.fieldOfView = 50f);
+        LevelProps.Squad("Arrest Team", end.transform,
+            [StructureBuilder.Anchor("Team 1", end.transform, new Vector3(-2f, 0f, -3f), 180f), StructureBuilder.Anchor("Team 2", end.transform, new Vector3(0f, 0f, -3f), 180f)],
+            70, hostile: false);
+        lm.lvl5End = Hidden(end);
+        return level;
+    }
+
+    // ---- Mode 2 --------------------------------------------------------------------------------------------
+
+    private static void FillAirport(LevelManager lm, AirportParts a)
+    {
+        lm.doorAirport = a.DoorAirport.ToList();
+        lm.airportsecurityDoor = a.AirportSecurityDoor;
+        lm.rejectCarAirport = a.RejectCarAirport;
+        lm.HumanPathPass = [a.HumanPathPass];
+        lm.HumanPathRejection = a.HumanPathRejection.ToList();
+
+        // The desk's own props serve every desk level: the hint signs, the zone lights and the decision buttons.
+        Transform h = a.Hall.transform;
+        GameObject desk = StructureBuilder.Empty("Desk Props", h, Vector3.Zero);
+        Transform d = desk.transform;
+        Vector3 deskAt = h.InverseTransformPoint(a.Desk.transform.position);
+        GameObject Sign(string name, Vector3 at, bool accept) => Hidden(LevelProps.HintSign(name, d, at, 180f, accept));
+        lm.AllowRejectBtns =
+        [
+            Hidden(LevelProps.PressButton("Allow Button", "allowCar", d, deskAt + new Vector3(-0.4f, 0f, 1.6f), 90f, GamePalette.ButtonGreen)),
+            Hidden(LevelProps.PressButton("Reject Button", "rejectCar", d, deskAt + new Vector3(-0.4f, 0f, -1.6f), 90f, GamePalette.SignRed)),
+        ];
+        lm.lvl1ObjMode2 = [Sign("Accept Sign", deskAt + new Vector3(0.6f, 0f, 2.2f), true), Sign("Decline Sign", deskAt + new Vector3(0.6f, 0f, 2.2f), false)];
+        lm.lvl2ObjMode2 =
+        [
+            Sign("Accept Sign Gate", new Vector3(1.4f, Airport.FloorTop, 3.8f), true),
+            Sign("Decline Sign Gate", new Vector3(1.4f, Airport.FloorTop, 3.8f), false),
+            Hidden(StructureBuilder.Glow(PrimitiveType.Box, "Desk Zone Light", GamePalette.ScannerGlow, d, new Vector3(0f, Airport.FloorTop + 0.03f, -1f),
+                new Vector3(1.4f, 0.02f, 1.2f), 0.6f)),
+            Hidden(StructureBuilder.Glow(PrimitiveType.Box, "Scanner Screen", GamePalette.ScannerGlow, d, deskAt + new Vector3(0.35f, 1.9f, 1.5f),
+                new Vector3(0.05f, 0.5f, 0.7f), 0.8f)),
+        ];
+    }
+
+    private static GameObject DeskLevel(LevelManager lm, AirportParts a, int level)
+    {
+        Transform h = a.Hall.transform;
+        GameObject root = Root($"Level 2-{level} Desk", h);
+        Transform l = root.transform;
+        Transform chief = a.ChiefOfficerSpot;
+        LevelProps.ArmedFigure("Chief Officer", 90, l, l.InverseTransformPoint(chief.position), chief.eulerAngles.Y, hostile: false);
+        int count = LevelSlots.VehiclesOf(2, level);
+        for (int i = 0; i < count; i++)
+        {
+            bool bad = i == count - 1;
+            VehicleBuilder.AtDesk(100 + level * 10 + i, i + 1, bad, i, l, a);
+        }
+        Vector3 desk = l.InverseTransformPoint(a.DeskOfficerSpot.position);
+        Vector3 chiefAt = l.InverseTransformPoint(chief.position);
+        if (level == 1)
+        {
+            lm.lvl1ObjMode2.AddRange(
+            [
+                Hidden(LevelProps.Marker("Desk Arrow", l, desk, GamePalette.ButtonGreen)),
+                LevelProps.Marker("Meet The Chief", l, chiefAt + new Vector3(0f, 0f, -1.2f), GamePalette.StopPaint),
+                Hidden(LevelProps.Marker("Desk Ring", l, desk + new Vector3(0f, 0f, 0.8f), GamePalette.SignBlue, 1.2f)),
+                StructureBuilder.Anchor("Desk Respawn", l, desk, 90f).gameObject,
+                StructureBuilder.Anchor("Desk Respawn Route", l, desk, 90f).gameObject,
+                Hidden(StructureBuilder.PointLight("Desk Lamp", l, desk + new Vector3(0.8f, 2.6f, 0f), GamePalette.LampCold, 0.8f, 6f).gameObject),
+            ]);
+        }
+        else
+        {
+            lm.lvl2ObjMode2.AddRange(
+            [
+                LevelProps.Marker("Chief Door Marker", l, chiefAt + new Vector3(0f, 0f, -1.2f), GamePalette.StopPaint),
+                Hidden(LevelProps.Marker("Desk Arrow 2", l, desk, GamePalette.ButtonGreen)),
+                StructureBuilder.Anchor("Desk Respawn 2", l, desk, 90f).gameObject,
+                Hidden(StructureBuilder.Glow(PrimitiveType.Box, "Desk Control Screen", GamePalette.ScannerGlow, l, desk + new Vector3(0.9f, 1.5f, 0.6f),
+                    new Vector3(0.05f, 0.35f, 0.5f), 0.8f)),
+            ]);
+        }
+        return root;
+    }
+
+    private static GameObject BagLevel(LevelManager lm, AirportParts a)
+    {
+        GameObject root = Root("Level 2-3 Bags", a.Hall.transform);
+        Transform l = root.transform;
+        ItemKind[][] stages =
+        [
+            [ItemKind.ContrabandBag, ItemKind.ContrabandBox],
+            [ItemKind.ContrabandPackage, ItemKind.ContrabandBag],
+            [ItemKind.ContrabandBox, ItemKind.ContrabandPackage, ItemKind.ContrabandBag],
+        ];
+        // The officer starts beside the belt's end, looking along the bags under the screen.
+        Vector3 bags = l.InverseTransformPoint(a.BagSpots[1].position);
+        lm.startingPointsMode2[2] = StructureBuilder.Anchor("Bag Check Start", l, new Vector3(bags.X + 2.6f, Airport.FloorTop, bags.Z + 1.4f), -115f).gameObject;
+        lm.lvl3ObjMode2 = new List<GameObject>();
+        for (int s = 0; s < stages.Length; s++)
+        {
+            GameObject stage = StructureBuilder.Empty($"Bag Stage {s + 1}", l, Vector3.Zero);
+            for (int i = 0; i < stages[s].Length; i++)
+            {
+                ItemFactory.Create(stages[s][i], stage.transform, l.InverseTransformPoint(a.BagSpots[i].position), 90f + i * 20f);
+            }
+            stage.SetActive(s == 0);
+            lm.lvl3ObjMode2.Add(stage);
+        }
+        return root;
+    }
+
+    private static GameObject VehicleScanLevel(LevelManager lm, AirportParts a)
+    {
+        GameObject root = Root("Level 2-4 Vehicle Scan", a.Root.transform);
+        Transform l = root.transform;
+        GameObject vehicles = StructureBuilder.Empty("Scan Lane Vehicles", l, Vector3.Zero);
+        CarSpec[] specs =
+        [
+            Spec(CarBody.Sedan, 2, 61), Spec(CarBody.Suv, 5, 62), Spec(CarBody.Van, 3, 63, null, new CarCargo(ItemKind.ContrabandBox, CarSocket.Trunk)),
+            Spec(CarBody.Hatchback, 4, 64),
+        ];
+        // Four vehicles before the scanner step; the verdicts know numbers 1 to 3, so the fourth is another clean one.
+        int[] numbers = [1, 2, 3, 1];
+        for (int i = 0; i < specs.Length; i++)
+        {
+            VehicleBuilder.AtAirportLane(specs[i], numbers[i], i, vehicles.transform, a, lm.Tyres);
+        }
+        Transform h = a.Hall.transform;
+        GameObject travellers = StructureBuilder.Empty("Scanner Travellers", h, Vector3.Zero);
+        for (int i = 0; i < 5; i++)
+        {
+            VehicleBuilder.AtDesk(140 + i, i + 1, i == 4, i, travellers.transform, a);
+        }
+        GameObject laneMarker = LevelProps.Marker("Scan Lane Marker", l, l.InverseTransformPoint(a.VehicleScanStop.position) + new Vector3(-3f, 0f, 0f),
+            GamePalette.StopPaint);
+        GameObject screen = StructureBuilder.Glow(PrimitiveType.Box, "Vehicle Scanner Screen", GamePalette.ScannerGlow, l,
+            l.InverseTransformPoint(a.VehicleScanStop.position) + new Vector3(-3.2f, 1.6f, 2f), new Vector3(0.05f, 0.5f, 0.8f), 0.8f);
+        // The officer starts beside the lane, the scanner portal on the left and the waiting vehicles ahead.
+        Vector3 stop = l.InverseTransformPoint(a.VehicleScanStop.position);
+        lm.startingPointsMode2[3] = StructureBuilder.Anchor("Vehicle Scan Start", l, stop + new Vector3(-4.5f, 0.15f, -4.5f), 158f).gameObject;
+        lm.lvl4ObjMode2 =
+        [
+            StructureBuilder.Anchor("Scanner Step Respawn", h, h.InverseTransformPoint(a.DeskOfficerSpot.position), 90f).gameObject,
+            Hidden(travellers), laneMarker, screen, vehicles,
+        ];
+        return root;
+    }
+
+    private static GameObject TowerLevel(LevelManager lm, SouthEnvironment env)
+    {
+        SniperTowerParts tower = env.Tower;
+        GameObject root = Root("Level 2-5 Tower", tower.Root.transform);
+        Transform l = root.transform;
+        GameObject pickup = Hidden(LevelProps.WeaponPickup("Sniper Rifle Pickup", l, l.InverseTransformPoint(tower.WeaponPickupSpot.position), ItemKind.Rifle));
+        GameObject terrorists = LevelProps.Squad("Terrorists", l, tower.EnemySpots, 80, hostile: true);
+        GameObject top = Hidden(StructureBuilder.Anchor("Tower Top Respawn", l, l.InverseTransformPoint(tower.TopSpot.position),
+            tower.TopSpot.eulerAngles.Y - l.eulerAngles.Y).gameObject);
+        lm.lvl5ObjMode2 = [pickup, terrorists, top];
+        return root;
+    }
+}
