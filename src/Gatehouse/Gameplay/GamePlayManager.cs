@@ -154,6 +154,7 @@ public sealed class GamePlayManager : Component
     {
         AudioListener.pause = false;
         GameConstants.ResetLevelState();
+        LevelReport.Begin();
         // The level was built before this reset; put back what its set-up chose for the level.
         lm?.RestoreLevelState();
         Time.timeScale = 1f;

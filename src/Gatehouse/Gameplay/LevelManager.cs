@@ -12,7 +12,7 @@ namespace Gatehouse.Gameplay;
 /// lists indexed by fixed slots, and when it is created it builds the level that the active mode and level name:
 /// the environment, the level's root, the player at its spawn point, the controls and the first objective.
 /// </summary>
-public sealed class LevelManager : Component
+public sealed partial class LevelManager : Component
 {
     public const float PlayerScale = 0.65f;
 
