@@ -1,5 +1,6 @@
 using Gatehouse.Ads;
 using Gatehouse.Engine;
+using Gatehouse.Inspection;
 using Gatehouse.Platform.Store;
 using Gatehouse.Scenes;
 using Gatehouse.Scenes.Ui;
@@ -43,6 +44,7 @@ public sealed class GamePlayManager : Component
     public GameObject? thirdCar;
     public GameObject? fourthCar;
     public GameObject? fifthCar;
+    public CarInspect? CI;
     public doTweenManager? DTM;
     public SoundManager? SM;
     public DialogScript? dialogScript;
