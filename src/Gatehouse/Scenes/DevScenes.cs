@@ -16,6 +16,7 @@ public static class DevScenes
     [
         new PlayerSandboxScene(),
         new OnlineServicesPreviewScene(),
+        new DocumentPanelPreviewScene(),
         .. PropGalleryScene.All(),
         .. EnvironmentPreviews.All,
     ];
