@@ -20,6 +20,7 @@ public sealed class LicenceView : Component
     public GamePlayManager? gpm;
 
     private RectTransform _holder = null!;
+    private bool _focusPending;
 
     /// <summary>The licence now drawn; null until the card has been shown.</summary>
     public PaperDocument? Licence { get; private set; }
@@ -52,6 +53,16 @@ public sealed class LicenceView : Component
             EngineObject.DestroyImmediate(_holder.transform.GetChild(0).gameObject);
         }
         PaperCard.Build(_holder.transform, "Paper", Vector2.Zero, Licence);
-        GameUi.FocusFirst(gameObject);
+        // The hand-back button wakes with the card, after this call; it takes focus on the card's first frame.
+        _focusPending = true;
+    }
+
+    protected override void Update()
+    {
+        if (_focusPending)
+        {
+            _focusPending = false;
+            GameUi.FocusFirst(gameObject);
+        }
     }
 }
