@@ -76,7 +76,8 @@ public sealed class DocumentPanel : Component
             // A new vehicle starts with nothing scanned, not the last vehicle's stamp.
             scan.ClearView();
         }
-        _subtitle.text = $"Vehicle {carnum}   |   Inspection date {TravellerPapers.FormatDate(Papers!.InspectionDate)}";
+        _subtitle.text = $"Vehicle {carnum}   |   Inspection date {TravellerPapers.FormatDate(Papers!.InspectionDate)}"
+            + (scan.TutorialRunning ? "   |   Scan the highlighted document" : "");
         ArrangeButtons();
         _cursorWasPlaying = GameCursor.IsPlaying;
         GameCursor.SetPlaying(false);

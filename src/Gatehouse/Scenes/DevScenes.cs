@@ -16,9 +16,9 @@ public static class DevScenes
     [
         new PlayerSandboxScene(),
         new OnlineServicesPreviewScene(),
-        new DocumentPanelPreviewScene(),
         .. PropGalleryScene.All(),
         .. EnvironmentPreviews.All,
+        new DocumentPanelPreviewScene(),
     ];
 
     public static IEnumerable<string> Names => Scenes().Select(scene => scene.Name);
