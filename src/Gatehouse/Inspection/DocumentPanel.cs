@@ -33,7 +33,7 @@ public sealed class DocumentPanel : Component
     private readonly List<RectTransform> _views = [];
     private Text _subtitle = null!;
     private Transform _sheet = null!;
-    private (int Mode, int Level, CarInspect? Car, int Carnum)? _drawnFor;
+    private (int Mode, int Level, bool FirstObjectiveCleared, CarInspect? Car, int Carnum)? _drawnFor;
     private bool _tutorialArranged;
     private GameObject? _focusBefore;
     private bool _cursorWasPlaying;
@@ -67,11 +67,11 @@ public sealed class DocumentPanel : Component
     public void Open()
     {
         int carnum = gpm?.CI?.Carnum ?? 1;
-        var key = (GameConstants.activeMode, GameConstants.activeLevel, gpm?.CI, carnum);
+        var key = (GameConstants.activeMode, GameConstants.activeLevel, GameConstants.firstObjectiveCleared, gpm?.CI, carnum);
         if (_drawnFor != key)
         {
             _drawnFor = key;
-            Papers = TravellerPapers.ForVehicle(key.activeMode, key.activeLevel, carnum, GameConstants.firstObjectiveCleared);
+            Papers = TravellerPapers.ForVehicle(key.activeMode, key.activeLevel, carnum, key.firstObjectiveCleared);
             DrawPapers(Papers);
             // A new vehicle starts with nothing scanned, not the last vehicle's stamp.
             scan.ClearView();

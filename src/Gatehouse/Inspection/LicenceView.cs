@@ -15,7 +15,7 @@ public sealed class LicenceView : Component
 {
     public const string CardName = "LicenceCard";
     public const string CloseButton = "LicenceCloseButton";
-    private const float Scale = 0.62f;
+    private const float Scale = 0.8f;
 
     public GamePlayManager? gpm;
 
