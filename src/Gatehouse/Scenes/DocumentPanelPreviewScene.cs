@@ -15,7 +15,7 @@ public sealed class DocumentPanelPreviewScene : IScene
     public const int PreviewMode = 3;
     public const int PreviewLevel = 4;
     public const int PreviewCarnum = 3;
-    public const int PreviewDocument = 3;
+    public const int PreviewDocument = 4;
 
     public string Name => "DocumentPanelPreview";
 
