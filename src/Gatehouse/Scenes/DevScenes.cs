@@ -18,6 +18,7 @@ public static class DevScenes
         new OnlineServicesPreviewScene(),
         .. PropGalleryScene.All(),
         .. EnvironmentPreviews.All,
+        new DocumentPanelPreviewScene(),
     ];
 
     public static IEnumerable<string> Names => Scenes().Select(scene => scene.Name);

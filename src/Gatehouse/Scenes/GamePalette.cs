@@ -168,4 +168,18 @@ public static class GamePalette
     public static readonly Color LockShade = new(0.03f, 0.04f, 0.06f, 0.72f);
     public static readonly Color Highlight = new(0.98f, 0.82f, 0.3f);
     public static readonly Color Vest = new(0.98f, 0.72f, 0.12f);
+    // Travellers' papers
+    public static readonly Color Paper = new(0.96f, 0.94f, 0.87f);
+    public static readonly Color Ink = new(0.1f, 0.12f, 0.18f);
+    public static readonly Color InkMuted = new(0.38f, 0.4f, 0.46f);
+    public static readonly Color PhotoBackdrop = new(0.72f, 0.82f, 0.9f);
+    public static readonly Color PassportRed = new(0.5f, 0.1f, 0.14f);
+    public static readonly Color IdCardBlue = new(0.16f, 0.3f, 0.58f);
+    public static readonly Color FormGrey = new(0.34f, 0.38f, 0.36f);
+    public static readonly Color LicencePink = new(0.62f, 0.24f, 0.42f);
+    public static readonly Color RegistrationTeal = new(0.1f, 0.42f, 0.45f);
+    public static readonly Color InsuranceGreen = new(0.2f, 0.45f, 0.2f);
+    public static readonly Color StampGreen = new(0.08f, 0.6f, 0.2f);
+    public static readonly Color StampRed = new(0.82f, 0.08f, 0.08f);
+    public static readonly Color HighlightGreen = new(0.2f, 0.85f, 0.35f);
 }

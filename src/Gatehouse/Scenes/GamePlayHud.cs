@@ -2,6 +2,7 @@ using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Menus;
+using Gatehouse.Inspection;
 using Gatehouse.Scenes.Ui;
 
 namespace Gatehouse.Scenes;
@@ -61,6 +62,8 @@ public sealed class GamePlayHud
     public GameObject jailPanel = null!;
     public GameObject bribePanel = null!;
     public GameObject acceptPanel = null!;
+    public DocumentPanel documentPanel = null!;
+    public LicenceView licenceView = null!;
     public GameObject loadingPanel = null!;
     public GameObject tutorialPanel = null!;
     public GameObject dialogBox = null!;
@@ -79,6 +82,8 @@ public sealed class GamePlayHud
         hud.BuildHeadsUp(main.transform, gpm);
         hud.BuildContextButtons(main.transform);
         hud.BuildDecisionPanels(main.transform);
+        hud.documentPanel = DocumentPanel.Build(main.transform, gpm, hud.scanDocumentBtn);
+        hud.licenceView = LicenceView.Build(main.transform, gpm);
         // Sibling order is draw order: a result opened later (fail over complete, rate over both) lies on top.
         hud.BuildPausePanel(main.transform, gpm);
         hud.BuildCompletePanel(main.transform, gpm);

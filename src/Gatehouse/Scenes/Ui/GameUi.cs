@@ -94,6 +94,22 @@ public static partial class GameUi
         });
     }
 
+    /// <summary>
+    /// A hollow rectangle of <paramref name="thickness"/> around an area (drawn over what lies beneath, without
+    /// catching clicks): highlights and borders.
+    /// </summary>
+    public static RectTransform Frame(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float thickness)
+    {
+        RectTransform root = Rect(parent, name, anchor, position, size);
+        void Edge(string edge, Vector2 at, Vector2 extent) =>
+            Box(root.transform, edge, Vector2.Zero, at, extent, color).raycastTarget = false;
+        Edge("Top", Vector2.Zero, new Vector2(size.X, thickness));
+        Edge("Bottom", new Vector2(0f, size.Y - thickness), new Vector2(size.X, thickness));
+        Edge("Left", new Vector2(0f, thickness), new Vector2(thickness, size.Y - thickness * 2f));
+        Edge("Right", new Vector2(size.X - thickness, thickness), new Vector2(thickness, size.Y - thickness * 2f));
+        return root;
+    }
+
     /// <summary>A rounded button with a centred label; its GameObject carries <paramref name="name"/> for clicks by name.</summary>
     public static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color color,
         Action onClick)

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Gatehouse.Engine;
+using Gatehouse.Gameplay;
+using Gatehouse.State;
+
+namespace Gatehouse.Inspection;
+
+/// <summary>
+/// The document scanner of the checkpoint: each document button shows its document with a match or mismatch
+/// stamp fixed per mode, level and vehicle number, and the close button hands the vehicle on to the dog. In mode 1
+/// level 2 it also walks the new officer through the six documents one by one.
+/// </summary>
+public sealed class ScanDocument : Component
+{
+    public const string DogPrompt = "Call Dog to Sniff Car !!";
+    public const float StampPopSeconds = 0.5f;
+    public const int DocumentCount = 6;
+
+    /// <summary>
+    /// Which documents of which vehicle carry the mismatch stamp, tried in this order. Mode 3 level 5 shows each
+    /// vehicle's own row; no row there stamps every vehicle alike, since that would overwrite the real stamps
+    /// while they pop up.
+    /// </summary>
+    public static readonly IReadOnlyList<ScannerRow> Rows =
+    [
+        new(1, 2, null, false, "MMMMMM", ScannerPrompt.Tutorial),
+        new(1, 2, null, true, "MMMXMM", ScannerPrompt.Dog),
+        new(1, 4, 1, null, "MMMMMM", ScannerPrompt.None),
+        new(1, 4, 2, null, "MMMXMM", ScannerPrompt.Dog),
+        new(1, 4, 3, null, "MXXXXX", ScannerPrompt.None),
+        new(3, 1, 1, null, "MMMMMM", ScannerPrompt.None),
+        new(3, 1, 2, null, "MMXXMM", ScannerPrompt.Dog),
+        new(3, 2, 1, null, "MMMXXX", ScannerPrompt.None),
+        new(3, 2, 2, null, "XMMXMM", ScannerPrompt.Dog),
+        new(3, 4, 1, null, "MMMMMM", ScannerPrompt.None),
+        new(3, 4, 2, null, "MMXXMM", ScannerPrompt.Dog),
+        new(3, 4, 3, null, "MMXXXX", ScannerPrompt.Dog),
+        new(3, 5, 1, null, "MMMMMM", ScannerPrompt.None),
+        new(3, 5, 2, null, "MMMMMM", ScannerPrompt.None),
+        new(3, 5, 3, null, "MXXXXX", ScannerPrompt.None),
+        new(3, 5, 4, null, "MMMMMM", ScannerPrompt.None),
+    ];
+
+    public GamePlayManager? gpm;
+
+    /// <summary>Slot k: the green highlight of document k + 1 in the document list.</summary>
+    public List<GameObject> DocumentsLabelGreen = [];
+
+    /// <summary>Slot k: the green highlight of document k + 1 on the document view.</summary>
+    public List<GameObject> licenceDocumentsLabelGreen = [];
+
+    /// <summary>Slot 0: the personal-information sheet, shown while document 3 is selected.</summary>
+    public List<GameObject> personalInfo = [];
+
+    /// <summary>Slot 0: the match stamp; slot 1: the mismatch stamp.</summary>
+    public List<GameObject> match_Mismatch = [];
+
+    /// <summary>Tutorial highlights: slot k points at document button k + 1, slot 6 at the way out.</summary>
+    public List<GameObject> tutorialHighlight = [];
+
+    /// <summary>The six document buttons, revealed one by one in the tutorial.</summary>
+    public List<GameObject> buttons = [];
+
+    /// <summary>The row that applies to a vehicle, or null where the scanner shows nothing (mode 2, other levels).</summary>
+    public static ScannerRow? RowFor(int mode, int level, int? carnum, bool firstObjectiveCleared)
+    {
+        foreach (ScannerRow row in Rows)
+        {
+            if (row.Applies(mode, level, carnum, firstObjectiveCleared))
+            {
+                return row;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The tutorial runs on the first vehicle of mode 1 level 2 while its documents are being checked.</summary>
+    public bool TutorialRunning =>
+        gpm is not null && gpm.actionPerformNum == 1 && RowFor(GameConstants.activeMode, GameConstants.activeLevel, null,
+            GameConstants.firstObjectiveCleared)?.Prompt == ScannerPrompt.Tutorial;
+
+    /// <summary>Document button <paramref name="num"/> (1 to 6): shows that document and its stamp.</summary>
+    public void documentScan(int num)
+    {
+        if (gpm is null || num < 1 || num > DocumentCount)
+        {
+            Log.Warn($"The document scanner was asked for document {num} without a gameplay manager or outside 1 to {DocumentCount}.");
+            return;
+        }
+        foreach (ScannerRow row in Rows)
+        {
+            // The step and the vehicle are read again for every row: the tutorial row moves the step on, which
+            // closes the document step for the rows after it.
+            if (gpm.actionPerformNum != 1
+                || !row.Applies(GameConstants.activeMode, GameConstants.activeLevel, gpm.CI?.Carnum, GameConstants.firstObjectiveCleared))
+            {
+                continue;
+            }
+            ShowDocument(num, row.StampOf(num));
+            if (row.Prompt == ScannerPrompt.Tutorial)
+            {
+                AdvanceTutorial(num);
+            }
+            else if (row.Prompt == ScannerPrompt.Dog && num == DocumentCount)
+            {
+                WriteTicker(DogPrompt);
+            }
+        }
+    }
+
+    /// <summary>The close button: ends the document step and calls for the dog.</summary>
+    public void closeDocument()
+    {
+        if (gpm is null)
+        {
+            Log.Warn("The document panel was closed without a gameplay manager.");
+            return;
+        }
+        // Only the document step moves on: in the tutorial the sixth document has already done so, and a second
+        // raise would skip the dog step the player is being led to.
+        if (gpm.actionPerformNum == 1)
+        {
+            gpm.actionPerformNum++;
+        }
+        gpm.DogCallBtn?.SetActive(true);
+        WriteTicker(DogPrompt);
+        if (GameConstants.activeLevel == 2)
+        {
+            gpm.bribePanel?.SetActive(true);
+        }
+    }
+
+    /// <summary>Hides every highlight, the sheet and both stamps, as when nothing has been scanned yet.</summary>
+    public void ClearView()
+    {
+        ResetHighlightsAndStamps();
+        SetSlot(personalInfo, 0, false);
+    }
+
+    private void ShowDocument(int num, int stamp)
+    {
+        ResetHighlightsAndStamps();
+        SetSlot(DocumentsLabelGreen, num - 1, true);
+        SetSlot(licenceDocumentsLabelGreen, num - 1, true);
+        SetSlot(personalInfo, 0, num == 3);
+        if (stamp < match_Mismatch.Count)
+        {
+            GameObject shown = match_Mismatch[stamp];
+            shown.transform.TweenScale(Vector3.One, StampPopSeconds).SetEase(Ease.OutBack);
+            shown.SetActive(true);
+        }
+    }
+
+    private void ResetHighlightsAndStamps()
+    {
+        for (int k = 0; k < DocumentsLabelGreen.Count; k++)
+        {
+            SetSlot(DocumentsLabelGreen, k, false);
+            SetSlot(licenceDocumentsLabelGreen, k, false);
+        }
+        foreach (GameObject stamp in match_Mismatch)
+        {
+            // A pop still running would carry on growing over the new stamp.
+            stamp.transform.KillTweens();
+            stamp.transform.localScale = Vector3.Zero;
+        }
+    }
+
+    private void AdvanceTutorial(int num)
+    {
+        SetSlot(buttons, num - 1, false);
+        SetSlot(tutorialHighlight, num - 1, false);
+        if (num < DocumentCount)
+        {
+            SetSlot(buttons, num, true);
+            SetSlot(tutorialHighlight, num, true);
+            return;
+        }
+        SetSlot(tutorialHighlight, DocumentCount, true);
+        gpm!.actionPerformNum++;
+        WriteTicker(DogPrompt);
+        gpm.DogCallBtn?.SetActive(true);
+    }
+
+    private void WriteTicker(string text)
+    {
+        gpm!.DTM?.tickerUpdate();
+        if (gpm.tickerPanelText is not null)
+        {
+            gpm.tickerPanelText.text = text;
+        }
+    }
+
+    private static void SetSlot(List<GameObject> list, int slot, bool active)
+    {
+        if (slot >= 0 && slot < list.Count)
+        {
+            list[slot].SetActive(active);
+        }
+    }
+}
