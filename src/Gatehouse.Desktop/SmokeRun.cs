@@ -274,8 +274,17 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
 
     private int Finish()
     {
-        // The axis check reads the bare view: no banner or ad may cover it.
+        // The axis check reads the bare view: no banner, ad or service popup may cover it.
         Gatehouse.Ads.AdmobAdsManager.ShutDown();
+        Gatehouse.State.GameConstants.noInternetCheck = false;
+        foreach (Gatehouse.Services.internetCheck popup in GameObject.FindObjectsOfType<Gatehouse.Services.internetCheck>(includeInactive: true))
+        {
+            EngineObject.Destroy(popup.gameObject);
+        }
+        foreach (Gatehouse.Services.VersionManager version in GameObject.FindObjectsOfType<Gatehouse.Services.VersionManager>(includeInactive: true))
+        {
+            EngineObject.Destroy(version.gameObject);
+        }
         CheckAxes();
         host.Engine.NotifyQuit();
         if (host.Engine.ExceptionCount > 0)
