@@ -44,7 +44,18 @@ public sealed class LevelReportView : Component
 
     protected override void OnDisable() => LevelReport.recorded -= OnRecorded;
 
-    private void OnRecorded(VehicleReport row) => Refresh();
+    protected override void OnDestroy() => LevelReport.recorded -= OnRecorded;
+
+    private void OnRecorded(VehicleReport row)
+    {
+        // The report outlives scenes; a view whose scene went away without disabling it lets go here.
+        if (!IsAlive(this) || !IsAlive(table))
+        {
+            LevelReport.recorded -= OnRecorded;
+            return;
+        }
+        Refresh();
+    }
 
     /// <summary>Draws the rows recorded so far.</summary>
     public void Refresh()
