@@ -49,6 +49,13 @@ public sealed class LevelReportRow
             text.outlineWidth = 1.5f;
             text.outlineColor = new Color(0f, 0f, 0f, 0.7f);
         }
+        // Decision words and verdict reasons come from the decision code; long ones shrink rather than spill.
+        foreach (Text text in new[] { row.decision, row.verdict, row.verdictReason })
+        {
+            text.bestFit = true;
+            text.maxSize = text.fontSize;
+            text.minSize = text.fontSize * 2 / 3;
+        }
         return row;
     }
 

@@ -17,14 +17,12 @@ public sealed class LevelReportView : Component
     public const string IllegalItems = "Illegal items";
     public const string Weapons = "Weapons";
 
-    /// <summary>Rows beyond this many are summed up in one "more" line, so the table never spills off its card.</summary>
-    public const int MaxRowsShown = 12;
 
     public const float FullRowHeight = 74f;
     public const float MinRowHeight = 44f;
 
     // Column left edges and widths inside the table, in canvas units.
-    public static readonly (float X, float Width)[] Columns = [(0f, 60f), (70f, 380f), (460f, 120f), (590f, 370f)];
+    public static readonly (float X, float Width)[] Columns = [(0f, 60f), (70f, 380f), (460f, 150f), (620f, 340f)];
 
     /// <summary>Where rows go: its width is the table's, its height what the rows may fill.</summary>
     public RectTransform table = null!;
@@ -35,6 +33,12 @@ public sealed class LevelReportView : Component
     private Text? _moreText;
 
     public IReadOnlyList<LevelReportRow> ShownRows => _rows.Where(r => r.root.activeSelf).ToList();
+
+    /// <summary>
+    /// How many rows the table holds at their smallest; beyond that the last place goes to one "more" line, so
+    /// the table never spills off its card.
+    /// </summary>
+    public int Capacity => Math.Max(1, (int)(table.sizeDelta.Y / MinRowHeight));
 
     protected override void OnEnable()
     {
@@ -61,7 +65,7 @@ public sealed class LevelReportView : Component
     public void Refresh()
     {
         IReadOnlyList<VehicleReport> rows = LevelReport.Rows;
-        int shown = Math.Min(rows.Count, MaxRowsShown);
+        int shown = rows.Count <= Capacity ? rows.Count : Capacity - 1;
         float height = RowHeight(shown, table.sizeDelta.Y - (rows.Count > shown ? MinRowHeight : 0f));
         for (int i = 0; i < shown; i++)
         {

@@ -10,7 +10,7 @@ public sealed class LevelReportPreviewScene : IScene
     public static readonly VehicleReport[] SampleRows =
     [
         new(1, "Rejected", Verdict.Good, "Good Decision !!", DocumentsMismatched: 2, IllegalItemsFound: true),
-        new(2, "Allowed", Verdict.Good, "Good Decision !!"),
+        new(2, "Not Guilty", Verdict.Good, "Good Decision !!"),
         new(3, "Arrested", Verdict.Good, "Good Decision !!", DocumentsMismatched: 1, IllegalItemsFound: true, WeaponsFound: true),
         new(4, "Allowed", Verdict.Fair, "Fair Decision !!Windows Broken Not Identified !!", BrokenWindowsMarked: 1),
         new(5, "Allowed", Verdict.Bad, "Bad Decision !!", IllegalItemsFound: true, BrokenWindowsMarked: 2),

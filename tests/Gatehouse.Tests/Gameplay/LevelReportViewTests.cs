@@ -142,22 +142,40 @@ public sealed class LevelReportViewTests
         report.screenRect.xMax.Should().BeLessThanOrEqualTo(game.Host.Engine.Screen.width, "the report stays on screen");
     }
 
-    [Fact]
-    public void More_vehicles_than_fit_shrink_the_rows_and_the_rest_are_counted()
+    [Theory]
+    [InlineData(Panel.Complete, 6, false)]
+    [InlineData(Panel.Fail, 6, false)]
+    [InlineData(Panel.Complete, 30, true)]
+    [InlineData(Panel.Fail, 30, true)]
+    public void Rows_stay_on_the_card_shrinking_when_many_and_counting_the_rest_when_too_many(Panel panel, int vehicles, bool overflow)
     {
         using GameTestHost game = GameTestHost.StartLevel(2, 5);
-        for (int i = 1; i <= LevelReportView.MaxRowsShown + 3; i++)
+        for (int i = 1; i <= vehicles; i++)
         {
             LevelReport.Record(new VehicleReport(i, "Allowed", Verdict.Good, "Good Decision !!"));
         }
 
-        LevelReportView view = Open(game, Panel.Complete);
+        LevelReportView view = Open(game, panel);
 
-        view.ShownRows.Should().HaveCount(LevelReportView.MaxRowsShown);
-        view.table.transform.Find("ReportMore")!.GetComponent<Text>()!.text.Should().Be("+ 3 more");
-        RectTransform last = view.ShownRows[^1].root.GetComponent<RectTransform>()!;
+        IReadOnlyList<LevelReportRow> rows = view.ShownRows;
+        Transform? more = view.table.transform.Find("ReportMore");
+        if (overflow)
+        {
+            rows.Should().HaveCount(view.Capacity - 1);
+            more!.gameObject.activeSelf.Should().BeTrue();
+            more.GetComponent<Text>()!.text.Should().Be($"+ {vehicles - rows.Count} more");
+            RectTransform line = more.GetComponent<RectTransform>()!;
+            (line.anchoredPosition.Y + line.sizeDelta.Y).Should().BeLessThanOrEqualTo(view.table.sizeDelta.Y + 0.01f);
+        }
+        else
+        {
+            rows.Should().HaveCount(vehicles);
+            (more is null || !more.gameObject.activeSelf).Should().BeTrue();
+        }
+        RectTransform last = rows[^1].root.GetComponent<RectTransform>()!;
         (last.anchoredPosition.Y + last.sizeDelta.Y).Should().BeLessThanOrEqualTo(view.table.sizeDelta.Y, "the rows stay on the card");
-        view.summaryText.text.Should().Be($"{LevelReportView.MaxRowsShown + 3} vehicles · {LevelReportView.MaxRowsShown + 3} good");
+        last.sizeDelta.Y.Should().BeGreaterThanOrEqualTo(LevelReportView.MinRowHeight - 6f, "rows stay tall enough to read");
+        view.summaryText.text.Should().Be($"{vehicles} vehicles · {vehicles} good");
     }
 
     public static TheoryData<VehicleReport, string[]> FindingCases => new()
