@@ -19,6 +19,7 @@ public static class DevScenes
         .. PropGalleryScene.All(),
         .. EnvironmentPreviews.All,
         new DocumentPanelPreviewScene(),
+        new LevelReportPreviewScene(),
     ];
 
     public static IEnumerable<string> Names => Scenes().Select(scene => scene.Name);

@@ -182,4 +182,9 @@ public static class GamePalette
     public static readonly Color StampGreen = new(0.08f, 0.6f, 0.2f);
     public static readonly Color StampRed = new(0.82f, 0.08f, 0.08f);
     public static readonly Color HighlightGreen = new(0.2f, 0.85f, 0.35f);
+
+    // The end-of-level report's finding chips
+    public static readonly Color ChipDocuments = new(0.62f, 0.2f, 0.42f);
+    public static readonly Color ChipContraband = new(0.78f, 0.4f, 0.08f);
+    public static readonly Color ChipWindows = new(0.2f, 0.42f, 0.66f);
 }

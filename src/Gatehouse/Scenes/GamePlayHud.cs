@@ -56,6 +56,8 @@ public sealed class GamePlayHud
     public GameObject pausePanel = null!;
     public GameObject levelCompletePanel = null!;
     public GameObject levelFailPanel = null!;
+    public LevelReportView completeReport = null!;
+    public LevelReportView failReport = null!;
     public Text rewardText = null!;
     public GameObject confirmPanel = null!;
     public GameObject rateUsPanel = null!;
@@ -227,6 +229,7 @@ public sealed class GamePlayHud
             c.coinsText = coinsLine;
             c.doubleButton = card.transform.Find(DoubleCoinsButton)!.gameObject;
         });
+        completeReport = LevelReportCard.Build(levelCompletePanel, card, "CompleteReport");
     }
 
     private void BuildFailPanel(Transform canvas, GamePlayManager gpm)
@@ -238,6 +241,7 @@ public sealed class GamePlayHud
             new ButtonSpec(MainMenuButton, "Main Menu", GamePalette.ButtonDanger, () => gpm.toggleConfirmPanel(1)));
         // The skip offer's message line; a failed video writes its reason here.
         rewardText = card.transform.Find("Message")!.GetComponent<Text>()!;
+        failReport = LevelReportCard.Build(levelFailPanel, card, "FailReport");
     }
 
     private void BuildConfirmPanel(Transform canvas, GamePlayManager gpm)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
+using Gatehouse.Inspection;
 using Gatehouse.Scenes.Environments;
 using Gatehouse.Scenes.Props;
 
@@ -71,12 +72,16 @@ public static class CrossingLevels
             Cargo = cargo,
         };
 
-    /// <summary>Puts <paramref name="specs"/> in line at the crossing, first in line first, numbered from 1.</summary>
-    public static void Queue(Transform level, LandCrossingParts crossing, List<GameObject> tyres, params CarSpec[] specs)
+    /// <summary>
+    /// Puts <paramref name="specs"/> in line at the crossing, first in line first, numbered from 1. Each driver
+    /// wears the look of their papers' photo, whatever driver the spec names.
+    /// </summary>
+    public static void Queue(Transform level, LandCrossingParts crossing, List<GameObject> tyres, (int Mode, int Level) id, params CarSpec[] specs)
     {
         for (int i = 0; i < specs.Length; i++)
         {
-            VehicleBuilder.AtCrossing(specs[i], i + 1, i, level, crossing, tyres);
+            CarSpec spec = specs[i] with { DriverSeed = TravellerPapers.LookSeedFor(id.Mode, id.Level, i + 1) };
+            VehicleBuilder.AtCrossing(spec, i + 1, i, level, crossing, tyres);
         }
     }
 

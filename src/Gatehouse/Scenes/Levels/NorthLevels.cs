@@ -28,13 +28,13 @@ public static class NorthLevels
         }
 
         GameObject l1 = Level(1, out Transform r1);
-        Queue(r1, c, lm.Tyres,
+        Queue(r1, c, lm.Tyres, (3, 1),
             Spec(CarBody.Sedan, 1, 311, [CarWindowSlot.FrontLeft, CarWindowSlot.RearRight]),
             Spec(CarBody.Pickup, 0, 312, null, new CarCargo(ItemKind.ContrabandBox, CarSocket.Trunk)));
         lm.lvl1ObjMode3 = [ScannerArrow("Scanner Arrow 3-1", r1, c)];
 
         GameObject l2 = Level(2, out Transform r2);
-        Queue(r2, c, lm.Tyres,
+        Queue(r2, c, lm.Tyres, (3, 2),
             Spec(CarBody.Suv, 3, 321, null, new CarCargo(ItemKind.ContrabandPackage, CarSocket.BackSeat)),
             Spec(CarBody.Hatchback, 4, 322));
         lm.lvl2ObjMode3 = [ScannerArrow("Scanner Arrow 3-2", r2, c)];
@@ -51,14 +51,14 @@ public static class NorthLevels
         lm.lvl3ObjMode3 = [terrorists];
 
         GameObject l4 = Level(4, out Transform r4);
-        Queue(r4, c, lm.Tyres,
+        Queue(r4, c, lm.Tyres, (3, 4),
             Spec(CarBody.Sedan, 2, 341, [CarWindowSlot.FrontRight, CarWindowSlot.RearLeft]),
             Spec(CarBody.Van, 5, 342, null, new CarCargo(ItemKind.ContrabandBag, CarSocket.Trunk)),
             Spec(CarBody.Truck, 0, 343, null, new CarCargo(ItemKind.Rifle, CarSocket.BackSeat), new CarCargo(ItemKind.ContrabandBox, CarSocket.Trunk)));
         lm.lvl4ObjMode3 = [ScannerArrow("Scanner Arrow 3-4", r4, c)];
 
         GameObject l5 = Level(5, out Transform r5);
-        Queue(r5, c, lm.Tyres,
+        Queue(r5, c, lm.Tyres, (3, 5),
             Spec(CarBody.Suv, 1, 351, null, new CarCargo(ItemKind.ContrabandPackage, CarSocket.UnderHood)),
             Spec(CarBody.Sedan, 4, 352),
             Spec(CarBody.Pickup, 3, 353, null, new CarCargo(ItemKind.Pistol, CarSocket.BackSeat), new CarCargo(ItemKind.ContrabandBag, CarSocket.Trunk)),

@@ -92,7 +92,7 @@ public static class SouthLevels
         LandCrossingParts c = env.Crossing;
         GameObject level = Root("Level 1-2 Tutorial", env.Root.transform);
         Transform l = level.transform;
-        Queue(l, c, lm.Tyres, Spec(CarBody.Sedan, 1, 11, [CarWindowSlot.FrontLeft, CarWindowSlot.RearLeft]));
+        Queue(l, c, lm.Tyres, (1, 2), Spec(CarBody.Sedan, 1, 11, [CarWindowSlot.FrontLeft, CarWindowSlot.RearLeft]));
         Vector3 button = l.InverseTransformPoint(c.BtnPress.transform.position);
         lm.TutorialObjs =
         [
@@ -165,7 +165,7 @@ public static class SouthLevels
         LandCrossingParts c = env.Crossing;
         GameObject level = Root("Level 1-4 Checkpoint", env.Root.transform);
         Transform l = level.transform;
-        Queue(l, c, lm.Tyres,
+        Queue(l, c, lm.Tyres, (1, 4),
             Spec(CarBody.Sedan, 0, 21, [CarWindowSlot.FrontRight]),
             Spec(CarBody.Hatchback, 1, 22, [CarWindowSlot.RearLeft]),
             Spec(CarBody.Van, 2, 23, null, new CarCargo(ItemKind.ContrabandBox, CarSocket.Trunk), new CarCargo(ItemKind.ContrabandPackage, CarSocket.BackSeat)));

@@ -136,6 +136,7 @@ public static class VehicleBuilder
             kinematicBody: walk is not null);
         figure.name = name;
         figure.tag = CarParts.HumanTag;
+        TravellerFigure.Equip(figure);
         if (walk is not null)
         {
             AddMover(figure, walk, WalkSpeed);
