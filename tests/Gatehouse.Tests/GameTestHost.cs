@@ -37,12 +37,16 @@ public sealed class GameTestHost : IDisposable
     public GamePlayManager Manager => GameObject.FindObjectOfType<GamePlayManager>()
         ?? throw new InvalidOperationException($"There is no gameplay manager in scene '{SceneName}'.");
 
-    /// <summary>Starts the gameplay scene at <paramref name="mode"/>, <paramref name="level"/> and runs its first frame.</summary>
-    public static GameTestHost StartLevel(int mode, int level, Action<PrefsStore>? prefs = null)
+    /// <summary>
+    /// Starts the gameplay scene at <paramref name="mode"/>, <paramref name="level"/> and runs its first frame;
+    /// <paramref name="state"/> sets shared state (the chosen officer, say) after the reset and before the scene loads.
+    /// </summary>
+    public static GameTestHost StartLevel(int mode, int level, Action<PrefsStore>? prefs = null, Action? state = null)
     {
         var game = new GameTestHost(prefs);
         GameConstants.activeMode = mode;
         GameConstants.activeLevel = level;
+        state?.Invoke();
         game.Host.LoadScene(SceneNames.GamePlay);
         game.Host.RunFrame();
         return game;

@@ -43,6 +43,9 @@ public sealed class CharacterSelection : Component
 
     public MenuToast? toast;
 
+    /// <summary>The quick way into the level from the stand; it shares the stand's loading panel.</summary>
+    public PlayerSelection? playShortcut;
+
     private bool _leaving;
 
     /// <summary>The ownership key of character 2, 3 or 4; null for character 1, which is free.</summary>
@@ -146,14 +149,29 @@ public sealed class CharacterSelection : Component
 
     public void changeScene() => SceneManager.LoadScene(SceneNames.GamePlay);
 
-    /// <summary>The stand's play button: plays with the officer on show when it is owned, else with the one chosen before.</summary>
+    /// <summary>
+    /// The stand's play button: plays with the officer on show when it is owned, else with the one chosen before,
+    /// through the play shortcut when the scene has one.
+    /// </summary>
     public void playWithShown()
     {
+        if (_leaving)
+        {
+            return;
+        }
         if (IsOwned(currentCharacter))
         {
             GameConstants.activeCharacter = currentCharacter;
         }
-        toGamePlay();
+        if (playShortcut is not null)
+        {
+            _leaving = true;
+            playShortcut.toGamePlay();
+        }
+        else
+        {
+            toGamePlay();
+        }
     }
 
     /// <summary>The back button: returns to level selection without changing the choice.</summary>

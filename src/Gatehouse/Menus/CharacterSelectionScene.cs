@@ -101,6 +101,11 @@ public sealed class CharacterSelectionScene : IScene
             new ButtonSpec(CompletionOkButton, "OK", GamePalette.ButtonPrimary, () => cs.toggleCompletionPanel(false)));
         cs.toast = GameUi.Toast(c);
         cs.loading = GameUi.LoadingPanel(c, CharacterSelection.ShowAdDelay * 2f);
+        cs.playShortcut = root.AddComponent<PlayerSelection>(p =>
+        {
+            p.btnSound = click;
+            p.loading = cs.loading;
+        });
 
         root.AddComponent<MenuBackKey>(k =>
         {
@@ -185,6 +190,10 @@ public sealed class CharacterSelectionScene : IScene
             GameUi.ProgressBar(p, names[i] + "Bar", Vector2.Zero, new Vector2(40f, y + 52f), new Vector2(460f, 30f), GamePalette.Grass).fillAmount =
                 Stats[slot][i];
         }
+        // The first officer takes the big patrol car out; the others the small one.
+        string car = slot == 0 ? VehicleSelection.LargeName : VehicleSelection.SmallName;
+        GameUi.Label(p, "PatrolCar", "Patrol car: " + car, Vector2.Zero, new Vector2(40f, 648f), new Vector2(460f, 40f), 30, GamePalette.Coin,
+            TextAnchor.MiddleLeft, bold: true);
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }

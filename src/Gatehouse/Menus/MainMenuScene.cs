@@ -23,7 +23,7 @@ public sealed class MainMenuScene : IScene
 
     public void Build(SceneContext context)
     {
-        CheckpointBackdrop.Build(context);
+        CrossingBackdrop.Build(context);
         MenuMusic.CreateHolder();
 
         var root = new GameObject("MainMenu");

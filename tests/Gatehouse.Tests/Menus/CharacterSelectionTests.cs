@@ -96,7 +96,7 @@ public sealed class CharacterSelectionTests
     }
 
     [Fact]
-    public void Play_now_reaches_gameplay_after_3_s_without_an_ad_and_never_plays_an_officer_not_owned()
+    public void Play_now_reaches_gameplay_after_3_s_through_the_play_shortcut_and_never_plays_an_officer_not_owned()
     {
         using GameTestHost game = GameTestHost.StartAt(SceneNames.CharacterSelection);
         GameConstants.activeCharacter = 1;
@@ -109,7 +109,21 @@ public sealed class CharacterSelectionTests
         game.Host.RunSeconds(0.2f);
         game.SceneName.Should().Be(SceneNames.GamePlay);
         GameConstants.activeCharacter.Should().Be(1);
-        (game.Ads.Interstitials + game.Ads.RewardedRequests).Should().Be(0);
+        (game.Ads.MrecShows, game.Ads.Interstitials, game.Ads.RewardedRequests).Should().Be((1, 1, 0));
+    }
+
+    [Fact]
+    public void The_stands_own_way_to_gameplay_reaches_it_after_3_s_without_an_ad()
+    {
+        using GameTestHost game = GameTestHost.StartAt(SceneNames.CharacterSelection);
+
+        game.Find<CharacterSelection>().toGamePlay();
+
+        game.Host.RunSeconds(2.9f);
+        game.SceneName.Should().Be(SceneNames.CharacterSelection);
+        game.Host.RunSeconds(0.2f);
+        game.SceneName.Should().Be(SceneNames.GamePlay);
+        (game.Ads.MrecShows + game.Ads.Interstitials + game.Ads.RewardedRequests).Should().Be(0);
     }
 
     [Theory]

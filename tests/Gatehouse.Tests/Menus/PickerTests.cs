@@ -1,7 +1,9 @@
 using Gatehouse.Engine;
+using Gatehouse.Gameplay;
 using Gatehouse.Menus;
 using Gatehouse.Scenes;
 using Gatehouse.Scenes.Characters;
+using Gatehouse.Scenes.Levels;
 using Gatehouse.State;
 
 namespace Gatehouse.Tests.Menus;
@@ -44,6 +46,28 @@ public sealed class PickerTests
 
         big.activeSelf.Should().Be(large);
         small.activeSelf.Should().Be(!large);
+    }
+
+    [Theory]
+    [InlineData(3, 1, true)]
+    [InlineData(3, 2, false)]
+    [InlineData(3, 3, false)]
+    [InlineData(3, 4, false)]
+    [InlineData(5, 1, true)]
+    [InlineData(5, 4, false)]
+    public void The_patrol_levels_drive_the_large_car_for_officer_1_and_the_small_one_for_the_others(int level, int character, bool large)
+    {
+        using GameTestHost game = GameTestHost.StartLevel(1, level, state: () => GameConstants.activeCharacter = character);
+        game.Host.RunFrame();
+
+        GameObject patrol = level == 3 ? game.Manager.playercar! : game.Find<LevelManager>().lvl5Obj[1];
+        game.IsOpen(patrol).Should().BeTrue("the patrol levels put the player in the car");
+        SelectVehicle select = patrol.GetComponent<SelectVehicle>()!;
+        game.IsOpen(select.largeCar).Should().Be(large);
+        game.IsOpen(select.smallCar).Should().Be(!large);
+        select.largeCar!.name.Should().Be(VehicleSelection.LargeName);
+        select.smallCar!.name.Should().Be(VehicleSelection.SmallName);
+        GameObject.FindObjectOfType<ChaseView>()!.transform.position.Should().NotBe(System.Numerics.Vector3.Zero, "the drive camera follows the car shown");
     }
 
     [Fact]

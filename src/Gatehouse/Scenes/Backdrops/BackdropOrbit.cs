@@ -3,7 +3,10 @@ using Gatehouse.Engine;
 
 namespace Gatehouse.Scenes.Backdrops;
 
-/// <summary>Circles the camera slowly round a point, looking at it: the menu's living background.</summary>
+/// <summary>
+/// Circles the camera slowly round a point, looking at it: the menu's living background. With a sweep it swings
+/// to and fro over that arc instead, for a scene that only looks right from one side.
+/// </summary>
 public sealed class BackdropOrbit : Component
 {
     public Vector3 centre;
@@ -21,7 +24,11 @@ public sealed class BackdropOrbit : Component
     /// <summary>Degrees the view is turned left of the centre, so the checkpoint sits right of the menu's rail.</summary>
     public float yawOffset = -16f;
 
+    /// <summary>Degrees either side of <see cref="startAngle"/> to swing over; 0 goes all the way round.</summary>
+    public float sweepDegrees;
+
     private float _angle;
+    private float _phase;
 
     protected override void Start()
     {
@@ -31,7 +38,16 @@ public sealed class BackdropOrbit : Component
 
     protected override void LateUpdate()
     {
-        _angle = (_angle + degreesPerSecond * Time.unscaledDeltaTime) % 360f;
+        if (sweepDegrees > 0f)
+        {
+            // Eased at the ends; the middle of the swing moves at the orbit's speed.
+            _phase += degreesPerSecond / sweepDegrees * Time.unscaledDeltaTime;
+            _angle = startAngle + MathF.Sin(_phase) * sweepDegrees;
+        }
+        else
+        {
+            _angle = (_angle + degreesPerSecond * Time.unscaledDeltaTime) % 360f;
+        }
         Place();
     }
 

@@ -23,7 +23,7 @@ public static class LandCrossing
 
     /// <summary>Half a car length: a waiting car's centre sits this far behind the volume that stopped it.</summary>
     private const float HalfCar = 2.25f;
-    private const float OutboundX = -7f;
+    public const float OutboundX = -7f;
     private const float RejectX = 8f;
     private const float BoothX = -3.5f;
 

@@ -151,12 +151,8 @@ public static class SouthLevels
             roadblock, truck, cones, search, Hidden(wireHint),
         ];
 
-        CarParts patrolCar = CarFactory.Create(Spec(CarBody.Suv, 2, 33) with { Name = "Patrol Car", WithDriver = false },
-            p.PlayerCarSpawn.position, p.PlayerCarSpawn.eulerAngles.Y, env.Root.transform);
-        patrolCar.root.tag = "Player";
-        StructureBuilder.Glow(PrimitiveType.Box, "Light Bar", GamePalette.SignBlue, patrolCar.root.transform,
-            new Vector3(0f, patrolCar.layout.RoofHeight + 0.06f, -0.2f), new Vector3(0.9f, 0.12f, 0.25f), 1f);
-        gpm.playercar = Hidden(patrolCar.root);
+        gpm.playercar = Hidden(PatrolCar.Build("Patrol Car", p.PlayerCarSpawn.position, p.PlayerCarSpawn.eulerAngles.Y, env.Root.transform, 2, 33,
+            GamePalette.SignBlue));
         return level;
     }
 
@@ -186,11 +182,8 @@ public static class SouthLevels
         GameObject level = Root("Level 1-5 Gangsters", env.Root.transform);
         Transform l = level.transform;
         GameObject gangsters = Hidden(LevelProps.Squad("Compound Gangsters", l, p.GangsterSpots.Take(4).ToList(), 60, hostile: true));
-        CarParts car = CarFactory.Create(Spec(CarBody.Suv, 2, 51) with { Name = "Patrol Car 1-5", WithDriver = false },
-            l.InverseTransformPoint(p.PlayerCarSpawn.position), p.PlayerCarSpawn.eulerAngles.Y, l);
-        car.root.tag = "Player";
-        StructureBuilder.Glow(PrimitiveType.Box, "Light Bar", GamePalette.SignRed, car.root.transform,
-            new Vector3(0f, car.layout.RoofHeight + 0.06f, -0.2f), new Vector3(0.9f, 0.12f, 0.25f), 1f);
+        GameObject car = PatrolCar.Build("Patrol Car 1-5", l.InverseTransformPoint(p.PlayerCarSpawn.position), p.PlayerCarSpawn.eulerAngles.Y, l, 2, 51,
+            GamePalette.SignRed);
         GameObject route = StructureBuilder.Empty("Drive Markers", l, Vector3.Zero);
         foreach (Vector3 point in p.RoadPath.Skip(2))
         {
@@ -199,7 +192,7 @@ public static class SouthLevels
         GameObject vehicles = StructureBuilder.Empty("Gangster Cars", l, l.InverseTransformPoint(p.CompoundSpawn.position) + new Vector3(4f, 0f, -10f));
         CarFactory.Create(Spec(CarBody.Pickup, 3, 52) with { Name = "Gangster Pickup", WithDriver = false }, Vector3.Zero, 30f, vehicles.transform);
         CarFactory.Create(Spec(CarBody.Sedan, 3, 53) with { Name = "Gangster Sedan", WithDriver = false }, new Vector3(-6f, 0f, 1f), -20f, vehicles.transform);
-        lm.lvl5Obj = [gangsters, Hidden(car.root), Hidden(route), Hidden(vehicles)];
+        lm.lvl5Obj = [gangsters, Hidden(car), Hidden(route), Hidden(vehicles)];
 
         GameObject end = StructureBuilder.Empty("Closing Sequence", l, l.InverseTransformPoint(p.CompoundSpawn.position));
         GameObject endCam = StructureBuilder.Empty("Closing Camera", end.transform, new Vector3(12f, 9f, 14f));
