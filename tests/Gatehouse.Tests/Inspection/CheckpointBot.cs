@@ -35,6 +35,18 @@ public sealed class CheckpointBot
         Host.RunSeconds(0.25f);
     }
 
+    /// <summary>Tilts the view to <paramref name="pitch"/> degrees (positive looks down) through the look channel.</summary>
+    public void LookTo(float pitch)
+    {
+        FirstPersonController fps = Gpm.player!.GetComponent<FirstPersonController>()!;
+        float delta = pitch - fps.Pitch;
+        if (MathF.Abs(delta) > 0.01f)
+        {
+            Host.Hold(GameInput.MouseY, -delta / fps.lookSensitivity, Host.FrameTime);
+        }
+        Host.RunSeconds(0.2f);
+    }
+
     /// <summary>Presses the action button on what the aim rests on; fails when the aim names another code.</summary>
     public void UseOn(int expectedCode, string what)
     {
@@ -122,6 +134,64 @@ public sealed class CheckpointBot
         Host.RunFrame();
     }
 
+    /// <summary>Opens both front doors, the hood and the trunk.</summary>
+    public void OpenAll(CarInspect ci)
+    {
+        foreach ((GameObject part, int code) in new[]
+                 {
+                     (ci.FDL!.gameObject, ButtonCodes.FrontLeftDoor), (ci.FDR!.gameObject, ButtonCodes.FrontRightDoor),
+                     (ci.HOOD!.gameObject, ButtonCodes.Hood), (ci.Trunk!.gameObject, ButtonCodes.Trunk),
+                 })
+        {
+            AimAt(part, code);
+            UseOn(code, part.name);
+        }
+    }
+
+    /// <summary>Refuses the bribe when one is offered after the documents.</summary>
+    public void RefuseBribe()
+    {
+        if (Gpm.bribePanel!.activeInHierarchy)
+        {
+            Game.Click("RefuseBribeButton");
+            Host.RunFrame();
+        }
+    }
+
+    /// <summary>Inspects every vehicle of the level in turn, allowing the clean ones and arresting the rest.</summary>
+    public void PlayLevel(int vehicles)
+    {
+        bool tutorial = GameConstants.activeMode == 1 && GameConstants.activeLevel == 2;
+        for (int i = 0; i < vehicles; i++)
+        {
+            CarInspect ci = CallNext();
+            bool illegal = VerdictTable.DogFindsIllegal(GameConstants.activeMode, GameConstants.activeLevel, ci.Carnum) == true;
+            ScanDocuments(ci);
+            RefuseBribe();
+            SendDog(ci);
+            if (tutorial)
+            {
+                OpenAll(ci);
+                Host.RunSeconds(1.2f);
+            }
+            if (illegal)
+            {
+                CallTravellerOut(ci);
+                Question("ArrestButton");
+                WaitFor(() => !Gpm.lm!.ArrestPending, 10f, "the arrested traveller's vehicle to be turned back");
+                continue;
+            }
+            MarkBrokenWindows(ci);
+            if (tutorial)
+            {
+                Host.RunSeconds(1.2f);
+            }
+            CallTravellerOut(ci);
+            Question("NotGuiltyButton");
+            Decide(ci, "AllowButton");
+        }
+    }
+
     /// <summary>A clean vehicle: documents, dog, windows, traveller out and back, allowed.</summary>
     public void PassClean(CarInspect ci)
     {
@@ -163,15 +233,34 @@ public sealed class CheckpointBot
             outward = -car.right;
         }
         outward = Vector3.Normalize(outward);
-        foreach (float distance in new[] { 1.2f, 0.9f, 1.5f, 0.7f })
+        Vector3 forward = Vector3.Normalize(car.forward with { Y = 0f });
+        Vector3 right = Vector3.Normalize(car.right with { Y = 0f });
+        // Straight out from the part first, then through the windscreen and either side.
+        foreach (Vector3 side in new[] { outward, forward, -right, right })
         {
-            Vector3 feet = new(p.X + outward.X * distance, car.position.Y, p.Z + outward.Z * distance);
-            StandFacing(feet, new Vector3(p.X, feet.Y, p.Z));
-            if (GameConstants.activeButton == code)
+            foreach (float distance in new[] { 1.2f, 0.9f, 1.5f, 0.7f, 2f })
             {
-                return;
+                if (TryAim(p, side, distance, car.position.Y, code))
+                {
+                    return;
+                }
             }
         }
         Log.Add($"could not aim at {part.name}: the aim names code {GameConstants.activeButton} ({Gpm.fpsCam?.GetComponentInChildren<RayCastDetection>()?.aimedObject?.name})");
+    }
+
+    private bool TryAim(Vector3 target, Vector3 side, float distance, float ground, int code)
+    {
+        Vector3 feet = new(target.X + side.X * distance, ground, target.Z + side.Z * distance);
+        StandFacing(feet, new Vector3(target.X, feet.Y, target.Z));
+        foreach (float pitch in new[] { 0f, 12f, 24f, 36f, -12f })
+        {
+            LookTo(pitch);
+            if (GameConstants.activeButton == code)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 }
