@@ -188,6 +188,11 @@ public sealed partial class LevelManager
         }
         gpm.actionPerformNum = 1;
         gpm.CI?.tyreOn();
+        // The way back to the vehicle is no longer needed once it is decided.
+        if (check2Obj.Count > 1)
+        {
+            Hide(check2Obj[1]);
+        }
         Hide(gpm.acceptPanel);
         Hide(gpm.StatusText?.gameObject);
         SetTickerText(NextCarText);

@@ -142,6 +142,9 @@ public sealed class GamePlayScene : IScene
         On(gpm.bribePanel, "RefuseBribeButton", () => lm.BribeAccepted(1));
         On(gpm.bribePanel, "AcceptBribeButton", () => lm.BribeAccepted(0));
         gpm.DogCallBtn?.GetComponent<Button>()?.onClick.AddListener(lm.dogStartWalk);
+        // The on-screen action button does what "Use" does on the part under the aim.
+        gpm.attackBtn?.GetComponent<Button>()?.onClick.AddListener(() => gpm.AM?.ActionPerformed(0));
+        gpm.ScanSuspectBtn?.GetComponent<Button>()?.onClick.AddListener(() => gpm.AM?.ActionPerformed(0));
     }
 
     /// <summary>
