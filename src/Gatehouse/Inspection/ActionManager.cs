@@ -45,6 +45,11 @@ public sealed class ActionManager : Component
         HookRay();
         if (gpm?.IC is { usePress: true } && !AnyPanelOpen())
         {
+            // The scan and dog steps have nothing to aim at, so "Use" presses the step's button, as a tap on it would.
+            if (PressContextButton(gpm.scanDocumentBtn) || PressContextButton(gpm.DogCallBtn))
+            {
+                return;
+            }
             ActionPerformed(0);
         }
     }
@@ -182,6 +187,11 @@ public sealed class ActionManager : Component
     {
         Log.Info("Next-Car");
         if (gpm is null)
+        {
+            return;
+        }
+        // The aim keeps its last code while it rests on nothing; a button that is switched off cannot be pressed.
+        if (gpm.lm?.btnPress?.GetComponent<Collider>() is { enabled: false })
         {
             return;
         }
@@ -424,6 +434,16 @@ public sealed class ActionManager : Component
                     break;
             }
         };
+    }
+
+    private static bool PressContextButton(GameObject? button)
+    {
+        if (button is not { activeInHierarchy: true } || button.GetComponent<Button>() is not { interactable: true } b)
+        {
+            return false;
+        }
+        b.onClick.Invoke();
+        return true;
     }
 
     private bool AnyPanelOpen() =>
