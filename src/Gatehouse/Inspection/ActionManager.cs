@@ -296,8 +296,12 @@ public sealed class ActionManager : Component
         // The traveller walks to the scanner room, where the officer questions them.
         if (ci.CarExitHuman?.GetComponent<PathMover>() is { } walk)
         {
+            Animator? figure = ci.CarExitHuman.GetComponent<Animator>();
+            walk.PathCompleted += StopWalking;
             walk.StartMove();
-            ci.CarExitHuman.GetComponent<Animator>()?.SetBool("isWalk", true);
+            figure?.SetBool("isWalk", true);
+
+            void StopWalking() => figure?.SetBool("isWalk", false);
         }
         if (FDL)
         {
