@@ -16,7 +16,7 @@ namespace Gatehouse.Gameplay;
 /// The hub of the "GamePlay" scene: every gameplay script reaches the player, cameras, panels, sounds and the other
 /// managers through it, and it owns the ways a level ends and the scene is left.
 /// </summary>
-public sealed class GamePlayManager : Component
+public sealed partial class GamePlayManager : Component
 {
     // ---- Player, cameras and controls ----------------------------------------------------------------------
 
@@ -53,6 +53,7 @@ public sealed class GamePlayManager : Component
     public doTweenManager? DTM;
     public SoundManager? SM;
     public LevelManager? lm;
+    public ActionManager? AM;
     public DialogScript? dialogScript;
     public DoneSceneFadeInOut? fadeImg;
 

@@ -450,7 +450,8 @@ public sealed partial class LevelManager : Component
         }
     }
 
-    private void Ticker(string text)
+    /// <summary>Slides the ticker in and writes <paramref name="text"/> on it.</summary>
+    public void Ticker(string text)
     {
         gpm?.DTM?.tickerUpdate();
         if (gpm?.tickerPanelText is { } ticker)
@@ -469,6 +470,9 @@ public sealed partial class LevelManager : Component
         Log.Error($"Level {Level} of mode {Mode} needs slot {slot} of a list that has only {list.Count}; that step was skipped.");
         return null;
     }
+
+    /// <summary>Shows or hides the object of a list slot; a missing slot is logged and skipped.</summary>
+    public void ShowSlot(List<GameObject> list, int slot, bool on) => Slot(list, slot)?.SetActive(on);
 
     private static void Show(GameObject? go) => go?.SetActive(true);
 

@@ -1,5 +1,7 @@
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
+using Gatehouse.Scenes.Props;
+using Gatehouse.State;
 
 namespace Gatehouse.Inspection;
 
@@ -57,8 +59,170 @@ public sealed class CarInspect : Component
     public bool rejectHum2;
     public bool acceptHum1;
 
+    public const string BrokenWindowsText = "Inspect Broken Windows ";
+
+    // The broken-window step writes its ticker once when reached, not every frame.
+    private bool _windowsTickerShown;
+
     protected override void Start()
     {
         gpm ??= FindObjectOfType<GamePlayManager>();
+    }
+
+    protected override void Update()
+    {
+        if (gpm?.IC is not { } ic)
+        {
+            return;
+        }
+        // Only the vehicle under inspection drives the shared controls.
+        if (gpm.CI != this)
+        {
+            return;
+        }
+        float d = System.Numerics.Vector3.Distance(transform.position, ic.transform.position);
+        if (ChooseRadii(GameConstants.activeMode, GameConstants.activeLevel, Carnum, GameConstants.firstObjectiveCleared) is not { } r)
+        {
+            return;
+        }
+        ApplyControls(ControlFor(d, gpm.actionPerformNum, r));
+    }
+
+    /// <summary>The radii (scan/dog, broken-window step, decision panel) for a level, or null where this level shows none.</summary>
+    public static Radii? ChooseRadii(int mode, int level, int carnum, bool firstObjectiveCleared) => (mode, level) switch
+    {
+        (1, 2) when !firstObjectiveCleared => new Radii(2.5f, 2.5f, 2.5f, DecisionStep: 5),
+        (1, 2) => new Radii(2.5f, 2.5f, 2.5f),
+        (1, 4) when carnum is 1 or 3 => new Radii(2.5f, 3.5f, 3.5f),
+        (1, 4) when carnum == 2 => new Radii(2.5f, 3.5f, 2.5f),
+        (3, 1) or (3, 2) or (3, 4) or (3, 5) => new Radii(2.5f, 3.5f, 3.5f),
+        _ => null,
+    };
+
+    /// <summary>Which control the player sees at distance <paramref name="d"/> and step <paramref name="step"/>.</summary>
+    public static Control ControlFor(float d, int step, Radii r)
+    {
+        if (d <= r.Scan && step == 1)
+        {
+            return Control.Scan;
+        }
+        if (d <= r.Scan && step == 2)
+        {
+            return Control.Dog;
+        }
+        if (r.DecisionStep == 4 && d <= r.Windows && step == 3)
+        {
+            return Control.Windows;
+        }
+        if (d <= r.Decision && step == r.DecisionStep)
+        {
+            return Control.Decision;
+        }
+        return Control.None;
+    }
+
+    private void ApplyControls(Control control)
+    {
+        if (gpm is null)
+        {
+            return;
+        }
+        if (control != Control.Windows)
+        {
+            _windowsTickerShown = false;
+        }
+        switch (control)
+        {
+            case Control.Scan:
+                Set(gpm.scanDocumentBtn, true);
+                break;
+            case Control.Dog:
+                // The dog button stays down while the dog is out, and until the bribe offer is answered.
+                Set(gpm.DogCallBtn, gpm.bribePanel?.activeSelf != true);
+                Set(gpm.scanDocumentBtn, false);
+                break;
+            case Control.Windows:
+                if (!_windowsTickerShown)
+                {
+                    _windowsTickerShown = true;
+                    gpm.DTM?.tickerUpdate();
+                    if (gpm.tickerPanelText is { } ticker)
+                    {
+                        ticker.text = BrokenWindowsText;
+                    }
+                }
+                break;
+            case Control.Decision:
+                // After an arrest the vehicle is turned back by itself; it cannot be decided on twice.
+                Set(gpm.acceptPanel, gpm.lm?.ArrestPending != true);
+                Set(gpm.DogCallBtn, false);
+                Set(gpm.scanDocumentBtn, false);
+                break;
+            default:
+                Set(gpm.DogCallBtn, false);
+                Set(gpm.acceptPanel, false);
+                Set(gpm.scanDocumentBtn, false);
+                break;
+        }
+    }
+
+    /// <summary>Starts the wheels turning.</summary>
+    public void tyreOn() => SetWheels(true);
+
+    public void tyreOff() => SetWheels(false);
+
+    /// <summary>The traveller is shown in custody.</summary>
+    public void arrested()
+    {
+        CarExitHuman?.SetActive(false);
+        CarEnterHuman?.SetActive(false);
+        CarJailedHuman?.SetActive(true);
+        gpm?.acceptPanel?.SetActive(false);
+        gpm?.jailPanel?.SetActive(false);
+    }
+
+    /// <summary>The traveller goes back into the vehicle.</summary>
+    public void notGulity()
+    {
+        CarExitHuman?.SetActive(false);
+        CarEnterHuman?.SetActive(true);
+        CarJailedHuman?.SetActive(false);
+        gpm?.acceptPanel?.SetActive(false);
+        gpm?.jailPanel?.SetActive(false);
+    }
+
+    public void brokenCounter()
+    {
+    }
+
+    private void SetWheels(bool on)
+    {
+        foreach (GameObject tyre in Tyres)
+        {
+            if (tyre.GetComponent<WheelSpinner>() is { } spinner)
+            {
+                spinner.enabled = on;
+            }
+        }
+    }
+
+    private static void Set(GameObject? go, bool on)
+    {
+        if (go is not null && go.activeSelf != on)
+        {
+            go.SetActive(on);
+        }
+    }
+
+    /// <summary>The three radii of the control choice, and the step at which the decision panel opens.</summary>
+    public readonly record struct Radii(float Scan, float Windows, float Decision, int DecisionStep = 4);
+
+    public enum Control
+    {
+        None,
+        Scan,
+        Dog,
+        Windows,
+        Decision,
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
+using Gatehouse.Inspection;
 using Gatehouse.Menus;
 using Gatehouse.Scenes.Characters;
 using Gatehouse.Scenes.Levels;
@@ -83,7 +84,11 @@ public sealed class GamePlayScene : IScene
             k.settings = hud.settings;
         });
         WirePresentation(gpm, presentation);
-        foreach (GameObject panel in new[] { hud.pausePanel, hud.levelCompletePanel, hud.levelFailPanel, hud.confirmPanel, hud.rateUsPanel, hud.tutorialPanel })
+        foreach (GameObject panel in new[]
+                 {
+                     hud.pausePanel, hud.levelCompletePanel, hud.levelFailPanel, hud.confirmPanel, hud.rateUsPanel, hud.tutorialPanel,
+                     hud.acceptPanel, hud.jailPanel, hud.bribePanel,
+                 })
         {
             panel.AddComponent<CursorReleaser>();
         }
@@ -114,7 +119,36 @@ public sealed class GamePlayScene : IScene
             lm.levelsNO = chosen.Level;
         }
         lm.weaponMaker = WeaponFactory.Create;
+        gpm.AM = gpm.gameObject.AddComponent<ActionManager>(a => a.gpm = gpm);
+        WireDecisions(gpm, lm);
         LevelWorld.Build(context, lm.testMode ? lm.modeNO : GameConstants.activeMode, lm, gpm, levelHud);
+    }
+
+    /// <summary>The checkpoint's decision, questioning, bribe and dog buttons call the loader's decisions.</summary>
+    private static void WireDecisions(GamePlayManager gpm, LevelManager lm)
+    {
+        void On(GameObject? panel, string button, Action action)
+        {
+            Transform? found = panel?.transform.Find(button);
+            if (found?.GetComponent<Button>() is { } b)
+            {
+                b.onClick.AddListener(() => action());
+            }
+            else
+            {
+                Log.Error($"The button '{button}' is missing from its panel; it does nothing.");
+            }
+        }
+        On(gpm.acceptPanel, "AllowButton", lm.accept);
+        On(gpm.acceptPanel, "RejectButton", lm.reject);
+        On(gpm.jailPanel, "ArrestButton", lm.arrested);
+        On(gpm.jailPanel, "NotGuiltyButton", lm.notGulity);
+        On(gpm.bribePanel, "RefuseBribeButton", () => lm.BribeAccepted(1));
+        On(gpm.bribePanel, "AcceptBribeButton", () => lm.BribeAccepted(0));
+        gpm.DogCallBtn?.GetComponent<Button>()?.onClick.AddListener(lm.dogStartWalk);
+        // The on-screen action button does what "Use" does on the part under the aim.
+        gpm.attackBtn?.GetComponent<Button>()?.onClick.AddListener(() => gpm.AM?.ActionPerformed(0));
+        gpm.ScanSuspectBtn?.GetComponent<Button>()?.onClick.AddListener(() => gpm.AM?.ActionPerformed(0));
     }
 
     /// <summary>

@@ -30,7 +30,15 @@ public sealed class ScannerGame : IDisposable
 
     public string Ticker => Manager.tickerPanelText!.text;
 
-    public static CarInspect NewVehicle(int carnum) => new GameObject($"Vehicle {carnum}").AddComponent<CarInspect>(c => c.Carnum = carnum);
+    /// <summary>
+    /// A stand-in record, disabled like a vehicle's in the scene until it is called through the barrier: an enabled one
+    /// far from the officer would hide the scan button every frame.
+    /// </summary>
+    public static CarInspect NewVehicle(int carnum) => new GameObject($"Vehicle {carnum}").AddComponent<CarInspect>(c =>
+    {
+        c.Carnum = carnum;
+        c.enabled = false;
+    });
 
     /// <summary>Opens the panel the way the player does, through the scan button.</summary>
     public void OpenFromScanButton()

@@ -21,6 +21,12 @@ public static class CrossingLevels
         lm.rejectGateSecurityDoor = crossing.RejectGateSecurityDoor;
         lm.btnPress = crossing.BtnPress;
         lm.rejectPath = crossing.RejectPath;
+        lm.exitPath = crossing.ExitPath;
+        foreach (GameObject point in crossing.QueueTriggers.Concat(crossing.GateTriggers).Concat(crossing.RemoveTriggers)
+                     .Append(crossing.BarrierTrigger).Append(crossing.JailedZone))
+        {
+            point.AddComponent<DestinationPoint>();
+        }
 
         GameObject dog = DogFactory.Create(t, t.InverseTransformPoint(crossing.DogSpot.position), crossing.DogSpot.eulerAngles.Y);
         dog.AddComponent<PathMover>(m =>

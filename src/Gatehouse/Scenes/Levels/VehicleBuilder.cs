@@ -49,7 +49,15 @@ public static class VehicleBuilder
         parts.SetInspectable(false);
         CarInspect record = Record(parts, carnum);
         Vector3 stop = crossing.InspectionStop.position;
-        AddMover(parts.root, [spot.position, stop], DriveSpeed);
+        // Up the line through every position ahead to the inspection bay; the line positions stop it on the way.
+        List<Vector3> way = [];
+        for (int i = queueSlot; i >= 0; i--)
+        {
+            way.Add(crossing.QueuePositions[i].position);
+        }
+        way.Add(stop);
+        AddMover(parts.root, way, DriveSpeed);
+        parts.root.AddComponent<LineArrival>(a => a.order = queueSlot);
         Transform cell = crossing.CellSpot;
         record.CarExitHuman = Figure($"Car {carnum} Traveller Outside", spec.DriverSeed, parent, crossing.TravellerOutside, crossing.ScannerWalkPath);
         record.CarJailedHuman = Figure($"Car {carnum} Traveller Jailed", spec.DriverSeed, parent, cell, null);

@@ -1,0 +1,81 @@
+using Gatehouse.Actors;
+using Gatehouse.Engine;
+using Gatehouse.Scenes.Ui;
+using Gatehouse.State;
+
+namespace Gatehouse.Gameplay;
+
+// Every physics step: the player's health and death, a conduct failure, and whether the level's goal is reached.
+public sealed partial class GamePlayManager
+{
+    public const float FiredPanelDelay = 4f;
+
+    /// <summary>Real seconds the fired panel stands before the fail panel opens over it.</summary>
+    public const float FiredToFailSeconds = 3f;
+
+    protected override void FixedUpdate()
+    {
+        if (player is not null && player.GetComponentInChildren<PlayerHealth>() is { } health)
+        {
+            if (Health is not null)
+            {
+                Health.value = health.HitPoints;
+            }
+            // Once the level is won, nothing can turn it into a failure any more.
+            if (health.HitPoints <= 1f && !deadtimeCheck && !missionCheck)
+            {
+                InvokeRealTime(nameof(GameOver), 1f);
+                deadtimeCheck = true;
+            }
+        }
+        if (GameConstants.isLevelFail && !oneTimeCheck && !missionCheck)
+        {
+            mainCanvas?.SetActive(false);
+            Invoke(failedLevel1, FiredPanelDelay);
+            oneTimeCheck = true;
+        }
+        // A failed level is not completed later by the decisions still to come.
+        if (GameConstants.isLevelFail)
+        {
+            return;
+        }
+        if (CompletionFor(GameConstants.activeMode, GameConstants.activeLevel) is { } rule
+            && GameConstants.activeSuspect >= rule.Decisions)
+        {
+            CompleteAfter(rule.Delay);
+        }
+    }
+
+    /// <summary>The decisions after which a checkpoint level is complete, and the delay before its panel; null for other levels.</summary>
+    public static (int Decisions, float Delay)? CompletionFor(int mode, int level) => (mode, level) switch
+    {
+        (1, 2) => (1, 8f),
+        (1, 4) => (3, 6f),
+        (3, 1) => (2, 8f),
+        (3, 2) => (2, 8f),
+        (3, 4) => (3, 6f),
+        (3, 5) => (4, 8f),
+        _ => null,
+    };
+
+    /// <summary>Shows the fired panel; the fail panel follows, so the level is reported as failed.</summary>
+    public void failedLevel1()
+    {
+        if (lm?.youreFired is { } fired)
+        {
+            fired.SetActive(true);
+            GameUi.FocusFirst(fired);
+        }
+        InvokeRealTime(nameof(GameOver), FiredToFailSeconds);
+    }
+
+    private void CompleteAfter(float seconds)
+    {
+        if (missionCheck)
+        {
+            return;
+        }
+        Invoke(LevelComplete, seconds);
+        missionCheck = true;
+    }
+}

@@ -1,0 +1,159 @@
+using Gatehouse.Engine;
+using Gatehouse.Inspection;
+using Gatehouse.State;
+
+namespace Gatehouse.Gameplay;
+
+// The sniffer dog: it walks round the vehicle at the checkpoint, barks, reports, and opens the vehicle to inspection.
+public sealed partial class LevelManager
+{
+    public const float BarkSeconds = 2f;
+    public const float WalkOnSeconds = 3.5f;
+
+    /// <summary>The waypoint of the dog's round where it stops and barks (behind the vehicle).</summary>
+    public int dogBarkWaypoint = 3;
+
+    private bool _dogHooked;
+    private bool _dogOut;
+
+    /// <summary>The dog call button: the dog sets off on its round.</summary>
+    public void dogStartWalk()
+    {
+        if (gpm is null || dog is null || _dogOut)
+        {
+            return;
+        }
+        _dogOut = true;
+        if (lvl1Obj.Count > 1)
+        {
+            Hide(lvl1Obj[1]);
+        }
+        Hide(gpm.DogCallBtn);
+        gpm.actionPerformNum++;
+        gpm.dogSniffSound?.Play();
+        PathMover? mover = dog.GetComponent<PathMover>();
+        if (mover is not null)
+        {
+            HookDog(mover);
+            mover.StartMove();
+            mover.Resume();
+        }
+        dog.GetComponent<Animator>()?.SetTrigger("isWalk");
+        Hide(gpm.joystick);
+        gpm.LogBtnEvent("DogCalled");
+    }
+
+    /// <summary>The dog stops at the vehicle and barks.</summary>
+    public void barking()
+    {
+        if (gpm is null || dog is null)
+        {
+            return;
+        }
+        dog.GetComponent<Animator>()?.SetTrigger("isBark");
+        dog.GetComponent<PathMover>()?.Pause();
+        gpm.dogSniffSound?.Stop();
+        gpm.dogBarkSound?.Play();
+        Invoke(dogStartAgainWalk, BarkSeconds);
+        gpm.LogBtnEvent("DogBarkingCalled");
+    }
+
+    /// <summary>The dog walks on; the vehicle is opened to inspection and the search result shown.</summary>
+    public void dogStartAgainWalk()
+    {
+        if (gpm is null || dog is null)
+        {
+            return;
+        }
+        dog.GetComponent<PathMover>()?.Resume();
+        dog.GetComponent<Animator>()?.SetTrigger("isWalk");
+        Invoke(dogStartStop, WalkOnSeconds);
+        CancelInvoke(nameof(StatusOff));
+        Invoke(StatusOff, StatusOffSeconds);
+        Show(gpm.joystick);
+        if (gpm.CI is { } ci)
+        {
+            OpenToInspection(ci);
+            if (VerdictTable.DogFindsIllegal(Mode, Level, ci.Carnum) is { } illegal)
+            {
+                (illegal ? gpm.SM?.Danger : gpm.SM?.allOkay)?.Play();
+                ShowStatus(illegal ? VerdictTable.IllegalText : VerdictTable.CleanText, illegal ? VerdictTable.Red : VerdictTable.Green);
+            }
+        }
+    }
+
+    /// <summary>The dog sits; the officer is told to open the vehicle.</summary>
+    public void dogStartStop()
+    {
+        if (gpm is null || dog is null)
+        {
+            return;
+        }
+        _dogOut = false;
+        dog.GetComponent<PathMover>()?.Stop();
+        dog.GetComponent<Animator>()?.SetTrigger("isIdle");
+        gpm.AM?.DoorsToOpen();
+        Ticker("Open All Doors , Hood , Boot");
+    }
+
+    private void HookDog(PathMover mover)
+    {
+        if (_dogHooked)
+        {
+            return;
+        }
+        _dogHooked = true;
+        mover.WaypointReached += index =>
+        {
+            if (index == dogBarkWaypoint && _dogOut)
+            {
+                barking();
+            }
+        };
+    }
+
+    private void OpenToInspection(CarInspect ci)
+    {
+        static void On(Component? part)
+        {
+            if (part is not null)
+            {
+                ActionManager.SetCollider(part.gameObject, true);
+            }
+        }
+        On(ci.FDL);
+        On(ci.FDR);
+        On(ci.HOOD);
+        On(ci.RDL);
+        On(ci.RDR);
+        if (ci.Human is { } human)
+        {
+            ActionManager.SetCollider(human, true);
+        }
+        if (Mode == 3 && Level == 2 && ci.Carnum == 2 && ci.Trunk is { } split && split.transform.childCount >= 2)
+        {
+            ActionManager.SetCollider(split.transform.GetChild(0).gameObject, true);
+            ActionManager.SetCollider(split.transform.GetChild(1).gameObject, true);
+        }
+        else
+        {
+            On(ci.Trunk);
+        }
+        bool tutorial = Mode == 1 && Level == 2;
+        if (!tutorial || !GameConstants.firstObjectiveCleared)
+        {
+            foreach (GameObject window in ci.brokenWindow)
+            {
+                ActionManager.SetCollider(window, true);
+            }
+        }
+        // Items and weapons in the vehicle become reachable with the rest of it.
+        foreach (Collider item in ci.GetComponentsInChildren<Collider>(includeInactive: false))
+        {
+            if (item.gameObject.tag is "illegal" or "guns")
+            {
+                item.enabled = true;
+            }
+        }
+    }
+}
