@@ -135,8 +135,8 @@ public static class CarFactory
             pan.AddComponent<BoxCollider>();
             PropBuilder.Box("Underbody", GamePalette.CarTrim, root, new Vector3(0f, l.Clearance * 0.75f, 0f),
                 new Vector3(l.Width - 0.3f, l.Clearance * 0.5f, l.Length - 0.6f));
-            PropBuilder.Box("Front Bumper", GamePalette.CarTrim, root, new Vector3(0f, Floor + 0.02f, l.Front - 0.02f), new Vector3(l.Width + 0.02f, 0.16f, 0.12f));
-            PropBuilder.Box("Rear Bumper", GamePalette.CarTrim, root, new Vector3(0f, Floor + 0.02f, l.Rear + 0.02f), new Vector3(l.Width + 0.02f, 0.16f, 0.12f));
+            Solid(PropBuilder.Box("Front Bumper", GamePalette.CarTrim, root, new Vector3(0f, Floor + 0.02f, l.Front - 0.02f), new Vector3(l.Width + 0.02f, 0.16f, 0.12f)));
+            Solid(PropBuilder.Box("Rear Bumper", GamePalette.CarTrim, root, new Vector3(0f, Floor + 0.02f, l.Rear + 0.02f), new Vector3(l.Width + 0.02f, 0.16f, 0.12f)));
             PropBuilder.Box("Front Plate", GamePalette.Plate, root, new Vector3(0f, Floor + 0.03f, l.Front + 0.045f), new Vector3(0.5f, 0.12f, 0.02f));
             PropBuilder.Box("Rear Plate", GamePalette.Plate, root, new Vector3(0f, Floor + 0.2f, l.Rear - 0.01f), new Vector3(0.5f, 0.12f, 0.02f));
         }
@@ -149,15 +149,15 @@ public static class CarFactory
             float length = l.Front - start;
             foreach (float side in new[] { -1f, 1f })
             {
-                PropBuilder.Box(side < 0f ? "Fender L" : "Fender R", Paint, root,
-                    new Vector3(side * (W2 - Skin / 2f), Floor + bayHeight / 2f, start + length / 2f), new Vector3(Skin, bayHeight, length));
+                Solid(PropBuilder.Box(side < 0f ? "Fender L" : "Fender R", Paint, root,
+                    new Vector3(side * (W2 - Skin / 2f), Floor + bayHeight / 2f, start + length / 2f), new Vector3(Skin, bayHeight, length)));
                 GameObject lamp = PropBuilder.Box(side < 0f ? "Headlight L" : "Headlight R", GamePalette.Headlight, root,
                     new Vector3(side * (W2 - 0.26f), bayTop - 0.12f, l.Front + 0.005f), new Vector3(0.34f, 0.14f, 0.04f));
                 _lamps.Add(PropBuilder.Glow(lamp, 0.9f));
                 PropBuilder.Glow(PropBuilder.Box("Indicator", GamePalette.Indicator, root,
                     new Vector3(side * (W2 - 0.05f), bayTop - 0.12f, l.Front - 0.02f), new Vector3(0.06f, 0.1f, 0.06f)), 0.5f);
             }
-            PropBuilder.Box("Grille Panel", Paint, root, new Vector3(0f, Floor + bayHeight / 2f, l.Front - 0.04f), new Vector3(l.Width - 0.02f, bayHeight, 0.08f));
+            Solid(PropBuilder.Box("Grille Panel", Paint, root, new Vector3(0f, Floor + bayHeight / 2f, l.Front - 0.04f), new Vector3(l.Width - 0.02f, bayHeight, 0.08f)));
             PropBuilder.Box("Grille", GamePalette.CarTrim, root, new Vector3(0f, bayTop - 0.14f, l.Front + 0.005f), new Vector3(l.Width * 0.36f, 0.16f, 0.03f));
             PropBuilder.Box("Firewall", GamePalette.CarTrim, root, new Vector3(0f, Floor + bayHeight / 2f, l.CabinFront), new Vector3(l.Width - 0.12f, bayHeight, 0.05f));
             float bayLength = l.Front - l.CabinFront;
@@ -193,32 +193,32 @@ public static class CarFactory
                 float behindLength = doorRear - behindStart;
                 if (behindLength > 0.02f)
                 {
-                    PropBuilder.Box("Quarter " + s, Paint, root, new Vector3(side * (W2 - Skin / 2f), Floor + doorHeight / 2f, behindStart + behindLength / 2f),
-                        new Vector3(Skin, doorHeight, behindLength));
+                    Solid(PropBuilder.Box("Quarter " + s, Paint, root, new Vector3(side * (W2 - Skin / 2f), Floor + doorHeight / 2f, behindStart + behindLength / 2f),
+                        new Vector3(Skin, doorHeight, behindLength)));
                 }
                 // Pillars that hold the roof.
                 float px = side * (W2 - 0.06f);
-                PropBuilder.Strut("A Pillar " + s, Paint, root, px, new Vector2(belt, l.CabinFront), new Vector2(roof, l.RoofFront), 0.08f, 0.09f);
-                PropBuilder.Box("B Pillar " + s, Paint, root, new Vector3(px, (belt + roof) / 2f, l.DoorSplit), new Vector3(0.08f, roof - belt, 0.1f));
+                Solid(PropBuilder.Strut("A Pillar " + s, Paint, root, px, new Vector2(belt, l.CabinFront), new Vector2(roof, l.RoofFront), 0.08f, 0.09f));
+                Solid(PropBuilder.Box("B Pillar " + s, Paint, root, new Vector3(px, (belt + roof) / 2f, l.DoorSplit), new Vector3(0.08f, roof - belt, 0.1f)));
                 if (l.Trunk is TrunkStyle.Tailgate)
                 {
                     // Estate-style bodies close the side behind the rear door up to the roof.
                     float z0 = l.Rear + 0.06f;
                     float z1 = doorRear - 0.02f;
-                    PropBuilder.Box("Quarter Upper " + s, Paint, root, new Vector3(side * (W2 - 0.05f), (belt + roof) / 2f, (z0 + z1) / 2f),
-                        new Vector3(0.1f, roof - belt, z1 - z0));
+                    Solid(PropBuilder.Box("Quarter Upper " + s, Paint, root, new Vector3(side * (W2 - 0.05f), (belt + roof) / 2f, (z0 + z1) / 2f),
+                        new Vector3(0.1f, roof - belt, z1 - z0)));
                 }
                 else
                 {
-                    PropBuilder.Strut("C Pillar " + s, Paint, root, px, new Vector2(belt, l.CabinRear), new Vector2(roof, l.RoofRear), 0.08f, 0.1f);
+                    Solid(PropBuilder.Strut("C Pillar " + s, Paint, root, px, new Vector2(belt, l.CabinRear), new Vector2(roof, l.RoofRear), 0.08f, 0.1f));
                 }
             }
-            PropBuilder.Box("Roof", Paint, root, new Vector3(0f, roof, (l.RoofFront + l.RoofRear) / 2f), new Vector3(l.Width - 0.08f, 0.07f, l.RoofFront - l.RoofRear + 0.08f));
+            Solid(PropBuilder.Box("Roof", Paint, root, new Vector3(0f, roof, (l.RoofFront + l.RoofRear) / 2f), new Vector3(l.Width - 0.08f, 0.07f, l.RoofFront - l.RoofRear + 0.08f)));
             SlantedWindow(CarWindowSlot.Windshield, root, new Vector2(belt, l.CabinFront), new Vector2(roof, l.RoofFront), l.Width - 0.2f);
             if (l.Trunk != TrunkStyle.Tailgate)
             {
                 SlantedWindow(CarWindowSlot.RearWindow, root, new Vector2(belt, l.CabinRear), new Vector2(roof, l.RoofRear), l.Width - 0.2f);
-                PropBuilder.Box("Cab Back", Paint, root, new Vector3(0f, Floor + doorHeight / 2f, l.CabinRear - 0.03f), new Vector3(l.Width - 0.1f, doorHeight, 0.06f));
+                Solid(PropBuilder.Box("Cab Back", Paint, root, new Vector3(0f, Floor + doorHeight / 2f, l.CabinRear - 0.03f), new Vector3(l.Width - 0.1f, doorHeight, 0.06f)));
             }
         }
 
@@ -307,7 +307,7 @@ public static class CarFactory
         {
             float top = l.BeltHeight - 0.05f;
             float height = top - Floor;
-            PropBuilder.Box("Rear Panel", Paint, root, new Vector3(0f, Floor + height / 2f, l.Rear + 0.04f), new Vector3(l.Width - 0.02f, height, 0.08f));
+            Solid(PropBuilder.Box("Rear Panel", Paint, root, new Vector3(0f, Floor + height / 2f, l.Rear + 0.04f), new Vector3(l.Width - 0.02f, height, 0.08f)));
             _trunkSocket = PropBuilder.Empty("Socket Trunk", root, new Vector3(0f, Floor, (l.CabinRear + l.Rear) / 2f)).transform;
             // Hinged under the rear window, it lifts at the back.
             float length = l.CabinRear - l.Rear - 0.04f;
@@ -325,8 +325,8 @@ public static class CarFactory
             float width = l.Width - 0.44f;
             foreach (float side in new[] { -1f, 1f })
             {
-                PropBuilder.Box(side < 0f ? "Rear Corner L" : "Rear Corner R", Paint, root,
-                    new Vector3(side * (W2 - 0.11f), (Floor + hingeY) / 2f, l.Rear + 0.06f), new Vector3(0.22f, hingeY - Floor, 0.12f));
+                Solid(PropBuilder.Box(side < 0f ? "Rear Corner L" : "Rear Corner R", Paint, root,
+                    new Vector3(side * (W2 - 0.11f), (Floor + hingeY) / 2f, l.Rear + 0.06f), new Vector3(0.22f, hingeY - Floor, 0.12f)));
             }
             _trunkSocket = PropBuilder.Empty("Socket Trunk", root, new Vector3(0f, Floor, l.Rear + 0.45f)).transform;
             // Hinged at the roof, the whole back swings up.
@@ -350,8 +350,8 @@ public static class CarFactory
             float length = l.CabinRear - start;
             foreach (float side in new[] { -1f, 1f })
             {
-                PropBuilder.Box(side < 0f ? "Bed Side L" : "Bed Side R", Paint, root, new Vector3(side * (W2 - Skin / 2f), Floor + height / 2f, start + length / 2f),
-                    new Vector3(Skin, height, length));
+                Solid(PropBuilder.Box(side < 0f ? "Bed Side L" : "Bed Side R", Paint, root, new Vector3(side * (W2 - Skin / 2f), Floor + height / 2f, start + length / 2f),
+                    new Vector3(Skin, height, length)));
                 PropBuilder.Box(side < 0f ? "Bed Rail L" : "Bed Rail R", GamePalette.CarTrim, root, new Vector3(side * (W2 - Skin / 2f), top + 0.015f, start + length / 2f),
                     new Vector3(Skin + 0.01f, 0.03f, length));
             }
@@ -375,14 +375,14 @@ public static class CarFactory
             Color box = GamePalette.BarrierWhite;
             foreach (float side in new[] { -1f, 1f })
             {
-                PropBuilder.Box(side < 0f ? "Box Side L" : "Box Side R", box, root, new Vector3(side * (W2 - 0.03f), Floor + height / 2f, start + length / 2f),
-                    new Vector3(0.06f, height, length));
+                Solid(PropBuilder.Box(side < 0f ? "Box Side L" : "Box Side R", box, root, new Vector3(side * (W2 - 0.03f), Floor + height / 2f, start + length / 2f),
+                    new Vector3(0.06f, height, length)));
                 // A painted stripe in the vehicle's colour ties the box to the cab.
                 PropBuilder.Box(side < 0f ? "Box Stripe L" : "Box Stripe R", Paint, root, new Vector3(side * (W2 + 0.002f), Floor + height * 0.35f, start + length / 2f),
                     new Vector3(0.01f, 0.3f, length - 0.2f));
             }
-            PropBuilder.Box("Box Roof", box, root, new Vector3(0f, top - 0.03f, start + length / 2f), new Vector3(l.Width, 0.06f, length));
-            PropBuilder.Box("Box Front", box, root, new Vector3(0f, Floor + height / 2f, end - 0.03f), new Vector3(l.Width, height, 0.06f));
+            Solid(PropBuilder.Box("Box Roof", box, root, new Vector3(0f, top - 0.03f, start + length / 2f), new Vector3(l.Width, 0.06f, length)));
+            Solid(PropBuilder.Box("Box Front", box, root, new Vector3(0f, Floor + height / 2f, end - 0.03f), new Vector3(l.Width, height, 0.06f)));
             _trunkSocket = PropBuilder.Empty("Socket Trunk", root, new Vector3(0f, Floor, start + 0.8f)).transform;
             // One wide door hinged at the left edge swings round to the side.
             float doorWidth = l.Width - 0.08f;
@@ -421,8 +421,9 @@ public static class CarFactory
         private void Seat(string name, Vector3 at, float width)
         {
             GameObject seat = PropBuilder.Empty(name, root, at);
-            PropBuilder.Box("Cushion", GamePalette.CarInterior, seat.transform, Vector3.Zero, new Vector3(width, 0.12f, 0.46f));
-            PropBuilder.Box("Back", GamePalette.CarInterior, seat.transform, new Vector3(0f, 0.3f, -0.24f), new Vector3(width, 0.6f, 0.1f), new Vector3(-10f, 0f, 0f));
+            // Solid seats take a ray that passes whole glass into an empty seat, so it cannot run on to a far door.
+            Solid(PropBuilder.Box("Cushion", GamePalette.CarInterior, seat.transform, Vector3.Zero, new Vector3(width, 0.12f, 0.46f)));
+            Solid(PropBuilder.Box("Back", GamePalette.CarInterior, seat.transform, new Vector3(0f, 0.3f, -0.24f), new Vector3(width, 0.6f, 0.1f), new Vector3(-10f, 0f, 0f)));
         }
 
         private GameObject BuildDriver()
@@ -590,6 +591,17 @@ public static class CarFactory
                 w.panes = t.children.Where(c => c.name == "Pane").Select(c => c.gameObject).ToArray();
             });
             _windows.Add(pane);
+        }
+
+        /// <summary>
+        /// Gives a painted panel its own untagged collider: the aim ray stops on it as on nothing inspectable, and
+        /// walkers are stopped by it. Panels sit beside or under the openable parts, never over them, so those are
+        /// still hit first from outside and the cavities behind them stay open.
+        /// </summary>
+        private static GameObject Solid(GameObject panel)
+        {
+            panel.AddComponent<BoxCollider>();
+            return panel;
         }
 
         /// <summary>Tags a hinged part, gives it the collider the aim ray hits, a hidden outline and its animator.</summary>
