@@ -613,6 +613,14 @@ public static class CarFactory
                 c.center = colliderCenter;
                 c.size = colliderSize;
             });
+            // A core just inside the tagged box still stops walkers while the car is closed to inspection (its
+            // tagged colliders off); it swings with the part, so an open part leaves its opening clear.
+            GameObject core = PropBuilder.Empty("Solid Core", part.transform, Vector3.Zero);
+            core.AddComponent<BoxCollider>(c =>
+            {
+                c.center = colliderCenter;
+                c.size = Vector3.Max(colliderSize - new Vector3(0.03f), new Vector3(0.01f));
+            });
             part.AddComponent<Outline>(o => o.enabled = false);
             _doors.Add(part);
             return PropBuilder.Hinge(part, parameter, openEuler);
