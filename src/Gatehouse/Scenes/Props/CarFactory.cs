@@ -129,7 +129,7 @@ public static class CarFactory
 
         private void BuildUnderbody()
         {
-            // The floor pan is also the solid part of the car: it stops walkers without hiding the parts above it.
+            // The floor pan is solid like the body panels; it stops walkers without hiding the parts above it.
             GameObject pan = PropBuilder.Box("Floor Pan", Paint, root, new Vector3(0f, l.Clearance + Sill / 2f, 0f),
                 new Vector3(l.Width - 0.06f, Sill, l.Length - 0.08f));
             pan.AddComponent<BoxCollider>();
