@@ -111,6 +111,7 @@ public sealed class AutoplayRunner
         _finished = true;
         Completed = completed;
         Summary = summary;
+        Log.Info($"The bot was set down or turned directly {Bot.Nudges} times where its straight walk was blocked or a panel held the pointer.");
         Log.Info(summary);
     }
 

@@ -105,15 +105,101 @@ public sealed class CheckpointBot
     private static Button? FindButton(string name) =>
         GameObject.Find(name) is { activeInHierarchy: true } go && go.GetComponent<Button>() is { } b && b.IsInteractable() ? b : null;
 
-    /// <summary>Stands the officer at <paramref name="feet"/> looking towards <paramref name="target"/> (yaw only).</summary>
+    /// <summary>Close enough to a spot to count as standing on it, in metres.</summary>
+    public const float ArriveRadius = 0.2f;
+
+    /// <summary>Without getting this much closer for a second, the way is taken to be blocked.</summary>
+    private const float BlockedSeconds = 1f;
+
+    /// <summary>Times a walk was blocked (a vehicle or a wall in the way) and the officer was set on the spot instead.</summary>
+    public int Nudges { get; private set; }
+
+    /// <summary>Walks to <paramref name="feet"/> and turns to look towards <paramref name="target"/> (yaw only).</summary>
     public IEnumerable<object?> StandFacing(Vector3 feet, Vector3 target)
     {
-        Vector3 d = target - feet;
-        float yaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
-        Officer.Teleport(feet, yaw);
-        foreach (object? step in Wait(0.25f))
+        foreach (object? step in WalkTo(feet).Concat(TurnTowards(target)).Concat(Wait(0.25f)))
         {
             yield return step;
+        }
+    }
+
+    /// <summary>
+    /// Walks to a spot with the movement stick, straight there, keeping the facing. The bot has no way-finding, so
+    /// when something stands in the way it is set down on the spot (counted in <see cref="Nudges"/>).
+    /// </summary>
+    public IEnumerable<object?> WalkTo(Vector3 feet)
+    {
+        float sinceProgress = 0f;
+        float best = float.PositiveInfinity;
+        try
+        {
+            while (true)
+            {
+                FirstPersonController fps = Officer;
+                Vector3 pos = fps.transform.position;
+                var d = new Vector2(feet.X - pos.X, feet.Z - pos.Z);
+                float distance = d.Length();
+                if (distance < ArriveRadius)
+                {
+                    break;
+                }
+                if (distance < best - 0.05f)
+                {
+                    best = distance;
+                    sinceProgress = 0f;
+                }
+                if (sinceProgress > BlockedSeconds)
+                {
+                    fps.Teleport(feet, fps.Yaw);
+                    Nudges++;
+                    break;
+                }
+                float yaw = fps.Yaw * Mathf.Deg2Rad;
+                var forward = new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
+                var right = new Vector2(forward.Y, -forward.X);
+                // Full stick until the last half metre, then slower so it does not overshoot (but above the dead zone).
+                Vector2 stick = new Vector2(Vector2.Dot(d, right), Vector2.Dot(d, forward)) / distance * Math.Clamp(distance / 0.5f, 0.4f, 1f);
+                Input.Hold(GameInput.JoystickMoveX, stick.X);
+                Input.Hold(GameInput.JoystickMoveY, stick.Y);
+                yield return null;
+                sinceProgress += Time.unscaledDeltaTime;
+            }
+        }
+        finally
+        {
+            Input.Release(GameInput.JoystickMoveX);
+            Input.Release(GameInput.JoystickMoveY);
+        }
+        yield return null;
+    }
+
+    /// <summary>
+    /// Turns to face <paramref name="target"/> with the look channel. The view only turns while the pointer is locked,
+    /// so with a panel holding the pointer the officer is turned directly (counted in <see cref="Nudges"/>).
+    /// </summary>
+    public IEnumerable<object?> TurnTowards(Vector3 target)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            FirstPersonController fps = Officer;
+            Vector3 pos = fps.transform.position;
+            float wanted = MathF.Atan2(target.X - pos.X, target.Z - pos.Z) * Mathf.Rad2Deg;
+            float delta = Mathf.DeltaAngle(fps.Yaw, wanted);
+            if (MathF.Abs(delta) < 0.5f)
+            {
+                yield break;
+            }
+            if (attempt >= 3)
+            {
+                fps.Teleport(pos, wanted);
+                Nudges++;
+                yield return null;
+                yield break;
+            }
+            foreach (object? step in Tap(GameInput.MouseX, delta / fps.lookSensitivity))
+            {
+                yield return step;
+            }
         }
     }
 
@@ -156,8 +242,8 @@ public sealed class CheckpointBot
             yield return step;
         }
         Vector3 button = Gpm.lm!.btnPress!.transform.position;
-        Officer.Teleport(button - new Vector3(0f, 0f, 0.9f), 0f);
-        foreach (object? step in Wait(0.3f).Concat(UseOn(ButtonCodes.NextButton, "the call button")))
+        Vector3 spot = button - new Vector3(0f, 0f, 0.9f);
+        foreach (object? step in StandFacing(spot, spot + Vector3.UnitZ).Concat(Wait(0.05f)).Concat(UseOn(ButtonCodes.NextButton, "the call button")))
         {
             yield return step;
         }
@@ -224,9 +310,8 @@ public sealed class CheckpointBot
         {
             yield return step;
         }
-        Officer.Teleport(zone.transform.position - new Vector3(0f, 1.1f, 0f), 0f);
-        foreach (object? step in WaitFor(() => Gpm.jailPanel!.activeInHierarchy, 3f, "the questioning panel in the scanner room")
-                     .Concat(ClickButton(button)))
+        foreach (object? step in WalkTo(zone.transform.position - new Vector3(0f, 1.1f, 0f)).Concat(WaitFor(() => Gpm.jailPanel!.activeInHierarchy, 3f, "the questioning panel in the scanner room")
+                     .Concat(ClickButton(button))))
         {
             yield return step;
         }
