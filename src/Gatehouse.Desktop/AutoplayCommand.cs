@@ -1,7 +1,6 @@
 using Gatehouse.Autoplay;
 using Gatehouse.Engine;
 using Gatehouse.Engine.Raylib;
-using Gatehouse.Scenes;
 using Gatehouse.State;
 
 namespace Gatehouse.Desktop;
@@ -55,10 +54,7 @@ public static class AutoplayCommand
             Antialias = options.Antialias,
             IgnoreFocus = true,
         });
-        host.Engine.Prefs.SetInt(GameConstants.oneTimeScene, 1);
-        GameScenes.RegisterAll(host.Engine.Scenes);
-        GamePlayScene.TestLevel = (mode, level);
-        host.Engine.Scenes.LoadNow(SceneNames.GamePlay);
+        AutoplayRunner.LoadLevel(host.Engine, mode, level);
         // The bot has the controls; the window still closes as usual.
         var hands = new ScriptedInputSource();
         host.Engine.Input.Source = hands;

@@ -83,11 +83,7 @@ public sealed class AutoplayRunner
     {
         GameConstants.ResetToDefaults();
         using var host = new HeadlessHost();
-        // Straight into the level, as a returning player: the one-time opening is not part of the level.
-        host.Engine.Prefs.SetInt(GameConstants.oneTimeScene, 1);
-        GameScenes.RegisterAll(host.Engine.Scenes);
-        GamePlayScene.TestLevel = (mode, level);
-        host.LoadScene(SceneNames.GamePlay);
+        LoadLevel(host.Engine, mode, level);
         var runner = new AutoplayRunner(mode, level, new BotInput(host.Engine.Input, host.InputSource));
         host.ThrowOnComponentException = false;
         while (true)
@@ -104,6 +100,15 @@ public sealed class AutoplayRunner
             }
         }
         return runner;
+    }
+
+    /// <summary>Opens the level on a fresh engine as a returning player would find it (the one-time opening is not part of it).</summary>
+    public static void LoadLevel(GameEngine engine, int mode, int level)
+    {
+        engine.Prefs.SetInt(GameConstants.oneTimeScene, 1);
+        GameScenes.RegisterAll(engine.Scenes);
+        GamePlayScene.TestLevel = (mode, level);
+        engine.Scenes.LoadNow(SceneNames.GamePlay);
     }
 
     private void Finish(bool completed, string summary)
