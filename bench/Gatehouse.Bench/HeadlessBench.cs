@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Gatehouse.Autoplay;
 using Gatehouse.Engine;
 
 namespace Gatehouse.Bench;
@@ -103,5 +104,27 @@ public static class HeadlessBench
         var watch = Stopwatch.StartNew();
         host.RunSeconds(seconds);
         return seconds / watch.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>
+    /// Game seconds per wall second while the checkpoint bot plays mode 3 level 5 headless from loading to the
+    /// level-complete panel, the longest of the bot levels; one untimed run first so compilation is out of the figure.
+    /// </summary>
+    public static double PlaythroughSpeedup(bool quick)
+    {
+        AutoplayRunner.RunHeadless(3, 5);
+        int runs = quick ? 1 : 3;
+        double game = 0;
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < runs; i++)
+        {
+            AutoplayRunner run = AutoplayRunner.RunHeadless(3, 5);
+            if (run.Completed != true)
+            {
+                throw new InvalidOperationException($"The bench playthrough did not complete: {run.Summary}");
+            }
+            game += run.Seconds;
+        }
+        return game / watch.Elapsed.TotalSeconds;
     }
 }

@@ -17,6 +17,7 @@ public static class Program
         ("logic_median_ms", "headless logic frame median (ms)", "≤ 1", v => v <= 1.0),
         ("scene_load_ms", "500-object scene load (ms)", "≤ 150", v => v <= 150),
         ("headless_speedup", "headless game s per wall s", "≥ 200", v => v >= 200),
+        ("playthrough_speedup", "3.5 bot playthrough game s per wall s", "≥ 200", v => v >= 200),
     ];
 
     public static int Main(string[] args)
@@ -47,6 +48,7 @@ public static class Program
         extra["logic_settled_median_ms"] = HeadlessBench.LogicSettledMedianMs(quick);
         results["scene_load_ms"] = HeadlessBench.SceneLoadMs(quick);
         results["headless_speedup"] = HeadlessBench.HeadlessSpeedup(quick);
+        results["playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick);
 
         results["render_ratio"] = null;
         results["render_p99_ms"] = null;

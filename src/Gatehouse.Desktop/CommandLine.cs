@@ -17,6 +17,9 @@ public static class CommandLine
           --frames N       frames in a smoke run (60..100000, default 240)
           --scene NAME     start in one named scene to look at it on its own (e.g. PlayerSandbox); with --smoke, plays --frames frames
           --level M.L      open level L (1..5) of mode M (1..3) directly, e.g. --level 1.2; with --smoke, saves its opening view
+          --autoplay M.L   let a bot play checkpoint level L of mode M in the window (1.2, 1.4, 3.1, 3.2, 3.4, 3.5);
+                           the last line says how it went (exit 0 completed, 1 gave up, 2 no bot for that level)
+          --headless       with --autoplay, play without a window at full speed
           --help           show this text
         """;
 
@@ -84,15 +87,19 @@ public static class CommandLine
                     options = options with { Scene = args[++i] };
                     break;
                 case "--level":
+                case "--autoplay":
                 {
                     string? text = i + 1 < args.Count ? args[++i] : null;
                     if (ParseLevel(text) is not { } level)
                     {
-                        return (null, $"--level needs a mode from 1 to 3 and a level from 1 to 5 as M.L, e.g. --level 1.2, but got '{text ?? ""}'.");
+                        return (null, $"{arg} needs a mode from 1 to 3 and a level from 1 to 5 as M.L, e.g. {arg} 1.2, but got '{text ?? ""}'.");
                     }
-                    options = options with { Level = level };
+                    options = arg == "--level" ? options with { Level = level } : options with { Autoplay = level };
                     break;
                 }
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
                 case "--smoke":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
@@ -104,9 +111,18 @@ public static class CommandLine
                     return (null, $"'{arg}' is not an option this game knows.");
             }
         }
-        if (options.Level is not null && options.Scene is not null)
+        int starts = (options.Level is null ? 0 : 1) + (options.Scene is null ? 0 : 1) + (options.Autoplay is null ? 0 : 1);
+        if (starts > 1)
         {
-            return (null, "--level and --scene both choose where to start; give only one of them.");
+            return (null, "--level, --scene and --autoplay each choose where to start; give only one of them.");
+        }
+        if (options.Headless && options.Autoplay is null)
+        {
+            return (null, "--headless only goes with --autoplay M.L; the game itself needs a window.");
+        }
+        if (options.Autoplay is not null && (options.SmokeDirectory is not null || options.Showcase))
+        {
+            return (null, "--autoplay plays a level by itself; it does not go with --smoke or --showcase.");
         }
         return (options, null);
     }

@@ -16,4 +16,10 @@ public sealed record DesktopOptions
 
     /// <summary>A level to open directly: mode 1 to 3, level 1 to 5.</summary>
     public (int Mode, int Level)? Level { get; init; }
+
+    /// <summary>A checkpoint level for the bot to play: mode 1 to 3, level 1 to 5.</summary>
+    public (int Mode, int Level)? Autoplay { get; init; }
+
+    /// <summary>Play the autoplay level without a window, as fast as frames can be stepped.</summary>
+    public bool Headless { get; init; }
 }

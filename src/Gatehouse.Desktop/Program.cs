@@ -25,6 +25,10 @@ public static class Program
         }
 
         FileLogSink.ConfigureDefault();
+        if (options.Autoplay is { } autoplay)
+        {
+            return AutoplayCommand.Run(autoplay.Mode, autoplay.Level, options);
+        }
         Log.Info($"Gatehouse {Application.version} starting; settings in {PrefsStore.DefaultDirectory()}.");
         GameHost host;
         try

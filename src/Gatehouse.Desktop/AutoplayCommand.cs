@@ -1,0 +1,78 @@
+using Gatehouse.Autoplay;
+using Gatehouse.Engine;
+using Gatehouse.Engine.Raylib;
+using Gatehouse.State;
+
+namespace Gatehouse.Desktop;
+
+/// <summary>
+/// The desktop's --autoplay: the bot plays a checkpoint level in a window the player can watch, or headless at full
+/// speed, and the last line printed says how it went.
+/// </summary>
+public static class AutoplayCommand
+{
+    /// <summary>Seconds the finished level stays on screen so the watcher can read the report.</summary>
+    private const float LingerSeconds = 3f;
+
+    /// <summary>0 completed, 1 gave up, 2 no bot for that level, 3 no window could be opened.</summary>
+    public static int Run(int mode, int level, DesktopOptions options)
+    {
+        if (!AutoplayRunner.HasBot(mode, level))
+        {
+            Console.Error.WriteLine($"autoplay: there is no bot for mode {mode} level {level}; bots play {AutoplayRunner.BotLevels}.");
+            return 2;
+        }
+        AutoplayRunner runner;
+        try
+        {
+            runner = options.Headless ? AutoplayRunner.RunHeadless(mode, level) : RunWindowed(mode, level, options);
+        }
+        catch (InvalidOperationException e) when (!options.Headless)
+        {
+            Console.Error.WriteLine($"autoplay: no window could be opened ({e.Message}); add --headless to play without one.");
+            return 3;
+        }
+        if (runner.Summary is null)
+        {
+            Console.WriteLine("autoplay: gave up waiting for the level to end: the window was closed.");
+            return 1;
+        }
+        Console.WriteLine(runner.Summary);
+        return runner.Completed == true ? 0 : 1;
+    }
+
+    private static AutoplayRunner RunWindowed(int mode, int level, DesktopOptions options)
+    {
+        GameConstants.ResetToDefaults();
+        // Settings in memory: the bot's run unlocks nothing in the player's own save.
+        using var host = new GameHost(new GameHostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            VSync = options.VSync,
+            Antialias = options.Antialias,
+            IgnoreFocus = true,
+        });
+        AutoplayRunner.LoadLevel(host.Engine, mode, level);
+        // The bot has the controls; the window still closes as usual.
+        var hands = new ScriptedInputSource();
+        host.Engine.Input.Source = hands;
+        var runner = new AutoplayRunner(mode, level, new BotInput(host.Engine.Input, hands));
+        while (!host.ShouldStop)
+        {
+            host.RunFrame();
+            if (!runner.Step())
+            {
+                break;
+            }
+        }
+        float shown = 0f;
+        while (runner.Summary is not null && !host.ShouldStop && shown < LingerSeconds)
+        {
+            host.RunFrame();
+            shown += Time.unscaledDeltaTime;
+        }
+        return runner;
+    }
+}

@@ -1,0 +1,145 @@
+using Gatehouse.Engine;
+using Gatehouse.Gameplay;
+using Gatehouse.Scenes;
+using Gatehouse.State;
+
+namespace Gatehouse.Autoplay;
+
+/// <summary>
+/// Plays one checkpoint level with the bot, a step per frame, on whichever host calls <see cref="Step"/> after each
+/// of its frames, and says how it went in one line: completed with the decisions' verdicts, or what it gave up on.
+/// </summary>
+public sealed class AutoplayRunner
+{
+    /// <summary>Game seconds the level-complete panel may take to open after the last vehicle.</summary>
+    public const float CompletePanelSeconds = 15f;
+
+    private readonly IEnumerator<object?> _steps;
+    private bool _finished;
+
+    public AutoplayRunner(int mode, int level, BotInput input)
+    {
+        if (!HasBot(mode, level))
+        {
+            throw new ArgumentException($"There is no bot for mode {mode} level {level}.");
+        }
+        Mode = mode;
+        Level = level;
+        Bot = new CheckpointBot(input);
+        _steps = Play(CheckpointBot.Levels[(mode, level)]).GetEnumerator();
+    }
+
+    public int Mode { get; }
+
+    public int Level { get; }
+
+    public CheckpointBot Bot { get; }
+
+    /// <summary>Game seconds played so far.</summary>
+    public float Seconds { get; private set; }
+
+    /// <summary>Null while playing; then whether the level was completed.</summary>
+    public bool? Completed { get; private set; }
+
+    /// <summary>The closing line, once finished.</summary>
+    public string? Summary { get; private set; }
+
+    /// <summary>The levels a bot can play, as "M.L" for messages.</summary>
+    public static string BotLevels => string.Join(", ", CheckpointBot.Levels.Keys.Select(k => $"{k.Mode}.{k.Level}"));
+
+    public static bool HasBot(int mode, int level) => CheckpointBot.Levels.ContainsKey((mode, level));
+
+    /// <summary>The decisions of the level so far, as "1 Good, 2 Good".</summary>
+    public static string Decisions => string.Join(", ", LevelReport.Rows.Select(r => $"{r.Carnum} {r.Verdict}"));
+
+    /// <summary>Takes the bot's next step (call once after every frame); false once the run is over.</summary>
+    public bool Step()
+    {
+        if (_finished)
+        {
+            return false;
+        }
+        Seconds += Time.unscaledDeltaTime;
+        try
+        {
+            if (_steps.MoveNext())
+            {
+                return true;
+            }
+            Finish(true, $"autoplay: mode {Mode} level {Level} complete in {Seconds:0.0} s (decisions: {Decisions})");
+        }
+        catch (BotGaveUpException e)
+        {
+            Finish(false, $"autoplay: gave up waiting for {e.WaitingFor} after {Seconds:0.0} s");
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Plays the level on a fresh headless host with in-memory settings, as fast as frames can be stepped; the same
+    /// run a window shows, without the drawing. <paramref name="maxGameSeconds"/> bounds a run that never ends.
+    /// </summary>
+    public static AutoplayRunner RunHeadless(int mode, int level, float maxGameSeconds = 1200f)
+    {
+        GameConstants.ResetToDefaults();
+        using var host = new HeadlessHost();
+        LoadLevel(host.Engine, mode, level);
+        var runner = new AutoplayRunner(mode, level, new BotInput(host.Engine.Input, host.InputSource));
+        host.ThrowOnComponentException = false;
+        while (true)
+        {
+            host.RunFrame();
+            if (!runner.Step())
+            {
+                break;
+            }
+            if (runner.Seconds > maxGameSeconds)
+            {
+                runner.Finish(false, $"autoplay: gave up waiting for the level to end after {runner.Seconds:0.0} s");
+                break;
+            }
+        }
+        return runner;
+    }
+
+    /// <summary>Opens the level on a fresh engine as a returning player would find it (the one-time opening is not part of it).</summary>
+    public static void LoadLevel(GameEngine engine, int mode, int level)
+    {
+        engine.Prefs.SetInt(GameConstants.oneTimeScene, 1);
+        GameScenes.RegisterAll(engine.Scenes);
+        GamePlayScene.TestLevel = (mode, level);
+        engine.Scenes.LoadNow(SceneNames.GamePlay);
+    }
+
+    private void Finish(bool completed, string summary)
+    {
+        _finished = true;
+        Completed = completed;
+        Summary = summary;
+        Log.Info($"The bot was set down or turned directly {Bot.Nudges} times where its straight walk was blocked or a panel held the pointer.");
+        Log.Info(summary);
+    }
+
+    private IEnumerable<object?> Play(int vehicles)
+    {
+        foreach (object? step in CheckpointBot.WaitFor(() => GameObject.FindObjectOfType<GamePlayManager>() is { lm: not null },
+                     10f, "the checkpoint level to load"))
+        {
+            yield return step;
+        }
+        foreach (object? step in Bot.PlayLevel(vehicles))
+        {
+            yield return step;
+        }
+        GamePlayManager gpm = GameObject.FindObjectOfType<GamePlayManager>()!;
+        foreach (object? step in CheckpointBot.WaitFor(() => gpm.levelCompletePanel is { activeInHierarchy: true }
+                         || gpm.levelFailPanel is { activeInHierarchy: true }, CompletePanelSeconds, "the level-complete panel"))
+        {
+            yield return step;
+        }
+        if (gpm.levelFailPanel is { activeInHierarchy: true })
+        {
+            throw new BotGaveUpException($"the level-complete panel (the level failed; decisions: {Decisions})", 0f);
+        }
+    }
+}

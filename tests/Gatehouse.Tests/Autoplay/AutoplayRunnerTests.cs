@@ -1,0 +1,48 @@
+using Gatehouse.Autoplay;
+using Gatehouse.Engine;
+using Gatehouse.Gameplay;
+
+namespace Gatehouse.Tests.Autoplay;
+
+/// <summary>The runner behind --autoplay: it plays a level to the end and its last line says how it went.</summary>
+public sealed class AutoplayRunnerTests
+{
+    [Fact]
+    public void A_headless_run_plays_the_level_through_and_reports_every_decision()
+    {
+        AutoplayRunner runner = AutoplayRunner.RunHeadless(1, 4);
+
+        runner.Completed.Should().BeTrue(runner.Summary + "; " + string.Join("; ", runner.Bot.Notes));
+        runner.Summary.Should().MatchRegex(@"^autoplay: mode 1 level 4 complete in \d+\.\d s \(decisions: 1 Good, 2 Good, 3 Good\)$");
+        runner.Seconds.Should().BeGreaterThan(10f);
+    }
+
+    [Fact]
+    public void A_run_that_waits_too_long_gives_up_and_names_what_it_waited_for()
+    {
+        using GameTestHost game = GameTestHost.StartLevel(3, 1);
+        // Game time stands still, so no vehicle ever reaches the barrier.
+        Time.timeScale = 0f;
+        var runner = new AutoplayRunner(3, 1, new BotInput(game.Host.Engine.Input, game.Host.InputSource));
+
+        int frames = 0;
+        while (runner.Step() && frames++ < 100_000)
+        {
+            game.Host.RunFrame();
+        }
+
+        runner.Completed.Should().BeFalse();
+        runner.Summary.Should().MatchRegex(@"^autoplay: gave up waiting for a vehicle waiting at the barrier after 3\d\.\d s$");
+        LevelReport.Rows.Should().BeEmpty();
+    }
+
+    [Theory]
+    [InlineData(1, 2, true)]
+    [InlineData(3, 5, true)]
+    [InlineData(1, 1, false)]
+    [InlineData(2, 4, false)]
+    public void Only_the_checkpoint_levels_have_a_bot(int mode, int level, bool hasBot)
+    {
+        AutoplayRunner.HasBot(mode, level).Should().Be(hasBot);
+    }
+}
