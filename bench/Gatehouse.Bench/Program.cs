@@ -14,6 +14,7 @@ public static class Program
     [
         ("render_ratio", "engine ÷ bare raylib frame time", "≤ 1.25", v => v <= 1.25),
         ("render_p99_ms", "engine frame p99 (ms)", "≤ 16.7", v => v <= 16.7),
+        ("render_checkpoint_p99_ms", "checkpoint view frame p99 (ms)", "≤ 16.7", v => v <= 16.7),
         ("logic_median_ms", "headless logic frame median (ms)", "≤ 1", v => v <= 1.0),
         ("scene_load_ms", "500-object scene load (ms)", "≤ 150", v => v <= 150),
         ("headless_speedup", "headless game s per wall s", "≥ 200", v => v >= 200),
@@ -52,6 +53,7 @@ public static class Program
 
         results["render_ratio"] = null;
         results["render_p99_ms"] = null;
+        results["render_checkpoint_p99_ms"] = null;
         if (!RenderBench.DisplayAvailable())
         {
             Console.WriteLine("No display is available (DISPLAY is not set), so the render figures are skipped; run under xvfb-run to get them.");
@@ -73,6 +75,22 @@ public static class Program
             catch (InvalidOperationException e)
             {
                 Console.WriteLine($"The render figures are skipped: {e.Message}");
+            }
+            try
+            {
+                CheckpointBench.Result c = CheckpointBench.Run(quick);
+                results["render_checkpoint_p99_ms"] = c.P99Ms;
+                extra["render_checkpoint_median_ms"] = c.MedianMs;
+                extra["render_checkpoint_logic_median_ms"] = c.LogicMedianMs;
+                extra["render_checkpoint_world_draw_median_ms"] = c.WorldDrawMedianMs;
+                extra["render_checkpoint_hud_draw_median_ms"] = c.HudDrawMedianMs;
+                extra["render_checkpoint_no_shadows_median_ms"] = c.NoShadowsMedianMs;
+                extra["render_checkpoint_draw_calls"] = c.DrawCalls;
+                extra["render_checkpoint_renderers"] = c.RenderersDrawn;
+            }
+            catch (InvalidOperationException e)
+            {
+                Console.WriteLine($"The checkpoint render figures are skipped: {e.Message}");
             }
         }
 

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using Gatehouse.Autoplay;
+using Gatehouse.Engine;
+using Gatehouse.Engine.Raylib;
+using Gatehouse.Gameplay;
+using static Raylib_cs.Raylib;
+
+namespace Gatehouse.Bench;
+
+/// <summary>
+/// Frame time of the busiest checkpoint view: the real "GamePlay" scene at mode 3 level 5 in a 1280×720 window,
+/// four vehicles standing in the line and the dog on its round, seen from the officer's camera. Beside the whole
+/// frame it times the engine frame without drawing and the world and HUD drawing alone, so a miss can be placed.
+/// </summary>
+public static class CheckpointBench
+{
+    public sealed record Result(double MedianMs, double P99Ms, double LogicMedianMs, double WorldDrawMedianMs, double HudDrawMedianMs,
+        double NoShadowsMedianMs, int DrawCalls, int RenderersDrawn);
+
+    private const float MaxFillSeconds = 60f;
+
+    public static Result Run(bool quick)
+    {
+        using var host = new GameHost(new GameHostOptions
+        {
+            Width = 1280,
+            Height = 720,
+            VSync = false,
+            Antialias = false,
+            Title = "Gatehouse checkpoint bench",
+            IgnoreFocus = true,
+        });
+        AutoplayRunner.LoadLevel(host.Engine, 3, 5);
+
+        GamePlayManager gpm = FillLine(host);
+        LevelManager lm = gpm.lm ?? throw new InvalidOperationException("The checkpoint level has no level manager.");
+        lm.dogStartWalk();
+        // A few frames so the dog is under way before timing starts.
+        for (int i = 0; i < 30; i++)
+        {
+            host.RunFrame();
+        }
+
+        int frames = quick ? 240 : 900;
+        var samples = new List<double>(frames);
+        var watch = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            watch.Restart();
+            host.RunFrame();
+            samples.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        if (!LineIsFull(gpm))
+        {
+            throw new InvalidOperationException("The line of vehicles emptied while the frames were timed.");
+        }
+        int drawCalls = host.Renderer.DrawCalls;
+        int renderers = host.Renderer.RenderersDrawn;
+
+        // The split: the engine frame with no drawing, then the world and the HUD each drawn alone on the same state.
+        int splitFrames = quick ? 60 : 200;
+        var logic = new List<double>(splitFrames);
+        var world = new List<double>(splitFrames);
+        var hud = new List<double>(splitFrames);
+        for (int i = 0; i < splitFrames; i++)
+        {
+            watch.Restart();
+            host.Engine.Frame();
+            logic.Add(watch.Elapsed.TotalMilliseconds);
+            watch.Restart();
+            BeginDrawing();
+            host.Renderer.Draw(host.Engine);
+            EndDrawing();
+            world.Add(watch.Elapsed.TotalMilliseconds);
+            watch.Restart();
+            BeginDrawing();
+            host.Ui.Draw(host.Engine);
+            EndDrawing();
+            hud.Add(watch.Elapsed.TotalMilliseconds);
+        }
+
+        // The whole frame again with the level's sun shadows switched off, to show what they cost.
+        RenderSettings settings = host.Engine.Scenes.ActiveScene.renderSettings;
+        bool shadows = settings.shadows;
+        settings.shadows = false;
+        var noShadows = new List<double>(splitFrames);
+        for (int i = 0; i < splitFrames; i++)
+        {
+            watch.Restart();
+            host.RunFrame();
+            noShadows.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        settings.shadows = shadows;
+        return new Result(Stats.Median(samples), Stats.Percentile(samples, 99), Stats.Median(logic), Stats.Median(world), Stats.Median(hud),
+            Stats.Median(noShadows), drawCalls, renderers);
+    }
+
+    /// <summary>Runs frames until all four queue positions hold a vehicle.</summary>
+    private static GamePlayManager FillLine(GameHost host)
+    {
+        GamePlayManager? gpm = null;
+        int maxFrames = (int)(MaxFillSeconds * 60);
+        for (int i = 0; i < maxFrames; i++)
+        {
+            host.RunFrame();
+            gpm ??= GameObject.FindObjectOfType<GamePlayManager>();
+            if (gpm is { lm: not null } && LineIsFull(gpm))
+            {
+                return gpm;
+            }
+        }
+        throw new InvalidOperationException($"The line did not fill with four vehicles within {MaxFillSeconds:0} s.");
+    }
+
+    private static bool LineIsFull(GamePlayManager gpm) =>
+        gpm.activeCar is not null && gpm.PrevCar is not null && gpm.thirdCar is not null && gpm.fourthCar is not null;
+}
