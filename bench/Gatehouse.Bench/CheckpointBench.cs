@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Gatehouse.Autoplay;
 using Gatehouse.Engine;
 using Gatehouse.Engine.Raylib;
@@ -21,15 +20,7 @@ public static class CheckpointBench
 
     public static Result Run(bool quick)
     {
-        using var host = new GameHost(new GameHostOptions
-        {
-            Width = 1280,
-            Height = 720,
-            VSync = false,
-            Antialias = false,
-            Title = "Gatehouse checkpoint bench",
-            IgnoreFocus = true,
-        });
+        using GameHost host = BenchWindow.Open("Gatehouse checkpoint bench");
         AutoplayRunner.LoadLevel(host.Engine, 3, 5);
 
         GamePlayManager gpm = FillLine(host);
@@ -41,15 +32,7 @@ public static class CheckpointBench
             host.RunFrame();
         }
 
-        int frames = quick ? 240 : 900;
-        var samples = new List<double>(frames);
-        var watch = new Stopwatch();
-        for (int i = 0; i < frames; i++)
-        {
-            watch.Restart();
-            host.RunFrame();
-            samples.Add(watch.Elapsed.TotalMilliseconds);
-        }
+        List<double> samples = Stats.Time(quick ? 240 : 900, host.RunFrame);
         if (!LineIsFull(gpm))
         {
             throw new InvalidOperationException("The line of vehicles emptied while the frames were timed.");
@@ -64,32 +47,26 @@ public static class CheckpointBench
         var hud = new List<double>(splitFrames);
         for (int i = 0; i < splitFrames; i++)
         {
-            watch.Restart();
-            host.Engine.Frame();
-            logic.Add(watch.Elapsed.TotalMilliseconds);
-            watch.Restart();
-            BeginDrawing();
-            host.Renderer.Draw(host.Engine);
-            EndDrawing();
-            world.Add(watch.Elapsed.TotalMilliseconds);
-            watch.Restart();
-            BeginDrawing();
-            host.Ui.Draw(host.Engine);
-            EndDrawing();
-            hud.Add(watch.Elapsed.TotalMilliseconds);
+            logic.AddRange(Stats.Time(1, () => host.Engine.Frame()));
+            world.AddRange(Stats.Time(1, () =>
+            {
+                BeginDrawing();
+                host.Renderer.Draw(host.Engine);
+                EndDrawing();
+            }));
+            hud.AddRange(Stats.Time(1, () =>
+            {
+                BeginDrawing();
+                host.Ui.Draw(host.Engine);
+                EndDrawing();
+            }));
         }
 
         // The whole frame again with the level's sun shadows switched off, to show what they cost.
         RenderSettings settings = host.Engine.Scenes.ActiveScene.renderSettings;
         bool shadows = settings.shadows;
         settings.shadows = false;
-        var noShadows = new List<double>(splitFrames);
-        for (int i = 0; i < splitFrames; i++)
-        {
-            watch.Restart();
-            host.RunFrame();
-            noShadows.Add(watch.Elapsed.TotalMilliseconds);
-        }
+        List<double> noShadows = Stats.Time(splitFrames, host.RunFrame);
         settings.shadows = shadows;
         return new Result(Stats.Median(samples), Stats.Percentile(samples, 99), Stats.Median(logic), Stats.Median(world), Stats.Median(hud),
             Stats.Median(noShadows), drawCalls, renderers);

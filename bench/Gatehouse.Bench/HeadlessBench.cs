@@ -39,16 +39,7 @@ public static class HeadlessBench
     {
         using var host = LogicHost(multiThreaded: false);
         host.RunFrames(WarmupFrames);
-        int frames = quick ? 600 : 3000;
-        var samples = new List<double>(frames);
-        var watch = new Stopwatch();
-        for (int i = 0; i < frames; i++)
-        {
-            watch.Restart();
-            host.RunFrame();
-            samples.Add(watch.Elapsed.TotalMilliseconds);
-        }
-        return Stats.Median(samples);
+        return Stats.Median(Stats.Time(quick ? 600 : 3000, host.RunFrame));
     }
 
     // Crates start at most 6 m up; two seconds covers the fall and the pile-up.

@@ -23,15 +23,7 @@ public static unsafe class RenderBench
 
     public static Result Run(bool quick)
     {
-        using var host = new GameHost(new GameHostOptions
-        {
-            Width = 1280,
-            Height = 720,
-            VSync = false,
-            Antialias = false,
-            Title = "Gatehouse bench",
-            IgnoreFocus = true,
-        });
+        using GameHost host = BenchWindow.Open("Gatehouse bench");
         host.Engine.Scenes.Register(0, new DelegateScene("Props", BenchScenes.BuildProps));
         host.Engine.Scenes.LoadNow("Props");
 
