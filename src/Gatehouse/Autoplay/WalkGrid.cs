@@ -17,7 +17,7 @@ internal static class WalkGrid
 
     /// <summary>
     /// Writes the corners of a path from <paramref name="from"/> to <paramref name="to"/>, ending on
-    /// <paramref name="to"/> itself; leaves the list empty when the grid has no way there. <paramref name="padding"/>
+    /// <paramref name="to"/> itself, or on the free ground nearest to it when it is taken; leaves the list empty when the grid has no way there. <paramref name="padding"/>
     /// widens (or, negative, narrows) the body the cells are checked with.
     /// </summary>
     public static void Plan(FirstPersonController fps, Vector3 from, Vector3 to, List<Vector3> corners, float padding, float margin = Margin)
@@ -26,10 +26,8 @@ internal static class WalkGrid
         var min = new Vector3(MathF.Min(from.X, to.X) - margin, from.Y, MathF.Min(from.Z, to.Z) - margin);
         var max = new Vector3(MathF.Max(from.X, to.X) + margin, from.Y, MathF.Max(from.Z, to.Z) + margin);
         NavGrid grid = NavGrid.FromArea(min, max, CellSize);
-        float low = fps.stepOffset + 0.05f;
-        float high = MathF.Max(low + 0.2f, fps.standHeight - 0.1f);
-        var half = new Vector3(fps.radius + padding, (high - low) / 2f, fps.radius + padding);
-        float midY = from.Y + (low + high) / 2f;
+        (Vector3 half, float lift) = Body(fps, padding);
+        float midY = from.Y + lift;
         for (int z = 0; z < grid.depth; z++)
         {
             for (int x = 0; x < grid.width; x++)
@@ -64,10 +62,20 @@ internal static class WalkGrid
     /// <summary>True when the officer's body would overlap something solid standing on <paramref name="feet"/>.</summary>
     public static bool IsTaken(FirstPersonController fps, Vector3 feet)
     {
+        (Vector3 half, float lift) = Body(fps, 0f);
+        return Taken(fps, new Vector3(feet.X, fps.transform.position.Y + lift, feet.Z), half);
+    }
+
+    /// <summary>
+    /// Half size of the box the officer's body is checked with and the height of its middle over the feet: from
+    /// above a step (steps and floors are walked over) to just under the head.
+    /// </summary>
+    private static (Vector3 Half, float Lift) Body(FirstPersonController fps, float padding)
+    {
         float low = fps.stepOffset + 0.05f;
         float high = MathF.Max(low + 0.2f, fps.standHeight - 0.1f);
-        var half = new Vector3(fps.radius, (high - low) / 2f, fps.radius);
-        return Taken(fps, new Vector3(feet.X, fps.transform.position.Y + (low + high) / 2f, feet.Z), half);
+        float r = fps.radius + padding;
+        return (new Vector3(r, (high - low) / 2f, r), (low + high) / 2f);
     }
 
     private static bool Taken(FirstPersonController fps, Vector3 center, Vector3 half)
