@@ -116,7 +116,7 @@ public sealed class AutoplayRunner
         _finished = true;
         Completed = completed;
         Summary = summary;
-        Log.Info($"The bot was set down or turned directly {Bot.Nudges} times where its straight walk was blocked or a panel held the pointer.");
+        Log.Info($"The bot was set down directly {Bot.Nudges} times where it found no way round what blocked its walk, and left out {Bot.TurnsSkipped} turns while a panel held the pointer.");
         Log.Info(summary);
     }
 

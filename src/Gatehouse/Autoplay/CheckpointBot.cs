@@ -111,8 +111,14 @@ public sealed class CheckpointBot
     /// <summary>Without getting this much closer for a second, the way is taken to be blocked.</summary>
     private const float BlockedSeconds = 1f;
 
-    /// <summary>Times a walk was blocked (a vehicle or a wall in the way) and the officer was set on the spot instead.</summary>
+    /// <summary>
+    /// Times the officer was set down or turned directly instead of through the input channels: a walk that found
+    /// no way round what blocked it. Zero in a run that played through input alone.
+    /// </summary>
     public int Nudges { get; private set; }
+
+    /// <summary>Turns left out because a panel held the pointer; the panel's buttons do not need the facing.</summary>
+    public int TurnsSkipped { get; private set; }
 
     /// <summary>Walks to <paramref name="feet"/> and turns to look towards <paramref name="target"/> (yaw only).</summary>
     public IEnumerable<object?> StandFacing(Vector3 feet, Vector3 target)
@@ -124,46 +130,113 @@ public sealed class CheckpointBot
     }
 
     /// <summary>
-    /// Walks to a spot with the movement stick, straight there, keeping the facing. The bot has no way-finding, so
-    /// when something stands in the way it is set down on the spot (counted in <see cref="Nudges"/>).
+    /// Walks to a spot with the movement stick, keeping the facing: straight there when nothing stands in the way,
+    /// otherwise along a path planned round the vehicles, the booth and the walls. Only when no path gets there is
+    /// the officer set down on the spot (counted in <see cref="Nudges"/>).
     /// </summary>
     public IEnumerable<object?> WalkTo(Vector3 feet)
     {
-        float sinceProgress = 0f;
-        float best = float.PositiveInfinity;
+        var corners = new List<Vector3>();
+        // Straight first; then round what blocked it with a body a little wider than the officer's, then wider
+        // ground, then a narrow body that squeezes through an open door (out of a vehicle it walked into).
+        float[] paddings = [0.05f, -0.05f, -0.2f];
+        for (int attempt = 0; attempt <= paddings.Length; attempt++)
+        {
+            // A spot that is taken is not walked to straight: that would end inside a vehicle with its doors open.
+            if (attempt == 0 && WalkGrid.IsTaken(Officer, feet))
+            {
+                WalkGrid.Plan(Officer, Officer.transform.position, feet, corners, paddings[0], margin: 6f);
+                attempt = 1;
+            }
+            if (attempt == 0 || corners.Count > 0)
+            {
+                var leg = new WalkLeg();
+                foreach (object? step in FollowRoute(attempt == 0 ? [feet] : corners, leg))
+                {
+                    yield return step;
+                }
+                if (leg.Arrived)
+                {
+                    yield break;
+                }
+                // The spot itself is taken (a part of the vehicle stands on it): the free ground nearest to it
+                // does, the callers check the aim or the trigger they came for.
+                if (attempt > 0 && leg.Reached >= corners.Count - 1)
+                {
+                    Notes.Add($"stopped short of {feet}: the spot is taken");
+                    yield break;
+                }
+            }
+            if (attempt == paddings.Length)
+            {
+                break;
+            }
+            FirstPersonController fps = Officer;
+            WalkGrid.Plan(fps, fps.transform.position, feet, corners, paddings[attempt], margin: attempt == 0 ? 6f : 14f);
+            if (corners.Count == 0)
+            {
+                Notes.Add($"found no path from {fps.transform.position} to {feet} with the body grown by {paddings[attempt]} m");
+            }
+        }
+        FirstPersonController officer = Officer;
+        officer.Teleport(feet, officer.Yaw);
+        Nudges++;
+        yield return null;
+    }
+
+    private sealed class WalkLeg
+    {
+        public bool Arrived;
+
+        /// <summary>Corners passed before the walk stopped.</summary>
+        public int Reached;
+    }
+
+    /// <summary>Walks the corners in turn; stops with <see cref="WalkLeg.Arrived"/> unset when a second passes without progress.</summary>
+    private IEnumerable<object?> FollowRoute(IReadOnlyList<Vector3> route, WalkLeg leg)
+    {
+        IReadOnlyList<Vector3> points = route;
         try
         {
-            while (true)
+            for (int i = 0; i < points.Count; i++)
             {
-                FirstPersonController fps = Officer;
-                Vector3 pos = fps.transform.position;
-                var d = new Vector2(feet.X - pos.X, feet.Z - pos.Z);
-                float distance = d.Length();
-                if (distance < ArriveRadius)
+                bool last = i == points.Count - 1;
+                Vector3 goal = points[i];
+                float sinceProgress = 0f;
+                float best = float.PositiveInfinity;
+                while (true)
                 {
-                    break;
+                    FirstPersonController fps = Officer;
+                    Vector3 pos = fps.transform.position;
+                    var d = new Vector2(goal.X - pos.X, goal.Z - pos.Z);
+                    float distance = d.Length();
+                    if (distance < (last ? ArriveRadius : 0.3f))
+                    {
+                        leg.Reached = i + 1;
+                        break;
+                    }
+                    if (distance < best - 0.05f)
+                    {
+                        best = distance;
+                        sinceProgress = 0f;
+                    }
+                    if (sinceProgress > BlockedSeconds)
+                    {
+                        yield break;
+                    }
+                    float yaw = fps.Yaw * Mathf.Deg2Rad;
+                    var forward = new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
+                    var right = new Vector2(forward.Y, -forward.X);
+                    // Full stick until the last half metre of the walk, then slower so it does not overshoot (but above the dead zone).
+                    float speed = last ? Math.Clamp(distance / 0.5f, 0.4f, 1f) : 1f;
+                    Vector2 stick = new Vector2(Vector2.Dot(d, right), Vector2.Dot(d, forward)) / distance * speed;
+                    Input.Hold(GameInput.JoystickMoveX, stick.X);
+                    Input.Hold(GameInput.JoystickMoveY, stick.Y);
+                    yield return null;
+                    sinceProgress += Time.unscaledDeltaTime;
                 }
-                if (distance < best - 0.05f)
-                {
-                    best = distance;
-                    sinceProgress = 0f;
-                }
-                if (sinceProgress > BlockedSeconds)
-                {
-                    fps.Teleport(feet, fps.Yaw);
-                    Nudges++;
-                    break;
-                }
-                float yaw = fps.Yaw * Mathf.Deg2Rad;
-                var forward = new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
-                var right = new Vector2(forward.Y, -forward.X);
-                // Full stick until the last half metre, then slower so it does not overshoot (but above the dead zone).
-                Vector2 stick = new Vector2(Vector2.Dot(d, right), Vector2.Dot(d, forward)) / distance * Math.Clamp(distance / 0.5f, 0.4f, 1f);
-                Input.Hold(GameInput.JoystickMoveX, stick.X);
-                Input.Hold(GameInput.JoystickMoveY, stick.Y);
-                yield return null;
-                sinceProgress += Time.unscaledDeltaTime;
             }
+            leg.Arrived = true;
         }
         finally
         {
@@ -174,8 +247,8 @@ public sealed class CheckpointBot
     }
 
     /// <summary>
-    /// Turns to face <paramref name="target"/> with the look channel. The view only turns while the pointer is locked,
-    /// so with a panel holding the pointer the officer is turned directly (counted in <see cref="Nudges"/>).
+    /// Turns to face <paramref name="target"/> with the look channel. The view only turns while the pointer is locked;
+    /// with a panel holding it the turn is left out, as a player would just use the panel's buttons.
     /// </summary>
     public IEnumerable<object?> TurnTowards(Vector3 target)
     {
@@ -191,9 +264,7 @@ public sealed class CheckpointBot
             }
             if (attempt >= 3)
             {
-                fps.Teleport(pos, wanted);
-                Nudges++;
-                yield return null;
+                TurnsSkipped++;
                 yield break;
             }
             foreach (object? step in Tap(GameInput.MouseX, delta / fps.lookSensitivity))
@@ -298,8 +369,26 @@ public sealed class CheckpointBot
     }
 
     /// <summary>Calls the traveller out to the scanner (the driver's door opens with them).</summary>
-    public IEnumerable<object?> CallTravellerOut(CarInspect ci) => Deferred(() =>
-        AimAt(ci.Human!, ButtonCodes.Traveller).Concat(UseOn(ButtonCodes.Traveller, "the traveller")));
+    public IEnumerable<object?> CallTravellerOut(CarInspect ci)
+    {
+        foreach (object? step in AimAt(ci.Human!, ButtonCodes.Traveller))
+        {
+            yield return step;
+        }
+        if (GameConstants.activeButton != ButtonCodes.Traveller && GameConstants.activeButton is ButtonCodes.FrontLeftDoor or ButtonCodes.FrontRightDoor)
+        {
+            // The closed door hides the traveller from outside: open it, as an officer would, and look again.
+            int door = GameConstants.activeButton;
+            foreach (object? step in UseOn(door, "the door in front of the traveller").Concat(Wait(1f)).Concat(AimAt(ci.Human!, ButtonCodes.Traveller)))
+            {
+                yield return step;
+            }
+        }
+        foreach (object? step in UseOn(ButtonCodes.Traveller, "the traveller"))
+        {
+            yield return step;
+        }
+    }
 
     /// <summary>Goes to the scanner room and clicks one of the questioning buttons.</summary>
     public IEnumerable<object?> Question(string button)

@@ -15,6 +15,7 @@ public sealed class AutoplayRunnerTests
         runner.Completed.Should().BeTrue(runner.Summary + "; " + string.Join("; ", runner.Bot.Notes));
         runner.Summary.Should().MatchRegex(@"^autoplay: mode 1 level 4 complete in \d+\.\d s \(decisions: 1 Good, 2 Good, 3 Good\)$");
         runner.Seconds.Should().BeGreaterThan(10f);
+        runner.Bot.Nudges.Should().Be(0, "the bot walks and turns through the input channels only");
     }
 
     [Fact]

@@ -27,6 +27,9 @@ public sealed class CheckpointBot
 
     public List<string> Log => Bot.Notes;
 
+    /// <summary>Times the officer was set down directly rather than walked there through the input channels.</summary>
+    public int Nudges => Bot.Nudges;
+
     public void Run(IEnumerable<object?> steps)
     {
         foreach (object? _ in steps)

@@ -49,6 +49,8 @@ public sealed class CheckpointPlaythroughTests
         LevelReport.Rows.Should().HaveCount(vehicles);
         LevelReport.Rows.Should().OnlyContain(r => r.Verdict == Verdict.Good, string.Join("; ", bot.Log));
         game.Events.Names.Should().Contain(n => n.StartsWith("level_complete"));
+        // The officer got everywhere through the input channels; any direct placement is a gap in the way-finding.
+        bot.Nudges.Should().Be(0, string.Join("; ", bot.Log));
     }
 
     [Theory]
