@@ -142,6 +142,25 @@ public sealed class PathMover : Component
         }
     }
 
+    /// <summary>
+    /// How far the mover still has to travel to the end of its path: to the last waypoint, to the end of the lap
+    /// for loops, or to the end it is heading for when ping-ponging. Zero while it is not moving.
+    /// </summary>
+    public float RemainingDistance()
+    {
+        if (!isMoving || _points.Count == 0)
+        {
+            return 0f;
+        }
+        float total = Vector3.Distance(transform.position, GetPoint(currentPoint));
+        int end = _direction < 0 ? 0 : _points.Count - 1;
+        for (int i = currentPoint; i != end; i += _direction)
+        {
+            total += Vector3.Distance(GetPoint(i), GetPoint(i + _direction));
+        }
+        return total;
+    }
+
     /// <summary>Holds where it is; <see cref="Resume"/> carries on.</summary>
     public void Pause() => isPaused = true;
 

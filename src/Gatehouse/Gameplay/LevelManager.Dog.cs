@@ -11,7 +11,12 @@ public sealed partial class LevelManager
     public const float WalkOnSeconds = 3.5f;
 
     /// <summary>The waypoint of the dog's round where it stops and barks (behind the vehicle).</summary>
-    public int dogBarkWaypoint = 3;
+    public int dogBarkWaypoint = 4;
+
+    // The dog stops a fixed time after its bark, so it trots the rest of its round at whatever pace brings it back
+    // to its spot by then, instead of sitting down half-way along the vehicle.
+    private const float HomeMargin = 0.15f;
+    private float _dogWalkSpeed;
 
     private bool _dogHooked;
     private bool _dogOut;
@@ -35,6 +40,7 @@ public sealed partial class LevelManager
         if (mover is not null)
         {
             HookDog(mover);
+            mover.speed = _dogWalkSpeed;
             mover.StartMove();
             mover.Resume();
         }
@@ -65,7 +71,12 @@ public sealed partial class LevelManager
         {
             return;
         }
-        dog.GetComponent<PathMover>()?.Resume();
+        if (dog.GetComponent<PathMover>() is { } mover)
+        {
+            float left = mover.RemainingDistance();
+            mover.speed = MathF.Max(_dogWalkSpeed, left / (WalkOnSeconds - HomeMargin));
+            mover.Resume();
+        }
         dog.GetComponent<Animator>()?.SetTrigger("isWalk");
         Invoke(dogStartStop, WalkOnSeconds);
         CancelInvoke(nameof(StatusOff));
@@ -103,6 +114,7 @@ public sealed partial class LevelManager
             return;
         }
         _dogHooked = true;
+        _dogWalkSpeed = mover.speed;
         mover.WaypointReached += index =>
         {
             if (index == dogBarkWaypoint && _dogOut)

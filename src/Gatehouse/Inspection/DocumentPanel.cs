@@ -45,7 +45,10 @@ public sealed class DocumentPanel : Component
 
     public bool IsOpen => gameObject.activeSelf;
 
-    /// <summary>Builds the panel (hidden) on <paramref name="canvas"/> and makes <paramref name="scanButton"/> open it.</summary>
+    /// <summary>
+    /// Builds the panel (hidden) on <paramref name="canvas"/> and makes <paramref name="scanButton"/> ask the driver
+    /// for the papers (the licence held out of the window) and open it.
+    /// </summary>
     public static DocumentPanel Build(Transform canvas, GamePlayManager gpm, GameObject? scanButton = null)
     {
         GameObject root = GameUi.Panel(canvas, PanelName, "Document Scanner", CardSize, out RectTransform card);
@@ -59,7 +62,11 @@ public sealed class DocumentPanel : Component
             32, GamePalette.TextMuted);
         panel.BuildList(card);
         panel.BuildView(card);
-        scanButton?.GetComponent<Button>()?.onClick.AddListener(panel.Open);
+        scanButton?.GetComponent<Button>()?.onClick.AddListener(() =>
+        {
+            gpm.AM?.licenseDocumentCheck();
+            panel.Open();
+        });
         return panel;
     }
 
@@ -88,6 +95,8 @@ public sealed class DocumentPanel : Component
     public void Close()
     {
         scan.closeDocument();
+        // The driver takes the licence back with the rest of the papers.
+        gpm?.CI?.licenseDocument?.SetActive(false);
         GameUi.HideOverlay(gameObject, _focusBefore);
         if (_cursorWasPlaying)
         {

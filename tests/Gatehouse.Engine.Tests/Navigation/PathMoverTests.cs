@@ -192,4 +192,19 @@ public sealed class PathMoverTests : IDisposable
         car.transform.position.Should().Be(Route[1]);
         _events.Should().Equal("0@1", "1@3");
     }
+    [Theory]
+    [InlineData(PathLoopType.None, 0f, 8f)]
+    [InlineData(PathLoopType.None, 1.5f, 5f)]
+    [InlineData(PathLoopType.None, 4.5f, 0f)]
+    [InlineData(PathLoopType.PingPong, 4.5f, 5f)]
+    [InlineData(PathLoopType.Loop, 4.5f, 9.472f)]
+    public void Remaining_distance_runs_to_the_end_it_is_heading_for(PathLoopType loop, float seconds, float expected)
+    {
+        PathMover car = MakeCar(loop);
+        car.StartMove();
+
+        _host.RunSeconds(seconds);
+
+        car.RemainingDistance().Should().BeApproximately(expected, 0.01f);
+    }
 }

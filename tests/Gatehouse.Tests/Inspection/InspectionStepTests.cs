@@ -82,6 +82,7 @@ public sealed class InspectionStepTests
         gpm.CI = gpm.lm!.levelsMode3.Concat(gpm.lm.levels).SelectMany(l => l.GetComponentsInChildren<CarInspect>(includeInactive: true))
             .First(c => c.gameObject.activeInHierarchy && c.Carnum == carnum);
         gpm.actionPerformNum = 2;
+        System.Numerics.Vector3 home = gpm.lm.dog!.transform.position;
 
         gpm.lm.dogStartWalk();
         game.Host.RunUntil(() => gpm.StatusText!.text == report, 40f, "the dog's report");
@@ -91,5 +92,6 @@ public sealed class InspectionStepTests
         gpm.CI.FDL!.GetComponent<Gatehouse.Engine.Collider>()!.enabled.Should().BeTrue("the doors can be opened after the dog");
         game.Host.RunUntil(() => gpm.tickerPanelText!.text == "Open All Doors , Hood , Boot", 5f, "the order to open the vehicle");
         gpm.lm.dog!.GetComponent<Gatehouse.Engine.PathMover>()!.isMoving.Should().BeFalse("the dog sits after its round");
+        System.Numerics.Vector3.Distance(gpm.lm.dog.transform.position, home).Should().BeLessThan(0.3f, "the dog finishes its round back at its spot");
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Inspection;
 using Gatehouse.Scenes;
@@ -239,5 +240,32 @@ public sealed class ScanDocumentTests
         scanner.Game.Host.Engine.UI.selected!.name.Should().Be(LicenceView.CloseButton);
         scanner.Game.Click(LicenceView.CloseButton);
         licence.gameObject.activeSelf.Should().BeFalse();
+    }
+    [Fact]
+    public void Asking_for_the_papers_has_the_driver_hold_the_licence_out_until_the_panel_closes()
+    {
+        using GameTestHost game = GameTestHost.StartLevel(3, 2, p => p.SetInt(GameConstants.oneTimeScene, 1));
+        game.Host.RunSeconds(1f);
+        CarInspect car = GameObject.FindObjectsOfType<CarInspect>(includeInactive: true).First(c => c.gameObject.activeInHierarchy && c.Carnum == 1);
+        game.Manager.CI = car;
+        game.Manager.actionPerformNum = 1;
+        game.Manager.scanDocumentBtn!.SetActive(true);
+        game.Host.RunFrame();
+
+        game.Click("ScanDocumentButton");
+        game.Host.RunFrame();
+
+        GameObject licence = car.licenseDocument!;
+        licence.activeInHierarchy.Should().BeTrue();
+        Vector3 local = car.transform.InverseTransformPoint(licence.transform.position);
+        local.X.Should().BeLessThan(-0.9f, "the card is held out of the driver's window, outside the bodywork");
+        game.Manager.SM!.documentPls!.isPlaying.Should().BeTrue();
+        game.Events.Names.Should().Contain(n => n.Contains("ScanDocumentPressed"));
+        GameObject.FindObjectOfType<DocumentPanel>(includeInactive: true)!.IsOpen.Should().BeTrue();
+
+        game.Click(DocumentPanel.CloseButton);
+        game.Host.RunFrame();
+
+        licence.activeSelf.Should().BeFalse("the driver takes the licence back with the papers");
     }
 }

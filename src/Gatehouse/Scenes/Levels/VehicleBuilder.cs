@@ -62,7 +62,7 @@ public static class VehicleBuilder
         record.CarExitHuman = Figure($"Car {carnum} Traveller Outside", spec.DriverSeed, parent, crossing.TravellerOutside, crossing.ScannerWalkPath);
         record.CarJailedHuman = Figure($"Car {carnum} Traveller Jailed", spec.DriverSeed, parent, cell, null);
         record.swat = ArrestTeam($"Car {carnum} Arrest Team", parent, cell.position + new Vector3(2.2f, 0f, -1.2f), carnum);
-        record.licenseDocument = LicenceCard($"Car {carnum} Licence", parent);
+        record.licenseDocument = LicenceCard($"Car {carnum} Licence", parts);
         tyres.AddRange(parts.Tyres);
         return parts;
     }
@@ -85,7 +85,7 @@ public static class VehicleBuilder
         parts.SetInspectable(false);
         CarInspect record = Record(parts, carnum);
         AddMover(parts.root, [spot.position, airport.VehicleScanStop.position], DriveSpeed);
-        record.licenseDocument = LicenceCard($"Car {carnum} Licence", parent);
+        record.licenseDocument = LicenceCard($"Car {carnum} Licence", parts);
         tyres.AddRange(parts.Tyres);
         return parts;
     }
@@ -164,16 +164,20 @@ public static class VehicleBuilder
         return team;
     }
 
-    private static GameObject LicenceCard(string name, Transform parent)
+    private static GameObject LicenceCard(string name, CarParts parts)
     {
-        // Held up by the inspection actions in front of the officer; a card with a photo box and text lines.
-        GameObject card = StructureBuilder.Empty(name, parent, Vector3.Zero);
+        // The driver holds the licence out of the window when asked for the papers: a card with a photo box and
+        // text lines, turned to the officer standing on the driver's side.
+        CarBodyLayout l = parts.layout;
+        float seatZ = (l.DoorSplit + l.FrontDoorFront) / 2f;
+        GameObject card = StructureBuilder.Empty(name, parts.root.transform, new Vector3(-l.Width / 2f - 0.14f, l.BeltHeight + 0.08f, seatZ));
+        card.transform.localEulerAngles = new Vector3(0f, 90f, 8f);
         Transform t = card.transform;
-        StructureBuilder.Box("Card", GamePalette.BarrierWhite, t, new Vector3(0f, 1.4f, 0f), new Vector3(0.34f, 0.22f, 0.01f));
-        StructureBuilder.Box("Photo", GamePalette.SignBlue, t, new Vector3(-0.1f, 1.4f, -0.007f), new Vector3(0.08f, 0.1f, 0.005f));
+        StructureBuilder.Box("Card", GamePalette.BarrierWhite, t, Vector3.Zero, new Vector3(0.34f, 0.22f, 0.01f));
+        StructureBuilder.Box("Photo", GamePalette.SignBlue, t, new Vector3(-0.1f, 0f, -0.007f), new Vector3(0.08f, 0.1f, 0.005f));
         for (int i = 0; i < 3; i++)
         {
-            StructureBuilder.Box("Line", GamePalette.DarkMetal, t, new Vector3(0.05f, 1.45f - i * 0.04f, -0.007f),
+            StructureBuilder.Box("Line", GamePalette.DarkMetal, t, new Vector3(0.05f, 0.05f - i * 0.04f, -0.007f),
                 new Vector3(0.15f, 0.015f, 0.005f));
         }
         card.SetActive(false);
