@@ -59,9 +59,11 @@ public static class AutoplayCommand
         var hands = new ScriptedInputSource();
         host.Engine.Input.Source = hands;
         var runner = new AutoplayRunner(mode, level, new BotInput(host.Engine.Input, hands));
+        AutoplayShots? shots = options.SmokeDirectory is { } dir ? new AutoplayShots(dir) : null;
         while (!host.ShouldStop)
         {
             host.RunFrame();
+            shots?.AfterFrame();
             if (!runner.Step())
             {
                 break;
@@ -71,6 +73,7 @@ public static class AutoplayCommand
         while (runner.Summary is not null && !host.ShouldStop && shown < LingerSeconds)
         {
             host.RunFrame();
+            shots?.AfterFrame();
             shown += Time.unscaledDeltaTime;
         }
         return runner;

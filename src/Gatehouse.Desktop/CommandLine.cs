@@ -18,7 +18,8 @@ public static class CommandLine
           --scene NAME     start in one named scene to look at it on its own (e.g. PlayerSandbox); with --smoke, plays --frames frames
           --level M.L      open level L (1..5) of mode M (1..3) directly, e.g. --level 1.2; with --smoke, saves its opening view
           --autoplay M.L   let a bot play checkpoint level L of mode M in the window (1.2, 1.4, 3.1, 3.2, 3.4, 3.5);
-                           the last line says how it went (exit 0 completed, 1 gave up, 2 no bot for that level)
+                           the last line says how it went (exit 0 completed, 1 gave up, 2 no bot for that level);
+                           with --smoke DIR, saves documents.png, dog.png, decision.png and report.png to DIR on the way
           --headless       with --autoplay, play without a window at full speed
           --help           show this text
         """;
@@ -120,9 +121,13 @@ public static class CommandLine
         {
             return (null, "--headless only goes with --autoplay M.L; the game itself needs a window.");
         }
-        if (options.Autoplay is not null && (options.SmokeDirectory is not null || options.Showcase))
+        if (options.Autoplay is not null && options.Showcase)
         {
-            return (null, "--autoplay plays a level by itself; it does not go with --smoke or --showcase.");
+            return (null, "--autoplay plays a level by itself; it does not go with --showcase.");
+        }
+        if (options.Autoplay is not null && options.Headless && options.SmokeDirectory is not null)
+        {
+            return (null, "--smoke with --autoplay saves what the window shows; it does not go with --headless.");
         }
         return (options, null);
     }

@@ -31,10 +31,14 @@ public static class AdPanels
     }
 
     /// <summary>"No internet or no ad": shown when a rewarded ad was asked for and nothing can be shown offline.</summary>
-    public static GameObject RewardNoInternet(Transform parent) =>
-        GameUi.MenuPanel(parent, RewardNoInternetName, "No Internet Or Ad", NoAdMessage, out _, 150f,
+    public static GameObject RewardNoInternet(Transform parent, out Text? message)
+    {
+        GameObject panel = GameUi.MenuPanel(parent, RewardNoInternetName, "No Internet Or Ad", NoAdMessage, out RectTransform card, 150f,
             new ButtonSpec(RewardRetryButton, "Network Settings", GamePalette.ButtonPrimary, () => { }),
             new ButtonSpec(RewardCloseButton, "Close", GamePalette.ButtonNeutral, () => { }));
+        message = card.transform.Find("Message")?.GetComponent<Text>();
+        return panel;
+    }
 
     public static GameObject ReminderNoInternet(Transform parent) =>
         GameUi.MenuPanel(parent, ReminderNoInternetName, "You Are Offline",

@@ -230,6 +230,10 @@ public sealed partial class AdmobAdsManager
     /// <summary>The "no internet or no ad" panel for the latest rewarded request, and its scene told once.</summary>
     private void RefuseReward()
     {
+        if (Reward_NoInternetMessage is not null)
+        {
+            Reward_NoInternetMessage.text = AdPanels.NoAdMessage;
+        }
         Reward_NoInternet?.SetActive(true);
         Action? failed = s_rewardFailed;
         s_rewardFailed = null;

@@ -98,7 +98,7 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>(c => c.sortingOrder = OverlaySortingOrder);
         LoadingAds overlay = AdPanels.LoadingOverlay(root.transform);
-        GameObject rewardPanel = AdPanels.RewardNoInternet(root.transform);
+        GameObject rewardPanel = AdPanels.RewardNoInternet(root.transform, out Text? rewardMessage);
         GameObject reminderPanel = AdPanels.ReminderNoInternet(root.transform);
         AdmobAdsManager manager = root.AddComponent<AdmobAdsManager>(m =>
         {
@@ -106,6 +106,7 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
             m.TestAdmob_ID = ADMobID.Test();
             m.Loading = overlay;
             m.Reward_NoInternet = rewardPanel;
+            m.Reward_NoInternetMessage = rewardMessage;
             m.Reminder_NoInternet = reminderPanel;
             configure?.Invoke(m);
         });

@@ -28,15 +28,25 @@ public abstract class Handler : Component
     /// <summary>Shown when a rewarded fallback needs the network and there is none.</summary>
     public GameObject? Reward_NoInternet;
 
+    /// <summary>The reward panel's message, which turns into directions when the network settings cannot be opened.</summary>
+    public Text? Reward_NoInternetMessage;
+
     /// <summary>Shown by the reminder button while offline.</summary>
     public GameObject? Reminder_NoInternet;
 
     /// <summary>
-    /// Opens the desktop's network settings; the connectivity service installs the real one. Until then the
-    /// player is told how to connect in the log.
+    /// Opens the desktop's network settings and says whether a settings program was started; the logo scene
+    /// installs the real one. Until then nothing can be opened.
     /// </summary>
-    public static Action OpenNetworkSettings { get; set; } = () =>
+    public static Func<bool> OpenNetworkSettings { get; set; } = () =>
+    {
         Log.Info("The network settings cannot be opened from here; connect to a network in the system settings and try again.");
+        return false;
+    };
+
+    /// <summary>What the reward panel says when no network settings program could be opened.</summary>
+    public const string HowToConnectMessage =
+        "No network settings tool was found. Connect to Wi-Fi or plug in a cable from your system's network menu, then try again.";
 
     public static bool IsReachable => Application.internetReachability != NetworkReachability.NotReachable;
 
@@ -92,12 +102,19 @@ public abstract class Handler : Component
         }
     }
 
-    /// <summary>The reward panel's retry: the network settings when offline; the panel closes either way.</summary>
+    /// <summary>
+    /// The reward panel's network settings button: opens them when offline and closes the panel, unless nothing
+    /// could be opened; then the panel stays and tells the player how to connect instead.
+    /// </summary>
     public void RetryInternetCheck()
     {
-        if (!IsReachable)
+        if (!IsReachable && !OpenNetworkSettings())
         {
-            OpenNetworkSettings();
+            if (Reward_NoInternetMessage is not null && Reward_NoInternet is { activeSelf: true })
+            {
+                Reward_NoInternetMessage.text = HowToConnectMessage;
+                return;
+            }
         }
         if (Reward_NoInternet is not null)
         {

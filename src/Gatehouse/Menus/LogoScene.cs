@@ -54,11 +54,13 @@ public sealed class LogoScene : IScene
         root.AddComponent<LogoHandOff>();
     }
 
-    private static void OpenNetworkSettings()
+    private static bool OpenNetworkSettings()
     {
-        if (!NetworkSettingsOpener.Open())
+        if (NetworkSettingsOpener.Open())
         {
-            Log.Info(NetworkSettingsOpener.HowToConnect);
+            return true;
         }
+        Log.Info(NetworkSettingsOpener.HowToConnect);
+        return false;
     }
 }

@@ -192,7 +192,7 @@ public sealed class GamePlayHud
 
     private static GameObject DecisionCard(Transform canvas, string name, string title, string message, ButtonSpec left, ButtonSpec right)
     {
-        Image card = GameUi.Box(canvas, name, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(900f, 300f), GamePalette.PanelBackground, 28f);
+        Image card = GameUi.Box(canvas, name, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(900f, 300f), GamePalette.PanelBackground, 28f);
         GameUi.Label(card.transform, "Title", title, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(820f, 70f), 50, GamePalette.TextPrimary,
             bold: true);
         GameUi.Label(card.transform, "Message", message, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(820f, 60f), 34, GamePalette.TextMuted);

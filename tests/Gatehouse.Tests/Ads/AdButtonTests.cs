@@ -53,15 +53,21 @@ public sealed class AdButtonTests
     }
 
     [Theory]
-    [InlineData(false, true, 1)]
-    [InlineData(true, false, 0)]
-    public void The_no_internet_panels_remind_offline_and_retry_opens_the_network_settings_only_offline(bool online, bool reminderShown, int settingsOpened)
+    [InlineData(false, true, 1, true, false, AdPanels.NoAdMessage)]
+    [InlineData(true, false, 0, true, false, AdPanels.NoAdMessage)]
+    [InlineData(false, true, 1, false, true, Handler.HowToConnectMessage)]
+    public void The_no_internet_panels_remind_offline_and_retry_opens_the_network_settings_only_offline(bool online, bool reminderShown,
+        int settingsOpened, bool settingsCanOpen, bool panelStays, string panelMessage)
     {
         using var game = new AdGame();
         AdmobAdsManager manager = game.StartAndLoad();
         int opened = 0;
-        Action before = Handler.OpenNetworkSettings;
-        Handler.OpenNetworkSettings = () => opened++;
+        Func<bool> before = Handler.OpenNetworkSettings;
+        Handler.OpenNetworkSettings = () =>
+        {
+            opened++;
+            return settingsCanOpen;
+        };
         try
         {
             game.Online = online;
@@ -73,7 +79,8 @@ public sealed class AdButtonTests
             game.Host.Click(AdPanels.RewardRetryButton);
 
             opened.Should().Be(settingsOpened);
-            manager.Reward_NoInternet.activeSelf.Should().BeFalse("the reward panel closes either way");
+            manager.Reward_NoInternet.activeSelf.Should().Be(panelStays, "the panel only stays to say how to connect");
+            manager.Reward_NoInternetMessage!.text.Should().Be(panelMessage);
         }
         finally
         {

@@ -1,0 +1,109 @@
+using Gatehouse.Engine;
+using Gatehouse.Engine.Raylib;
+using Gatehouse.Gameplay;
+using Gatehouse.Inspection;
+
+namespace Gatehouse.Desktop;
+
+/// <summary>
+/// Screenshots of a watched autoplay run at the moments worth looking at: the document panel with a stamp, the dog
+/// on its round, the decision card and the level-complete report. Each is taken once, when its moment has lasted
+/// long enough for the picture to settle.
+/// </summary>
+public sealed class AutoplayShots
+{
+    private readonly string _directory;
+    private readonly List<Moment> _moments;
+
+    public AutoplayShots(string directory)
+    {
+        _directory = directory;
+        _moments =
+        [
+            new("documents.png", 0.4f, static () => Find<DocumentPanel>() is { IsOpen: true } panel && panel.scan.match_Mismatch.Any(Stamped)),
+            new("dog.png", 1.2f, static () => Manager()?.lm?.dog?.GetComponent<PathMover>() is { isMoving: true, isPaused: false }, WatchDog),
+            new("decision.png", 0.6f, static () => Manager()?.acceptPanel is { activeInHierarchy: true }),
+            new("report.png", 1.5f, static () => Manager()?.levelCompletePanel is { activeInHierarchy: true }),
+        ];
+    }
+
+    /// <summary>The pictures saved so far, by file name.</summary>
+    public IReadOnlyList<string> Saved => _moments.Where(m => m.Saved).Select(m => m.File).ToList();
+
+    /// <summary>Call after each drawn frame.</summary>
+    public void AfterFrame()
+    {
+        foreach (Moment moment in _moments.Where(m => !m.Saved))
+        {
+            if (!moment.Now())
+            {
+                moment.Lasted = 0f;
+                if (moment.Staged is { } gone)
+                {
+                    EngineObject.Destroy(gone);
+                    moment.Staged = null;
+                }
+                continue;
+            }
+            moment.Lasted += Time.unscaledDeltaTime;
+            if (moment.Lasted >= moment.Settle)
+            {
+                if (moment.Prepare is not null && moment.Staged is null)
+                {
+                    // Drawn from the prepared view on the next frame, then saved.
+                    moment.Staged = moment.Prepare();
+                    continue;
+                }
+                moment.Saved = true;
+                if (moment.Staged is { } staged)
+                {
+                    EngineObject.Destroy(staged);
+                }
+                string path = Path.Combine(_directory, moment.File);
+                if (GameHost.SaveScreenshot(path))
+                {
+                    Log.Info($"Autoplay saved the screenshot {path}.");
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A bystander's view of the dog for one frame, drawn over the officer's: the officer stands too close to the
+    /// vehicle to see the dog go round it.
+    /// </summary>
+    private static GameObject WatchDog()
+    {
+        var view = new GameObject("Autoplay Dog View");
+        view.AddComponent<Camera>(c => c.depth = 100f);
+        if (Manager()?.lm?.dog is { } dog)
+        {
+            view.transform.position = dog.transform.position + new System.Numerics.Vector3(-5.5f, 3.2f, -3.5f);
+            view.transform.LookAt(dog.transform.position + new System.Numerics.Vector3(0f, 0.4f, 0f));
+        }
+        return view;
+    }
+
+    private static bool Stamped(GameObject stamp) => stamp.activeInHierarchy && stamp.transform.localScale.X >= 0.99f;
+
+    private static GamePlayManager? Manager() => Find<GamePlayManager>();
+
+    private static T? Find<T>() where T : Component => GameObject.FindObjectOfType<T>(includeInactive: true);
+
+    private sealed class Moment(string file, float settle, Func<bool> now, Func<GameObject>? prepare = null)
+    {
+        public Func<GameObject>? Prepare { get; } = prepare;
+
+        public GameObject? Staged { get; set; }
+
+        public string File { get; } = file;
+
+        public float Settle { get; } = settle;
+
+        public Func<bool> Now { get; } = now;
+
+        public float Lasted { get; set; }
+
+        public bool Saved { get; set; }
+    }
+}
