@@ -14,6 +14,9 @@ public static class AutoplayCommand
     /// <summary>Seconds the finished level stays on screen so the watcher can read the report.</summary>
     private const float LingerSeconds = 3f;
 
+    /// <summary>The longest the finished level is kept on screen for its report screenshot.</summary>
+    private const float ShotsLingerSeconds = 12f;
+
     /// <summary>0 completed, 1 gave up, 2 no bot for that level, 3 no window could be opened.</summary>
     public static int Run(int mode, int level, DesktopOptions options)
     {
@@ -70,7 +73,9 @@ public static class AutoplayCommand
             }
         }
         float shown = 0f;
-        while (runner.Summary is not null && !host.ShouldStop && shown < LingerSeconds)
+        // With screenshots asked for, the report may still be on its way (an ad can come first).
+        float linger = shots is null ? LingerSeconds : ShotsLingerSeconds;
+        while (runner.Summary is not null && !host.ShouldStop && shown < linger && !(shown >= LingerSeconds && shots?.AllSaved == true))
         {
             host.RunFrame();
             shots?.AfterFrame();

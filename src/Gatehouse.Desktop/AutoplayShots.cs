@@ -30,6 +30,8 @@ public sealed class AutoplayShots
     /// <summary>The pictures saved so far, by file name.</summary>
     public IReadOnlyList<string> Saved => _moments.Where(m => m.Saved).Select(m => m.File).ToList();
 
+    public bool AllSaved => _moments.All(m => m.Saved);
+
     /// <summary>Call after each drawn frame.</summary>
     public void AfterFrame()
     {
@@ -76,10 +78,12 @@ public sealed class AutoplayShots
     {
         var view = new GameObject("Autoplay Dog View");
         view.AddComponent<Camera>(c => c.depth = 100f);
-        if (Manager()?.lm?.dog is { } dog)
+        if (Manager()?.lm?.dog is { } dog && dog.transform.parent is { } crossing)
         {
-            view.transform.position = dog.transform.position + new System.Numerics.Vector3(-5.5f, 3.2f, -3.5f);
-            view.transform.LookAt(dog.transform.position + new System.Numerics.Vector3(0f, 0.4f, 0f));
+            // Ahead of the inspection bay, off to the right and under the canopy's height: the vehicle's nose and
+            // the dog's round in front of it.
+            view.transform.position = crossing.TransformPoint(new System.Numerics.Vector3(3.5f, 4f, 9f));
+            view.transform.LookAt(crossing.TransformPoint(new System.Numerics.Vector3(-0.5f, 0.3f, 3f)));
         }
         return view;
     }
