@@ -170,7 +170,8 @@ public sealed class GamePlayHud
         }
         fireBtn = Make("FireButton", "Fire", GamePalette.ButtonDanger);
         reloadBtn = Make("ReloadButton", "Reload", GamePalette.ButtonNeutral);
-        attackBtn = Make("AttackButton", "Attack", GamePalette.ButtonDanger);
+        // The action button does whatever the crosshair names (open, call, mark), the same as "Use".
+        attackBtn = Make("AttackButton", "Use", GamePalette.ButtonPrimary);
         scanDocumentBtn = Make("ScanDocumentButton", "Scan Documents", GamePalette.ButtonPrimary);
         DogCallBtn = Make("DogCallButton", "Call the Dog", GamePalette.ButtonPrimary);
         ScanSuspectBtn = Make("ScanSuspectButton", "Scan Suspect", GamePalette.ButtonPrimary);

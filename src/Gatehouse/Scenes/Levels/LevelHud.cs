@@ -94,6 +94,7 @@ public sealed class LevelHud
         Image knob = GameUi.Box(pad.transform, "Knob", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f), GamePalette.ButtonNeutral);
         knob.sprite = Sprite.Circle;
         pad.gameObject.AddComponent<OnScreenStick>(s => s.knob = knob.rectTransform);
+        pad.gameObject.AddComponent<FreePointerOnly>();
         return pad.gameObject;
     }
 }
