@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -25,6 +26,14 @@ internal sealed class PhysicsBody
     public List<Collider> Colliders { get; } = new();
 
     public int SyncedVersion = -1;
+    public int SyncedDescendants = -1;
+
+    /// <summary>
+    /// The body transform's lossy scale and its world matrix with the rotation taken out, when the colliders were last
+    /// checked; while they hold and nothing below changed, every collider keeps its place and size in the body.
+    /// </summary>
+    public Vector3 FrameScale;
+    public Matrix4x4 FrameShape;
 
     /// <summary>Pose at the end of the last step; kinematic motion is measured from here.</summary>
     public JVector StepStartPosition;
