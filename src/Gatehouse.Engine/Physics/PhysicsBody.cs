@@ -40,6 +40,15 @@ internal sealed class PhysicsBody
     public JQuaternion StepStartOrientation = JQuaternion.Identity;
     public bool KinematicMoving;
 
+    /// <summary>The pose at the last trigger pass; a body that kept it (and its shapes) has the same overlaps.</summary>
+    public JVector TriggerPosition;
+    public JQuaternion TriggerOrientation;
+    public bool TriggerStale = true;
+    public bool TriggerMoved;
+
+    /// <summary>The bounds of all the body's shapes at the last trigger pass, when it had moved.</summary>
+    public JBoundingBox TriggerBounds;
+
     public bool MassDirty = true;
     public float DampingDt = -1f;
 

@@ -112,6 +112,7 @@ public sealed partial class PhysicsWorld : IDisposable
             _layerCollisions[layer2] |= 1 << layer1;
         }
         _filter.AnyLayerIgnored = _layerCollisions.Any(m => m != ~0);
+        MarkTriggersStale();
     }
 
     public bool GetIgnoreLayerCollision(int layer1, int layer2) =>
@@ -301,6 +302,7 @@ public sealed partial class PhysicsWorld : IDisposable
         c.BuiltRotation = relRotation;
         body.Colliders.Add(c);
         body.MassDirty = true;
+        body.TriggerStale = true;
         _shapesById[shape.ShapeId] = shape;
         if (shape.IsTrigger)
         {
@@ -344,6 +346,7 @@ public sealed partial class PhysicsWorld : IDisposable
             _triggerColliders.Remove(c);
         }
         body.Colliders.Remove(c);
+        body.TriggerStale = true;
         if (body.IsStatic)
         {
             RemoveBody(body);
