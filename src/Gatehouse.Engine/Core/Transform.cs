@@ -22,6 +22,7 @@ public sealed class Transform : Component
     private bool _dirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private GameEngine? _engine;
 
     /// <summary>Set whenever the transform or a parent moves; whoever reads it clears it.</summary>
     public bool hasChanged { get; set; } = true;
@@ -393,6 +394,7 @@ public sealed class Transform : Component
     /// <summary>This transform itself changed: it and everything below moved, and everything above has a changed descendant.</summary>
     private void MarkChanged()
     {
+        (_engine ??= gameObject.Engine).TransformChanges++;
         LocalVersion++;
         MarkAncestorsChanged();
         MarkDirty();

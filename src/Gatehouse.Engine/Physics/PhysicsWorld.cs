@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private int _nextColliderId;
     private int _syncedHierarchy;
+    private int _syncedChanges = -1;
 
     // The step Jitter last updated its tree with; shapes refreshed between steps use it for their bounds as Jitter does.
     private float _broadphaseDt = 0.1f;
@@ -428,8 +429,12 @@ public sealed partial class PhysicsWorld : IDisposable
     public void SyncTransforms()
     {
         Flush();
-        PushTransforms(0f);
-        Flush();
+        // Queries come many to a frame, mostly with nothing moved in between.
+        if (_engine.TransformChanges != _syncedChanges)
+        {
+            PushTransforms(0f);
+            Flush();
+        }
     }
 
     /// <summary>
@@ -438,6 +443,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     private void PushTransforms(float stepDt)
     {
+        _syncedChanges = _engine.TransformChanges;
         int hierarchy = Transform.HierarchyVersion;
         bool reparented = hierarchy != _syncedHierarchy;
         _syncedHierarchy = hierarchy;
