@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using Jitter2.Collision;
@@ -79,7 +80,7 @@ public sealed partial class PhysicsWorld
 
     private static readonly string[] MomentNames = ["OnTriggerEnter", "OnTriggerStay", "OnTriggerExit", "OnCollisionEnter", "OnCollisionExit"];
 
-    private static readonly Dictionary<Type, int> OverrideCache = new();
+    private static readonly ConcurrentDictionary<Type, int> OverrideCache = new();
 
     private readonly List<Collider> _triggerColliders = new();
     private readonly Dictionary<long, TriggerPair> _triggerPairs = new();
@@ -522,24 +523,13 @@ public sealed partial class PhysicsWorld
         t_collision = null;
     }
 
-    private static int OverridesOf(Type type)
-    {
-        lock (OverrideCache)
-        {
-            if (OverrideCache.TryGetValue(type, out int flags))
-            {
-                return flags;
-            }
-            flags = 0;
-            flags |= Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider)) ? 1 << (int)Moment.TriggerEnter : 0;
-            flags |= Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider)) ? 1 << (int)Moment.TriggerStay : 0;
-            flags |= Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider)) ? 1 << (int)Moment.TriggerExit : 0;
-            flags |= Overrides(type, nameof(Component.OnCollisionEnter), typeof(Collision)) ? 1 << (int)Moment.CollisionEnter : 0;
-            flags |= Overrides(type, nameof(Component.OnCollisionExit), typeof(Collision)) ? 1 << (int)Moment.CollisionExit : 0;
-            OverrideCache[type] = flags;
-            return flags;
-        }
-    }
+    // Read on every delivery, so lock-free; steps of different hosts may run on different threads.
+    private static int OverridesOf(Type type) => OverrideCache.GetOrAdd(type, static t =>
+        (Overrides(t, nameof(Component.OnTriggerEnter), typeof(Collider)) ? 1 << (int)Moment.TriggerEnter : 0) |
+        (Overrides(t, nameof(Component.OnTriggerStay), typeof(Collider)) ? 1 << (int)Moment.TriggerStay : 0) |
+        (Overrides(t, nameof(Component.OnTriggerExit), typeof(Collider)) ? 1 << (int)Moment.TriggerExit : 0) |
+        (Overrides(t, nameof(Component.OnCollisionEnter), typeof(Collision)) ? 1 << (int)Moment.CollisionEnter : 0) |
+        (Overrides(t, nameof(Component.OnCollisionExit), typeof(Collision)) ? 1 << (int)Moment.CollisionExit : 0));
 
     private static bool Overrides(Type type, string method, Type parameter) =>
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, [parameter])
