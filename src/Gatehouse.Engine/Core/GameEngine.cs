@@ -83,6 +83,9 @@ public sealed class GameEngine : IDisposable
 
     internal TagIndex Tags { get; } = new();
 
+    /// <summary>Counts changes made to this engine's transforms; physics skips a sync when it has not moved on.</summary>
+    internal int TransformChanges;
+
     /// <summary>Exceptions thrown by components since the last <see cref="TakeExceptions"/>.</summary>
     public IReadOnlyList<Exception> Exceptions => _exceptions;
 

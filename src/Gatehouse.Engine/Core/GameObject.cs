@@ -75,7 +75,12 @@ public sealed class GameObject : EngineObject
             {
                 throw new ArgumentOutOfRangeException(nameof(value), $"Layer {value} is outside 0..31.");
             }
-            _layer = value;
+            if (_layer != value)
+            {
+                _layer = value;
+                // Trigger overlaps are kept between steps for what did not move; a layer decides which count.
+                Engine.Physics.MarkTriggersStale();
+            }
         }
     }
 

@@ -22,12 +22,24 @@ public sealed class Transform : Component
     private bool _dirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private GameEngine? _engine;
 
     /// <summary>Set whenever the transform or a parent moves; whoever reads it clears it.</summary>
     public bool hasChanged { get; set; } = true;
 
     /// <summary>Counts changes to this transform's world placement; cheap change detection for caches.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Counts changes made to this transform itself (local values or parent), not those a parent passes down.</summary>
+    internal int LocalVersion { get; private set; }
+
+    /// <summary>Counts changes made to any transform below this one, so a cache over a subtree can tell it is untouched.</summary>
+    internal int DescendantVersion { get; private set; }
+
+    /// <summary>Counts re-parentings everywhere: anything that depends on who is above whom looks again when it moves on.</summary>
+    internal static int HierarchyVersion => Volatile.Read(ref s_hierarchyVersion);
+
+    private static int s_hierarchyVersion;
 
     public Transform? parent
     {
@@ -62,7 +74,7 @@ public sealed class Transform : Component
         set
         {
             _localPosition = value;
-            MarkDirty();
+            MarkChanged();
         }
     }
 
@@ -72,7 +84,7 @@ public sealed class Transform : Component
         set
         {
             _localRotation = Quaternion.Normalize(value);
-            MarkDirty();
+            MarkChanged();
         }
     }
 
@@ -82,7 +94,7 @@ public sealed class Transform : Component
         set
         {
             _localScale = value;
-            MarkDirty();
+            MarkChanged();
         }
     }
 
@@ -256,6 +268,9 @@ public sealed class Transform : Component
         Quaternion worldRot = rotation;
         Vector3 worldScale = lossyScale;
 
+        Interlocked.Increment(ref s_hierarchyVersion);
+        // The old chain of parents loses a descendant; MarkChanged below tells the new one.
+        MarkAncestorsChanged();
         GameObject go = gameObject;
         if (_parent is null)
         {
@@ -289,7 +304,7 @@ public sealed class Transform : Component
                 parentScale.Y == 0 ? worldScale.Y : worldScale.Y / parentScale.Y,
                 parentScale.Z == 0 ? worldScale.Z : worldScale.Z / parentScale.Z);
         }
-        MarkDirty();
+        MarkChanged();
         go.Engine.RefreshActivation(go, newParent is null || newParent.gameObject.activeInHierarchy);
     }
 
@@ -368,12 +383,29 @@ public sealed class Transform : Component
         _localPosition = source._localPosition;
         _localRotation = source._localRotation;
         _localScale = source._localScale;
-        MarkDirty();
+        MarkChanged();
     }
 
     internal void DetachFromParentForDestroy()
     {
         _parent?._children.Remove(this);
+    }
+
+    /// <summary>This transform itself changed: it and everything below moved, and everything above has a changed descendant.</summary>
+    private void MarkChanged()
+    {
+        (_engine ??= gameObject.Engine).TransformChanges++;
+        LocalVersion++;
+        MarkAncestorsChanged();
+        MarkDirty();
+    }
+
+    private void MarkAncestorsChanged()
+    {
+        for (Transform? t = _parent; t is not null; t = t._parent)
+        {
+            t.DescendantVersion++;
+        }
     }
 
     private void MarkDirty()

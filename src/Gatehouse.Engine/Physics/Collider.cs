@@ -21,7 +21,8 @@ public abstract class Collider : Component
     internal PhysicsBody? Body;
     internal bool Pending;
     internal bool ShapeDirty = true;
-    internal int SyncedVersion = -1;
+    /// <summary>The sum of local versions from this collider's transform up to its body's, when last checked.</summary>
+    internal int SyncedPath = -1;
     internal Vector3 BuiltScale;
     internal Vector3 BuiltPosition;
     internal Quaternion BuiltRotation = Quaternion.Identity;
@@ -75,7 +76,7 @@ public abstract class Collider : Component
         Body = null;
         Pending = false;
         ShapeDirty = true;
-        SyncedVersion = -1;
+        SyncedPath = -1;
     }
 
     /// <summary>Keeps shapes valid: Jitter rejects zero-sized primitives, and content sometimes has flat triggers.</summary>

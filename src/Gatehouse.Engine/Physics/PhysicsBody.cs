@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -25,11 +26,28 @@ internal sealed class PhysicsBody
     public List<Collider> Colliders { get; } = new();
 
     public int SyncedVersion = -1;
+    public int SyncedDescendants = -1;
+
+    /// <summary>
+    /// The body transform's lossy scale and its world matrix with the rotation taken out, when the colliders were last
+    /// checked; while they hold and nothing below changed, every collider keeps its place and size in the body.
+    /// </summary>
+    public Vector3 FrameScale;
+    public Matrix4x4 FrameShape;
 
     /// <summary>Pose at the end of the last step; kinematic motion is measured from here.</summary>
     public JVector StepStartPosition;
     public JQuaternion StepStartOrientation = JQuaternion.Identity;
     public bool KinematicMoving;
+
+    /// <summary>The pose at the last trigger pass; a body that kept it (and its shapes) has the same overlaps.</summary>
+    public JVector TriggerPosition;
+    public JQuaternion TriggerOrientation;
+    public bool TriggerStale = true;
+    public bool TriggerMoved;
+
+    /// <summary>The bounds of all the body's shapes at the last trigger pass, when it had moved.</summary>
+    public JBoundingBox TriggerBounds;
 
     public bool MassDirty = true;
     public float DampingDt = -1f;

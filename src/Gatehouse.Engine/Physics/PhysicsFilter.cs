@@ -14,11 +14,17 @@ internal sealed class PhysicsFilter(PhysicsWorld world) : INarrowPhaseFilter, IB
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (!AnyLayerIgnored || proxyA is not ColliderShape a || proxyB is not ColliderShape b)
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
         {
             return true;
         }
-        return world.LayersCollide(a.Layer, b.Layer);
+        // Turned away here, before Jitter's narrow phase: a trigger sunk deep in a body would otherwise cost a
+        // full penetration solve every step only to be refused below.
+        if (a.IsTrigger || b.IsTrigger)
+        {
+            return false;
+        }
+        return !AnyLayerIgnored || world.LayersCollide(a.Layer, b.Layer);
     }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using Jitter2.Collision;
@@ -9,9 +10,10 @@ namespace Gatehouse.Engine;
 // Triggers and collisions.
 //
 // Jitter has no sensor flag and never pairs a kinematic body with a static one, so trigger overlaps are computed
-// here after every step: each trigger shape's bounds are queried against the broad-phase tree and candidates are
-// confirmed with an exact overlap test. That covers every kind of body, sleeping ones included. Trigger pairs are
-// kept out of the contact solver by PhysicsFilter. Like the familiar engines, a pair needs a rigidbody on at least
+// here after every step: a trigger that moved queries its bounds against the broad-phase tree, one that stood still
+// looks only at the bodies that moved, and candidates are confirmed with an exact overlap test. A pair whose two
+// bodies both kept their pose keeps last step's answer. That covers every kind of body, sleeping ones included.
+// Trigger pairs are kept out of Jitter's narrow phase and contact solver by PhysicsFilter. Like the familiar engines, a pair needs a rigidbody on at least
 // one side, and the calls go to the components of both objects (enabled or not, as long as the object is active)
 // and to the object holding the rigidbody when that is a parent of the collider.
 //
@@ -78,29 +80,38 @@ public sealed partial class PhysicsWorld
 
     private static readonly string[] MomentNames = ["OnTriggerEnter", "OnTriggerStay", "OnTriggerExit", "OnCollisionEnter", "OnCollisionExit"];
 
-    private static readonly Dictionary<Type, int> OverrideCache = new();
+    private static readonly ConcurrentDictionary<Type, int> OverrideCache = new();
 
     private readonly List<Collider> _triggerColliders = new();
     private readonly Dictionary<long, TriggerPair> _triggerPairs = new();
     private readonly Dictionary<long, ContactPair> _contactPairs = new();
     private readonly List<long> _pairRemovals = new();
-    private readonly List<Delivery> _deliveries = new();
+    private List<Delivery> _deliveries = new();
+    private List<Delivery> _deliveryBatch = new();
     private readonly List<ContactRecord> _contactRecords = new();
     private readonly List<IDynamicTreeProxy> _treeHits = new();
+    private readonly List<PhysicsBody> _movedBodies = new();
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly Action<Arbiter> _onEndCollide;
     private bool _anyUnconfirmed;
+    private bool _triggersStale = true;
 
     private static long PairKey(Collider a, Collider b) =>
         a.PhysicsId < b.PhysicsId ? ((long)a.PhysicsId << 32) | (uint)b.PhysicsId : ((long)b.PhysicsId << 32) | (uint)a.PhysicsId;
 
     // ---- Triggers ------------------------------------------------------------------------------------------
 
+    /// <summary>Layers or the layer matrix changed: every trigger looks again at everything next step.</summary>
+    internal void MarkTriggersStale() => _triggersStale = true;
+
     private void DetectTriggers()
     {
         int step = StepCount;
         if (_triggerColliders.Count > 0)
         {
+            bool full = _triggersStale;
+            _triggersStale = false;
+            NoteMovedBodies();
             var tree = JitterWorld.DynamicTree;
             for (int i = 0; i < _triggerColliders.Count; i++)
             {
@@ -110,46 +121,46 @@ public sealed partial class PhysicsWorld
                 {
                     continue;
                 }
-                _treeHits.Clear();
                 JBoundingBox box = shape.WorldBoundingBox;
-                tree.Query(_treeHits, in box);
-                for (int h = 0; h < _treeHits.Count; h++)
+                if (full || shape.Body.TriggerMoved)
                 {
-                    if (_treeHits[h] is not ColliderShape other || other == shape || other.Body == shape.Body)
+                    _treeHits.Clear();
+                    tree.Query(_treeHits, in box);
+                    for (int h = 0; h < _treeHits.Count; h++)
+                    {
+                        if (_treeHits[h] is ColliderShape other)
+                        {
+                            TestTriggerPair(trigger, shape, other, in box, step);
+                        }
+                    }
+                    continue;
+                }
+                // The trigger stood still, so only what moved can have come in or gone out; the rest keeps its
+                // answer from the last step (below).
+                for (int m = 0; m < _movedBodies.Count; m++)
+                {
+                    PhysicsBody body = _movedBodies[m];
+                    if (body == shape.Body || (body.IsStatic && shape.Body.IsStatic) || JBoundingBox.Disjoint(in box, in body.TriggerBounds))
                     {
                         continue;
                     }
-                    if (other.Body.IsStatic && shape.Body.IsStatic)
+                    List<Collider> colliders = body.Colliders;
+                    for (int c = 0; c < colliders.Count; c++)
                     {
-                        continue;
+                        if (colliders[c].Shape is ColliderShape other)
+                        {
+                            TestTriggerPair(trigger, shape, other, in box, step);
+                        }
                     }
-                    // Two triggers see each other twice; the one with the lower id keeps the pair.
-                    if (other.IsTrigger && other.Collider.PhysicsId < trigger.PhysicsId)
-                    {
-                        continue;
-                    }
-                    if (!LayersCollide(shape.Layer, other.Layer))
-                    {
-                        continue;
-                    }
-                    RigidBody a = shape.Body.Jitter;
-                    RigidBody b = other.Body.Jitter;
-                    JQuaternion oa = a.Orientation;
-                    JQuaternion ob = b.Orientation;
-                    JVector pa = a.Position;
-                    JVector pb = b.Position;
-                    if (!NarrowPhase.Overlap(in shape, in other, in oa, in ob, in pa, in pb))
-                    {
-                        continue;
-                    }
-                    long key = PairKey(trigger, other.Collider);
-                    if (_triggerPairs.TryGetValue(key, out TriggerPair? pair))
+                }
+            }
+            if (!full)
+            {
+                foreach (TriggerPair pair in _triggerPairs.Values)
+                {
+                    if (pair.SeenStep == step - 1 && pair.A.Body is { TriggerMoved: false } && pair.B.Body is { TriggerMoved: false })
                     {
                         pair.SeenStep = step;
-                    }
-                    else
-                    {
-                        _triggerPairs[key] = new TriggerPair(trigger, other.Collider) { SeenStep = step };
                     }
                 }
             }
@@ -184,6 +195,87 @@ public sealed partial class PhysicsWorld
             _triggerPairs.Remove(key);
         }
         _pairRemovals.Clear();
+    }
+
+    /// <summary>
+    /// Marks the bodies whose pose or shapes changed since the last trigger pass. Sleeping and parked bodies keep
+    /// their pose, so their overlaps with triggers that also kept theirs are known without testing them again.
+    /// </summary>
+    private void NoteMovedBodies()
+    {
+        _movedBodies.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            PhysicsBody body = _bodies[i];
+            RigidBody jitter = body.Jitter;
+            ref RigidBodyData data = ref jitter.Data;
+            bool moved = body.TriggerStale || data.Position != body.TriggerPosition || data.Orientation != body.TriggerOrientation;
+            body.TriggerMoved = moved;
+            if (moved)
+            {
+                body.TriggerStale = false;
+                body.TriggerPosition = data.Position;
+                body.TriggerOrientation = data.Orientation;
+                body.TriggerBounds = BoundsOf(body);
+                _movedBodies.Add(body);
+            }
+        }
+    }
+
+    private static JBoundingBox BoundsOf(PhysicsBody body)
+    {
+        JBoundingBox bounds = JBoundingBox.SmallBox;
+        List<Collider> colliders = body.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].Shape is ColliderShape shape)
+            {
+                JBoundingBox box = shape.WorldBoundingBox;
+                bounds.Min = JVector.Min(bounds.Min, box.Min);
+                bounds.Max = JVector.Max(bounds.Max, box.Max);
+            }
+        }
+        return bounds;
+    }
+
+    private void TestTriggerPair(Collider trigger, ColliderShape shape, ColliderShape other, in JBoundingBox box, int step)
+    {
+        if (other == shape || other.Body == shape.Body)
+        {
+            return;
+        }
+        if (other.Body.IsStatic && shape.Body.IsStatic)
+        {
+            return;
+        }
+        // Two triggers see each other twice; the one with the lower id keeps the pair.
+        if (other.IsTrigger && other.Collider.PhysicsId < trigger.PhysicsId)
+        {
+            return;
+        }
+        if (!LayersCollide(shape.Layer, other.Layer) || JBoundingBox.Disjoint(in box, other.WorldBoundingBox))
+        {
+            return;
+        }
+        RigidBody a = shape.Body.Jitter;
+        RigidBody b = other.Body.Jitter;
+        JQuaternion oa = a.Orientation;
+        JQuaternion ob = b.Orientation;
+        JVector pa = a.Position;
+        JVector pb = b.Position;
+        if (!NarrowPhase.Overlap(in shape, in other, in oa, in ob, in pa, in pb))
+        {
+            return;
+        }
+        long key = PairKey(trigger, other.Collider);
+        if (_triggerPairs.TryGetValue(key, out TriggerPair? pair))
+        {
+            pair.SeenStep = step;
+        }
+        else
+        {
+            _triggerPairs[key] = new TriggerPair(trigger, other.Collider) { SeenStep = step };
+        }
     }
 
     private void QueueBoth(Moment moment, Collider a, Collider b)
@@ -383,16 +475,26 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        // Calls may disable or destroy colliders, which queues more; those wait for the next delivery.
-        Delivery[] batch = _deliveries.ToArray();
-        _deliveries.Clear();
-        foreach (Delivery d in batch)
+        // Calls may disable or destroy colliders, which queues more; those wait for the next delivery. The two
+        // lists take turns so that a step's calls allocate nothing.
+        List<Delivery> batch = _deliveries;
+        _deliveries = _deliveryBatch;
+        _deliveryBatch = batch;
+        try
         {
-            DeliverTo(d.Self.gameObject, d);
-            if (d.RigidbodyObject is not null)
+            for (int i = 0; i < batch.Count; i++)
             {
-                DeliverTo(d.RigidbodyObject, d);
+                Delivery d = batch[i];
+                DeliverTo(d.Self.gameObject, d);
+                if (d.RigidbodyObject is not null)
+                {
+                    DeliverTo(d.RigidbodyObject, d);
+                }
             }
+        }
+        finally
+        {
+            batch.Clear();
         }
     }
 
@@ -421,24 +523,13 @@ public sealed partial class PhysicsWorld
         t_collision = null;
     }
 
-    private static int OverridesOf(Type type)
-    {
-        lock (OverrideCache)
-        {
-            if (OverrideCache.TryGetValue(type, out int flags))
-            {
-                return flags;
-            }
-            flags = 0;
-            flags |= Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider)) ? 1 << (int)Moment.TriggerEnter : 0;
-            flags |= Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider)) ? 1 << (int)Moment.TriggerStay : 0;
-            flags |= Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider)) ? 1 << (int)Moment.TriggerExit : 0;
-            flags |= Overrides(type, nameof(Component.OnCollisionEnter), typeof(Collision)) ? 1 << (int)Moment.CollisionEnter : 0;
-            flags |= Overrides(type, nameof(Component.OnCollisionExit), typeof(Collision)) ? 1 << (int)Moment.CollisionExit : 0;
-            OverrideCache[type] = flags;
-            return flags;
-        }
-    }
+    // Read on every delivery, so lock-free; steps of different hosts may run on different threads.
+    private static int OverridesOf(Type type) => OverrideCache.GetOrAdd(type, static t =>
+        (Overrides(t, nameof(Component.OnTriggerEnter), typeof(Collider)) ? 1 << (int)Moment.TriggerEnter : 0) |
+        (Overrides(t, nameof(Component.OnTriggerStay), typeof(Collider)) ? 1 << (int)Moment.TriggerStay : 0) |
+        (Overrides(t, nameof(Component.OnTriggerExit), typeof(Collider)) ? 1 << (int)Moment.TriggerExit : 0) |
+        (Overrides(t, nameof(Component.OnCollisionEnter), typeof(Collision)) ? 1 << (int)Moment.CollisionEnter : 0) |
+        (Overrides(t, nameof(Component.OnCollisionExit), typeof(Collision)) ? 1 << (int)Moment.CollisionExit : 0));
 
     private static bool Overrides(Type type, string method, Type parameter) =>
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, [parameter])

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -27,6 +28,11 @@ public sealed partial class PhysicsWorld : IDisposable
     private World? _world;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private int _nextColliderId;
+    private int _syncedHierarchy;
+    private int _syncedChanges = -1;
+
+    // The step Jitter last updated its tree with; shapes refreshed between steps use it for their bounds as Jitter does.
+    private float _broadphaseDt = 0.1f;
     private bool _bodiesChanged;
     private bool _disposed;
 
@@ -107,6 +113,7 @@ public sealed partial class PhysicsWorld : IDisposable
             _layerCollisions[layer2] |= 1 << layer1;
         }
         _filter.AnyLayerIgnored = _layerCollisions.Any(m => m != ~0);
+        MarkTriggersStale();
     }
 
     public bool GetIgnoreLayerCollision(int layer1, int layer2) =>
@@ -177,6 +184,7 @@ public sealed partial class PhysicsWorld : IDisposable
             jitter.Position = t.position;
             jitter.Orientation = t.rotation;
             body.SyncedVersion = t.Version;
+            RecordFrame(body);
             body.StepStartPosition = jitter.Position;
             body.StepStartOrientation = jitter.Orientation;
             jitter.BeginCollide += _onBeginCollide;
@@ -270,6 +278,7 @@ public sealed partial class PhysicsWorld : IDisposable
         jitter.Position = t.position;
         jitter.Orientation = t.rotation;
         body.SyncedVersion = t.Version;
+        RecordFrame(body);
         _bodies.Add(body);
         return body;
     }
@@ -288,12 +297,13 @@ public sealed partial class PhysicsWorld : IDisposable
         c.Shape = shape;
         c.Body = body;
         c.ShapeDirty = false;
-        c.SyncedVersion = ct.Version;
+        PathVersion(ct, body.Transform, out c.SyncedPath);
         c.BuiltScale = lossy;
         c.BuiltPosition = relPosition;
         c.BuiltRotation = relRotation;
         body.Colliders.Add(c);
         body.MassDirty = true;
+        body.TriggerStale = true;
         _shapesById[shape.ShapeId] = shape;
         if (shape.IsTrigger)
         {
@@ -337,6 +347,7 @@ public sealed partial class PhysicsWorld : IDisposable
             _triggerColliders.Remove(c);
         }
         body.Colliders.Remove(c);
+        body.TriggerStale = true;
         if (body.IsStatic)
         {
             RemoveBody(body);
@@ -418,8 +429,12 @@ public sealed partial class PhysicsWorld : IDisposable
     public void SyncTransforms()
     {
         Flush();
-        PushTransforms(0f);
-        Flush();
+        // Queries come many to a frame, mostly with nothing moved in between.
+        if (_engine.TransformChanges != _syncedChanges)
+        {
+            PushTransforms(0f);
+            Flush();
+        }
     }
 
     /// <summary>
@@ -428,6 +443,10 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     private void PushTransforms(float stepDt)
     {
+        _syncedChanges = _engine.TransformChanges;
+        int hierarchy = Transform.HierarchyVersion;
+        bool reparented = hierarchy != _syncedHierarchy;
+        _syncedHierarchy = hierarchy;
         for (int i = 0; i < _bodies.Count; i++)
         {
             PhysicsBody body = _bodies[i];
@@ -437,11 +456,11 @@ public sealed partial class PhysicsWorld : IDisposable
             if (moved)
             {
                 body.SyncedVersion = version;
-                CheckColliderFrames(body);
             }
-            else if (body.Colliders.Count > 1 || (body.Colliders.Count == 1 && body.Colliders[0].transform != t))
+            // A parked compound costs two comparisons here: nothing under it changed and it did not move.
+            if (moved || reparented || t.DescendantVersion != body.SyncedDescendants)
             {
-                CheckColliderFrames(body);
+                CheckColliderFrames(body, moved, reparented);
             }
             RigidBody jitter = body.Jitter;
             if (body.IsKinematic)
@@ -452,15 +471,13 @@ public sealed partial class PhysicsWorld : IDisposable
                 }
                 else if (moved)
                 {
-                    jitter.Position = t.position;
-                    jitter.Orientation = t.rotation;
+                    PlaceKinematic(body, t.position, t.rotation);
                 }
             }
             else if (moved)
             {
                 // Static bodies follow their transform; dynamic ones were teleported by code and keep their velocity.
-                jitter.Position = t.position;
-                jitter.Orientation = t.rotation;
+                Place(jitter, t.position, t.rotation);
                 if (body.IsDynamic)
                 {
                     jitter.SetActivationState(true);
@@ -469,25 +486,36 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Rebuilds colliders whose scale, offset from the body or owner changed.</summary>
-    private void CheckColliderFrames(PhysicsBody body)
+    /// <summary>
+    /// Rebuilds colliders whose scale, offset from the body or owner changed. A collider is looked at only when a
+    /// transform between it and its body changed, the body's scale (or shear) changed, or something was re-parented.
+    /// </summary>
+    private void CheckColliderFrames(PhysicsBody body, bool moved, bool reparented)
     {
+        Transform bt = body.Transform;
+        body.SyncedDescendants = bt.DescendantVersion;
+        bool frameChanged = moved && !SameFrame(body);
         foreach (Collider c in body.Colliders)
         {
             Transform ct = c.transform;
-            int version = ct.Version;
-            if (version == c.SyncedVersion)
+            if (!PathVersion(ct, bt, out int path))
+            {
+                // No longer below its body's transform: it belongs somewhere else now.
+                QueueRefresh(c);
+                continue;
+            }
+            if (path == c.SyncedPath && !frameChanged && !reparented)
             {
                 continue;
             }
-            c.SyncedVersion = version;
+            c.SyncedPath = path;
             if (ct.lossyScale != c.BuiltScale)
             {
                 c.ShapeDirty = true;
                 QueueRefresh(c);
                 continue;
             }
-            if (ct != body.Transform)
+            if (ct != bt)
             {
                 RelativePose(c, body, out Vector3 position, out Quaternion rotation);
                 if (Vector3.DistanceSquared(position, c.BuiltPosition) > 1e-8f ||
@@ -498,14 +526,74 @@ public sealed partial class PhysicsWorld : IDisposable
                     continue;
                 }
             }
-            if (FindOwner(c) != body.Owner)
+            if (reparented && FindOwner(c) != body.Owner)
             {
                 QueueRefresh(c);
             }
         }
     }
 
-    private static void DriveKinematic(PhysicsBody body, float dt)
+    /// <summary>
+    /// Sums the local versions from <paramref name="from"/> up to, not including, <paramref name="body"/>: it moves on
+    /// whenever one of them is changed by code. False when <paramref name="body"/> is not above it.
+    /// </summary>
+    private static bool PathVersion(Transform from, Transform body, out int sum)
+    {
+        sum = 0;
+        for (Transform? t = from; t is not null; t = t.parent)
+        {
+            if (t == body)
+            {
+                return true;
+            }
+            sum += t.LocalVersion;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether the body transform's scale and shear are as when last checked (its rotation and position may differ);
+    /// if not, records the new ones. Children keep their offsets in the body as long as these hold.
+    /// </summary>
+    private static bool SameFrame(PhysicsBody body)
+    {
+        Transform t = body.Transform;
+        Vector3 scale = t.lossyScale;
+        Matrix4x4 shape = FrameShapeOf(t);
+        if (scale == body.FrameScale && NearlyEqual(shape, body.FrameShape))
+        {
+            return true;
+        }
+        body.FrameScale = scale;
+        body.FrameShape = shape;
+        return false;
+    }
+
+    internal static void RecordFrame(PhysicsBody body)
+    {
+        body.FrameScale = body.Transform.lossyScale;
+        body.FrameShape = FrameShapeOf(body.Transform);
+        body.SyncedDescendants = body.Transform.DescendantVersion;
+    }
+
+    /// <summary>The world matrix's linear part with the world rotation undone: the scale, and any shear from parents.</summary>
+    private static Matrix4x4 FrameShapeOf(Transform t)
+    {
+        Matrix4x4 world = t.localToWorldMatrix;
+        world.Translation = Vector3.Zero;
+        return world * Matrix4x4.Transpose(Matrix4x4.CreateFromQuaternion(t.rotation));
+    }
+
+    private static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        // Turning a body rounds these a little each time; offsets move well under the rebuild tolerance below.
+        const float Tolerance = 1e-5f;
+        return MathF.Abs(a.M11 - b.M11) <= Tolerance && MathF.Abs(a.M12 - b.M12) <= Tolerance && MathF.Abs(a.M13 - b.M13) <= Tolerance &&
+               MathF.Abs(a.M21 - b.M21) <= Tolerance && MathF.Abs(a.M22 - b.M22) <= Tolerance && MathF.Abs(a.M23 - b.M23) <= Tolerance &&
+               MathF.Abs(a.M31 - b.M31) <= Tolerance && MathF.Abs(a.M32 - b.M32) <= Tolerance && MathF.Abs(a.M33 - b.M33) <= Tolerance;
+    }
+
+    private void DriveKinematic(PhysicsBody body, float dt)
     {
         RigidBody jitter = body.Jitter;
         Transform t = body.Transform;
@@ -532,8 +620,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         if (delta.Length() > KinematicTeleportDistance)
         {
-            jitter.Position = targetPosition;
-            jitter.Orientation = targetRotation;
+            PlaceKinematic(body, targetPosition, targetRotation);
             jitter.Velocity = JVector.Zero;
             jitter.AngularVelocity = JVector.Zero;
             body.StepStartPosition = targetPosition;
@@ -543,20 +630,74 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         // A query since the last step may have placed the body at its target already; put it back so that
         // the step sweeps it there with a velocity, which is what pushes dynamic bodies.
-        if ((Vector3)jitter.Position != start)
-        {
-            jitter.Position = start;
-        }
-        if ((Quaternion)jitter.Orientation != startRotation)
-        {
-            jitter.Orientation = startRotation;
-        }
+        PlaceKinematic(body, start, startRotation);
         float angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
         float sin = MathF.Sqrt(MathF.Max(0f, 1f - turn.W * turn.W));
         Vector3 axis = sin > 1e-6f ? new Vector3(turn.X, turn.Y, turn.Z) / sin : Vector3.Zero;
         jitter.Velocity = delta / dt;
         jitter.AngularVelocity = axis * (angle / dt);
         body.KinematicMoving = true;
+    }
+
+    /// <summary>
+    /// Puts a body at a pose with one broad-phase update. Each of Jitter's pose setters re-inserts every shape of the
+    /// body into the tree at once, which for a compound of dozens of shapes is the dear part of moving it; a pose
+    /// that is already there costs nothing and leaves a sleeping body asleep.
+    /// </summary>
+    private static void Place(RigidBody jitter, JVector position, JQuaternion orientation)
+    {
+        bool turn = jitter.Orientation != orientation;
+        if (jitter.Position != position)
+        {
+            if (turn)
+            {
+                // The position setter below refreshes the shapes with both.
+                jitter.Data.Orientation = orientation;
+            }
+            jitter.Position = position;
+        }
+        else if (turn)
+        {
+            jitter.Orientation = orientation;
+        }
+    }
+
+    /// <summary>
+    /// Puts an awake kinematic body at a pose the way Jitter's own step moves bodies: each shape's bounds are
+    /// refreshed and only a shape that left its expanded box in the tree is re-inserted. A moving car of dozens of
+    /// shapes is placed for every query and again before every step, and re-inserting all of them each time was
+    /// most of the cost of physics. Kinematic bodies have no world inertia to refresh. A sleeping body goes through
+    /// Jitter's setters, whose full re-insertion also pairs it at once with the sleeping bodies around it.
+    /// </summary>
+    private void PlaceKinematic(PhysicsBody body, JVector position, JQuaternion orientation)
+    {
+        RigidBody jitter = body.Jitter;
+        if (!jitter.IsActive)
+        {
+            Place(jitter, position, orientation);
+            return;
+        }
+        ref RigidBodyData data = ref jitter.Data;
+        if (data.Position == position && data.Orientation == orientation)
+        {
+            return;
+        }
+        data.Position = position;
+        data.Orientation = orientation;
+        // As the setters do: saved contact points are stale once the body jumps.
+        jitter.ClearContactCache();
+        DynamicTree tree = jitter.World.DynamicTree;
+        List<Collider> colliders = body.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            ColliderShape shape = colliders[i].Shape!;
+            shape.UpdateWorldBoundingBox(_broadphaseDt);
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox))
+            {
+                tree.Update(shape, _broadphaseDt);
+            }
+        }
+        jitter.SetActivationState(true);
     }
 
     private void ApplyForcesAndDamping(float dt)
@@ -612,13 +753,9 @@ public sealed partial class PhysicsWorld : IDisposable
                 continue;
             }
             Transform t = body.Transform;
+            // Children move with the body; their offsets in it do not change, so they need no look.
             t.SetPositionAndRotation(jitter.Position, jitter.Orientation);
             body.SyncedVersion = t.Version;
-            foreach (Collider c in body.Colliders)
-            {
-                // Children moved with the body; their offsets did not change.
-                c.SyncedVersion = c.transform.Version;
-            }
         }
     }
 
@@ -641,6 +778,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Flush();
         ApplyForcesAndDamping(dt);
         JitterWorld.Step(dt, MultiThreaded);
+        _broadphaseDt = dt;
         StepCount++;
         PullTransforms();
         ProcessContacts();
@@ -648,6 +786,7 @@ public sealed partial class PhysicsWorld : IDisposable
         CheckJoints(dt);
         DeliverQueued();
     }
+
 
     public void Dispose()
     {

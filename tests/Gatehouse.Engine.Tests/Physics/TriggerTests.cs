@@ -172,6 +172,72 @@ public sealed class TriggerTests : IDisposable
         ball.transform.position.Y.Should().BeApproximately(1.5f, 0.05f, "the ball now rests on top of the box");
     }
 
+    public static TheoryData<string> ChangesThatAreNotMoves() =>
+        ["zone grows", "crate grows", "crate centre", "crate layer", "layer matrix", "zone turns solid"];
+
+    [Theory]
+    [MemberData(nameof(ChangesThatAreNotMoves))]
+    public void A_pair_that_stands_still_follows_changes_that_are_not_moves(string change)
+    {
+        // Both stand still long enough for the crate to sleep; overlaps of unmoved pairs are kept between steps.
+        GameObject zone = PhysicsKit.Box("Zone", Vector3.Zero, new Vector3(2f), BodyKind.Static, trigger: true);
+        GameObject crate = PhysicsKit.Box("Crate", new Vector3(1.8f, 0f, 0f), Vector3.One, BodyKind.Kinematic);
+        var zoneBox = zone.GetComponent<BoxCollider>()!;
+        var crateBox = crate.GetComponent<BoxCollider>()!;
+        zone.layer = 9;
+        if (change is "crate layer" or "layer matrix")
+        {
+            crate.transform.position = new Vector3(0.5f, 0f, 0f);
+            crate.layer = 8;
+        }
+        if (change == "crate layer")
+        {
+            _host.Engine.Physics.IgnoreLayerCollision(8, 9);
+        }
+        Action<bool> inside = change switch
+        {
+            "zone grows" => on => zoneBox.size = new Vector3(on ? 4f : 2f),
+            "crate grows" => on => crateBox.size = new Vector3(on ? 2f : 1f),
+            "crate centre" => on => crateBox.center = new Vector3(on ? -1f : 0f, 0f, 0f),
+            "crate layer" => on => crate.layer = on ? 0 : 8,
+            "layer matrix" => on => _host.Engine.Physics.IgnoreLayerCollision(8, 9, !on),
+            _ => on => zoneBox.isTrigger = on,
+        };
+        if (change is "layer matrix" or "zone turns solid")
+        {
+            inside(false);
+            crate.transform.position = new Vector3(0.5f, 0f, 0f);
+        }
+        ContactLog log = zone.Log();
+        _host.RunUntil(() => crate.GetComponent<Rigidbody>()!.IsSleeping(), maxSeconds: 5);
+        log.Events.Should().BeEmpty();
+
+        inside(true);
+        _host.RunFrames(3);
+        log.Events.Should().Equal("enter Crate", "stay Crate");
+        inside(false);
+        _host.RunFrames(3);
+        log.Events.Should().Equal("enter Crate", "stay Crate", "exit Crate");
+    }
+
+    [Fact]
+    public void A_moving_trigger_sweeps_over_parked_and_sleeping_bodies()
+    {
+        PhysicsKit.Ground();
+        GameObject parked = PhysicsKit.Box("Parked", new Vector3(0f, 0.5f, 0f), Vector3.One, BodyKind.Kinematic);
+        GameObject resting = PhysicsKit.Box("Resting", new Vector3(3f, 0.5f, 0f), Vector3.One, BodyKind.Dynamic);
+        GameObject sweep = PhysicsKit.Box("Sweep", new Vector3(-4f, 1.05f, 0f), new Vector3(1f, 2f, 1f), BodyKind.Kinematic, trigger: true);
+        ContactLog log = sweep.Log();
+        _host.RunUntil(() => resting.GetComponent<Rigidbody>()!.IsSleeping() && parked.GetComponent<Rigidbody>()!.IsSleeping(), maxSeconds: 10);
+        log.Events.Should().BeEmpty();
+
+        sweep.AddComponent<ConstantMover>(m => m.Velocity = new Vector3(4f, 0f, 0f));
+        _host.RunUntil(() => sweep.transform.position.X > 6f, maxSeconds: 5);
+
+        log.Events.Should().Equal("enter Parked", "stay Parked", "exit Parked", "enter Resting", "stay Resting", "exit Resting");
+        resting.GetComponent<Rigidbody>()!.IsSleeping().Should().BeTrue("a trigger passing through wakes nothing");
+    }
+
     [Fact]
     public void Layers_set_to_ignore_each_other_report_no_trigger()
     {
