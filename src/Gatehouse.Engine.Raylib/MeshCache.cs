@@ -31,16 +31,8 @@ internal sealed class MeshCache : IDisposable
         }
         parts = kind switch
         {
-            PrimitiveType.Sphere => [Part(GenMeshSphere(0.5f, 16, 24))],
-            PrimitiveType.Cylinder => [Part(GenMeshCylinder(0.5f, 2f, 24), Matrix4x4.CreateTranslation(0f, -1f, 0f))],
-            PrimitiveType.Capsule =>
-            [
-                Part(GenMeshCylinder(0.5f, 1f, 24), Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
-                Part(GenMeshHemiSphere(0.5f, 8, 24), Matrix4x4.CreateTranslation(0f, 0.5f, 0f)),
-                Part(GenMeshHemiSphere(0.5f, 8, 24), Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
-            ],
+            _ when PrimitiveGeometry.IsRound(kind) => [Part(Upload(PrimitiveGeometry.Build(kind, 0)))],
             PrimitiveType.Plane => [Part(GenMeshPlane(10f, 10f, 4, 4))],
-            PrimitiveType.Cone => [Part(GenMeshCone(0.5f, 1f, 24), Matrix4x4.CreateTranslation(0f, -0.5f, 0f))],
             _ => [Part(GenMeshCube(1f, 1f, 1f))],
         };
         _primitives[kind] = parts;
@@ -48,6 +40,26 @@ internal sealed class MeshCache : IDisposable
     }
 
     private MeshPart Part(Raylib_cs.Mesh mesh) => Part(mesh, Matrix4x4.Identity);
+
+    /// <summary>Copies the geometry into raylib-owned memory (UnloadMesh frees it) and sends it to the GPU.</summary>
+    private static unsafe Raylib_cs.Mesh Upload(MeshGeometry geometry)
+    {
+        var mesh = new Raylib_cs.Mesh
+        {
+            VertexCount = geometry.vertexCount,
+            TriangleCount = geometry.triangleCount,
+            Vertices = New<float>((uint)(geometry.vertexCount * 3)),
+            Normals = New<float>((uint)(geometry.vertexCount * 3)),
+            TexCoords = New<float>((uint)(geometry.vertexCount * 2)),
+            Indices = New<ushort>((uint)geometry.indices.Length),
+        };
+        geometry.positions.AsSpan().CopyTo(new Span<Vector3>(mesh.Vertices, geometry.vertexCount));
+        geometry.normals.AsSpan().CopyTo(new Span<Vector3>(mesh.Normals, geometry.vertexCount));
+        geometry.uvs.AsSpan().CopyTo(new Span<Vector2>(mesh.TexCoords, geometry.vertexCount));
+        geometry.indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, geometry.indices.Length));
+        UploadMesh(ref mesh, false);
+        return mesh;
+    }
 
     private MeshPart Part(Raylib_cs.Mesh mesh, Matrix4x4 offset)
     {

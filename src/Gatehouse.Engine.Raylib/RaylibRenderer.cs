@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -49,11 +50,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Mesh renderers drawn (after culling) in the last frame, summed over cameras.</summary>
     public int RenderersDrawn { get; private set; }
 
+    /// <summary>Phase times and vertex counts of the last frame, summed over cameras.</summary>
+    public RenderFrameStats Stats { get; } = new();
+
+    private long _vertices;
+
     public void Draw(GameEngine engine)
     {
         _frame++;
         DrawCalls = 0;
         RenderersDrawn = 0;
+        Stats.Reset();
         RenderSettings settings = engine.Scenes.ActiveScene.renderSettings;
         if (!EnsureShader())
         {
@@ -157,13 +164,29 @@ public sealed unsafe class RaylibRenderer : IDisposable
         SetLighting(engine, settings, eyePos);
         _shadowPlaneHeight = settings.shadowPlaneHeight;
         var frustum = new Frustum(worldToEye, tanV, aspect, near, far);
+        long t0 = Stopwatch.GetTimestamp();
         Gather(engine, camera, frustum, eyePos);
+        long t1 = Stopwatch.GetTimestamp();
+        _vertices = 0;
         DrawBatches();
+        Stats.OpaqueVertices += _vertices;
+        long t2 = Stopwatch.GetTimestamp();
+        _vertices = 0;
         DrawShadows(settings);
+        Rlgl.DrawRenderBatchActive();
+        Stats.ShadowVertices += _vertices;
+        long t3 = Stopwatch.GetTimestamp();
+        _vertices = 0;
         DrawOutlines(engine, camera);
         DrawTransparent();
         DrawLines(engine, camera);
         DrawParticles(engine, camera, eyeRot);
+        Stats.OverlayVertices += _vertices;
+        long t4 = Stopwatch.GetTimestamp();
+        Stats.GatherMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        Stats.OpaqueMs += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        Stats.ShadowMs += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        Stats.OverlayMs += Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
 
         EndMode3D();
         Rlgl.SetCullFace(CullBack);
@@ -351,6 +374,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 DrawMeshInstanced(part.Mesh, _shader!.Material, transforms, count);
             }
+            _vertices += (long)part.Mesh.VertexCount * count;
             if (part.DoubleSided)
             {
                 Rlgl.EnableBackfaceCulling();
