@@ -10,32 +10,34 @@ namespace Gatehouse.Engine.Raylib;
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
-    private readonly Dictionary<PrimitiveType, MeshPart[]> _primitives = new();
+    private readonly Dictionary<(PrimitiveType Kind, int Detail), MeshPart[]> _primitives = new();
     private readonly Dictionary<string, (Model Model, MeshPart[] Parts)> _files = new(StringComparer.Ordinal);
     private readonly List<Raylib_cs.Mesh> _owned = new();
 
-    public MeshPart[] PartsOf(Gatehouse.Engine.Mesh mesh)
+    /// <summary>The GPU parts of <paramref name="mesh"/>; <paramref name="detail"/> picks a coarser round primitive (0 is the finest).</summary>
+    public MeshPart[] PartsOf(Gatehouse.Engine.Mesh mesh, int detail = 0)
     {
         if (mesh.primitive is PrimitiveType kind)
         {
-            return Primitive(kind);
+            return Primitive(kind, detail);
         }
-        return mesh.path is null ? Primitive(PrimitiveType.Box) : File(mesh.path);
+        return mesh.path is null ? Primitive(PrimitiveType.Box, 0) : File(mesh.path);
     }
 
-    private MeshPart[] Primitive(PrimitiveType kind)
+    private MeshPart[] Primitive(PrimitiveType kind, int detail)
     {
-        if (_primitives.TryGetValue(kind, out MeshPart[]? parts))
+        detail = PrimitiveGeometry.IsRound(kind) ? Math.Clamp(detail, 0, PrimitiveGeometry.DetailLevels - 1) : 0;
+        if (_primitives.TryGetValue((kind, detail), out MeshPart[]? parts))
         {
             return parts;
         }
         parts = kind switch
         {
-            _ when PrimitiveGeometry.IsRound(kind) => [Part(Upload(PrimitiveGeometry.Build(kind, 0)))],
+            _ when PrimitiveGeometry.IsRound(kind) => [Part(Upload(PrimitiveGeometry.Build(kind, detail)))],
             PrimitiveType.Plane => [Part(GenMeshPlane(10f, 10f, 4, 4))],
             _ => [Part(GenMeshCube(1f, 1f, 1f))],
         };
-        _primitives[kind] = parts;
+        _primitives[(kind, detail)] = parts;
         return parts;
     }
 
@@ -78,7 +80,7 @@ internal sealed class MeshCache : IDisposable
         if (!System.IO.File.Exists(path))
         {
             Log.Warn($"The mesh file '{path}' was not found, so a box is drawn in its place.");
-            parts = Primitive(PrimitiveType.Box);
+            parts = Primitive(PrimitiveType.Box, 0);
         }
         else
         {
@@ -86,7 +88,7 @@ internal sealed class MeshCache : IDisposable
             if (!IsModelValid(model) || model.MeshCount == 0)
             {
                 Log.Warn($"The mesh file '{path}' couldn't be loaded, so a box is drawn in its place.");
-                parts = Primitive(PrimitiveType.Box);
+                parts = Primitive(PrimitiveType.Box, 0);
                 model = default;
             }
             else

@@ -30,7 +30,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<(float DistanceSq, MeshRenderer Renderer, Matrix4x4 World)> _transparent = new();
     private readonly List<(float Score, Light Light)> _pointLights = new();
     private readonly List<Camera> _cameras = new();
-    private readonly Dictionary<EngineMesh, List<Matrix4x4>> _shadowCasters = new();
+    private readonly Dictionary<(EngineMesh Mesh, int Detail), List<Matrix4x4>> _shadowCasters = new();
+    private float _pixelsPerUnit;
     private Vector3 _sunDirection = -Vector3.UnitY;
     private bool _hasSun;
     private float _shadowPlaneHeight;
@@ -163,7 +164,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         SetLighting(engine, settings, eyePos);
         _shadowPlaneHeight = settings.shadowPlaneHeight;
-        var frustum = new Frustum(worldToEye, tanV, aspect, near, far);
+        var frustum = new ViewFrustum(worldToEye, tanV, aspect, near, far);
+        _pixelsPerUnit = vh * 0.5f / tanV;
         long t0 = Stopwatch.GetTimestamp();
         Gather(engine, camera, frustum, eyePos);
         long t1 = Stopwatch.GetTimestamp();
@@ -283,7 +285,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _shader.SetPointLights(_pointPos.AsSpan(0, count), _pointColor.AsSpan(0, count), _pointRange.AsSpan(0, count));
     }
 
-    private void Gather(GameEngine engine, Camera camera, Frustum frustum, Vector3 eyePos)
+    private void Gather(GameEngine engine, Camera camera, ViewFrustum frustum, Vector3 eyePos)
     {
         _transparent.Clear();
         int mask = camera.cullingMask;
@@ -296,10 +298,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Matrix4x4 world = renderer.transform.localToWorldMatrix;
             EngineMesh mesh = renderer.mesh;
             Bounds bounds = mesh.bounds.Transformed(world);
-            if (!frustum.Contains(bounds))
+            if (!frustum.Contains(bounds, out float depth))
             {
                 continue;
             }
+            int detail = DetailOf(mesh, world, depth);
             RenderersDrawn++;
             EngineMaterial material = renderer.sharedMaterial;
             if (material.isTransparent)
@@ -310,14 +313,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
             // Floors and road strips lying on the shadow plane would shade the whole ground.
             if (renderer.castShadows && bounds.max.Y > _shadowPlaneHeight + 0.05f)
             {
-                if (!_shadowCasters.TryGetValue(mesh, out List<Matrix4x4>? casters))
+                if (!_shadowCasters.TryGetValue((mesh, detail), out List<Matrix4x4>? casters))
                 {
                     casters = new List<Matrix4x4>();
-                    _shadowCasters[mesh] = casters;
+                    _shadowCasters[(mesh, detail)] = casters;
                 }
                 casters.Add(world);
             }
-            var key = new BatchKey(mesh, material.mainTexturePath);
+            var key = new BatchKey(mesh, detail, material.mainTexturePath);
             if (!_batches.TryGetValue(key, out Batch? batch))
             {
                 batch = new Batch(key);
@@ -333,13 +336,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
+    /// <summary>Round primitives small on screen take a coarser mesh; everything else has one form.</summary>
+    private int DetailOf(EngineMesh mesh, Matrix4x4 world, float depth) =>
+        mesh.primitive is PrimitiveType kind && PrimitiveGeometry.IsRound(kind)
+            ? PrimitiveGeometry.DetailFor(PrimitiveGeometry.ScreenRadius(kind, world, depth, _pixelsPerUnit))
+            : 0;
+
     private void DrawBatches()
     {
         foreach (Batch batch in _activeBatches)
         {
             BatchKey key = batch.Key;
             _shader!.SetSurface(Opaque, TextureFor(key.TexturePath), unlit: false);
-            DrawInstances(key.Mesh, batch.Worlds, batch.Packs, default);
+            DrawInstances(key.Mesh, key.Detail, batch.Worlds, batch.Packs, default);
             batch.Worlds.Clear();
             batch.Packs.Clear();
         }
@@ -347,7 +356,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>Draws a mesh once per world matrix; each instance's colour pack comes from <paramref name="packs"/>, else <paramref name="sharedPack"/>.</summary>
-    private void DrawInstances(EngineMesh mesh, List<Matrix4x4> worlds, List<Vector2>? packs, Vector2 sharedPack)
+    private void DrawInstances(EngineMesh mesh, int detail, List<Matrix4x4> worlds, List<Vector2>? packs, Vector2 sharedPack)
     {
         int count = worlds.Count;
         if (count == 0)
@@ -358,7 +367,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             _scratch = new Matrix4x4[Math.Max(count, _scratch.Length * 2)];
         }
-        foreach (MeshPart part in _meshes.PartsOf(mesh))
+        foreach (MeshPart part in _meshes.PartsOf(mesh, detail))
         {
             for (int i = 0; i < count; i++)
             {
@@ -421,7 +430,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         _shader!.SetSurface(ToRl(EngineColor.white.WithAlpha(Mathf.Clamp01(settings.shadowStrength))), _shader.DefaultTexture, unlit: true);
-        foreach ((EngineMesh mesh, List<Matrix4x4> worlds) in _shadowCasters)
+        foreach (((EngineMesh mesh, int detail), List<Matrix4x4> worlds) in _shadowCasters)
         {
             if (worlds.Count == 0)
             {
@@ -431,7 +440,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 worlds[i] *= flatten;
             }
-            DrawInstances(mesh, worlds, null, Vector2.Zero);
+            DrawInstances(mesh, detail, worlds, null, Vector2.Zero);
         }
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -473,7 +482,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                                     Matrix4x4.CreateTranslation(local.center);
                 _single.Clear();
                 _single.Add(inflate * renderer.transform.localToWorldMatrix);
-                DrawInstances(renderer.mesh, _single, null, pack);
+                DrawInstances(renderer.mesh, 0, _single, null, pack);
             }
         }
         Rlgl.SetCullFace(CullFront);
@@ -497,7 +506,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _shader!.SetSurface(ToRl(EngineColor.white.WithAlpha(m.color.a)), TextureFor(m.mainTexturePath), unlit: false);
             _single.Clear();
             _single.Add(world);
-            DrawInstances(renderer.mesh, _single, null, new Vector2(LightingShader.PackColor(m.color), LightingShader.PackColor(m.emissionColor)));
+            DrawInstances(renderer.mesh, 0, _single, null, new Vector2(LightingShader.PackColor(m.color), LightingShader.PackColor(m.emissionColor)));
         }
         Rlgl.EnableDepthMask();
         _transparent.Clear();
@@ -637,7 +646,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _shader = null;
     }
 
-    private readonly record struct BatchKey(EngineMesh Mesh, string? TexturePath);
+    private readonly record struct BatchKey(EngineMesh Mesh, int Detail, string? TexturePath);
 
     private sealed class Batch(BatchKey key)
     {
@@ -645,22 +654,5 @@ public sealed unsafe class RaylibRenderer : IDisposable
         public List<Matrix4x4> Worlds { get; } = new();
         public List<Vector2> Packs { get; } = new();
         public int LastUsedFrame { get; set; }
-    }
-
-    /// <summary>The camera's view volume, tested in camera space against a box's bounding sphere.</summary>
-    private readonly struct Frustum(Matrix4x4 worldToEye, float tanV, float aspect, float near, float far)
-    {
-        private readonly Vector3 _right = Vector3.Normalize(new Vector3(1f, 0f, -tanV * aspect));
-        private readonly Vector3 _left = Vector3.Normalize(new Vector3(-1f, 0f, -tanV * aspect));
-        private readonly Vector3 _top = Vector3.Normalize(new Vector3(0f, 1f, -tanV));
-        private readonly Vector3 _bottom = Vector3.Normalize(new Vector3(0f, -1f, -tanV));
-
-        public bool Contains(Bounds bounds)
-        {
-            Vector3 p = Vector3.Transform(bounds.center, worldToEye);
-            float r = bounds.extents.Length();
-            return p.Z + r >= near && p.Z - r <= far && Vector3.Dot(_right, p) <= r && Vector3.Dot(_left, p) <= r &&
-                   Vector3.Dot(_top, p) <= r && Vector3.Dot(_bottom, p) <= r;
-        }
     }
 }

@@ -16,9 +16,52 @@ public static class PrimitiveGeometry
     private static readonly int[] SphereRings = [16, 8, 6];
     private static readonly int[] CapRings = [8, 4, 2];
 
+    /// <summary>How far the coarser outline may stray from the finest one, in pixels, before a finer level is used.</summary>
+    public const float MaxOutlineErrorPixels = 0.75f;
+
     /// <summary>True for the kinds built here; boxes and planes are flat and have no coarser form.</summary>
     public static bool IsRound(PrimitiveType kind) =>
         kind is PrimitiveType.Sphere or PrimitiveType.Cylinder or PrimitiveType.Capsule or PrimitiveType.Cone;
+
+    /// <summary>
+    /// The coarsest level whose outline stays within <see cref="MaxOutlineErrorPixels"/> of a true circle of
+    /// <paramref name="radiusPixels"/> on screen: a polygon of n sides falls short of its circle by r(1 - cos(π/n)).
+    /// </summary>
+    public static int DetailFor(float radiusPixels)
+    {
+        if (!(radiusPixels >= 0f))
+        {
+            return 0;
+        }
+        for (int level = DetailLevels - 1; level > 0; level--)
+        {
+            if (radiusPixels * (1f - MathF.Cos(MathF.PI / Slices[level])) <= MaxOutlineErrorPixels)
+            {
+                return level;
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// The on-screen radius, in pixels, of the round part of a <paramref name="kind"/> placed by
+    /// <paramref name="world"/> (row-vector) at camera depth <paramref name="depth"/>; <paramref name="pixelsPerUnit"/>
+    /// is the size in pixels of one world unit at depth 1. Cylinders and cones are round only across their axis,
+    /// so their height does not count. Anything reaching the eye plane counts as huge.
+    /// </summary>
+    public static float ScreenRadius(PrimitiveType kind, Matrix4x4 world, float depth, float pixelsPerUnit)
+    {
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sy = new Vector3(world.M21, world.M22, world.M23).Length();
+        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        float across = MathF.Max(sx, sz);
+        float radius = 0.5f * (kind is PrimitiveType.Sphere or PrimitiveType.Capsule ? MathF.Max(across, sy) : across);
+        // The nearest point of the shape, not its centre, sets how large its facets can look.
+        float halfHeight = kind is PrimitiveType.Cylinder or PrimitiveType.Capsule ? sy : 0.5f * sy;
+        float reach = MathF.Max(0.5f * across, halfHeight);
+        float nearest = depth - reach;
+        return nearest <= 1e-3f ? float.PositiveInfinity : radius * pixelsPerUnit / nearest;
+    }
 
     /// <summary>The mesh of a round <paramref name="kind"/> at <paramref name="detail"/> (clamped to the levels there are).</summary>
     public static MeshGeometry Build(PrimitiveType kind, int detail)
