@@ -144,6 +144,9 @@ internal sealed unsafe class LightingShader : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>The vertex attribute location of the per-instance matrix (its four columns take four in a row).</summary>
+    public unsafe int InstanceLocation => Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+
     public Texture2D DefaultTexture { get; }
 
     /// <summary>The material every draw uses; its tint, texture and lighting mode are set per draw call.</summary>

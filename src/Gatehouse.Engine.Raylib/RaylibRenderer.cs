@@ -5,6 +5,7 @@ using static Raylib_cs.Raylib;
 using EngineColor = Gatehouse.Engine.Color;
 using EngineMaterial = Gatehouse.Engine.Material;
 using EngineMesh = Gatehouse.Engine.Mesh;
+using RlMaterial = Raylib_cs.Material;
 using RlColor = Raylib_cs.Color;
 
 namespace Gatehouse.Engine.Raylib;
@@ -32,6 +33,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<Camera> _cameras = new();
     private readonly Dictionary<(EngineMesh Mesh, int Detail), List<Matrix4x4>> _shadowCasters = new();
     private float _pixelsPerUnit;
+    private bool _eyeAboveShadowPlane;
     private Vector3 _sunDirection = -Vector3.UnitY;
     private bool _hasSun;
     private float _shadowPlaneHeight;
@@ -40,6 +42,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly float[] _pointRange = new float[LightingShader.MaxPointLights];
     private Matrix4x4[] _scratch = new Matrix4x4[256];
     private LightingShader? _shader;
+    private ShadowShader? _shadowShader;
     private int _frame;
     private bool _warnedNoCamera;
     private bool _shaderFailed;
@@ -114,7 +117,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         try
         {
             _shader = new LightingShader();
-            return true;
         }
         catch (InvalidOperationException e)
         {
@@ -122,6 +124,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Log.Error($"{e.Message} The 3D scene can't be drawn, so only the sky colour and the interface are shown.");
             return false;
         }
+        try
+        {
+            _shadowShader = new ShadowShader(_shader.InstanceLocation);
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Warn($"{e.Message} Shadows are off.");
+        }
+        return true;
     }
 
     private void DrawCamera(GameEngine engine, Camera camera, RenderSettings settings)
@@ -270,8 +281,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _hasSun = sun is not null && sun.intensity > 0f;
         Vector3 sunColor = sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity;
         bool fog = settings.fog;
-        _shader!.SetScene(eyePos, sunDir, sunColor, Rgb(settings.ambientLight), Rgb(settings.fogColor),
-            fog ? settings.fogStartDistance : 1e9f, fog ? settings.fogEndDistance : 2e9f);
+        float fogStart = fog ? settings.fogStartDistance : 1e9f;
+        float fogEnd = fog ? settings.fogEndDistance : 2e9f;
+        _shader!.SetScene(eyePos, sunDir, sunColor, Rgb(settings.ambientLight), Rgb(settings.fogColor), fogStart, fogEnd);
+        _shadowShader?.SetScene(eyePos, Rgb(settings.fogColor), fogStart, fogEnd);
+        _eyeAboveShadowPlane = eyePos.Y >= settings.shadowPlaneHeight;
 
         _pointLights.Sort((a, b) => a.Score.CompareTo(b.Score));
         int count = Math.Min(_pointLights.Count, LightingShader.MaxPointLights);
@@ -348,7 +362,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             BatchKey key = batch.Key;
             _shader!.SetSurface(Opaque, TextureFor(key.TexturePath), unlit: false);
-            DrawInstances(key.Mesh, key.Detail, batch.Worlds, batch.Packs, default);
+            DrawInstances(key.Mesh, key.Detail, batch.Worlds, batch.Packs, default, _shader.Material);
             batch.Worlds.Clear();
             batch.Packs.Clear();
         }
@@ -356,7 +370,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>Draws a mesh once per world matrix; each instance's colour pack comes from <paramref name="packs"/>, else <paramref name="sharedPack"/>.</summary>
-    private void DrawInstances(EngineMesh mesh, int detail, List<Matrix4x4> worlds, List<Vector2>? packs, Vector2 sharedPack)
+    private void DrawInstances(EngineMesh mesh, int detail, List<Matrix4x4> worlds, List<Vector2>? packs, Vector2 sharedPack,
+        RlMaterial material)
     {
         int count = worlds.Count;
         if (count == 0)
@@ -381,7 +396,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
             fixed (Matrix4x4* transforms = _scratch)
             {
-                DrawMeshInstanced(part.Mesh, _shader!.Material, transforms, count);
+                DrawMeshInstanced(part.Mesh, material, transforms, count);
             }
             _vertices += (long)part.Mesh.VertexCount * count;
             if (part.DoubleSided)
@@ -400,7 +415,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// </summary>
     private void DrawShadows(RenderSettings settings)
     {
-        bool wanted = settings.shadows && _hasSun && _sunDirection.Y < -0.05f && _shadowCasters.Count > 0;
+        bool wanted = settings.shadows && _hasSun && _sunDirection.Y < -0.05f && _shadowCasters.Count > 0 && _shadowShader is not null;
         if (wanted && !GlNative.Available)
         {
             WarnNoGl("Shadows are off");
@@ -427,9 +442,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Matrix4x4 flatten = Matrix4x4.CreateShadow(-_sunDirection, plane);
         // A directional shadow matrix is affine up to scale; divide it out so positions keep w = 1.
         flatten *= 1f / flatten.M44;
-        Rlgl.DisableBackfaceCulling();
+        // Seen from the sun, a closed mesh's lit faces cover its whole shadow, and flattened they keep the winding
+        // of faces that look at an eye above the plane; the faces turned away would only cover it a second time.
+        Rlgl.SetCullFace(_eyeAboveShadowPlane ? CullFront : CullBack);
         Rlgl.DisableDepthMask();
-        _shader!.SetSurface(ToRl(EngineColor.white.WithAlpha(Mathf.Clamp01(settings.shadowStrength))), _shader.DefaultTexture, unlit: true);
+        _shadowShader!.SetStrength(settings.shadowStrength);
         foreach (((EngineMesh mesh, int detail), List<Matrix4x4> worlds) in _shadowCasters)
         {
             if (worlds.Count == 0)
@@ -440,10 +457,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 worlds[i] *= flatten;
             }
-            DrawInstances(mesh, detail, worlds, null, Vector2.Zero);
+            DrawInstances(mesh, detail, worlds, null, Vector2.Zero, _shadowShader.Material);
         }
         Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
         GlNative.Try(() => GlNative.Disable(GlNative.StencilTest));
         ClearCasters();
     }
@@ -482,7 +499,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                                     Matrix4x4.CreateTranslation(local.center);
                 _single.Clear();
                 _single.Add(inflate * renderer.transform.localToWorldMatrix);
-                DrawInstances(renderer.mesh, 0, _single, null, pack);
+                DrawInstances(renderer.mesh, 0, _single, null, pack, _shader.Material);
             }
         }
         Rlgl.SetCullFace(CullFront);
@@ -506,7 +523,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _shader!.SetSurface(ToRl(EngineColor.white.WithAlpha(m.color.a)), TextureFor(m.mainTexturePath), unlit: false);
             _single.Clear();
             _single.Add(world);
-            DrawInstances(renderer.mesh, 0, _single, null, new Vector2(LightingShader.PackColor(m.color), LightingShader.PackColor(m.emissionColor)));
+            DrawInstances(renderer.mesh, 0, _single, null, new Vector2(LightingShader.PackColor(m.color), LightingShader.PackColor(m.emissionColor)),
+                _shader.Material);
         }
         Rlgl.EnableDepthMask();
         _transparent.Clear();
@@ -644,6 +662,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _meshes.Dispose();
         _shader?.Dispose();
         _shader = null;
+        _shadowShader?.Dispose();
+        _shadowShader = null;
     }
 
     private readonly record struct BatchKey(EngineMesh Mesh, int Detail, string? TexturePath);
