@@ -28,12 +28,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _activeBatches = new();
-    private readonly List<(float DistanceSq, MeshRenderer Renderer, Matrix4x4 World)> _transparent = new();
+    private readonly List<(float DistanceSq, MeshRenderer Renderer, Matrix4x4 World, int LightMask)> _transparent = new();
     private readonly List<(float Score, Light Light)> _pointLights = new();
     private readonly List<Camera> _cameras = new();
     private readonly Dictionary<(EngineMesh Mesh, int Detail), List<Matrix4x4>> _shadowCasters = new();
     private float _pixelsPerUnit;
     private bool _eyeAboveShadowPlane;
+    private int _pointCount;
     private Vector3 _sunDirection = -Vector3.UnitY;
     private bool _hasSun;
     private float _shadowPlaneHeight;
@@ -296,6 +297,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _pointColor[i] = Rgb(light.color) * light.intensity;
             _pointRange[i] = light.range;
         }
+        _pointCount = count;
         _shader.SetPointLights(_pointPos.AsSpan(0, count), _pointColor.AsSpan(0, count), _pointRange.AsSpan(0, count));
     }
 
@@ -321,7 +323,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             EngineMaterial material = renderer.sharedMaterial;
             if (material.isTransparent)
             {
-                _transparent.Add((Vector3.DistanceSquared(bounds.center, eyePos), renderer, world));
+                _transparent.Add((Vector3.DistanceSquared(bounds.center, eyePos), renderer, world, LightMaskOf(bounds)));
                 continue;
             }
             // Floors and road strips lying on the shadow plane would shade the whole ground.
@@ -334,7 +336,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 }
                 casters.Add(world);
             }
-            var key = new BatchKey(mesh, detail, material.mainTexturePath);
+            var key = new BatchKey(mesh, detail, material.mainTexturePath, LightMaskOf(bounds));
             if (!_batches.TryGetValue(key, out Batch? batch))
             {
                 batch = new Batch(key);
@@ -356,13 +358,27 @@ public sealed unsafe class RaylibRenderer : IDisposable
             ? PrimitiveGeometry.DetailFor(PrimitiveGeometry.ScreenRadius(kind, world, depth, _pixelsPerUnit))
             : 0;
 
+    /// <summary>The point lights (bit i for light i) whose reach touches the box; the others add nothing to it.</summary>
+    private int LightMaskOf(Bounds bounds)
+    {
+        int mask = 0;
+        for (int i = 0; i < _pointCount; i++)
+        {
+            if (PointLightReach.Touches(bounds, _pointPos[i], _pointRange[i]))
+            {
+                mask |= 1 << i;
+            }
+        }
+        return mask;
+    }
+
     private void DrawBatches()
     {
         foreach (Batch batch in _activeBatches)
         {
             BatchKey key = batch.Key;
-            _shader!.SetSurface(Opaque, TextureFor(key.TexturePath), unlit: false);
-            DrawInstances(key.Mesh, key.Detail, batch.Worlds, batch.Packs, default, _shader.Material);
+            RlMaterial material = _shader!.Prepare(key.LightMask, Opaque, TextureFor(key.TexturePath), unlit: false);
+            DrawInstances(key.Mesh, key.Detail, batch.Worlds, batch.Packs, default, material);
             batch.Worlds.Clear();
             batch.Packs.Clear();
         }
@@ -484,7 +500,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         foreach (Outline outline in outlines)
         {
-            _shader!.SetSurface(Opaque, _shader.DefaultTexture, unlit: true);
+            RlMaterial material = _shader!.Prepare(_shader.AllLightsMask, Opaque, _shader.DefaultTexture, unlit: true);
             var pack = new Vector2(LightingShader.PackColor(outline.color), 0f);
             foreach (MeshRenderer renderer in outline.GetComponentsInChildren<MeshRenderer>())
             {
@@ -499,7 +515,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                                     Matrix4x4.CreateTranslation(local.center);
                 _single.Clear();
                 _single.Add(inflate * renderer.transform.localToWorldMatrix);
-                DrawInstances(renderer.mesh, 0, _single, null, pack, _shader.Material);
+                DrawInstances(renderer.mesh, 0, _single, null, pack, material);
             }
         }
         Rlgl.SetCullFace(CullFront);
@@ -517,14 +533,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         _transparent.Sort((a, b) => b.DistanceSq.CompareTo(a.DistanceSq));
         Rlgl.DisableDepthMask();
-        foreach ((float _, MeshRenderer renderer, Matrix4x4 world) in _transparent)
+        foreach ((float _, MeshRenderer renderer, Matrix4x4 world, int lightMask) in _transparent)
         {
             EngineMaterial m = renderer.sharedMaterial;
-            _shader!.SetSurface(ToRl(EngineColor.white.WithAlpha(m.color.a)), TextureFor(m.mainTexturePath), unlit: false);
+            RlMaterial material = _shader!.Prepare(lightMask, ToRl(EngineColor.white.WithAlpha(m.color.a)), TextureFor(m.mainTexturePath), unlit: false);
             _single.Clear();
             _single.Add(world);
             DrawInstances(renderer.mesh, 0, _single, null, new Vector2(LightingShader.PackColor(m.color), LightingShader.PackColor(m.emissionColor)),
-                _shader.Material);
+                material);
         }
         Rlgl.EnableDepthMask();
         _transparent.Clear();
@@ -666,7 +682,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _shadowShader = null;
     }
 
-    private readonly record struct BatchKey(EngineMesh Mesh, int Detail, string? TexturePath);
+    /// <summary>What one instanced draw shares: the shape, its level of detail, the texture and the point lights that reach it.</summary>
+    private readonly record struct BatchKey(EngineMesh Mesh, int Detail, string? TexturePath, int LightMask);
 
     private sealed class Batch(BatchKey key)
     {
