@@ -179,7 +179,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var frustum = new ViewFrustum(worldToEye, tanV, aspect, near, far);
         _pixelsPerUnit = vh * 0.5f / tanV;
         long t0 = Stopwatch.GetTimestamp();
-        Gather(engine, camera, frustum, eyePos);
+        Gather(engine, camera, frustum, eyePos, settings);
         long t1 = Stopwatch.GetTimestamp();
         _vertices = 0;
         DrawBatches();
@@ -301,9 +301,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _shader.SetPointLights(_pointPos.AsSpan(0, count), _pointColor.AsSpan(0, count), _pointRange.AsSpan(0, count));
     }
 
-    private void Gather(GameEngine engine, Camera camera, ViewFrustum frustum, Vector3 eyePos)
+    private void Gather(GameEngine engine, Camera camera, ViewFrustum frustum, Vector3 eyePos, RenderSettings settings)
     {
         _transparent.Clear();
+        bool castsShadows = ShadowsWanted(settings);
         int mask = camera.cullingMask;
         foreach (MeshRenderer renderer in engine.Registry<MeshRenderer>().Items)
         {
@@ -314,27 +315,31 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Matrix4x4 world = renderer.transform.localToWorldMatrix;
             EngineMesh mesh = renderer.mesh;
             Bounds bounds = mesh.bounds.Transformed(world);
-            if (!frustum.Contains(bounds, out float depth))
+            bool visible = frustum.Contains(bounds, out float depth);
+            EngineMaterial material = renderer.sharedMaterial;
+            // Floors and road strips lying on the shadow plane would shade the whole ground. A caster counts when
+            // its shadow can land in view, whether or not the caster itself is.
+            if (castsShadows && !material.isTransparent && renderer.castShadows && bounds.max.Y > _shadowPlaneHeight + 0.05f &&
+                frustum.Contains(ShadowFootprint.OnPlane(bounds, _sunDirection, _shadowPlaneHeight), out float shadowDepth))
+            {
+                int shadowDetail = DetailOf(mesh, world, visible ? depth : shadowDepth);
+                if (!_shadowCasters.TryGetValue((mesh, shadowDetail), out List<Matrix4x4>? casters))
+                {
+                    casters = new List<Matrix4x4>();
+                    _shadowCasters[(mesh, shadowDetail)] = casters;
+                }
+                casters.Add(world);
+            }
+            if (!visible)
             {
                 continue;
             }
             int detail = DetailOf(mesh, world, depth);
             RenderersDrawn++;
-            EngineMaterial material = renderer.sharedMaterial;
             if (material.isTransparent)
             {
                 _transparent.Add((Vector3.DistanceSquared(bounds.center, eyePos), renderer, world, LightMaskOf(bounds)));
                 continue;
-            }
-            // Floors and road strips lying on the shadow plane would shade the whole ground.
-            if (renderer.castShadows && bounds.max.Y > _shadowPlaneHeight + 0.05f)
-            {
-                if (!_shadowCasters.TryGetValue((mesh, detail), out List<Matrix4x4>? casters))
-                {
-                    casters = new List<Matrix4x4>();
-                    _shadowCasters[(mesh, detail)] = casters;
-                }
-                casters.Add(world);
             }
             var key = new BatchKey(mesh, detail, material.mainTexturePath, LightMaskOf(bounds));
             if (!_batches.TryGetValue(key, out Batch? batch))
@@ -431,7 +436,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// </summary>
     private void DrawShadows(RenderSettings settings)
     {
-        bool wanted = settings.shadows && _hasSun && _sunDirection.Y < -0.05f && _shadowCasters.Count > 0 && _shadowShader is not null;
+        bool wanted = ShadowsWanted(settings) && _shadowCasters.Count > 0;
         if (wanted && !GlNative.Available)
         {
             WarnNoGl("Shadows are off");
@@ -480,6 +485,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         GlNative.Try(() => GlNative.Disable(GlNative.StencilTest));
         ClearCasters();
     }
+
+    private bool ShadowsWanted(RenderSettings settings) => settings.shadows && _hasSun && _sunDirection.Y < -0.05f && _shadowShader is not null;
 
     private void ClearCasters()
     {
