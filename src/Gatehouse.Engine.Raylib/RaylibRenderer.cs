@@ -352,8 +352,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 _activeBatches.Add(batch);
             }
             batch.LastUsedFrame = _frame;
-            batch.Worlds.Add(world);
-            batch.Packs.Add(new Vector2(LightingShader.PackColor(material.color), LightingShader.PackColor(material.emissionColor)));
+            batch.Add(world, new Vector2(LightingShader.PackColor(material.color), LightingShader.PackColor(material.emissionColor)), depth);
         }
     }
 
@@ -377,22 +376,37 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return mask;
     }
 
+    /// <summary>
+    /// Opaque batches nearest first, each nearest instance first: a pixel hidden behind one already drawn then fails
+    /// the depth test before it is shaded, which software GL would otherwise shade in full and throw away. Blending
+    /// is off meanwhile, as opaque surfaces cover what is behind them anyway.
+    /// </summary>
     private void DrawBatches()
     {
         foreach (Batch batch in _activeBatches)
         {
+            batch.SortNearFirst();
+        }
+        _activeBatches.Sort(static (a, b) => a.NearestDepth.CompareTo(b.NearestDepth));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        foreach (Batch batch in _activeBatches)
+        {
             BatchKey key = batch.Key;
             RlMaterial material = _shader!.Prepare(key.LightMask, Opaque, TextureFor(key.TexturePath), unlit: false);
-            DrawInstances(key.Mesh, key.Detail, batch.Worlds, batch.Packs, default, material);
-            batch.Worlds.Clear();
-            batch.Packs.Clear();
+            DrawInstances(key.Mesh, key.Detail, batch.Worlds, batch.Packs, default, material, batch.Order);
+            batch.Clear();
         }
+        Rlgl.EnableColorBlend();
         _activeBatches.Clear();
     }
 
-    /// <summary>Draws a mesh once per world matrix; each instance's colour pack comes from <paramref name="packs"/>, else <paramref name="sharedPack"/>.</summary>
+    /// <summary>
+    /// Draws a mesh once per world matrix, in <paramref name="order"/> (indices into the lists) if given; each
+    /// instance's colour pack comes from <paramref name="packs"/>, else <paramref name="sharedPack"/>.
+    /// </summary>
     private void DrawInstances(EngineMesh mesh, int detail, List<Matrix4x4> worlds, List<Vector2>? packs, Vector2 sharedPack,
-        RlMaterial material)
+        RlMaterial material, int[]? order = null)
     {
         int count = worlds.Count;
         if (count == 0)
@@ -407,8 +421,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             for (int i = 0; i < count; i++)
             {
-                _scratch[i] = Matrix4x4.Transpose(part.HasOffset ? part.Offset * worlds[i] : worlds[i]);
-                Vector2 pack = packs is null ? sharedPack : packs[i];
+                int k = order is null ? i : order[i];
+                _scratch[i] = Matrix4x4.Transpose(part.HasOffset ? part.Offset * worlds[k] : worlds[k]);
+                Vector2 pack = packs is null ? sharedPack : packs[k];
                 LightingShader.PackInstance(ref _scratch[i], pack.X, pack.Y);
             }
             if (part.DoubleSided)
@@ -694,9 +709,46 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private sealed class Batch(BatchKey key)
     {
+        private float[] _depths = new float[16];
+
         public BatchKey Key { get; } = key;
         public List<Matrix4x4> Worlds { get; } = new();
         public List<Vector2> Packs { get; } = new();
         public int LastUsedFrame { get; set; }
+
+        /// <summary>Indices into <see cref="Worlds"/>, nearest first once sorted.</summary>
+        public int[] Order { get; private set; } = new int[16];
+
+        public float NearestDepth { get; private set; }
+
+        public void Add(Matrix4x4 world, Vector2 pack, float depth)
+        {
+            int n = Worlds.Count;
+            if (_depths.Length == n)
+            {
+                Array.Resize(ref _depths, n * 2);
+                Order = new int[n * 2];
+            }
+            _depths[n] = depth;
+            Worlds.Add(world);
+            Packs.Add(pack);
+        }
+
+        public void SortNearFirst()
+        {
+            int n = Worlds.Count;
+            for (int i = 0; i < n; i++)
+            {
+                Order[i] = i;
+            }
+            Array.Sort(_depths, Order, 0, n);
+            NearestDepth = n > 0 ? _depths[0] : float.MaxValue;
+        }
+
+        public void Clear()
+        {
+            Worlds.Clear();
+            Packs.Clear();
+        }
     }
 }
