@@ -24,7 +24,6 @@ public readonly struct ViewFrustum
         _worldToEye = worldToEye;
         _near = near;
         _far = far;
-        TanHalfFov = tanHalfFov;
         float tanH = tanHalfFov * aspect;
         // Outward plane normals through the eye; a point is inside while its signed distance to each is <= 0.
         _right = Vector3.Normalize(new Vector3(1f, 0f, -tanH));
@@ -32,11 +31,6 @@ public readonly struct ViewFrustum
         _top = Vector3.Normalize(new Vector3(0f, 1f, -tanHalfFov));
         _bottom = Vector3.Normalize(new Vector3(0f, -1f, -tanHalfFov));
     }
-
-    public float TanHalfFov { get; }
-
-    /// <summary>Camera-space depth of a world point (distance along the view direction).</summary>
-    public float DepthOf(Vector3 worldPoint) => Vector3.Transform(worldPoint, _worldToEye).Z;
 
     public bool Contains(Bounds bounds) => Contains(bounds, out _);
 
