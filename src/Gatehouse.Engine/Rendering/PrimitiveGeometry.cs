@@ -4,8 +4,9 @@ namespace Gatehouse.Engine;
 
 /// <summary>
 /// Builds the round primitives as shared-vertex, indexed meshes sized like <see cref="Mesh.Primitive"/>'s bounds.
-/// Straight sides get no rows between their ends (they add triangles and nothing to the picture), and each kind
-/// comes in finer and coarser levels of detail so far-off, small-on-screen copies cost fewer triangles.
+/// A cylinder's straight side gets no rows between its ends (they add triangles and nothing to the picture), a
+/// cone's only a few towards its tip, and each kind comes in finer and coarser levels of detail so far-off,
+/// small-on-screen copies cost fewer triangles.
 /// </summary>
 public static class PrimitiveGeometry
 {
@@ -15,6 +16,7 @@ public static class PrimitiveGeometry
     private static readonly int[] Slices = [24, 12, 8];
     private static readonly int[] SphereRings = [16, 8, 6];
     private static readonly int[] CapRings = [8, 4, 2];
+    private static readonly float[] ConeRows = [0f, 0.5f, 0.75f, 0.875f, 1f];
 
     /// <summary>How far the coarser outline may stray from the finest one, in pixels, before a finer level is used.</summary>
     public const float MaxOutlineErrorPixels = 0.75f;
@@ -135,7 +137,14 @@ public static class PrimitiveGeometry
         // Every point of a side line shares its normal: tilted up by the slope.
         float slope = radius / height;
         float len = MathF.Sqrt(1f + slope * slope);
-        builder.Lathe([(radius, -h, 1f / len, slope / len, 0f), (0f, h, 1f / len, slope / len, 1f)], slices);
+        // Shaded per vertex, the sides turn their light from the rim's normals to the tip's ones, which differ from
+        // side to side and show as streaks; rows closing in on the tip keep those to its last eighth.
+        var profile = new List<(float Radius, float Y, float NormalR, float NormalY, float V)>(ConeRows.Length);
+        foreach (float t in ConeRows)
+        {
+            profile.Add((radius * (1f - t), -h + t * height, 1f / len, slope / len, t));
+        }
+        builder.Lathe(profile, slices);
         builder.Cap(radius, -h, slices, up: false);
         return builder.ToGeometry();
     }
@@ -162,7 +171,10 @@ public static class PrimitiveGeometry
                     float angle = 2f * MathF.PI * s / slices;
                     float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
                     _positions.Add(new Vector3(r * cos, y, r * sin));
-                    _normals.Add(Vector3.Normalize(new Vector3(nr * cos, ny, nr * sin)));
+                    // A pole vertex serves one triangle, between this column and the next: its normal faces the
+                    // middle of that triangle, or a cone's tip would shade each side lopsided, in streaks.
+                    float normalAngle = r <= 0f ? 2f * MathF.PI * (s + 0.5f) / slices : angle;
+                    _normals.Add(Vector3.Normalize(new Vector3(nr * MathF.Cos(normalAngle), ny, nr * MathF.Sin(normalAngle))));
                     _uvs.Add(new Vector2((float)s / slices, 1f - v));
                 }
             }

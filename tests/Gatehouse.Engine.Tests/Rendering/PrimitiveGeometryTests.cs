@@ -120,6 +120,35 @@ public sealed class PrimitiveGeometryTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_cone_tip_faces_the_middle_of_each_side_triangle(int detail)
+    {
+        MeshGeometry cone = PrimitiveGeometry.Build(PrimitiveType.Cone, detail);
+
+        int sides = 0;
+        for (int t = 0; t < cone.triangleCount; t++)
+        {
+            int[] corners = [cone.indices[t * 3], cone.indices[t * 3 + 1], cone.indices[t * 3 + 2]];
+            int[] tip = corners.Where(i => cone.positions[i].Y > 0.49f).ToArray();
+            if (tip.Length != 1)
+            {
+                continue;
+            }
+            sides++;
+            int[] rim = corners.Except(tip).ToArray();
+            // Lopsided tip normals shade every side darker on one edge than the other: visible streaks. The tip keeps
+            // the side's slope and turns halfway between the rim's two normals.
+            Vector3 n = cone.normals[tip[0]];
+            Vector3 between = Vector3.Normalize(Flat(cone.normals[rim[0]]) + Flat(cone.normals[rim[1]]));
+            Vector3.Distance(Flat(n), between).Should().BeLessThan(1e-4f, $"side triangle {t}");
+            n.Y.Should().BeApproximately(cone.normals[rim[0]].Y, 1e-4f);
+        }
+        sides.Should().BeGreaterThan(0);
+    }
+
+    [Theory]
     [InlineData(PrimitiveType.Box)]
     [InlineData(PrimitiveType.Plane)]
     public void Flat_kinds_are_not_built_here(PrimitiveType kind)
@@ -128,6 +157,8 @@ public sealed class PrimitiveGeometryTests
         Action build = () => PrimitiveGeometry.Build(kind, 0);
         build.Should().Throw<ArgumentException>();
     }
+
+    private static Vector3 Flat(Vector3 v) => Vector3.Normalize(v with { Y = 0f });
 
     private static (Vector3 A, Vector3 B, Vector3 C) Corners(MeshGeometry g, int triangle) =>
         (g.positions[g.indices[triangle * 3]], g.positions[g.indices[triangle * 3 + 1]], g.positions[g.indices[triangle * 3 + 2]]);
