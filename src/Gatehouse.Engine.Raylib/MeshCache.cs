@@ -10,34 +10,39 @@ namespace Gatehouse.Engine.Raylib;
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
-    private readonly Dictionary<(PrimitiveType Kind, int Detail), MeshPart[]> _primitives = new();
+    private readonly Dictionary<(PrimitiveType Kind, int Detail, bool Lit), MeshPart[]> _primitives = new();
     private readonly Dictionary<string, (Model Model, MeshPart[] Parts)> _files = new(StringComparer.Ordinal);
     private readonly List<Raylib_cs.Mesh> _owned = new();
 
-    /// <summary>The GPU parts of <paramref name="mesh"/>; <paramref name="detail"/> picks a coarser round primitive (0 is the finest).</summary>
-    public MeshPart[] PartsOf(Gatehouse.Engine.Mesh mesh, int detail = 0)
+    /// <summary>
+    /// The GPU parts of <paramref name="mesh"/>; <paramref name="detail"/> picks a coarser round primitive (0 is the
+    /// finest), and <paramref name="lit"/> false a form for flat shadows that leaves out rows only shading needs.
+    /// </summary>
+    public MeshPart[] PartsOf(Gatehouse.Engine.Mesh mesh, int detail = 0, bool lit = true)
     {
         if (mesh.primitive is PrimitiveType kind)
         {
-            return Primitive(kind, detail);
+            return Primitive(kind, detail, lit);
         }
-        return mesh.path is null ? Primitive(PrimitiveType.Box, 0) : File(mesh.path);
+        return mesh.path is null ? Primitive(PrimitiveType.Box, 0, true) : File(mesh.path);
     }
 
-    private MeshPart[] Primitive(PrimitiveType kind, int detail)
+    private MeshPart[] Primitive(PrimitiveType kind, int detail, bool lit)
     {
-        detail = PrimitiveGeometry.IsRound(kind) ? Math.Clamp(detail, 0, PrimitiveGeometry.DetailLevels - 1) : 0;
-        if (_primitives.TryGetValue((kind, detail), out MeshPart[]? parts))
+        bool round = PrimitiveGeometry.IsRound(kind);
+        detail = round ? Math.Clamp(detail, 0, PrimitiveGeometry.DetailLevels - 1) : 0;
+        lit = lit || kind != PrimitiveType.Cone;
+        if (_primitives.TryGetValue((kind, detail, lit), out MeshPart[]? parts))
         {
             return parts;
         }
         parts = kind switch
         {
-            _ when PrimitiveGeometry.IsRound(kind) => [Part(Upload(PrimitiveGeometry.Build(kind, detail)))],
+            _ when round => [Part(Upload(PrimitiveGeometry.Build(kind, detail, lit)))],
             PrimitiveType.Plane => [Part(GenMeshPlane(10f, 10f, 4, 4))],
             _ => [Part(GenMeshCube(1f, 1f, 1f))],
         };
-        _primitives[(kind, detail)] = parts;
+        _primitives[(kind, detail, lit)] = parts;
         return parts;
     }
 
@@ -80,7 +85,7 @@ internal sealed class MeshCache : IDisposable
         if (!System.IO.File.Exists(path))
         {
             Log.Warn($"The mesh file '{path}' was not found, so a box is drawn in its place.");
-            parts = Primitive(PrimitiveType.Box, 0);
+            parts = Primitive(PrimitiveType.Box, 0, true);
         }
         else
         {
@@ -88,7 +93,7 @@ internal sealed class MeshCache : IDisposable
             if (!IsModelValid(model) || model.MeshCount == 0)
             {
                 Log.Warn($"The mesh file '{path}' couldn't be loaded, so a box is drawn in its place.");
-                parts = Primitive(PrimitiveType.Box, 0);
+                parts = Primitive(PrimitiveType.Box, 0, true);
                 model = default;
             }
             else

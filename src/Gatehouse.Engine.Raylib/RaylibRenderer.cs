@@ -406,7 +406,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// instance's colour pack comes from <paramref name="packs"/>, else <paramref name="sharedPack"/>.
     /// </summary>
     private void DrawInstances(EngineMesh mesh, int detail, List<Matrix4x4> worlds, List<Vector2>? packs, Vector2 sharedPack,
-        RlMaterial material, int[]? order = null)
+        RlMaterial material, int[]? order = null, bool lit = true)
     {
         int count = worlds.Count;
         if (count == 0)
@@ -417,7 +417,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             _scratch = new Matrix4x4[Math.Max(count, _scratch.Length * 2)];
         }
-        foreach (MeshPart part in _meshes.PartsOf(mesh, detail))
+        foreach (MeshPart part in _meshes.PartsOf(mesh, detail, lit))
         {
             for (int i = 0; i < count; i++)
             {
@@ -493,7 +493,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 worlds[i] *= flatten;
             }
-            DrawInstances(mesh, detail, worlds, null, Vector2.Zero, _shadowShader.Material);
+            DrawInstances(mesh, detail, worlds, null, Vector2.Zero, _shadowShader.Material, lit: false);
         }
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullFront);

@@ -17,6 +17,7 @@ public static class PrimitiveGeometry
     private static readonly int[] SphereRings = [16, 8, 6];
     private static readonly int[] CapRings = [8, 4, 2];
     private static readonly float[] ConeRows = [0f, 0.5f, 0.75f, 0.875f, 1f];
+    private static readonly float[] ConeEnds = [0f, 1f];
 
     /// <summary>How far the coarser outline may stray from the finest one, in pixels, before a finer level is used.</summary>
     public const float MaxOutlineErrorPixels = 0.75f;
@@ -66,7 +67,8 @@ public static class PrimitiveGeometry
     }
 
     /// <summary>The mesh of a round <paramref name="kind"/> at <paramref name="detail"/> (clamped to the levels there are).</summary>
-    public static MeshGeometry Build(PrimitiveType kind, int detail)
+    /// <param name="lit">False for a shape only ever drawn flat, as a shadow: rows that only serve its shading are left out.</param>
+    public static MeshGeometry Build(PrimitiveType kind, int detail, bool lit = true)
     {
         int level = Math.Clamp(detail, 0, DetailLevels - 1);
         int slices = Slices[level];
@@ -75,7 +77,7 @@ public static class PrimitiveGeometry
             PrimitiveType.Sphere => Sphere(0.5f, SphereRings[level], slices),
             PrimitiveType.Cylinder => Cylinder(0.5f, 2f, slices),
             PrimitiveType.Capsule => Capsule(0.5f, 1f, CapRings[level], slices),
-            PrimitiveType.Cone => Cone(0.5f, 1f, slices),
+            PrimitiveType.Cone => Cone(0.5f, 1f, slices, lit ? ConeRows : ConeEnds),
             _ => throw new ArgumentException($"{kind} is not a round primitive.", nameof(kind)),
         };
     }
@@ -130,7 +132,8 @@ public static class PrimitiveGeometry
     }
 
     /// <summary>An upright cone centred on the origin: base circle at -height/2, tip at +height/2.</summary>
-    public static MeshGeometry Cone(float radius, float height, int slices)
+    /// <param name="rows">Heights of the rings from base (0) to tip (1).</param>
+    public static MeshGeometry Cone(float radius, float height, int slices, IReadOnlyList<float> rows)
     {
         var builder = new Builder();
         float h = height / 2f;
@@ -139,8 +142,8 @@ public static class PrimitiveGeometry
         float len = MathF.Sqrt(1f + slope * slope);
         // Shaded per vertex, the sides turn their light from the rim's normals to the tip's ones, which differ from
         // side to side and show as streaks; rows closing in on the tip keep those to its last eighth.
-        var profile = new List<(float Radius, float Y, float NormalR, float NormalY, float V)>(ConeRows.Length);
-        foreach (float t in ConeRows)
+        var profile = new List<(float Radius, float Y, float NormalR, float NormalY, float V)>(rows.Count);
+        foreach (float t in rows)
         {
             profile.Add((radius * (1f - t), -h + t * height, 1f / len, slope / len, t));
         }

@@ -5,14 +5,16 @@ namespace Gatehouse.Engine.Tests.Rendering;
 
 public sealed class PrimitiveGeometryTests
 {
-    public static TheoryData<PrimitiveType, int> RoundShapes()
+    /// <summary>Every round kind at every level, in its lit form and the form drawn only as a flat shadow.</summary>
+    public static TheoryData<PrimitiveType, int, bool> RoundShapes()
     {
-        var data = new TheoryData<PrimitiveType, int>();
+        var data = new TheoryData<PrimitiveType, int, bool>();
         foreach (PrimitiveType kind in new[] { PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Capsule, PrimitiveType.Cone })
         {
             for (int detail = 0; detail < PrimitiveGeometry.DetailLevels; detail++)
             {
-                data.Add(kind, detail);
+                data.Add(kind, detail, true);
+                data.Add(kind, detail, false);
             }
         }
         return data;
@@ -20,9 +22,9 @@ public sealed class PrimitiveGeometryTests
 
     [Theory]
     [MemberData(nameof(RoundShapes))]
-    public void Every_level_fills_the_primitive_bounds_and_faces_outward(PrimitiveType kind, int detail)
+    public void Every_level_fills_the_primitive_bounds_and_faces_outward(PrimitiveType kind, int detail, bool lit)
     {
-        MeshGeometry g = PrimitiveGeometry.Build(kind, detail);
+        MeshGeometry g = PrimitiveGeometry.Build(kind, detail, lit);
 
         Bounds expected = Mesh.Primitive(kind).bounds;
         g.bounds.center.X.Should().BeApproximately(expected.center.X, 1e-4f);
@@ -55,9 +57,9 @@ public sealed class PrimitiveGeometryTests
 
     [Theory]
     [MemberData(nameof(RoundShapes))]
-    public void Every_level_is_closed_with_consistent_winding(PrimitiveType kind, int detail)
+    public void Every_level_is_closed_with_consistent_winding(PrimitiveType kind, int detail, bool lit)
     {
-        MeshGeometry g = PrimitiveGeometry.Build(kind, detail);
+        MeshGeometry g = PrimitiveGeometry.Build(kind, detail, lit);
 
         // Seams repeat a position with another texture coordinate, so edges are compared by where their ends are.
         var directed = new Dictionary<(Key From, Key To), int>();
@@ -92,6 +94,11 @@ public sealed class PrimitiveGeometryTests
             coarser.vertexCount.Should().BeLessThan(finer.vertexCount);
         }
         PrimitiveGeometry.Build(kind, 99).triangleCount.Should().Be(PrimitiveGeometry.Build(kind, PrimitiveGeometry.DetailLevels - 1).triangleCount);
+        for (int detail = 0; detail < PrimitiveGeometry.DetailLevels; detail++)
+        {
+            // The shadow form has the same outline (the bounds and closure theories hold it) for no more triangles.
+            PrimitiveGeometry.Build(kind, detail, lit: false).triangleCount.Should().BeLessThanOrEqualTo(PrimitiveGeometry.Build(kind, detail).triangleCount);
+        }
     }
 
     [Fact]
