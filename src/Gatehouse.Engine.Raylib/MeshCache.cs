@@ -5,8 +5,9 @@ using static Raylib_cs.Raylib;
 namespace Gatehouse.Engine.Raylib;
 
 /// <summary>
-/// GPU meshes for the engine's shapes, built on first use and kept: one set per primitive kind, one per OBJ file.
-/// Raylib's generated meshes are laid out to match the engine's primitives (centred, sizes as documented).
+/// GPU meshes for the engine's shapes, built on first use and kept: one set per primitive kind and level of detail,
+/// one per OBJ file. Round shapes come from <see cref="PrimitiveGeometry"/>, boxes and planes from Raylib, all laid
+/// out to match the engine's primitives (centred, sizes as documented).
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
