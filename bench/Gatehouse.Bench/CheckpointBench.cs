@@ -14,11 +14,15 @@ namespace Gatehouse.Bench;
 public static class CheckpointBench
 {
     public sealed record Result(double MedianMs, double P99Ms, double LogicMedianMs, double WorldDrawMedianMs, double HudDrawMedianMs,
-        double NoShadowsMedianMs, int DrawCalls, int RenderersDrawn);
+        double NoShadowsMedianMs, int DrawCalls, int RenderersDrawn, PhaseMedians Phases);
+
+    /// <summary>Medians of the renderer's own phase times over the timed frames, and the vertices it submitted.</summary>
+    public sealed record PhaseMedians(double GatherMs, double OpaqueMs, double ShadowMs, double OverlayMs, double OpaqueVertices, double ShadowVertices);
 
     private const float MaxFillSeconds = 60f;
 
-    public static Result Run(bool quick)
+    /// <summary>Times the view; with <paramref name="shotPath"/> also saves the view as it stands after the timed frames.</summary>
+    public static Result Run(bool quick, string? shotPath = null)
     {
         using GameHost host = BenchWindow.Open("Gatehouse checkpoint bench");
         AutoplayRunner.LoadLevel(host.Engine, 3, 5);
@@ -32,10 +36,22 @@ public static class CheckpointBench
             host.RunFrame();
         }
 
-        List<double> samples = Stats.Time(quick ? 240 : 900, host.RunFrame);
+        var phases = new List<double[]>();
+        List<double> samples = Stats.Time(quick ? 240 : 900, () =>
+        {
+            host.RunFrame();
+            RenderFrameStats s = host.Renderer.Stats;
+            phases.Add([s.GatherMs, s.OpaqueMs, s.ShadowMs, s.OverlayMs, s.OpaqueVertices, s.ShadowVertices]);
+        });
+        double PhaseMedian(int k) => Stats.Median(phases.Select(p => p[k]).ToList());
+        var phaseMedians = new PhaseMedians(PhaseMedian(0), PhaseMedian(1), PhaseMedian(2), PhaseMedian(3), PhaseMedian(4), PhaseMedian(5));
         if (!LineIsFull(gpm))
         {
             throw new InvalidOperationException("The line of vehicles emptied while the frames were timed.");
+        }
+        if (shotPath is not null && !GameHost.SaveScreenshot(shotPath))
+        {
+            throw new InvalidOperationException($"The checkpoint view couldn't be saved to {shotPath}.");
         }
         int drawCalls = host.Renderer.DrawCalls;
         int renderers = host.Renderer.RenderersDrawn;
@@ -69,7 +85,7 @@ public static class CheckpointBench
         List<double> noShadows = Stats.Time(splitFrames, host.RunFrame);
         settings.shadows = shadows;
         return new Result(Stats.Median(samples), Stats.Percentile(samples, 99), Stats.Median(logic), Stats.Median(world), Stats.Median(hud),
-            Stats.Median(noShadows), drawCalls, renderers);
+            Stats.Median(noShadows), drawCalls, renderers, phaseMedians);
     }
 
     /// <summary>Runs frames until all four queue positions hold a vehicle.</summary>

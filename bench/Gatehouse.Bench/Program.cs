@@ -5,8 +5,9 @@ using Gatehouse.Engine;
 namespace Gatehouse.Bench;
 
 /// <summary>
-/// Frame, tick and load benchmarks. <c>--quick</c> keeps the whole run short; <c>--json FILE</c> writes the
-/// figures. The render figures need a display (run under xvfb-run); without one they are skipped and written as null.
+/// Frame, tick and load benchmarks. <c>--quick</c> keeps the whole run short; <c>--render-only</c> skips the
+/// headless figures; <c>--shot PNG</c> saves the checkpoint view as timed; <c>--json FILE</c> writes the figures.
+/// The render figures need a display (run under xvfb-run); without one they are skipped and written as null.
 /// </summary>
 public static class Program
 {
@@ -24,6 +25,8 @@ public static class Program
     public static int Main(string[] args)
     {
         bool quick = false;
+        bool renderOnly = false;
+        string? shotPath = null;
         string? jsonPath = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -32,11 +35,17 @@ public static class Program
                 case "--quick":
                     quick = true;
                     break;
+                case "--render-only":
+                    renderOnly = true;
+                    break;
+                case "--shot" when i + 1 < args.Length:
+                    shotPath = args[++i];
+                    break;
                 case "--json" when i + 1 < args.Length:
                     jsonPath = args[++i];
                     break;
                 default:
-                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--json FILE]");
+                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--shot PNG] [--json FILE]");
                     return 2;
             }
         }
@@ -44,16 +53,20 @@ public static class Program
 
         var results = new Dictionary<string, double?>();
         var extra = new Dictionary<string, double?>();
-        results["logic_median_ms"] = HeadlessBench.LogicMedianMs(quick);
-        extra["logic_single_thread_median_ms"] = HeadlessBench.LogicMedianMs(quick, multiThreaded: false);
-        extra["logic_settled_median_ms"] = HeadlessBench.LogicSettledMedianMs(quick);
-        results["scene_load_ms"] = HeadlessBench.SceneLoadMs(quick);
-        results["headless_speedup"] = HeadlessBench.HeadlessSpeedup(quick);
-        results["playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick);
+        foreach ((string key, _, _, _) in Targets)
+        {
+            results[key] = null;
+        }
+        if (!renderOnly)
+        {
+            results["logic_median_ms"] = HeadlessBench.LogicMedianMs(quick);
+            extra["logic_single_thread_median_ms"] = HeadlessBench.LogicMedianMs(quick, multiThreaded: false);
+            extra["logic_settled_median_ms"] = HeadlessBench.LogicSettledMedianMs(quick);
+            results["scene_load_ms"] = HeadlessBench.SceneLoadMs(quick);
+            results["headless_speedup"] = HeadlessBench.HeadlessSpeedup(quick);
+            results["playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick);
+        }
 
-        results["render_ratio"] = null;
-        results["render_p99_ms"] = null;
-        results["render_checkpoint_p99_ms"] = null;
         if (!RenderBench.DisplayAvailable())
         {
             Console.WriteLine("No display is available (DISPLAY is not set), so the render figures are skipped; run under xvfb-run to get them.");
@@ -78,7 +91,7 @@ public static class Program
             }
             try
             {
-                CheckpointBench.Result c = CheckpointBench.Run(quick);
+                CheckpointBench.Result c = CheckpointBench.Run(quick, shotPath);
                 results["render_checkpoint_p99_ms"] = c.P99Ms;
                 extra["render_checkpoint_median_ms"] = c.MedianMs;
                 extra["render_checkpoint_logic_median_ms"] = c.LogicMedianMs;
@@ -87,6 +100,12 @@ public static class Program
                 extra["render_checkpoint_no_shadows_median_ms"] = c.NoShadowsMedianMs;
                 extra["render_checkpoint_draw_calls"] = c.DrawCalls;
                 extra["render_checkpoint_renderers"] = c.RenderersDrawn;
+                extra["render_checkpoint_gather_median_ms"] = c.Phases.GatherMs;
+                extra["render_checkpoint_opaque_median_ms"] = c.Phases.OpaqueMs;
+                extra["render_checkpoint_shadow_median_ms"] = c.Phases.ShadowMs;
+                extra["render_checkpoint_overlay_median_ms"] = c.Phases.OverlayMs;
+                extra["render_checkpoint_opaque_vertices"] = c.Phases.OpaqueVertices;
+                extra["render_checkpoint_shadow_vertices"] = c.Phases.ShadowVertices;
             }
             catch (InvalidOperationException e)
             {

@@ -110,8 +110,8 @@ public static unsafe class RenderBench
             var sun = Vector3.Transform(Vector3.UnitZ, QuaternionMath.Euler(BenchScenes.SunEuler));
             _shader.SetScene(_camera.Position, sun, Vector3.One, new Vector3(0.35f, 0.37f, 0.42f), new Vector3(0.75f, 0.8f, 0.86f), 30f, 120f);
             _shader.SetPointLights([], [], []);
-            _shader.SetSurface(new Raylib_cs.Color(255, 255, 255, 255), _shader.DefaultTexture, unlit: false);
-            DrawMeshInstanced(_cube, _shader.Material, _transforms, _transforms.Length);
+            Raylib_cs.Material material = _shader.Prepare(0, new Raylib_cs.Color(255, 255, 255, 255), _shader.DefaultTexture, unlit: false);
+            DrawMeshInstanced(_cube, material, _transforms, _transforms.Length);
             EndMode3D();
             EndDrawing();
         }

@@ -6,25 +6,30 @@ using RlMaterial = Raylib_cs.Material;
 namespace Gatehouse.Engine.Raylib;
 
 /// <summary>
-/// The one lit shader every mesh is drawn with: a sun with soft wrap-around shading, hemisphere ambient, up to
+/// The lit shader every mesh is drawn with: a sun with soft wrap-around shading, hemisphere ambient, up to
 /// <see cref="MaxPointLights"/> point lights, linear fog and emission. Meshes are always drawn instanced, so the
 /// model matrix comes from the per-instance attribute. Raylib gives instances no colour of their own, so each
 /// instance's colour and emission ride in the unused bottom row of its matrix (see <see cref="PackInstance"/>),
 /// which lets one draw call cover every colour of a mesh.
+/// Software GL pays for a per-pixel light loop (and a texture lookup) on every pixel even where it adds nothing,
+/// so the shader is built in variants with a fixed number of point lights and with or without a texture; a draw
+/// names the lights that can reach its meshes and gets the smallest variant that holds them.
 /// </summary>
 internal sealed unsafe class LightingShader : IDisposable
 {
     public const int MaxPointLights = 8;
 
+    // Variants hold 0, 1, 2, 4 or 8 lights; unused places get a light that adds nothing, so few variants are built.
+    private static readonly int[] LightSlots = [0, 1, 2, 4, 8];
+
     // Sun, ambient and fog are worked out per vertex: the props are mostly flat faces, where that is exact, and
     // software GL (the virtual screen in CI) pays for every per-pixel instruction. Point lights stay per pixel so
     // lamp pools on large ground quads stay round.
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        INSTANCE_LAYOUT in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
@@ -70,7 +75,6 @@ internal sealed unsafe class LightingShader : IDisposable
         """;
 
     private const string FragmentSource = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -80,118 +84,214 @@ internal sealed unsafe class LightingShader : IDisposable
         in vec3 fragEmission;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform float useTexture;
-        uniform int pointCount;
-        uniform vec3 pointPos[8];
-        uniform vec3 pointColor[8];
-        uniform float pointRange[8];
         uniform vec3 fogColor;
+        #if POINT_LIGHTS > 0
+        uniform vec3 pointPos[POINT_LIGHTS];
+        uniform vec3 pointColor[POINT_LIGHTS];
+        uniform float pointRange[POINT_LIGHTS];
+        #endif
         out vec4 finalColor;
         void main()
         {
             vec4 base = colDiffuse * vec4(fragTint, 1.0);
-            if (useTexture > 0.5)
-            {
-                base *= texture(texture0, fragTexCoord);
-            }
+        #if TEXTURED
+            base *= texture(texture0, fragTexCoord);
+        #endif
             vec3 light = fragLight;
-            if (pointCount > 0)
+        #if POINT_LIGHTS > 0
+            vec3 n = normalize(fragNormal);
+            for (int i = 0; i < POINT_LIGHTS; i++)
             {
-                vec3 n = normalize(fragNormal);
-                for (int i = 0; i < pointCount; i++)
-                {
-                    vec3 d = pointPos[i] - fragPosition;
-                    float dist = length(d);
-                    float fade = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
-                    float facing = clamp((dot(n, d / max(dist, 0.0001)) + 0.4) / 1.4, 0.0, 1.0);
-                    light += pointColor[i] * fade * fade * facing;
-                }
+                vec3 d = pointPos[i] - fragPosition;
+                float dist = length(d);
+                float fade = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+                float facing = clamp((dot(n, d / max(dist, 0.0001)) + 0.4) / 1.4, 0.0, 1.0);
+                light += pointColor[i] * fade * fade * facing;
             }
+        #endif
             finalColor = vec4(mix(base.rgb * light + fragEmission, fogColor, fragFog), base.a);
         }
         """;
 
-    private readonly int _viewPos, _sunDir, _sunColor, _ambient, _pointCount, _pointPos, _pointColor, _pointRange;
-    private readonly int _fogColor, _fogStart, _fogEnd, _unlit, _useTexture;
-    private RlMaterial _material;
+    private readonly Variant?[] _variants = new Variant?[LightSlots.Length * 2];
+    private readonly Vector3[] _pointPos = new Vector3[MaxPointLights];
+    private readonly Vector3[] _pointColor = new Vector3[MaxPointLights];
+    private readonly float[] _pointRange = new float[MaxPointLights];
+    private readonly Vector3[] _slotPos = new Vector3[MaxPointLights];
+    private readonly Vector3[] _slotColor = new Vector3[MaxPointLights];
+    private readonly float[] _slotRange = new float[MaxPointLights];
+    private SceneValues _scene;
+    private int _sceneVersion;
+    private int _lightsVersion;
 
     public LightingShader()
     {
-        Shader = LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!IsShaderValid(Shader))
-        {
-            throw new InvalidOperationException("The lighting shader failed to compile on this graphics driver.");
-        }
-        Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = GetShaderLocation(Shader, "mvp");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
-        _viewPos = GetShaderLocation(Shader, "viewPos");
-        _sunDir = GetShaderLocation(Shader, "sunDir");
-        _sunColor = GetShaderLocation(Shader, "sunColor");
-        _ambient = GetShaderLocation(Shader, "ambient");
-        _pointCount = GetShaderLocation(Shader, "pointCount");
-        _pointPos = GetShaderLocation(Shader, "pointPos");
-        _pointColor = GetShaderLocation(Shader, "pointColor");
-        _pointRange = GetShaderLocation(Shader, "pointRange");
-        _fogColor = GetShaderLocation(Shader, "fogColor");
-        _fogStart = GetShaderLocation(Shader, "fogStart");
-        _fogEnd = GetShaderLocation(Shader, "fogEnd");
-        _unlit = GetShaderLocation(Shader, "unlit");
-        _useTexture = GetShaderLocation(Shader, "useTexture");
-        _material = LoadMaterialDefault();
-        _material.Shader = Shader;
-        DefaultTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        // The first variant places the instance matrix where the linker likes; every other shader is pinned there.
+        Variant first = Build(0, textured: false, instanceLocation: -1);
+        _variants[0] = first;
+        InstanceLocation = first.Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        DefaultTexture = first.Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
-
-    public Shader Shader { get; }
 
     public Texture2D DefaultTexture { get; }
 
-    /// <summary>The material every draw uses; its tint, texture and lighting mode are set per draw call.</summary>
-    public RlMaterial Material => _material;
+    /// <summary>The vertex attribute location of the per-instance matrix (its four columns take four in a row).</summary>
+    public int InstanceLocation { get; }
+
+    /// <summary>Point lights that can be named in a light mask, in mask bit order.</summary>
+    public int PointLightCount { get; private set; }
+
+    /// <summary>A mask naming every current point light.</summary>
+    public int AllLightsMask => (1 << PointLightCount) - 1;
 
     public void SetScene(Vector3 viewPosition, Vector3 sunDirection, Vector3 sunColor, Vector3 ambient,
         Vector3 fogColor, float fogStart, float fogEnd)
     {
-        SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _sunDir, sunDirection, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _fogStart, fogStart, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, _fogEnd, fogEnd, ShaderUniformDataType.Float);
+        _scene = new SceneValues(viewPosition, sunDirection, sunColor, ambient, fogColor, fogStart, fogEnd);
+        _sceneVersion++;
     }
 
     public void SetPointLights(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> colors, ReadOnlySpan<float> ranges)
     {
-        int count = Math.Min(positions.Length, MaxPointLights);
-        SetShaderValue(Shader, _pointCount, count, ShaderUniformDataType.Int);
-        if (count == 0)
+        PointLightCount = Math.Min(positions.Length, MaxPointLights);
+        positions[..PointLightCount].CopyTo(_pointPos);
+        colors[..PointLightCount].CopyTo(_pointColor);
+        ranges[..PointLightCount].CopyTo(_pointRange);
+        _lightsVersion++;
+    }
+
+    /// <summary>
+    /// Readies a draw and returns the material to draw with: the smallest variant holding the lights in
+    /// <paramref name="lightMask"/> (bit i is light i), a tint (times each instance's colour; its alpha is the
+    /// surface's), a texture, lit or not.
+    /// </summary>
+    public RlMaterial Prepare(int lightMask, Raylib_cs.Color tint, Texture2D texture, bool unlit)
+    {
+        lightMask &= AllLightsMask;
+        int lights = System.Numerics.BitOperations.PopCount((uint)lightMask);
+        int slot = 0;
+        while (LightSlots[slot] < lights)
         {
-            return;
+            slot++;
         }
-        fixed (Vector3* p = positions)
-        fixed (Vector3* c = colors)
-        fixed (float* r = ranges)
+        bool textured = texture.Id != DefaultTexture.Id;
+        int index = slot * 2 + (textured ? 1 : 0);
+        Variant variant = _variants[index] ??= BuildOrFallBack(LightSlots[slot], textured);
+        if (variant.SceneVersion != _sceneVersion)
         {
-            SetShaderValueV(Shader, _pointPos, p, ShaderUniformDataType.Vec3, count);
-            SetShaderValueV(Shader, _pointColor, c, ShaderUniformDataType.Vec3, count);
-            SetShaderValueV(Shader, _pointRange, r, ShaderUniformDataType.Float, count);
+            variant.SceneVersion = _sceneVersion;
+            ApplyScene(variant);
+        }
+        if (variant.PointCount > 0 && (variant.LightsVersion != _lightsVersion || variant.LightMask != lightMask))
+        {
+            variant.LightsVersion = _lightsVersion;
+            variant.LightMask = lightMask;
+            ApplyLights(variant, lightMask);
+        }
+        float unlitValue = unlit ? 1f : 0f;
+        if (variant.Unlit != unlitValue)
+        {
+            variant.Unlit = unlitValue;
+            SetShaderValue(variant.Shader, variant.UnlitLoc, unlitValue, ShaderUniformDataType.Float);
+        }
+        variant.Material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+        variant.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        return variant.Material;
+    }
+
+    private void ApplyScene(Variant v)
+    {
+        SetShaderValue(v.Shader, v.ViewPosLoc, _scene.ViewPosition, ShaderUniformDataType.Vec3);
+        SetShaderValue(v.Shader, v.SunDirLoc, _scene.SunDirection, ShaderUniformDataType.Vec3);
+        SetShaderValue(v.Shader, v.SunColorLoc, _scene.SunColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(v.Shader, v.AmbientLoc, _scene.Ambient, ShaderUniformDataType.Vec3);
+        SetShaderValue(v.Shader, v.FogColorLoc, _scene.FogColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(v.Shader, v.FogStartLoc, _scene.FogStart, ShaderUniformDataType.Float);
+        SetShaderValue(v.Shader, v.FogEndLoc, _scene.FogEnd, ShaderUniformDataType.Float);
+    }
+
+    private void ApplyLights(Variant v, int lightMask)
+    {
+        int n = 0;
+        for (int i = 0; i < PointLightCount; i++)
+        {
+            if ((lightMask & (1 << i)) != 0)
+            {
+                _slotPos[n] = _pointPos[i];
+                _slotColor[n] = _pointColor[i];
+                _slotRange[n] = _pointRange[i];
+                n++;
+            }
+        }
+        for (; n < v.PointCount; n++)
+        {
+            // A black light with a range: it fades to nothing and adds exactly zero.
+            _slotPos[n] = Vector3.Zero;
+            _slotColor[n] = Vector3.Zero;
+            _slotRange[n] = 1f;
+        }
+        fixed (Vector3* p = _slotPos)
+        fixed (Vector3* c = _slotColor)
+        fixed (float* r = _slotRange)
+        {
+            SetShaderValueV(v.Shader, v.PointPosLoc, p, ShaderUniformDataType.Vec3, v.PointCount);
+            SetShaderValueV(v.Shader, v.PointColorLoc, c, ShaderUniformDataType.Vec3, v.PointCount);
+            SetShaderValueV(v.Shader, v.PointRangeLoc, r, ShaderUniformDataType.Float, v.PointCount);
         }
     }
 
-    /// <summary>What a draw call shares: a tint (times each instance's colour; its alpha is the surface's), a texture, lit or not.</summary>
-    public void SetSurface(Raylib_cs.Color tint, Texture2D texture, bool unlit)
+    /// <summary>A later variant that fails to build is replaced by the first one, so the scene still draws, without those lights.</summary>
+    private Variant BuildOrFallBack(int pointLights, bool textured)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, _useTexture, texture.Id == DefaultTexture.Id ? 0f : 1f, ShaderUniformDataType.Float);
+        try
+        {
+            return Build(pointLights, textured, InstanceLocation);
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error($"{e.Message} Surfaces needing {pointLights} point lights{(textured ? " and a texture" : "")} are drawn without them.");
+            return _variants[0]!;
+        }
+    }
+
+    private static Variant Build(int pointLights, bool textured, int instanceLocation)
+    {
+        string defines = $"#version 330\n#define POINT_LIGHTS {pointLights}\n#define TEXTURED {(textured ? 1 : 0)}\n";
+        string layout = instanceLocation >= 0 ? $"layout(location = {instanceLocation})" : "";
+        Shader shader = LoadShaderFromMemory(defines + VertexSource.Replace("INSTANCE_LAYOUT", layout), defines + FragmentSource);
+        if (!IsShaderValid(shader))
+        {
+            throw new InvalidOperationException("The lighting shader failed to compile on this graphics driver.");
+        }
+        shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = GetShaderLocation(shader, "mvp");
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
+        RlMaterial material = LoadMaterialDefault();
+        material.Shader = shader;
+        return new Variant(shader, material, pointLights)
+        {
+            ViewPosLoc = GetShaderLocation(shader, "viewPos"),
+            SunDirLoc = GetShaderLocation(shader, "sunDir"),
+            SunColorLoc = GetShaderLocation(shader, "sunColor"),
+            AmbientLoc = GetShaderLocation(shader, "ambient"),
+            FogColorLoc = GetShaderLocation(shader, "fogColor"),
+            FogStartLoc = GetShaderLocation(shader, "fogStart"),
+            FogEndLoc = GetShaderLocation(shader, "fogEnd"),
+            UnlitLoc = GetShaderLocation(shader, "unlit"),
+            PointPosLoc = GetShaderLocation(shader, "pointPos"),
+            PointColorLoc = GetShaderLocation(shader, "pointColor"),
+            PointRangeLoc = GetShaderLocation(shader, "pointRange"),
+        };
     }
 
     public void Dispose()
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = DefaultTexture;
-        UnloadShader(Shader);
+        // A variant that fell back shares the first one's shader: unload each once.
+        foreach (Variant v in _variants.OfType<Variant>().Distinct())
+        {
+            v.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = DefaultTexture;
+            UnloadShader(v.Shader);
+        }
+        Array.Clear(_variants);
     }
 
     /// <summary>Puts an instance's colour and emission into a raylib-order (transposed) instance matrix.</summary>
@@ -213,4 +313,21 @@ internal sealed unsafe class LightingShader : IDisposable
     }
 
     public static readonly float PackedWhite = 0xFFFFFF;
+
+    private readonly record struct SceneValues(Vector3 ViewPosition, Vector3 SunDirection, Vector3 SunColor, Vector3 Ambient,
+        Vector3 FogColor, float FogStart, float FogEnd);
+
+    /// <summary>One compiled variant, with the uniform values it was last given so unchanged ones are not sent again.</summary>
+    private sealed class Variant(Shader shader, RlMaterial material, int pointCount)
+    {
+        public Shader Shader { get; } = shader;
+        public RlMaterial Material = material;
+        public int PointCount { get; } = pointCount;
+        public int ViewPosLoc, SunDirLoc, SunColorLoc, AmbientLoc, FogColorLoc, FogStartLoc, FogEndLoc, UnlitLoc;
+        public int PointPosLoc, PointColorLoc, PointRangeLoc;
+        public int SceneVersion = -1;
+        public int LightsVersion = -1;
+        public int LightMask = -1;
+        public float Unlit = -1f;
+    }
 }

@@ -5,49 +5,69 @@ using static Raylib_cs.Raylib;
 namespace Gatehouse.Engine.Raylib;
 
 /// <summary>
-/// GPU meshes for the engine's shapes, built on first use and kept: one set per primitive kind, one per OBJ file.
-/// Raylib's generated meshes are laid out to match the engine's primitives (centred, sizes as documented).
+/// GPU meshes for the engine's shapes, built on first use and kept: one set per primitive kind and level of detail,
+/// one per OBJ file. Round shapes come from <see cref="PrimitiveGeometry"/>, boxes and planes from Raylib, all laid
+/// out to match the engine's primitives (centred, sizes as documented).
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
-    private readonly Dictionary<PrimitiveType, MeshPart[]> _primitives = new();
+    private readonly Dictionary<(PrimitiveType Kind, int Detail, bool Lit), MeshPart[]> _primitives = new();
     private readonly Dictionary<string, (Model Model, MeshPart[] Parts)> _files = new(StringComparer.Ordinal);
     private readonly List<Raylib_cs.Mesh> _owned = new();
 
-    public MeshPart[] PartsOf(Gatehouse.Engine.Mesh mesh)
+    /// <summary>
+    /// The GPU parts of <paramref name="mesh"/>; <paramref name="detail"/> picks a coarser round primitive (0 is the
+    /// finest), and <paramref name="lit"/> false a form for flat shadows that leaves out rows only shading needs.
+    /// </summary>
+    public MeshPart[] PartsOf(Gatehouse.Engine.Mesh mesh, int detail = 0, bool lit = true)
     {
         if (mesh.primitive is PrimitiveType kind)
         {
-            return Primitive(kind);
+            return Primitive(kind, detail, lit);
         }
-        return mesh.path is null ? Primitive(PrimitiveType.Box) : File(mesh.path);
+        return mesh.path is null ? Primitive(PrimitiveType.Box, 0, true) : File(mesh.path);
     }
 
-    private MeshPart[] Primitive(PrimitiveType kind)
+    private MeshPart[] Primitive(PrimitiveType kind, int detail, bool lit)
     {
-        if (_primitives.TryGetValue(kind, out MeshPart[]? parts))
+        bool round = PrimitiveGeometry.IsRound(kind);
+        detail = round ? Math.Clamp(detail, 0, PrimitiveGeometry.DetailLevels - 1) : 0;
+        lit = lit || kind != PrimitiveType.Cone;
+        if (_primitives.TryGetValue((kind, detail, lit), out MeshPart[]? parts))
         {
             return parts;
         }
         parts = kind switch
         {
-            PrimitiveType.Sphere => [Part(GenMeshSphere(0.5f, 16, 24))],
-            PrimitiveType.Cylinder => [Part(GenMeshCylinder(0.5f, 2f, 24), Matrix4x4.CreateTranslation(0f, -1f, 0f))],
-            PrimitiveType.Capsule =>
-            [
-                Part(GenMeshCylinder(0.5f, 1f, 24), Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
-                Part(GenMeshHemiSphere(0.5f, 8, 24), Matrix4x4.CreateTranslation(0f, 0.5f, 0f)),
-                Part(GenMeshHemiSphere(0.5f, 8, 24), Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
-            ],
+            _ when round => [Part(Upload(PrimitiveGeometry.Build(kind, detail, lit)))],
             PrimitiveType.Plane => [Part(GenMeshPlane(10f, 10f, 4, 4))],
-            PrimitiveType.Cone => [Part(GenMeshCone(0.5f, 1f, 24), Matrix4x4.CreateTranslation(0f, -0.5f, 0f))],
             _ => [Part(GenMeshCube(1f, 1f, 1f))],
         };
-        _primitives[kind] = parts;
+        _primitives[(kind, detail, lit)] = parts;
         return parts;
     }
 
     private MeshPart Part(Raylib_cs.Mesh mesh) => Part(mesh, Matrix4x4.Identity);
+
+    /// <summary>Copies the geometry into raylib-owned memory (UnloadMesh frees it) and sends it to the GPU.</summary>
+    private static unsafe Raylib_cs.Mesh Upload(MeshGeometry geometry)
+    {
+        var mesh = new Raylib_cs.Mesh
+        {
+            VertexCount = geometry.vertexCount,
+            TriangleCount = geometry.triangleCount,
+            Vertices = New<float>((uint)(geometry.vertexCount * 3)),
+            Normals = New<float>((uint)(geometry.vertexCount * 3)),
+            TexCoords = New<float>((uint)(geometry.vertexCount * 2)),
+            Indices = New<ushort>((uint)geometry.indices.Length),
+        };
+        geometry.positions.AsSpan().CopyTo(new Span<Vector3>(mesh.Vertices, geometry.vertexCount));
+        geometry.normals.AsSpan().CopyTo(new Span<Vector3>(mesh.Normals, geometry.vertexCount));
+        geometry.uvs.AsSpan().CopyTo(new Span<Vector2>(mesh.TexCoords, geometry.vertexCount));
+        geometry.indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, geometry.indices.Length));
+        UploadMesh(ref mesh, false);
+        return mesh;
+    }
 
     private MeshPart Part(Raylib_cs.Mesh mesh, Matrix4x4 offset)
     {
@@ -66,7 +86,7 @@ internal sealed class MeshCache : IDisposable
         if (!System.IO.File.Exists(path))
         {
             Log.Warn($"The mesh file '{path}' was not found, so a box is drawn in its place.");
-            parts = Primitive(PrimitiveType.Box);
+            parts = Primitive(PrimitiveType.Box, 0, true);
         }
         else
         {
@@ -74,7 +94,7 @@ internal sealed class MeshCache : IDisposable
             if (!IsModelValid(model) || model.MeshCount == 0)
             {
                 Log.Warn($"The mesh file '{path}' couldn't be loaded, so a box is drawn in its place.");
-                parts = Primitive(PrimitiveType.Box);
+                parts = Primitive(PrimitiveType.Box, 0, true);
                 model = default;
             }
             else

@@ -1,9 +1,11 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineColor = Gatehouse.Engine.Color;
 using EngineMaterial = Gatehouse.Engine.Material;
 using EngineMesh = Gatehouse.Engine.Mesh;
+using RlMaterial = Raylib_cs.Material;
 using RlColor = Raylib_cs.Color;
 
 namespace Gatehouse.Engine.Raylib;
@@ -26,10 +28,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _activeBatches = new();
-    private readonly List<(float DistanceSq, MeshRenderer Renderer, Matrix4x4 World)> _transparent = new();
+    private readonly List<(float DistanceSq, MeshRenderer Renderer, Matrix4x4 World, int LightMask)> _transparent = new();
     private readonly List<(float Score, Light Light)> _pointLights = new();
     private readonly List<Camera> _cameras = new();
-    private readonly Dictionary<EngineMesh, List<Matrix4x4>> _shadowCasters = new();
+    private readonly Dictionary<(EngineMesh Mesh, int Detail), List<Matrix4x4>> _shadowCasters = new();
+    private float _pixelsPerUnit;
+    private bool _eyeAboveShadowPlane;
+    private int _pointCount;
     private Vector3 _sunDirection = -Vector3.UnitY;
     private bool _hasSun;
     private float _shadowPlaneHeight;
@@ -38,6 +43,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly float[] _pointRange = new float[LightingShader.MaxPointLights];
     private Matrix4x4[] _scratch = new Matrix4x4[256];
     private LightingShader? _shader;
+    private ShadowShader? _shadowShader;
     private int _frame;
     private bool _warnedNoCamera;
     private bool _shaderFailed;
@@ -49,11 +55,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Mesh renderers drawn (after culling) in the last frame, summed over cameras.</summary>
     public int RenderersDrawn { get; private set; }
 
+    /// <summary>Phase times and vertex counts of the last frame, summed over cameras.</summary>
+    public RenderFrameStats Stats { get; } = new();
+
+    private long _vertices;
+
     public void Draw(GameEngine engine)
     {
         _frame++;
         DrawCalls = 0;
         RenderersDrawn = 0;
+        Stats.Reset();
         RenderSettings settings = engine.Scenes.ActiveScene.renderSettings;
         if (!EnsureShader())
         {
@@ -106,7 +118,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         try
         {
             _shader = new LightingShader();
-            return true;
         }
         catch (InvalidOperationException e)
         {
@@ -114,6 +125,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Log.Error($"{e.Message} The 3D scene can't be drawn, so only the sky colour and the interface are shown.");
             return false;
         }
+        try
+        {
+            _shadowShader = new ShadowShader(_shader.InstanceLocation);
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Warn($"{e.Message} Shadows are off.");
+        }
+        return true;
     }
 
     private void DrawCamera(GameEngine engine, Camera camera, RenderSettings settings)
@@ -156,14 +176,31 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         SetLighting(engine, settings, eyePos);
         _shadowPlaneHeight = settings.shadowPlaneHeight;
-        var frustum = new Frustum(worldToEye, tanV, aspect, near, far);
-        Gather(engine, camera, frustum, eyePos);
+        var frustum = new ViewFrustum(worldToEye, tanV, aspect, near, far);
+        _pixelsPerUnit = vh * 0.5f / tanV;
+        long t0 = Stopwatch.GetTimestamp();
+        Gather(engine, camera, frustum, eyePos, settings);
+        long t1 = Stopwatch.GetTimestamp();
+        _vertices = 0;
         DrawBatches();
+        Stats.OpaqueVertices += _vertices;
+        long t2 = Stopwatch.GetTimestamp();
+        _vertices = 0;
         DrawShadows(settings);
+        Rlgl.DrawRenderBatchActive();
+        Stats.ShadowVertices += _vertices;
+        long t3 = Stopwatch.GetTimestamp();
+        _vertices = 0;
         DrawOutlines(engine, camera);
         DrawTransparent();
         DrawLines(engine, camera);
         DrawParticles(engine, camera, eyeRot);
+        Stats.OverlayVertices += _vertices;
+        long t4 = Stopwatch.GetTimestamp();
+        Stats.GatherMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        Stats.OpaqueMs += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        Stats.ShadowMs += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        Stats.OverlayMs += Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
 
         EndMode3D();
         Rlgl.SetCullFace(CullBack);
@@ -245,8 +282,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _hasSun = sun is not null && sun.intensity > 0f;
         Vector3 sunColor = sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity;
         bool fog = settings.fog;
-        _shader!.SetScene(eyePos, sunDir, sunColor, Rgb(settings.ambientLight), Rgb(settings.fogColor),
-            fog ? settings.fogStartDistance : 1e9f, fog ? settings.fogEndDistance : 2e9f);
+        float fogStart = fog ? settings.fogStartDistance : 1e9f;
+        float fogEnd = fog ? settings.fogEndDistance : 2e9f;
+        _shader!.SetScene(eyePos, sunDir, sunColor, Rgb(settings.ambientLight), Rgb(settings.fogColor), fogStart, fogEnd);
+        _shadowShader?.SetScene(eyePos, Rgb(settings.fogColor), fogStart, fogEnd);
+        _eyeAboveShadowPlane = eyePos.Y >= settings.shadowPlaneHeight;
 
         _pointLights.Sort((a, b) => a.Score.CompareTo(b.Score));
         int count = Math.Min(_pointLights.Count, LightingShader.MaxPointLights);
@@ -257,12 +297,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _pointColor[i] = Rgb(light.color) * light.intensity;
             _pointRange[i] = light.range;
         }
+        _pointCount = count;
         _shader.SetPointLights(_pointPos.AsSpan(0, count), _pointColor.AsSpan(0, count), _pointRange.AsSpan(0, count));
     }
 
-    private void Gather(GameEngine engine, Camera camera, Frustum frustum, Vector3 eyePos)
+    private void Gather(GameEngine engine, Camera camera, ViewFrustum frustum, Vector3 eyePos, RenderSettings settings)
     {
         _transparent.Clear();
+        bool castsShadows = ShadowsWanted(settings);
         int mask = camera.cullingMask;
         foreach (MeshRenderer renderer in engine.Registry<MeshRenderer>().Items)
         {
@@ -273,28 +315,33 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Matrix4x4 world = renderer.transform.localToWorldMatrix;
             EngineMesh mesh = renderer.mesh;
             Bounds bounds = mesh.bounds.Transformed(world);
-            if (!frustum.Contains(bounds))
-            {
-                continue;
-            }
-            RenderersDrawn++;
+            bool visible = frustum.Contains(bounds, out float depth);
             EngineMaterial material = renderer.sharedMaterial;
-            if (material.isTransparent)
+            // Floors and road strips lying on the shadow plane would shade the whole ground. A caster counts when
+            // its shadow can land in view, whether or not the caster itself is.
+            if (castsShadows && !material.isTransparent && renderer.castShadows && bounds.max.Y > _shadowPlaneHeight + 0.05f &&
+                frustum.Contains(ShadowFootprint.OnPlane(bounds, _sunDirection, _shadowPlaneHeight), out float shadowDepth))
             {
-                _transparent.Add((Vector3.DistanceSquared(bounds.center, eyePos), renderer, world));
-                continue;
-            }
-            // Floors and road strips lying on the shadow plane would shade the whole ground.
-            if (renderer.castShadows && bounds.max.Y > _shadowPlaneHeight + 0.05f)
-            {
-                if (!_shadowCasters.TryGetValue(mesh, out List<Matrix4x4>? casters))
+                int shadowDetail = DetailOf(mesh, world, visible ? depth : shadowDepth);
+                if (!_shadowCasters.TryGetValue((mesh, shadowDetail), out List<Matrix4x4>? casters))
                 {
                     casters = new List<Matrix4x4>();
-                    _shadowCasters[mesh] = casters;
+                    _shadowCasters[(mesh, shadowDetail)] = casters;
                 }
                 casters.Add(world);
             }
-            var key = new BatchKey(mesh, material.mainTexturePath);
+            if (!visible)
+            {
+                continue;
+            }
+            int detail = DetailOf(mesh, world, depth);
+            RenderersDrawn++;
+            if (material.isTransparent)
+            {
+                _transparent.Add((Vector3.DistanceSquared(bounds.center, eyePos), renderer, world, LightMaskOf(bounds)));
+                continue;
+            }
+            var key = new BatchKey(mesh, detail, material.mainTexturePath, LightMaskOf(bounds));
             if (!_batches.TryGetValue(key, out Batch? batch))
             {
                 batch = new Batch(key);
@@ -305,26 +352,61 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 _activeBatches.Add(batch);
             }
             batch.LastUsedFrame = _frame;
-            batch.Worlds.Add(world);
-            batch.Packs.Add(new Vector2(LightingShader.PackColor(material.color), LightingShader.PackColor(material.emissionColor)));
+            batch.Add(world, new Vector2(LightingShader.PackColor(material.color), LightingShader.PackColor(material.emissionColor)), depth);
         }
     }
 
+    /// <summary>Round primitives small on screen take a coarser mesh; everything else has one form.</summary>
+    private int DetailOf(EngineMesh mesh, Matrix4x4 world, float depth) =>
+        mesh.primitive is PrimitiveType kind && PrimitiveGeometry.IsRound(kind)
+            ? PrimitiveGeometry.DetailFor(PrimitiveGeometry.ScreenRadius(kind, world, depth, _pixelsPerUnit))
+            : 0;
+
+    /// <summary>The point lights (bit i for light i) whose reach touches the box; the others add nothing to it.</summary>
+    private int LightMaskOf(Bounds bounds)
+    {
+        int mask = 0;
+        for (int i = 0; i < _pointCount; i++)
+        {
+            if (PointLightReach.Touches(bounds, _pointPos[i], _pointRange[i]))
+            {
+                mask |= 1 << i;
+            }
+        }
+        return mask;
+    }
+
+    /// <summary>
+    /// Opaque batches nearest first, each nearest instance first: a pixel hidden behind one already drawn then fails
+    /// the depth test before it is shaded, which software GL would otherwise shade in full and throw away. Blending
+    /// is off meanwhile, as opaque surfaces cover what is behind them anyway.
+    /// </summary>
     private void DrawBatches()
     {
         foreach (Batch batch in _activeBatches)
         {
-            BatchKey key = batch.Key;
-            _shader!.SetSurface(Opaque, TextureFor(key.TexturePath), unlit: false);
-            DrawInstances(key.Mesh, batch.Worlds, batch.Packs, default);
-            batch.Worlds.Clear();
-            batch.Packs.Clear();
+            batch.SortNearFirst();
         }
+        _activeBatches.Sort(static (a, b) => a.NearestDepth.CompareTo(b.NearestDepth));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        foreach (Batch batch in _activeBatches)
+        {
+            BatchKey key = batch.Key;
+            RlMaterial material = _shader!.Prepare(key.LightMask, Opaque, TextureFor(key.TexturePath), unlit: false);
+            DrawInstances(key.Mesh, key.Detail, batch.Worlds, batch.Packs, default, material, batch.Order);
+            batch.Clear();
+        }
+        Rlgl.EnableColorBlend();
         _activeBatches.Clear();
     }
 
-    /// <summary>Draws a mesh once per world matrix; each instance's colour pack comes from <paramref name="packs"/>, else <paramref name="sharedPack"/>.</summary>
-    private void DrawInstances(EngineMesh mesh, List<Matrix4x4> worlds, List<Vector2>? packs, Vector2 sharedPack)
+    /// <summary>
+    /// Draws a mesh once per world matrix, in <paramref name="order"/> (indices into the lists) if given; each
+    /// instance's colour pack comes from <paramref name="packs"/>, else <paramref name="sharedPack"/>.
+    /// </summary>
+    private void DrawInstances(EngineMesh mesh, int detail, List<Matrix4x4> worlds, List<Vector2>? packs, Vector2 sharedPack,
+        RlMaterial material, int[]? order = null, bool lit = true)
     {
         int count = worlds.Count;
         if (count == 0)
@@ -335,12 +417,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             _scratch = new Matrix4x4[Math.Max(count, _scratch.Length * 2)];
         }
-        foreach (MeshPart part in _meshes.PartsOf(mesh))
+        foreach (MeshPart part in _meshes.PartsOf(mesh, detail, lit))
         {
             for (int i = 0; i < count; i++)
             {
-                _scratch[i] = Matrix4x4.Transpose(part.HasOffset ? part.Offset * worlds[i] : worlds[i]);
-                Vector2 pack = packs is null ? sharedPack : packs[i];
+                int k = order is null ? i : order[i];
+                _scratch[i] = Matrix4x4.Transpose(part.HasOffset ? part.Offset * worlds[k] : worlds[k]);
+                Vector2 pack = packs is null ? sharedPack : packs[k];
                 LightingShader.PackInstance(ref _scratch[i], pack.X, pack.Y);
             }
             if (part.DoubleSided)
@@ -349,8 +432,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
             fixed (Matrix4x4* transforms = _scratch)
             {
-                DrawMeshInstanced(part.Mesh, _shader!.Material, transforms, count);
+                DrawMeshInstanced(part.Mesh, material, transforms, count);
             }
+            _vertices += (long)part.Mesh.VertexCount * count;
             if (part.DoubleSided)
             {
                 Rlgl.EnableBackfaceCulling();
@@ -367,7 +451,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// </summary>
     private void DrawShadows(RenderSettings settings)
     {
-        bool wanted = settings.shadows && _hasSun && _sunDirection.Y < -0.05f && _shadowCasters.Count > 0;
+        bool wanted = ShadowsWanted(settings) && _shadowCasters.Count > 0;
         if (wanted && !GlNative.Available)
         {
             WarnNoGl("Shadows are off");
@@ -394,10 +478,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Matrix4x4 flatten = Matrix4x4.CreateShadow(-_sunDirection, plane);
         // A directional shadow matrix is affine up to scale; divide it out so positions keep w = 1.
         flatten *= 1f / flatten.M44;
-        Rlgl.DisableBackfaceCulling();
+        // Seen from the sun, a closed mesh's lit faces cover its whole shadow, and flattened they keep the winding
+        // of faces that look at an eye above the plane; the faces turned away would only cover it a second time.
+        Rlgl.SetCullFace(_eyeAboveShadowPlane ? CullFront : CullBack);
         Rlgl.DisableDepthMask();
-        _shader!.SetSurface(ToRl(EngineColor.white.WithAlpha(Mathf.Clamp01(settings.shadowStrength))), _shader.DefaultTexture, unlit: true);
-        foreach ((EngineMesh mesh, List<Matrix4x4> worlds) in _shadowCasters)
+        _shadowShader!.SetStrength(settings.shadowStrength);
+        foreach (((EngineMesh mesh, int detail), List<Matrix4x4> worlds) in _shadowCasters)
         {
             if (worlds.Count == 0)
             {
@@ -407,13 +493,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 worlds[i] *= flatten;
             }
-            DrawInstances(mesh, worlds, null, Vector2.Zero);
+            DrawInstances(mesh, detail, worlds, null, Vector2.Zero, _shadowShader.Material, lit: false);
         }
         Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
         GlNative.Try(() => GlNative.Disable(GlNative.StencilTest));
         ClearCasters();
     }
+
+    private bool ShadowsWanted(RenderSettings settings) => settings.shadows && _hasSun && _sunDirection.Y < -0.05f && _shadowShader is not null;
 
     private void ClearCasters()
     {
@@ -434,7 +522,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         foreach (Outline outline in outlines)
         {
-            _shader!.SetSurface(Opaque, _shader.DefaultTexture, unlit: true);
+            RlMaterial material = _shader!.Prepare(_shader.AllLightsMask, Opaque, _shader.DefaultTexture, unlit: true);
             var pack = new Vector2(LightingShader.PackColor(outline.color), 0f);
             foreach (MeshRenderer renderer in outline.GetComponentsInChildren<MeshRenderer>())
             {
@@ -449,7 +537,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                                     Matrix4x4.CreateTranslation(local.center);
                 _single.Clear();
                 _single.Add(inflate * renderer.transform.localToWorldMatrix);
-                DrawInstances(renderer.mesh, _single, null, pack);
+                DrawInstances(renderer.mesh, 0, _single, null, pack, material);
             }
         }
         Rlgl.SetCullFace(CullFront);
@@ -467,13 +555,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         _transparent.Sort((a, b) => b.DistanceSq.CompareTo(a.DistanceSq));
         Rlgl.DisableDepthMask();
-        foreach ((float _, MeshRenderer renderer, Matrix4x4 world) in _transparent)
+        foreach ((float _, MeshRenderer renderer, Matrix4x4 world, int lightMask) in _transparent)
         {
             EngineMaterial m = renderer.sharedMaterial;
-            _shader!.SetSurface(ToRl(EngineColor.white.WithAlpha(m.color.a)), TextureFor(m.mainTexturePath), unlit: false);
+            RlMaterial material = _shader!.Prepare(lightMask, ToRl(EngineColor.white.WithAlpha(m.color.a)), TextureFor(m.mainTexturePath), unlit: false);
             _single.Clear();
             _single.Add(world);
-            DrawInstances(renderer.mesh, _single, null, new Vector2(LightingShader.PackColor(m.color), LightingShader.PackColor(m.emissionColor)));
+            DrawInstances(renderer.mesh, 0, _single, null, new Vector2(LightingShader.PackColor(m.color), LightingShader.PackColor(m.emissionColor)),
+                material);
         }
         Rlgl.EnableDepthMask();
         _transparent.Clear();
@@ -611,32 +700,55 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _meshes.Dispose();
         _shader?.Dispose();
         _shader = null;
+        _shadowShader?.Dispose();
+        _shadowShader = null;
     }
 
-    private readonly record struct BatchKey(EngineMesh Mesh, string? TexturePath);
+    /// <summary>What one instanced draw shares: the shape, its level of detail, the texture and the point lights that reach it.</summary>
+    private readonly record struct BatchKey(EngineMesh Mesh, int Detail, string? TexturePath, int LightMask);
 
     private sealed class Batch(BatchKey key)
     {
+        private float[] _depths = new float[16];
+
         public BatchKey Key { get; } = key;
         public List<Matrix4x4> Worlds { get; } = new();
         public List<Vector2> Packs { get; } = new();
         public int LastUsedFrame { get; set; }
-    }
 
-    /// <summary>The camera's view volume, tested in camera space against a box's bounding sphere.</summary>
-    private readonly struct Frustum(Matrix4x4 worldToEye, float tanV, float aspect, float near, float far)
-    {
-        private readonly Vector3 _right = Vector3.Normalize(new Vector3(1f, 0f, -tanV * aspect));
-        private readonly Vector3 _left = Vector3.Normalize(new Vector3(-1f, 0f, -tanV * aspect));
-        private readonly Vector3 _top = Vector3.Normalize(new Vector3(0f, 1f, -tanV));
-        private readonly Vector3 _bottom = Vector3.Normalize(new Vector3(0f, -1f, -tanV));
+        /// <summary>Indices into <see cref="Worlds"/>, nearest first once sorted.</summary>
+        public int[] Order { get; private set; } = new int[16];
 
-        public bool Contains(Bounds bounds)
+        public float NearestDepth { get; private set; }
+
+        public void Add(Matrix4x4 world, Vector2 pack, float depth)
         {
-            Vector3 p = Vector3.Transform(bounds.center, worldToEye);
-            float r = bounds.extents.Length();
-            return p.Z + r >= near && p.Z - r <= far && Vector3.Dot(_right, p) <= r && Vector3.Dot(_left, p) <= r &&
-                   Vector3.Dot(_top, p) <= r && Vector3.Dot(_bottom, p) <= r;
+            int n = Worlds.Count;
+            if (_depths.Length == n)
+            {
+                Array.Resize(ref _depths, n * 2);
+                Order = new int[n * 2];
+            }
+            _depths[n] = depth;
+            Worlds.Add(world);
+            Packs.Add(pack);
+        }
+
+        public void SortNearFirst()
+        {
+            int n = Worlds.Count;
+            for (int i = 0; i < n; i++)
+            {
+                Order[i] = i;
+            }
+            Array.Sort(_depths, Order, 0, n);
+            NearestDepth = n > 0 ? _depths[0] : float.MaxValue;
+        }
+
+        public void Clear()
+        {
+            Worlds.Clear();
+            Packs.Clear();
         }
     }
 }

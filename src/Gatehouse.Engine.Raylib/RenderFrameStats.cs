@@ -1,0 +1,36 @@
+namespace Gatehouse.Engine.Raylib;
+
+/// <summary>
+/// Where the last frame's world drawing went: wall time of each phase on the calling thread and the vertices
+/// handed to GL. Software GL shades vertices on this thread inside each draw call, so the draw phases include that
+/// work; the rasterising happens later, when the frame is swapped.
+/// </summary>
+public sealed class RenderFrameStats
+{
+    /// <summary>Walking the renderers: culling, sorting into batches, collecting shadow casters.</summary>
+    public double GatherMs { get; internal set; }
+
+    /// <summary>The opaque instanced batches.</summary>
+    public double OpaqueMs { get; internal set; }
+
+    /// <summary>The flattened sun shadows.</summary>
+    public double ShadowMs { get; internal set; }
+
+    /// <summary>Outlines, see-through meshes, lines and particles.</summary>
+    public double OverlayMs { get; internal set; }
+
+    /// <summary>Vertices submitted by the opaque batches (each instance counts its mesh's vertices).</summary>
+    public long OpaqueVertices { get; internal set; }
+
+    /// <summary>Vertices submitted by the shadow pass.</summary>
+    public long ShadowVertices { get; internal set; }
+
+    /// <summary>Vertices submitted by outlines and see-through meshes.</summary>
+    public long OverlayVertices { get; internal set; }
+
+    internal void Reset()
+    {
+        GatherMs = OpaqueMs = ShadowMs = OverlayMs = 0;
+        OpaqueVertices = ShadowVertices = OverlayVertices = 0;
+    }
+}

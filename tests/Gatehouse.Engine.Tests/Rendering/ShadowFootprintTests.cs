@@ -1,0 +1,64 @@
+using System.Numerics;
+using Gatehouse.Engine;
+
+namespace Gatehouse.Engine.Tests.Rendering;
+
+public sealed class ShadowFootprintTests
+{
+    public static TheoryData<string, Vector3, Vector3, Vector3> Cases => new()
+    {
+        // A 2×4×2 box standing on the plane at y = 0, from x = 0..2, z = 0..2, up to y = 4.
+        { "sun overhead", -Vector3.UnitY, new Vector3(0f, 0f, 0f), new Vector3(2f, 0f, 2f) },
+        { "low sun towards +X at 45°", Vector3.Normalize(new Vector3(1f, -1f, 0f)), new Vector3(0f, 0f, 0f), new Vector3(6f, 0f, 2f) },
+        { "sun towards -Z, twice as steep", Vector3.Normalize(new Vector3(0f, -2f, -1f)), new Vector3(0f, 0f, -2f), new Vector3(2f, 0f, 2f) },
+        { "diagonal sun", Vector3.Normalize(new Vector3(-1f, -1f, 1f)), new Vector3(-4f, 0f, 0f), new Vector3(2f, 0f, 6f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_standing_box_casts_towards_where_the_sun_shines(string what, Vector3 sun, Vector3 expectedMin, Vector3 expectedMax)
+    {
+        Bounds footprint = ShadowFootprint.OnPlane(Bounds.FromMinMax(Vector3.Zero, new Vector3(2f, 4f, 2f)), sun, 0f);
+
+        Vector3.Distance(footprint.min, expectedMin).Should().BeLessThan(1e-4f, what);
+        Vector3.Distance(footprint.max, expectedMax).Should().BeLessThan(1e-4f, what);
+    }
+
+    [Fact]
+    public void Holds_every_corner_of_any_box_pushed_along_the_sun_onto_the_plane()
+    {
+        var random = new Random(7);
+        float R(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
+        for (int n = 0; n < 200; n++)
+        {
+            // Boxes above, across and below the plane, suns from every side.
+            var box = new Bounds(new Vector3(R(-20f, 20f), R(-3f, 10f), R(-20f, 20f)), new Vector3(R(0f, 5f), R(0f, 8f), R(0f, 5f)));
+            Vector3 sun = Vector3.Normalize(new Vector3(R(-1f, 1f), R(-1f, -0.1f), R(-1f, 1f)));
+            float plane = R(-1f, 1f);
+
+            Bounds footprint = ShadowFootprint.OnPlane(box, sun, plane);
+
+            Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+            for (int c = 0; c < 8; c++)
+            {
+                Vector3 corner = new((c & 1) == 0 ? box.min.X : box.max.X, (c & 2) == 0 ? box.min.Y : box.max.Y, (c & 4) == 0 ? box.min.Z : box.max.Z);
+                Vector3 landed = corner + sun * ((plane - corner.Y) / sun.Y);
+                lo = Vector3.Min(lo, landed);
+                hi = Vector3.Max(hi, landed);
+            }
+            // Exactly the corners' spread: any larger and off-screen casters are drawn for nothing, any smaller and shadows pop.
+            Vector3.Distance(footprint.min, lo).Should().BeLessThan(1e-3f, $"case {n}");
+            Vector3.Distance(footprint.max, hi).Should().BeLessThan(1e-3f, $"case {n}");
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(1f, 0f, 0f)]
+    public void A_sun_that_does_not_shine_down_is_refused(float x, float y, float z)
+    {
+        Action footprint = () => ShadowFootprint.OnPlane(new Bounds(Vector3.Zero, Vector3.One), new Vector3(x, y, z), 0f);
+
+        footprint.Should().Throw<ArgumentException>();
+    }
+}
