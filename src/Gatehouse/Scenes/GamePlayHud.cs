@@ -66,6 +66,7 @@ public sealed class GamePlayHud
     public GameObject acceptPanel = null!;
     public DocumentPanel documentPanel = null!;
     public LicenceView licenceView = null!;
+    public GameObject controlsHint = null!;
     public GameObject loadingPanel = null!;
     public GameObject tutorialPanel = null!;
     public GameObject dialogBox = null!;
@@ -133,6 +134,7 @@ public sealed class GamePlayHud
         Text hint = GameUi.Label(canvas, "ControlsHint", "Esc  pause", new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(600f, 44f), 30,
             GamePalette.TextPrimary, TextAnchor.MiddleLeft);
         hint.outlineWidth = 2f;
+        controlsHint = hint.gameObject;
     }
 
     private static Slider BuildHealthBar(Transform canvas)

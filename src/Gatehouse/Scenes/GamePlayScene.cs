@@ -6,6 +6,7 @@ using Gatehouse.Inspection;
 using Gatehouse.Menus;
 using Gatehouse.Scenes.Characters;
 using Gatehouse.Scenes.Levels;
+using Gatehouse.Scenes.Ui;
 using Gatehouse.State;
 
 namespace Gatehouse.Scenes;
@@ -92,11 +93,20 @@ public sealed class GamePlayScene : IScene
         {
             panel.AddComponent<CursorReleaser>();
         }
-        BuildLevels(context, gpm);
+        BuildLevels(context, gpm, hud);
+    }
+
+    private static void HideHintsUnderPanels(GamePlayManager gpm, params GameObject?[] hints)
+    {
+        foreach (GameObject? hint in hints)
+        {
+            hint?.AddComponent<HiddenUnderPanels>(h => h.panels =
+                [gpm.pausePanel, gpm.levelCompletePanel, gpm.levelFailPanel, gpm.confirmPanel, gpm.rateUsPanel, gpm.tutorialPanel, gpm.loadingPanel]);
+        }
     }
 
     /// <summary>The world of the mode to be played, its levels, and the loader last so everything else is awake when it runs.</summary>
-    private static void BuildLevels(SceneContext context, GamePlayManager gpm)
+    private static void BuildLevels(SceneContext context, GamePlayManager gpm, GamePlayHud hud)
     {
         (int Mode, int Level)? test = TestLevel;
         TestLevel = null;
@@ -106,6 +116,7 @@ public sealed class GamePlayScene : IScene
         gpm.rccControl = levelHud.rccControl;
         gpm.aimMark = levelHud.aimMark;
         gpm.autostart = levelHud.autostart;
+        HideHintsUnderPanels(gpm, hud.controlsHint, levelHud.fpsControl.transform.Find("FpsHint")?.gameObject);
         gpm.playerIntitate = PlayerTemplate();
         // Created after the world and the interface so that it wakes last, once everything it sets up is awake.
         var loader = new GameObject("LevelManager");
