@@ -2,6 +2,7 @@ using Gatehouse.Ads;
 using Gatehouse.Desktop.Showcase;
 using Gatehouse.Engine;
 using Gatehouse.Engine.Raylib;
+using Gatehouse.Gameplay;
 using Gatehouse.Scenes;
 using Gatehouse.Services;
 
@@ -30,6 +31,8 @@ public static class Program
             return AutoplayCommand.Run(autoplay.Mode, autoplay.Level, options);
         }
         Log.Info($"Gatehouse {Application.version} starting; settings in {PrefsStore.DefaultDirectory()}.");
+        // The first builds of the menu and the level would otherwise stop the window while their code compiles.
+        _ = CodeWarmup.Start(typeof(GamePlayManager).Assembly, typeof(GameEngine).Assembly);
         GameHost host;
         try
         {

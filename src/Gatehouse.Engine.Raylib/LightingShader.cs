@@ -131,6 +131,12 @@ internal sealed unsafe class LightingShader : IDisposable
         _variants[0] = first;
         InstanceLocation = first.Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
         DefaultTexture = first.Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        // Every variant is compiled now, while the window opens, rather than in the first frame of a scene that
+        // needs it.
+        for (int index = 1; index < _variants.Length; index++)
+        {
+            _variants[index] = BuildOrFallBack(LightSlots[index / 2], textured: index % 2 == 1);
+        }
     }
 
     public Texture2D DefaultTexture { get; }
