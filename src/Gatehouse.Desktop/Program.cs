@@ -32,7 +32,7 @@ public static class Program
         }
         Log.Info($"Gatehouse {Application.version} starting; settings in {PrefsStore.DefaultDirectory()}.");
         // The first builds of the menu and the level would otherwise stop the window while their code compiles.
-        _ = CodeWarmup.Start(typeof(GamePlayManager).Assembly, typeof(GameEngine).Assembly);
+        _ = CodeWarmup.Start(typeof(GamePlayManager).Assembly, typeof(GameHost).Assembly);
         GameHost host;
         try
         {

@@ -12,13 +12,16 @@ public static class CodeWarmup
     private const BindingFlags AllDeclared =
         BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    /// <summary>Starts compiling in the background; the returned task ends with the number of methods prepared.</summary>
+    /// <summary>
+    /// Starts compiling <paramref name="assemblies"/>, the engine and its physics library in the background; the
+    /// returned task ends with the number of methods prepared.
+    /// </summary>
     public static Task<int> Start(params Assembly[] assemblies) =>
         Task.Factory.StartNew(() =>
         {
             try
             {
-                return Prepare(assemblies);
+                return Prepare(assemblies.Append(typeof(GameEngine).Assembly).Append(typeof(Jitter2.World).Assembly).Distinct());
             }
             catch (Exception e)
             {
