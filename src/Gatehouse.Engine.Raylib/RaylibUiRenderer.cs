@@ -25,6 +25,7 @@ public sealed class RaylibUiRenderer : IDisposable
     public RaylibUiRenderer(string? fontDirectory = null)
     {
         _fonts = new UiFonts(fontDirectory);
+        _fonts.LoadAll();
     }
 
     /// <summary>Draws every enabled canvas; call between BeginDrawing and EndDrawing, after the 3D pass.</summary>

@@ -25,6 +25,21 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
         _boldPath = Path.Combine(dir, "DejaVuSans-Bold.ttf");
     }
 
+    /// <summary>
+    /// Rasterises every face at every base size now, as the window opens, so the first screen with large or bold
+    /// text does not stop for it.
+    /// </summary>
+    public void LoadAll()
+    {
+        foreach (bool bold in new[] { false, true })
+        {
+            foreach (int size in BaseSizes)
+            {
+                Get(bold, size);
+            }
+        }
+    }
+
     /// <summary>The atlas to draw <paramref name="pixelSize"/> text from: the smallest base size not below it, else the largest.</summary>
     public Font For(float pixelSize, bool bold)
     {
