@@ -1,46 +1,29 @@
 using System.Numerics;
 using Gatehouse.Engine;
+using Gatehouse.Scenes.Ui;
 
 namespace Gatehouse.Platform.Ads;
 
-/// <summary>The few UI builders the ad stage needs: boxes, labels and buttons placed in canvas units.</summary>
+/// <summary>
+/// The few UI builders the ad stage needs, on the game's UI kit: boxes that let the pointer through unless asked,
+/// left-aligned labels, and plain ad buttons.
+/// </summary>
 internal static class AdUi
 {
-    public static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        RectTransform rect = go.AddComponent<RectTransform>();
-        rect.SetAnchor(anchor, position, size);
-        return rect;
-    }
+    public static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        GameUi.Rect(parent, name, anchor, position, size);
 
     public static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color,
         float radius = 0f, bool catchesPointer = false)
     {
-        RectTransform rect = Rect(parent, name, anchor, position, size);
-        return rect.gameObject.AddComponent<Image>(i =>
-        {
-            i.color = color;
-            i.sprite = radius > 0f ? Sprite.RoundedRectangle(radius) : null;
-            i.raycastTarget = catchesPointer;
-        });
+        Image image = GameUi.Box(parent, name, anchor, position, size, color, radius);
+        image.raycastTarget = catchesPointer;
+        return image;
     }
 
     public static Text Label(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, int fontSize,
-        Color color, TextAnchor alignment = TextAnchor.MiddleLeft, bool bold = false)
-    {
-        RectTransform rect = Rect(parent, name, anchor, position, size);
-        return rect.gameObject.AddComponent<Text>(t =>
-        {
-            t.text = text;
-            t.fontSize = fontSize;
-            t.color = color;
-            t.alignment = alignment;
-            t.bold = bold;
-            t.raycastTarget = false;
-        });
-    }
+        Color color, TextAnchor alignment = TextAnchor.MiddleLeft, bool bold = false) =>
+        GameUi.Label(parent, name, text, anchor, position, size, fontSize, color, alignment, bold);
 
     /// <summary>A rounded button with a centred label; returns the button, whose label is its only text child.</summary>
     public static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color color,
