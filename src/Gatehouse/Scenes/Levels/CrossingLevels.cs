@@ -80,7 +80,7 @@ public static class CrossingLevels
 
     /// <summary>
     /// Puts <paramref name="specs"/> in line at the crossing, first in line first, numbered from 1. Each driver
-    /// wears the look of their papers' photo, whatever driver seed the car spec was given.
+    /// wears the look of their papers' photo, whatever driver seed its <see cref="CarSpec"/> carried.
     /// </summary>
     public static void Queue(Transform level, LandCrossingParts crossing, List<GameObject> tyres, (int Mode, int Level) id, params CarSpec[] specs)
     {

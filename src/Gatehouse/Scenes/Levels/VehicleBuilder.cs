@@ -169,8 +169,7 @@ public static class VehicleBuilder
         // The driver holds the licence out of the window when asked for the papers: a card with a photo box and
         // text lines, turned to the officer standing on the driver's side.
         CarBodyLayout l = parts.layout;
-        float seatZ = (l.DoorSplit + l.FrontDoorFront) / 2f;
-        GameObject card = StructureBuilder.Empty(name, parts.root.transform, new Vector3(-l.Width / 2f - 0.14f, l.BeltHeight + 0.08f, seatZ));
+        GameObject card = StructureBuilder.Empty(name, parts.root.transform, new Vector3(-l.Width / 2f - 0.14f, l.BeltHeight + 0.08f, l.FrontDoorMiddle));
         card.transform.localEulerAngles = new Vector3(0f, 90f, 8f);
         Transform t = card.transform;
         StructureBuilder.Box("Card", GamePalette.BarrierWhite, t, Vector3.Zero, new Vector3(0.34f, 0.22f, 0.01f));

@@ -29,6 +29,12 @@ public sealed record CarBodyLayout(
 
     public bool HasRearDoors => RearDoorRear is not null;
 
+    /// <summary>Halfway along the front doors, where the driver's window is.</summary>
+    public float FrontDoorMiddle => (DoorSplit + FrontDoorFront) / 2f;
+
+    /// <summary>Where the front seats stand, a little behind the middle of the front doors.</summary>
+    public float FrontSeatZ => FrontDoorMiddle - 0.12f;
+
     /// <summary>Where a cargo box starts (trucks) or the bed ends (pickups): the back of the cab.</summary>
     public float CabBack => CabinRear - 0.1f;
 

@@ -397,7 +397,7 @@ public static class CarFactory
 
         private void BuildInterior()
         {
-            float seatZ = (l.DoorSplit + l.FrontDoorFront) / 2f - 0.12f;
+            float seatZ = l.FrontSeatZ;
             float seatY = SeatTop - 0.06f;
             foreach (float side in new[] { -1f, 1f })
             {
@@ -428,7 +428,7 @@ public static class CarFactory
 
         private GameObject BuildDriver()
         {
-            float seatZ = (l.DoorSplit + l.FrontDoorFront) / 2f - 0.12f;
+            float seatZ = l.FrontSeatZ;
             GameObject driver = TravellerFactory.Create(spec.DriverSeed, root, new Vector3(-l.Width / 4f, SeatTop, seatZ - 0.05f),
                 pose: TravellerPose.Seated);
             driver.tag = CarParts.HumanTag;
