@@ -182,7 +182,7 @@ internal sealed unsafe class LightingShader : IDisposable
         }
         bool textured = texture.Id != DefaultTexture.Id;
         int index = slot * 2 + (textured ? 1 : 0);
-        Variant variant = _variants[index] ??= BuildOrFallBack(LightSlots[slot], textured);
+        Variant variant = _variants[index]!;
         if (variant.SceneVersion != _sceneVersion)
         {
             variant.SceneVersion = _sceneVersion;
