@@ -5,6 +5,7 @@ using Gatehouse.Engine.Raylib;
 using Gatehouse.Gameplay;
 using Gatehouse.Scenes;
 using Gatehouse.Services;
+using Gatehouse.State;
 
 namespace Gatehouse.Desktop;
 

@@ -3,6 +3,7 @@ using Gatehouse.Engine.Raylib;
 using Gatehouse.Gameplay;
 using Gatehouse.Menus;
 using Gatehouse.Scenes;
+using Gatehouse.State;
 
 namespace Gatehouse.Desktop;
 

@@ -1,5 +1,6 @@
 using Gatehouse.Engine;
 using Gatehouse.Scenes;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Desktop.Showcase;
 

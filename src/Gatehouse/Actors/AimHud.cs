@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gatehouse.Engine;
-using Gatehouse.Scenes;
 using Gatehouse.State;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Actors;
 

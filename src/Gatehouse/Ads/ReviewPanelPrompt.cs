@@ -1,4 +1,5 @@
 using Gatehouse.Engine;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Ads;
 
@@ -13,7 +14,7 @@ public sealed class ReviewPanelPrompt : Component
         if (isReview && PlayerPrefs.GetInt(ReviewHandling.RateUsStatusKey) == 0 && ReviewPanel is not null)
         {
             ReviewPanel.SetActive(true);
-            Scenes.Ui.GameUi.FocusFirst(ReviewPanel);
+            Ui.GameUi.FocusFirst(ReviewPanel);
         }
     }
 }

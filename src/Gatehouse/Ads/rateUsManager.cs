@@ -1,4 +1,5 @@
 using Gatehouse.Engine;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Ads;
 
@@ -34,7 +35,7 @@ public sealed class rateUsManager : Component
         {
             return null;
         }
-        Canvas canvas = Scenes.Ui.GameUi.Canvas(ObjectName, sortingOrder: AdmobAdsManager.OverlaySortingOrder - 10);
+        Canvas canvas = Ui.GameUi.Canvas(ObjectName, sortingOrder: AdmobAdsManager.OverlaySortingOrder - 10);
         GameObject panel = ReviewPanels.Build(canvas.transform);
         return canvas.gameObject.AddComponent<rateUsManager>(r => r.rateUsObject = panel);
     }
@@ -68,7 +69,7 @@ public sealed class rateUsManager : Component
             return;
         }
         rateUsObject.SetActive(true);
-        Scenes.Ui.GameUi.FocusFirst(rateUsObject);
+        Ui.GameUi.FocusFirst(rateUsObject);
         Time.timeScale = SlowMotionScale;
         AudioListener.volume = 0f;
         SlowMotionOn = true;

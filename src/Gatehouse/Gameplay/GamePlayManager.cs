@@ -5,10 +5,9 @@ using Gatehouse.Engine;
 using Gatehouse.Inspection;
 using Gatehouse.Menus;
 using Gatehouse.Platform.Store;
-using Gatehouse.Scenes;
-using Gatehouse.Scenes.Ui;
 using Gatehouse.Services;
 using Gatehouse.State;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Gameplay;
 

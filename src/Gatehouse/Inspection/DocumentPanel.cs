@@ -2,9 +2,8 @@ using System.Numerics;
 using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
-using Gatehouse.Scenes;
-using Gatehouse.Scenes.Ui;
 using Gatehouse.State;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Inspection;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Gatehouse.Engine;
-using Gatehouse.Scenes;
 using Gatehouse.Scenes.Props;
-using Gatehouse.Scenes.Ui;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Inspection;
 

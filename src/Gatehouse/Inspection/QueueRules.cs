@@ -1,5 +1,6 @@
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
+using Gatehouse.State;
 
 namespace Gatehouse.Inspection;
 
@@ -26,7 +27,7 @@ public static class QueueRules
             "fifthCar" => !vehicle && a && b && c && d && !e,
             _ => false,
         };
-        return taken ? Array.IndexOf(Gatehouse.Scenes.Environments.RouteTags.Queue, pointTag) : null;
+        return taken ? Array.IndexOf(Gatehouse.State.RouteTags.Queue, pointTag) : null;
     }
 
     public static void Fill(GamePlayManager gpm, int slot, GameObject body)

@@ -1,8 +1,7 @@
 using Gatehouse.Ads;
 using Gatehouse.Engine;
-using Gatehouse.Scenes;
-using Gatehouse.Scenes.Ui;
 using Gatehouse.State;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Menus;
 

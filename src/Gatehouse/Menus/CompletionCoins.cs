@@ -1,6 +1,7 @@
 using Gatehouse.Ads;
 using Gatehouse.Engine;
 using Gatehouse.State;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Menus;
 
@@ -51,7 +52,7 @@ public sealed class CompletionCoins : Component
         if (doubleButton is not null)
         {
             doubleButton.SetActive(false);
-            Gatehouse.Scenes.Ui.GameUi.FocusFirst(gameObject);
+            Gatehouse.Ui.GameUi.FocusFirst(gameObject);
         }
     }
 

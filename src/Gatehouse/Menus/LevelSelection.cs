@@ -1,8 +1,8 @@
 using Gatehouse.Ads;
 using Gatehouse.Engine;
-using Gatehouse.Scenes;
 using Gatehouse.Services;
 using Gatehouse.State;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Menus;
 
@@ -55,7 +55,7 @@ public sealed class LevelSelection : Component
         }
         else if (levelMode[mode - 1] is GameObject panel)
         {
-            Scenes.Ui.GameUi.FocusFirst(panel);
+            Ui.GameUi.FocusFirst(panel);
         }
     }
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Gatehouse.Ads;
 using Gatehouse.Engine;
 using Gatehouse.Platform.Network;
-using Gatehouse.Scenes;
-using Gatehouse.Scenes.Ui;
 using Gatehouse.Services;
+using Gatehouse.State;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Menus;
 

@@ -1,9 +1,8 @@
 using Gatehouse.Ads;
 using Gatehouse.Engine;
-using Gatehouse.Scenes;
-using Gatehouse.Scenes.Ui;
 using Gatehouse.Services;
 using Gatehouse.State;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Menus;
 

@@ -1,5 +1,5 @@
 using Gatehouse.Engine;
-using Gatehouse.Scenes.Ui;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Menus;
 

@@ -1,6 +1,5 @@
 using Gatehouse.Ads;
 using Gatehouse.Engine;
-using Gatehouse.Scenes;
 using Gatehouse.Services;
 using Gatehouse.State;
 

@@ -1,6 +1,6 @@
 using Gatehouse.Ads;
 using Gatehouse.Engine;
-using Gatehouse.Scenes;
+using Gatehouse.State;
 
 namespace Gatehouse.Menus;
 

@@ -1,7 +1,7 @@
 using Gatehouse.Ads;
 using Gatehouse.Engine;
-using Gatehouse.Scenes.Ui;
 using Gatehouse.State;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Menus;
 

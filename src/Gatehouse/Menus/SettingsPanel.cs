@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Gatehouse.Engine;
-using Gatehouse.Scenes;
-using Gatehouse.Scenes.Ui;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Menus;
 

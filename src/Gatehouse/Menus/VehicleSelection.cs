@@ -1,5 +1,4 @@
 using Gatehouse.Engine;
-using Gatehouse.Scenes;
 using Gatehouse.State;
 
 namespace Gatehouse.Menus;

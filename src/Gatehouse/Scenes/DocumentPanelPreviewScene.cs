@@ -1,8 +1,8 @@
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Inspection;
-using Gatehouse.Scenes.Ui;
 using Gatehouse.State;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
-using Gatehouse.Menus;
 using Gatehouse.Inspection;
-using Gatehouse.Scenes.Ui;
+using Gatehouse.Menus;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes;
 

@@ -6,8 +6,8 @@ using Gatehouse.Inspection;
 using Gatehouse.Menus;
 using Gatehouse.Scenes.Characters;
 using Gatehouse.Scenes.Levels;
-using Gatehouse.Scenes.Ui;
 using Gatehouse.State;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes;
 

@@ -1,5 +1,6 @@
 using Gatehouse.Engine;
 using Gatehouse.Menus;
+using Gatehouse.State;
 
 namespace Gatehouse.Scenes;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
-using Gatehouse.Scenes.Ui;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes;
 

@@ -1,6 +1,6 @@
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
-using Gatehouse.Scenes.Ui;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes;
 

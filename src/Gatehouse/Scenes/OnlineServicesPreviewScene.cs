@@ -1,6 +1,6 @@
 using Gatehouse.Engine;
-using Gatehouse.Scenes.Ui;
 using Gatehouse.Services;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes;
 

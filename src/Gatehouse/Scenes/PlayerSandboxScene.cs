@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gatehouse.Actors;
 using Gatehouse.Engine;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes;
 

@@ -5,9 +5,8 @@ using Gatehouse.Engine;
 using Gatehouse.Menus;
 using Gatehouse.Platform.Network;
 using Gatehouse.Platform.RemoteConfig;
-using Gatehouse.Scenes;
-using Gatehouse.Scenes.Ui;
 using Gatehouse.State;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Services;
 

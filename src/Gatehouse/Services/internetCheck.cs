@@ -1,9 +1,8 @@
 using System.Collections;
 using Gatehouse.Engine;
 using Gatehouse.Platform.Network;
-using Gatehouse.Scenes;
-using Gatehouse.Scenes.Ui;
 using Gatehouse.State;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Services;
 

@@ -3,6 +3,7 @@ using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Scenes;
 using Gatehouse.Scenes.Props;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Tests.Actors;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Scenes;
 using Gatehouse.Scenes.Backdrops;
+using Gatehouse.State;
 
 namespace Gatehouse.Tests.Menus;
 

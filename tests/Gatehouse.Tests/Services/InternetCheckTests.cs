@@ -2,6 +2,7 @@ using Gatehouse.Engine;
 using Gatehouse.Platform.Network;
 using Gatehouse.Services;
 using Gatehouse.State;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Tests.Services;
 
@@ -74,8 +75,8 @@ public sealed class InternetCheckTests : IDisposable
     public void The_popup_takes_keyboard_focus_and_hands_it_back_to_the_screen_behind()
     {
         Start();
-        Canvas canvas = Gatehouse.Scenes.Ui.GameUi.Canvas("Menu");
-        Button behind = Gatehouse.Scenes.Ui.GameUi.Button(canvas.transform, "Behind", "Play", System.Numerics.Vector2.Zero,
+        Canvas canvas = Gatehouse.Ui.GameUi.Canvas("Menu");
+        Button behind = Gatehouse.Ui.GameUi.Button(canvas.transform, "Behind", "Play", System.Numerics.Vector2.Zero,
             System.Numerics.Vector2.Zero, new System.Numerics.Vector2(300f, 90f), Color.white, () => { });
         Host.RunFrame();
         Host.Engine.UI.SetSelected(behind.gameObject);

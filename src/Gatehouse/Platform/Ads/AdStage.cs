@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gatehouse.Engine;
-using Gatehouse.Scenes;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Platform.Ads;
 

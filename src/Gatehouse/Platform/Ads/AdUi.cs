@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gatehouse.Engine;
-using Gatehouse.Scenes.Ui;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Platform.Ads;
 

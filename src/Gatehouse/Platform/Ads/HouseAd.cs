@@ -1,5 +1,5 @@
 using Gatehouse.Engine;
-using Gatehouse.Scenes;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Platform.Ads;
 

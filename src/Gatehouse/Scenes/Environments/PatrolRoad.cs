@@ -1,5 +1,7 @@
 using System.Numerics;
 using Gatehouse.Engine;
+using Gatehouse.State;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes.Environments;
 

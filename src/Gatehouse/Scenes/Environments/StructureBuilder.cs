@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Gatehouse.Engine;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes.Environments;
 

@@ -4,6 +4,7 @@ using Gatehouse.Gameplay;
 using Gatehouse.Inspection;
 using Gatehouse.Scenes.Environments;
 using Gatehouse.Scenes.Props;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes.Levels;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
-using Gatehouse.Scenes.Ui;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes.Levels;
 

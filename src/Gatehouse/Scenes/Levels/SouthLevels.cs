@@ -3,6 +3,7 @@ using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Scenes.Environments;
 using Gatehouse.Scenes.Props;
+using Gatehouse.Ui;
 using static Gatehouse.Scenes.Levels.CrossingLevels;
 
 namespace Gatehouse.Scenes.Levels;

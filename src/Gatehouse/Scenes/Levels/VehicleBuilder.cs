@@ -3,6 +3,7 @@ using Gatehouse.Engine;
 using Gatehouse.Inspection;
 using Gatehouse.Scenes.Environments;
 using Gatehouse.Scenes.Props;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes.Levels;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Scenes.Environments;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes.Levels;
 

@@ -1,4 +1,5 @@
 using Gatehouse.Engine;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes.Props;
 

@@ -1,6 +1,7 @@
 using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.State;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Tests.Gameplay.Levels;
 
@@ -33,7 +34,7 @@ public sealed class PlayOverlayTests
     {
         using GameTestHost game = GameTestHost.StartLevel(3, 1, p => p.SetInt(GameConstants.oneTimeScene, 1));
         game.Host.RunFrame();
-        CanvasGroup[] hints = GameObject.FindObjectsOfType<Gatehouse.Scenes.Ui.HiddenUnderPanels>()
+        CanvasGroup[] hints = GameObject.FindObjectsOfType<Gatehouse.Ui.HiddenUnderPanels>()
             .Select(h => h.gameObject.GetComponent<CanvasGroup>()!).ToArray();
         hints.Should().HaveCount(2, "both the pause hint and the movement hint fade");
         hints.Should().OnlyContain(h => h.alpha == 1f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Scenes;
 using Gatehouse.Scenes.Environments;
+using Gatehouse.State;
 using Xunit.Abstractions;
 
 namespace Gatehouse.Tests.Scenes.Environments;

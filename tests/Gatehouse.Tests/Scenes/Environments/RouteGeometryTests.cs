@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Scenes.Environments;
+using Gatehouse.State;
 
 namespace Gatehouse.Tests.Scenes.Environments;
 

@@ -5,6 +5,7 @@ using Gatehouse.Gameplay;
 using Gatehouse.Scenes;
 using Gatehouse.Scenes.Props;
 using Gatehouse.State;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Tests.Scenes.Props;
 

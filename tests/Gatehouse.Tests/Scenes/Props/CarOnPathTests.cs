@@ -2,6 +2,7 @@ using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Scenes;
 using Gatehouse.Scenes.Props;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Tests.Scenes.Props;
 

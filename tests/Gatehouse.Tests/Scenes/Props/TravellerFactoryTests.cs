@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Scenes.Props;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Tests.Scenes.Props;
 
@@ -21,7 +22,7 @@ public sealed class TravellerFactoryTests : IDisposable
         Fingerprint(again).Should().Be(Fingerprint(first));
 
         // The driver who steps out of a car is built from the car's driver number.
-        CarParts car = CarFactory.Create(new CarSpec(CarBody.Sedan, Gatehouse.Scenes.GamePalette.CarBodies[0]) { DriverSeed = 42 }, new Vector3(0f, 0f, 9f));
+        CarParts car = CarFactory.Create(new CarSpec(CarBody.Sedan, Gatehouse.Ui.GamePalette.CarBodies[0]) { DriverSeed = 42 }, new Vector3(0f, 0f, 9f));
         string Colours(GameObject go) => string.Join(";", PropStage.Descendants(go).Select(g => g.GetComponent<MeshRenderer>()?.sharedMaterial.color));
         Colours(TravellerFactory.Create(car.driverSeed, null, Vector3.Zero)).Should().Be(Colours(car.Human!));
 

@@ -1,4 +1,4 @@
-namespace Gatehouse.Scenes.Environments;
+namespace Gatehouse.State;
 
 /// <summary>The tags of the trigger volumes placed in the environments, spelled exactly as the route rules test them.</summary>
 public static class RouteTags

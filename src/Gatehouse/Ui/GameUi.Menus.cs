@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gatehouse.Engine;
 
-namespace Gatehouse.Scenes.Ui;
+namespace Gatehouse.Ui;
 
 /// <summary>The menu screens' pieces: progress bars, headers with a back button, the wallet badge, toasts and sky bands.</summary>
 public static partial class GameUi

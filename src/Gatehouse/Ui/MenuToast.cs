@@ -1,6 +1,6 @@
 using Gatehouse.Engine;
 
-namespace Gatehouse.Scenes.Ui;
+namespace Gatehouse.Ui;
 
 /// <summary>A one-line message that hides itself after a few seconds of real time (it keeps counting while paused).</summary>
 public sealed class MenuToast : Component

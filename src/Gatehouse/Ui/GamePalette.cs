@@ -1,6 +1,6 @@
 using Gatehouse.Engine;
 
-namespace Gatehouse.Scenes;
+namespace Gatehouse.Ui;
 
 /// <summary>
 /// The game's colours, in one place so that every prop, environment and panel reads as one world: muted, warm,

@@ -1,7 +1,7 @@
 using System.Collections;
 using Gatehouse.Engine;
 
-namespace Gatehouse.Scenes;
+namespace Gatehouse.Gameplay;
 
 /// <summary>A call made after a number of real seconds, counted frame by frame, so a time scale of 0 does not hold it back.</summary>
 public static class RealTimeCall

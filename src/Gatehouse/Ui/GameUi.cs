@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gatehouse.Engine;
 
-namespace Gatehouse.Scenes.Ui;
+namespace Gatehouse.Ui;
 
 /// <summary>
 /// The game's interface pieces on the 1920×1080 canvas: canvases, dimmed panels with a centred card and title,

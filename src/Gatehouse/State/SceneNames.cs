@@ -1,4 +1,4 @@
-namespace Gatehouse.Scenes;
+namespace Gatehouse.State;
 
 /// <summary>The names scenes are loaded by; build indices follow the order of <see cref="GameScenes"/>.</summary>
 public static class SceneNames

@@ -1,6 +1,6 @@
 using Gatehouse.Engine;
 
-namespace Gatehouse.Scenes.Ui;
+namespace Gatehouse.Ui;
 
 /// <summary>
 /// Fades its object out while any of <see cref="panels"/> is open: the controls hints of play would otherwise show

@@ -1,6 +1,6 @@
 using Gatehouse.Engine;
 
-namespace Gatehouse.Scenes.Ui;
+namespace Gatehouse.Ui;
 
 /// <summary>Shows a bright frame round a large control (a card, a tile) while it has keyboard focus or the pointer.</summary>
 public sealed class FocusFrame : Component

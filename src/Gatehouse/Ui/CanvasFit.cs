@@ -1,6 +1,6 @@
 using Gatehouse.Engine;
 
-namespace Gatehouse.Scenes.Ui;
+namespace Gatehouse.Ui;
 
 /// <summary>
 /// Keeps the whole 1920×1080 layout inside any window: a window narrower than 16:9 matches the canvas to its width,

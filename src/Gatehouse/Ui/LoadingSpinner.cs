@@ -1,6 +1,6 @@
 using Gatehouse.Engine;
 
-namespace Gatehouse.Scenes.Ui;
+namespace Gatehouse.Ui;
 
 /// <summary>A ring that fills and empties on real time, so it keeps turning while the game is paused or loading.</summary>
 public sealed class LoadingSpinner : Component

@@ -1,6 +1,6 @@
 using Gatehouse.Engine;
 
-namespace Gatehouse.Scenes.Ui;
+namespace Gatehouse.Ui;
 
 /// <summary>Fills a bar from empty over <see cref="seconds"/> each time it is shown: the loading panels' progress.</summary>
 public sealed class TimedFill : Component

@@ -1,6 +1,6 @@
 using Gatehouse.Engine;
 
-namespace Gatehouse.Scenes.Ui;
+namespace Gatehouse.Ui;
 
 /// <summary>One button of a panel: its object name (stable, for clicks by name), label, colour and action.</summary>
 public sealed record ButtonSpec(string Name, string Label, Color Color, Action OnClick);

@@ -1,7 +1,7 @@
 using Gatehouse.Engine;
 using Gatehouse.Menus;
 
-namespace Gatehouse.Scenes.Ui;
+namespace Gatehouse.Ui;
 
 /// <summary>Sizes every text of its canvas by the player's text-size setting, and follows the setting live.</summary>
 public sealed class TextScaler : Component
