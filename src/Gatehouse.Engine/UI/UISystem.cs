@@ -208,8 +208,12 @@ public sealed class UISystem
     private PointerHandler? HandlerAtLaidOut(Vector2 screenPoint)
     {
         Graphic? hit = RaycastLaidOut(screenPoint);
-        return hit is null ? null : HandlerFor(hit.gameObject);
+        PointerHandler? handler = hit is null ? null : HandlerFor(hit.gameObject);
+        return handler is not null && Reachable(handler) ? handler : null;
     }
+
+    /// <summary>While a layer holds the input (<see cref="InputGrab"/>), only its own controls take the pointer, focus and Submit.</summary>
+    private bool Reachable(Component c) => _engine.Input.ActiveGrab is not { } grab || grab.Contains(c.gameObject);
 
     /// <summary>True when the pointer is over any graphic that catches it (game code uses this to ignore clicks meant for the UI).</summary>
     public bool IsPointerOverUI() => Raycast(_engine.Input.mousePosition) is not null;
@@ -237,9 +241,9 @@ public sealed class UISystem
     {
         InputSystem input = _engine.Input;
         Vector2 p = input.mousePosition;
-        bool down = input.GetMouseButtonDown(0);
-        bool up = input.GetMouseButtonUp(0);
-        bool held = input.GetMouseButton(0);
+        bool down = input.KeyDown(KeyCode.Mouse0);
+        bool up = input.KeyUp(KeyCode.Mouse0);
+        bool held = input.Key(KeyCode.Mouse0);
         bool moved = p != _lastPointer;
         _framesSinceHitTest++;
         if (!moved && !down && !up && !held && _framesSinceHitTest < IdleRetestFrames && HandlerStillThere(hovered))
@@ -326,14 +330,26 @@ public sealed class UISystem
             SetSelected(null);
             current = null;
         }
-        if (current is not null && input.GetButtonDown("Submit") && current.IsInteractable())
+        if (current is not null && !Reachable(current))
+        {
+            // Focus left behind a layer that now holds the input (an ad over the menu) takes no keys.
+            current = null;
+        }
+        if (current is not null && input.ButtonDown("Submit") && current.IsInteractable())
         {
             current.OnSubmit();
         }
-        if (input.GetButtonDown("Cancel"))
+        if (input.ButtonDown("Cancel"))
         {
-            selectedSelectable?.OnCancel();
-            onCancel.Invoke();
+            if (selectedSelectable is { } focused && Reachable(focused))
+            {
+                focused.OnCancel();
+            }
+            // "Back" belongs to the screen; a layer holding the input handles its own keys.
+            if (input.ActiveGrab is null)
+            {
+                onCancel.Invoke();
+            }
         }
 
         MoveDirection? move = ReadMove(input);
@@ -342,6 +358,10 @@ public sealed class UISystem
             return;
         }
         current = selectedSelectable;
+        if (current is not null && !Reachable(current))
+        {
+            current = null;
+        }
         if (current is null)
         {
             Selectable? first = FirstSelectable();
@@ -356,7 +376,7 @@ public sealed class UISystem
             return;
         }
         Selectable? next = current.FindSelectableOnMove(dir);
-        if (next is not null)
+        if (next is not null && Reachable(next))
         {
             SetSelected(next.gameObject);
         }
@@ -365,8 +385,8 @@ public sealed class UISystem
     /// <summary>A move on the first frame a direction is held, then again after the repeat delay and at the repeat rate.</summary>
     private MoveDirection? ReadMove(InputSystem input)
     {
-        float h = input.GetAxisRaw("Horizontal");
-        float v = input.GetAxisRaw("Vertical");
+        float h = input.AxisRaw("Horizontal");
+        float v = input.AxisRaw("Vertical");
         MoveDirection? dir = null;
         if (MathF.Abs(h) > 0.5f || MathF.Abs(v) > 0.5f)
         {
@@ -403,7 +423,7 @@ public sealed class UISystem
         {
             foreach (Selectable s in list[i].gameObject.GetComponentsInChildren<Selectable>())
             {
-                if (s.navigation.mode != NavigationMode.None && s.GetComponentInParent<Canvas>() == list[i] && CanNavigateTo(s))
+                if (s.navigation.mode != NavigationMode.None && s.GetComponentInParent<Canvas>() == list[i] && Reachable(s) && CanNavigateTo(s))
                 {
                     return s;
                 }
@@ -447,7 +467,7 @@ public sealed class UISystem
         foreach (Selectable s in _engine.Registry<Selectable>().Items)
         {
             if (s is not (Button or Toggle) || s.gameObject.name != buttonName || !s.isActiveAndEnabled || !s.IsInteractable()
-                || !OnDrawnCanvas(s))
+                || !OnDrawnCanvas(s) || !Reachable(s))
             {
                 continue;
             }

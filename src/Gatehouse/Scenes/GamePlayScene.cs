@@ -85,14 +85,6 @@ public sealed class GamePlayScene : IScene
             k.settings = hud.settings;
         });
         WirePresentation(gpm, presentation);
-        foreach (GameObject panel in new[]
-                 {
-                     hud.pausePanel, hud.levelCompletePanel, hud.levelFailPanel, hud.confirmPanel, hud.rateUsPanel, hud.tutorialPanel,
-                     hud.acceptPanel, hud.jailPanel, hud.bribePanel,
-                 })
-        {
-            panel.AddComponent<CursorReleaser>();
-        }
         BuildLevels(context, gpm, hud);
     }
 

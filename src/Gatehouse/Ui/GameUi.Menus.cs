@@ -86,6 +86,7 @@ public static partial class GameUi
     {
         RectTransform root = Fill(canvas, "LoadingPanel");
         root.gameObject.AddComponent<Image>(i => i.color = GamePalette.MenuNight);
+        root.gameObject.AddComponent<PointerFree>();
         var centre = new Vector2(0.5f, 0.5f);
         Text title = Label(root.transform, "LoadingTitle", "GATEHOUSE", centre, new Vector2(0f, -120f), new Vector2(1400f, 140f), 110,
             GamePalette.TextPrimary, bold: true);

@@ -126,12 +126,14 @@ public static partial class GameUi
 
     /// <summary>
     /// A modal panel: a full-screen dim that swallows clicks, a card centred on it and the card's title. It starts
-    /// hidden. Returns the panel's root (what is shown and hidden) and the card (where its content goes).
+    /// hidden, and while shown it keeps the pointer free. Returns the panel's root (what is shown and hidden) and
+    /// the card (where its content goes).
     /// </summary>
     public static GameObject Panel(Transform parent, string name, string title, Vector2 cardSize, out RectTransform card)
     {
         RectTransform root = Fill(parent, name);
         root.gameObject.AddComponent<Image>(i => i.color = GamePalette.PanelDim);
+        root.gameObject.AddComponent<PointerFree>();
         // Opaque, so a panel opened over another never shows the one beneath through it.
         Image cardImage = Box(root.transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize, GamePalette.PanelCard, 28f);
         card = cardImage.rectTransform;

@@ -82,7 +82,6 @@ public sealed class LevelHud
             "Your conduct at the checkpoint has cost you the job.", out _,
             new ButtonSpec(FiredRestartButton, "Try Again", GamePalette.ButtonPrimary, gpm.restartGame),
             new ButtonSpec(FiredMainMenuButton, "Main Menu", GamePalette.ButtonNeutral, gpm.toMainMenu));
-        hud.youreFired.AddComponent<CursorReleaser>();
         hud.youreFired.SetActive(false);
         return hud;
     }
