@@ -36,7 +36,9 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
         Step("the loading screen to open", () => ActiveScene == SceneNames.Loading);
         WaitSeconds(1.5f);
         Shot("loading.png");
-        if (Click(LoadingScene.PrivacyButton))
+        // A fresh home is asked at once; a home that has answered before opens the panel with its button.
+        bool asked = GameObject.FindObjectOfType<PrivacyPolicy>() is { AwaitingAnswer: true };
+        if (asked || Click(LoadingScene.PrivacyButton))
         {
             Frames(10);
             Shot("privacy.png");

@@ -17,6 +17,7 @@ public static partial class GameUi
     public const float ButtonGap = 22f;
     public const float CardPadding = 48f;
     public const float TitleHeight = 120f;
+    public const float FocusRingWidth = 6f;
 
     // Buttons sit a little darker until hovered or focused, so keyboard focus is plain to see.
     private static readonly ColorBlock ButtonColors = new(
@@ -121,6 +122,8 @@ public static partial class GameUi
             bold: true);
         text.outlineWidth = 1.5f;
         text.outlineColor = new Color(0f, 0f, 0f, 0.6f);
+        // A ring just outside the edge marks keyboard focus; the pointer's hover has the tint.
+        FocusRing(button, new Vector2(-FocusRingWidth), size + new Vector2(FocusRingWidth * 2f), FocusRingWidth, onHover: false);
         return button;
     }
 
