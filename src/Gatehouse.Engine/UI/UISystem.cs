@@ -216,7 +216,7 @@ public sealed class UISystem
     private bool Reachable(Component c) => _engine.Input.ActiveGrab is not { } grab || grab.Contains(c.gameObject);
 
     /// <summary>True when the pointer is over any graphic that catches it (game code uses this to ignore clicks meant for the UI).</summary>
-    public bool IsPointerOverUI() => Raycast(_engine.Input.mousePosition) is not null;
+    public bool IsPointerOverUI() => !_engine.Input.CursorLocked && Raycast(_engine.Input.mousePosition) is not null;
 
     private static PointerHandler? HandlerFor(GameObject go)
     {
@@ -240,6 +240,12 @@ public sealed class UISystem
     private void ProcessPointer()
     {
         InputSystem input = _engine.Input;
+        if (input.CursorLocked)
+        {
+            // A locked pointer is hidden and drives the view: it points at no control, and its clicks are the game's.
+            LetGoOfPointer();
+            return;
+        }
         Vector2 p = input.mousePosition;
         bool down = input.KeyDown(KeyCode.Mouse0);
         bool up = input.KeyUp(KeyCode.Mouse0);
@@ -299,6 +305,23 @@ public sealed class UISystem
     }
 
     private static bool HandlerStillThere(PointerHandler? h) => h is null || h.isActiveAndEnabled;
+
+    private void LetGoOfPointer()
+    {
+        PointerHandler? wasPressed = pressed;
+        PointerHandler? wasHovered = hovered;
+        pressed = null;
+        hovered = null;
+        _lastPointer = new Vector2(float.NaN, float.NaN);
+        if (wasPressed is not null && wasPressed.isActiveAndEnabled)
+        {
+            wasPressed.PointerUp(_engine.Input.mousePosition);
+        }
+        if (wasHovered is not null && wasHovered.isActiveAndEnabled)
+        {
+            wasHovered.PointerExit();
+        }
+    }
 
     /// <summary>Drops every reference to a handler that was disabled or destroyed.</summary>
     internal void Forget(PointerHandler handler)

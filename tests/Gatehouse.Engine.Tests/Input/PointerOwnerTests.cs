@@ -1,4 +1,6 @@
+using System.Numerics;
 using Gatehouse.Engine;
+using Gatehouse.Engine.Tests.UI;
 
 namespace Gatehouse.Engine.Tests.Input;
 
@@ -105,5 +107,27 @@ public sealed class PointerOwnerTests : IDisposable
         _host.RunFrames(2);
         Locked.Should().BeTrue("a layer destroyed without letting go holds nothing");
         _host.Engine.Input.ActiveGrab.Should().BeNull();
+    }
+
+    [Fact]
+    public void While_locked_the_hidden_pointer_presses_no_control_and_a_freed_one_does()
+    {
+        var clicks = new List<string>();
+        Canvas canvas = UiKit.MakeCanvas();
+        UiKit.MakeButton(canvas, "Pause", new Vector2(300f, 300f), clicks: clicks);
+        Vector2 at = UiKit.Pixel(canvas, new Vector2(300f, 300f));
+        PointerLook look = new GameObject("Player").AddComponent<PointerLook>();
+        _host.RunFrame();
+
+        UiKit.PointerDown(_host, at);
+        UiKit.PointerUp(_host, at);
+        clicks.Should().BeEmpty("a click while looking around is the game's, not the button's under the hidden pointer");
+        _host.Engine.UI.hovered.Should().BeNull();
+        _host.Engine.UI.IsPointerOverUI().Should().BeFalse();
+
+        look.enabled = false;
+        UiKit.PointerDown(_host, at);
+        UiKit.PointerUp(_host, at);
+        clicks.Should().Equal("Pause");
     }
 }
