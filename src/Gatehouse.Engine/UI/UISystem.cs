@@ -99,7 +99,8 @@ public sealed class UISystem
     {
         _elementsStale = true;
         ProcessPointer();
-        if (navigationEnabled)
+        // While the pointer is locked the movement keys walk the player; they do not wander over the HUD's buttons.
+        if (navigationEnabled && !_engine.Input.CursorLocked)
         {
             ProcessNavigation();
         }

@@ -108,7 +108,8 @@ public sealed class GamePlayScene : IScene
         gpm.rccControl = levelHud.rccControl;
         gpm.aimMark = levelHud.aimMark;
         gpm.autostart = levelHud.autostart;
-        HideHintsUnderPanels(gpm, hud.controlsHint, levelHud.fpsControl.transform.Find("FpsHint")?.gameObject);
+        HideHintsUnderPanels(gpm, hud.controlsHint, levelHud.fpsControl.transform.Find("FpsHint")?.gameObject, levelHud.autostart,
+            levelHud.shootingTutorial);
         gpm.playerIntitate = PlayerTemplate();
         // Created after the world and the interface so that it wakes last, once everything it sets up is awake.
         var loader = new GameObject("LevelManager");

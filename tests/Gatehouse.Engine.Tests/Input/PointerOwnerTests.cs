@@ -130,4 +130,20 @@ public sealed class PointerOwnerTests : IDisposable
         UiKit.PointerUp(_host, at);
         clicks.Should().Equal("Pause");
     }
+
+    [Fact]
+    public void While_locked_the_movement_keys_walk_and_do_not_focus_a_control()
+    {
+        Canvas canvas = UiKit.MakeCanvas();
+        UiKit.MakeButton(canvas, "Pause", new Vector2(300f, 300f));
+        PointerLook look = new GameObject("Player").AddComponent<PointerLook>();
+        _host.RunFrame();
+
+        _host.PressKey(KeyCode.DownArrow);
+        _host.Engine.UI.selected.Should().BeNull("with a submit key also bound to jump, a focused HUD button would be pressed by play");
+
+        look.enabled = false;
+        _host.PressKey(KeyCode.DownArrow);
+        _host.Engine.UI.selected!.name.Should().Be("Pause");
+    }
 }

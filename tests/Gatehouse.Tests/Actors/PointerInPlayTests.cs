@@ -142,4 +142,17 @@ public sealed class PointerInPlayTests
         game.Host.RunFrames(2);
         game.IsOpen(game.Manager.bribePanel).Should().BeFalse("the click lands");
     }
+
+    [Fact]
+    public void The_banners_of_a_level_start_take_no_clicks_from_the_pause_panel_over_them()
+    {
+        using GameTestHost game = GameTestHost.StartLevel(1, 1);
+        game.Host.RunUntil(() => game.IsShown("ShootingTutorial"), 10f, "the shooting tutorial banner");
+        game.Manager.pauseGame();
+        game.Host.RunFrame();
+
+        game.Host.PointerClick(GamePlayHud.PauseMainMenuButton);
+
+        game.IsOpen(game.Manager.loadingPanel).Should().BeTrue("the click on Main Menu lands");
+    }
 }
