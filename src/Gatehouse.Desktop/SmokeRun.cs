@@ -2,6 +2,7 @@ using Gatehouse.Engine;
 using Gatehouse.Engine.Raylib;
 using Gatehouse.Gameplay;
 using Gatehouse.Menus;
+using Gatehouse.Scenes.Menus;
 using Gatehouse.Scenes;
 using Gatehouse.State;
 

@@ -1,5 +1,6 @@
 using Gatehouse.Engine;
 using Gatehouse.Menus;
+using Gatehouse.Scenes.Menus;
 using Gatehouse.Scenes;
 using Gatehouse.State;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gatehouse.Engine;
+using Gatehouse.Inspection;
 using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes.Props;
@@ -22,16 +23,6 @@ public static class CarFactory
     public const float TailgateSwing = 75f;
     public const float BedGateSwing = 90f;
     public const float CargoDoorSwing = 100f;
-
-    public static string WindowName(CarWindowSlot slot) => slot switch
-    {
-        CarWindowSlot.Windshield => "Windshield",
-        CarWindowSlot.RearWindow => "RearWindow",
-        CarWindowSlot.FrontLeft => "WindowFL",
-        CarWindowSlot.FrontRight => "WindowFR",
-        CarWindowSlot.RearLeft => "WindowRL",
-        _ => "WindowRR",
-    };
 
     /// <summary>The tags of the openable parts a body has.</summary>
     public static IReadOnlyList<string> PartTagsOf(CarBody body) => CarBodyLayout.For(body).HasRearDoors
@@ -92,7 +83,7 @@ public static class CarFactory
             GameObject? driver = spec.WithDriver ? BuildDriver() : null;
             foreach (CarWindowSlot slot in spec.BrokenWindows)
             {
-                CarWindow? pane = _windows.FirstOrDefault(w => w.name == WindowName(slot));
+                CarWindow? pane = _windows.FirstOrDefault(w => w.name == CarWindow.NameOf(slot));
                 if (pane is null)
                 {
                     Log.Warn($"The {spec.Body} '{spec.Name}' has no {slot} window to break; that pane is skipped.");
@@ -541,7 +532,7 @@ public static class CarFactory
 
         private GameObject Window(CarWindowSlot slot, Transform parent, Vector3 position, Vector3 euler)
         {
-            GameObject pane = PropBuilder.Empty(WindowName(slot), parent, position, euler);
+            GameObject pane = PropBuilder.Empty(CarWindow.NameOf(slot), parent, position, euler);
             // The marker comes first: marking a pane shows its first child.
             GameObject marker = PropBuilder.Empty("Marker", pane.transform, Vector3.Zero);
             marker.SetActive(false);

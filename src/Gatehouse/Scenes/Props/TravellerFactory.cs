@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gatehouse.Engine;
+using Gatehouse.Inspection;
 using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes.Props;
@@ -24,6 +25,10 @@ public static class TravellerFactory
 
     /// <summary>The swing of each leg either side of straight down while walking, in degrees.</summary>
     public const float StrideDegrees = 24f;
+
+    /// <summary>The traveller of vehicle <paramref name="carnum"/> of a level, standing, ready for the scanner.</summary>
+    public static GameObject ForVehicle(int mode, int level, int carnum, Transform? parent, Vector3 localPosition, float yaw = 0f) =>
+        TravellerFigure.Equip(Create(TravellerPapers.LookSeedFor(mode, level, carnum), parent, localPosition, yaw));
 
     /// <param name="seed">Picks the look: the same number always gives the same person.</param>
     /// <param name="walkWhileFlagClear">

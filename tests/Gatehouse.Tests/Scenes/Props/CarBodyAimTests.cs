@@ -2,6 +2,7 @@ using System.Numerics;
 using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
+using Gatehouse.Inspection;
 using Gatehouse.Scenes;
 using Gatehouse.Scenes.Props;
 using Gatehouse.State;

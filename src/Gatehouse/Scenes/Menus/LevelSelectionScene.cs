@@ -1,10 +1,11 @@
 using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
+using Gatehouse.Menus;
 using Gatehouse.State;
 using Gatehouse.Ui;
 
-namespace Gatehouse.Menus;
+namespace Gatehouse.Scenes.Menus;
 
 /// <summary>"LevelSelection": a panel of five level tiles per mode, with locks, unlock buttons and the "last reached" marker.</summary>
 public sealed class LevelSelectionScene : IScene

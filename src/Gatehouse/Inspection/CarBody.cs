@@ -1,4 +1,4 @@
-namespace Gatehouse.Scenes.Props;
+namespace Gatehouse.Inspection;
 
 /// <summary>The vehicle shapes the car factory builds. Pickups and trucks have a two-door cab.</summary>
 public enum CarBody

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Gatehouse.Engine;
+using Gatehouse.Menus;
 using Gatehouse.State;
 using Gatehouse.Ui;
 
-namespace Gatehouse.Menus;
+namespace Gatehouse.Scenes.Menus;
 
 /// <summary>Build index 1: the game's title over the southern checkpoint, with a bar that fills in 5 s.</summary>
 public sealed class SplashScreenScene : IScene

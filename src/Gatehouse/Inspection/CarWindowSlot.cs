@@ -1,4 +1,4 @@
-namespace Gatehouse.Scenes.Props;
+namespace Gatehouse.Inspection;
 
 /// <summary>The panes of a vehicle that can be broken. Two-door bodies have no rear side windows.</summary>
 public enum CarWindowSlot

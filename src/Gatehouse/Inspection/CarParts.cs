@@ -1,6 +1,6 @@
 using Gatehouse.Engine;
 
-namespace Gatehouse.Scenes.Props;
+namespace Gatehouse.Inspection;
 
 /// <summary>
 /// What the car factory built, named as the vehicle's inspection record names its fields so that a level can
@@ -72,7 +72,7 @@ public sealed class CarParts
         _ => hoodSocket,
     };
 
-    public CarWindow? Window(CarWindowSlot slot) => windows.FirstOrDefault(w => w.name == CarFactory.WindowName(slot));
+    public CarWindow? Window(CarWindowSlot slot) => windows.FirstOrDefault(w => w.name == CarWindow.NameOf(slot));
 
     /// <summary>The part whose animator reads <paramref name="parameter"/>, or null when this body has none.</summary>
     public Animator? PartFor(string parameter) => parameter switch

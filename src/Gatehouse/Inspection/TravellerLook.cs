@@ -1,7 +1,7 @@
 using Gatehouse.Engine;
 using Gatehouse.Ui;
 
-namespace Gatehouse.Scenes.Props;
+namespace Gatehouse.Inspection;
 
 /// <summary>One traveller's appearance; the same number always gives the same person.</summary>
 public sealed record TravellerLook(Color Skin, Color Shirt, Color Trousers, Color Hair, HairStyle Style, float Height, float Build, bool Moustache, bool Glasses)

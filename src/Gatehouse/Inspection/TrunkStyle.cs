@@ -1,4 +1,4 @@
-namespace Gatehouse.Scenes.Props;
+namespace Gatehouse.Inspection;
 
 /// <summary>How the rear of a body opens.</summary>
 public enum TrunkStyle

@@ -1,4 +1,4 @@
-namespace Gatehouse.Scenes.Props;
+namespace Gatehouse.Inspection;
 
 /// <summary>What a traveller wears on the head.</summary>
 public enum HairStyle

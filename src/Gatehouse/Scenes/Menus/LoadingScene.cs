@@ -1,9 +1,10 @@
 using System.Numerics;
 using Gatehouse.Engine;
+using Gatehouse.Menus;
 using Gatehouse.State;
 using Gatehouse.Ui;
 
-namespace Gatehouse.Menus;
+namespace Gatehouse.Scenes.Menus;
 
 /// <summary>Build index 2: a bar and a tip while the services settle, the privacy policy, then the first level or the menu.</summary>
 public sealed class LoadingScene : IScene

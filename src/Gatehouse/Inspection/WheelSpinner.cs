@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gatehouse.Engine;
 
-namespace Gatehouse.Scenes.Props;
+namespace Gatehouse.Inspection;
 
 /// <summary>Turns a wheel about its axle while enabled; the vehicle's wheels start still until it is driven off.</summary>
 public sealed class WheelSpinner : Component

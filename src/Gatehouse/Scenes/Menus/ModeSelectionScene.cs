@@ -1,10 +1,11 @@
 using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
+using Gatehouse.Menus;
 using Gatehouse.State;
 using Gatehouse.Ui;
 
-namespace Gatehouse.Menus;
+namespace Gatehouse.Scenes.Menus;
 
 /// <summary>"ModeSelection": one card per checkpoint with its picture, progress, lock overlay and unlock button.</summary>
 public sealed class ModeSelectionScene : IScene

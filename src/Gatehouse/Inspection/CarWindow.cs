@@ -1,7 +1,7 @@
 using Gatehouse.Engine;
 using Gatehouse.Ui;
 
-namespace Gatehouse.Scenes.Props;
+namespace Gatehouse.Inspection;
 
 /// <summary>
 /// One pane of a vehicle's glass. A broken pane shows cracks, is tagged "broken" and takes the aim ray; a whole
@@ -11,6 +11,17 @@ namespace Gatehouse.Scenes.Props;
 public sealed class CarWindow : Component
 {
     public const string BrokenTag = "broken";
+
+    /// <summary>The pane's object name for a slot; the car is built and searched by it.</summary>
+    public static string NameOf(CarWindowSlot slot) => slot switch
+    {
+        CarWindowSlot.Windshield => "Windshield",
+        CarWindowSlot.RearWindow => "RearWindow",
+        CarWindowSlot.FrontLeft => "WindowFL",
+        CarWindowSlot.FrontRight => "WindowFR",
+        CarWindowSlot.RearLeft => "WindowRL",
+        _ => "WindowRR",
+    };
 
     public bool isBroken { get; private set; }
 
@@ -31,7 +42,8 @@ public sealed class CarWindow : Component
         cracks?.SetActive(true);
         foreach (GameObject pane in panes)
         {
-            PropBuilder.SetColor(pane, GamePalette.BrokenGlass);
+            // Its own copy of the material: the glass colour is shared with every other pane.
+            pane.GetComponent<MeshRenderer>()!.material.color = GamePalette.BrokenGlass;
         }
         if (GetComponent<BoxCollider>() is { } collider)
         {

@@ -1,4 +1,4 @@
-namespace Gatehouse.Scenes.Props;
+namespace Gatehouse.Inspection;
 
 /// <summary>Places inside a vehicle where items can be hidden.</summary>
 public enum CarSocket

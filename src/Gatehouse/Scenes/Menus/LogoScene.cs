@@ -1,12 +1,13 @@
 using System.Numerics;
 using Gatehouse.Ads;
 using Gatehouse.Engine;
+using Gatehouse.Menus;
 using Gatehouse.Platform.Network;
 using Gatehouse.Services;
 using Gatehouse.State;
 using Gatehouse.Ui;
 
-namespace Gatehouse.Menus;
+namespace Gatehouse.Scenes.Menus;
 
 /// <summary>Build index 0: the studio mark with a filling bar while the version check runs; it hands over to the splash.</summary>
 public sealed class LogoScene : IScene

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
+using Gatehouse.Menus;
 using Gatehouse.Scenes.Backdrops;
 using Gatehouse.State;
 using Gatehouse.Ui;
 
-namespace Gatehouse.Menus;
+namespace Gatehouse.Scenes.Menus;
 
 /// <summary>"MainMenu": the title and menu over the orbiting checkpoint, with the exit, settings and loading panels.</summary>
 public sealed class MainMenuScene : IScene

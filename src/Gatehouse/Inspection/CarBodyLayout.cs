@@ -1,4 +1,4 @@
-namespace Gatehouse.Scenes.Props;
+namespace Gatehouse.Inspection;
 
 /// <summary>
 /// The measurements of one body type, in metres in the vehicle's space (+Z forward, the ground at y = 0, the

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
+using Gatehouse.Menus;
 using Gatehouse.Scenes.Characters;
 using Gatehouse.State;
 using Gatehouse.Ui;
 
-namespace Gatehouse.Menus;
+namespace Gatehouse.Scenes.Menus;
 
 /// <summary>"CharacterSelection": the officers turning on a lit stand, their stats, price, wallet and the buy and select buttons.</summary>
 public sealed class CharacterSelectionScene : IScene
