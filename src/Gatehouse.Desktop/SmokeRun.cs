@@ -11,7 +11,7 @@ namespace Gatehouse.Desktop;
 /// <summary>
 /// A scripted session for CI on the real clock: the game run walks the first run (logo → splash → loading with the
 /// privacy panel → level 1 → pause → results) and then the menus (main menu → settings →
-/// modes → levels → officers); the showcase or a single named scene plays a fixed number of frames. Both save screenshots and fail when
+/// modes → levels → officers); a single named scene plays a fixed number of frames. Both save screenshots and fail when
 /// a frame threw, a screenshot came out blank, a step never happened, or the view's axes are wrong.
 /// </summary>
 public sealed class SmokeRun(GameHost host, string directory, int frames)
@@ -151,7 +151,7 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
         var shots = new SortedDictionary<int, string>
         {
             [Math.Min(frames / 4, 30)] = "start.png",
-            [frames / 2] = "showcase.png",
+            [frames / 2] = "middle.png",
             [frames - 1] = "end.png",
         };
         for (int frame = 0; frame < frames && !host.ShouldStop; frame++)

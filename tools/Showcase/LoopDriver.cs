@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gatehouse.Engine;
 
-namespace Gatehouse.Desktop.Showcase;
+namespace Gatehouse.Showcase;
 
 /// <summary>Drives its object round a closed loop of waypoints at a steady speed, facing where it goes.</summary>
 public sealed class LoopDriver : Component

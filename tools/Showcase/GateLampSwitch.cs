@@ -1,6 +1,6 @@
 using Gatehouse.Engine;
 
-namespace Gatehouse.Desktop.Showcase;
+namespace Gatehouse.Showcase;
 
 /// <summary>On a trigger volume: while a car is inside, the gate lamp shows green and the car is outlined.</summary>
 public sealed class GateLampSwitch : Component

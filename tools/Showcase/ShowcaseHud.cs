@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gatehouse.Engine;
 
-namespace Gatehouse.Desktop.Showcase;
+namespace Gatehouse.Showcase;
 
 /// <summary>
 /// The showcase's overlay on a 1920×1080 canvas: a title card, the frame rate, whether the gate is clear, and a

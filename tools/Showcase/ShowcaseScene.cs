@@ -1,7 +1,11 @@
 using System.Numerics;
 using Gatehouse.Engine;
+using Gatehouse.Inspection;
+using Gatehouse.Scenes;
+using Gatehouse.Scenes.Environments;
+using Gatehouse.Scenes.Props;
 
-namespace Gatehouse.Desktop.Showcase;
+namespace Gatehouse.Showcase;
 
 /// <summary>
 /// The engine showcase: a sunny lot with a road loop, booths, lamp posts, trees, a car driving the loop through a
@@ -17,6 +21,9 @@ public sealed class ShowcaseScene : IScene
 
     public string Name => SceneName;
 
+    /// <summary>The parent of the lot's props (the game's factories place everything under a parent).</summary>
+    private Transform _lot = null!;
+
     public void Build(SceneContext context)
     {
         RenderSettings rs = context.RenderSettings;
@@ -27,6 +34,7 @@ public sealed class ShowcaseScene : IScene
         rs.fogStartDistance = 35f;
         rs.fogEndDistance = 150f;
 
+        _lot = new GameObject("Lot").transform;
         BuildCameras();
         BuildSun();
         BuildGround();
@@ -36,7 +44,13 @@ public sealed class ShowcaseScene : IScene
         BuildLamps();
         BuildTrees(context.Engine.Random);
 
-        GameObject car = PropBuilder.Car("Car", Palette.CarBody);
+        GameObject car = CarFactory.Create(new CarSpec(CarBody.Sedan, Palette.CarBody) { WithDriver = false }, Vector3.Zero).root;
+        car.AddComponent<Outline>(o =>
+        {
+            o.color = Palette.LampGo;
+            o.width = 0.08f;
+            o.enabled = false;
+        });
         LoopDriver driver = car.AddComponent<LoopDriver>(d =>
         {
             d.waypoints = loop;
@@ -50,7 +64,7 @@ public sealed class ShowcaseScene : IScene
 
     private static void BuildCameras()
     {
-        GameObject main = PropBuilder.Empty("Main Camera", new Vector3(-4f, 13.5f, -33f));
+        GameObject main = StructureBuilder.Empty("Main Camera", null, new Vector3(-4f, 13.5f, -33f));
         main.tag = Camera.MainCameraTag;
         main.transform.LookAt(new Vector3(1f, 0f, 2f));
         main.AddComponent<Camera>(c =>
@@ -60,7 +74,7 @@ public sealed class ShowcaseScene : IScene
             c.farClipPlane = 400f;
         });
 
-        GameObject map = PropBuilder.Empty("Map Camera", new Vector3(0f, 70f, 0f));
+        GameObject map = StructureBuilder.Empty("Map Camera", null, new Vector3(0f, 70f, 0f));
         map.transform.eulerAngles = new Vector3(90f, 0f, 0f);
         map.AddComponent<Camera>(c =>
         {
@@ -86,19 +100,19 @@ public sealed class ShowcaseScene : IScene
 
     private static void BuildGround()
     {
-        PropBuilder.Part(PrimitiveType.Plane, "Ground", Palette.Grass, null, Vector3.Zero, new Vector3(30f, 1f, 30f));
+        StructureBuilder.Part(PrimitiveType.Plane, "Ground", Palette.Grass, null, Vector3.Zero, new Vector3(30f, 1f, 30f));
     }
 
     /// <summary>Road strips round the lot and a painted centre line; returns the car's path along it.</summary>
     private static Vector3[] RoadLoop()
     {
-        GameObject road = PropBuilder.Empty("Road", Vector3.Zero);
+        GameObject road = StructureBuilder.Empty("Road", null, Vector3.Zero);
         Transform t = road.transform;
         float outerX = HalfX + RoadWidth / 2f;
-        PropBuilder.Part(PrimitiveType.Box, "South", Palette.Road, t, new Vector3(0f, 0.02f, -HalfZ), new Vector3(outerX * 2f, 0.04f, RoadWidth));
-        PropBuilder.Part(PrimitiveType.Box, "North", Palette.Road, t, new Vector3(0f, 0.02f, HalfZ), new Vector3(outerX * 2f, 0.04f, RoadWidth));
-        PropBuilder.Part(PrimitiveType.Box, "West", Palette.Road, t, new Vector3(-HalfX, 0.02f, 0f), new Vector3(RoadWidth, 0.04f, HalfZ * 2f - RoadWidth));
-        PropBuilder.Part(PrimitiveType.Box, "East", Palette.Road, t, new Vector3(HalfX, 0.02f, 0f), new Vector3(RoadWidth, 0.04f, HalfZ * 2f - RoadWidth));
+        StructureBuilder.Part(PrimitiveType.Box, "South", Palette.Road, t, new Vector3(0f, 0.02f, -HalfZ), new Vector3(outerX * 2f, 0.04f, RoadWidth));
+        StructureBuilder.Part(PrimitiveType.Box, "North", Palette.Road, t, new Vector3(0f, 0.02f, HalfZ), new Vector3(outerX * 2f, 0.04f, RoadWidth));
+        StructureBuilder.Part(PrimitiveType.Box, "West", Palette.Road, t, new Vector3(-HalfX, 0.02f, 0f), new Vector3(RoadWidth, 0.04f, HalfZ * 2f - RoadWidth));
+        StructureBuilder.Part(PrimitiveType.Box, "East", Palette.Road, t, new Vector3(HalfX, 0.02f, 0f), new Vector3(RoadWidth, 0.04f, HalfZ * 2f - RoadWidth));
 
         // A rounded rectangle, anticlockwise seen from above, so the car drives east along the near (south) road.
         // Corner arcs: angle measured from +Z towards +X (the engine's yaw), each turning 90° to the left.
@@ -131,23 +145,27 @@ public sealed class ShowcaseScene : IScene
         return loop;
     }
 
-    private static GateLampSwitch BuildGate()
+    private GateLampSwitch BuildGate()
     {
-        GameObject booth = PropBuilder.Booth("Gate Booth", new Vector3(-5f, 0f, -HalfZ + RoadWidth / 2f + 2.5f), 0f, Palette.Teal);
+        GameObject booth = BoothFactory.Create("Gate Booth", _lot, new Vector3(-5f, 0f, -HalfZ + RoadWidth / 2f + 2.5f), 0f, Palette.Teal);
         BuildChimneySmoke(booth.transform);
 
-        (GameObject _, Light light, MeshRenderer head) = PropBuilder.LampPost("Gate Lamp", new Vector3(3.5f, 0f, -HalfZ + RoadWidth / 2f + 1f), Palette.LampStop);
+        // The lamp leans over the road, so its head is above the cars passing the gate.
+        GameObject lamp = StructureBuilder.Lamp("Gate Lamp", _lot, new Vector3(3.5f, 0f, -HalfZ + RoadWidth / 2f + 1.5f), 180f, Palette.LampStop, lit: true,
+            height: 4.5f);
+        Light light = lamp.GetComponentInChildren<Light>()!;
+        MeshRenderer head = lamp.transform.Find("Head")!.GetComponent<MeshRenderer>()!;
         light.range = 7f;
         light.intensity = 1f;
 
-        GameObject post = PropBuilder.Part(PrimitiveType.Box, "Barrier Post", Palette.Wall, null, new Vector3(-2.8f, 0.6f, -HalfZ + RoadWidth / 2f + 0.4f), new Vector3(0.4f, 1.2f, 0.4f));
+        GameObject post = StructureBuilder.Part(PrimitiveType.Box, "Barrier Post", Palette.Wall, null, new Vector3(-2.8f, 0.6f, -HalfZ + RoadWidth / 2f + 0.4f), new Vector3(0.4f, 1.2f, 0.4f));
         _ = post;
         // Raised barrier arm: white with red bands, tilted up out of the car's way.
-        GameObject arm = PropBuilder.Empty("Barrier Arm", new Vector3(-2.8f, 1.2f, -HalfZ + RoadWidth / 2f + 0.4f));
+        GameObject arm = StructureBuilder.Empty("Barrier Arm", null, new Vector3(-2.8f, 1.2f, -HalfZ + RoadWidth / 2f + 0.4f));
         arm.transform.eulerAngles = new Vector3(0f, 0f, 70f);
         for (int i = 0; i < 5; i++)
         {
-            PropBuilder.Part(PrimitiveType.Box, "Band", i % 2 == 0 ? Palette.Wall : Palette.LampStop, arm.transform,
+            StructureBuilder.Part(PrimitiveType.Box, "Band", i % 2 == 0 ? Palette.Wall : Palette.LampStop, arm.transform,
                 new Vector3(0.5f + i * 0.9f, 0f, 0f), new Vector3(0.9f, 0.16f, 0.16f));
         }
 
@@ -167,9 +185,10 @@ public sealed class ShowcaseScene : IScene
 
     private static void BuildChimneySmoke(Transform booth)
     {
+        StructureBuilder.Post("Chimney", Palette.Pole, booth, new Vector3(0.9f, 2.74f, 0.9f), 0.2f, 0.55f);
         var smoke = new GameObject("Chimney Smoke");
         smoke.transform.SetParent(booth, false);
-        smoke.transform.localPosition = new Vector3(0.9f, 3.35f, 0.9f);
+        smoke.transform.localPosition = new Vector3(0.9f, 3.3f, 0.9f);
         smoke.transform.localEulerAngles = new Vector3(-90f, 0f, 0f);
         smoke.AddComponent<ParticleSystem>(p =>
         {
@@ -206,33 +225,35 @@ public sealed class ShowcaseScene : IScene
         });
     }
 
-    private static void BuildBooths()
+    private void BuildBooths()
     {
-        PropBuilder.Booth("Kiosk West", new Vector3(-11f, 0f, HalfZ + RoadWidth / 2f + 3f), 180f, Palette.Roof);
-        PropBuilder.Booth("Kiosk", new Vector3(0f, 0f, HalfZ + RoadWidth / 2f + 3f), 180f, Palette.Teal);
-        PropBuilder.Booth("Kiosk East", new Vector3(11f, 0f, HalfZ + RoadWidth / 2f + 3f), 180f, Palette.Roof);
+        BoothFactory.Create("Kiosk West", _lot, new Vector3(-11f, 0f, HalfZ + RoadWidth / 2f + 3f), 180f, Palette.Roof);
+        BoothFactory.Create("Kiosk", _lot, new Vector3(0f, 0f, HalfZ + RoadWidth / 2f + 3f), 180f, Palette.Teal);
+        BoothFactory.Create("Kiosk East", _lot, new Vector3(11f, 0f, HalfZ + RoadWidth / 2f + 3f), 180f, Palette.Roof);
         // A stack of crates inside the loop.
         for (int i = 0; i < 6; i++)
         {
             float x = 6f + (i % 3) * 1.25f;
             float y = 0.6f + (i / 3) * 1.2f;
-            PropBuilder.Part(PrimitiveType.Box, "Crate", Palette.Trunk, null, new Vector3(x + (i / 3) * 0.6f, y, 0f), new Vector3(1.2f, 1.2f, 1.2f));
+            StructureBuilder.Part(PrimitiveType.Box, "Crate", Palette.Trunk, null, new Vector3(x + (i / 3) * 0.6f, y, 0f), new Vector3(1.2f, 1.2f, 1.2f));
         }
-        GameObject tank = PropBuilder.Part(PrimitiveType.Capsule, "Gas Tank", Palette.Teal, null, new Vector3(-8f, 0.8f, 1f), new Vector3(1.6f, 1.6f, 1.6f), new Vector3(0f, 30f, 90f));
+        GameObject tank = StructureBuilder.Part(PrimitiveType.Capsule, "Gas Tank", Palette.Teal, null, new Vector3(-8f, 0.8f, 1f), new Vector3(1.6f, 1.6f, 1.6f), new Vector3(0f, 30f, 90f));
         _ = tank;
     }
 
-    private static void BuildLamps()
+    private void BuildLamps()
     {
         float x = HalfX + RoadWidth / 2f + 1.2f;
         float z = HalfZ + RoadWidth / 2f + 1.2f;
         foreach ((float sx, float sz) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
         {
-            PropBuilder.LampPost("Lamp", new Vector3(sx * x, 0f, sz * z), Palette.LampWarm);
+            // Each lamp's arm points into the lot.
+            float yaw = StructureBuilder.YawBetween(new Vector3(sx * x, 0f, sz * z), Vector3.Zero);
+            StructureBuilder.Lamp("Lamp", _lot, new Vector3(sx * x, 0f, sz * z), yaw, Palette.LampWarm, lit: true, height: 4.5f);
         }
     }
 
-    private static void BuildTrees(GameRandom random)
+    private void BuildTrees(GameRandom random)
     {
         int planted = 0;
         while (planted < 22)
@@ -245,12 +266,12 @@ public sealed class ShowcaseScene : IScene
                 // Keep the view from the main camera clear.
                 continue;
             }
-            PropBuilder.Tree("Tree", p, random.Range(4f, 7.5f));
+            SceneryFactory.Pine("Tree", _lot, p, random.Range(4f, 7.5f), snowy: false);
             planted++;
         }
         foreach (float x in new[] { -15f, -9f, 9f, 15f })
         {
-            PropBuilder.Tree("Tree", new Vector3(x, 0f, -2f), 4.5f);
+            SceneryFactory.Pine("Tree", _lot, new Vector3(x, 0f, -2f), 4.5f, snowy: false);
         }
     }
 }

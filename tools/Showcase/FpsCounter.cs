@@ -1,6 +1,6 @@
 using Gatehouse.Engine;
 
-namespace Gatehouse.Desktop.Showcase;
+namespace Gatehouse.Showcase;
 
 /// <summary>Measures frames per second over half-second windows and logs it now and then; UI text can read <see cref="fps"/>.</summary>
 public sealed class FpsCounter : Component

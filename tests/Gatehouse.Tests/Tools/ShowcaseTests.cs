@@ -1,7 +1,7 @@
-using Gatehouse.Desktop.Showcase;
+using Gatehouse.Showcase;
 using Gatehouse.Engine;
 
-namespace Gatehouse.Tests.Desktop;
+namespace Gatehouse.Tests.Tools;
 
 /// <summary>The showcase drives every engine piece at once: a moving body through a trigger, lights, UI clicks.</summary>
 public sealed class ShowcaseTests : IDisposable
@@ -48,5 +48,27 @@ public sealed class ShowcaseTests : IDisposable
         _host.RunSeconds(0.5f);
         car.enabled.Should().BeTrue();
         car.transform.position.Should().NotBe(stoppedAt);
+    }
+
+    [Theory]
+    [InlineData(new string[0], null, 240, null)]
+    [InlineData(new[] { "--smoke", "out", "--frames", "120" }, "out", 120, null)]
+    [InlineData(new[] { "--smoke" }, null, 240, "--smoke needs the folder")]
+    [InlineData(new[] { "--smoke", "--frames", "120" }, null, 240, "--smoke needs the folder")]
+    [InlineData(new[] { "--frames", "10" }, null, 240, "from 60 to 100000")]
+    [InlineData(new[] { "--frames", "many" }, null, 240, "but got 'many'")]
+    [InlineData(new[] { "--level", "1.2" }, null, 240, "not an option the showcase knows")]
+    public void Its_command_line_takes_a_smoke_folder_and_a_frame_count(string[] args, string? smoke, int frames, string? error)
+    {
+        (string? Smoke, int Frames, string? Error) parsed = Program.Parse(args);
+
+        if (error is null)
+        {
+            parsed.Should().Be((smoke, frames, (string?)null));
+        }
+        else
+        {
+            parsed.Error.Should().Contain(error);
+        }
     }
 }

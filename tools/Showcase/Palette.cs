@@ -2,7 +2,7 @@ using Gatehouse.Engine;
 using Gatehouse.Scenes;
 using Gatehouse.Ui;
 
-namespace Gatehouse.Desktop.Showcase;
+namespace Gatehouse.Showcase;
 
 /// <summary>The showcase's colours: the game's own palette, plus the few the showcase alone uses.</summary>
 public static class Palette
@@ -13,18 +13,12 @@ public static class Palette
     public static readonly Color Sun = GamePalette.Sun;
     public static readonly Color Grass = GamePalette.Grass;
     public static readonly Color Road = GamePalette.Road;
-    public static readonly Color Kerb = GamePalette.Kerb;
     public static readonly Color Paint = GamePalette.StopPaint;
     public static readonly Color Wall = GamePalette.Wall;
     public static readonly Color Roof = GamePalette.Roof;
     public static readonly Color Teal = GamePalette.Teal;
-    public static readonly Color Glass = GamePalette.Glass;
     public static readonly Color CarBody = new(0.84f, 0.22f, 0.18f);
-    public static readonly Color CarCabin = new(0.92f, 0.92f, 0.9f);
-    public static readonly Color Tyre = GamePalette.Tyre;
     public static readonly Color Trunk = GamePalette.Wood;
-    public static readonly Color Leaves = GamePalette.Leaves;
-    public static readonly Color LeavesLight = new(0.3f, 0.55f, 0.3f);
     public static readonly Color Pole = GamePalette.DarkMetal;
     public static readonly Color LampWarm = new(1f, 0.82f, 0.5f);
     public static readonly Color LampStop = new(1f, 0.25f, 0.2f);
