@@ -1,5 +1,6 @@
 using Gatehouse.Ads;
 using Gatehouse.Engine;
+using Gatehouse.Gameplay;
 using Gatehouse.Platform.Ads;
 using Gatehouse.Scenes;
 using Gatehouse.State;

@@ -1,4 +1,5 @@
 using Gatehouse.Engine;
+using Gatehouse.Gameplay;
 using Gatehouse.Menus;
 using Gatehouse.Scenes.Menus;
 using Gatehouse.Scenes;

@@ -1,3 +1,4 @@
+using Gatehouse.Gameplay;
 using Gatehouse.Menus;
 using Gatehouse.Scenes;
 using Gatehouse.State;

@@ -38,10 +38,7 @@ public sealed class CarBodyAimTests : IDisposable
             _attack = new GameObject("attackBtn");
             var scan = new GameObject("ScanSuspectBtn");
             new GameObject("GamePlayManager").AddComponent<GamePlayManager>(g =>
-            {
-                g.attackBtn = _attack;
-                g.ScanSuspectBtn = scan;
-            });
+                g.hud = new GamePlayHud { attackBtn = _attack, ScanSuspectBtn = scan });
             _eye = new GameObject("Eye");
             _eye.AddComponent<Camera>();
             _eye.AddComponent<RayCastDetection>();

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Gatehouse.Engine;
-using Gatehouse.Gameplay;
 using Gatehouse.Ui;
 
-namespace Gatehouse.Scenes;
+namespace Gatehouse.Gameplay;
 
 /// <summary>
 /// Puts the inspection report beside a result panel's card: the card moves to the left half of the screen and

@@ -1,6 +1,6 @@
 using Gatehouse.Engine;
 
-namespace Gatehouse.Scenes.Levels;
+namespace Gatehouse.Ui;
 
 /// <summary>Puts its object away a while after it is shown: hint cards that should not cover the view for good.</summary>
 public sealed class TimedHide : Component

@@ -1,7 +1,6 @@
-using Gatehouse.Actors;
 using Gatehouse.Engine;
 
-namespace Gatehouse.Scenes.Levels;
+namespace Gatehouse.Actors;
 
 /// <summary>
 /// Shows a pointer-driven control (the on-screen stick) only while the pointer is free to reach it: while the

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Gatehouse.Actors;
 using Gatehouse.Engine;
-using Gatehouse.Gameplay;
 using Gatehouse.Ui;
 
-namespace Gatehouse.Scenes.Levels;
+namespace Gatehouse.Gameplay;
 
 /// <summary>
 /// The on-screen pieces the level set-up switches: the movement stick and the first-person and driving control

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Gatehouse.Engine;
-using Gatehouse.Gameplay;
 using Gatehouse.Inspection;
 using Gatehouse.Menus;
 using Gatehouse.Ui;
 
-namespace Gatehouse.Scenes;
+namespace Gatehouse.Gameplay;
 
 /// <summary>
 /// The gameplay scene's interface: the heads-up display with the ticker, status line, health bar, context buttons
