@@ -3,7 +3,6 @@ using Gatehouse.Engine.Raylib;
 using Gatehouse.Gameplay;
 using Gatehouse.Menus;
 using Gatehouse.Scenes.Menus;
-using Gatehouse.Scenes;
 using Gatehouse.State;
 
 namespace Gatehouse.Desktop;

@@ -1,5 +1,4 @@
 using Gatehouse.Engine;
-using Gatehouse.Scenes;
 using Gatehouse.Ui;
 
 namespace Gatehouse.Showcase;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Gatehouse.Actors;
 using Gatehouse.Ads;
 using Gatehouse.Engine;

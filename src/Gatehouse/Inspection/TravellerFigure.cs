@@ -1,4 +1,3 @@
-using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Ui;
 

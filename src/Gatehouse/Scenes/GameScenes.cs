@@ -1,5 +1,4 @@
 using Gatehouse.Engine;
-using Gatehouse.Menus;
 using Gatehouse.Scenes.Menus;
 using Gatehouse.State;
 

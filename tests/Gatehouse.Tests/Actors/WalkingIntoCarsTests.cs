@@ -2,7 +2,6 @@ using System.Numerics;
 using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Inspection;
-using Gatehouse.Scenes;
 using Gatehouse.Scenes.Props;
 using Gatehouse.Ui;
 

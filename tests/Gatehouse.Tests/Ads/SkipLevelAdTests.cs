@@ -2,7 +2,6 @@ using Gatehouse.Ads;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Platform.Ads;
-using Gatehouse.Scenes;
 using Gatehouse.State;
 
 namespace Gatehouse.Tests.Ads;

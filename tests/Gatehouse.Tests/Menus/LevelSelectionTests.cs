@@ -1,7 +1,6 @@
 using Gatehouse.Engine;
 using Gatehouse.Menus;
 using Gatehouse.Scenes.Menus;
-using Gatehouse.Scenes;
 using Gatehouse.State;
 
 namespace Gatehouse.Tests.Menus;

@@ -1,7 +1,5 @@
 using Gatehouse.Engine;
-using Gatehouse.Menus;
 using Gatehouse.Scenes.Menus;
-using Gatehouse.Scenes;
 using Gatehouse.State;
 
 namespace Gatehouse.Tests.Menus;

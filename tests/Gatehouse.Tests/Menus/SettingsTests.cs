@@ -2,7 +2,6 @@ using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Menus;
 using Gatehouse.Scenes.Menus;
-using Gatehouse.Scenes;
 using Gatehouse.State;
 
 namespace Gatehouse.Tests.Menus;

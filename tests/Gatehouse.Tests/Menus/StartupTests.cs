@@ -2,7 +2,6 @@ using Gatehouse.Ads;
 using Gatehouse.Engine;
 using Gatehouse.Menus;
 using Gatehouse.Scenes.Menus;
-using Gatehouse.Scenes;
 using Gatehouse.Services;
 using Gatehouse.State;
 

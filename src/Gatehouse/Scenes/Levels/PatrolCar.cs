@@ -2,7 +2,6 @@ using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Inspection;
 using Gatehouse.Menus;
-using Gatehouse.Scenes.Environments;
 using Gatehouse.Scenes.Props;
 
 namespace Gatehouse.Scenes.Levels;

@@ -3,7 +3,6 @@ using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Inspection;
-using Gatehouse.Scenes;
 using Gatehouse.Scenes.Props;
 using Gatehouse.State;
 using Gatehouse.Ui;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Inspection;
-using Gatehouse.Scenes;
 using Gatehouse.Scenes.Props;
 using Gatehouse.Ui;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Inspection;
 using Gatehouse.Scenes.Props;
-using Gatehouse.Ui;
 
 namespace Gatehouse.Tests.Scenes.Props;
 
