@@ -35,11 +35,13 @@ public sealed partial class PhysicsWorld : IDisposable
     private float _broadphaseDt = 0.1f;
     private bool _bodiesChanged;
     private bool _disposed;
+    private readonly JointSet _joints;
 
     internal PhysicsWorld(GameEngine engine)
     {
         _engine = engine;
         _filter = new PhysicsFilter(this);
+        _joints = new JointSet(this);
         _onBeginCollide = OnBeginCollide;
         _onEndCollide = OnEndCollide;
         _rayPre = RayPreFilter;
@@ -72,6 +74,9 @@ public sealed partial class PhysicsWorld : IDisposable
     public int StepCount { get; private set; }
 
     internal World JitterWorld => _world ??= CreateWorld();
+
+    /// <summary>The Jitter world if one has been made; null before the first body and after disposal.</summary>
+    internal World? ExistingWorld => _world;
 
     private World CreateWorld()
     {
@@ -123,6 +128,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     // ---- Registration --------------------------------------------------------------------------------------
 
+    internal void QueueRefresh(FixedJoint joint) => _joints.QueueRefresh(joint);
+
     internal void QueueRefresh(Collider collider)
     {
         if (!collider.Pending)
@@ -144,7 +151,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Brings the Jitter bodies in line with the enabled rigidbodies, colliders and joints.</summary>
     internal void Flush()
     {
-        if (_pendingRigidbodies.Count == 0 && _pendingColliders.Count == 0 && _pendingJoints.Count == 0 && !_bodiesChanged)
+        if (_pendingRigidbodies.Count == 0 && _pendingColliders.Count == 0 && !_joints.HasPending && !_bodiesChanged)
         {
             return;
         }
@@ -169,7 +176,8 @@ public sealed partial class PhysicsWorld : IDisposable
                 ApplyMass(body);
             }
         }
-        RefreshJoints();
+        _joints.Refresh(_bodiesChanged);
+        _bodiesChanged = false;
     }
 
     private void RefreshRigidbody(Rigidbody rb)
@@ -783,7 +791,7 @@ public sealed partial class PhysicsWorld : IDisposable
         PullTransforms();
         ProcessContacts();
         DetectTriggers();
-        CheckJoints(dt);
+        _joints.Check(dt);
         DeliverQueued();
     }
 

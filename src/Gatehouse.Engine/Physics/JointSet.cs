@@ -3,14 +3,20 @@ using Jitter2.LinearMath;
 
 namespace Gatehouse.Engine;
 
-// Fixed joints: a Jitter weld (ball socket + fixed angle) between two bodies, remade when either body is rebuilt.
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The world's fixed joints: a Jitter weld (ball socket + fixed angle) between two bodies, remade when either body
+/// is rebuilt, and broken when the force or torque holding it passes its limit.
+/// </summary>
+internal sealed class JointSet(PhysicsWorld physics)
 {
     private readonly List<FixedJoint> _joints = new();
     private readonly List<FixedJoint> _pendingJoints = new();
     private readonly List<(FixedJoint Joint, float Force)> _brokenJoints = new();
 
-    internal void QueueRefresh(FixedJoint joint)
+    /// <summary>Joints waiting to be made, remade or removed at the next refresh.</summary>
+    public bool HasPending => _pendingJoints.Count > 0;
+
+    public void QueueRefresh(FixedJoint joint)
     {
         if (!joint.Pending)
         {
@@ -19,12 +25,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void RefreshJoints()
+    /// <summary>Makes, remakes or removes the pending welds; every weld when <paramref name="bodiesChanged"/>.</summary>
+    public void Refresh(bool bodiesChanged)
     {
-        if (_bodiesChanged)
+        if (bodiesChanged)
         {
             // A body was made or removed: joints on it must be remade.
-            _bodiesChanged = false;
             foreach (FixedJoint joint in _joints)
             {
                 QueueRefresh(joint);
@@ -71,7 +77,7 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        var world = JitterWorld;
+        var world = physics.JitterWorld;
         joint.Weld = new WeldJoint(world, a!.Jitter, b?.Jitter ?? world.NullBody, a.Jitter.Position);
         joint.BodyA = a;
         joint.BodyB = b;
@@ -85,7 +91,7 @@ public sealed partial class PhysicsWorld
         joint.BodyA = null;
         joint.BodyB = null;
         _joints.Remove(joint);
-        if (weld is null || _world is null)
+        if (weld is null || physics.ExistingWorld is not { } world)
         {
             return;
         }
@@ -93,18 +99,19 @@ public sealed partial class PhysicsWorld
         {
             if (constraint.IsValid)
             {
-                _world.Remove(constraint);
+                world.Remove(constraint);
             }
         }
     }
 
-    private void CheckJoints(float dt)
+    /// <summary>Reads each weld's holding force and torque after a step and breaks those past their limits.</summary>
+    public void Check(float dt)
     {
         if (_joints.Count == 0)
         {
             return;
         }
-        float substep = dt / Math.Max(1, JitterWorld.SubstepCount);
+        float substep = dt / Math.Max(1, physics.JitterWorld.SubstepCount);
         foreach (FixedJoint joint in _joints)
         {
             WeldJoint? weld = joint.Weld;
