@@ -7,7 +7,7 @@ using Jitter2.LinearMath;
 
 namespace Gatehouse.Engine;
 
-// Triggers and collisions.
+// The physics world's triggers and collisions.
 //
 // Jitter has no sensor flag and never pairs a kinematic body with a static one, so trigger overlaps are computed
 // here after every step: a trigger that moved queries its bounds against the broad-phase tree, one that stood still
@@ -20,7 +20,7 @@ namespace Gatehouse.Engine;
 // A collider that is disabled, deactivated or destroyed while touching or inside something does not stay there
 // forever: the remaining side gets OnTriggerExit / OnCollisionExit at the next step. The leaving side gets nothing,
 // since its object is usually inactive or gone by then.
-public sealed partial class PhysicsWorld
+internal sealed class ContactEvents
 {
     private enum Moment
     {
@@ -91,10 +91,23 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactRecord> _contactRecords = new();
     private readonly List<IDynamicTreeProxy> _treeHits = new();
     private readonly List<PhysicsBody> _movedBodies = new();
-    private readonly Action<Arbiter> _onBeginCollide;
-    private readonly Action<Arbiter> _onEndCollide;
+    private readonly PhysicsWorld _physics;
+    private readonly GameEngine _engine;
     private bool _anyUnconfirmed;
     private bool _triggersStale = true;
+
+    public ContactEvents(PhysicsWorld physics, GameEngine engine)
+    {
+        _physics = physics;
+        _engine = engine;
+        BeginCollide = arbiter => RecordContact(arbiter, begin: true);
+        EndCollide = arbiter => RecordContact(arbiter, begin: false);
+    }
+
+    /// <summary>Handlers for every Jitter body's collide events, made once so adding them allocates nothing.</summary>
+    public Action<Arbiter> BeginCollide { get; }
+
+    public Action<Arbiter> EndCollide { get; }
 
     private static long PairKey(Collider a, Collider b) =>
         a.PhysicsId < b.PhysicsId ? ((long)a.PhysicsId << 32) | (uint)b.PhysicsId : ((long)b.PhysicsId << 32) | (uint)a.PhysicsId;
@@ -102,17 +115,22 @@ public sealed partial class PhysicsWorld
     // ---- Triggers ------------------------------------------------------------------------------------------
 
     /// <summary>Layers or the layer matrix changed: every trigger looks again at everything next step.</summary>
-    internal void MarkTriggersStale() => _triggersStale = true;
+    public void MarkTriggersStale() => _triggersStale = true;
 
-    private void DetectTriggers()
+    /// <summary>A trigger shape joined the world; it looks for overlaps from the next step.</summary>
+    public void AddTrigger(Collider c) => _triggerColliders.Add(c);
+
+    public void RemoveTrigger(Collider c) => _triggerColliders.Remove(c);
+
+    public void DetectTriggers()
     {
-        int step = StepCount;
+        int step = _physics.StepCount;
         if (_triggerColliders.Count > 0)
         {
             bool full = _triggersStale;
             _triggersStale = false;
             NoteMovedBodies();
-            var tree = JitterWorld.DynamicTree;
+            var tree = _physics.JitterWorld.DynamicTree;
             for (int i = 0; i < _triggerColliders.Count; i++)
             {
                 Collider trigger = _triggerColliders[i];
@@ -204,9 +222,9 @@ public sealed partial class PhysicsWorld
     private void NoteMovedBodies()
     {
         _movedBodies.Clear();
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _physics.Bodies.Count; i++)
         {
-            PhysicsBody body = _bodies[i];
+            PhysicsBody body = _physics.Bodies[i];
             RigidBody jitter = body.Jitter;
             ref RigidBodyData data = ref jitter.Data;
             bool moved = body.TriggerStale || data.Position != body.TriggerPosition || data.Orientation != body.TriggerOrientation;
@@ -253,7 +271,7 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        if (!LayersCollide(shape.Layer, other.Layer) || JBoundingBox.Disjoint(in box, other.WorldBoundingBox))
+        if (!_physics.LayersCollide(shape.Layer, other.Layer) || JBoundingBox.Disjoint(in box, other.WorldBoundingBox))
         {
             return;
         }
@@ -295,7 +313,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The collider leaves the world: whatever it touched or was inside hears that it left.</summary>
-    private void DropPairs(Collider c)
+    public void DropPairs(Collider c)
     {
         foreach (KeyValuePair<long, TriggerPair> entry in _triggerPairs)
         {
@@ -334,16 +352,12 @@ public sealed partial class PhysicsWorld
 
     // ---- Collisions ----------------------------------------------------------------------------------------
 
-    private void OnBeginCollide(Arbiter arbiter) => RecordContact(arbiter, begin: true);
-
-    private void OnEndCollide(Arbiter arbiter) => RecordContact(arbiter, begin: false);
-
     private void RecordContact(Arbiter arbiter, bool begin)
     {
         ref ContactData data = ref arbiter.Handle.Data;
         lock (_contactRecords)
         {
-            if (!_shapesById.TryGetValue(data.Key.Key1, out ColliderShape? s1) || !_shapesById.TryGetValue(data.Key.Key2, out ColliderShape? s2))
+            if (!_physics.TryGetShape(data.Key.Key1, out ColliderShape? s1) || !_physics.TryGetShape(data.Key.Key2, out ColliderShape? s2))
             {
                 return;
             }
@@ -390,7 +404,7 @@ public sealed partial class PhysicsWorld
         record.Count++;
     }
 
-    private void MarkContactsUnconfirmed(Collider c)
+    public void MarkContactsUnconfirmed(Collider c)
     {
         foreach (ContactPair pair in _contactPairs.Values)
         {
@@ -402,7 +416,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void ProcessContacts()
+    public void ProcessContacts()
     {
         for (int i = 0; i < _contactRecords.Count; i++)
         {
@@ -469,7 +483,7 @@ public sealed partial class PhysicsWorld
 
     // ---- Delivery ------------------------------------------------------------------------------------------
 
-    private void DeliverQueued()
+    public void DeliverQueued()
     {
         if (_deliveries.Count == 0)
         {

@@ -4,37 +4,39 @@ using Jitter2.LinearMath;
 
 namespace Gatehouse.Engine;
 
-// Ray and overlap queries. Each one first pushes transforms moved since the last step, so it sees the world as
-// the calling code left it. Rays do not report a collider they start inside, as the familiar engines do not.
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The physics world's ray and overlap queries. Each one first pushes transforms moved since the last step, so it
+/// sees the world as the calling code left it. Rays do not report a collider they start inside, as the familiar
+/// engines do not.
+/// </summary>
+internal sealed class WorldQueries
 {
+    private readonly PhysicsWorld _physics;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.RayCastFilterPost _rayPostAll;
     private readonly List<RaycastHit> _allHits = new();
+    private readonly List<IDynamicTreeProxy> _treeHits = new();
     private JVector _rayOrigin;
     private JVector _rayDirection;
     private float _rayMax;
     private int _queryMask;
     private bool _queryTriggers;
 
+    public WorldQueries(PhysicsWorld physics)
+    {
+        _physics = physics;
+        _rayPre = RayPreFilter;
+        _rayPost = RayPostFilter;
+        _rayPostAll = RayPostCollect;
+    }
+
     private bool HitsTriggers(QueryTriggerInteraction triggers) => triggers switch
     {
         QueryTriggerInteraction.Collide => true,
         QueryTriggerInteraction.Ignore => false,
-        _ => QueriesHitTriggers,
+        _ => _physics.QueriesHitTriggers,
     };
-
-    /// <summary>False when nothing physical exists, so queries need not build a world.</summary>
-    private bool PrepareQuery()
-    {
-        if (_disposed || (_world is null && _pendingColliders.Count == 0 && _pendingRigidbodies.Count == 0))
-        {
-            return false;
-        }
-        SyncTransforms();
-        return _world is not null;
-    }
 
     private bool Accepts(ColliderShape shape) =>
         (_queryMask & (1 << shape.Layer)) != 0 && (_queryTriggers || !shape.IsTrigger);
@@ -61,7 +63,7 @@ public sealed partial class PhysicsWorld
         {
             return false;
         }
-        if (!PrepareQuery())
+        if (!_physics.PrepareQuery())
         {
             return false;
         }
@@ -81,7 +83,7 @@ public sealed partial class PhysicsWorld
         {
             return false;
         }
-        DynamicTree tree = _world!.DynamicTree;
+        DynamicTree tree = _physics.ExistingWorld!.DynamicTree;
         bool found = float.IsPositiveInfinity(maxDistance)
             ? tree.RayCast(_rayOrigin, _rayDirection, _rayPre, _rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
             : tree.RayCast(_rayOrigin, _rayDirection, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
@@ -101,17 +103,17 @@ public sealed partial class PhysicsWorld
             return [];
         }
         _allHits.Clear();
-        _world!.DynamicTree.RayCast(_rayOrigin, _rayDirection, _rayPre, _rayPostAll, out _, out _, out _);
+        _physics.ExistingWorld!.DynamicTree.RayCast(_rayOrigin, _rayDirection, _rayPre, _rayPostAll, out _, out _, out _);
         RaycastHit[] hits = _allHits.ToArray();
         _allHits.Clear();
         Array.Sort(hits, static (x, y) => x.distance.CompareTo(y.distance));
         return hits;
     }
 
-    internal bool RaycastCollider(Collider collider, Ray ray, out RaycastHit hit, float maxDistance)
+    public bool RaycastCollider(Collider collider, Ray ray, out RaycastHit hit, float maxDistance)
     {
         hit = default;
-        if (!PrepareQuery() || collider.Shape is not ColliderShape shape || ray.direction == Vector3.Zero)
+        if (!_physics.PrepareQuery() || collider.Shape is not ColliderShape shape || ray.direction == Vector3.Zero)
         {
             return false;
         }
@@ -155,7 +157,7 @@ public sealed partial class PhysicsWorld
     private void Overlap<T>(T support, Vector3 center, Quaternion orientation, Vector3 reach, int layerMask,
         QueryTriggerInteraction triggers, List<Collider> results) where T : struct, ISupportMappable
     {
-        if (!PrepareQuery())
+        if (!_physics.PrepareQuery())
         {
             return;
         }
@@ -163,7 +165,7 @@ public sealed partial class PhysicsWorld
         _queryTriggers = HitsTriggers(triggers);
         var bounds = new JBoundingBox(center - reach, center + reach);
         _treeHits.Clear();
-        _world!.DynamicTree.Query(_treeHits, in bounds);
+        _physics.ExistingWorld!.DynamicTree.Query(_treeHits, in bounds);
         JQuaternion oa = orientation;
         JVector pa = center;
         foreach (IDynamicTreeProxy proxy in _treeHits)
