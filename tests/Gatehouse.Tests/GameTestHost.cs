@@ -58,21 +58,20 @@ public sealed class GameTestHost : IDisposable
     /// A small world for checks of one panel: only the gameplay interface, over a manager kept asleep so that no
     /// level is built or started. Runs its first frame.
     /// </summary>
-    public static GameTestHost StartPanels(out GamePlayHud hud)
+    public static GameTestHost StartPanels(out GamePlayManager gpm)
     {
         var game = new GameTestHost(null);
-        GamePlayHud? built = null;
+        GamePlayManager? built = null;
         game.Host.RegisterScene(90, new DelegateScene(PanelsSceneName, _ =>
         {
             var hub = new GameObject("GamePlayManager");
             hub.SetActive(false);
-            GamePlayManager gpm = hub.AddComponent<GamePlayManager>();
-            built = GamePlayHud.Build(gpm);
-            gpm.hud = built;
+            built = hub.AddComponent<GamePlayManager>();
+            built.hud = GamePlayHud.Build(built);
         }));
         game.Host.LoadScene(PanelsSceneName);
         game.Host.RunFrame();
-        hud = built!;
+        gpm = built!;
         return game;
     }
 
