@@ -150,7 +150,7 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
         var shots = new SortedDictionary<int, string>
         {
             [Math.Min(frames / 4, 30)] = "start.png",
-            [frames / 2] = "middle.png",
+            [frames / 2] = "showcase.png",
             [frames - 1] = "end.png",
         };
         for (int frame = 0; frame < frames && !host.ShouldStop; frame++)
