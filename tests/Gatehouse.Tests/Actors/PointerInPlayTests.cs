@@ -1,7 +1,9 @@
 using Gatehouse.Engine;
+using Gatehouse.Gameplay;
 using Gatehouse.Inspection;
 using Gatehouse.Menus;
 using Gatehouse.Platform.Ads;
+using Gatehouse.Scenes.Menus;
 using Gatehouse.Scenes;
 using Gatehouse.State;
 using Gatehouse.Tests.Inspection;
