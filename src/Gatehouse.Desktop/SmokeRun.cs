@@ -83,6 +83,8 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
         }
         PressCancel();
         Step("Escape to open the pause panel", () => gpm.pausePanel is { activeInHierarchy: true });
+        // A full-screen ad holds the input while it is up, so the pause-time interstitial is closed first.
+        CloseFullScreenAds();
         Frames(10);
         Shot("pause.png");
         PressCancel();
@@ -95,6 +97,7 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
         gpm.GameOver();
         Frames(10);
         Shot("fail.png");
+        CloseFullScreenAds();
     }
 
     /// <summary>Main menu, settings, mode, level and character selection, forward by their buttons.</summary>

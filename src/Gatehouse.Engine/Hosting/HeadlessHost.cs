@@ -116,8 +116,8 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>
     /// Clicks as the player's pointer would: moves to the middle of the active button of that name, presses and
-    /// releases there. Fails when there is no such button or the pointer would land on something else (a panel
-    /// or an ad over it), so a test sees the click the player would miss.
+    /// releases there. Fails when there is no such button, the pointer is locked for looking, or it would land on
+    /// something else (a panel or an ad over it), so a test sees the click the player would miss.
     /// </summary>
     public void PointerClick(string buttonName)
     {
@@ -125,6 +125,10 @@ public sealed class HeadlessHost : IDisposable
         Selectable target = Engine.Registry<Selectable>().Items
             .FirstOrDefault(s => s is Button or Toggle && s.gameObject.name == buttonName && s.isActiveAndEnabled)
             ?? throw new InvalidOperationException($"There is no active button named '{buttonName}' to click with the pointer.");
+        if (Engine.Input.CursorLocked)
+        {
+            throw new InvalidOperationException($"The pointer is locked for looking around, so it cannot click '{buttonName}'.");
+        }
         Vector2 at = target.NavigationRect().center;
         PointerHandler? under = Engine.UI.HandlerAt(at);
         if (under != target)
