@@ -14,55 +14,33 @@ public sealed partial class AdmobAdsManager
 
     public override void Show_SmallBanner1()
     {
-        if (GameConstants.enableAds && GameConstants.enableBanner1 && isAdmobInitialized && SmallBanner_L1 is not null)
+        if (GameConstants.enableAds && GameConstants.enableBanner1 && isAdmobInitialized)
         {
-            Hide_SmallBanner1Event();
-            SmallBanner_L1.Show();
-            SmallBanner_L1.SetPosition(AdPositions.FromCode(banner1));
+            Banner1.Show();
         }
     }
 
     public override void Show_SmallBanner2()
     {
-        if (GameConstants.enableAds && GameConstants.enableBanner2 && isAdmobInitialized && SmallBanner_R2 is not null)
+        if (GameConstants.enableAds && GameConstants.enableBanner2 && isAdmobInitialized)
         {
-            Log.Info("Showing  Right banner view.");
-            Hide_SmallBanner2Event();
-            SmallBanner_R2.Show();
-            SmallBanner_R2.SetPosition(AdPositions.FromCode(banner2));
+            Banner2.Show();
         }
     }
 
     public override void ShowMediumBanner()
     {
-        if (isAdmobInitialized && MediumBannerView is not null && GameConstants.enableAds && GameConstants.enableMREC)
+        if (isAdmobInitialized && GameConstants.enableAds && GameConstants.enableMREC)
         {
-            Log.Info("Showing banner view.");
-            HideMediumBannerEvent();
-            MediumBannerView.Show();
-            MediumBannerView.SetPosition(AdPositions.FromCode(mrecPos));
+            MediumBanner.Show();
         }
     }
 
-    public override void Hide_SmallBanner1Event()
-    {
-        if (SmallBanner_L1 is not null)
-        {
-            SmallBanner_L1.Hide();
-            Log.Info("Hide Left banner.");
-        }
-    }
+    public override void Hide_SmallBanner1Event() => Banner1.Hide();
 
-    public override void Hide_SmallBanner2Event()
-    {
-        if (SmallBanner_R2 is not null)
-        {
-            SmallBanner_R2.Hide();
-            Log.Info("Hide  Right banner view.");
-        }
-    }
+    public override void Hide_SmallBanner2Event() => Banner2.Hide();
 
-    public override void HideMediumBannerEvent() => MediumBannerView?.Hide();
+    public override void HideMediumBannerEvent() => MediumBanner.Hide();
 
     // ---- Interstitials -------------------------------------------------------------------------------------
 
