@@ -10,6 +10,9 @@ public sealed partial class AdmobAdsManager
     // Told when the latest rewarded request ends with nothing to show, so its scene can say so.
     private static Action? s_rewardFailed;
 
+    // Set while the secondary network's interstitial is up in place of a rewarded ad.
+    private bool _rewardOnSecondaryInterstitial;
+
     // ---- Banners -------------------------------------------------------------------------------------------
 
     public override void Show_SmallBanner1()
@@ -46,8 +49,14 @@ public sealed partial class AdmobAdsManager
 
     public override void ShowInterstitialAd()
     {
+        bool rewardWaits = Loading is { rewardBaseInterstitial: true };
         if (!GameConstants.enableAds || !GameConstants.enableInterstitial)
         {
+            if (rewardWaits)
+            {
+                // The reward was waiting for an interstitial that may not be shown: tell the player now.
+                RefusePendingReward();
+            }
             return;
         }
         if (InterstitialAD is not null && InterstitialAD.CanShowAd())
@@ -69,16 +78,34 @@ public sealed partial class AdmobAdsManager
             InterstitialAD.Show();
             return;
         }
-        if (Loading is { rewardBaseInterstitial: true } && !Secondary.IsReady(ADMOB_ID.Korvo_Interstitial_ID))
+        if (rewardWaits)
         {
-            // A reward that waited for an interstitial and finds none anywhere ends here, told to the player,
-            // instead of paying out at some later, unrelated interstitial.
-            Loading.rewardBaseInterstitial = false;
-            NotifyReward = null;
-            RefuseReward();
+            if (!Secondary.IsReady(ADMOB_ID.Korvo_Interstitial_ID))
+            {
+                // A reward that waited for an interstitial and finds none anywhere ends here, told to the player,
+                // instead of paying out at some later, unrelated interstitial.
+                RefusePendingReward();
+            }
+            else
+            {
+                // The secondary interstitial stands in for the rewarded ad: its end pays, its failure says so.
+                Loading!.rewardBaseInterstitial = false;
+                _rewardOnSecondaryInterstitial = true;
+            }
         }
         ApplyAppOpenSuppression();
         Secondary.Show(ADMOB_ID.Korvo_Interstitial_ID, this);
+    }
+
+    private void RefusePendingReward()
+    {
+        if (Loading is not null)
+        {
+            Loading.rewardBaseInterstitial = false;
+        }
+        _rewardOnSecondaryInterstitial = false;
+        NotifyReward = null;
+        RefuseReward();
     }
 
     public override void showWaitInterstitial()
@@ -148,6 +175,10 @@ public sealed partial class AdmobAdsManager
 
     public override void showRewardedVideoAD(RewardUserDelegate reward)
     {
+        if (RefusedWhileAdsOff())
+        {
+            return;
+        }
         NotifyReward = reward;
         if (rewardBasedVideo is not null && rewardBasedVideo.CanShowAd())
         {
@@ -164,6 +195,10 @@ public sealed partial class AdmobAdsManager
 
     public override void ShowRewardedInterstitialAd(RewardUserDelegate reward)
     {
+        if (RefusedWhileAdsOff())
+        {
+            return;
+        }
         NotifyReward = reward;
         if (rewardedInterstitialAd is not null && rewardedInterstitialAd.CanShowAd())
         {
@@ -189,6 +224,22 @@ public sealed partial class AdmobAdsManager
         }
         reload();
         showrRewardWaitInterstitial(reward);
+    }
+
+    /// <summary>
+    /// With the master switch off no ad is shown, not even one loaded before it went off, so a rewarded request
+    /// ends at the no-ad panel at once instead of never.
+    /// </summary>
+    private bool RefusedWhileAdsOff()
+    {
+        if (GameConstants.enableAds)
+        {
+            return false;
+        }
+        Log.Info("Ads are switched off; the rewarded ad is not shown and no reward is granted.");
+        NotifyReward = null;
+        RefuseReward();
+        return true;
     }
 
     /// <summary>
@@ -244,7 +295,14 @@ public sealed partial class AdmobAdsManager
     {
         RegisterLogEvents(ad, "Interstitial ad");
         ad.OnAdFullScreenContentClosed += () => Alive(OnInterstitialClosed);
-        ad.OnAdFullScreenContentFailed += error => Log.Error("Interstitial ad failed to open full screen content with error : " + error);
+        ad.OnAdFullScreenContentFailed += error =>
+        {
+            Log.Error("Interstitial ad failed to open full screen content with error : " + error);
+            if (Active && Loading is { rewardBaseInterstitial: true })
+            {
+                RefusePendingReward();
+            }
+        };
     }
 
     private void OnInterstitialClosed()
@@ -322,6 +380,10 @@ public sealed partial class AdmobAdsManager
         {
             KorvoRewardID = 0;
         }
+        if (Active && placementId == ADMOB_ID.Korvo_Interstitial_ID && _rewardOnSecondaryInterstitial)
+        {
+            RefusePendingReward();
+        }
     }
 
     public void OnKorvoAdsShowStart(string placementId)
@@ -347,6 +409,12 @@ public sealed partial class AdmobAdsManager
             Secondary.Load(ADMOB_ID.Korvo_Interstitial_ID, this);
             Log.Info("Ad_completed");
             LoadInterstitialAd();
+            if (_rewardOnSecondaryInterstitial)
+            {
+                // Shown in place of a rewarded ad: its end is the reward, as the primary interstitial's close is.
+                _rewardOnSecondaryInterstitial = false;
+                DeliverReward();
+            }
             return;
         }
         if (IsRewardedPlacement(placementId) && completionState == KorvoAdsShowCompletionState.Completed)

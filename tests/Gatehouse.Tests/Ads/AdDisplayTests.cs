@@ -92,6 +92,48 @@ public sealed class AdDisplayTests
         manager.Reward_NoInternet!.activeSelf.Should().Be(ending == "panel");
     }
 
+    public enum Fallback
+    {
+        ShownAndClosed,
+        InterstitialsSwitchedOff,
+        ShowFails,
+    }
+
+    [Theory]
+    [InlineData(Fallback.ShownAndClosed, "reward")]
+    [InlineData(Fallback.InterstitialsSwitchedOff, "panel")]
+    [InlineData(Fallback.ShowFails, "panel")]
+    public void A_rewarded_request_that_falls_back_to_the_secondary_interstitial_ends_in_the_reward_or_the_no_ad_panel(Fallback fallback,
+        string ending)
+    {
+        using var game = new AdGame(primaryFill: 0f, secondaryFill: 1f);
+        AdmobAdsManager manager = game.StartAndLoad();
+        // The secondary rewarded video is spent: only the secondary interstitial is left to stand in.
+        AdmobAdsManager.KorvoRewardID = 0;
+        game.Secondary.IsReady(manager.ADMOB_ID.Korvo_Interstitial_ID).Should().BeTrue();
+        GameConstants.enableInterstitial = fallback != Fallback.InterstitialsSwitchedOff;
+        if (fallback == Fallback.ShowFails)
+        {
+            // Something else is on screen, so the network refuses to open a second full-screen ad.
+            game.Stage.OpenFullScreen(new FullScreenAdSpec(FullScreenAdKind.Interstitial, HouseAd.All[0], "test", true, 0f, 0f, null, _ => { }, null));
+        }
+        int rewards = 0;
+        int failures = 0;
+
+        QeltAdHandler.ShowRewardedAdsBoth(() => rewards++, () => failures++);
+        game.Host.RunSeconds(1.2f);
+        if (fallback == Fallback.ShownAndClosed)
+        {
+            game.OnScreen.Should().Be("Interstitial/secondary");
+            game.CloseAd(0.6f);
+        }
+        game.Host.RunFrames(3);
+
+        rewards.Should().Be(ending == "reward" ? 1 : 0);
+        failures.Should().Be(ending == "panel" ? 1 : 0);
+        manager.Reward_NoInternet!.activeSelf.Should().Be(ending == "panel");
+    }
+
     [Fact]
     public void With_no_rewarded_ad_anywhere_the_reward_waits_for_a_primary_interstitial_and_arrives_when_it_closes()
     {
