@@ -116,7 +116,8 @@ public sealed class GamePlayScene : IScene
         gpm.rccControl = levelHud.rccControl;
         gpm.aimMark = levelHud.aimMark;
         gpm.autostart = levelHud.autostart;
-        HideHintsUnderPanels(gpm, hud.controlsHint, levelHud.fpsControl.transform.Find("FpsHint")?.gameObject);
+        // The ticker too: it has nothing to say to a player reading a panel, and the medium rectangle shows there.
+        HideHintsUnderPanels(gpm, hud.controlsHint, levelHud.fpsControl.transform.Find("FpsHint")?.gameObject, hud.tickerUI.gameObject);
         gpm.playerIntitate = PlayerTemplate();
         // Created after the world and the interface so that it wakes last, once everything it sets up is awake.
         var loader = new GameObject("LevelManager");

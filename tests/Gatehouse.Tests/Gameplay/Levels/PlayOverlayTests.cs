@@ -36,7 +36,7 @@ public sealed class PlayOverlayTests
         game.Host.RunFrame();
         CanvasGroup[] hints = GameObject.FindObjectsOfType<Gatehouse.Ui.HiddenUnderPanels>()
             .Select(h => h.gameObject.GetComponent<CanvasGroup>()!).ToArray();
-        hints.Should().HaveCount(2, "both the pause hint and the movement hint fade");
+        hints.Should().HaveCount(3, "the pause hint, the movement hint and the ticker fade");
         hints.Should().OnlyContain(h => h.alpha == 1f);
 
         game.Manager.pauseGame();
