@@ -189,7 +189,8 @@ public static partial class GameUi
         GameObject panel = Panel(parent, name, title, size, out card);
         if (message is not null)
         {
-            CardText(card, "Message", message, ButtonsTop(0f) - 10f, textHeight);
+            // A message changed later (a longer explanation, say) keeps inside the card.
+            CardMessage.Attach(CardText(card, "Message", message, ButtonsTop(0f) - 10f, textHeight), card);
         }
         ButtonColumn(card, ButtonsTop(textHeight), buttons);
         return panel;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Gatehouse.Ads;
 using Gatehouse.Engine;
 using Gatehouse.Platform.Ads;
@@ -81,7 +80,7 @@ internal sealed class AdScreen : IDisposable
             }
             Rect? rect = e.graphic switch
             {
-                Text { text.Length: > 0 } text when !string.IsNullOrWhiteSpace(text.text) => InkRect(text, e.screenRect),
+                Text { text.Length: > 0 } text when !string.IsNullOrWhiteSpace(text.text) => UiRects.Ink(text, e.screenRect),
                 Image image when image.GetComponent<Selectable>() is { } s && s.IsInteractable() => e.screenRect,
                 _ => null,
             };
@@ -103,7 +102,7 @@ internal sealed class AdScreen : IDisposable
         {
             foreach ((string what, Rect rect) in game)
             {
-                if (Intersects(adRect, rect))
+                if (UiRects.Intersects(adRect, rect))
                 {
                     overlaps.Add($"{screen}: {ad} at {Show(adRect)} covers {what} at {Show(rect)}");
                 }
@@ -120,45 +119,13 @@ internal sealed class AdScreen : IDisposable
 
     private static bool IsAdStage(UIElement e) => e.canvas.GetComponent<AdStage>() is not null;
 
-    /// <summary>The part of a label its lines actually fill, placed by its alignment, in window pixels.</summary>
-    private static Rect InkRect(Text text, Rect screenRect)
-    {
-        TextBlock block = text.GetLayout();
-        Vector2 size = text.rectTransform.layoutSize;
-        if (block.Lines.Count == 0 || size.X <= 0f || size.Y <= 0f)
-        {
-            return new Rect(0f, 0f, 0f, 0f);
-        }
-        float sx = screenRect.width / size.X;
-        float sy = screenRect.height / size.Y;
-        var box = new Rect(0f, 0f, size.X, size.Y);
-        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
-        for (int i = 0; i < block.Lines.Count; i++)
-        {
-            if (block.Widths[i] <= 0f)
-            {
-                continue;
-            }
-            Vector2 origin = TextLayout.LineOrigin(box, text.alignment, block.Widths[i], i, block.Lines.Count, block.LineHeight);
-            left = MathF.Min(left, origin.X);
-            top = MathF.Min(top, origin.Y);
-            right = MathF.Max(right, origin.X + block.Widths[i]);
-            bottom = MathF.Max(bottom, origin.Y + block.LineHeight);
-        }
-        if (left > right)
-        {
-            return new Rect(0f, 0f, 0f, 0f);
-        }
-        return new Rect(screenRect.x + left * sx, screenRect.y + top * sy, (right - left) * sx, (bottom - top) * sy);
-    }
-
     /// <summary>True when an opaque graphic drawn later (a panel, a card) hides all of <paramref name="rect"/>.</summary>
     private static bool Covered(IReadOnlyList<UIElement> elements, int index, Rect rect)
     {
         for (int j = index + 1; j < elements.Count; j++)
         {
             UIElement over = elements[j];
-            if (over.graphic is Image && !IsAdStage(over) && over.alpha * over.graphic.color.a >= 0.95f && Contains(over.screenRect, rect))
+            if (over.graphic is Image && !IsAdStage(over) && over.alpha * over.graphic.color.a >= 0.95f && UiRects.Contains(over.screenRect, rect))
             {
                 return true;
             }
@@ -167,13 +134,6 @@ internal sealed class AdScreen : IDisposable
     }
 
     private static string Describe(Graphic g) => g is Text t ? $"text \"{t.text}\"" : $"control '{g.gameObject.name}'";
-
-    // A pixel of slack: edges that merely touch do not count as covering.
-    private static bool Intersects(Rect a, Rect b) =>
-        a.x < b.xMax - 1f && b.x < a.xMax - 1f && a.y < b.yMax - 1f && b.y < a.yMax - 1f;
-
-    private static bool Contains(Rect outer, Rect inner) =>
-        outer.x <= inner.x && outer.y <= inner.y && outer.xMax >= inner.xMax && outer.yMax >= inner.yMax;
 
     private static string Show(Rect r) => $"({r.x:0},{r.y:0} {r.width:0}x{r.height:0})";
 }
