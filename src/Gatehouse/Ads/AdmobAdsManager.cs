@@ -18,9 +18,11 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
     // Above every game canvas, below the ad stage where the ads themselves are drawn.
     public const int OverlaySortingOrder = 20000;
 
+    // The small banners sit along the bottom edge, where every screen leaves a strip free; the medium rectangle
+    // shows over loading and result panels, which leave the bottom-right corner to it.
     private const AdPosition DefaultBanner1Position = AdPosition.Bottom;
     private const AdPosition DefaultBanner2Position = AdPosition.BottomLeft;
-    private const AdPosition DefaultMediumPosition = AdPosition.TopLeft;
+    private const AdPosition DefaultMediumPosition = AdPosition.BottomRight;
 
     private const float OfflineRetrySeconds = 5f;
     private const float RemainingLoadDelaySeconds = 3f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
+using Gatehouse.Platform.Ads;
 using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes;
@@ -8,36 +9,37 @@ namespace Gatehouse.Scenes;
 /// <summary>
 /// Puts the inspection report beside a result panel's card: the card moves to the left half of the screen and
 /// the report takes the right, so the buttons stay where the player reaches them and the table reads whole. The
-/// pair sits right of centre, leaving the top-left corner to the medium rectangle that shows over result panels.
+/// report ends above the bottom-right corner, where the medium rectangle shows over result panels.
 /// </summary>
 public static class LevelReportCard
 {
     public const string Title = "Inspection Report";
     public static readonly string[] Headers = ["No.", "Findings", "Decision", "Verdict"];
 
-    // Wide enough for the table's columns and its padding.
-    public const float Width = 800f;
+    public const float Width = 1000f;
     private const float Padding = 20f;
     private const float Gap = 40f;
     private const float TitleHeight = 90f;
     private const float HeaderHeight = 48f;
     private const float SummaryHeight = 70f;
 
-    // How far right of the screen's centre the pair is moved: the medium rectangle (300 wide, top left) stays clear
-    // of the card's title and message.
-    private const float RightShift = 120f;
+    // The medium rectangle's height on the reference canvas, and a margin above it.
+    private static readonly float AdRoom = AdSize.MediumRectangle.Height * AdStage.UnitsPerPoint + 20f;
 
     /// <summary>
     /// Builds the report on <paramref name="panel"/> (the panel's full-screen root) beside its
-    /// <paramref name="card"/>, as tall as the card so the two read as one panel.
+    /// <paramref name="card"/>, level with the card's top and as tall as it unless that would reach the medium rectangle.
     /// </summary>
     public static LevelReportView Build(GameObject panel, RectTransform card, string name)
     {
         var centre = new Vector2(0.5f, 0.5f);
-        var size = new Vector2(Width, card.sizeDelta.Y);
-        card.SetAnchor(centre, new Vector2(RightShift - (size.X + Gap) / 2f, 0f), card.sizeDelta);
-        Image box = GameUi.Box(panel.transform, name, centre, new Vector2(RightShift + (card.sizeDelta.X + Gap) / 2f, 0f), size, GamePalette.PanelCard,
-            28f);
+        float cardHeight = card.sizeDelta.Y;
+        // The panel is centred on a canvas at least the reference height tall, so this keeps clear at every window size.
+        float height = MathF.Min(cardHeight, Canvas.DefaultReferenceResolution.Y / 2f + cardHeight / 2f - AdRoom);
+        var size = new Vector2(Width, height);
+        card.SetAnchor(centre, new Vector2(-(size.X + Gap) / 2f, 0f), card.sizeDelta);
+        Image box = GameUi.Box(panel.transform, name, centre, new Vector2((card.sizeDelta.X + Gap) / 2f, (height - cardHeight) / 2f), size,
+            GamePalette.PanelCard, 28f);
         box.raycastTarget = false;
         Transform t = box.transform;
         var top = new Vector2(0.5f, 0f);
