@@ -2,7 +2,7 @@ using Gatehouse.Ads;
 using Gatehouse.Engine;
 using Gatehouse.Menus;
 using Gatehouse.Platform.Ads;
-using Gatehouse.Scenes;
+using Gatehouse.Services;
 using Gatehouse.State;
 
 namespace Gatehouse.Tests.Ads;
@@ -27,9 +27,21 @@ public sealed class AdPlacementTests
         ("main menu, settings", s => Press(s, SceneNames.MainMenu, MainMenuScene.SettingsButton)),
         ("main menu, leave prompt", s => Press(s, SceneNames.MainMenu, MainMenuScene.QuitButton)),
         ("main menu, loading to modes", s => Press(s, SceneNames.MainMenu, MainMenuScene.PlayButton)),
+        ("main menu, offline", s =>
+        {
+            s.Open(SceneNames.MainMenu);
+            internetCheck.Create().ShowInternetPopup();
+            s.Host.RunFrames(2);
+        }),
         ("mode selection", s => s.Open(SceneNames.ModeSelection)),
         ("mode selection, loading to levels", s => Press(s, SceneNames.ModeSelection, ModeSelectionScene.CardName(1))),
         ("level selection", s => s.Open(SceneNames.LevelSelection)),
+        ("level selection, no ad for a reward", s =>
+        {
+            s.Open(SceneNames.LevelSelection);
+            s.Manager.Reward_NoInternet!.SetActive(true);
+            s.Host.RunFrames(2);
+        }),
         ("level selection, loading to the level", s => Press(s, SceneNames.LevelSelection, LevelSelectionScene.LevelName(1))),
         ("level selection, loading to officers", s => Press(s, SceneNames.LevelSelection, LevelSelectionScene.OfficerButton)),
         ("officer selection", s => s.Open(SceneNames.CharacterSelection)),
