@@ -1,6 +1,7 @@
 using Gatehouse.Ads;
 using Gatehouse.Engine;
 using Gatehouse.Menus;
+using Gatehouse.Scenes.Menus;
 using Gatehouse.Platform.Ads;
 using Gatehouse.Services;
 using Gatehouse.State;
