@@ -134,6 +134,36 @@ public sealed class AdDisplayTests
         manager.Reward_NoInternet!.activeSelf.Should().Be(ending == "panel");
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void Offline_without_a_network_settings_program_the_reward_panel_explains_how_to_connect_inside_its_card(int width, int height)
+    {
+        using var game = new AdGame(primaryFill: 0f, secondaryFill: 0f);
+        game.Host.SetScreenSize(width, height);
+        AdmobAdsManager manager = game.StartAndLoad();
+        Func<bool> opener = Handler.OpenNetworkSettings;
+        Handler.OpenNetworkSettings = () => false;
+        try
+        {
+            game.Online = false;
+            QeltAdHandler.ShowRewardedAdsBoth(() => { });
+            game.Host.RunFrames(2);
+            manager.Reward_NoInternet!.activeSelf.Should().BeTrue();
+
+            game.Host.Click(AdPanels.RewardRetryButton);
+            game.Host.RunFrame();
+
+            manager.Reward_NoInternetMessage!.text.Should().Be(Handler.HowToConnectMessage);
+            manager.Reward_NoInternet.activeSelf.Should().BeTrue("the panel stays to tell the player what to do");
+            UiRects.CardProblems(manager.Reward_NoInternet.transform.Find("Card")!.GetComponent<RectTransform>()!).Should().BeEmpty();
+        }
+        finally
+        {
+            Handler.OpenNetworkSettings = opener;
+        }
+    }
+
     [Fact]
     public void With_no_rewarded_ad_anywhere_the_reward_waits_for_a_primary_interstitial_and_arrives_when_it_closes()
     {
