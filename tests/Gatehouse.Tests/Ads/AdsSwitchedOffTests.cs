@@ -1,7 +1,9 @@
 using Gatehouse.Ads;
 using Gatehouse.Engine;
+using Gatehouse.Platform.RemoteConfig;
 using Gatehouse.Services;
 using Gatehouse.State;
+using Gatehouse.Tests.Platform;
 using Gatehouse.Tests.Services;
 using Microsoft.AspNetCore.Http;
 
@@ -83,7 +85,8 @@ public sealed class AdsSwitchedOffTests
         });
         using var game = new AdGame(host: fx.Host);
         game.StartAndLoad();
-        new GameObject("Loader").AddComponent<MyFirebase>(f => f.remoteConfig = fx.Client(url, timeoutSeconds: 30f));
+        RemoteConfigClient client = fx.Client(url, timeoutSeconds: 30f);
+        new GameObject("Loader").AddComponent<MyFirebase>(f => f.remoteConfig = client);
         fx.Pump(() => fx.Logged("Fetching data..."));
 
         try
@@ -95,6 +98,8 @@ public sealed class AdsSwitchedOffTests
             if (answer != Answer.Never)
             {
                 served.SetResult(answer == Answer.AdsOff ? """{ "enableAds": false }""" : """{ "enableAds": true }""");
+                // The answer's HTTP work is done in real time first, so the frames below only deliver it.
+                RemoteConfigFixture.WaitForRequest(client);
                 RunUntilCopied(fx);
                 game.Host.RunFrames(3);
             }
