@@ -332,7 +332,7 @@ public sealed class CheckpointBot
     {
         foreach (object? step in StandFacing(Beside(ci, 1.6f), ci.transform.position)
                      .Concat(WaitFor(() => Gpm.scanDocumentBtn!.activeInHierarchy, 2f, "the scan button"))
-                     .Concat(ClickButton("ScanDocumentButton")))
+                     .Concat(Tap(GameInput.Use)))
         {
             yield return step;
         }
@@ -353,7 +353,7 @@ public sealed class CheckpointBot
     public IEnumerable<object?> SendDog(CarInspect ci) => Deferred(() =>
         StandFacing(Beside(ci, 1.6f), ci.transform.position)
             .Concat(WaitFor(() => Gpm.DogCallBtn!.activeInHierarchy, 2f, "the dog button"))
-            .Concat(ClickButton("DogCallButton"))
+            .Concat(Tap(GameInput.Use))
             .Concat(WaitFor(() => Gpm.tickerPanelText!.text == "Open All Doors , Hood , Boot", 40f, "the dog to finish its round")));
 
     /// <summary>Marks every broken window of the vehicle, from outside facing each one.</summary>

@@ -65,6 +65,8 @@ public sealed class LevelHud
         Image banner = GameUi.Box(overlay.transform, "Autostart", new Vector2(0.5f, 0.5f), new Vector2(0f, -220f), new Vector2(760f, 150f),
             GamePalette.PanelBackground, 26f);
         GameUi.Label(banner.transform, "ReadyText", ReadyText, Vector2.Zero, Vector2.Zero, new Vector2(760f, 150f), 84, GamePalette.StopPaint, bold: true);
+        // Banners tell, they take no clicks: the panels opened over them must get every click.
+        banner.raycastTarget = false;
         hud.autostart = banner.gameObject;
         hud.autostart.AddComponent<AutoStartSequence>(a => a.gpm = gpm);
         hud.autostart.SetActive(false);
@@ -73,6 +75,7 @@ public sealed class LevelHud
             GamePalette.PanelBackground, 22f);
         GameUi.Label(tutorial.transform, "TutorialText", "Gangsters at the crossing! Aim with the mouse and click to shoot.", Vector2.Zero,
             Vector2.Zero, new Vector2(1100f, 120f), 36, GamePalette.TextPrimary, bold: true);
+        tutorial.raycastTarget = false;
         hud.shootingTutorial = tutorial.gameObject;
         hud.shootingTutorial.AddComponent<TimedHide>(h => h.seconds = TutorialSeconds);
         hud.shootingTutorial.SetActive(false);
@@ -81,7 +84,6 @@ public sealed class LevelHud
             "Your conduct at the checkpoint has cost you the job.", out _,
             new ButtonSpec(FiredRestartButton, "Try Again", GamePalette.ButtonPrimary, gpm.restartGame),
             new ButtonSpec(FiredMainMenuButton, "Main Menu", GamePalette.ButtonNeutral, gpm.toMainMenu));
-        hud.youreFired.AddComponent<CursorReleaser>();
         hud.youreFired.SetActive(false);
         return hud;
     }

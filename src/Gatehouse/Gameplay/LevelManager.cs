@@ -414,7 +414,6 @@ public sealed partial class LevelManager : Component
         {
             gpm.player = player;
         }
-        GameCursor.SetPlaying(true);
         return player;
     }
 

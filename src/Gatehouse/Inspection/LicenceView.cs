@@ -33,6 +33,7 @@ public sealed class LicenceView : Component
         holder.transform.localScale = new Vector3(Scale, Scale, 1f);
         GameUi.Button(card.transform, CloseButton, "Hand Back", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(360f, 88f),
             GamePalette.ButtonPrimary, () => card.gameObject.SetActive(false));
+        card.gameObject.AddComponent<PointerFree>();
         card.gameObject.SetActive(false);
         return card.gameObject.AddComponent<LicenceView>(v =>
         {

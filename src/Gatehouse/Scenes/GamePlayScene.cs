@@ -64,14 +64,6 @@ public sealed class GamePlayScene : IScene
             k.settings = hud.settings;
         });
         WirePresentation(gpm, presentation);
-        foreach (GameObject panel in new[]
-                 {
-                     hud.pausePanel, hud.levelCompletePanel, hud.levelFailPanel, hud.confirmPanel, hud.rateUsPanel, hud.tutorialPanel,
-                     hud.acceptPanel, hud.jailPanel, hud.bribePanel,
-                 })
-        {
-            panel.AddComponent<CursorReleaser>();
-        }
         BuildLevels(context, gpm, hud);
     }
 
@@ -91,10 +83,11 @@ public sealed class GamePlayScene : IScene
         TestLevel = null;
         LevelHud levelHud = LevelHud.Build(gpm);
         gpm.levelHud = levelHud;
-        // The ticker and the context buttons too: they have nothing for a player reading a panel, and the medium
-        // rectangle shows over those panels.
+        // The ticker, the context buttons and the level's start banners too: they have nothing for a player reading a
+        // panel, and the medium rectangle shows over those panels.
         HideHintsUnderPanels(gpm, hud.controlsHint, levelHud.fpsControl.transform.Find("FpsHint")?.gameObject, hud.tickerUI.gameObject,
-            hud.fireBtn, hud.reloadBtn, hud.attackBtn, hud.scanDocumentBtn, hud.DogCallBtn, hud.ScanSuspectBtn);
+            hud.fireBtn, hud.reloadBtn, hud.attackBtn, hud.scanDocumentBtn, hud.DogCallBtn, hud.ScanSuspectBtn, levelHud.autostart,
+            levelHud.shootingTutorial);
         gpm.playerIntitate = PlayerTemplate();
         // Created after the world and the interface so that it wakes last, once everything it sets up is awake.
         var loader = new GameObject("LevelManager");

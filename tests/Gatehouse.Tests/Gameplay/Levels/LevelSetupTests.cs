@@ -64,7 +64,7 @@ public sealed class LevelSetupTests
         gpm.fpsCam.transform.Find(PlayerFactory.WeaponHolderName)!.gameObject.activeSelf.Should().Be(shooter);
         bool standardSpawn = (mode == 1 && level is 2 or 4) || (mode == 3 && level != 3);
         lm.check2Obj[0].activeSelf.Should().Be(standardSpawn, "walking checkpoints come with the standard spawn in modes 1 and 3");
-        GameCursor.IsPlaying.Should().BeTrue("play starts with the pointer held for mouse look");
+        Cursor.lockState.Should().Be(CursorLockMode.Locked, "play starts with the pointer held for mouse look");
     }
 
     [Theory]
@@ -235,14 +235,14 @@ public sealed class LevelSetupTests
     public void Panels_free_the_pointer_and_closing_them_locks_it_again()
     {
         using GameTestHost game = LevelContentTests.Start(3, 1);
-        GameCursor.IsPlaying.Should().BeTrue();
+        Cursor.lockState.Should().Be(CursorLockMode.Locked);
 
         game.Manager.pauseGame();
-        GameCursor.IsPlaying.Should().BeFalse();
+        Cursor.lockState.Should().Be(CursorLockMode.None);
         game.Click(GamePlayHud.ResumeButton);
-        GameCursor.IsPlaying.Should().BeTrue();
+        Cursor.lockState.Should().Be(CursorLockMode.Locked);
 
         game.Manager.lm!.youreFired!.SetActive(true);
-        GameCursor.IsPlaying.Should().BeFalse();
+        Cursor.lockState.Should().Be(CursorLockMode.None);
     }
 }

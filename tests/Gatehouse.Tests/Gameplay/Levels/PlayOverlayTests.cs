@@ -19,11 +19,12 @@ public sealed class PlayOverlayTests
         stick.SetActive(true);
         CanvasGroup group = stick.GetComponent<CanvasGroup>()!;
 
-        GameCursor.SetPlaying(true);
+        PointerLook look = game.Manager.player!.GetComponent<PointerLook>()!;
         game.Host.RunFrame();
+        Cursor.lockState.Should().Be(CursorLockMode.Locked);
         (group.alpha, group.blocksRaycasts).Should().Be((0f, false));
 
-        GameCursor.SetPlaying(false);
+        look.enabled = false;
         game.Host.RunFrame();
         (group.alpha, group.blocksRaycasts).Should().Be((1f, true));
         stick.activeSelf.Should().BeTrue("the level's own show and hide of the stick still decide whether it is there at all");
