@@ -85,8 +85,10 @@ public sealed partial class LevelManager
         if (gpm.CI is { } ci)
         {
             OpenToInspection(ci);
-            if (VerdictTable.DogFindsIllegal(Mode, Level, ci.Carnum) is { } illegal)
+            // The dog reports on the vehicles of the level's line, from what each was loaded with.
+            if (Definition?.Vehicle(ci.Carnum) is not null)
             {
+                bool illegal = ci.CarriesContraband;
                 (illegal ? gpm.SM?.Danger : gpm.SM?.allOkay)?.Play();
                 ShowStatus(illegal ? VerdictTable.IllegalText : VerdictTable.CleanText, illegal ? VerdictTable.Red : VerdictTable.Green);
             }

@@ -30,6 +30,9 @@ public sealed class CarInspect : Component
     /// <summary>Bool "Tdoors".</summary>
     public Animator? Trunk;
 
+    /// <summary>The trunk's animation boolean, true while it stands open.</summary>
+    public const string TrunkParameter = "Tdoors";
+
     /// <summary>The vehicle's (at the airport, the traveller's) moving object, carrying the path mover.</summary>
     public GameObject? CarMain;
 
@@ -51,6 +54,12 @@ public sealed class CarInspect : Component
 
     /// <summary>The wheels; each carries a wheel spinner.</summary>
     public List<GameObject> Tyres = new();
+
+    /// <summary>What the vehicle (or traveller) was loaded with: the goods and weapons the dog and the scanner find.</summary>
+    public List<GameObject> cargo = new();
+
+    /// <summary>Whether anything illegal was loaded, whether or not it has been found and taken since.</summary>
+    public bool CarriesContraband => cargo.Count > 0;
 
     /// <summary>The vehicle's number within its level, from 1.</summary>
     public int Carnum;

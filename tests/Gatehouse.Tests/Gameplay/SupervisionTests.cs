@@ -44,13 +44,16 @@ public sealed class SupervisionTests
     }
 
     [Theory]
-    [InlineData(1, 2, 1, 8f)]
-    [InlineData(1, 4, 3, 6f)]
-    [InlineData(3, 5, 4, 8f)]
-    public void The_level_completes_the_given_time_after_its_last_decision(int mode, int level, int decisions, float delay)
+    [InlineData(1, 2)]
+    [InlineData(1, 4)]
+    [InlineData(3, 5)]
+    public void The_level_completes_the_defined_time_after_its_last_decision(int mode, int level)
     {
         using GameTestHost game = Start(mode, level);
         GamePlayManager gpm = game.Manager;
+        LevelCompletion done = GamePlayManager.CompletionFor(gpm.lm!.Definition)!;
+        done.Counter.Should().Be(LevelCounter.ActiveSuspect);
+        (int decisions, float delay) = (done.Threshold, done.Delay);
         GameConstants.activeSuspect = decisions - 1;
         game.Host.RunSeconds(1f);
         gpm.missionCheck.Should().BeFalse();

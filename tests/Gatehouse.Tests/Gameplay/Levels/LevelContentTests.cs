@@ -151,10 +151,14 @@ public sealed class LevelContentTests
         LevelManager lm = game.Manager.lm!;
         GameObject root = (mode switch { 1 => lm.levels, 2 => lm.levelsMode2, _ => lm.levelsMode3 })[level - 1];
         // Mode 2 level 4's second group waits hidden for the scanner step; it is counted by its own slot.
-        CarInspect[] inLine = root.GetComponentsInChildren<CarInspect>()
-            .Where(ci => !(mode == 1 && level == 3)).ToArray();
+        CarInspect[] inLine = root.GetComponentsInChildren<CarInspect>();
 
-        inLine.Should().HaveCount(LevelSlots.VehiclesOf(mode, level));
+        inLine.Should().HaveCount(lm.Definition!.Line.Count);
+        if (lm.Definition.Opening == LevelOpening.PatrolDrive)
+        {
+            // The patrol's target stands parked, open to inspection, with nowhere to drive.
+            return;
+        }
         if (mode == 2 && level == 4)
         {
             inLine.Select(ci => ci.Carnum).Should().Equal(1, 2, 3, 1);

@@ -1,0 +1,18 @@
+namespace Gatehouse.Gameplay;
+
+/// <summary>
+/// One vehicle or traveller in a level's line: its number (<c>Carnum</c>), what it carries, which of its panes are
+/// broken, its documents, and how the decisions on it are judged (null where the level judges none).
+/// </summary>
+public sealed record LineEntry(int Carnum)
+{
+    public IReadOnlyList<CargoItem> Cargo { get; init; } = [];
+
+    public IReadOnlyList<WindowPane> BrokenWindows { get; init; } = [];
+
+    public DocumentRow? Documents { get; init; }
+
+    public VerdictRule? Verdict { get; init; }
+
+    public bool CarriesContraband => Cargo.Count > 0;
+}
