@@ -53,6 +53,9 @@ public sealed record LevelDefinition
     /// <summary>Slots the opening hides.</summary>
     public IReadOnlyList<SlotRef> Hides { get; init; } = [];
 
+    /// <summary>The documents every vehicle shows once the first objective is cleared, where that differs from its own row.</summary>
+    public DocumentRow? LaterDocuments { get; init; }
+
     /// <summary>The vehicles or travellers in line, first in line first.</summary>
     public IReadOnlyList<LineEntry> Line { get; init; } = [];
 

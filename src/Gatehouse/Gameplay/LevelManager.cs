@@ -82,8 +82,11 @@ public sealed partial class LevelManager : Component
     /// <summary>What every level of the scene is; the scene supplies them.</summary>
     public IReadOnlyList<LevelDefinition> definitions = [];
 
-    /// <summary>The definition of the level being played, or null when the active mode and level name none.</summary>
-    public LevelDefinition? Definition { get; private set; }
+    /// <summary>
+    /// The definition of the level being played, or null when the active mode and level name none. The loader sets
+    /// it; a scene showing one piece of a level on its own may set it instead.
+    /// </summary>
+    public LevelDefinition? Definition { get; set; }
 
     // Set by the level's set-up for the level to run with; the manager's reset at start would clear it otherwise.
     private bool _firstObjectiveCleared;

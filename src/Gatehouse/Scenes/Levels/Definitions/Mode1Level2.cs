@@ -33,6 +33,8 @@ public static class Mode1Level2
                 Verdict = new VerdictRule(Verdict.Good, Marker.Hide) { RejectCheckpoint = Marker.Show },
             },
         ],
+        // Never reached while the level ends with its first decision.
+        LaterDocuments = new DocumentRow("MMMXMM", ScannerPrompt.Dog),
         BribeOffer = true,
         Completion = new LevelCompletion(LevelCounter.ActiveSuspect, 1, 8f),
         Failure = new LevelFailure(BribeTaken: true),

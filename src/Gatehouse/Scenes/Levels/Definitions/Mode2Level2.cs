@@ -15,6 +15,9 @@ public static class Mode2Level2
         Spawn = new PlayerSpawn(1),
         Objective = "Meet Chief Officer !!",
         Line = Desk.Travellers(5),
+        // Closing the documents at level 2 offers the bribe, as at the crossings.
+        BribeOffer = true,
         Completion = new LevelCompletion(LevelCounter.ActiveSuspect, 5, 8f),
+        Failure = new LevelFailure(BribeTaken: true),
     };
 }
