@@ -430,8 +430,7 @@ public sealed class CheckpointBot
 
     private IEnumerable<object?> PlayLine(LevelDefinition level)
     {
-        // The tutorial keeps the outline on and guides the officer through opening every part first.
-        bool tutorial = level.KeepOutline;
+        bool tutorial = level.Tutorial;
         for (int i = 0; i < level.Line.Count; i++)
         {
             foreach (object? step in CallNext())

@@ -1,3 +1,5 @@
+using Gatehouse.Inspection;
+
 namespace Gatehouse.Gameplay;
 
 /// <summary>
@@ -33,8 +35,14 @@ public sealed record LevelDefinition
 
     public bool HideJoystick { get; init; }
 
-    /// <summary>Keeps the highlight of inspectable parts on the officer's camera (the tutorial).</summary>
-    public bool KeepOutline { get; init; }
+    /// <summary>
+    /// The level walks a new officer through the checkpoint step by step: its guidance objects, the highlight of
+    /// inspectable parts kept on, and the decision panel only once every step is done.
+    /// </summary>
+    public bool Tutorial { get; init; }
+
+    /// <summary>How near the officer must stand to a vehicle of the line for each of its controls; a vehicle may give its own.</summary>
+    public CarInspect.Radii? Reach { get; init; }
 
     /// <summary>The player carries the falling snow.</summary>
     public bool Snow { get; init; }

@@ -153,7 +153,7 @@ public sealed partial class LevelManager
         {
             On(ci.Trunk);
         }
-        bool tutorial = Mode == 1 && Level == 2;
+        bool tutorial = Definition?.Tutorial == true;
         if (!tutorial || !GameConstants.firstObjectiveCleared)
         {
             foreach (GameObject window in ci.brokenWindow)

@@ -273,7 +273,7 @@ public sealed partial class LevelManager : Component
             Show(Slot(check2Obj, 0));
         }
         gpm.fpsCam = CameraOf(player);
-        if (Definition?.KeepOutline != true)
+        if (Definition?.Tutorial != true)
         {
             SwitchOffOutline();
         }

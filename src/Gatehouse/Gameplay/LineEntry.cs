@@ -1,3 +1,5 @@
+using Gatehouse.Inspection;
+
 namespace Gatehouse.Gameplay;
 
 /// <summary>
@@ -13,6 +15,9 @@ public sealed record LineEntry(int Carnum)
     public DocumentRow? Documents { get; init; }
 
     public VerdictRule? Verdict { get; init; }
+
+    /// <summary>This vehicle's reach for its controls where it differs from the level's.</summary>
+    public CarInspect.Radii? Reach { get; init; }
 
     public bool CarriesContraband => Cargo.Count > 0;
 }

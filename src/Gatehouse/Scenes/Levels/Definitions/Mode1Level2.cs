@@ -16,7 +16,8 @@ public static class Mode1Level2
         Opening = LevelOpening.Standard,
         Spawn = new PlayerSpawn(1),
         Objective = "Go and Call First Car !!",
-        KeepOutline = true,
+        Tutorial = true,
+        Reach = new CarInspect.Radii(2.5f, 2.5f, 2.5f),
         ScenerySwap = true,
         Shows =
         [

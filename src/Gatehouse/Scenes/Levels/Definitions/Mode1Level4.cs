@@ -17,6 +17,7 @@ public static class Mode1Level4
         Spawn = new PlayerSpawn(3),
         Objective = "Call Next Car !!",
         FirstObjectiveCleared = true,
+        Reach = new CarInspect.Radii(2.5f, 3.5f, 3.5f),
         Line =
         [
             new(1)
@@ -30,6 +31,8 @@ public static class Mode1Level4
                 BrokenWindows = [WindowPane.RearLeft],
                 Documents = new DocumentRow("MMMXMM", ScannerPrompt.Dog),
                 Verdict = new VerdictRule(Verdict.Good, Marker.Show, 1, FairNotIdentifiedSpaced),
+                // The decision panel of this one opens only close to the vehicle.
+                Reach = new CarInspect.Radii(2.5f, 3.5f, 2.5f),
             },
             new(3)
             {

@@ -17,6 +17,7 @@ public static class Mode3Level1
         Spawn = new PlayerSpawn(0),
         Objective = "Go and Call First Car !!",
         Snow = true,
+        Reach = new CarInspect.Radii(2.5f, 3.5f, 3.5f),
         Line =
         [
             new(1)

@@ -17,6 +17,7 @@ public static class Mode3Level4
         Spawn = new PlayerSpawn(3),
         Objective = "Go and Call First Car !!",
         Snow = true,
+        Reach = new CarInspect.Radii(2.5f, 3.5f, 3.5f),
         ShowCheckpoint = true,
         Line =
         [

@@ -1,4 +1,5 @@
 using Gatehouse.Gameplay;
+using Gatehouse.Inspection;
 using static Gatehouse.Gameplay.VerdictTable;
 
 namespace Gatehouse.Scenes.Levels.Definitions;
@@ -16,6 +17,7 @@ public static class Mode3Level5
         Spawn = new PlayerSpawn(4),
         Objective = "Go and Call First Car !!",
         Snow = true,
+        Reach = new CarInspect.Radii(2.5f, 3.5f, 3.5f),
         ShowCheckpoint = true,
         Line =
         [
