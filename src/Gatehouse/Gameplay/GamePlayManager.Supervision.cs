@@ -40,6 +40,10 @@ public sealed partial class GamePlayManager
         {
             return;
         }
+        foreach (StagedRow row in lm?.Definition?.Stages ?? [])
+        {
+            RunStage(row);
+        }
         if (CompletionFor(lm?.Definition) is { } rule && CounterValue(rule.Counter) >= rule.Threshold)
         {
             CompleteAfter(rule.Delay);
@@ -58,6 +62,30 @@ public sealed partial class GamePlayManager
         LevelCounter.TrunkOpen => CI?.Trunk is { } trunk && trunk.GetBool(CarInspect.TrunkParameter) ? 1 : 0,
         _ => 0,
     };
+
+    // Each scripted moment runs once, with a guard of its own: one moment having run never blocks another.
+    private readonly HashSet<StagedRow> _stagesRun = new();
+
+    private void RunStage(StagedRow row)
+    {
+        int value = CounterValue(row.Counter);
+        if ((row.AtLeast ? value < row.Value : value != row.Value) || !_stagesRun.Add(row))
+        {
+            return;
+        }
+        foreach (SlotRef slot in row.Hide)
+        {
+            lm?.SetSlot(slot, false);
+        }
+        foreach (SlotRef slot in row.Show)
+        {
+            lm?.SetSlot(slot, true);
+        }
+        if (row.Hide.Count == 0 && row.Show.Count == 0)
+        {
+            Log.Info($"The scripted moment '{row.Operation}' of mode {GameConstants.activeMode} level {GameConstants.activeLevel} is not part of this build yet.");
+        }
+    }
 
     /// <summary>Shows the fired panel; the fail panel follows, so the level is reported as failed.</summary>
     public void failedLevel1()

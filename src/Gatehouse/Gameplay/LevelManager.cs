@@ -223,6 +223,9 @@ public sealed partial class LevelManager : Component
         _ => null,
     };
 
+    /// <summary>Shows or hides the object of a named slot; a missing slot is logged and skipped.</summary>
+    public void SetSlot(SlotRef slot, bool on) => SlotOf(slot)?.SetActive(on);
+
     private GameObject? SlotOf(SlotRef slot) => ListNamed(slot.List) is { } list ? Slot(list, slot.Slot) : null;
 
     /// <summary>The shooter of mode 1 level 1, or on the first run the opening sequence that creates it.</summary>

@@ -1,4 +1,5 @@
 using Gatehouse.Actors;
+using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.State;
 
@@ -60,6 +61,34 @@ public sealed class SupervisionTests
 
         GameConstants.activeSuspect = decisions;
         game.Host.RunSeconds(delay - 0.2f);
+        game.IsOpen(gpm.levelCompletePanel).Should().BeFalse();
+        game.Host.RunSeconds(0.4f);
+        game.IsOpen(gpm.levelCompletePanel).Should().BeTrue();
+    }
+
+    [Fact]
+    public void The_bag_check_swaps_its_stages_at_the_second_and_fourth_mark_and_completes_three_seconds_after_the_seventh()
+    {
+        using GameTestHost game = Start(2, 3);
+        GamePlayManager gpm = game.Manager;
+        List<GameObject> stages = gpm.lm!.lvl3ObjMode2;
+        bool[] Shown() => stages.Select(s => s.activeSelf).ToArray();
+        Shown().Should().Equal(true, false, false);
+
+        GameConstants.activebroken = 2;
+        game.Host.RunSeconds(0.1f);
+        Shown().Should().Equal(false, true, false);
+
+        GameConstants.activebroken = 3;
+        game.Host.RunSeconds(0.1f);
+        Shown().Should().Equal(new[] { false, true, false }, "each swap happens once, at its own count");
+
+        GameConstants.activebroken = 4;
+        game.Host.RunSeconds(0.1f);
+        Shown().Should().Equal(false, false, true);
+
+        GameConstants.activebroken = 7;
+        game.Host.RunSeconds(2.8f);
         game.IsOpen(gpm.levelCompletePanel).Should().BeFalse();
         game.Host.RunSeconds(0.4f);
         game.IsOpen(gpm.levelCompletePanel).Should().BeTrue();
