@@ -1,4 +1,5 @@
 using Gatehouse.Engine;
+using Gatehouse.Gameplay;
 
 namespace Gatehouse.Scenes.Props;
 
@@ -72,7 +73,7 @@ public sealed class CarParts
         _ => hoodSocket,
     };
 
-    public CarWindow? Window(CarWindowSlot slot) => windows.FirstOrDefault(w => w.name == CarFactory.WindowName(slot));
+    public CarWindow? Window(WindowPane slot) => windows.FirstOrDefault(w => w.name == CarFactory.WindowName(slot));
 
     /// <summary>The part whose animator reads <paramref name="parameter"/>, or null when this body has none.</summary>
     public Animator? PartFor(string parameter) => parameter switch

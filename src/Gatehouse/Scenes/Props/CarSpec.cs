@@ -1,4 +1,5 @@
 using Gatehouse.Engine;
+using Gatehouse.Gameplay;
 
 namespace Gatehouse.Scenes.Props;
 
@@ -7,7 +8,7 @@ public sealed record CarSpec(CarBody Body, Color Paint)
 {
     public string Name { get; init; } = "Car";
 
-    public IReadOnlyCollection<CarWindowSlot> BrokenWindows { get; init; } = [];
+    public IReadOnlyCollection<WindowPane> BrokenWindows { get; init; } = [];
 
     public IReadOnlyList<CarCargo> Cargo { get; init; } = [];
 
