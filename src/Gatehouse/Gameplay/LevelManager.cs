@@ -121,8 +121,9 @@ public sealed partial class LevelManager : Component
             Log.Error($"Mode {Mode} does not exist (modes run from 1 to 3); nothing was built.");
             return;
         }
-        Show(Slot(envs, Mode == 3 ? 1 : 0));
         Definition = definitions.FirstOrDefault(d => d.Mode == Mode && d.Level == Level);
+        // Even a level that does not exist gets its mode's environment.
+        Show(Slot(envs, Definition?.Environment ?? (Mode == 3 ? 1 : 0)));
         if (Definition is not { } def)
         {
             Log.Error($"Level {Level} of mode {Mode} does not exist (levels run from 1 to 5); only the environment was built.");
