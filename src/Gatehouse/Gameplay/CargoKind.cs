@@ -3,18 +3,9 @@ namespace Gatehouse.Gameplay;
 /// <summary>What a vehicle, traveller or bag can carry that the officer should find.</summary>
 public enum CargoKind
 {
-    /// <summary>A taped cardboard box (tag "illegal").</summary>
     ContrabandBox,
-
-    /// <summary>A stuffed duffel bag (tag "illegal").</summary>
     ContrabandBag,
-
-    /// <summary>A stack of wrapped bricks (tag "illegal").</summary>
     ContrabandPackage,
-
-    /// <summary>A handgun (tag "guns").</summary>
     Pistol,
-
-    /// <summary>A rifle (tag "guns").</summary>
     Rifle,
 }

@@ -1,6 +1,6 @@
 namespace Gatehouse.Gameplay;
 
-/// <summary>The panes of a vehicle that can be found broken. Two-door bodies have no rear side windows.</summary>
+/// <summary>The panes of a vehicle that can be found broken.</summary>
 public enum WindowPane
 {
     Windshield,

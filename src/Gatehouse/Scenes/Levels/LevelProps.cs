@@ -83,7 +83,7 @@ public static class LevelProps
     {
         GameObject figure = TravellerFactory.Create(seed, parent, foot, yaw, tag: hostile ? FleshTag : null);
         figure.name = name;
-        GameObject rifle = ItemFactory.Create(CargoKind.Rifle, figure.transform, new Vector3(0.05f, 1.15f, 0.3f), -90f);
+        GameObject rifle = ItemFactory.Create(ItemKind.Rifle, figure.transform, new Vector3(0.05f, 1.15f, 0.3f), -90f);
         rifle.tag = GameObject.Untagged;
         // The rifle is carried, not found: it must not take the aim ray away from its bearer.
         rifle.GetComponent<BoxCollider>()!.enabled = false;
@@ -175,7 +175,7 @@ public static class LevelProps
     }
 
     /// <summary>A rifle lying on a crate inside a "Usable" trigger, ready to be picked up.</summary>
-    public static GameObject WeaponPickup(string name, Transform parent, Vector3 foot, CargoKind kind)
+    public static GameObject WeaponPickup(string name, Transform parent, Vector3 foot, ItemKind kind)
     {
         GameObject pickup = StructureBuilder.Trigger(name, UsableTag, parent, foot + new Vector3(0f, 1f, 0f), new Vector3(1.6f, 2f, 1.6f));
         Transform t = pickup.transform;

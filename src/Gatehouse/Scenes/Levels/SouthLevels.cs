@@ -291,7 +291,7 @@ public static class SouthLevels
             GameObject stage = StructureBuilder.Empty($"Bag Stage {s + 1}", l, Vector3.Zero);
             for (int i = 0; i < stages[s].Count; i++)
             {
-                ItemFactory.Create(stages[s][i].Kind, stage.transform, l.InverseTransformPoint(a.BagSpots[i].position), 90f + i * 20f);
+                ItemFactory.Create(LineContent.ItemOf(stages[s][i].Kind), stage.transform, l.InverseTransformPoint(a.BagSpots[i].position), 90f + i * 20f);
             }
             stage.SetActive(s == 0);
             lm.lvl3ObjMode2.Add(stage);
@@ -337,7 +337,7 @@ public static class SouthLevels
         SniperTowerParts tower = env.Tower;
         GameObject root = Root("Level 2-5 Tower", tower.Root.transform);
         Transform l = root.transform;
-        GameObject pickup = Hidden(LevelProps.WeaponPickup("Sniper Rifle Pickup", l, l.InverseTransformPoint(tower.WeaponPickupSpot.position), CargoKind.Rifle));
+        GameObject pickup = Hidden(LevelProps.WeaponPickup("Sniper Rifle Pickup", l, l.InverseTransformPoint(tower.WeaponPickupSpot.position), ItemKind.Rifle));
         GameObject terrorists = LevelProps.Squad("Terrorists", l, LevelProps.Spots(Mode2Level5.Definition, tower.EnemySpots), 80, hostile: true);
         GameObject top = Hidden(StructureBuilder.Anchor("Tower Top Respawn", l, l.InverseTransformPoint(tower.TopSpot.position),
             tower.TopSpot.eulerAngles.Y - l.eulerAngles.Y).gameObject);

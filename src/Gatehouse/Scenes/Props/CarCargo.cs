@@ -1,6 +1,4 @@
-using Gatehouse.Gameplay;
-
 namespace Gatehouse.Scenes.Props;
 
 /// <summary>One item a vehicle carries and where it is hidden.</summary>
-public readonly record struct CarCargo(CargoKind Kind, CarSocket Socket);
+public readonly record struct CarCargo(ItemKind Kind, CarSocket Socket);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gatehouse.Engine;
-using Gatehouse.Gameplay;
 using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes.Props;
@@ -24,13 +23,13 @@ public static class CarFactory
     public const float BedGateSwing = 90f;
     public const float CargoDoorSwing = 100f;
 
-    public static string WindowName(WindowPane slot) => slot switch
+    public static string WindowName(CarWindowSlot slot) => slot switch
     {
-        WindowPane.Windshield => "Windshield",
-        WindowPane.RearWindow => "RearWindow",
-        WindowPane.FrontLeft => "WindowFL",
-        WindowPane.FrontRight => "WindowFR",
-        WindowPane.RearLeft => "WindowRL",
+        CarWindowSlot.Windshield => "Windshield",
+        CarWindowSlot.RearWindow => "RearWindow",
+        CarWindowSlot.FrontLeft => "WindowFL",
+        CarWindowSlot.FrontRight => "WindowFR",
+        CarWindowSlot.RearLeft => "WindowRL",
         _ => "WindowRR",
     };
 
@@ -91,7 +90,7 @@ public static class CarFactory
             BuildInterior();
             BuildWheels();
             GameObject? driver = spec.WithDriver ? BuildDriver() : null;
-            foreach (WindowPane slot in spec.BrokenWindows)
+            foreach (CarWindowSlot slot in spec.BrokenWindows)
             {
                 CarWindow? pane = _windows.FirstOrDefault(w => w.name == WindowName(slot));
                 if (pane is null)
@@ -216,10 +215,10 @@ public static class CarFactory
                 }
             }
             Solid(PropBuilder.Box("Roof", Paint, root, new Vector3(0f, roof, (l.RoofFront + l.RoofRear) / 2f), new Vector3(l.Width - 0.08f, 0.07f, l.RoofFront - l.RoofRear + 0.08f)));
-            SlantedWindow(WindowPane.Windshield, root, new Vector2(belt, l.CabinFront), new Vector2(roof, l.RoofFront), l.Width - 0.2f);
+            SlantedWindow(CarWindowSlot.Windshield, root, new Vector2(belt, l.CabinFront), new Vector2(roof, l.RoofFront), l.Width - 0.2f);
             if (l.Trunk != TrunkStyle.Tailgate)
             {
-                SlantedWindow(WindowPane.RearWindow, root, new Vector2(belt, l.CabinRear), new Vector2(roof, l.RoofRear), l.Width - 0.2f);
+                SlantedWindow(CarWindowSlot.RearWindow, root, new Vector2(belt, l.CabinRear), new Vector2(roof, l.RoofRear), l.Width - 0.2f);
                 Solid(PropBuilder.Box("Cab Back", Paint, root, new Vector3(0f, Floor + doorHeight / 2f, l.CabinRear - 0.03f), new Vector3(l.Width - 0.1f, doorHeight, 0.06f)));
             }
         }
@@ -258,12 +257,12 @@ public static class CarFactory
                 bottomRear = rear + 0.04f;
                 topRear = l.Trunk == TrunkStyle.Tailgate ? bottomRear : MathF.Max(bottomRear, l.RoofRear - 0.02f);
             }
-            WindowPane slot = (isFront, side < 0f) switch
+            CarWindowSlot slot = (isFront, side < 0f) switch
             {
-                (true, true) => WindowPane.FrontLeft,
-                (true, false) => WindowPane.FrontRight,
-                (false, true) => WindowPane.RearLeft,
-                _ => WindowPane.RearRight,
+                (true, true) => CarWindowSlot.FrontLeft,
+                (true, false) => CarWindowSlot.FrontRight,
+                (false, true) => CarWindowSlot.RearLeft,
+                _ => CarWindowSlot.RearRight,
             };
             SideWindow(slot, t, side, -front, belt - Floor, roof - Floor, bottomFront, topFront, bottomRear, topRear);
 
@@ -337,7 +336,7 @@ public static class CarFactory
             PropBuilder.Box("Panel", Paint, t, new Vector3(0f, -glass - 0.04f - lower / 2f, 0f), new Vector3(width, lower, 0.07f));
             PropBuilder.Box("Header", Paint, t, new Vector3(0f, -0.02f, 0f), new Vector3(width, 0.06f, 0.07f));
             PropBuilder.Box("Handle", GamePalette.Chrome, t, new Vector3(0f, -glass - 0.12f, -0.04f), new Vector3(0.24f, 0.04f, 0.02f));
-            GameObject pane = Window(WindowPane.RearWindow, t, new Vector3(0f, -0.04f - glass / 2f, -0.01f), Vector3.Zero);
+            GameObject pane = Window(CarWindowSlot.RearWindow, t, new Vector3(0f, -0.04f - glass / 2f, -0.01f), Vector3.Zero);
             Pane(pane, Vector3.Zero, new Vector3(width - 0.04f, glass, GlassThickness));
             Finish(pane, new Vector3(width - 0.04f, glass, GlassThickness));
             _trunk = OpenablePart(gate, CarParts.TrunkTag, CarParts.TrunkParameter, new Vector3(TailgateSwing, 0f, 0f),
@@ -507,7 +506,7 @@ public static class CarFactory
 
         // ---- Glass -----------------------------------------------------------------------------------------
 
-        private void SlantedWindow(WindowPane slot, Transform parent, Vector2 bottom, Vector2 top, float width)
+        private void SlantedWindow(CarWindowSlot slot, Transform parent, Vector2 bottom, Vector2 top, float width)
         {
             Vector2 d = top - bottom;
             float pitch = MathF.Atan2(d.Y, d.X) * Mathf.Rad2Deg;
@@ -522,7 +521,7 @@ public static class CarFactory
         /// A side pane as two stacked strips, so its slanted ends follow the pillars; <paramref name="toLocalZ"/>
         /// shifts vehicle z into the door's space.
         /// </summary>
-        private void SideWindow(WindowPane slot, Transform door, float side, float toLocalZ, float bottomY, float topY,
+        private void SideWindow(CarWindowSlot slot, Transform door, float side, float toLocalZ, float bottomY, float topY,
             float bottomFront, float topFront, float bottomRear, float topRear)
         {
             float height = topY - bottomY;
@@ -540,7 +539,7 @@ public static class CarFactory
             Finish(pane, new Vector3(GlassThickness + 0.01f, height, front - rear));
         }
 
-        private GameObject Window(WindowPane slot, Transform parent, Vector3 position, Vector3 euler)
+        private GameObject Window(CarWindowSlot slot, Transform parent, Vector3 position, Vector3 euler)
         {
             GameObject pane = PropBuilder.Empty(WindowName(slot), parent, position, euler);
             // The marker comes first: marking a pane shows its first child.

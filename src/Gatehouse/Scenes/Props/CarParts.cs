@@ -1,5 +1,4 @@
 using Gatehouse.Engine;
-using Gatehouse.Gameplay;
 
 namespace Gatehouse.Scenes.Props;
 
@@ -73,7 +72,7 @@ public sealed class CarParts
         _ => hoodSocket,
     };
 
-    public CarWindow? Window(WindowPane slot) => windows.FirstOrDefault(w => w.name == CarFactory.WindowName(slot));
+    public CarWindow? Window(CarWindowSlot slot) => windows.FirstOrDefault(w => w.name == CarFactory.WindowName(slot));
 
     /// <summary>The part whose animator reads <paramref name="parameter"/>, or null when this body has none.</summary>
     public Animator? PartFor(string parameter) => parameter switch

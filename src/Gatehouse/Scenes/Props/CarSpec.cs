@@ -1,5 +1,4 @@
 using Gatehouse.Engine;
-using Gatehouse.Gameplay;
 
 namespace Gatehouse.Scenes.Props;
 
@@ -8,7 +7,7 @@ public sealed record CarSpec(CarBody Body, Color Paint)
 {
     public string Name { get; init; } = "Car";
 
-    public IReadOnlyCollection<WindowPane> BrokenWindows { get; init; } = [];
+    public IReadOnlyCollection<CarWindowSlot> BrokenWindows { get; init; } = [];
 
     public IReadOnlyList<CarCargo> Cargo { get; init; } = [];
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gatehouse.Engine;
-using Gatehouse.Gameplay;
 using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes.Props;
@@ -15,20 +14,20 @@ public static class ItemFactory
     public const string IllegalTag = "illegal";
     public const string GunsTag = "guns";
 
-    public static string TagOf(CargoKind kind) => kind is CargoKind.Pistol or CargoKind.Rifle ? GunsTag : IllegalTag;
+    public static string TagOf(ItemKind kind) => kind is ItemKind.Pistol or ItemKind.Rifle ? GunsTag : IllegalTag;
 
     /// <summary>The item's footprint and height (x, y, z) before any turn.</summary>
-    public static Vector3 SizeOf(CargoKind kind) => kind switch
+    public static Vector3 SizeOf(ItemKind kind) => kind switch
     {
-        CargoKind.ContrabandBox => new Vector3(0.45f, 0.32f, 0.38f),
-        CargoKind.ContrabandBag => new Vector3(0.6f, 0.3f, 0.32f),
-        CargoKind.ContrabandPackage => new Vector3(0.36f, 0.2f, 0.26f),
-        CargoKind.Pistol => new Vector3(0.22f, 0.05f, 0.16f),
-        CargoKind.Rifle => new Vector3(0.9f, 0.07f, 0.22f),
+        ItemKind.ContrabandBox => new Vector3(0.45f, 0.32f, 0.38f),
+        ItemKind.ContrabandBag => new Vector3(0.6f, 0.3f, 0.32f),
+        ItemKind.ContrabandPackage => new Vector3(0.36f, 0.2f, 0.26f),
+        ItemKind.Pistol => new Vector3(0.22f, 0.05f, 0.16f),
+        ItemKind.Rifle => new Vector3(0.9f, 0.07f, 0.22f),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "There is no such item."),
     };
 
-    public static GameObject Create(CargoKind kind, Transform? parent, Vector3 localPosition, float yaw = 0f)
+    public static GameObject Create(ItemKind kind, Transform? parent, Vector3 localPosition, float yaw = 0f)
     {
         Vector3 size = SizeOf(kind);
         GameObject item = PropBuilder.Empty(kind.ToString(), parent, localPosition, new Vector3(0f, yaw, 0f));
@@ -41,19 +40,19 @@ public static class ItemFactory
         Transform t = item.transform;
         switch (kind)
         {
-            case CargoKind.ContrabandBox:
+            case ItemKind.ContrabandBox:
                 BuildBox(t, size);
                 break;
-            case CargoKind.ContrabandBag:
+            case ItemKind.ContrabandBag:
                 BuildBag(t, size);
                 break;
-            case CargoKind.ContrabandPackage:
+            case ItemKind.ContrabandPackage:
                 BuildPackage(t);
                 break;
-            case CargoKind.Pistol:
+            case ItemKind.Pistol:
                 BuildPistol(t);
                 break;
-            case CargoKind.Rifle:
+            case ItemKind.Rifle:
                 BuildRifle(t);
                 break;
         }

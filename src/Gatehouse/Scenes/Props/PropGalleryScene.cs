@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gatehouse.Engine;
-using Gatehouse.Gameplay;
 using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes.Props;
@@ -105,12 +104,12 @@ public sealed class PropGalleryScene(int view = 0) : IScene
         Color paint = GamePalette.CarBodies[index % GamePalette.CarBodies.Length];
         CarCargo[] cargo = body switch
         {
-            CarBody.Sedan => [new(CargoKind.ContrabandBox, CarSocket.Trunk), new(CargoKind.ContrabandPackage, CarSocket.Trunk)],
-            CarBody.Hatchback => [new(CargoKind.Pistol, CarSocket.UnderHood), new(CargoKind.ContrabandBag, CarSocket.Trunk)],
-            CarBody.Pickup => [new(CargoKind.ContrabandBag, CarSocket.Trunk), new(CargoKind.ContrabandBox, CarSocket.Trunk)],
-            CarBody.Van => [new(CargoKind.ContrabandBox, CarSocket.Trunk), new(CargoKind.ContrabandBox, CarSocket.Trunk), new(CargoKind.Rifle, CarSocket.BackSeat)],
-            CarBody.Suv => [new(CargoKind.Rifle, CarSocket.BackSeat), new(CargoKind.ContrabandPackage, CarSocket.Trunk)],
-            _ => [new(CargoKind.ContrabandBox, CarSocket.Trunk), new(CargoKind.ContrabandBox, CarSocket.Trunk), new(CargoKind.ContrabandBag, CarSocket.Trunk)],
+            CarBody.Sedan => [new(ItemKind.ContrabandBox, CarSocket.Trunk), new(ItemKind.ContrabandPackage, CarSocket.Trunk)],
+            CarBody.Hatchback => [new(ItemKind.Pistol, CarSocket.UnderHood), new(ItemKind.ContrabandBag, CarSocket.Trunk)],
+            CarBody.Pickup => [new(ItemKind.ContrabandBag, CarSocket.Trunk), new(ItemKind.ContrabandBox, CarSocket.Trunk)],
+            CarBody.Van => [new(ItemKind.ContrabandBox, CarSocket.Trunk), new(ItemKind.ContrabandBox, CarSocket.Trunk), new(ItemKind.Rifle, CarSocket.BackSeat)],
+            CarBody.Suv => [new(ItemKind.Rifle, CarSocket.BackSeat), new(ItemKind.ContrabandPackage, CarSocket.Trunk)],
+            _ => [new(ItemKind.ContrabandBox, CarSocket.Trunk), new(ItemKind.ContrabandBox, CarSocket.Trunk), new(ItemKind.ContrabandBag, CarSocket.Trunk)],
         };
         // Facing -X, so the driver's side faces the camera.
         CarParts car = CarFactory.Create(new CarSpec(body, paint) { Name = $"{body} open", Cargo = cargo, DriverSeed = 10 + index },
@@ -134,14 +133,14 @@ public sealed class PropGalleryScene(int view = 0) : IScene
     private static void BuildClosedCar(CarBody body, int index, float x)
     {
         Color paint = GamePalette.CarBodies[(index + 3) % GamePalette.CarBodies.Length];
-        WindowPane[] broken = index % 2 == 0 ? [WindowPane.Windshield, WindowPane.FrontLeft] : [WindowPane.RearWindow, WindowPane.FrontLeft];
+        CarWindowSlot[] broken = index % 2 == 0 ? [CarWindowSlot.Windshield, CarWindowSlot.FrontLeft] : [CarWindowSlot.RearWindow, CarWindowSlot.FrontLeft];
         CarParts car = CarFactory.Create(new CarSpec(body, paint) { Name = $"{body} closed", BrokenWindows = broken, DriverSeed = 30 + index },
             new Vector3(x, 0f, 8f), -90f);
         car.SetWheelsTurning(true);
         if (index % 2 == 1)
         {
             // One pane as it looks once the officer has marked it.
-            car.Window(WindowPane.FrontLeft)!.marker!.SetActive(true);
+            car.Window(CarWindowSlot.FrontLeft)!.marker!.SetActive(true);
         }
     }
 

@@ -129,7 +129,7 @@ public sealed class CarBodyAimTests : IDisposable
     [MemberData(nameof(Cavities))]
     public void An_item_behind_an_opened_part_can_be_aimed_at(CarBody body, string tag, CarSocket socket)
     {
-        Build(new CarSpec(body, GamePalette.CarBodies[1]) { Cargo = [new(CargoKind.ContrabandBox, socket)] });
+        Build(new CarSpec(body, GamePalette.CarBodies[1]) { Cargo = [new(ItemKind.ContrabandBox, socket)] });
         Animator part = Part(tag).GetComponent<Animator>()!;
         part.SetBool(tag switch
         {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gatehouse.Engine;
-using Gatehouse.Gameplay;
 using Gatehouse.Scenes;
 using Gatehouse.Scenes.Props;
 using Gatehouse.Ui;
@@ -159,7 +158,7 @@ public sealed class CarFactoryTests : IDisposable
     {
         CarParts car = CarFactory.Create(new CarSpec(CarBody.Sedan, GamePalette.CarBodies[0])
         {
-            BrokenWindows = [WindowPane.Windshield, WindowPane.RearRight],
+            BrokenWindows = [CarWindowSlot.Windshield, CarWindowSlot.RearRight],
         }, Vector3.Zero);
 
         car.brokenWindow.Select(w => w.name).Should().BeEquivalentTo("Windshield", "WindowRR");
@@ -170,7 +169,7 @@ public sealed class CarFactoryTests : IDisposable
             pane.tag.Should().Be(GameObject.Untagged);
             pane.GetComponent<BoxCollider>()!.enabled.Should().BeFalse();
         }
-        CarWindow windshield = car.Window(WindowPane.Windshield)!;
+        CarWindow windshield = car.Window(CarWindowSlot.Windshield)!;
         windshield.cracks!.activeSelf.Should().BeTrue();
         windshield.transform.GetChild(0).gameObject.Should().BeSameAs(windshield.marker, "marking a pane shows its first child");
         windshield.marker!.activeSelf.Should().BeFalse();
@@ -181,30 +180,30 @@ public sealed class CarFactoryTests : IDisposable
     {
         CarParts car = CarFactory.Create(new CarSpec(CarBody.Pickup, GamePalette.CarBodies[0])
         {
-            BrokenWindows = [WindowPane.RearLeft, WindowPane.FrontLeft],
+            BrokenWindows = [CarWindowSlot.RearLeft, CarWindowSlot.FrontLeft],
         }, Vector3.Zero);
 
         car.brokenWindow.Select(w => w.name).Should().Equal("WindowFL");
-        car.Window(WindowPane.RearLeft).Should().BeNull();
+        car.Window(CarWindowSlot.RearLeft).Should().BeNull();
     }
 
-    public static TheoryData<CarBody, CargoKind, CarSocket> Cargo => new()
+    public static TheoryData<CarBody, ItemKind, CarSocket> Cargo => new()
     {
-        { CarBody.Sedan, CargoKind.ContrabandBox, CarSocket.Trunk },
-        { CarBody.Sedan, CargoKind.Pistol, CarSocket.UnderHood },
-        { CarBody.Hatchback, CargoKind.ContrabandBag, CarSocket.Trunk },
-        { CarBody.Hatchback, CargoKind.Rifle, CarSocket.BackSeat },
-        { CarBody.Pickup, CargoKind.ContrabandPackage, CarSocket.Trunk },
-        { CarBody.Pickup, CargoKind.Pistol, CarSocket.BackSeat },
-        { CarBody.Van, CargoKind.ContrabandBox, CarSocket.Trunk },
-        { CarBody.Suv, CargoKind.ContrabandBag, CarSocket.UnderHood },
-        { CarBody.Truck, CargoKind.ContrabandBox, CarSocket.Trunk },
-        { CarBody.Truck, CargoKind.Rifle, CarSocket.BackSeat },
+        { CarBody.Sedan, ItemKind.ContrabandBox, CarSocket.Trunk },
+        { CarBody.Sedan, ItemKind.Pistol, CarSocket.UnderHood },
+        { CarBody.Hatchback, ItemKind.ContrabandBag, CarSocket.Trunk },
+        { CarBody.Hatchback, ItemKind.Rifle, CarSocket.BackSeat },
+        { CarBody.Pickup, ItemKind.ContrabandPackage, CarSocket.Trunk },
+        { CarBody.Pickup, ItemKind.Pistol, CarSocket.BackSeat },
+        { CarBody.Van, ItemKind.ContrabandBox, CarSocket.Trunk },
+        { CarBody.Suv, ItemKind.ContrabandBag, CarSocket.UnderHood },
+        { CarBody.Truck, ItemKind.ContrabandBox, CarSocket.Trunk },
+        { CarBody.Truck, ItemKind.Rifle, CarSocket.BackSeat },
     };
 
     [Theory]
     [MemberData(nameof(Cargo))]
-    public void Items_carry_their_tag_and_sit_inside_the_body(CarBody body, CargoKind kind, CarSocket socket)
+    public void Items_carry_their_tag_and_sit_inside_the_body(CarBody body, ItemKind kind, CarSocket socket)
     {
         // Three of a kind fill a row, so the layout's wrapping is inside the test too.
         CarParts car = CarFactory.Create(new CarSpec(body, GamePalette.CarBodies[3])
@@ -217,7 +216,7 @@ public sealed class CarFactoryTests : IDisposable
         float top = body == CarBody.Truck ? CarFactory.TruckBoxTop(l) : l.RoofHeight;
         foreach (GameObject item in car.items)
         {
-            item.tag.Should().Be(kind is CargoKind.Pistol or CargoKind.Rifle ? "guns" : "illegal");
+            item.tag.Should().Be(kind is ItemKind.Pistol or ItemKind.Rifle ? "guns" : "illegal");
             item.transform.IsChildOf(car.Socket(socket)).Should().BeTrue();
             foreach (Vector3 corner in PropStage.ColliderCorners(item))
             {
@@ -234,7 +233,7 @@ public sealed class CarFactoryTests : IDisposable
     {
         CarParts car = CarFactory.Create(new CarSpec(CarBody.Sedan, GamePalette.CarBodies[3])
         {
-            Cargo = [new(CargoKind.ContrabandBox, CarSocket.Trunk), new(CargoKind.ContrabandBox, CarSocket.UnderHood)],
+            Cargo = [new(ItemKind.ContrabandBox, CarSocket.Trunk), new(ItemKind.ContrabandBox, CarSocket.UnderHood)],
         }, Vector3.Zero);
 
         foreach (GameObject item in car.items)
@@ -280,7 +279,7 @@ public sealed class CarFactoryTests : IDisposable
         Physics.Raycast(eye, Vector3.Normalize(driver - eye), out hit, 20f).Should().BeTrue();
         hit.collider.gameObject.tag.Should().Be("Human", "whole glass lets the aim through");
 
-        car.Window(WindowPane.FrontLeft)!.MarkBroken();
+        car.Window(CarWindowSlot.FrontLeft)!.MarkBroken();
         Physics.Raycast(eye, Vector3.Normalize(driver - eye), out hit, 20f).Should().BeTrue();
         hit.collider.gameObject.tag.Should().Be("broken");
     }
@@ -288,7 +287,7 @@ public sealed class CarFactoryTests : IDisposable
     [Fact]
     public void A_car_closed_to_inspection_gives_the_ray_nothing_to_hit_on_its_parts()
     {
-        CarParts car = CarFactory.Create(new CarSpec(CarBody.Sedan, GamePalette.CarBodies[0]) { BrokenWindows = [WindowPane.FrontLeft] },
+        CarParts car = CarFactory.Create(new CarSpec(CarBody.Sedan, GamePalette.CarBodies[0]) { BrokenWindows = [CarWindowSlot.FrontLeft] },
             new Vector3(0f, 0f, 10f));
         car.SetInspectable(false);
         _stage.Host.RunFrames(2);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gatehouse.Engine;
-using Gatehouse.Gameplay;
 using Gatehouse.Scenes.Props;
 
 namespace Gatehouse.Tests.Scenes.Props;
@@ -12,12 +11,12 @@ public sealed class ItemFactoryTests : IDisposable
     public void Dispose() => _stage.Dispose();
 
     [Theory]
-    [InlineData(CargoKind.ContrabandBox, "illegal")]
-    [InlineData(CargoKind.ContrabandBag, "illegal")]
-    [InlineData(CargoKind.ContrabandPackage, "illegal")]
-    [InlineData(CargoKind.Pistol, "guns")]
-    [InlineData(CargoKind.Rifle, "guns")]
-    public void Each_item_is_tagged_for_the_ray_and_its_collider_wraps_what_is_drawn(CargoKind kind, string tag)
+    [InlineData(ItemKind.ContrabandBox, "illegal")]
+    [InlineData(ItemKind.ContrabandBag, "illegal")]
+    [InlineData(ItemKind.ContrabandPackage, "illegal")]
+    [InlineData(ItemKind.Pistol, "guns")]
+    [InlineData(ItemKind.Rifle, "guns")]
+    public void Each_item_is_tagged_for_the_ray_and_its_collider_wraps_what_is_drawn(ItemKind kind, string tag)
     {
         GameObject item = ItemFactory.Create(kind, null, new Vector3(1f, 0.5f, 2f));
 
