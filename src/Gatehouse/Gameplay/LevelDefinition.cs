@@ -105,8 +105,19 @@ public sealed record LevelDefinition
 
     public SlotRef Root => new(RootList, Level - 1);
 
-    /// <summary>The entry of the line (either line) numbered <paramref name="carnum"/>, or null.</summary>
-    public LineEntry? Vehicle(int carnum) => Line.FirstOrDefault(v => v.Carnum == carnum);
+    /// <summary>The first entry of the line numbered <paramref name="carnum"/>, or null.</summary>
+    public LineEntry? Vehicle(int carnum)
+    {
+        // Read every frame by the vehicle under inspection: a plain loop, no allocation.
+        for (int i = 0; i < Line.Count; i++)
+        {
+            if (Line[i].Carnum == carnum)
+            {
+                return Line[i];
+            }
+        }
+        return null;
+    }
 
     /// <summary>How many times the counter can rise in the whole level, as placed.</summary>
     public int MostOf(LevelCounter counter) => counter switch
