@@ -144,7 +144,7 @@ public sealed partial class LevelManager
         {
             ActionManager.SetCollider(human, true);
         }
-        if (Mode == 3 && Level == 2 && ci.Carnum == 2 && ci.Trunk is { } split && split.transform.childCount >= 2)
+        if (Definition?.Vehicle(ci.Carnum) is { TrunkInTwoParts: true } && ci.Trunk is { } split && split.transform.childCount >= 2)
         {
             ActionManager.SetCollider(split.transform.GetChild(0).gameObject, true);
             ActionManager.SetCollider(split.transform.GetChild(1).gameObject, true);

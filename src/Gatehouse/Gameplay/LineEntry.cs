@@ -16,6 +16,9 @@ public sealed record LineEntry(int Carnum)
 
     public VerdictRule? Verdict { get; init; }
 
+    /// <summary>The trunk opens to inspection through the first two parts under it rather than through itself.</summary>
+    public bool TrunkInTwoParts { get; init; }
+
     /// <summary>This vehicle's reach for its controls where it differs from the level's.</summary>
     public CarInspect.Radii? Reach { get; init; }
 

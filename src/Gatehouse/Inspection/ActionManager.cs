@@ -33,8 +33,6 @@ public sealed class ActionManager : Component
 
     private static int Mode => GameConstants.activeMode;
 
-    private static int Level => GameConstants.activeLevel;
-
     protected override void Start()
     {
         gpm ??= FindObjectOfType<GamePlayManager>();
@@ -407,7 +405,7 @@ public sealed class ActionManager : Component
         {
             return;
         }
-        if (Mode == 3 && Level == 2 && ci.Carnum == 2 && trunk.transform.childCount >= 2)
+        if (gpm?.lm?.Definition?.Vehicle(ci.Carnum) is { TrunkInTwoParts: true } && trunk.transform.childCount >= 2)
         {
             SetCollider(trunk.transform.GetChild(0).gameObject, true);
             SetCollider(trunk.transform.GetChild(1).gameObject, true);

@@ -31,6 +31,7 @@ public static class Mode3Level2
             {
                 Documents = new DocumentRow("XMMXMM", ScannerPrompt.Dog),
                 Verdict = new VerdictRule(Verdict.Good, Marker.Hide),
+                TrunkInTwoParts = true,
             },
         ],
         BribeOffer = true,
