@@ -10,7 +10,7 @@ public sealed record LineEntry(int Carnum)
 {
     public IReadOnlyList<CargoItem> Cargo { get; init; } = [];
 
-    public IReadOnlyList<WindowPane> BrokenWindows { get; init; } = [];
+    public IReadOnlyList<CarWindowSlot> BrokenWindows { get; init; } = [];
 
     public DocumentRow? Documents { get; init; }
 

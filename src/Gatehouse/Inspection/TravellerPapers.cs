@@ -1,6 +1,5 @@
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
-using Gatehouse.Scenes.Props;
 
 namespace Gatehouse.Inspection;
 

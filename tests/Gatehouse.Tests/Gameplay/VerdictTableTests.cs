@@ -1,4 +1,5 @@
 using Gatehouse.Gameplay;
+using Gatehouse.Inspection;
 using static Gatehouse.Gameplay.VerdictTable;
 
 namespace Gatehouse.Tests.Gameplay;
@@ -20,7 +21,7 @@ public sealed class VerdictTableTests
         Objective = "Test",
         Line =
         [
-            new(1) { BrokenWindows = [WindowPane.FrontLeft], Verdict = new VerdictRule(Verdict.Good, Marker.Show, 1, FairText) },
+            new(1) { BrokenWindows = [CarWindowSlot.FrontLeft], Verdict = new VerdictRule(Verdict.Good, Marker.Show, 1, FairText) },
             new(2) { Cargo = [new(CargoKind.ContrabandBox, CargoPlace.Trunk)], Verdict = new VerdictRule(Verdict.Bad, Marker.Untouched) },
             new(3) { Verdict = new VerdictRule(Verdict.Good, Marker.Hide) { RejectCheckpoint = Marker.Show } },
         ],

@@ -1,4 +1,4 @@
-using Gatehouse.Scenes.Props;
+using Gatehouse.Inspection;
 
 namespace Gatehouse.Scenes.Levels;
 

@@ -1,4 +1,5 @@
 using Gatehouse.Gameplay;
+using Gatehouse.Inspection;
 using Gatehouse.Scenes.Props;
 using Gatehouse.Ui;
 
@@ -24,22 +25,12 @@ public static class LineContent
         _ => throw new ArgumentException($"A vehicle carries nothing {place}.", nameof(place)),
     };
 
-    public static CarWindowSlot PaneOf(WindowPane pane) => pane switch
-    {
-        WindowPane.Windshield => CarWindowSlot.Windshield,
-        WindowPane.RearWindow => CarWindowSlot.RearWindow,
-        WindowPane.FrontLeft => CarWindowSlot.FrontLeft,
-        WindowPane.FrontRight => CarWindowSlot.FrontRight,
-        WindowPane.RearLeft => CarWindowSlot.RearLeft,
-        _ => CarWindowSlot.RearRight,
-    };
-
     /// <summary>The vehicle spec of a line entry: its look, its broken panes and its cargo in place.</summary>
     public static CarSpec Spec(CarLook look, LineEntry entry, int driver = 1) =>
         new(look.Body, GamePalette.CarBodies[look.Paint % GamePalette.CarBodies.Length])
         {
             DriverSeed = driver,
-            BrokenWindows = entry.BrokenWindows.Select(PaneOf).ToArray(),
+            BrokenWindows = entry.BrokenWindows.ToArray(),
             Cargo = entry.Cargo.Select(c => new CarCargo(ItemOf(c.Kind), SocketOf(c.Place))).ToArray(),
         };
 

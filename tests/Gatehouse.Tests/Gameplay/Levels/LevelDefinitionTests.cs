@@ -81,7 +81,7 @@ public sealed class LevelDefinitionTests
 
     private static SlotRef Tutorial(int slot) => new(nameof(LevelManager.TutorialObjs), slot);
 
-    private static readonly LineEntry CleanCar = new(1) { BrokenWindows = [WindowPane.FrontLeft], Verdict = new VerdictRule(Verdict.Good, Marker.Show, 1, "Fair !!") };
+    private static readonly LineEntry CleanCar = new(1) { BrokenWindows = [CarWindowSlot.FrontLeft], Verdict = new VerdictRule(Verdict.Good, Marker.Show, 1, "Fair !!") };
 
     private static readonly LineEntry LoadedCar = new(2)
     {

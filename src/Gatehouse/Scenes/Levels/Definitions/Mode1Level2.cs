@@ -28,7 +28,7 @@ public static class Mode1Level2
         [
             new(1)
             {
-                BrokenWindows = [WindowPane.FrontLeft, WindowPane.RearLeft],
+                BrokenWindows = [CarWindowSlot.FrontLeft, CarWindowSlot.RearLeft],
                 Documents = new DocumentRow("MMMMMM", ScannerPrompt.Tutorial),
                 // Turning the clean car back shows the marker again, so the new officer can redo the round.
                 Verdict = new VerdictRule(Verdict.Good, Marker.Hide) { RejectCheckpoint = Marker.Show },

@@ -22,13 +22,13 @@ public static class Mode1Level4
         [
             new(1)
             {
-                BrokenWindows = [WindowPane.FrontRight],
+                BrokenWindows = [CarWindowSlot.FrontRight],
                 Documents = new DocumentRow("MMMMMM"),
                 Verdict = new VerdictRule(Verdict.Good, Marker.Show, 1, FairNotIdentified),
             },
             new(2)
             {
-                BrokenWindows = [WindowPane.RearLeft],
+                BrokenWindows = [CarWindowSlot.RearLeft],
                 Documents = new DocumentRow("MMMXMM", ScannerPrompt.Dog),
                 Verdict = new VerdictRule(Verdict.Good, Marker.Show, 1, FairNotIdentifiedSpaced),
                 // The decision panel of this one opens only close to the vehicle.

@@ -22,7 +22,7 @@ public static class Mode3Level1
         [
             new(1)
             {
-                BrokenWindows = [WindowPane.FrontLeft, WindowPane.RearRight],
+                BrokenWindows = [CarWindowSlot.FrontLeft, CarWindowSlot.RearRight],
                 Documents = new DocumentRow("MMMMMM"),
                 Verdict = new VerdictRule(Verdict.Good, Marker.Show, 2, FairNotIdentifiedSpaced),
             },

@@ -23,7 +23,7 @@ public static class Mode3Level4
         [
             new(1)
             {
-                BrokenWindows = [WindowPane.FrontRight, WindowPane.RearLeft],
+                BrokenWindows = [CarWindowSlot.FrontRight, CarWindowSlot.RearLeft],
                 Documents = new DocumentRow("MMMMMM"),
                 Verdict = new VerdictRule(Verdict.Good, Marker.Show, 2, FairNotInspected),
             },
