@@ -14,5 +14,5 @@ internal static class Desk
     public static IReadOnlyList<LineEntry> Travellers(int count) =>
         Enumerable.Range(1, count).Select(n => n == count
             ? new LineEntry(n) { Cargo = [new(CargoKind.ContrabandPackage, CargoPlace.OnPerson)], Verdict = Carrying }
-            : new LineEntry(n) { Verdict = Clean }).ToList();
+            : new LineEntry(n) { Verdict = Clean }).ToArray();
 }
