@@ -76,7 +76,7 @@ public sealed class DocumentPanel : Component
         if (_drawnFor != key)
         {
             _drawnFor = key;
-            Papers = TravellerPapers.ForVehicle(key.activeMode, key.activeLevel, carnum, key.firstObjectiveCleared);
+            Papers = TravellerPapers.ForVehicle(key.activeMode, key.activeLevel, gpm?.lm?.Definition, carnum, key.firstObjectiveCleared);
             DrawPapers(Papers);
             // A new vehicle starts with nothing scanned, not the last vehicle's stamp.
             scan.ClearView();

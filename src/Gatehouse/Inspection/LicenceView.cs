@@ -47,7 +47,7 @@ public sealed class LicenceView : Component
         int carnum = gpm?.CI?.Carnum ?? 1;
         int mode = GameConstants.activeMode;
         int level = GameConstants.activeLevel;
-        Licence = TravellerPapers.ForVehicle(mode, level, carnum, GameConstants.firstObjectiveCleared).Documents[3];
+        Licence = TravellerPapers.ForVehicle(mode, level, gpm?.lm?.Definition, carnum, GameConstants.firstObjectiveCleared).Documents[3];
         while (_holder.transform.childCount > 0)
         {
             EngineObject.DestroyImmediate(_holder.transform.GetChild(0).gameObject);

@@ -6,6 +6,7 @@ using Gatehouse.Inspection;
 using Gatehouse.Menus;
 using Gatehouse.Scenes.Characters;
 using Gatehouse.Scenes.Levels;
+using Gatehouse.Scenes.Levels.Definitions;
 using Gatehouse.State;
 using Gatehouse.Ui;
 
@@ -101,9 +102,13 @@ public sealed class GamePlayScene : IScene
             lm.levelsNO = chosen.Level;
         }
         lm.weaponMaker = WeaponFactory.Create;
+        lm.playerMaker = new ScenePlayerMaker();
+        lm.definitions = LevelDefinitions.All;
         gpm.AM = gpm.gameObject.AddComponent<ActionManager>(a => a.gpm = gpm);
         WireDecisions(gpm, lm);
         LevelWorld.Build(context, lm.testMode ? lm.modeNO : GameConstants.activeMode, lm, gpm, levelHud);
+        // A level that names a slot the world did not fill, or cannot be played as written, is refused here.
+        lm.CheckDefinitions();
     }
 
     /// <summary>The checkpoint's decision, questioning, bribe and dog buttons call the loader's decisions.</summary>
