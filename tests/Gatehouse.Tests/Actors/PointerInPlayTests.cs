@@ -123,9 +123,9 @@ public sealed class PointerInPlayTests
     public void The_bribe_panel_that_closing_the_documents_opens_can_be_clicked()
     {
         using GameTestHost game = GameTestHost.StartLevel(1, 2, p => p.SetInt(GameConstants.oneTimeScene, 1));
-        var bot = new CheckpointBot(game);
+        var bot = new SteppedBot(game);
         CarInspect ci = bot.CallNext();
-        bot.Run(bot.Bot.StandFacing(CheckpointBot.Beside(ci, 1.6f), ci.transform.position));
+        bot.Run(bot.Bot.StandFacing(SteppedBot.Beside(ci, 1.6f), ci.transform.position));
         bot.WaitFor(() => game.Manager.scanDocumentBtn!.activeInHierarchy, 2f, "the scan button");
         game.Click("ScanDocumentButton");
         Locked.Should().BeFalse("the document panel is open");
