@@ -507,7 +507,8 @@ public sealed partial class GamePlayManager : Component
     public void logGameTime()
     {
         float minutes = Time.time / 60f;
-        Log.Info($"min: {minutes}");
+        // A record for the log file; the console is the player's (and the autoplay's summary), not the place for it.
+        Log.Debug($"min: {minutes}");
         string? name = minutes switch
         {
             > 5f => "MinutesPlayed:GreaterThanFive",
