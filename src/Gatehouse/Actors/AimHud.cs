@@ -61,7 +61,11 @@ public sealed class AimHud : Component
     {
         var root = new GameObject(CanvasName);
         root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
+        root.AddComponent<Canvas>(c =>
+        {
+            c.sortingOrder = sortingOrder;
+            c.minimumTextPixels = GameUi.MinimumTextPixels;
+        });
         return root.AddComponent<AimHud>();
     }
 

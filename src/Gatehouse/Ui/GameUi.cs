@@ -18,6 +18,9 @@ public static partial class GameUi
     public const float CardPadding = 48f;
     public const float TitleHeight = 120f;
 
+    /// <summary>No text is drawn smaller than this many window pixels, whatever the window and text size.</summary>
+    public const float MinimumTextPixels = 12f;
+
     // Buttons sit a little darker until hovered or focused, so keyboard focus is plain to see.
     private static readonly ColorBlock ButtonColors = new(
         new Color(0.74f, 0.74f, 0.74f),
@@ -31,7 +34,11 @@ public static partial class GameUi
         var go = new GameObject(name);
         go.AddComponent<RectTransform>();
         go.AddComponent<TextScaler>();
-        Canvas canvas = go.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
+        Canvas canvas = go.AddComponent<Canvas>(c =>
+        {
+            c.sortingOrder = sortingOrder;
+            c.minimumTextPixels = MinimumTextPixels;
+        });
         go.AddComponent<CanvasFit>(f => f.canvas = canvas);
         return canvas;
     }
