@@ -64,6 +64,9 @@ public sealed class InputSystem
 
     public Vector2 mouseScrollDelta => _state.Scroll;
 
+    /// <summary>The device the player touched last: a key, the mouse or a pad stick or button, or a finger.</summary>
+    public InputDevice lastDevice { get; private set; }
+
     /// <summary>While set, the backend hides and captures the pointer for mouse look.</summary>
     public bool CursorLocked { get; set; }
 
@@ -352,7 +355,9 @@ public sealed class InputSystem
         _state.MouseDelta = Vector2.Zero;
         _state.Scroll = Vector2.Zero;
         _state.TypedText = "";
+        Vector2 pointerBefore = _state.MousePosition;
         Source?.Poll(_state);
+        NoteDevice(pointerBefore);
         ProcessSticks();
         ReleaseSuppressed();
         if (_capture is { IsListening: true } capture)
@@ -387,6 +392,24 @@ public sealed class InputSystem
             channel.PressedThisFrame = held && !channel.WasHeld;
             channel.ReleasedThisFrame = !held && channel.WasHeld;
             channel.WasHeld = held;
+        }
+    }
+
+    private void NoteDevice(Vector2 pointerBefore)
+    {
+        // A finger also moves the pointer, so it is asked first.
+        if (_state.TouchCount > 0)
+        {
+            lastDevice = InputDevice.Touch;
+        }
+        else if (_state.KeysDown.Count > 0 || _state.MouseDelta != Vector2.Zero || _state.Scroll != Vector2.Zero
+                 || _state.MousePosition != pointerBefore)
+        {
+            lastDevice = InputDevice.KeyboardMouse;
+        }
+        else if (_state.GamepadConnected && (_state.GamepadButtons.Any(b => b) || _state.GamepadAxes.Any(a => MathF.Abs(a) > 0.3f)))
+        {
+            lastDevice = InputDevice.Gamepad;
         }
     }
 
