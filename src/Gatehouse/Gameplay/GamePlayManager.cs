@@ -60,6 +60,9 @@ public sealed partial class GamePlayManager : Component
 
     public Text? tickerPanelText;
     public Text? StatusText;
+
+    /// <summary>The dog's finding, shown under the crosshair (its panel is the text's parent and hides itself).</summary>
+    public Text? DogResultText;
     public Text? rewardText;
     public GameObject? pausePanel;
     public GameObject? levelFailPanel;

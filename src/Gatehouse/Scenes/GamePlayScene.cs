@@ -59,6 +59,7 @@ public sealed class GamePlayScene : IScene
         gpm.fadeImg = presentation.Fade;
         gpm.tickerPanelText = hud.tickerPanelText;
         gpm.StatusText = hud.StatusText;
+        gpm.DogResultText = hud.DogResultText;
         gpm.rewardText = hud.rewardText;
         gpm.pausePanel = hud.pausePanel;
         gpm.levelFailPanel = hud.levelFailPanel;
