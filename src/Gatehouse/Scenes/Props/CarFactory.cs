@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Ui;
 
@@ -584,7 +585,7 @@ public static class CarFactory
                 // Whole glass lets the aim through; breaking a pane switches its collider on.
                 c.enabled = false;
             });
-            window.AddComponent<Outline>(o => o.enabled = false);
+            AimOutline.AddTo(window);
             CarWindow pane = window.AddComponent<CarWindow>(w =>
             {
                 w.marker = marker.gameObject;
@@ -622,7 +623,7 @@ public static class CarFactory
                 c.center = colliderCenter;
                 c.size = Vector3.Max(colliderSize - new Vector3(0.03f), new Vector3(0.01f));
             });
-            part.AddComponent<Outline>(o => o.enabled = false);
+            AimOutline.AddTo(part);
             _doors.Add(part);
             return PropBuilder.Hinge(part, parameter, openEuler);
         }
