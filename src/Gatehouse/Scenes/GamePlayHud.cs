@@ -127,7 +127,7 @@ public sealed class GamePlayHud
         StatusText.outlineWidth = 3f;
 
         // The dog's finding, under the crosshair where the player is looking at the vehicle; it hides itself again.
-        Image dogResult = GameUi.Box(canvas, "DogResult", new Vector2(0.5f, 0.5f), new Vector2(0f, 190f), new Vector2(900f, 110f),
+        Image dogResult = GameUi.Box(canvas, "DogResult", new Vector2(0.5f, 0.5f), new Vector2(0f, 225f), new Vector2(900f, 110f),
             GamePalette.PanelBackground, 24f);
         dogResult.raycastTarget = false;
         DogResultText = GameUi.Label(dogResult.transform, "DogResultText", "", Vector2.Zero, Vector2.Zero, new Vector2(900f, 110f), 56,
