@@ -1,7 +1,8 @@
 using Gatehouse.Actors;
 using Gatehouse.Engine;
+using Gatehouse.Gameplay;
 using Gatehouse.Menus;
-using Gatehouse.Scenes;
+using Gatehouse.Scenes.Menus;
 using Gatehouse.State;
 
 namespace Gatehouse.Tests.Menus;
