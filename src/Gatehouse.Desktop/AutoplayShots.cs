@@ -23,7 +23,8 @@ public sealed class AutoplayShots
             new("documents.png", 0.4f, static () => Find<DocumentPanel>() is { IsOpen: true } panel && panel.scan.match_Mismatch.Any(Stamped)),
             new("dog.png", 1.2f, static () => Manager()?.lm?.dog?.GetComponent<PathMover>() is { isMoving: true, isPaused: false }, WatchDog),
             new("finding.png", 0.5f, static () => Manager()?.DogResultText is { gameObject.activeInHierarchy: true }),
-            new("parts.png", 0.3f, static () => Find<Actors.RayCastDetection>()?.highlighted is not null),
+            new("parts.png", 0.3f, static () => Find<Actors.RayCastDetection>()?.highlighted is not null
+                && State.GameConstants.activeButton is >= State.ButtonCodes.FrontLeftDoor and <= State.ButtonCodes.Hood),
             new("decision.png", 0.6f, static () => Manager()?.acceptPanel is { activeInHierarchy: true }),
             new("report.png", 1.5f, static () => Manager()?.levelCompletePanel is { activeInHierarchy: true }),
         ];

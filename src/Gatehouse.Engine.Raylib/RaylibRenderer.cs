@@ -528,9 +528,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
             RlMaterial material = _shader!.Prepare(_shader.AllLightsMask, Opaque, _shader.DefaultTexture, unlit: true);
             var pack = new Vector2(LightingShader.PackColor(outline.color), 0f);
-            foreach (MeshRenderer renderer in outline.GetComponentsInChildren<MeshRenderer>())
+            foreach (MeshRenderer renderer in outline.RimmedRenderers())
             {
-                if (!renderer.isActiveAndEnabled || (camera.cullingMask & (1 << renderer.gameObject.layer)) == 0)
+                if ((camera.cullingMask & (1 << renderer.gameObject.layer)) == 0)
                 {
                     continue;
                 }

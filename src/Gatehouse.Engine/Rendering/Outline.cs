@@ -19,6 +19,41 @@ public sealed class Outline : Component
     /// </summary>
     public bool highlighted { get; set; } = true;
 
+    /// <summary>
+    /// The meshes the rim goes round: the active, opaque ones of this object and its children, leaving out children
+    /// that carry an outline of their own (a door's window is highlighted as the window, not as part of the door)
+    /// and see-through ones, whose glass would show the rim's fill across the whole pane.
+    /// </summary>
+    public List<MeshRenderer> RimmedRenderers()
+    {
+        var found = new List<MeshRenderer>();
+        Collect(transform, found);
+        return found;
+    }
+
+    private void Collect(Transform node, List<MeshRenderer> found)
+    {
+        if (node != transform && node.gameObject.GetComponent<Outline>() is not null)
+        {
+            return;
+        }
+        if (!node.gameObject.activeInHierarchy)
+        {
+            return;
+        }
+        foreach (Component c in node.gameObject.ComponentList)
+        {
+            if (c is MeshRenderer { enabled: true } r && !r.sharedMaterial.isTransparent)
+            {
+                found.Add(r);
+            }
+        }
+        foreach (Transform child in node.ChildList)
+        {
+            Collect(child, found);
+        }
+    }
+
     /// <summary>How much a mesh of <paramref name="worldSize"/> is enlarged on each axis to draw the rim around it.</summary>
     public Vector3 ScaleFor(Vector3 worldSize) => new(Grow(worldSize.X), Grow(worldSize.Y), Grow(worldSize.Z));
 

@@ -22,4 +22,29 @@ public sealed class OutlineTests
         scale.X.Should().BeApproximately(expected, 1e-4f);
         scale.Z.Should().BeApproximately(expected, 1e-4f);
     }
+
+    [Fact]
+    public void The_rim_goes_round_the_part_and_its_opaque_pieces_but_not_a_nested_outlined_part_or_glass()
+    {
+        using var host = new HeadlessHost();
+        GameObject door = Primitives.Create(PrimitiveType.Box, "Door", Color.white);
+        Child(door, "Handle", Color.black);
+        Child(door, "Glass", new Color(0.8f, 0.9f, 1f, 0.5f));
+        GameObject window = new("Window");
+        window.transform.SetParent(door.transform, false);
+        window.AddComponent<Outline>();
+        Child(window, "Crack", Color.white);
+        GameObject hidden = Child(door, "Hidden", Color.white);
+        hidden.SetActive(false);
+        Outline outline = door.AddComponent<Outline>();
+
+        outline.RimmedRenderers().Select(r => r.gameObject.name).Should().BeEquivalentTo(["Door", "Handle"]);
+    }
+
+    private static GameObject Child(GameObject parent, string name, Color color)
+    {
+        GameObject child = Primitives.Create(PrimitiveType.Box, name, color);
+        child.transform.SetParent(parent.transform, false);
+        return child;
+    }
 }
