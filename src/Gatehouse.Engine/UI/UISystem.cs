@@ -267,7 +267,11 @@ public sealed class UISystem
             pressed = over;
             if (over is Selectable s)
             {
-                SetSelected(s.IsInteractable() ? s.gameObject : null);
+                // A control kept out of keyboard navigation does not take the focus either, so Enter cannot press it again.
+                if (s.navigation.mode != NavigationMode.None)
+                {
+                    SetSelected(s.IsInteractable() ? s.gameObject : null);
+                }
             }
             else if (over is null)
             {
@@ -464,7 +468,10 @@ public sealed class UISystem
             return false;
         }
         Vector2 at = target.NavigationRect().center;
-        SetSelected(target.gameObject);
+        if (target.navigation.mode != NavigationMode.None)
+        {
+            SetSelected(target.gameObject);
+        }
         target.PointerDown(at);
         target.PointerUp(at);
         if (target.isActiveAndEnabled)

@@ -141,7 +141,7 @@ public sealed class GamePlayHud
 
         GameUi.Button(canvas, PauseButton, "II", TopRight, new Vector2(-40f, 36f), new Vector2(96f, 96f), GamePalette.ButtonNeutral, gpm.pauseGame);
 
-        Text hint = GameUi.Label(canvas, "ControlsHint", "Esc  pause", new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(600f, 44f), 30,
+        Text hint = GameUi.Label(canvas, "ControlsHint", "Esc  pause", new Vector2(0f, 1f), new Vector2(40f, -GameUi.BottomRow), new Vector2(600f, 44f), 30,
             GamePalette.TextPrimary, TextAnchor.MiddleLeft);
         hint.outlineWidth = 2f;
         controlsHint = hint.gameObject;

@@ -36,7 +36,7 @@ public sealed class LevelHud
         hud.fpsControl = GameUi.Fill(c, "FpsControl").gameObject;
         hud.joystick = BuildStick(hud.fpsControl.transform);
         GameUi.Label(hud.fpsControl.transform, "FpsHint", "WASD move   Mouse look   E use   Shift sprint", new Vector2(0.5f, 1f),
-            new Vector2(0f, -30f), new Vector2(1100f, 44f), 28, GamePalette.TextPrimary).outlineWidth = 2f;
+            new Vector2(0f, -GameUi.BottomRow), new Vector2(1100f, 44f), 28, GamePalette.TextPrimary).outlineWidth = 2f;
 
         hud.rccControl = GameUi.Fill(c, "RccControl").gameObject;
         RectTransform pedals = GameUi.Fill(hud.rccControl.transform, "TouchPedals");
@@ -46,7 +46,7 @@ public sealed class LevelHud
             GamePalette.ButtonDanger);
         Pedal(pedals.transform, "Gas Pedal", "GAS", GameInput.Forward, new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(170f, 260f),
             GamePalette.ButtonPrimary);
-        GameUi.Label(hud.rccControl.transform, "DriveHint", "W / S drive   A / D steer", new Vector2(0.5f, 1f), new Vector2(0f, -30f),
+        GameUi.Label(hud.rccControl.transform, "DriveHint", "W / S drive   A / D steer", new Vector2(0.5f, 1f), new Vector2(0f, -GameUi.BottomRow),
             new Vector2(900f, 44f), 28, GamePalette.TextPrimary).outlineWidth = 2f;
         hud.rccControl.SetActive(false);
 

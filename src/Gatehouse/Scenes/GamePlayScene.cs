@@ -91,7 +91,10 @@ public sealed class GamePlayScene : IScene
         TestLevel = null;
         LevelHud levelHud = LevelHud.Build(gpm);
         gpm.levelHud = levelHud;
-        HideHintsUnderPanels(gpm, hud.controlsHint, levelHud.fpsControl.transform.Find("FpsHint")?.gameObject);
+        // The ticker and the context buttons too: they have nothing for a player reading a panel, and the medium
+        // rectangle shows over those panels.
+        HideHintsUnderPanels(gpm, hud.controlsHint, levelHud.fpsControl.transform.Find("FpsHint")?.gameObject, hud.tickerUI.gameObject,
+            hud.fireBtn, hud.reloadBtn, hud.attackBtn, hud.scanDocumentBtn, hud.DogCallBtn, hud.ScanSuspectBtn);
         gpm.playerIntitate = PlayerTemplate();
         // Created after the world and the interface so that it wakes last, once everything it sets up is awake.
         var loader = new GameObject("LevelManager");

@@ -21,6 +21,12 @@ public static partial class GameUi
     /// <summary>No text is drawn smaller than this many window pixels, whatever the window and text size.</summary>
     public const float MinimumTextPixels = 12f;
 
+    /// <summary>
+    /// How far above the bottom edge the lowest row of a screen (hints, version, corner buttons) ends: the strip
+    /// below is where the small banners show.
+    /// </summary>
+    public const float BottomRow = 60f;
+
     // Buttons sit a little darker until hovered or focused, so keyboard focus is plain to see.
     private static readonly ColorBlock ButtonColors = new(
         new Color(0.74f, 0.74f, 0.74f),
@@ -190,7 +196,8 @@ public static partial class GameUi
         GameObject panel = Panel(parent, name, title, size, out card);
         if (message is not null)
         {
-            CardText(card, "Message", message, ButtonsTop(0f) - 10f, textHeight);
+            // A message changed later (a longer explanation, say) keeps inside the card.
+            CardMessage.Attach(CardText(card, "Message", message, ButtonsTop(0f) - 10f, textHeight), card);
         }
         ButtonColumn(card, ButtonsTop(textHeight), buttons);
         return panel;
