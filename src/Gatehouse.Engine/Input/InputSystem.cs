@@ -81,6 +81,9 @@ public sealed class InputSystem
     // While a layer holds the devices, everything behind it reads idle input.
     private bool Blocked => _grabs.Count > 0;
 
+    /// <summary>The device the player touched last: a key, the mouse or a pad stick or button, or a finger.</summary>
+    public InputDevice lastDevice { get; private set; }
+
     /// <summary>Stick deflection (radial, 0..1) below which a stick reads 0; beyond it the rest of the travel is rescaled to 0..1.</summary>
     public float StickDeadZone
     {
@@ -412,7 +415,9 @@ public sealed class InputSystem
         {
             SpendHeld();
         }
+        Vector2 pointerBefore = _state.MousePosition;
         Source?.Poll(_state);
+        NoteDevice(pointerBefore);
         ProcessSticks();
         ReleaseSuppressed();
         if (_capture is { IsListening: true } capture)
@@ -450,6 +455,24 @@ public sealed class InputSystem
             channel.PressedThisFrame = !spent && held && !channel.WasHeld;
             channel.ReleasedThisFrame = !spent && !held && channel.WasHeld;
             channel.WasHeld = held;
+        }
+    }
+
+    private void NoteDevice(Vector2 pointerBefore)
+    {
+        // A finger also moves the pointer, so it is asked first.
+        if (_state.TouchCount > 0)
+        {
+            lastDevice = InputDevice.Touch;
+        }
+        else if (_state.KeysDown.Count > 0 || _state.MouseDelta != Vector2.Zero || _state.Scroll != Vector2.Zero
+                 || _state.MousePosition != pointerBefore)
+        {
+            lastDevice = InputDevice.KeyboardMouse;
+        }
+        else if (_state.GamepadConnected && (_state.GamepadButtons.Any(b => b) || _state.GamepadAxes.Any(a => MathF.Abs(a) > 0.3f)))
+        {
+            lastDevice = InputDevice.Gamepad;
         }
     }
 

@@ -158,8 +158,9 @@ public sealed class UISystem
         CanvasGroup? group = go.GetComponent<CanvasGroup>();
         if (group is not null && group.enabled)
         {
-            alpha = group.ignoreParentGroups ? Mathf.Clamp01(group.alpha) : alpha * Mathf.Clamp01(group.alpha);
-            blocks = group.ignoreParentGroups ? group.blocksRaycasts : blocks && group.blocksRaycasts;
+            bool groupBlocks = group.blocksRaycasts && group.Shown;
+            alpha = group.ignoreParentGroups ? group.OwnAlpha : alpha * group.OwnAlpha;
+            blocks = group.ignoreParentGroups ? groupBlocks : blocks && groupBlocks;
         }
         foreach (Component component in go.ComponentList)
         {

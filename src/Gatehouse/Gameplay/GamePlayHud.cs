@@ -45,6 +45,7 @@ public sealed class GamePlayHud
     public Text tickerPanelText = null!;
     public RectTransform StatusUI = null!;
     public Text StatusText = null!;
+    public Text DogResultText = null!;
     public Slider Health = null!;
     public GameObject scanDocumentBtn = null!;
     public GameObject DogCallBtn = null!;
@@ -123,6 +124,16 @@ public sealed class GamePlayHud
         StatusText = GameUi.Label(StatusUI.transform, "StatusText", "", TopLeft, Vector2.Zero, new Vector2(980f, 80f), 48, GamePalette.Good,
             TextAnchor.MiddleLeft, bold: true);
         StatusText.outlineWidth = 3f;
+
+        // The dog's finding, under the crosshair where the player is looking at the vehicle; it hides itself again.
+        Image dogResult = GameUi.Box(canvas, "DogResult", new Vector2(0.5f, 0.5f), new Vector2(0f, 225f), new Vector2(900f, 110f),
+            GamePalette.PanelBackground, 24f);
+        dogResult.raycastTarget = false;
+        DogResultText = GameUi.Label(dogResult.transform, "DogResultText", "", Vector2.Zero, Vector2.Zero, new Vector2(900f, 110f), 56,
+            GamePalette.Good, bold: true);
+        DogResultText.outlineWidth = 3f;
+        dogResult.gameObject.AddComponent<TimedHide>(h => h.seconds = LevelManager.DogResultSeconds);
+        dogResult.gameObject.SetActive(false);
 
         GameUi.Label(canvas, "HealthLabel", "HEALTH", TopRight, new Vector2(-300f, 40f), new Vector2(200f, 40f), 28, GamePalette.TextPrimary,
             TextAnchor.MiddleRight, bold: true).outlineWidth = 2f;

@@ -49,7 +49,19 @@ public sealed class ActionManager : Component
             }
             ActionPerformed(0);
         }
+        else if (ClickedOnPart() && !AnyPanelOpen())
+        {
+            ActionPerformed(0);
+        }
     }
+
+    /// <summary>
+    /// A left click on the part the crosshair names acts on it as "Use" does, while the hands hold no weapon to fire
+    /// and the pointer is held for looking (a free pointer clicks the on-screen buttons instead).
+    /// </summary>
+    private bool ClickedOnPart() =>
+        gpm?.IC is { firePress: true } && GameConstants.activeButton != ButtonCodes.Nothing && Cursor.lockState == CursorLockMode.Locked
+        && gpm.player?.GetComponentInChildren<WeaponBehavior>() is null;
 
     protected override void FixedUpdate()
     {

@@ -19,6 +19,9 @@ public static partial class GameUi
     public const float TitleHeight = 120f;
     public const float FocusRingWidth = 6f;
 
+    /// <summary>No text is drawn smaller than this many window pixels, whatever the window and text size.</summary>
+    public const float MinimumTextPixels = 12f;
+
     /// <summary>
     /// How far above the bottom edge the lowest row of a screen (hints, version, corner buttons) ends: the strip
     /// below is where the small banners show.
@@ -38,7 +41,11 @@ public static partial class GameUi
         var go = new GameObject(name);
         go.AddComponent<RectTransform>();
         go.AddComponent<TextScaler>();
-        Canvas canvas = go.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
+        Canvas canvas = go.AddComponent<Canvas>(c =>
+        {
+            c.sortingOrder = sortingOrder;
+            c.minimumTextPixels = MinimumTextPixels;
+        });
         go.AddComponent<CanvasFit>(f => f.canvas = canvas);
         return canvas;
     }

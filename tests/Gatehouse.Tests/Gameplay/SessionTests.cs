@@ -41,6 +41,33 @@ public sealed class SessionTests
     }
 
     [Fact]
+    public void The_minutes_played_go_to_the_log_file_and_not_to_the_console()
+    {
+        var log = new MemoryLogSink();
+        var console = new StringWriter();
+        TextWriter before = Console.Error;
+        Log.AddSink(log);
+        Console.SetError(console);
+        try
+        {
+            using var host = new HeadlessHost { FrameTime = 0.25f };
+            host.RegisterScene(0, new DelegateScene("Fixture", _ => new GameObject("Hub").AddComponent<GamePlayManager>()));
+            host.LoadScene("Fixture");
+            host.RunSeconds(90f);
+
+            host.Engine.NotifyQuit();
+        }
+        finally
+        {
+            Console.SetError(before);
+            Log.RemoveSink(log);
+        }
+
+        log.Lines.Should().Contain(l => l.Message.StartsWith("min: 1.5", StringComparison.Ordinal) && l.Level == LogLevel.Debug);
+        console.ToString().Should().NotContain("min:");
+    }
+
+    [Fact]
     public void Paused_time_does_not_count_as_play()
     {
         using GameTestHost game = GameTestHost.StartLevel(1, 1);

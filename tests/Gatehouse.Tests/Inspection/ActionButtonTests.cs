@@ -63,4 +63,24 @@ public sealed class ActionButtonTests
         ci.HOOD.GetBool("Hdoors").Should().BeFalse();
         am.Hood.Should().BeFalse();
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_left_click_opens_the_part_under_the_crosshair_while_the_pointer_is_held_for_looking(bool looking, bool opens)
+    {
+        using GameTestHost game = GameTestHost.StartLevel(1, 4, p => p.SetInt(GameConstants.oneTimeScene, 1));
+        var bot = new SteppedBot(game);
+        CarInspect ci = bot.CallNext();
+        ci.HOOD!.GetComponent<Collider>()!.enabled = true;
+        game.Manager.player!.GetComponent<PointerLook>()!.enabled = looking;
+        // The aim is held on the hood, as if the crosshair rested on it.
+        game.Manager.player!.GetComponentInChildren<RayCastDetection>()!.enabled = false;
+
+        GameConstants.activeButton = ButtonCodes.Hood;
+        game.Host.PressKey(KeyCode.Mouse0);
+        game.Host.RunFrame();
+
+        ci.HOOD.GetBool("Hdoors").Should().Be(opens, looking ? "the click acts on the part named under the crosshair" : "a free pointer's click is the on-screen buttons'");
+    }
 }
