@@ -6,7 +6,9 @@ namespace Gatehouse.Bench;
 
 /// <summary>
 /// Frame, tick and load benchmarks. <c>--quick</c> keeps the whole run short; <c>--render-only</c> skips the
-/// headless figures; <c>--shot PNG</c> saves the checkpoint view as timed; <c>--json FILE</c> writes the figures.
+/// headless figures; <c>--levels</c> runs only the as-played views (the menu and every level in the real window),
+/// <c>--no-levels</c> leaves them out and <c>--view NAME</c> (repeatable: "menu", "1.3") narrows them;
+/// <c>--shot PNG</c> saves the checkpoint view as timed; <c>--json FILE</c> writes the figures.
 /// The render figures need a display (run under xvfb-run); without one they are skipped and written as null.
 /// </summary>
 public static class Program
@@ -16,6 +18,12 @@ public static class Program
         ("render_ratio", "engine ÷ bare raylib frame time", "≤ 1.25", v => v <= 1.25),
         ("render_p99_ms", "engine frame p99 (ms)", "≤ 16.7", v => v <= 16.7),
         ("render_checkpoint_p99_ms", "checkpoint view frame p99 (ms)", "≤ 16.7", v => v <= 16.7),
+        ("level_view_p99_ms_max", "as played: worst level p99 (ms)", "≤ 16.7", v => v <= 16.7),
+        ("level_view_median_ms_max", "as played: worst level median (ms)", "≤ 8", v => v <= 8),
+        ("menu_view_p99_ms", "as played: main menu p99 (ms)", "≤ 16.7", v => v <= 16.7),
+        ("level_logic_ms_max", "as played: worst level logic (ms)", "≤ 1", v => v <= 1.0),
+        ("level_alloc_kb_per_frame_max", "as played: worst level KB/frame", "≤ 50", v => v <= 50),
+        ("rss_mb_max", "as played: resident memory (MB)", "≤ 200", v => v <= 200),
         ("logic_median_ms", "headless logic frame median (ms)", "≤ 1", v => v <= 1.0),
         ("scene_load_ms", "500-object scene load (ms)", "≤ 150", v => v <= 150),
         ("headless_speedup", "headless game s per wall s", "≥ 200", v => v >= 200),
@@ -26,6 +34,9 @@ public static class Program
     {
         bool quick = false;
         bool renderOnly = false;
+        bool levelsOnly = false;
+        bool noLevels = false;
+        HashSet<string>? views = null;
         string? shotPath = null;
         string? jsonPath = null;
         for (int i = 0; i < args.Length; i++)
@@ -38,6 +49,15 @@ public static class Program
                 case "--render-only":
                     renderOnly = true;
                     break;
+                case "--levels":
+                    levelsOnly = true;
+                    break;
+                case "--no-levels":
+                    noLevels = true;
+                    break;
+                case "--view" when i + 1 < args.Length:
+                    (views ??= new HashSet<string>(StringComparer.Ordinal)).Add(args[++i]);
+                    break;
                 case "--shot" when i + 1 < args.Length:
                     shotPath = args[++i];
                     break;
@@ -45,7 +65,7 @@ public static class Program
                     jsonPath = args[++i];
                     break;
                 default:
-                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--shot PNG] [--json FILE]");
+                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels] [--view NAME]... [--shot PNG] [--json FILE]");
                     return 2;
             }
         }
@@ -57,7 +77,7 @@ public static class Program
         {
             results[key] = null;
         }
-        if (!renderOnly)
+        if (!renderOnly && !levelsOnly)
         {
             results["logic_median_ms"] = HeadlessBench.LogicMedianMs(quick);
             extra["logic_single_thread_median_ms"] = HeadlessBench.LogicMedianMs(quick, multiThreaded: false);
@@ -72,6 +92,13 @@ public static class Program
             Console.WriteLine("No display is available (DISPLAY is not set), so the render figures are skipped; run under xvfb-run to get them.");
         }
         else
+        {
+            if (!noLevels)
+            {
+                RunLevelViews(quick, views, results, extra);
+            }
+        }
+        if (RenderBench.DisplayAvailable() && !levelsOnly)
         {
             try
             {
@@ -126,6 +153,54 @@ public static class Program
             Console.WriteLine($"Wrote {jsonPath}");
         }
         return 0;
+    }
+
+    private static void RunLevelViews(bool quick, HashSet<string>? views, Dictionary<string, double?> results, Dictionary<string, double?> extra)
+    {
+        Console.WriteLine("As played (menu and levels in the real window):");
+        LevelViewBench.Result r;
+        try
+        {
+            r = LevelViewBench.Run(quick, views, Console.Out);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.WriteLine($"The as-played figures are skipped: {e.Message}");
+            return;
+        }
+        if (r.Views.Count == 0)
+        {
+            return;
+        }
+        if (r.Views.Any(v => v.Name == LevelViewBench.MenuName))
+        {
+            results["menu_view_p99_ms"] = r.Menu.P99Ms;
+            extra["menu_view_median_ms"] = r.Menu.MedianMs;
+        }
+        if (r.Views.Any(v => v.Name != LevelViewBench.MenuName))
+        {
+            results["level_view_p99_ms_max"] = r.LevelP99Max;
+            results["level_view_median_ms_max"] = r.LevelMedianMax;
+            results["level_logic_ms_max"] = r.LevelLogicMax;
+            results["level_alloc_kb_per_frame_max"] = r.LevelAllocKbMax;
+            extra["level_cold_load_and_first_frame_ms_max"] = r.ColdLoadMsMax;
+        }
+        results["rss_mb_max"] = r.RssMbMax;
+        foreach (LevelViewBench.View v in r.Views)
+        {
+            string k = "view_" + v.Name.Replace('.', '_');
+            extra[k + "_median_ms"] = v.MedianMs;
+            extra[k + "_p99_ms"] = v.P99Ms;
+            extra[k + "_max_ms"] = v.MaxMs;
+            extra[k + "_logic_ms"] = v.LogicMs;
+            extra[k + "_world_ms"] = v.WorldMs;
+            extra[k + "_ui_ms"] = v.UiMs;
+            extra[k + "_swap_ms"] = v.SwapMs;
+            extra[k + "_alloc_kb_per_frame"] = v.AllocKbPerFrame;
+            extra[k + "_rss_mb"] = v.RssMb;
+            extra[k + "_load_ms"] = v.LoadMs;
+            extra[k + "_first_frame_ms"] = v.FirstFrameMs;
+        }
     }
 
     private static void PrintTable(Dictionary<string, double?> results, Dictionary<string, double?> extra, bool quick)

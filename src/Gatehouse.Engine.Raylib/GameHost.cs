@@ -100,6 +100,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Wall time of the last frame from start to swap, in milliseconds.</summary>
     public double LastFrameMilliseconds { get; private set; }
 
+    /// <summary>Where the last frame's drawing went: world pass, UI pass and the swap (GL finishing the frame).</summary>
+    public FrameSplit LastFrameSplit { get; private set; }
+
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 
@@ -159,15 +162,24 @@ public sealed class GameHost : IDisposable
 
     private void Render()
     {
+        long t0 = Stopwatch.GetTimestamp();
         BeginDrawing();
+        long t1 = t0, t2 = t0;
         try
         {
             Renderer.Draw(Engine);
+            t1 = Stopwatch.GetTimestamp();
             Ui.Draw(Engine);
+            t2 = Stopwatch.GetTimestamp();
         }
         finally
         {
             EndDrawing();
+            long t3 = Stopwatch.GetTimestamp();
+            LastFrameSplit = new FrameSplit(
+                Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
         }
     }
 
