@@ -45,6 +45,13 @@ public sealed class RayCastDetection : Component
     /// <summary>Distance from the eye to the last hit.</summary>
     public float aimedDistance { get; private set; }
 
+    /// <summary>The live probe, for the HUD that reads it every frame without searching the scene.</summary>
+    public static RayCastDetection? Live => GameEngine.Current.Registry<RayCastDetection>().Items.FirstOrDefault();
+
+    protected override void OnEnable() => GameEngine.Current.Registry<RayCastDetection>().Add(this);
+
+    protected override void OnDisable() => GameEngine.Current.Registry<RayCastDetection>().Remove(this);
+
     protected override void Start()
     {
         gpm ??= FindObjectOfType<GamePlayManager>();
