@@ -41,12 +41,15 @@ public static class LevelViewBench
     /// Times every view; <paramref name="only"/> (names such as "menu" or "1.3") narrows the run. Quick runs settle
     /// 3 s and time 4 s a view, full runs 20 s and 10 s.
     /// </summary>
-    public static Result Run(bool quick, IReadOnlySet<string>? only = null, TextWriter? progress = null)
+    public static Result Run(bool quick, IReadOnlySet<string>? only = null, TextWriter? progress = null, Action<GraphicsQuality>? quality = null,
+        IReadOnlyList<Preset>? presets = null)
     {
         double settleSeconds = quick ? 3 : 20;
         double timedSeconds = quick ? 4 : 10;
         using GameHost host = new(new GameHostOptions { Title = "Gatehouse as played", IgnoreFocus = true });
         host.Engine.Prefs.SetInt(GameConstants.oneTimeScene, 1);
+        quality?.Invoke(host.Engine.Graphics);
+        progress?.WriteLine($"  quality: edges {host.Engine.Graphics.antiAliasing}, shadows {(host.Engine.Graphics.shadows ? "on" : "off")}, scene at {host.Engine.Graphics.renderScale:0.##} of the window");
         GameScenes.RegisterAll(host.Engine.Scenes);
         var views = new List<View>();
         var names = new List<string> { MenuName };
@@ -80,11 +83,66 @@ public static class LevelViewBench
             host.RunFrame();
             double firstFrameMs = host.LastFrameMilliseconds;
             RunFor(host, settleSeconds);
+            if (presets is not null)
+            {
+                ComparePresets(host, name, presets, quick, progress);
+                continue;
+            }
             View view = Measure(host, name, loadMs, firstFrameMs, timedSeconds);
             views.Add(view);
             progress?.WriteLine($"  {view.Name,-5} median {view.MedianMs,6:0.0} p99 {view.P99Ms,6:0.0} max {view.MaxMs,6:0.0} ms | logic {view.LogicMs:0.00} world {view.WorldMs:0.00} ui {view.UiMs:0.00} swap {view.SwapMs:0.00} | {view.AllocKbPerFrame:0.0} KB/frame | {view.RssMb:0} MB | load {view.LoadMs:0} + {view.FirstFrameMs:0} ms");
         }
         return new Result(views);
+    }
+
+    /// <summary>A graphics quality to compare.</summary>
+    public sealed record Preset(AntiAliasing AntiAliasing, float RenderScale, bool Shadows)
+    {
+        public override string ToString() => $"{AntiAliasing,-12} x{RenderScale:0.00} {(Shadows ? "shadows" : "no shadows")}";
+
+        public void Apply(GraphicsQuality q)
+        {
+            q.antiAliasing = AntiAliasing;
+            q.renderScale = RenderScale;
+            q.shadows = Shadows;
+        }
+    }
+
+    /// <summary>
+    /// Times one view at each preset in turn, switched live between frames, over several rounds, so load on the
+    /// machine weighs on every preset alike.
+    /// </summary>
+    private static void ComparePresets(GameHost host, string name, IReadOnlyList<Preset> presets, bool quick, TextWriter? progress)
+    {
+        int rounds = quick ? 4 : 10;
+        const int warmFrames = 15;
+        const int timedFrames = 60;
+        var intervals = presets.Select(_ => new List<double>()).ToArray();
+        var swaps = presets.Select(_ => new List<double>()).ToArray();
+        for (int round = 0; round < rounds; round++)
+        {
+            for (int p = 0; p < presets.Count; p++)
+            {
+                presets[p].Apply(host.Engine.Graphics);
+                for (int i = 0; i < warmFrames; i++)
+                {
+                    host.RunFrame();
+                }
+                long last = Stopwatch.GetTimestamp();
+                for (int i = 0; i < timedFrames; i++)
+                {
+                    host.RunFrame();
+                    long now = Stopwatch.GetTimestamp();
+                    intervals[p].Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                    swaps[p].Add(host.LastFrameSplit.WorldMs + host.LastFrameSplit.SwapMs);
+                    last = now;
+                }
+            }
+        }
+        for (int p = 0; p < presets.Count; p++)
+        {
+            progress?.WriteLine($"  {name,-5} {presets[p]}  median {Stats.Median(intervals[p]),6:0.0} p99 {Stats.Percentile(intervals[p], 99),6:0.0} ms  (world+swap {Stats.Median(swaps[p]):0.0})");
+        }
     }
 
     private static void RunFor(GameHost host, double seconds)

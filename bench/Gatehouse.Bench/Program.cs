@@ -8,6 +8,7 @@ namespace Gatehouse.Bench;
 /// Frame, tick and load benchmarks. <c>--quick</c> keeps the whole run short; <c>--render-only</c> skips the
 /// headless figures; <c>--levels</c> runs only the as-played views (the menu and every level in the real window),
 /// <c>--no-levels</c> leaves them out and <c>--view NAME</c> (repeatable: "menu", "1.3") narrows them;
+/// <c>--aa</c>, <c>--scale</c> and <c>--shadows</c> time them at another graphics quality than the default;
 /// <c>--shot PNG</c> saves the checkpoint view as timed; <c>--json FILE</c> writes the figures.
 /// The render figures need a display (run under xvfb-run); without one they are skipped and written as null.
 /// </summary>
@@ -37,6 +38,8 @@ public static class Program
         bool levelsOnly = false;
         bool noLevels = false;
         HashSet<string>? views = null;
+        Action<GraphicsQuality>? quality = null;
+        List<LevelViewBench.Preset>? presets = null;
         string? shotPath = null;
         string? jsonPath = null;
         for (int i = 0; i < args.Length; i++)
@@ -58,6 +61,23 @@ public static class Program
                 case "--view" when i + 1 < args.Length:
                     (views ??= new HashSet<string>(StringComparer.Ordinal)).Add(args[++i]);
                     break;
+                case "--aa" when i + 1 < args.Length && Enum.TryParse(args[i + 1], ignoreCase: true, out AntiAliasing aa):
+                    i++;
+                    quality += q => q.antiAliasing = aa;
+                    break;
+                case "--scale" when i + 1 < args.Length && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out float scale):
+                    i++;
+                    quality += q => q.renderScale = scale;
+                    break;
+                case "--shadows" when i + 1 < args.Length && args[i + 1] is "on" or "off":
+                    bool shadows = args[++i] == "on";
+                    quality += q => q.shadows = shadows;
+                    break;
+                case "--compare" when i + 1 < args.Length:
+                    // Presets as EDGES@SCALE[@noshadows], comma-separated: off@1,smooth@1,multisampled@1,off@0.75
+                    presets = args[++i].Split(',').Select(ParsePreset).ToList();
+                    levelsOnly = true;
+                    break;
                 case "--shot" when i + 1 < args.Length:
                     shotPath = args[++i];
                     break;
@@ -65,7 +85,7 @@ public static class Program
                     jsonPath = args[++i];
                     break;
                 default:
-                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels] [--view NAME]... [--shot PNG] [--json FILE]");
+                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels] [--view NAME]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows],...] [--shot PNG] [--json FILE]");
                     return 2;
             }
         }
@@ -95,7 +115,7 @@ public static class Program
         {
             if (!noLevels)
             {
-                RunLevelViews(quick, views, results, extra);
+                RunLevelViews(quick, views, quality, presets, results, extra);
             }
         }
         if (RenderBench.DisplayAvailable() && !levelsOnly)
@@ -155,13 +175,13 @@ public static class Program
         return 0;
     }
 
-    private static void RunLevelViews(bool quick, HashSet<string>? views, Dictionary<string, double?> results, Dictionary<string, double?> extra)
+    private static void RunLevelViews(bool quick, HashSet<string>? views, Action<GraphicsQuality>? quality, List<LevelViewBench.Preset>? presets, Dictionary<string, double?> results, Dictionary<string, double?> extra)
     {
         Console.WriteLine("As played (menu and levels in the real window):");
         LevelViewBench.Result r;
         try
         {
-            r = LevelViewBench.Run(quick, views, Console.Out);
+            r = LevelViewBench.Run(quick, views, Console.Out, quality, presets);
         }
         catch (InvalidOperationException e)
         {
@@ -201,6 +221,13 @@ public static class Program
             extra[k + "_load_ms"] = v.LoadMs;
             extra[k + "_first_frame_ms"] = v.FirstFrameMs;
         }
+    }
+
+    private static LevelViewBench.Preset ParsePreset(string text)
+    {
+        string[] parts = text.Split('@');
+        return new LevelViewBench.Preset(Enum.Parse<AntiAliasing>(parts[0], ignoreCase: true),
+            parts.Length > 1 ? float.Parse(parts[1], CultureInfo.InvariantCulture) : 1f, !(parts.Length > 2 && parts[2] == "noshadows"));
     }
 
     private static void PrintTable(Dictionary<string, double?> results, Dictionary<string, double?> extra, bool quick)

@@ -39,10 +39,8 @@ public sealed class GameHost : IDisposable
         {
             flags |= ConfigFlags.VSyncHint;
         }
-        if (options.Antialias)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
+        // The window stays single-sampled: edge smoothing is the renderer's, chosen by the graphics quality
+        // each frame, so it can change while the game runs.
         SetConfigFlags(flags);
         InitWindow(width, height, options.Title);
         if (!IsWindowReady())
@@ -75,7 +73,7 @@ public sealed class GameHost : IDisposable
         Engine.MakeCurrent(processWide: true);
         Engine.Screen.fullScreen = IsWindowFullscreen();
         Engine.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
-        Renderer = new RaylibRenderer();
+        Renderer = new RaylibRenderer { AllowAntiAliasing = options.Antialias };
         Ui = new RaylibUiRenderer();
         _render = Render;
         Log.Info($"The game window opened at {GetScreenWidth()}x{GetScreenHeight()} on {GetMonitorName_(GetCurrentMonitor())}.");

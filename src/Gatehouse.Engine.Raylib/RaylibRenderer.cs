@@ -25,6 +25,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private static readonly RlColor Opaque = new(255, 255, 255, 255);
 
     private readonly MeshCache _meshes = new();
+    private readonly SceneTarget _target = new();
+    private int _targetWidth;
+    private int _targetHeight;
+    private bool _qualityShadows = true;
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _activeBatches = new();
@@ -58,9 +62,45 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Phase times and vertex counts of the last frame, summed over cameras.</summary>
     public RenderFrameStats Stats { get; } = new();
 
+    /// <summary>False forces edge smoothing off whatever the graphics quality says (a run started without it).</summary>
+    public bool AllowAntiAliasing { get; set; } = true;
+
     private long _vertices;
 
+    /// <summary>
+    /// Draws the scene at the resolution and with the edge smoothing the engine's graphics quality asks for: at the
+    /// window's own resolution without smoothing straight into the window, otherwise through an offscreen picture.
+    /// </summary>
     public void Draw(GameEngine engine)
+    {
+        GraphicsQuality quality = engine.Graphics;
+        AntiAliasing aa = AllowAntiAliasing ? quality.antiAliasing : AntiAliasing.Off;
+        float scale = quality.renderScale;
+        _qualityShadows = quality.shadows;
+        int windowW = GetRenderWidth();
+        int windowH = GetRenderHeight();
+        _targetWidth = windowW;
+        _targetHeight = windowH;
+        bool offscreen = false;
+        if (aa != AntiAliasing.Off || scale < 0.995f)
+        {
+            int w = Math.Max(1, (int)MathF.Round(windowW * scale));
+            int h = Math.Max(1, (int)MathF.Round(windowH * scale));
+            offscreen = _target.Begin(w, h, aa == AntiAliasing.Multisampled);
+            if (offscreen)
+            {
+                _targetWidth = w;
+                _targetHeight = h;
+            }
+        }
+        DrawScene(engine);
+        if (offscreen)
+        {
+            _target.EndAndPresent(GetScreenWidth(), GetScreenHeight(), aa == AntiAliasing.Smooth);
+        }
+    }
+
+    private void DrawScene(GameEngine engine)
     {
         _frame++;
         DrawCalls = 0;
@@ -141,13 +181,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         PixelRect rect = camera.pixelRect;
         int screenW = engine.Screen.width;
         int screenH = engine.Screen.height;
-        int renderW = GetRenderWidth();
-        int renderH = GetRenderHeight();
+        int renderW = _targetWidth;
+        int renderH = _targetHeight;
         float sx = (float)renderW / screenW;
         float sy = (float)renderH / screenH;
         int vx = (int)(rect.x * sx), vy = (int)(rect.y * sy), vw = Math.Max(1, (int)(rect.width * sx)), vh = Math.Max(1, (int)(rect.height * sy));
 
-        Clear(camera, settings, rect, rect.x <= 0 && rect.y <= 0 && rect.width >= screenW && rect.height >= screenH);
+        Clear(camera, settings, new PixelRect(vx, vy, vw, vh), rect.x <= 0 && rect.y <= 0 && rect.width >= screenW && rect.height >= screenH);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, renderH - vy - vh, vw, vh);
 
@@ -501,7 +541,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         ClearCasters();
     }
 
-    private bool ShadowsWanted(RenderSettings settings) => settings.shadows && _hasSun && _sunDirection.Y < -0.05f && _shadowShader is not null;
+    private bool ShadowsWanted(RenderSettings settings) => settings.shadows && _qualityShadows && _hasSun && _sunDirection.Y < -0.05f && _shadowShader is not null;
 
     private void ClearCasters()
     {
@@ -698,6 +738,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         _textures.Clear();
         _meshes.Dispose();
+        _target.Dispose();
         _shader?.Dispose();
         _shader = null;
         _shadowShader?.Dispose();

@@ -49,6 +49,7 @@ public sealed class GameEngine : IDisposable
             Prefs = new PrefsStore(options.PrefsDirectory);
             Input.LoadBindings(Prefs);
             Audio.LoadVolumes(Prefs);
+            Graphics = new GraphicsQuality(Prefs);
             UI = new UISystem(this);
             Tweens = new TweenRunner(this);
             Scenes.SceneChanging += () => Prefs.Save();
@@ -75,6 +76,7 @@ public sealed class GameEngine : IDisposable
     public InputSystem Input { get; }
     public AudioSystem Audio { get; }
     public PrefsStore Prefs { get; }
+    public GraphicsQuality Graphics { get; }
     public UISystem UI { get; }
     public TweenRunner Tweens { get; }
 

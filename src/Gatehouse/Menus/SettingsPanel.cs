@@ -17,13 +17,16 @@ public static class SettingsPanel
     public const string TextScaleSlider = "TextScaleSlider";
     public const string InvertYToggle = "InvertYToggle";
     public const string FullscreenToggle = "FullscreenToggle";
+    public const string EdgesButton = "GraphicsEdgesButton";
+    public const string ShadowsButton = "GraphicsShadowsButton";
+    public const string RenderScaleButton = "GraphicsScaleButton";
     public const string ResetControlsButton = "ResetControlsButton";
     public const string DoneButton = "SettingsDoneButton";
 
     /// <summary>Builds the hidden panel under <paramref name="canvas"/>; <paramref name="onClosed"/> runs when it closes.</summary>
     public static SettingsMenu Build(Transform canvas, Action? onClosed = null)
     {
-        GameObject panel = GameUi.Panel(canvas, PanelName, "Settings", new Vector2(1560f, 960f), out RectTransform card);
+        GameObject panel = GameUi.Panel(canvas, PanelName, "Settings", new Vector2(1560f, 1040f), out RectTransform card);
         SettingsMenu menu = panel.AddComponent<SettingsMenu>(m =>
         {
             m.panel = panel;
@@ -53,6 +56,8 @@ public static class SettingsPanel
         GameUi.ToggleRow(t, InvertYToggle, "Invert Look Up/Down", new Vector2(70f, y), GameSettings.InvertY, GameSettings.SetInvertY);
         y += step;
         GameUi.ToggleRow(t, FullscreenToggle, "Fullscreen", new Vector2(70f, y), GameSettings.Fullscreen, GameSettings.SetFullscreen);
+        y += step;
+        GraphicsRow(t, new Vector2(70f, y + 4f));
 
         Heading(t, "ControlsHeading", "Controls", new Vector2(860f, 150f));
         float by = 215f;
@@ -72,6 +77,30 @@ public static class SettingsPanel
 
         GameUi.Button(t, DoneButton, "Done", new Vector2(0.5f, 1f), new Vector2(0f, -36f), GameUi.ButtonSize, GamePalette.ButtonPrimary, menu.Close);
         return menu;
+    }
+
+    /// <summary>The graphics quality as three buttons that each step to the next choice and apply it at once.</summary>
+    private static void GraphicsRow(Transform card, Vector2 position)
+    {
+        static string Edges() => "Edges: " + GameSettings.DescribeEdges(GameSettings.Graphics.antiAliasing);
+        static string Shadows() => "Shadows: " + (GameSettings.Graphics.shadows ? "On" : "Off");
+        static string Scale() => $"Detail: {(int)MathF.Round(GameSettings.Graphics.renderScale * 100f)}%";
+        var size = new Vector2(228f, 72f);
+        CycleButton(card, EdgesButton, position, size, Edges, GameSettings.NextEdges);
+        CycleButton(card, ShadowsButton, position + new Vector2(size.X + 8f, 0f), size, Shadows, GameSettings.ToggleShadows);
+        CycleButton(card, RenderScaleButton, position + new Vector2(2f * (size.X + 8f), 0f), size, Scale, GameSettings.NextRenderScale);
+    }
+
+    private static void CycleButton(Transform card, string name, Vector2 position, Vector2 size, Func<string> describe, Action next)
+    {
+        Text? label = null;
+        Button button = GameUi.Button(card, name, describe(), Vector2.Zero, position, size, GamePalette.ButtonNeutral, () =>
+        {
+            next();
+            label!.text = describe();
+        });
+        label = button.transform.Find("Label")!.GetComponent<Text>()!;
+        label.fontSize = 28;
     }
 
     private static void Heading(Transform card, string name, string text, Vector2 position)
