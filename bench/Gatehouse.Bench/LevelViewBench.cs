@@ -119,6 +119,8 @@ public static class LevelViewBench
         const int timedFrames = 60;
         var intervals = presets.Select(_ => new List<double>()).ToArray();
         var swaps = presets.Select(_ => new List<double>()).ToArray();
+        var cpu = new double[presets.Count];
+        using var process = Process.GetCurrentProcess();
         for (int round = 0; round < rounds; round++)
         {
             for (int p = 0; p < presets.Count; p++)
@@ -128,6 +130,8 @@ public static class LevelViewBench
                 {
                     host.RunFrame();
                 }
+                process.Refresh();
+                TimeSpan cpuBefore = process.TotalProcessorTime;
                 long last = Stopwatch.GetTimestamp();
                 for (int i = 0; i < timedFrames; i++)
                 {
@@ -137,11 +141,13 @@ public static class LevelViewBench
                     swaps[p].Add(host.LastFrameSplit.WorldMs + host.LastFrameSplit.SwapMs);
                     last = now;
                 }
+                process.Refresh();
+                cpu[p] += (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / timedFrames / rounds;
             }
         }
         for (int p = 0; p < presets.Count; p++)
         {
-            progress?.WriteLine($"  {name,-5} {presets[p]}  median {Stats.Median(intervals[p]),6:0.0} p99 {Stats.Percentile(intervals[p], 99),6:0.0} ms  (world+swap {Stats.Median(swaps[p]):0.0})");
+            progress?.WriteLine($"  {name,-5} {presets[p]}  median {Stats.Median(intervals[p]),6:0.0} p99 {Stats.Percentile(intervals[p], 99),6:0.0} ms  (world+swap {Stats.Median(swaps[p]):0.0}, CPU of all threads {cpu[p]:0.0} ms a frame)");
         }
     }
 

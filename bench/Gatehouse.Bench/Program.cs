@@ -19,6 +19,7 @@ public static class Program
         ("render_ratio", "engine ÷ bare raylib frame time", "≤ 1.25", v => v <= 1.25),
         ("render_p99_ms", "engine frame p99 (ms)", "≤ 16.7", v => v <= 16.7),
         ("render_checkpoint_p99_ms", "checkpoint view frame p99 (ms)", "≤ 16.7", v => v <= 16.7),
+        ("checkpoint_engine_vs_bare_ratio", "checkpoint view: engine ÷ bare same meshes", "≤ 1.25", v => v <= 1.25),
         ("level_view_p99_ms_max", "as played: worst level p99 (ms)", "≤ 16.7", v => v <= 16.7),
         ("level_view_median_ms_max", "as played: worst level median (ms)", "≤ 8", v => v <= 8),
         ("menu_view_p99_ms", "as played: main menu p99 (ms)", "≤ 16.7", v => v <= 16.7),
@@ -153,6 +154,12 @@ public static class Program
                 extra["render_checkpoint_overlay_median_ms"] = c.Phases.OverlayMs;
                 extra["render_checkpoint_opaque_vertices"] = c.Phases.OpaqueVertices;
                 extra["render_checkpoint_shadow_vertices"] = c.Phases.ShadowVertices;
+                results["checkpoint_engine_vs_bare_ratio"] = c.Bare.Ratio;
+                extra["checkpoint_engine_median_ms"] = c.Bare.EngineMedianMs;
+                extra["checkpoint_bare_median_ms"] = c.Bare.BareMedianMs;
+                extra["checkpoint_bare_p99_ms"] = c.Bare.BareP99Ms;
+                extra["checkpoint_bare_opaque_vertices"] = c.Bare.OpaqueVertices;
+                extra["checkpoint_bare_shadow_vertices"] = c.Bare.ShadowVertices;
             }
             catch (InvalidOperationException e)
             {

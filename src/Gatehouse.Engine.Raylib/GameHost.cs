@@ -74,9 +74,12 @@ public sealed class GameHost : IDisposable
         Engine.Screen.fullScreen = IsWindowFullscreen();
         Engine.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
         Renderer = new RaylibRenderer { AllowAntiAliasing = options.Antialias };
+        string gl = GlNative.RendererName();
+        Engine.Graphics.softwareRendering = GlNative.IsSoftwareRenderer(gl);
         Ui = new RaylibUiRenderer();
         _render = Render;
-        Log.Info($"The game window opened at {GetScreenWidth()}x{GetScreenHeight()} on {GetMonitorName_(GetCurrentMonitor())}.");
+        Log.Info($"The game window opened at {GetScreenWidth()}x{GetScreenHeight()} on {GetMonitorName_(GetCurrentMonitor())}, drawn by '{gl}'" +
+                 (Engine.Graphics.softwareRendering ? " on the CPU, so edge smoothing is off unless chosen." : "."));
     }
 
     public GameEngine Engine { get; }

@@ -28,6 +28,7 @@ internal static class GlNative
     public const uint FramebufferComplete = 0x8CD5;
     public const uint ColorBufferBit = 0x00004000;
     public const uint Nearest = 0x2600;
+    public const uint Renderer = 0x1F01;
 
     private const string Library = "libGL.so.1";
 
@@ -105,4 +106,24 @@ internal static class GlNative
 
     [DllImport(Library, EntryPoint = "glBlitFramebuffer")]
     public static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, uint mask, uint filter);
+
+    [DllImport(Library, EntryPoint = "glGetString")]
+    private static extern IntPtr GetString(uint name);
+
+    /// <summary>The GL renderer's name ("llvmpipe (LLVM 19.1.7, 256 bits)", a card's name), or "" if unknown.</summary>
+    public static string RendererName()
+    {
+        string name = "";
+        Try(() => name = Marshal.PtrToStringUTF8(GetString(Renderer)) ?? "");
+        return name;
+    }
+
+    /// <summary>True for Mesa's and other known rasterisers that draw on the CPU.</summary>
+    public static bool IsSoftwareRenderer(string rendererName) =>
+        rendererName.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) ||
+        rendererName.Contains("softpipe", StringComparison.OrdinalIgnoreCase) ||
+        rendererName.Contains("swrast", StringComparison.OrdinalIgnoreCase) ||
+        rendererName.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase) ||
+        rendererName.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase) ||
+        rendererName.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase);
 }

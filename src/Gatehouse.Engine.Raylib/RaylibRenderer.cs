@@ -66,6 +66,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public bool AllowAntiAliasing { get; set; } = true;
 
     private long _vertices;
+    private DrawRecording? _recording;
+    private List<DrawRecording.Draw>? _recordInto;
+
+    /// <summary>When set, the next frame's main-camera opaque and shadow draws are copied into it, then it is cleared.</summary>
+    internal DrawRecording? RecordNextFrame { get; set; }
 
     /// <summary>
     /// Draws the scene at the resolution and with the edge smoothing the engine's graphics quality asks for: at the
@@ -102,6 +107,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void DrawScene(GameEngine engine)
     {
+        _recording = RecordNextFrame;
+        RecordNextFrame = null;
         _frame++;
         DrawCalls = 0;
         RenderersDrawn = 0;
@@ -140,6 +147,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         foreach (Camera camera in _cameras)
         {
             DrawCamera(engine, camera, settings);
+            if (_recording is not null)
+            {
+                // Only the first (main) camera is recorded.
+                _recording.Complete = true;
+                _recording = null;
+            }
         }
         DropIdleBatches();
     }
@@ -211,6 +224,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
         // Flip Z: camera space looks along +Z, OpenGL eye space along -Z.
         Matrix4x4 view = worldToEye * Matrix4x4.CreateScale(1f, 1f, -1f);
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        if (_recording is not null)
+        {
+            _recording.View = view;
+            _recording.Near = near;
+            _recording.Far = far;
+            _recording.Top = top;
+            _recording.Right = right;
+            _recording.Viewport = (vx, renderH - vy - vh, vw, vh);
+            _recording.Sky = ToRl(settings.skyColor);
+            _recording.EyeAboveShadowPlane = eyePos.Y >= settings.shadowPlaneHeight;
+        }
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
 
@@ -222,11 +246,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Gather(engine, camera, frustum, eyePos, settings);
         long t1 = Stopwatch.GetTimestamp();
         _vertices = 0;
+        _recordInto = _recording?.Opaque;
         DrawBatches();
         Stats.OpaqueVertices += _vertices;
         long t2 = Stopwatch.GetTimestamp();
         _vertices = 0;
+        _recordInto = _recording?.Shadows;
         DrawShadows(settings);
+        _recordInto = null;
         Rlgl.DrawRenderBatchActive();
         Stats.ShadowVertices += _vertices;
         long t3 = Stopwatch.GetTimestamp();
@@ -474,6 +501,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 DrawMeshInstanced(part.Mesh, material, transforms, count);
             }
+            _recordInto?.Add(new DrawRecording.Draw(part.Mesh, material, _scratch.AsSpan(0, count).ToArray(), part.DoubleSided));
             _vertices += (long)part.Mesh.VertexCount * count;
             if (part.DoubleSided)
             {

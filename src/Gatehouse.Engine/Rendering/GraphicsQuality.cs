@@ -17,9 +17,13 @@ public sealed class GraphicsQuality
     /// <summary>The render scales the settings offer, lowest first.</summary>
     public static readonly float[] RenderScaleSteps = [0.5f, 0.67f, 0.75f, 0.85f, 1f];
 
-    // The defaults keep every view inside a 60 Hz frame on a desktop drawing with software GL (the bench's
-    // as-played views), with edges that do not crawl.
-    public const AntiAliasing DefaultAntiAliasing = AntiAliasing.Smooth;
+    // Untouched settings follow the machine. A graphics card multisamples for next to nothing, so it gets the
+    // cleanest edges. Software rendering (a desktop without a GPU driver, a virtual screen) pays for every sample
+    // and every full-screen pass on the CPU: there multisampling costs a third of the frame and the smoothing
+    // filter more than the scene itself, so it draws hard edges at full resolution straight into the window, the
+    // only setting that keeps every view inside a 60 Hz frame there (the bench's as-played views).
+    public const AntiAliasing HardwareDefaultAntiAliasing = AntiAliasing.Multisampled;
+    public const AntiAliasing SoftwareDefaultAntiAliasing = AntiAliasing.Off;
     public const bool DefaultShadows = true;
     public const float DefaultRenderScale = 1f;
 
@@ -27,14 +31,20 @@ public sealed class GraphicsQuality
 
     public GraphicsQuality(PrefsStore prefs) => _prefs = prefs;
 
+    /// <summary>Set by the window when it finds GL drawn on the CPU; it changes only the defaults.</summary>
+    public bool softwareRendering { get; set; }
+
+    /// <summary>What edge smoothing is until the player chooses.</summary>
+    public AntiAliasing defaultAntiAliasing => softwareRendering ? SoftwareDefaultAntiAliasing : HardwareDefaultAntiAliasing;
+
     public AntiAliasing antiAliasing
     {
         get
         {
-            int saved = _prefs.GetInt(AntiAliasingKey, (int)DefaultAntiAliasing);
-            return Enum.IsDefined((AntiAliasing)saved) ? (AntiAliasing)saved : DefaultAntiAliasing;
+            int saved = _prefs.GetInt(AntiAliasingKey, (int)defaultAntiAliasing);
+            return Enum.IsDefined((AntiAliasing)saved) ? (AntiAliasing)saved : defaultAntiAliasing;
         }
-        set => _prefs.SetInt(AntiAliasingKey, Enum.IsDefined(value) ? (int)value : (int)DefaultAntiAliasing);
+        set => _prefs.SetInt(AntiAliasingKey, Enum.IsDefined(value) ? (int)value : (int)defaultAntiAliasing);
     }
 
     public bool shadows

@@ -27,16 +27,21 @@ public sealed class GraphicsQualityTests
     }
 
     [Theory]
-    [InlineData(0, AntiAliasing.Off)]
-    [InlineData(1, AntiAliasing.Smooth)]
-    [InlineData(2, AntiAliasing.Multisampled)]
-    [InlineData(3, GraphicsQuality.DefaultAntiAliasing)]
-    [InlineData(-1, GraphicsQuality.DefaultAntiAliasing)]
-    public void Edge_smoothing_reads_a_known_choice_or_the_default(int stored, AntiAliasing read)
+    [InlineData(null, false, GraphicsQuality.HardwareDefaultAntiAliasing)]
+    [InlineData(null, true, GraphicsQuality.SoftwareDefaultAntiAliasing)]
+    [InlineData(0, false, AntiAliasing.Off)]
+    [InlineData(1, true, AntiAliasing.Smooth)]
+    [InlineData(2, true, AntiAliasing.Multisampled)]
+    [InlineData(3, false, GraphicsQuality.HardwareDefaultAntiAliasing)]
+    [InlineData(-1, true, GraphicsQuality.SoftwareDefaultAntiAliasing)]
+    public void Edge_smoothing_reads_the_choice_made_else_the_machine_default(int? stored, bool software, AntiAliasing read)
     {
         var prefs = new PrefsStore(null);
-        prefs.SetInt(GraphicsQuality.AntiAliasingKey, stored);
-        new GraphicsQuality(prefs).antiAliasing.Should().Be(read);
+        if (stored is { } value)
+        {
+            prefs.SetInt(GraphicsQuality.AntiAliasingKey, value);
+        }
+        new GraphicsQuality(prefs) { softwareRendering = software }.antiAliasing.Should().Be(read);
     }
 
     [Fact]
@@ -55,7 +60,7 @@ public sealed class GraphicsQualityTests
             again.renderScale.Should().Be(0.67f);
 
             q.Reset();
-            q.antiAliasing.Should().Be(GraphicsQuality.DefaultAntiAliasing);
+            q.antiAliasing.Should().Be(q.defaultAntiAliasing);
             q.shadows.Should().Be(GraphicsQuality.DefaultShadows);
             q.renderScale.Should().Be(GraphicsQuality.DefaultRenderScale);
         }

@@ -15,7 +15,7 @@ public sealed class GraphicsSettingsTests : IDisposable
         using (GameTestHost game = GameTestHost.StartAt(SceneNames.MainMenu, prefsDirectory: _dir))
         {
             GraphicsQuality q = game.Host.Engine.Graphics;
-            q.antiAliasing.Should().Be(GraphicsQuality.DefaultAntiAliasing);
+            q.antiAliasing.Should().Be(q.defaultAntiAliasing);
             q.renderScale.Should().Be(GraphicsQuality.DefaultRenderScale);
             game.Click(MainMenuScene.SettingsButton);
 
@@ -27,7 +27,7 @@ public sealed class GraphicsSettingsTests : IDisposable
                 LabelOf(SettingsPanel.EdgesButton).Should().Be("Edges: " + GameSettings.DescribeEdges(q.antiAliasing));
             }
             seen.Should().BeEquivalentTo(Enum.GetValues<AntiAliasing>(), "three presses visit every choice once");
-            seen[^1].Should().Be(GraphicsQuality.DefaultAntiAliasing, "and come back to where they started");
+            seen[^1].Should().Be(q.defaultAntiAliasing, "and come back to where they started");
 
             game.Click(SettingsPanel.ShadowsButton);
             q.shadows.Should().Be(!GraphicsQuality.DefaultShadows);
@@ -44,7 +44,7 @@ public sealed class GraphicsSettingsTests : IDisposable
         using (GameTestHost game = GameTestHost.StartAt(SceneNames.Logo, prefsDirectory: _dir))
         {
             GraphicsQuality q = game.Host.Engine.Graphics;
-            q.antiAliasing.Should().NotBe(GraphicsQuality.DefaultAntiAliasing, "the choice was saved when it was made");
+            q.antiAliasing.Should().NotBe(q.defaultAntiAliasing, "the choice was saved when it was made");
             q.shadows.Should().Be(!GraphicsQuality.DefaultShadows);
             q.renderScale.Should().NotBe(GraphicsQuality.DefaultRenderScale);
         }
