@@ -29,6 +29,7 @@ public static class Program
         ("logic_median_ms", "headless logic frame median (ms)", "≤ 1", v => v <= 1.0),
         ("scene_load_ms", "500-object scene load (ms)", "≤ 150", v => v <= 150),
         ("headless_speedup", "headless game s per wall s", "≥ 200", v => v >= 200),
+        ("headless_awake_speedup", "headless, every body awake", "≥ 200", v => v >= 200),
         ("playthrough_speedup", "3.5 bot playthrough game s per wall s", "≥ 200", v => v >= 200),
     ];
 
@@ -100,12 +101,15 @@ public static class Program
         }
         if (!renderOnly && !levelsOnly)
         {
+            // First of all, while nothing in the process is compiled yet, as the desktop command runs it.
+            extra["playthrough_cold_speedup"] = HeadlessBench.ColdPlaythroughSpeedup();
             results["logic_median_ms"] = HeadlessBench.LogicMedianMs(quick);
             extra["logic_single_thread_median_ms"] = HeadlessBench.LogicMedianMs(quick, multiThreaded: false);
             extra["logic_settled_median_ms"] = HeadlessBench.LogicSettledMedianMs(quick);
             results["scene_load_ms"] = HeadlessBench.SceneLoadMs(quick);
             results["headless_speedup"] = HeadlessBench.HeadlessSpeedup(quick);
-            results["playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick);
+            results["headless_awake_speedup"] = HeadlessBench.HeadlessAwakeSpeedup(quick);
+            results["playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick, warmedUp: true);
         }
 
         if (!RenderBench.DisplayAvailable())

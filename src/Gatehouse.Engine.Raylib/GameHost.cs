@@ -79,7 +79,7 @@ public sealed class GameHost : IDisposable
         Ui = new RaylibUiRenderer();
         _render = Render;
         Log.Info($"The game window opened at {GetScreenWidth()}x{GetScreenHeight()} on {GetMonitorName_(GetCurrentMonitor())}, drawn by '{gl}'" +
-                 (Engine.Graphics.softwareRendering ? " on the CPU, so edge smoothing is off unless chosen." : "."));
+                 (Engine.Graphics.softwareRendering ? " on the CPU, so edge smoothing defaults to off." : "."));
     }
 
     public GameEngine Engine { get; }
