@@ -96,12 +96,14 @@ public static class LevelViewBench
     }
 
     /// <summary>A graphics quality to compare.</summary>
-    public sealed record Preset(AntiAliasing AntiAliasing, float RenderScale, bool Shadows)
+    public sealed record Preset(AntiAliasing AntiAliasing, float RenderScale, bool Shadows, int PointLights = 8)
     {
-        public override string ToString() => $"{AntiAliasing,-12} x{RenderScale:0.00} {(Shadows ? "shadows" : "no shadows")}";
+        public override string ToString() => $"{AntiAliasing,-12} x{RenderScale:0.00} {(Shadows ? "shadows" : "no shadows")} lamps {PointLights}";
 
-        public void Apply(GraphicsQuality q)
+        public void Apply(GameHost host)
         {
+            host.Renderer.PointLightLimit = PointLights;
+            GraphicsQuality q = host.Engine.Graphics;
             q.antiAliasing = AntiAliasing;
             q.renderScale = RenderScale;
             q.shadows = Shadows;
@@ -125,7 +127,7 @@ public static class LevelViewBench
         {
             for (int p = 0; p < presets.Count; p++)
             {
-                presets[p].Apply(host.Engine.Graphics);
+                presets[p].Apply(host);
                 for (int i = 0; i < warmFrames; i++)
                 {
                     host.RunFrame();

@@ -76,7 +76,7 @@ public static class Program
                     quality += q => q.shadows = shadows;
                     break;
                 case "--compare" when i + 1 < args.Length:
-                    // Presets as EDGES@SCALE[@noshadows], comma-separated: off@1,smooth@1,multisampled@1,off@0.75
+                    // Presets as EDGES@SCALE[@noshadows][@lampsN], comma-separated: off@1,smooth@1,multisampled@1,off@0.75
                     presets = args[++i].Split(',').Select(ParsePreset).ToList();
                     levelsOnly = true;
                     break;
@@ -87,7 +87,7 @@ public static class Program
                     jsonPath = args[++i];
                     break;
                 default:
-                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels] [--view NAME]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows],...] [--shot PNG] [--json FILE]");
+                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels] [--view NAME]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--shot PNG] [--json FILE]");
                     return 2;
             }
         }
@@ -118,9 +118,15 @@ public static class Program
         }
         else
         {
-            if (!noLevels)
+            if (levelsOnly)
             {
                 RunLevelViews(quick, views, quality, presets, results, extra);
+            }
+            else if (!noLevels)
+            {
+                // In a process of their own, as the game runs: the headless runs before would otherwise be in
+                // its resident memory and its compiled code.
+                RunLevelViewsApart(quick, views, results, extra);
             }
         }
         if (RenderBench.DisplayAvailable() && !levelsOnly)
@@ -234,11 +240,66 @@ public static class Program
         }
     }
 
+    private static void RunLevelViewsApart(bool quick, HashSet<string>? views, Dictionary<string, double?> results, Dictionary<string, double?> extra)
+    {
+        string json = Path.Combine(Path.GetTempPath(), $"gatehouse-bench-views-{Environment.ProcessId}.json");
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
+        string self = typeof(Program).Assembly.Location;
+        if (!Path.GetFileNameWithoutExtension(start.FileName).Equals("Gatehouse.Bench", StringComparison.OrdinalIgnoreCase))
+        {
+            start.ArgumentList.Add(self);
+        }
+        start.ArgumentList.Add("--levels");
+        if (quick)
+        {
+            start.ArgumentList.Add("--quick");
+        }
+        foreach (string view in views ?? [])
+        {
+            start.ArgumentList.Add("--view");
+            start.ArgumentList.Add(view);
+        }
+        start.ArgumentList.Add("--json");
+        start.ArgumentList.Add(json);
+        try
+        {
+            using var child = System.Diagnostics.Process.Start(start) ?? throw new InvalidOperationException("the bench couldn't start itself");
+            child.WaitForExit();
+            if (child.ExitCode != 0 || !File.Exists(json))
+            {
+                Console.WriteLine($"The as-played figures are skipped: their run ended with code {child.ExitCode}.");
+                return;
+            }
+            Dictionary<string, double?> figures = JsonSerializer.Deserialize<Dictionary<string, double?>>(File.ReadAllText(json)) ?? new();
+            foreach ((string key, double? value) in figures)
+            {
+                if (value is null)
+                {
+                    continue;
+                }
+                if (results.ContainsKey(key))
+                {
+                    results[key] = value;
+                }
+                else
+                {
+                    extra[key] = value;
+                }
+            }
+        }
+        finally
+        {
+            File.Delete(json);
+        }
+    }
+
     private static LevelViewBench.Preset ParsePreset(string text)
     {
         string[] parts = text.Split('@');
+        string? lamps = parts.Skip(2).FirstOrDefault(p => p.StartsWith("lamps", StringComparison.Ordinal));
         return new LevelViewBench.Preset(Enum.Parse<AntiAliasing>(parts[0], ignoreCase: true),
-            parts.Length > 1 ? float.Parse(parts[1], CultureInfo.InvariantCulture) : 1f, !(parts.Length > 2 && parts[2] == "noshadows"));
+            parts.Length > 1 ? float.Parse(parts[1], CultureInfo.InvariantCulture) : 1f, !parts.Contains("noshadows"),
+            lamps is null ? 8 : int.Parse(lamps[5..], CultureInfo.InvariantCulture));
     }
 
     private static void PrintTable(Dictionary<string, double?> results, Dictionary<string, double?> extra, bool quick)

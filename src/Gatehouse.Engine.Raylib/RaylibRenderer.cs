@@ -62,6 +62,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Phase times and vertex counts of the last frame, summed over cameras.</summary>
     public RenderFrameStats Stats { get; } = new();
 
+    /// <summary>Point lights lit per pixel at most, the nearest first (the bench lowers it to see what lamps cost).</summary>
+    internal int PointLightLimit { get; set; } = LightingShader.MaxPointLights;
+
     /// <summary>False forces edge smoothing off whatever the graphics quality says (a run started without it).</summary>
     public bool AllowAntiAliasing { get; set; } = true;
 
@@ -356,7 +359,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _eyeAboveShadowPlane = eyePos.Y >= settings.shadowPlaneHeight;
 
         _pointLights.Sort((a, b) => a.Score.CompareTo(b.Score));
-        int count = Math.Min(_pointLights.Count, LightingShader.MaxPointLights);
+        int count = Math.Min(_pointLights.Count, Math.Clamp(PointLightLimit, 0, LightingShader.MaxPointLights));
         for (int i = 0; i < count; i++)
         {
             Light light = _pointLights[i].Light;
