@@ -411,20 +411,76 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 _transparent.Add((Vector3.DistanceSquared(bounds.center, eyePos), renderer, world, LightMaskOf(bounds)));
                 continue;
             }
-            var key = new BatchKey(mesh, detail, material.mainTexturePath, LightMaskOf(bounds));
-            if (!_batches.TryGetValue(key, out Batch? batch))
+            var pack = new Vector2(LightingShader.PackColor(material.color), LightingShader.PackColor(material.emissionColor));
+            int lightMask = LightMaskOf(bounds);
+            if (BitOperations.PopCount((uint)lightMask) > 1 && material.mainTexturePath is null &&
+                mesh.primitive is PrimitiveType.Box or PrimitiveType.Plane && AddTiles(mesh, world, frustum, pack))
             {
-                batch = new Batch(key);
-                _batches[key] = batch;
+                continue;
             }
-            if (batch.Worlds.Count == 0)
-            {
-                _activeBatches.Add(batch);
-            }
-            batch.LastUsedFrame = _frame;
-            batch.Add(world, new Vector2(LightingShader.PackColor(material.color), LightingShader.PackColor(material.emissionColor)), depth);
+            AddToBatch(new BatchKey(mesh, detail, material.mainTexturePath, lightMask), world, pack, depth);
         }
     }
+
+    private void AddToBatch(BatchKey key, Matrix4x4 world, Vector2 pack, float depth)
+    {
+        if (!_batches.TryGetValue(key, out Batch? batch))
+        {
+            batch = new Batch(key);
+            _batches[key] = batch;
+        }
+        if (batch.Worlds.Count == 0)
+        {
+            _activeBatches.Add(batch);
+        }
+        batch.LastUsedFrame = _frame;
+        batch.Add(world, pack, depth);
+    }
+
+    /// <summary>
+    /// A large plain floor, wall or ceiling that several lamps reach is drawn as tiles, each lit only by the lamps
+    /// that reach that tile: software GL runs the per-pixel light loop for every lamp a draw names, and one hall
+    /// floor otherwise names every lamp in the hall on every pixel. A lamp fades to nothing at its range, so the
+    /// picture is the same. False (nothing added) when the shape is too small to be worth cutting.
+    /// </summary>
+    private bool AddTiles(EngineMesh mesh, Matrix4x4 world, ViewFrustum frustum, Vector2 pack)
+    {
+        Bounds local = mesh.bounds;
+        Vector3 size = local.size;
+        int nx = TileCount(new Vector3(world.M11, world.M12, world.M13).Length() * size.X);
+        int ny = TileCount(new Vector3(world.M21, world.M22, world.M23).Length() * size.Y);
+        int nz = TileCount(new Vector3(world.M31, world.M32, world.M33).Length() * size.Z);
+        if (nx * ny * nz == 1)
+        {
+            return false;
+        }
+        Vector3 min = local.min;
+        var tileScale = Matrix4x4.CreateScale(1f / nx, 1f / ny, 1f / nz);
+        var toOrigin = Matrix4x4.CreateTranslation(-local.center);
+        for (int ix = 0; ix < nx; ix++)
+        {
+            for (int iy = 0; iy < ny; iy++)
+            {
+                for (int iz = 0; iz < nz; iz++)
+                {
+                    var centre = new Vector3(min.X + size.X * (ix + 0.5f) / nx, min.Y + size.Y * (iy + 0.5f) / ny, min.Z + size.Z * (iz + 0.5f) / nz);
+                    Matrix4x4 tile = toOrigin * tileScale * Matrix4x4.CreateTranslation(centre) * world;
+                    Bounds bounds = local.Transformed(tile);
+                    if (!frustum.Contains(bounds, out float depth))
+                    {
+                        continue;
+                    }
+                    AddToBatch(new BatchKey(mesh, 0, null, LightMaskOf(bounds)), tile, pack, depth);
+                }
+            }
+        }
+        return true;
+    }
+
+    // Tiles about a lamp's reach across or less, at most eight a side.
+    private const float TileMetres = 6f;
+
+    private static int TileCount(float length) => Math.Clamp((int)MathF.Ceiling(length / TileMetres), 1, 8);
 
     /// <summary>Round primitives small on screen take a coarser mesh; everything else has one form.</summary>
     private int DetailOf(EngineMesh mesh, Matrix4x4 world, float depth) =>
