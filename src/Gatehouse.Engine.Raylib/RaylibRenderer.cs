@@ -446,41 +446,28 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private bool AddTiles(EngineMesh mesh, Matrix4x4 world, ViewFrustum frustum, Vector2 pack)
     {
         Bounds local = mesh.bounds;
-        Vector3 size = local.size;
-        int nx = TileCount(new Vector3(world.M11, world.M12, world.M13).Length() * size.X);
-        int ny = TileCount(new Vector3(world.M21, world.M22, world.M23).Length() * size.Y);
-        int nz = TileCount(new Vector3(world.M31, world.M32, world.M33).Length() * size.Z);
-        if (nx * ny * nz == 1)
+        (int X, int Y, int Z) counts = SurfaceTiles.Counts(local, world);
+        if (counts.X * counts.Y * counts.Z == 1)
         {
             return false;
         }
-        Vector3 min = local.min;
-        var tileScale = Matrix4x4.CreateScale(1f / nx, 1f / ny, 1f / nz);
-        var toOrigin = Matrix4x4.CreateTranslation(-local.center);
-        for (int ix = 0; ix < nx; ix++)
+        for (int ix = 0; ix < counts.X; ix++)
         {
-            for (int iy = 0; iy < ny; iy++)
+            for (int iy = 0; iy < counts.Y; iy++)
             {
-                for (int iz = 0; iz < nz; iz++)
+                for (int iz = 0; iz < counts.Z; iz++)
                 {
-                    var centre = new Vector3(min.X + size.X * (ix + 0.5f) / nx, min.Y + size.Y * (iy + 0.5f) / ny, min.Z + size.Z * (iz + 0.5f) / nz);
-                    Matrix4x4 tile = toOrigin * tileScale * Matrix4x4.CreateTranslation(centre) * world;
+                    Matrix4x4 tile = SurfaceTiles.Tile(local, world, counts, ix, iy, iz);
                     Bounds bounds = local.Transformed(tile);
-                    if (!frustum.Contains(bounds, out float depth))
+                    if (frustum.Contains(bounds, out float depth))
                     {
-                        continue;
+                        AddToBatch(new BatchKey(mesh, 0, null, LightMaskOf(bounds)), tile, pack, depth);
                     }
-                    AddToBatch(new BatchKey(mesh, 0, null, LightMaskOf(bounds)), tile, pack, depth);
                 }
             }
         }
         return true;
     }
-
-    // Tiles about a lamp's reach across or less, at most eight a side.
-    private const float TileMetres = 6f;
-
-    private static int TileCount(float length) => Math.Clamp((int)MathF.Ceiling(length / TileMetres), 1, 8);
 
     /// <summary>Round primitives small on screen take a coarser mesh; everything else has one form.</summary>
     private int DetailOf(EngineMesh mesh, Matrix4x4 world, float depth) =>
