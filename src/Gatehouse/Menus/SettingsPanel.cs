@@ -26,7 +26,7 @@ public static class SettingsPanel
     /// <summary>Builds the hidden panel under <paramref name="canvas"/>; <paramref name="onClosed"/> runs when it closes.</summary>
     public static SettingsMenu Build(Transform canvas, Action? onClosed = null)
     {
-        GameObject panel = GameUi.Panel(canvas, PanelName, "Settings", new Vector2(1560f, 1040f), out RectTransform card);
+        GameObject panel = GameUi.Panel(canvas, PanelName, "Settings", new Vector2(1560f, 960f), out RectTransform card);
         SettingsMenu menu = panel.AddComponent<SettingsMenu>(m =>
         {
             m.panel = panel;
@@ -37,7 +37,7 @@ public static class SettingsPanel
         Heading(t, "SoundHeading", "Sound & View", new Vector2(70f, 150f));
         static string Percent(float v) => $"{(int)MathF.Round(v * 100f)}%";
         float y = 210f;
-        const float step = 82f;
+        const float step = 76f;
         GameUi.SliderRow(t, MasterSlider, "Master", new Vector2(70f, y), 0f, 1f, GameSettings.GetVolume(AudioGroup.Master), Percent,
             v => GameSettings.SetVolume(AudioGroup.Master, v));
         y += step;
@@ -57,7 +57,7 @@ public static class SettingsPanel
         y += step;
         GameUi.ToggleRow(t, FullscreenToggle, "Fullscreen", new Vector2(70f, y), GameSettings.Fullscreen, GameSettings.SetFullscreen);
         y += step;
-        GraphicsRow(t, new Vector2(70f, y + 4f));
+        GraphicsRow(t, new Vector2(70f, y + 2f));
 
         Heading(t, "ControlsHeading", "Controls", new Vector2(860f, 150f));
         float by = 215f;
@@ -85,7 +85,7 @@ public static class SettingsPanel
         static string Edges() => "Edges: " + GameSettings.DescribeEdges(GameSettings.Graphics.antiAliasing);
         static string Shadows() => "Shadows: " + (GameSettings.Graphics.shadows ? "On" : "Off");
         static string Scale() => $"Detail: {(int)MathF.Round(GameSettings.Graphics.renderScale * 100f)}%";
-        var size = new Vector2(228f, 72f);
+        var size = new Vector2(228f, 64f);
         CycleButton(card, EdgesButton, position, size, Edges, GameSettings.NextEdges);
         CycleButton(card, ShadowsButton, position + new Vector2(size.X + 8f, 0f), size, Shadows, GameSettings.ToggleShadows);
         CycleButton(card, RenderScaleButton, position + new Vector2(2f * (size.X + 8f), 0f), size, Scale, GameSettings.NextRenderScale);
