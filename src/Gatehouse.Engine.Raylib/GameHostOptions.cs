@@ -16,7 +16,7 @@ public sealed class GameHostOptions
 
     public bool VSync { get; init; } = true;
 
-    /// <summary>Multisampled edges; costly on software GL.</summary>
+    /// <summary>False draws hard edges for this run whatever the graphics quality asks (it is not saved).</summary>
     public bool Antialias { get; init; } = true;
 
     /// <summary>Frame cap; 0 leaves pacing to vsync (or none).</summary>
