@@ -69,6 +69,7 @@ public sealed class GameHost : IDisposable
             PrefsDirectory = options.PrefsDirectory,
             InputSource = Input,
             AudioBackend = Audio,
+            App = options.App,
         });
         // Play needs speed, not step-for-step replay; the headless host keeps physics on one thread for that.
         Engine.Physics.MultiThreaded = true;

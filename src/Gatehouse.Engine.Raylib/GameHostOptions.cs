@@ -26,6 +26,9 @@ public sealed class GameHostOptions
 
     public int Seed { get; init; } = 12345;
 
+    /// <summary>The product's folder, log, user agent and key names.</summary>
+    public AppIdentity App { get; init; } = AppIdentity.Unnamed;
+
     /// <summary>Where preferences are kept; null keeps them in memory.</summary>
     public string? PrefsDirectory { get; init; }
 

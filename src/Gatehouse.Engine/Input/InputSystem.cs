@@ -12,10 +12,11 @@ namespace Gatehouse.Engine;
 public sealed class InputSystem
 {
     /// <summary>The preferences key the bindings are kept under.</summary>
-    public const string BindingsPrefsKey = "gatehouse.input.bindings";
-    public const string SensitivityPrefsKey = "gatehouse.input.mouseSensitivity";
-    public const string InvertYPrefsKey = "gatehouse.input.invertMouseY";
-    public const string DeadZonePrefsKey = "gatehouse.input.stickDeadZone";
+    // Saved under the product's prefix, so the keys read as the product's own in its preferences file.
+    public string BindingsPrefsKey => _keyPrefix + "input.bindings";
+    public string SensitivityPrefsKey => _keyPrefix + "input.mouseSensitivity";
+    public string InvertYPrefsKey => _keyPrefix + "input.invertMouseY";
+    public string DeadZonePrefsKey => _keyPrefix + "input.stickDeadZone";
 
     public const string MouseXChannel = "Mouse X";
     public const string MouseYChannel = "Mouse Y";
@@ -42,9 +43,11 @@ public sealed class InputSystem
     private BindingCapture? _capture;
     private float _deadZone = 0.2f;
 
+    private readonly string _keyPrefix;
+
     internal InputSystem(GameEngine engine, IInputSource? source)
     {
-        _ = engine;
+        _keyPrefix = engine.App.PrefsKeyPrefix;
         Source = source;
         foreach (InputChannel channel in DefaultChannels())
         {

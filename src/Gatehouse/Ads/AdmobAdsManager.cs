@@ -7,7 +7,7 @@ using Gatehouse.State;
 namespace Gatehouse.Ads;
 
 /// <summary>
-/// The one persistent ad manager: starts both networks once per process (retrying once after 5 s when the game
+/// The one persistent ad manager: starts both networks once per run (retrying once after 5 s when the game
 /// starts offline), loads every ad kind, walks the banner unit lists in order, and holds what has loaded. Showing
 /// and rewards are in the other half of this class.
 /// </summary>
@@ -24,17 +24,44 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
     // Looking for the version check walks every object; twice a second finds it soon enough.
     private const float VersionLookupSeconds = 0.5f;
 
-    public static bool isSmallBannerLoadedFirst;
-    public static bool isSmallBannerLoadedSecond;
-    public static bool isMediumBannerLoaded;
+    public static bool isSmallBannerLoadedFirst
+    {
+        get => GameSession.Current.SmallBannerLoadedFirst;
+        set => GameSession.Current.SmallBannerLoadedFirst = value;
+    }
+
+    public static bool isSmallBannerLoadedSecond
+    {
+        get => GameSession.Current.SmallBannerLoadedSecond;
+        set => GameSession.Current.SmallBannerLoadedSecond = value;
+    }
+
+    public static bool isMediumBannerLoaded
+    {
+        get => GameSession.Current.MediumBannerLoaded;
+        set => GameSession.Current.MediumBannerLoaded = value;
+    }
 
     /// <summary>The reward callback of the latest rewarded request, until a reward is delivered to it.</summary>
-    public static RewardUserDelegate? NotifyReward;
+    public static RewardUserDelegate? NotifyReward
+    {
+        get => GameSession.Current.NotifyReward;
+        set => GameSession.Current.NotifyReward = value;
+    }
 
-    public static AdmobAdsManager? instance;
+    /// <summary>The run's ad manager (each engine has its own).</summary>
+    public static AdmobAdsManager? instance
+    {
+        get => GameSession.Current.AdManager;
+        set => GameSession.Current.AdManager = value;
+    }
 
     /// <summary>1 while the secondary network holds a rewarded video that has not started showing.</summary>
-    public static int KorvoRewardID;
+    public static int KorvoRewardID
+    {
+        get => GameSession.Current.KorvoRewardID;
+        set => GameSession.Current.KorvoRewardID = value;
+    }
 
     public bool EnableTestModeAds;
     // The small banners sit along the bottom edge: the top of every screen holds titles, Back buttons, the ticker and
@@ -135,23 +162,6 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
         instance = null;
     }
 
-    /// <summary>Forgets the previous game's ad state (a new engine is a new process as far as ads are concerned).</summary>
-    internal static void ResetProcessState()
-    {
-        instance = null;
-        adsInitialized = false;
-        smallBannerleftStatus = LoadingStatus.NotLoaded;
-        smallBanneRightstatus = LoadingStatus.NotLoaded;
-        Mediumstatus = LoadingStatus.NotLoaded;
-        isSmallBannerLoadedFirst = false;
-        isSmallBannerLoadedSecond = false;
-        isMediumBannerLoaded = false;
-        NotifyReward = null;
-        KorvoRewardID = 0;
-        ClearRewardFailure();
-        AppOpenAdController.Instance = null;
-    }
-
     protected override void Awake()
     {
         if (instance is not null && IsAlive(instance))
@@ -160,10 +170,6 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
             _duplicate = true;
             Destroy(gameObject);
             return;
-        }
-        if (instance is not null)
-        {
-            ResetProcessState();
         }
         DontDestroyOnLoad(gameObject);
         instance = this;

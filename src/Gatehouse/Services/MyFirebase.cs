@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Runtime.CompilerServices;
 using Gatehouse.Engine;
 using Gatehouse.Platform.Network;
 using Gatehouse.Platform.RemoteConfig;
@@ -32,9 +31,6 @@ public sealed class MyFirebase : Component
         "enableRewardedAdOnDoubleCoin",
     ];
 
-    // Engines whose fetch has started: one fetch per run, however many loaders later scenes bring.
-    private static readonly ConditionalWeakTable<GameEngine, object> s_fetched = new();
-
     /// <summary>The service handle, kept once the service is set up.</summary>
     public RemoteConfigClient? app;
 
@@ -50,8 +46,11 @@ public sealed class MyFirebase : Component
     public static MyFirebase Create(RemoteConfigClient? client = null) =>
         new GameObject("MyFirebase").AddComponent<MyFirebase>(f => f.remoteConfig = client);
 
-    /// <summary>Whether this run has already fetched (or is fetching) the remote configuration.</summary>
-    public static bool HasFetchedThisRun => s_fetched.TryGetValue(GameEngine.Current, out _);
+    /// <summary>
+    /// Whether this run has already fetched (or is fetching) the remote configuration: one fetch per run, however
+    /// many loaders later scenes bring.
+    /// </summary>
+    public static bool HasFetchedThisRun => GameSession.Current.RemoteConfigFetched;
 
     protected override void Awake()
     {
@@ -164,13 +163,13 @@ public sealed class MyFirebase : Component
     {
         try
         {
-            GameEngine engine = GameEngine.Current;
-            if (s_fetched.TryGetValue(engine, out _))
+            GameSession session = GameSession.Current;
+            if (session.RemoteConfigFetched)
             {
                 Log.Info("The remote configuration was already fetched in this run; it is not fetched again.");
                 return Task.CompletedTask;
             }
-            s_fetched.Add(engine, new object());
+            session.RemoteConfigFetched = true;
             return FetchSteps.Fetch(Client, FetchComplete, LogPrefix);
         }
         catch (Exception e)

@@ -31,7 +31,11 @@ public sealed class VersionManager : Component, IVersionCheck, IAppOpenCheck
     public const string NoLinkMessage = "The store page for the update is not set up, so it cannot be opened from here.";
 
     /// <summary>True once a version check's defaults call has finished in this run.</summary>
-    public static bool isFirebaseInitialized;
+    public static bool isFirebaseInitialized
+    {
+        get => GameSession.Current.VersionDefaultsInstalled;
+        set => GameSession.Current.VersionDefaultsInstalled = value;
+    }
 
     /// <summary>Remote key of the boolean that turns the check on.</summary>
     public string versionCheckConfigKey = "versionCheckEnabled";

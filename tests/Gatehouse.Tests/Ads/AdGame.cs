@@ -18,8 +18,6 @@ internal sealed class AdGame : IDisposable
     public AdGame(float primaryFill = 1f, float secondaryFill = 1f, bool online = true,
         Func<IPrimaryAdNetwork, IPrimaryAdNetwork>? wrapPrimary = null)
     {
-        GameConstants.ResetToDefaults();
-        AdmobAdsManager.ResetProcessState();
         Log.AddSink(Logs);
         Online = online;
         Settings = new AdSettings
@@ -41,9 +39,9 @@ internal sealed class AdGame : IDisposable
         QeltAdHandler.UseDefault();
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; } = new(app: GameIdentity.App);
 
-    public MemoryLogSink Logs { get; } = new();
+    public MemoryLogSink Logs { get; } = MemoryLogSink.OnThisThread();
 
     public FakeWallClock Clock { get; } = new();
 
@@ -118,10 +116,6 @@ internal sealed class AdGame : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        AdNetworks.Reset();
-        AdmobAdsManager.ResetProcessState();
-        AppOpenAdController.Clock = SystemWallClock.Instance;
-        QeltAdHandler.UseDefault();
         Log.RemoveSink(Logs);
     }
 }

@@ -18,25 +18,17 @@ public sealed class SessionTests
     [InlineData(330f, "GamePlay_MinutesPlayed:GreaterThanFive_1")]
     public void Quitting_reports_the_minutes_played_then_the_exit(float seconds, string? minutesEvent)
     {
-        GameConstants.ResetToDefaults();
+        using var host = new HeadlessHost { FrameTime = 0.25f };
         var events = new MemoryAnalyticsSink();
         Analytics.Sink = events;
-        try
-        {
-            using var host = new HeadlessHost { FrameTime = 0.25f };
-            host.RegisterScene(0, new DelegateScene("Fixture", _ => new GameObject("Hub").AddComponent<GamePlayManager>()));
-            host.LoadScene("Fixture");
-            host.RunSeconds(seconds);
+        host.RegisterScene(0, new DelegateScene("Fixture", _ => new GameObject("Hub").AddComponent<GamePlayManager>()));
+        host.LoadScene("Fixture");
+        host.RunSeconds(seconds);
 
-            host.Engine.NotifyQuit();
+        host.Engine.NotifyQuit();
 
-            string[] expected = minutesEvent is null ? ["GameExitted_GamePlay_1"] : [minutesEvent, "GameExitted_GamePlay_1"];
-            events.Names.Where(n => !n.StartsWith("level_", StringComparison.Ordinal)).Should().Equal(expected);
-        }
-        finally
-        {
-            Analytics.Sink = null;
-        }
+        string[] expected = minutesEvent is null ? ["GameExitted_GamePlay_1"] : [minutesEvent, "GameExitted_GamePlay_1"];
+        events.Names.Where(n => !n.StartsWith("level_", StringComparison.Ordinal)).Should().Equal(expected);
     }
 
     [Fact]
