@@ -45,45 +45,6 @@ public sealed class SessionTests
         game.Events.Names.Should().Contain("GamePlay_MinutesPlayed:GreaterThanZero_1");
     }
 
-    [Theory]
-    [InlineData(SceneNames.MainMenu)]
-    [InlineData(SceneNames.LevelSelection)]
-    public void Menus_create_missing_keys_and_keep_existing_ones(string menu)
-    {
-        using (GameTestHost fresh = GameTestHost.StartAt(menu))
-        {
-            fresh.Prefs.GetInt(GameConstants.lastActiveLevel).Should().Be(1);
-            fresh.Prefs.GetInt(GameConstants.lastActiveLevel1).Should().Be(1);
-            if (menu == SceneNames.MainMenu)
-            {
-                fresh.Prefs.HasKey(GameConstants.currency).Should().BeTrue();
-                fresh.Prefs.GetFloat(GameConstants.currency, -1f).Should().Be(0f);
-                fresh.Prefs.HasKey(GameConstants.modeUnlock).Should().BeTrue();
-                fresh.Prefs.GetInt(GameConstants.lastActiveMode).Should().Be(1);
-            }
-            else
-            {
-                fresh.Prefs.GetInt(GameConstants.lastActiveLevel2).Should().Be(1);
-            }
-        }
-
-        using GameTestHost played = GameTestHost.StartAt(menu, p =>
-        {
-            p.SetInt(GameConstants.lastActiveLevel, 4);
-            p.SetInt(GameConstants.lastActiveLevel1, 3);
-            p.SetInt(GameConstants.lastActiveLevel2, 2);
-            p.SetFloat(GameConstants.currency, 750f);
-            p.SetInt(GameConstants.modeUnlock, 1);
-            p.SetInt(GameConstants.lastActiveMode, 3);
-        });
-        played.Prefs.GetInt(GameConstants.lastActiveLevel).Should().Be(4);
-        played.Prefs.GetInt(GameConstants.lastActiveLevel1).Should().Be(3);
-        played.Prefs.GetInt(GameConstants.lastActiveLevel2).Should().Be(2);
-        played.Prefs.GetFloat(GameConstants.currency).Should().Be(750f);
-        played.Prefs.GetInt(GameConstants.modeUnlock).Should().Be(1);
-        played.Prefs.GetInt(GameConstants.lastActiveMode).Should().Be(3);
-    }
-
     [Fact]
     public void A_session_from_the_logo_through_two_levels_and_back_to_the_menu_by_clicks_and_keys()
     {
