@@ -106,7 +106,7 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
     private static ISecondaryAdNetwork Secondary => AdNetworks.Secondary;
 
     /// <summary>
-    /// The process's ad manager, made with its app-open controller, wait overlay and no-internet panels on a
+    /// The run's ad manager, made with its app-open controller, wait overlay and no-internet panels on a
     /// persistent object if there is none yet. Start-up scenes call this; calling it again returns the same one.
     /// </summary>
     public static AdmobAdsManager EnsureCreated(Action<AdmobAdsManager>? configure = null)

@@ -32,7 +32,7 @@ public sealed class rateUsManager : Component
     public static bool HasRated => PlayerPrefs.GetInt(ReviewHandling.RateUsStatusKey) != 0;
 
     /// <summary>
-    /// The process's rate manager with its own review panel on a persistent canvas, made if there is none yet
+    /// The run's rate manager with its own review panel on a persistent canvas, made if there is none yet
     /// (and the player has not rated; once rated, null).
     /// </summary>
     public static rateUsManager? EnsureCreated()

@@ -8,7 +8,7 @@ namespace Gatehouse.Services;
 
 /// <summary>
 /// The remote configuration loader: when created it probes the internet (retrying every 5 s while offline),
-/// installs the 22 ad switches' defaults, fetches once per process and copies every remote value into its switch.
+/// installs the 22 ad switches' defaults, fetches once per run and copies every remote value into its switch.
 /// Until that copy, and whenever a step fails, the switches keep what they hold. Every step catches and logs what
 /// goes wrong under its own prefix; nothing waits on the network on the main thread. It lives with its scene.
 /// </summary>
