@@ -12,7 +12,6 @@ public static class CommandLine
           --fullscreen     open full screen on the current monitor
           --no-vsync       do not wait for the display between frames
           --no-aa          no multisampled edges (faster on software rendering)
-          --showcase       run the engine showcase instead of the game
           --smoke DIR      run a short scripted session, save screenshots to DIR and exit (0 = all good)
           --frames N       frames in a smoke run (60..100000, default 240)
           --scene NAME     start in one named scene to look at it on its own (e.g. PlayerSandbox); with --smoke, plays --frames frames
@@ -42,9 +41,6 @@ public static class CommandLine
                     break;
                 case "--no-vsync":
                     options = options with { VSync = false };
-                    break;
-                case "--showcase":
-                    options = options with { Showcase = true };
                     break;
                 case "--no-aa":
                     options = options with { Antialias = false };
@@ -108,6 +104,8 @@ public static class CommandLine
                     }
                     options = options with { SmokeDirectory = args[++i] };
                     break;
+                case "--showcase":
+                    return (null, "The engine showcase is a program of its own now: dotnet run --project tools/Showcase.");
                 default:
                     return (null, $"'{arg}' is not an option this game knows.");
             }
@@ -120,10 +118,6 @@ public static class CommandLine
         if (options.Headless && options.Autoplay is null)
         {
             return (null, "--headless only goes with --autoplay M.L; the game itself needs a window.");
-        }
-        if (options.Autoplay is not null && options.Showcase)
-        {
-            return (null, "--autoplay plays a level by itself; it does not go with --showcase.");
         }
         if (options.Autoplay is not null && options.Headless && options.SmokeDirectory is not null)
         {

@@ -11,7 +11,6 @@ public sealed record DesktopOptions
     public string? SmokeDirectory { get; init; }
     public int SmokeFrames { get; init; } = 240;
     public bool ShowHelp { get; init; }
-    public bool Showcase { get; init; }
     public string? Scene { get; init; }
 
     /// <summary>A level to open directly: mode 1 to 3, level 1 to 5.</summary>

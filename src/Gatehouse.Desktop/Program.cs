@@ -1,5 +1,4 @@
 using Gatehouse.Ads;
-using Gatehouse.Desktop.Showcase;
 using Gatehouse.Engine;
 using Gatehouse.Engine.Raylib;
 using Gatehouse.Gameplay;
@@ -57,43 +56,35 @@ public static class Program
 
         using (host)
         {
-            if (options.Showcase)
+            Analytics.Sink = new JsonLinesAnalyticsSink(JsonLinesAnalyticsSink.DefaultPath());
+            GameScenes.RegisterAll(host.Engine.Scenes);
+            DevScenes.RegisterAll(host.Engine.Scenes);
+            if (options.Level is { } level)
             {
-                host.Engine.Scenes.Register(0, new ShowcaseScene());
-                host.Engine.Scenes.LoadNow(ShowcaseScene.SceneName);
+                GamePlayScene.TestLevel = level;
+                host.Engine.Scenes.LoadNow(SceneNames.GamePlay);
             }
-            else
+            else if (options.Scene is null)
             {
-                Analytics.Sink = new JsonLinesAnalyticsSink(JsonLinesAnalyticsSink.DefaultPath());
-                GameScenes.RegisterAll(host.Engine.Scenes);
-                DevScenes.RegisterAll(host.Engine.Scenes);
-                if (options.Level is { } level)
-                {
-                    GamePlayScene.TestLevel = level;
-                    host.Engine.Scenes.LoadNow(SceneNames.GamePlay);
-                }
-                else if (options.Scene is null)
-                {
-                    host.Engine.Scenes.LoadNow(GameScenes.FirstScene);
-                }
-                else if (!host.Engine.Scenes.LoadNow(options.Scene))
-                {
-                    Log.Error($"There is no scene named '{options.Scene}'. Scenes to look at on their own: {string.Join(", ", DevScenes.Names)}.");
-                    return 2;
-                }
-                // The ad manager and the rate prompt live for the whole run. Making them here as well as in the
-                // start-up scenes is harmless: a second copy removes itself.
-                AdmobAdsManager.EnsureCreated();
-                rateUsManager.EnsureCreated();
+                host.Engine.Scenes.LoadNow(GameScenes.FirstScene);
             }
+            else if (!host.Engine.Scenes.LoadNow(options.Scene))
+            {
+                Log.Error($"There is no scene named '{options.Scene}'. Scenes to look at on their own: {string.Join(", ", DevScenes.Names)}.");
+                return 2;
+            }
+            // The ad manager and the rate prompt live for the whole run. Making them here as well as in the
+            // start-up scenes is harmless: a second copy removes itself.
+            AdmobAdsManager.EnsureCreated();
+            rateUsManager.EnsureCreated();
             if (options.SmokeDirectory is not null)
             {
                 var smoke = new SmokeRun(host, options.SmokeDirectory, options.SmokeFrames);
-                if (options.Level is not null && !options.Showcase)
+                if (options.Level is not null)
                 {
                     return smoke.RunLevel();
                 }
-                return options.Showcase || options.Scene is not null ? smoke.RunFixedFrames() : smoke.RunGame();
+                return options.Scene is not null ? smoke.RunFixedFrames() : smoke.RunGame();
             }
             host.Run();
             return host.Engine.ExceptionCount > 0 ? 1 : 0;

@@ -2,7 +2,7 @@ using Gatehouse.Engine;
 using Gatehouse.Engine.Raylib;
 using Gatehouse.Gameplay;
 using Gatehouse.Menus;
-using Gatehouse.Scenes;
+using Gatehouse.Scenes.Menus;
 using Gatehouse.State;
 
 namespace Gatehouse.Desktop;
@@ -10,7 +10,7 @@ namespace Gatehouse.Desktop;
 /// <summary>
 /// A scripted session for CI on the real clock: the game run walks the first run (logo → splash → loading with the
 /// privacy panel → level 1 → pause → results) and then the menus (main menu → settings →
-/// modes → levels → officers); the showcase or a single named scene plays a fixed number of frames. Both save screenshots and fail when
+/// modes → levels → officers); a single named scene plays a fixed number of frames. Both save screenshots and fail when
 /// a frame threw, a screenshot came out blank, a step never happened, or the view's axes are wrong.
 /// </summary>
 public sealed class SmokeRun(GameHost host, string directory, int frames)

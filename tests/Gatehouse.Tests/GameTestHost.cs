@@ -51,6 +51,29 @@ public sealed class GameTestHost : IDisposable
         return game;
     }
 
+    public const string PanelsSceneName = "Panels Only";
+
+    /// <summary>
+    /// A small world for checks of one panel: only the gameplay interface, over a manager kept asleep so that no
+    /// level is built or started. Runs its first frame.
+    /// </summary>
+    public static GameTestHost StartPanels(out GamePlayManager gpm)
+    {
+        var game = new GameTestHost(null);
+        GamePlayManager? built = null;
+        game.Host.RegisterScene(90, new DelegateScene(PanelsSceneName, _ =>
+        {
+            var hub = new GameObject("GamePlayManager");
+            hub.SetActive(false);
+            built = hub.AddComponent<GamePlayManager>();
+            built.hud = GamePlayHud.Build(built);
+        }));
+        game.Host.LoadScene(PanelsSceneName);
+        game.Host.RunFrame();
+        gpm = built!;
+        return game;
+    }
+
     /// <summary>
     /// Starts at a named scene (the logo, a menu) and runs its first frame; <paramref name="state"/> sets the session's
     /// state (a version check, say) before the scene loads.

@@ -13,7 +13,7 @@ namespace Gatehouse.Engine;
 /// kinematic bodies (and dynamic ones moved by code) are pushed into Jitter; after it dynamic bodies are pulled
 /// back into their transforms.
 /// </summary>
-public sealed partial class PhysicsWorld : IDisposable
+public sealed class PhysicsWorld : IDisposable
 {
     /// <summary>A kinematic body moved further than this in one step is teleported rather than swept.</summary>
     public const float KinematicTeleportDistance = 5f;
@@ -35,16 +35,17 @@ public sealed partial class PhysicsWorld : IDisposable
     private float _broadphaseDt = 0.1f;
     private bool _bodiesChanged;
     private bool _disposed;
+    private readonly JointSet _joints;
+    private readonly ContactEvents _contacts;
+    private readonly WorldQueries _queries;
 
     internal PhysicsWorld(GameEngine engine)
     {
         _engine = engine;
         _filter = new PhysicsFilter(this);
-        _onBeginCollide = OnBeginCollide;
-        _onEndCollide = OnEndCollide;
-        _rayPre = RayPreFilter;
-        _rayPost = RayPostFilter;
-        _rayPostAll = RayPostCollect;
+        _joints = new JointSet(this);
+        _contacts = new ContactEvents(this, engine);
+        _queries = new WorldQueries(this);
     }
 
     public Vector3 Gravity
@@ -72,6 +73,52 @@ public sealed partial class PhysicsWorld : IDisposable
     public int StepCount { get; private set; }
 
     internal World JitterWorld => _world ??= CreateWorld();
+
+    /// <summary>The Jitter world if one has been made; null before the first body and after disposal.</summary>
+    internal World? ExistingWorld => _world;
+
+    /// <summary>The bodies in the simulation; the contact events walk them after each step.</summary>
+    internal List<PhysicsBody> Bodies => _bodies;
+
+    internal bool TryGetShape(ulong shapeId, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out ColliderShape? shape) =>
+        _shapesById.TryGetValue(shapeId, out shape);
+
+    /// <summary>Layers or the layer matrix changed: every trigger looks again at everything next step.</summary>
+    internal void MarkTriggersStale() => _contacts.MarkTriggersStale();
+
+    // ---- Queries -------------------------------------------------------------------------------------------
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers) => _queries.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers);
+
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers) => _queries.RaycastAll(origin, direction, maxDistance, layerMask, triggers);
+
+    internal bool RaycastCollider(Collider collider, Ray ray, out RaycastHit hit, float maxDistance) =>
+        _queries.RaycastCollider(collider, ray, out hit, maxDistance);
+
+    public Collider[] OverlapSphere(Vector3 position, float radius, int layerMask, QueryTriggerInteraction triggers) =>
+        _queries.OverlapSphere(position, radius, layerMask, triggers);
+
+    public bool CheckSphere(Vector3 position, float radius, int layerMask, QueryTriggerInteraction triggers) =>
+        _queries.CheckSphere(position, radius, layerMask, triggers);
+
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask, QueryTriggerInteraction triggers) =>
+        _queries.OverlapBox(center, halfExtents, orientation, layerMask, triggers);
+
+    /// <summary>
+    /// Brings the world up to date for a query: pushes transforms moved since the last step. False when nothing
+    /// physical exists, so queries need not build a world.
+    /// </summary>
+    internal bool PrepareQuery()
+    {
+        if (_disposed || (_world is null && _pendingColliders.Count == 0 && _pendingRigidbodies.Count == 0))
+        {
+            return false;
+        }
+        SyncTransforms();
+        return _world is not null;
+    }
 
     private World CreateWorld()
     {
@@ -123,6 +170,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     // ---- Registration --------------------------------------------------------------------------------------
 
+    internal void QueueRefresh(FixedJoint joint) => _joints.QueueRefresh(joint);
+
     internal void QueueRefresh(Collider collider)
     {
         if (!collider.Pending)
@@ -144,7 +193,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Brings the Jitter bodies in line with the enabled rigidbodies, colliders and joints.</summary>
     internal void Flush()
     {
-        if (_pendingRigidbodies.Count == 0 && _pendingColliders.Count == 0 && _pendingJoints.Count == 0 && !_bodiesChanged)
+        if (_pendingRigidbodies.Count == 0 && _pendingColliders.Count == 0 && !_joints.HasPending && !_bodiesChanged)
         {
             return;
         }
@@ -169,7 +218,8 @@ public sealed partial class PhysicsWorld : IDisposable
                 ApplyMass(body);
             }
         }
-        RefreshJoints();
+        _joints.Refresh(_bodiesChanged);
+        _bodiesChanged = false;
     }
 
     private void RefreshRigidbody(Rigidbody rb)
@@ -187,8 +237,8 @@ public sealed partial class PhysicsWorld : IDisposable
             RecordFrame(body);
             body.StepStartPosition = jitter.Position;
             body.StepStartOrientation = jitter.Orientation;
-            jitter.BeginCollide += _onBeginCollide;
-            jitter.EndCollide += _onEndCollide;
+            jitter.BeginCollide += _contacts.BeginCollide;
+            jitter.EndCollide += _contacts.EndCollide;
             rb.Body = body;
             _bodies.Add(body);
             _bodiesChanged = true;
@@ -227,7 +277,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             if (c.Shape is not null)
             {
-                DropPairs(c);
+                _contacts.DropPairs(c);
                 DetachShape(c);
             }
             return;
@@ -307,7 +357,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _shapesById[shape.ShapeId] = shape;
         if (shape.IsTrigger)
         {
-            _triggerColliders.Add(c);
+            _contacts.AddTrigger(c);
         }
         if (body.IsDynamic)
         {
@@ -340,11 +390,11 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             return;
         }
-        MarkContactsUnconfirmed(c);
+        _contacts.MarkContactsUnconfirmed(c);
         _shapesById.Remove(shape.ShapeId);
         if (shape.IsTrigger)
         {
-            _triggerColliders.Remove(c);
+            _contacts.RemoveTrigger(c);
         }
         body.Colliders.Remove(c);
         body.TriggerStale = true;
@@ -773,7 +823,7 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
         Flush();
-        DeliverQueued();
+        _contacts.DeliverQueued();
         PushTransforms(dt);
         Flush();
         ApplyForcesAndDamping(dt);
@@ -781,10 +831,10 @@ public sealed partial class PhysicsWorld : IDisposable
         _broadphaseDt = dt;
         StepCount++;
         PullTransforms();
-        ProcessContacts();
-        DetectTriggers();
-        CheckJoints(dt);
-        DeliverQueued();
+        _contacts.ProcessContacts();
+        _contacts.DetectTriggers();
+        _joints.Check(dt);
+        _contacts.DeliverQueued();
     }
 
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Gatehouse.Actors;
 using Gatehouse.Ads;
 using Gatehouse.Engine;
@@ -24,21 +23,8 @@ public sealed partial class GamePlayManager : Component
     public GameObject? playercar;
     public GameObject? mainCam;
     public GameObject? fpsCam;
-    public GameObject? joystick;
-    public GameObject? mainCanvas;
-    public GameObject? rccControl;
-    public GameObject? fpsControl;
-    public GameObject? aimMark;
-    public GameObject? autostart;
-    public Slider? Health;
     public InputControl? IC;
     public WeaponBehavior? WB;
-    public GameObject? fireBtn;
-    public GameObject? reloadBtn;
-    public GameObject? attackBtn;
-    public GameObject? ScanSuspectBtn;
-    public GameObject? scanDocumentBtn;
-    public GameObject? DogCallBtn;
 
     // ---- Vehicles and managers -----------------------------------------------------------------------------
 
@@ -58,23 +44,45 @@ public sealed partial class GamePlayManager : Component
 
     // ---- Display and panels --------------------------------------------------------------------------------
 
-    public Text? tickerPanelText;
-    public Text? StatusText;
-    public Text? rewardText;
-    public GameObject? pausePanel;
-    public GameObject? levelFailPanel;
-    public GameObject? levelCompletePanel;
-    public GameObject? confirmPanel;
-    public GameObject? rateUsPanel;
-    public GameObject? loadingPanel;
-    public GameObject? jailPanel;
-    public GameObject? bribePanel;
-    public GameObject? acceptPanel;
-    public GameObject? tutorialPanel;
-    public AudioSource? BtnSound;
+    /// <summary>The scene's interface as built: ticker, status line, context buttons and every panel.</summary>
+    public GamePlayHud? hud;
+
+    /// <summary>The control groups, aim mark and opening banner the level set-up switches.</summary>
+    public LevelHud? levelHud;
+
+    // The pieces the gameplay scripts reach by name, read from the interface as built (null before it is).
+    public GameObject? mainCanvas => hud?.mainCanvas;
+    public Slider? Health => hud?.Health;
+    public GameObject? fireBtn => hud?.fireBtn;
+    public GameObject? reloadBtn => hud?.reloadBtn;
+    public GameObject? attackBtn => hud?.attackBtn;
+    public GameObject? ScanSuspectBtn => hud?.ScanSuspectBtn;
+    public GameObject? scanDocumentBtn => hud?.scanDocumentBtn;
+    public GameObject? DogCallBtn => hud?.DogCallBtn;
+    public Text? tickerPanelText => hud?.tickerPanelText;
+    public Text? StatusText => hud?.StatusText;
+    public Text? rewardText => hud?.rewardText;
+    public GameObject? pausePanel => hud?.pausePanel;
+    public GameObject? levelFailPanel => hud?.levelFailPanel;
+    public GameObject? levelCompletePanel => hud?.levelCompletePanel;
+    public GameObject? confirmPanel => hud?.confirmPanel;
+    public GameObject? rateUsPanel => hud?.rateUsPanel;
+    public GameObject? loadingPanel => hud?.loadingPanel;
+    public GameObject? jailPanel => hud?.jailPanel;
+    public GameObject? bribePanel => hud?.bribePanel;
+    public GameObject? acceptPanel => hud?.acceptPanel;
+    public GameObject? tutorialPanel => hud?.tutorialPanel;
 
     /// <summary>The level-complete panel's coin award and its "Double coins" button.</summary>
-    public CompletionCoins? coins;
+    public CompletionCoins? coins => hud?.coins;
+
+    public GameObject? joystick => levelHud?.joystick;
+    public GameObject? fpsControl => levelHud?.fpsControl;
+    public GameObject? rccControl => levelHud?.rccControl;
+    public GameObject? aimMark => levelHud?.aimMark;
+    public GameObject? autostart => levelHud?.autostart;
+
+    public AudioSource? BtnSound;
     public AudioSource? dogSniffSound;
     public AudioSource? dogBarkSound;
 

@@ -166,7 +166,7 @@ public sealed partial class LevelManager
     {
         foreach (GameObject tyre in Tyres)
         {
-            if (tyre.GetComponent<Gatehouse.Scenes.Props.WheelSpinner>() is { } spinner)
+            if (tyre.GetComponent<WheelSpinner>() is { } spinner)
             {
                 spinner.enabled = false;
             }

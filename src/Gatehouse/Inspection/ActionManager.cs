@@ -1,7 +1,6 @@
 using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
-using Gatehouse.Scenes.Props;
 using Gatehouse.State;
 
 namespace Gatehouse.Inspection;

@@ -1,6 +1,5 @@
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
-using Gatehouse.Scenes.Props;
 using Gatehouse.State;
 
 namespace Gatehouse.Inspection;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gatehouse.Engine;
-using Gatehouse.Scenes.Props;
 using Gatehouse.Ui;
 
 namespace Gatehouse.Inspection;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Gatehouse.Engine;
-using Gatehouse.Scenes.Props;
 using Gatehouse.Ui;
 
 namespace Gatehouse.Inspection;
@@ -23,10 +21,6 @@ public static class TravellerFigure
         ["Torso", "Collar", "Shoulder", "Sleeve"],
         ["Pelvis", "Thigh", "Shin", "Cap", "Peak"],
     ];
-
-    /// <summary>The traveller of vehicle <paramref name="carnum"/> of a level, standing, ready for the scanner.</summary>
-    public static GameObject ForVehicle(int mode, int level, int carnum, Transform? parent, Vector3 localPosition, float yaw = 0f) =>
-        Equip(TravellerFactory.Create(TravellerPapers.LookSeedFor(mode, level, carnum), parent, localPosition, yaw));
 
     /// <summary>
     /// Gathers <paramref name="figure"/>'s body into three material slots in its own colours and adds the

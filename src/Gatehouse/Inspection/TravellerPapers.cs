@@ -1,5 +1,4 @@
 using Gatehouse.Engine;
-using Gatehouse.Scenes.Props;
 
 namespace Gatehouse.Inspection;
 

@@ -49,33 +49,12 @@ public sealed class GamePlayScene : IScene
             hud,
             sounds);
 
-        gpm.mainCanvas = hud.mainCanvas;
-        gpm.Health = hud.Health;
-        gpm.fireBtn = hud.fireBtn;
-        gpm.reloadBtn = hud.reloadBtn;
-        gpm.attackBtn = hud.attackBtn;
-        gpm.ScanSuspectBtn = hud.ScanSuspectBtn;
-        gpm.scanDocumentBtn = hud.scanDocumentBtn;
-        gpm.DogCallBtn = hud.DogCallBtn;
+        gpm.hud = hud;
         gpm.DTM = presentation.Tweens;
         gpm.SM = presentation.Sounds;
         gpm.dialogScript = presentation.Dialog;
         gpm.fadeImg = presentation.Fade;
-        gpm.tickerPanelText = hud.tickerPanelText;
-        gpm.StatusText = hud.StatusText;
-        gpm.rewardText = hud.rewardText;
-        gpm.pausePanel = hud.pausePanel;
-        gpm.levelFailPanel = hud.levelFailPanel;
-        gpm.levelCompletePanel = hud.levelCompletePanel;
-        gpm.confirmPanel = hud.confirmPanel;
-        gpm.rateUsPanel = hud.rateUsPanel;
-        gpm.loadingPanel = hud.loadingPanel;
-        gpm.jailPanel = hud.jailPanel;
-        gpm.bribePanel = hud.bribePanel;
-        gpm.acceptPanel = hud.acceptPanel;
-        gpm.tutorialPanel = hud.tutorialPanel;
         gpm.BtnSound = btnSound;
-        gpm.coins = hud.coins;
         gpm.dogSniffSound = sniff;
         gpm.dogBarkSound = bark;
 
@@ -115,11 +94,7 @@ public sealed class GamePlayScene : IScene
         (int Mode, int Level)? test = TestLevel;
         TestLevel = null;
         LevelHud levelHud = LevelHud.Build(gpm);
-        gpm.joystick = levelHud.joystick;
-        gpm.fpsControl = levelHud.fpsControl;
-        gpm.rccControl = levelHud.rccControl;
-        gpm.aimMark = levelHud.aimMark;
-        gpm.autostart = levelHud.autostart;
+        gpm.levelHud = levelHud;
         HideHintsUnderPanels(gpm, hud.controlsHint, levelHud.fpsControl.transform.Find("FpsHint")?.gameObject);
         gpm.playerIntitate = PlayerTemplate();
         // Created after the world and the interface so that it wakes last, once everything it sets up is awake.

@@ -1,5 +1,5 @@
 using Gatehouse.Engine;
-using Gatehouse.Menus;
+using Gatehouse.Scenes.Menus;
 using Gatehouse.State;
 
 namespace Gatehouse.Scenes;

@@ -26,10 +26,7 @@ public sealed class RayCastDetectionTests : IDisposable
             _attack = new GameObject("attackBtn");
             _scan = new GameObject("ScanSuspectBtn");
             new GameObject("GamePlayManager").AddComponent<GamePlayManager>(g =>
-            {
-                g.attackBtn = _attack;
-                g.ScanSuspectBtn = _scan;
-            });
+                g.hud = new GamePlayHud { attackBtn = _attack, ScanSuspectBtn = _scan });
             _target = Box("Target", new Vector3(0f, 1.5f, 2.5f));
             var eye = new GameObject("Eye");
             eye.transform.position = new Vector3(0f, 1.5f, 0f);

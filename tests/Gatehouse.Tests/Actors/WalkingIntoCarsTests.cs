@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gatehouse.Actors;
 using Gatehouse.Engine;
-using Gatehouse.Scenes;
+using Gatehouse.Inspection;
 using Gatehouse.Scenes.Props;
 using Gatehouse.Ui;
 

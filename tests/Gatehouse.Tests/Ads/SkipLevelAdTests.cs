@@ -1,7 +1,7 @@
 using Gatehouse.Ads;
 using Gatehouse.Engine;
+using Gatehouse.Gameplay;
 using Gatehouse.Platform.Ads;
-using Gatehouse.Scenes;
 using Gatehouse.State;
 
 namespace Gatehouse.Tests.Ads;

@@ -33,7 +33,6 @@ public sealed class AutoplayOptionTests
     [InlineData(new[] { "--autoplay", "3.9" }, "--autoplay needs a mode from 1 to 3 and a level from 1 to 5")]
     [InlineData(new[] { "--autoplay", "1.4", "--level", "1.4" }, "give only one of them")]
     [InlineData(new[] { "--autoplay", "1.4", "--scene", "PlayerSandbox" }, "give only one of them")]
-    [InlineData(new[] { "--autoplay", "1.4", "--showcase" }, "does not go with --showcase")]
     [InlineData(new[] { "--autoplay", "1.4", "--headless", "--smoke", "/tmp/x" }, "does not go with --headless")]
     [InlineData(new[] { "--headless" }, "--headless only goes with --autoplay")]
     [InlineData(new[] { "--level", "1.4", "--headless" }, "--headless only goes with --autoplay")]

@@ -2,20 +2,26 @@ using Gatehouse.Desktop;
 
 namespace Gatehouse.Tests.Desktop;
 
-/// <summary>The desktop head runs the game unless the showcase is asked for, with or without its smoke run.</summary>
+/// <summary>The desktop head runs the game, with or without its smoke run; the showcase is a program of its own.</summary>
 public sealed class CommandLineTests
 {
     [Theory]
-    [InlineData(new string[0], false, null)]
-    [InlineData(new[] { "--showcase" }, true, null)]
-    [InlineData(new[] { "--smoke", "out" }, false, "out")]
-    [InlineData(new[] { "--showcase", "--smoke", "out" }, true, "out")]
-    public void Showcase_is_a_choice_and_the_game_is_the_default(string[] args, bool showcase, string? smoke)
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--smoke", "out" }, "out")]
+    public void The_game_runs_with_or_without_its_smoke_run(string[] args, string? smoke)
     {
         (DesktopOptions? options, string? error) = CommandLine.Parse(args);
 
         error.Should().BeNull();
-        options!.Showcase.Should().Be(showcase);
-        options.SmokeDirectory.Should().Be(smoke);
+        options!.SmokeDirectory.Should().Be(smoke);
+    }
+
+    [Fact]
+    public void Asking_the_game_for_the_showcase_says_where_it_went()
+    {
+        (DesktopOptions? options, string? error) = CommandLine.Parse(["--showcase"]);
+
+        options.Should().BeNull();
+        error.Should().Contain("tools/Showcase");
     }
 }

@@ -1,5 +1,5 @@
 using Gatehouse.Engine;
-using Gatehouse.Scenes;
+using Gatehouse.Gameplay;
 using Gatehouse.State;
 
 namespace Gatehouse.Tests.Gameplay;

@@ -1,6 +1,5 @@
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
-using Gatehouse.Scenes;
 using Gatehouse.Ui;
 
 namespace Gatehouse.Tests.Gameplay;
@@ -150,13 +149,17 @@ public sealed class LevelReportViewTests
     [InlineData(Panel.Fail, 30, true)]
     public void Rows_stay_on_the_card_shrinking_when_many_and_counting_the_rest_when_too_many(Panel panel, int vehicles, bool overflow)
     {
-        using GameTestHost game = GameTestHost.StartLevel(2, 5);
+        using GameTestHost game = GameTestHost.StartPanels(out GamePlayManager gpm);
+        LevelReport.Begin();
         for (int i = 1; i <= vehicles; i++)
         {
             LevelReport.Record(new VehicleReport(i, "Allowed", Verdict.Good, "Good Decision !!"));
         }
 
-        LevelReportView view = Open(game, panel);
+        GameObject root = panel == Panel.Complete ? gpm.levelCompletePanel! : gpm.levelFailPanel!;
+        root.SetActive(true);
+        game.Host.RunFrame();
+        LevelReportView view = root.GetComponent<LevelReportView>()!;
 
         IReadOnlyList<LevelReportRow> rows = view.ShownRows;
         Transform? more = view.table.transform.Find("ReportMore");

@@ -65,27 +65,27 @@ public sealed class PanelTests
     [Fact]
     public void Got_it_closes_the_help_and_restarts_the_clock()
     {
-        using GameTestHost game = GameTestHost.StartLevel(2, 1);
-        game.Manager.tutorialPanel!.SetActive(true);
+        using GameTestHost game = GameTestHost.StartPanels(out GamePlayManager gpm);
+        gpm.tutorialPanel!.SetActive(true);
         Time.timeScale = 0f;
 
         game.Click(GamePlayHud.GotItButton);
 
-        game.IsOpen(game.Manager.tutorialPanel).Should().BeFalse();
+        game.IsOpen(gpm.tutorialPanel).Should().BeFalse();
         Time.timeScale.Should().Be(1f);
     }
 
     [Fact]
     public void The_complete_panel_toggle_shows_and_hides_it_and_restarts_the_clock_on_hide()
     {
-        using GameTestHost game = GameTestHost.StartLevel(1, 1);
-        game.Manager.toggleComplatePanel(1);
-        game.IsOpen(game.Manager.levelCompletePanel).Should().BeTrue();
+        using GameTestHost game = GameTestHost.StartPanels(out GamePlayManager gpm);
+        gpm.toggleComplatePanel(1);
+        game.IsOpen(gpm.levelCompletePanel).Should().BeTrue();
         Time.timeScale = 0f;
 
-        game.Manager.toggleComplatePanel(0);
+        gpm.toggleComplatePanel(0);
 
-        game.IsOpen(game.Manager.levelCompletePanel).Should().BeFalse();
+        game.IsOpen(gpm.levelCompletePanel).Should().BeFalse();
         Time.timeScale.Should().Be(1f);
     }
 

@@ -52,8 +52,7 @@ public sealed class PresentationFixture : IDisposable
         managerObject.SetActive(false);
         Manager = managerObject.AddComponent<GamePlayManager>(m =>
         {
-            m.mainCanvas = MainCanvas;
-            m.tutorialPanel = TutorialPanel;
+            m.hud = new GamePlayHud { mainCanvas = MainCanvas, tutorialPanel = TutorialPanel };
             m.player = player;
             m.fadeImg = Fade;
         });

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Inspection;
-using Gatehouse.Scenes;
 using Gatehouse.Scenes.Props;
 using Gatehouse.State;
 
@@ -51,7 +50,7 @@ public sealed class TravellerFigureTests : IDisposable
     public void The_traveller_ends_in_the_last_look_asked_for(Look[] calls, Look expected)
     {
         GameObject figure = null!;
-        Load(() => figure = TravellerFigure.ForVehicle(3, 4, 2, null, Vector3.Zero));
+        Load(() => figure = TravellerFactory.ForVehicle(3, 4, 2, null, Vector3.Zero));
         humanExit exit = figure.GetComponent<humanExit>()!;
         FigureMaterials body = figure.GetComponent<FigureMaterials>()!;
         Color[] skinBefore = Colours(body, 0);
@@ -87,7 +86,7 @@ public sealed class TravellerFigureTests : IDisposable
     public void The_scanner_look_logs_each_swapped_material_and_the_normal_look_logs_nothing()
     {
         GameObject figure = null!;
-        Load(() => figure = TravellerFigure.ForVehicle(1, 4, 1, null, Vector3.Zero));
+        Load(() => figure = TravellerFactory.ForVehicle(1, 4, 1, null, Vector3.Zero));
         humanExit exit = figure.GetComponent<humanExit>()!;
 
         exit.scanner();
@@ -144,7 +143,7 @@ public sealed class TravellerFigureTests : IDisposable
     public void A_vehicle_s_traveller_wears_the_look_of_its_papers_photo(int mode, int level, int carnum)
     {
         GameObject figure = null!;
-        Load(() => figure = TravellerFigure.ForVehicle(mode, level, carnum, null, Vector3.Zero));
+        Load(() => figure = TravellerFactory.ForVehicle(mode, level, carnum, null, Vector3.Zero));
         TravellerLook look = TravellerLook.For(TravellerPapers.For(mode, level, carnum, TravellerPapers.AllMatch).Identity.LookSeed);
         FigureMaterials body = figure.GetComponent<FigureMaterials>()!;
 

@@ -1,6 +1,6 @@
 using Gatehouse.Engine;
 using Gatehouse.Menus;
-using Gatehouse.Scenes;
+using Gatehouse.Scenes.Menus;
 using Gatehouse.State;
 
 namespace Gatehouse.Tests.Menus;

@@ -1,6 +1,7 @@
 using Gatehouse.Engine;
+using Gatehouse.Gameplay;
 using Gatehouse.Menus;
-using Gatehouse.Scenes;
+using Gatehouse.Scenes.Menus;
 using Gatehouse.State;
 
 namespace Gatehouse.Tests.Menus;

@@ -1,7 +1,7 @@
 using Gatehouse.Ads;
 using Gatehouse.Engine;
 using Gatehouse.Menus;
-using Gatehouse.Scenes;
+using Gatehouse.Scenes.Menus;
 using Gatehouse.Services;
 using Gatehouse.State;
 

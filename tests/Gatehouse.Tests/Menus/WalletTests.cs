@@ -1,5 +1,5 @@
+using Gatehouse.Gameplay;
 using Gatehouse.Menus;
-using Gatehouse.Scenes;
 using Gatehouse.State;
 
 namespace Gatehouse.Tests.Menus;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gatehouse.Engine;
+using Gatehouse.Inspection;
 using Gatehouse.Scenes.Environments;
 using Gatehouse.Scenes.Levels;
 using Gatehouse.Scenes.Props;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gatehouse.Engine;
+using Gatehouse.Inspection;
 using Gatehouse.Menus;
-using Gatehouse.Scenes.Environments;
 using Gatehouse.Scenes.Props;
 
 namespace Gatehouse.Scenes.Levels;

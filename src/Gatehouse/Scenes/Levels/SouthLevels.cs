@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
+using Gatehouse.Inspection;
 using Gatehouse.Scenes.Environments;
 using Gatehouse.Scenes.Props;
 using Gatehouse.Ui;

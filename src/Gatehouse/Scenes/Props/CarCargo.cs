@@ -1,3 +1,5 @@
+using Gatehouse.Inspection;
+
 namespace Gatehouse.Scenes.Props;
 
 /// <summary>One item a vehicle carries and where it is hidden.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gatehouse.Engine;
+using Gatehouse.Inspection;
 using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes.Props;
@@ -23,16 +24,6 @@ public static class CarFactory
     public const float BedGateSwing = 90f;
     public const float CargoDoorSwing = 100f;
 
-    public static string WindowName(CarWindowSlot slot) => slot switch
-    {
-        CarWindowSlot.Windshield => "Windshield",
-        CarWindowSlot.RearWindow => "RearWindow",
-        CarWindowSlot.FrontLeft => "WindowFL",
-        CarWindowSlot.FrontRight => "WindowFR",
-        CarWindowSlot.RearLeft => "WindowRL",
-        _ => "WindowRR",
-    };
-
     /// <summary>The tags of the openable parts a body has.</summary>
     public static IReadOnlyList<string> PartTagsOf(CarBody body) => CarBodyLayout.For(body).HasRearDoors
         ? ["FDL", "FDR", "RDL", "RDR", CarParts.HoodTag, CarParts.TrunkTag]
@@ -41,7 +32,7 @@ public static class CarFactory
     public static CarParts Create(CarSpec spec, Vector3 position, float yaw = 0f, Transform? parent = null)
     {
         CarBodyLayout l = CarBodyLayout.For(spec.Body);
-        GameObject root = PropBuilder.Empty(spec.Name, parent, position, new Vector3(0f, yaw, 0f));
+        GameObject root = StructureBuilder.Empty(spec.Name, parent, position, new Vector3(0f, yaw, 0f));
         root.tag = CarParts.CarTag;
         root.AddComponent<Rigidbody>(rb =>
         {
@@ -92,7 +83,7 @@ public static class CarFactory
             GameObject? driver = spec.WithDriver ? BuildDriver() : null;
             foreach (CarWindowSlot slot in spec.BrokenWindows)
             {
-                CarWindow? pane = _windows.FirstOrDefault(w => w.name == WindowName(slot));
+                CarWindow? pane = _windows.FirstOrDefault(w => w.name == CarWindow.NameOf(slot));
                 if (pane is null)
                 {
                     Log.Warn($"The {spec.Body} '{spec.Name}' has no {slot} window to break; that pane is skipped.");
@@ -131,15 +122,15 @@ public static class CarFactory
         private void BuildUnderbody()
         {
             // The floor pan is solid like the body panels; it stops walkers without hiding the parts above it.
-            GameObject pan = PropBuilder.Box("Floor Pan", Paint, root, new Vector3(0f, l.Clearance + Sill / 2f, 0f),
+            GameObject pan = StructureBuilder.Box("Floor Pan", Paint, root, new Vector3(0f, l.Clearance + Sill / 2f, 0f),
                 new Vector3(l.Width - 0.06f, Sill, l.Length - 0.08f));
             pan.AddComponent<BoxCollider>();
-            PropBuilder.Box("Underbody", GamePalette.CarTrim, root, new Vector3(0f, l.Clearance * 0.75f, 0f),
+            StructureBuilder.Box("Underbody", GamePalette.CarTrim, root, new Vector3(0f, l.Clearance * 0.75f, 0f),
                 new Vector3(l.Width - 0.3f, l.Clearance * 0.5f, l.Length - 0.6f));
-            Solid(PropBuilder.Box("Front Bumper", GamePalette.CarTrim, root, new Vector3(0f, Floor + 0.02f, l.Front - 0.02f), new Vector3(l.Width + 0.02f, 0.16f, 0.12f)));
-            Solid(PropBuilder.Box("Rear Bumper", GamePalette.CarTrim, root, new Vector3(0f, Floor + 0.02f, l.Rear + 0.02f), new Vector3(l.Width + 0.02f, 0.16f, 0.12f)));
-            PropBuilder.Box("Front Plate", GamePalette.Plate, root, new Vector3(0f, Floor + 0.03f, l.Front + 0.045f), new Vector3(0.5f, 0.12f, 0.02f));
-            PropBuilder.Box("Rear Plate", GamePalette.Plate, root, new Vector3(0f, Floor + 0.2f, l.Rear - 0.01f), new Vector3(0.5f, 0.12f, 0.02f));
+            Solid(StructureBuilder.Box("Front Bumper", GamePalette.CarTrim, root, new Vector3(0f, Floor + 0.02f, l.Front - 0.02f), new Vector3(l.Width + 0.02f, 0.16f, 0.12f)));
+            Solid(StructureBuilder.Box("Rear Bumper", GamePalette.CarTrim, root, new Vector3(0f, Floor + 0.02f, l.Rear + 0.02f), new Vector3(l.Width + 0.02f, 0.16f, 0.12f)));
+            StructureBuilder.Box("Front Plate", GamePalette.Plate, root, new Vector3(0f, Floor + 0.03f, l.Front + 0.045f), new Vector3(0.5f, 0.12f, 0.02f));
+            StructureBuilder.Box("Rear Plate", GamePalette.Plate, root, new Vector3(0f, Floor + 0.2f, l.Rear - 0.01f), new Vector3(0.5f, 0.12f, 0.02f));
         }
 
         private void BuildFront()
@@ -150,26 +141,26 @@ public static class CarFactory
             float length = l.Front - start;
             foreach (float side in new[] { -1f, 1f })
             {
-                Solid(PropBuilder.Box(side < 0f ? "Fender L" : "Fender R", Paint, root,
+                Solid(StructureBuilder.Box(side < 0f ? "Fender L" : "Fender R", Paint, root,
                     new Vector3(side * (W2 - Skin / 2f), Floor + bayHeight / 2f, start + length / 2f), new Vector3(Skin, bayHeight, length)));
-                GameObject lamp = PropBuilder.Box(side < 0f ? "Headlight L" : "Headlight R", GamePalette.Headlight, root,
+                GameObject lamp = StructureBuilder.Box(side < 0f ? "Headlight L" : "Headlight R", GamePalette.Headlight, root,
                     new Vector3(side * (W2 - 0.26f), bayTop - 0.12f, l.Front + 0.005f), new Vector3(0.34f, 0.14f, 0.04f));
-                _lamps.Add(PropBuilder.Glow(lamp, 0.9f));
-                PropBuilder.Glow(PropBuilder.Box("Indicator", GamePalette.Indicator, root,
+                _lamps.Add(StructureBuilder.Glow(lamp, 0.9f));
+                StructureBuilder.Glow(StructureBuilder.Box("Indicator", GamePalette.Indicator, root,
                     new Vector3(side * (W2 - 0.05f), bayTop - 0.12f, l.Front - 0.02f), new Vector3(0.06f, 0.1f, 0.06f)), 0.5f);
             }
-            Solid(PropBuilder.Box("Grille Panel", Paint, root, new Vector3(0f, Floor + bayHeight / 2f, l.Front - 0.04f), new Vector3(l.Width - 0.02f, bayHeight, 0.08f)));
-            PropBuilder.Box("Grille", GamePalette.CarTrim, root, new Vector3(0f, bayTop - 0.14f, l.Front + 0.005f), new Vector3(l.Width * 0.36f, 0.16f, 0.03f));
-            PropBuilder.Box("Firewall", GamePalette.CarTrim, root, new Vector3(0f, Floor + bayHeight / 2f, l.CabinFront), new Vector3(l.Width - 0.12f, bayHeight, 0.05f));
+            Solid(StructureBuilder.Box("Grille Panel", Paint, root, new Vector3(0f, Floor + bayHeight / 2f, l.Front - 0.04f), new Vector3(l.Width - 0.02f, bayHeight, 0.08f)));
+            StructureBuilder.Box("Grille", GamePalette.CarTrim, root, new Vector3(0f, bayTop - 0.14f, l.Front + 0.005f), new Vector3(l.Width * 0.36f, 0.16f, 0.03f));
+            StructureBuilder.Box("Firewall", GamePalette.CarTrim, root, new Vector3(0f, Floor + bayHeight / 2f, l.CabinFront), new Vector3(l.Width - 0.12f, bayHeight, 0.05f));
             float bayLength = l.Front - l.CabinFront;
-            PropBuilder.Box("Engine", GamePalette.Engine, root, new Vector3(-l.Width * 0.15f, Floor + bayHeight * 0.35f, l.CabinFront + bayLength * 0.5f),
+            StructureBuilder.Box("Engine", GamePalette.Engine, root, new Vector3(-l.Width * 0.15f, Floor + bayHeight * 0.35f, l.CabinFront + bayLength * 0.5f),
                 new Vector3(l.Width * 0.4f, bayHeight * 0.7f, bayLength * 0.55f));
-            _hoodSocket = PropBuilder.Empty("Socket UnderHood", root, new Vector3(l.Width * 0.22f, Floor, l.CabinFront + bayLength * 0.5f)).transform;
+            _hoodSocket = StructureBuilder.Empty("Socket UnderHood", root, new Vector3(l.Width * 0.22f, Floor, l.CabinFront + bayLength * 0.5f)).transform;
 
             // The hood is hinged at the windscreen and lifts at the front.
             float hoodLength = l.Front - l.CabinFront - 0.04f;
-            GameObject hood = PropBuilder.Empty("Hood", root, new Vector3(0f, bayTop + 0.025f, l.CabinFront + 0.02f));
-            PropBuilder.Box("Panel", Paint, hood.transform, new Vector3(0f, 0f, hoodLength / 2f), new Vector3(l.Width - 0.04f, 0.05f, hoodLength));
+            GameObject hood = StructureBuilder.Empty("Hood", root, new Vector3(0f, bayTop + 0.025f, l.CabinFront + 0.02f));
+            StructureBuilder.Box("Panel", Paint, hood.transform, new Vector3(0f, 0f, hoodLength / 2f), new Vector3(l.Width - 0.04f, 0.05f, hoodLength));
             _hood = OpenablePart(hood, CarParts.HoodTag, CarParts.HoodParameter, new Vector3(-HoodSwing, 0f, 0f),
                 new Vector3(0f, 0f, hoodLength / 2f), new Vector3(l.Width - 0.04f, 0.06f, hoodLength));
         }
@@ -194,32 +185,32 @@ public static class CarFactory
                 float behindLength = doorRear - behindStart;
                 if (behindLength > 0.02f)
                 {
-                    Solid(PropBuilder.Box("Quarter " + s, Paint, root, new Vector3(side * (W2 - Skin / 2f), Floor + doorHeight / 2f, behindStart + behindLength / 2f),
+                    Solid(StructureBuilder.Box("Quarter " + s, Paint, root, new Vector3(side * (W2 - Skin / 2f), Floor + doorHeight / 2f, behindStart + behindLength / 2f),
                         new Vector3(Skin, doorHeight, behindLength)));
                 }
                 // Pillars that hold the roof.
                 float px = side * (W2 - 0.06f);
-                Solid(PropBuilder.Strut("A Pillar " + s, Paint, root, px, new Vector2(belt, l.CabinFront), new Vector2(roof, l.RoofFront), 0.08f, 0.09f));
-                Solid(PropBuilder.Box("B Pillar " + s, Paint, root, new Vector3(px, (belt + roof) / 2f, l.DoorSplit), new Vector3(0.08f, roof - belt, 0.1f)));
+                Solid(StructureBuilder.Strut("A Pillar " + s, Paint, root, px, new Vector2(belt, l.CabinFront), new Vector2(roof, l.RoofFront), 0.08f, 0.09f));
+                Solid(StructureBuilder.Box("B Pillar " + s, Paint, root, new Vector3(px, (belt + roof) / 2f, l.DoorSplit), new Vector3(0.08f, roof - belt, 0.1f)));
                 if (l.Trunk is TrunkStyle.Tailgate)
                 {
                     // Estate-style bodies close the side behind the rear door up to the roof.
                     float z0 = l.Rear + 0.06f;
                     float z1 = doorRear - 0.02f;
-                    Solid(PropBuilder.Box("Quarter Upper " + s, Paint, root, new Vector3(side * (W2 - 0.05f), (belt + roof) / 2f, (z0 + z1) / 2f),
+                    Solid(StructureBuilder.Box("Quarter Upper " + s, Paint, root, new Vector3(side * (W2 - 0.05f), (belt + roof) / 2f, (z0 + z1) / 2f),
                         new Vector3(0.1f, roof - belt, z1 - z0)));
                 }
                 else
                 {
-                    Solid(PropBuilder.Strut("C Pillar " + s, Paint, root, px, new Vector2(belt, l.CabinRear), new Vector2(roof, l.RoofRear), 0.08f, 0.1f));
+                    Solid(StructureBuilder.Strut("C Pillar " + s, Paint, root, px, new Vector2(belt, l.CabinRear), new Vector2(roof, l.RoofRear), 0.08f, 0.1f));
                 }
             }
-            Solid(PropBuilder.Box("Roof", Paint, root, new Vector3(0f, roof, (l.RoofFront + l.RoofRear) / 2f), new Vector3(l.Width - 0.08f, 0.07f, l.RoofFront - l.RoofRear + 0.08f)));
+            Solid(StructureBuilder.Box("Roof", Paint, root, new Vector3(0f, roof, (l.RoofFront + l.RoofRear) / 2f), new Vector3(l.Width - 0.08f, 0.07f, l.RoofFront - l.RoofRear + 0.08f)));
             SlantedWindow(CarWindowSlot.Windshield, root, new Vector2(belt, l.CabinFront), new Vector2(roof, l.RoofFront), l.Width - 0.2f);
             if (l.Trunk != TrunkStyle.Tailgate)
             {
                 SlantedWindow(CarWindowSlot.RearWindow, root, new Vector2(belt, l.CabinRear), new Vector2(roof, l.RoofRear), l.Width - 0.2f);
-                Solid(PropBuilder.Box("Cab Back", Paint, root, new Vector3(0f, Floor + doorHeight / 2f, l.CabinRear - 0.03f), new Vector3(l.Width - 0.1f, doorHeight, 0.06f)));
+                Solid(StructureBuilder.Box("Cab Back", Paint, root, new Vector3(0f, Floor + doorHeight / 2f, l.CabinRear - 0.03f), new Vector3(l.Width - 0.1f, doorHeight, 0.06f)));
             }
         }
 
@@ -227,15 +218,15 @@ public static class CarFactory
         private GameObject Door(string tag, float side, float front, float rear, float height, bool isFront)
         {
             float length = front - rear;
-            GameObject door = PropBuilder.Empty(tag, root, new Vector3(side * W2, Floor, front));
+            GameObject door = StructureBuilder.Empty(tag, root, new Vector3(side * W2, Floor, front));
             Transform t = door.transform;
             float inward = -side * Skin / 2f;
-            PropBuilder.Box("Panel", Paint, t, new Vector3(inward, height / 2f, -length / 2f), new Vector3(Skin, height, length - 0.02f));
-            PropBuilder.Box("Handle", GamePalette.Chrome, t, new Vector3(side * 0.01f, height - 0.12f, -length + 0.2f), new Vector3(0.03f, 0.04f, 0.16f));
-            PropBuilder.Box("Trim", GamePalette.CarTrim, t, new Vector3(side * 0.005f, height * 0.45f, -length / 2f), new Vector3(0.02f, 0.05f, length - 0.06f));
+            StructureBuilder.Box("Panel", Paint, t, new Vector3(inward, height / 2f, -length / 2f), new Vector3(Skin, height, length - 0.02f));
+            StructureBuilder.Box("Handle", GamePalette.Chrome, t, new Vector3(side * 0.01f, height - 0.12f, -length + 0.2f), new Vector3(0.03f, 0.04f, 0.16f));
+            StructureBuilder.Box("Trim", GamePalette.CarTrim, t, new Vector3(side * 0.005f, height * 0.45f, -length / 2f), new Vector3(0.02f, 0.05f, length - 0.06f));
             if (isFront)
             {
-                PropBuilder.Box("Mirror", Paint, t, new Vector3(side * 0.1f, height + 0.06f, -0.12f), new Vector3(0.16f, 0.1f, 0.06f));
+                StructureBuilder.Box("Mirror", Paint, t, new Vector3(side * 0.1f, height + 0.06f, -0.12f), new Vector3(0.16f, 0.1f, 0.06f));
             }
 
             // The glass rises from the belt line; its ends follow the pillars (wider at the belt, narrower at the roof).
@@ -298,9 +289,9 @@ public static class CarFactory
             foreach (float side in new[] { -1f, 1f })
             {
                 float y = l.Trunk == TrunkStyle.CargoDoor ? Floor + 0.15f : l.BeltHeight - 0.2f;
-                GameObject tail = PropBuilder.Box(side < 0f ? "Taillight L" : "Taillight R", GamePalette.Taillight, root,
+                GameObject tail = StructureBuilder.Box(side < 0f ? "Taillight L" : "Taillight R", GamePalette.Taillight, root,
                     new Vector3(side * (W2 - 0.11f), y, l.Rear - 0.005f), new Vector3(0.2f, 0.16f, 0.04f));
-                PropBuilder.Glow(tail, 0.6f);
+                StructureBuilder.Glow(tail, 0.6f);
             }
         }
 
@@ -308,12 +299,12 @@ public static class CarFactory
         {
             float top = l.BeltHeight - 0.05f;
             float height = top - Floor;
-            Solid(PropBuilder.Box("Rear Panel", Paint, root, new Vector3(0f, Floor + height / 2f, l.Rear + 0.04f), new Vector3(l.Width - 0.02f, height, 0.08f)));
-            _trunkSocket = PropBuilder.Empty("Socket Trunk", root, new Vector3(0f, Floor, (l.CabinRear + l.Rear) / 2f)).transform;
+            Solid(StructureBuilder.Box("Rear Panel", Paint, root, new Vector3(0f, Floor + height / 2f, l.Rear + 0.04f), new Vector3(l.Width - 0.02f, height, 0.08f)));
+            _trunkSocket = StructureBuilder.Empty("Socket Trunk", root, new Vector3(0f, Floor, (l.CabinRear + l.Rear) / 2f)).transform;
             // Hinged under the rear window, it lifts at the back.
             float length = l.CabinRear - l.Rear - 0.04f;
-            GameObject lid = PropBuilder.Empty("Trunk", root, new Vector3(0f, top + 0.03f, l.CabinRear - 0.02f));
-            PropBuilder.Box("Panel", Paint, lid.transform, new Vector3(0f, 0f, -length / 2f), new Vector3(l.Width - 0.04f, 0.05f, length));
+            GameObject lid = StructureBuilder.Empty("Trunk", root, new Vector3(0f, top + 0.03f, l.CabinRear - 0.02f));
+            StructureBuilder.Box("Panel", Paint, lid.transform, new Vector3(0f, 0f, -length / 2f), new Vector3(l.Width - 0.04f, 0.05f, length));
             _trunk = OpenablePart(lid, CarParts.TrunkTag, CarParts.TrunkParameter, new Vector3(LidSwing, 0f, 0f),
                 new Vector3(0f, 0f, -length / 2f), new Vector3(l.Width - 0.04f, 0.06f, length));
         }
@@ -326,16 +317,16 @@ public static class CarFactory
             float width = l.Width - 0.44f;
             foreach (float side in new[] { -1f, 1f })
             {
-                Solid(PropBuilder.Box(side < 0f ? "Rear Corner L" : "Rear Corner R", Paint, root,
+                Solid(StructureBuilder.Box(side < 0f ? "Rear Corner L" : "Rear Corner R", Paint, root,
                     new Vector3(side * (W2 - 0.11f), (Floor + hingeY) / 2f, l.Rear + 0.06f), new Vector3(0.22f, hingeY - Floor, 0.12f)));
             }
-            _trunkSocket = PropBuilder.Empty("Socket Trunk", root, new Vector3(0f, Floor, l.Rear + 0.45f)).transform;
+            _trunkSocket = StructureBuilder.Empty("Socket Trunk", root, new Vector3(0f, Floor, l.Rear + 0.45f)).transform;
             // Hinged at the roof, the whole back swings up.
-            GameObject gate = PropBuilder.Empty("Trunk", root, new Vector3(0f, hingeY, l.Rear + 0.04f));
+            GameObject gate = StructureBuilder.Empty("Trunk", root, new Vector3(0f, hingeY, l.Rear + 0.04f));
             Transform t = gate.transform;
-            PropBuilder.Box("Panel", Paint, t, new Vector3(0f, -glass - 0.04f - lower / 2f, 0f), new Vector3(width, lower, 0.07f));
-            PropBuilder.Box("Header", Paint, t, new Vector3(0f, -0.02f, 0f), new Vector3(width, 0.06f, 0.07f));
-            PropBuilder.Box("Handle", GamePalette.Chrome, t, new Vector3(0f, -glass - 0.12f, -0.04f), new Vector3(0.24f, 0.04f, 0.02f));
+            StructureBuilder.Box("Panel", Paint, t, new Vector3(0f, -glass - 0.04f - lower / 2f, 0f), new Vector3(width, lower, 0.07f));
+            StructureBuilder.Box("Header", Paint, t, new Vector3(0f, -0.02f, 0f), new Vector3(width, 0.06f, 0.07f));
+            StructureBuilder.Box("Handle", GamePalette.Chrome, t, new Vector3(0f, -glass - 0.12f, -0.04f), new Vector3(0.24f, 0.04f, 0.02f));
             GameObject pane = Window(CarWindowSlot.RearWindow, t, new Vector3(0f, -0.04f - glass / 2f, -0.01f), Vector3.Zero);
             Pane(pane, Vector3.Zero, new Vector3(width - 0.04f, glass, GlassThickness));
             Finish(pane, new Vector3(width - 0.04f, glass, GlassThickness));
@@ -351,17 +342,17 @@ public static class CarFactory
             float length = l.CabinRear - start;
             foreach (float side in new[] { -1f, 1f })
             {
-                Solid(PropBuilder.Box(side < 0f ? "Bed Side L" : "Bed Side R", Paint, root, new Vector3(side * (W2 - Skin / 2f), Floor + height / 2f, start + length / 2f),
+                Solid(StructureBuilder.Box(side < 0f ? "Bed Side L" : "Bed Side R", Paint, root, new Vector3(side * (W2 - Skin / 2f), Floor + height / 2f, start + length / 2f),
                     new Vector3(Skin, height, length)));
-                PropBuilder.Box(side < 0f ? "Bed Rail L" : "Bed Rail R", GamePalette.CarTrim, root, new Vector3(side * (W2 - Skin / 2f), top + 0.015f, start + length / 2f),
+                StructureBuilder.Box(side < 0f ? "Bed Rail L" : "Bed Rail R", GamePalette.CarTrim, root, new Vector3(side * (W2 - Skin / 2f), top + 0.015f, start + length / 2f),
                     new Vector3(Skin + 0.01f, 0.03f, length));
             }
-            PropBuilder.Box("Bed Floor", GamePalette.CarTrim, root, new Vector3(0f, Floor + 0.01f, start + length / 2f), new Vector3(l.Width - 0.16f, 0.02f, length));
-            _trunkSocket = PropBuilder.Empty("Socket Trunk", root, new Vector3(0f, Floor + 0.02f, start + length / 2f)).transform;
+            StructureBuilder.Box("Bed Floor", GamePalette.CarTrim, root, new Vector3(0f, Floor + 0.01f, start + length / 2f), new Vector3(l.Width - 0.16f, 0.02f, length));
+            _trunkSocket = StructureBuilder.Empty("Socket Trunk", root, new Vector3(0f, Floor + 0.02f, start + length / 2f)).transform;
             // The gate is hinged at its foot and folds down behind the bed.
-            GameObject gate = PropBuilder.Empty("Trunk", root, new Vector3(0f, Floor, l.Rear + 0.04f));
-            PropBuilder.Box("Panel", Paint, gate.transform, new Vector3(0f, height / 2f, 0f), new Vector3(l.Width - 0.16f, height, 0.07f));
-            PropBuilder.Box("Handle", GamePalette.Chrome, gate.transform, new Vector3(0f, height - 0.1f, -0.04f), new Vector3(0.24f, 0.04f, 0.02f));
+            GameObject gate = StructureBuilder.Empty("Trunk", root, new Vector3(0f, Floor, l.Rear + 0.04f));
+            StructureBuilder.Box("Panel", Paint, gate.transform, new Vector3(0f, height / 2f, 0f), new Vector3(l.Width - 0.16f, height, 0.07f));
+            StructureBuilder.Box("Handle", GamePalette.Chrome, gate.transform, new Vector3(0f, height - 0.1f, -0.04f), new Vector3(0.24f, 0.04f, 0.02f));
             _trunk = OpenablePart(gate, CarParts.TrunkTag, CarParts.TrunkParameter, new Vector3(-BedGateSwing, 0f, 0f),
                 new Vector3(0f, height / 2f, 0f), new Vector3(l.Width - 0.16f, height, 0.08f));
         }
@@ -376,20 +367,20 @@ public static class CarFactory
             Color box = GamePalette.BarrierWhite;
             foreach (float side in new[] { -1f, 1f })
             {
-                Solid(PropBuilder.Box(side < 0f ? "Box Side L" : "Box Side R", box, root, new Vector3(side * (W2 - 0.03f), Floor + height / 2f, start + length / 2f),
+                Solid(StructureBuilder.Box(side < 0f ? "Box Side L" : "Box Side R", box, root, new Vector3(side * (W2 - 0.03f), Floor + height / 2f, start + length / 2f),
                     new Vector3(0.06f, height, length)));
                 // A painted stripe in the vehicle's colour ties the box to the cab.
-                PropBuilder.Box(side < 0f ? "Box Stripe L" : "Box Stripe R", Paint, root, new Vector3(side * (W2 + 0.002f), Floor + height * 0.35f, start + length / 2f),
+                StructureBuilder.Box(side < 0f ? "Box Stripe L" : "Box Stripe R", Paint, root, new Vector3(side * (W2 + 0.002f), Floor + height * 0.35f, start + length / 2f),
                     new Vector3(0.01f, 0.3f, length - 0.2f));
             }
-            Solid(PropBuilder.Box("Box Roof", box, root, new Vector3(0f, top - 0.03f, start + length / 2f), new Vector3(l.Width, 0.06f, length)));
-            Solid(PropBuilder.Box("Box Front", box, root, new Vector3(0f, Floor + height / 2f, end - 0.03f), new Vector3(l.Width, height, 0.06f)));
-            _trunkSocket = PropBuilder.Empty("Socket Trunk", root, new Vector3(0f, Floor, start + 0.8f)).transform;
+            Solid(StructureBuilder.Box("Box Roof", box, root, new Vector3(0f, top - 0.03f, start + length / 2f), new Vector3(l.Width, 0.06f, length)));
+            Solid(StructureBuilder.Box("Box Front", box, root, new Vector3(0f, Floor + height / 2f, end - 0.03f), new Vector3(l.Width, height, 0.06f)));
+            _trunkSocket = StructureBuilder.Empty("Socket Trunk", root, new Vector3(0f, Floor, start + 0.8f)).transform;
             // One wide door hinged at the left edge swings round to the side.
             float doorWidth = l.Width - 0.08f;
-            GameObject door = PropBuilder.Empty("Trunk", root, new Vector3(-W2 + 0.04f, Floor + 0.02f, l.Rear + 0.03f));
-            PropBuilder.Box("Panel", box, door.transform, new Vector3(doorWidth / 2f, (height - 0.06f) / 2f, 0f), new Vector3(doorWidth, height - 0.06f, 0.05f));
-            PropBuilder.Box("Latch", GamePalette.Chrome, door.transform, new Vector3(doorWidth - 0.15f, height * 0.45f, -0.035f), new Vector3(0.05f, 0.5f, 0.03f));
+            GameObject door = StructureBuilder.Empty("Trunk", root, new Vector3(-W2 + 0.04f, Floor + 0.02f, l.Rear + 0.03f));
+            StructureBuilder.Box("Panel", box, door.transform, new Vector3(doorWidth / 2f, (height - 0.06f) / 2f, 0f), new Vector3(doorWidth, height - 0.06f, 0.05f));
+            StructureBuilder.Box("Latch", GamePalette.Chrome, door.transform, new Vector3(doorWidth - 0.15f, height * 0.45f, -0.035f), new Vector3(0.05f, 0.5f, 0.03f));
             _trunk = OpenablePart(door, CarParts.TrunkTag, CarParts.TrunkParameter, new Vector3(0f, CargoDoorSwing, 0f),
                 new Vector3(doorWidth / 2f, (height - 0.06f) / 2f, 0f), new Vector3(doorWidth, height - 0.06f, 0.06f));
         }
@@ -404,27 +395,27 @@ public static class CarFactory
             {
                 Seat(side < 0f ? "Seat FL" : "Seat FR", new Vector3(side * l.Width / 4f, seatY, seatZ), 0.46f);
             }
-            PropBuilder.Box("Dashboard", GamePalette.CarTrim, root, new Vector3(0f, l.BeltHeight - 0.04f, l.CabinFront - 0.14f), new Vector3(l.Width - 0.16f, 0.16f, 0.28f));
-            PropBuilder.Part(PrimitiveType.Cylinder, "Steering Wheel", GamePalette.CarTrim, root,
+            StructureBuilder.Box("Dashboard", GamePalette.CarTrim, root, new Vector3(0f, l.BeltHeight - 0.04f, l.CabinFront - 0.14f), new Vector3(l.Width - 0.16f, 0.16f, 0.28f));
+            StructureBuilder.Part(PrimitiveType.Cylinder, "Steering Wheel", GamePalette.CarTrim, root,
                 new Vector3(-l.Width / 4f, l.BeltHeight + 0.02f, l.CabinFront - 0.36f), new Vector3(0.36f, 0.015f, 0.36f), new Vector3(-65f, 0f, 0f));
             if (l.RearDoorRear is { } rearEnd)
             {
                 float benchZ = (l.DoorSplit + rearEnd) / 2f - 0.08f;
                 Seat("Rear Bench", new Vector3(0f, seatY, benchZ), l.Width - 0.3f);
-                _backSeatSocket = PropBuilder.Empty("Socket BackSeat", root, new Vector3(0f, seatY + 0.06f, benchZ + 0.02f)).transform;
+                _backSeatSocket = StructureBuilder.Empty("Socket BackSeat", root, new Vector3(0f, seatY + 0.06f, benchZ + 0.02f)).transform;
             }
             else
             {
-                _backSeatSocket = PropBuilder.Empty("Socket BackSeat", root, new Vector3(l.Width / 4f, seatY + 0.06f, seatZ + 0.02f)).transform;
+                _backSeatSocket = StructureBuilder.Empty("Socket BackSeat", root, new Vector3(l.Width / 4f, seatY + 0.06f, seatZ + 0.02f)).transform;
             }
         }
 
         private void Seat(string name, Vector3 at, float width)
         {
-            GameObject seat = PropBuilder.Empty(name, root, at);
+            GameObject seat = StructureBuilder.Empty(name, root, at);
             // Solid seats take a ray that passes whole glass into an empty seat, so it cannot run on to a far door.
-            Solid(PropBuilder.Box("Cushion", GamePalette.CarInterior, seat.transform, Vector3.Zero, new Vector3(width, 0.12f, 0.46f)));
-            Solid(PropBuilder.Box("Back", GamePalette.CarInterior, seat.transform, new Vector3(0f, 0.3f, -0.24f), new Vector3(width, 0.6f, 0.1f), new Vector3(-10f, 0f, 0f)));
+            Solid(StructureBuilder.Box("Cushion", GamePalette.CarInterior, seat.transform, Vector3.Zero, new Vector3(width, 0.12f, 0.46f)));
+            Solid(StructureBuilder.Box("Back", GamePalette.CarInterior, seat.transform, new Vector3(0f, 0.3f, -0.24f), new Vector3(width, 0.6f, 0.1f), new Vector3(-10f, 0f, 0f)));
         }
 
         private GameObject BuildDriver()
@@ -492,13 +483,13 @@ public static class CarFactory
                 ("Wheel FL", -1f, l.FrontAxle), ("Wheel FR", 1f, l.FrontAxle), ("Wheel RL", -1f, l.RearAxle), ("Wheel RR", 1f, l.RearAxle),
             })
             {
-                GameObject hub = PropBuilder.Empty(name, root, new Vector3(x * (W2 - 0.07f), r, z));
+                GameObject hub = StructureBuilder.Empty(name, root, new Vector3(x * (W2 - 0.07f), r, z));
                 Transform t = hub.transform;
-                PropBuilder.Part(PrimitiveType.Cylinder, "Tyre", GamePalette.Tyre, t, Vector3.Zero, new Vector3(r * 2f, 0.12f, r * 2f), new Vector3(0f, 0f, 90f));
-                PropBuilder.Part(PrimitiveType.Cylinder, "Rim", GamePalette.Chrome, t, new Vector3(x * 0.07f, 0f, 0f), new Vector3(r * 1.15f, 0.06f, r * 1.15f), new Vector3(0f, 0f, 90f));
+                StructureBuilder.Part(PrimitiveType.Cylinder, "Tyre", GamePalette.Tyre, t, Vector3.Zero, new Vector3(r * 2f, 0.12f, r * 2f), new Vector3(0f, 0f, 90f));
+                StructureBuilder.Part(PrimitiveType.Cylinder, "Rim", GamePalette.Chrome, t, new Vector3(x * 0.07f, 0f, 0f), new Vector3(r * 1.15f, 0.06f, r * 1.15f), new Vector3(0f, 0f, 90f));
                 // Two dark spokes across the rim make the turning visible.
-                PropBuilder.Box("Spoke", GamePalette.DarkMetal, t, new Vector3(x * 0.135f, 0f, 0f), new Vector3(0.02f, r * 1.1f, 0.07f));
-                PropBuilder.Box("Spoke", GamePalette.DarkMetal, t, new Vector3(x * 0.135f, 0f, 0f), new Vector3(0.02f, 0.07f, r * 1.1f));
+                StructureBuilder.Box("Spoke", GamePalette.DarkMetal, t, new Vector3(x * 0.135f, 0f, 0f), new Vector3(0.02f, r * 1.1f, 0.07f));
+                StructureBuilder.Box("Spoke", GamePalette.DarkMetal, t, new Vector3(x * 0.135f, 0f, 0f), new Vector3(0.02f, 0.07f, r * 1.1f));
                 hub.AddComponent<WheelSpinner>(s => s.enabled = false);
                 _tyres.Add(hub);
             }
@@ -541,15 +532,15 @@ public static class CarFactory
 
         private GameObject Window(CarWindowSlot slot, Transform parent, Vector3 position, Vector3 euler)
         {
-            GameObject pane = PropBuilder.Empty(WindowName(slot), parent, position, euler);
+            GameObject pane = StructureBuilder.Empty(CarWindow.NameOf(slot), parent, position, euler);
             // The marker comes first: marking a pane shows its first child.
-            GameObject marker = PropBuilder.Empty("Marker", pane.transform, Vector3.Zero);
+            GameObject marker = StructureBuilder.Empty("Marker", pane.transform, Vector3.Zero);
             marker.SetActive(false);
             return pane;
         }
 
         private static void Pane(GameObject window, Vector3 position, Vector3 size) =>
-            PropBuilder.Box("Pane", GamePalette.Glass, window.transform, position, size);
+            StructureBuilder.Box("Pane", GamePalette.Glass, window.transform, position, size);
 
         /// <summary>Adds the marker cross, the cracks, the collider and the outline once the glass is in.</summary>
         private void Finish(GameObject window, Vector3 size)
@@ -563,10 +554,10 @@ public static class CarFactory
             {
                 Vector3 euler = sideways ? new Vector3(angle, 0f, 0f) : new Vector3(0f, 0f, angle);
                 Vector3 tape = sideways ? new Vector3(0.012f, span, 0.06f) : new Vector3(0.06f, span, 0.012f);
-                PropBuilder.Box("Tape", GamePalette.WindowMark, marker, face, tape, euler);
-                PropBuilder.Box("Tape", GamePalette.WindowMark, marker, -face, tape, euler);
+                StructureBuilder.Box("Tape", GamePalette.WindowMark, marker, face, tape, euler);
+                StructureBuilder.Box("Tape", GamePalette.WindowMark, marker, -face, tape, euler);
             }
-            GameObject cracks = PropBuilder.Empty("Cracks", t, Vector3.Zero);
+            GameObject cracks = StructureBuilder.Empty("Cracks", t, Vector3.Zero);
             float reach = MathF.Min(sideways ? size.Z : size.X, size.Y) * 0.45f;
             foreach (float angle in new[] { 15f, 70f, 130f, 200f, 260f, 320f })
             {
@@ -575,7 +566,7 @@ public static class CarFactory
                 Vector3 offset = sideways ? new Vector3(0f, dir.Y * reach / 2f, dir.X * reach / 2f) : new Vector3(dir.X * reach / 2f, dir.Y * reach / 2f, 0f);
                 Vector3 euler = sideways ? new Vector3(-(angle - 90f), 0f, 0f) : new Vector3(0f, 0f, angle - 90f);
                 Vector3 line = sideways ? new Vector3(size.X + 0.006f, reach, 0.02f) : new Vector3(0.02f, reach, size.Z + 0.006f);
-                PropBuilder.Box("Crack", GamePalette.Crack, cracks.transform, offset, line, euler);
+                StructureBuilder.Box("Crack", GamePalette.Crack, cracks.transform, offset, line, euler);
             }
             cracks.SetActive(false);
             window.AddComponent<BoxCollider>(c =>
@@ -616,7 +607,7 @@ public static class CarFactory
             });
             // A core just inside the tagged box still stops walkers while the car is closed to inspection (its
             // tagged colliders off); it swings with the part, so an open part leaves its opening clear.
-            GameObject core = PropBuilder.Empty("Solid Core", part.transform, Vector3.Zero);
+            GameObject core = StructureBuilder.Empty("Solid Core", part.transform, Vector3.Zero);
             core.AddComponent<BoxCollider>(c =>
             {
                 c.center = colliderCenter;
@@ -624,7 +615,7 @@ public static class CarFactory
             });
             part.AddComponent<Outline>(o => o.enabled = false);
             _doors.Add(part);
-            return PropBuilder.Hinge(part, parameter, openEuler);
+            return StructureBuilder.Hinge(part, parameter, openEuler);
         }
     }
 }

@@ -1,4 +1,5 @@
 using Gatehouse.Engine;
+using Gatehouse.Inspection;
 
 namespace Gatehouse.Scenes.Props;
 

@@ -25,50 +25,50 @@ public static class DogFactory
 
     public static GameObject Create(Transform? parent, Vector3 localPosition, float yaw = 0f, string name = "Dog")
     {
-        GameObject dog = PropBuilder.Empty(name, parent, localPosition, new Vector3(0f, yaw, 0f));
+        GameObject dog = StructureBuilder.Empty(name, parent, localPosition, new Vector3(0f, yaw, 0f));
         // The body pivots at the hips so that sitting lowers the rear and lifts the chest.
-        GameObject body = PropBuilder.Empty("Body", dog.transform, new Vector3(0f, ShoulderHeight, -0.28f));
+        GameObject body = StructureBuilder.Empty("Body", dog.transform, new Vector3(0f, ShoulderHeight, -0.28f));
         Transform b = body.transform;
         Color fur = GamePalette.DogFur;
         Color dark = GamePalette.DogFurDark;
         Color light = GamePalette.DogFurLight;
-        PropBuilder.Part(PrimitiveType.Capsule, "Torso", fur, b, new Vector3(0f, 0.02f, 0.28f), new Vector3(0.26f, 0.38f, 0.3f), new Vector3(90f, 0f, 0f));
-        PropBuilder.Part(PrimitiveType.Sphere, "Saddle", dark, b, new Vector3(0f, 0.1f, 0.22f), new Vector3(0.25f, 0.14f, 0.5f));
-        PropBuilder.Part(PrimitiveType.Sphere, "Chest", light, b, new Vector3(0f, -0.04f, 0.55f), new Vector3(0.2f, 0.22f, 0.16f));
-        PropBuilder.Box("Harness", GamePalette.DogHarness, b, new Vector3(0f, 0.04f, 0.4f), new Vector3(0.29f, 0.22f, 0.2f));
-        PropBuilder.Glow(PropBuilder.Box("Harness Badge", GamePalette.StopPaint, b, new Vector3(0f, 0.1f, 0.4f), new Vector3(0.3f, 0.06f, 0.08f)), 0.3f);
+        StructureBuilder.Part(PrimitiveType.Capsule, "Torso", fur, b, new Vector3(0f, 0.02f, 0.28f), new Vector3(0.26f, 0.38f, 0.3f), new Vector3(90f, 0f, 0f));
+        StructureBuilder.Part(PrimitiveType.Sphere, "Saddle", dark, b, new Vector3(0f, 0.1f, 0.22f), new Vector3(0.25f, 0.14f, 0.5f));
+        StructureBuilder.Part(PrimitiveType.Sphere, "Chest", light, b, new Vector3(0f, -0.04f, 0.55f), new Vector3(0.2f, 0.22f, 0.16f));
+        StructureBuilder.Box("Harness", GamePalette.DogHarness, b, new Vector3(0f, 0.04f, 0.4f), new Vector3(0.29f, 0.22f, 0.2f));
+        StructureBuilder.Glow(StructureBuilder.Box("Harness Badge", GamePalette.StopPaint, b, new Vector3(0f, 0.1f, 0.4f), new Vector3(0.3f, 0.06f, 0.08f)), 0.3f);
 
         foreach ((string name2, float x, float z) in new[]
         {
             ("LegFL", -0.08f, 0.52f), ("LegFR", 0.08f, 0.52f), ("LegRL", -0.08f, 0.02f), ("LegRR", 0.08f, 0.02f),
         })
         {
-            GameObject leg = PropBuilder.Empty(name2, b, new Vector3(x, -0.04f, z));
-            PropBuilder.Part(PrimitiveType.Capsule, "Upper", fur, leg.transform, new Vector3(0f, -0.14f, 0f), new Vector3(0.09f, 0.15f, 0.1f));
-            PropBuilder.Part(PrimitiveType.Capsule, "Lower", light, leg.transform, new Vector3(0f, -0.34f, 0f), new Vector3(0.07f, 0.12f, 0.07f));
-            PropBuilder.Part(PrimitiveType.Sphere, "Paw", light, leg.transform, new Vector3(0f, -0.44f, 0.02f), new Vector3(0.09f, 0.05f, 0.11f));
+            GameObject leg = StructureBuilder.Empty(name2, b, new Vector3(x, -0.04f, z));
+            StructureBuilder.Part(PrimitiveType.Capsule, "Upper", fur, leg.transform, new Vector3(0f, -0.14f, 0f), new Vector3(0.09f, 0.15f, 0.1f));
+            StructureBuilder.Part(PrimitiveType.Capsule, "Lower", light, leg.transform, new Vector3(0f, -0.34f, 0f), new Vector3(0.07f, 0.12f, 0.07f));
+            StructureBuilder.Part(PrimitiveType.Sphere, "Paw", light, leg.transform, new Vector3(0f, -0.44f, 0.02f), new Vector3(0.09f, 0.05f, 0.11f));
         }
 
-        GameObject neck = PropBuilder.Empty("Neck", b, new Vector3(0f, 0.08f, 0.6f));
-        PropBuilder.Part(PrimitiveType.Capsule, "Scruff", fur, neck.transform, new Vector3(0f, 0.06f, 0.02f), new Vector3(0.16f, 0.1f, 0.16f), new Vector3(-35f, 0f, 0f));
-        PropBuilder.Box("Collar", GamePalette.BarrierRed, neck.transform, new Vector3(0f, 0.04f, 0.02f), new Vector3(0.17f, 0.04f, 0.15f), new Vector3(-35f, 0f, 0f));
-        GameObject head = PropBuilder.Empty("Head", neck.transform, new Vector3(0f, 0.14f, 0.08f));
+        GameObject neck = StructureBuilder.Empty("Neck", b, new Vector3(0f, 0.08f, 0.6f));
+        StructureBuilder.Part(PrimitiveType.Capsule, "Scruff", fur, neck.transform, new Vector3(0f, 0.06f, 0.02f), new Vector3(0.16f, 0.1f, 0.16f), new Vector3(-35f, 0f, 0f));
+        StructureBuilder.Box("Collar", GamePalette.BarrierRed, neck.transform, new Vector3(0f, 0.04f, 0.02f), new Vector3(0.17f, 0.04f, 0.15f), new Vector3(-35f, 0f, 0f));
+        GameObject head = StructureBuilder.Empty("Head", neck.transform, new Vector3(0f, 0.14f, 0.08f));
         Transform h = head.transform;
-        PropBuilder.Part(PrimitiveType.Sphere, "Skull", fur, h, new Vector3(0f, 0.02f, 0f), new Vector3(0.19f, 0.17f, 0.2f));
-        PropBuilder.Box("Snout", light, h, new Vector3(0f, -0.01f, 0.14f), new Vector3(0.1f, 0.08f, 0.16f));
-        PropBuilder.Part(PrimitiveType.Sphere, "Nose", GamePalette.DogNose, h, new Vector3(0f, 0.02f, 0.225f), new Vector3(0.05f, 0.04f, 0.04f));
-        GameObject jaw = PropBuilder.Empty("Jaw", h, new Vector3(0f, -0.05f, 0.07f));
-        PropBuilder.Box("Chin", light, jaw.transform, new Vector3(0f, -0.005f, 0.07f), new Vector3(0.085f, 0.03f, 0.14f));
-        PropBuilder.Box("Tongue", GamePalette.DogTongue, jaw.transform, new Vector3(0f, 0.012f, 0.06f), new Vector3(0.05f, 0.01f, 0.1f));
+        StructureBuilder.Part(PrimitiveType.Sphere, "Skull", fur, h, new Vector3(0f, 0.02f, 0f), new Vector3(0.19f, 0.17f, 0.2f));
+        StructureBuilder.Box("Snout", light, h, new Vector3(0f, -0.01f, 0.14f), new Vector3(0.1f, 0.08f, 0.16f));
+        StructureBuilder.Part(PrimitiveType.Sphere, "Nose", GamePalette.DogNose, h, new Vector3(0f, 0.02f, 0.225f), new Vector3(0.05f, 0.04f, 0.04f));
+        GameObject jaw = StructureBuilder.Empty("Jaw", h, new Vector3(0f, -0.05f, 0.07f));
+        StructureBuilder.Box("Chin", light, jaw.transform, new Vector3(0f, -0.005f, 0.07f), new Vector3(0.085f, 0.03f, 0.14f));
+        StructureBuilder.Box("Tongue", GamePalette.DogTongue, jaw.transform, new Vector3(0f, 0.012f, 0.06f), new Vector3(0.05f, 0.01f, 0.1f));
         foreach (float side in new[] { -1f, 1f })
         {
-            PropBuilder.Part(PrimitiveType.Sphere, "Eye", GamePalette.Eyes, h, new Vector3(side * 0.05f, 0.06f, 0.085f), new Vector3(0.03f, 0.03f, 0.02f));
-            PropBuilder.Part(PrimitiveType.Cone, side < 0f ? "Ear L" : "Ear R", dark, h, new Vector3(side * 0.06f, 0.14f, -0.02f),
+            StructureBuilder.Part(PrimitiveType.Sphere, "Eye", GamePalette.Eyes, h, new Vector3(side * 0.05f, 0.06f, 0.085f), new Vector3(0.03f, 0.03f, 0.02f));
+            StructureBuilder.Part(PrimitiveType.Cone, side < 0f ? "Ear L" : "Ear R", dark, h, new Vector3(side * 0.06f, 0.14f, -0.02f),
                 new Vector3(0.08f, 0.13f, 0.045f), new Vector3(-8f, 0f, side * -14f));
         }
 
-        GameObject tail = PropBuilder.Empty("Tail", b, new Vector3(0f, 0.06f, -0.06f), TailRest);
-        PropBuilder.Part(PrimitiveType.Capsule, "Brush", dark, tail.transform, new Vector3(0f, 0f, -0.16f), new Vector3(0.07f, 0.16f, 0.07f), new Vector3(90f, 0f, 0f));
+        GameObject tail = StructureBuilder.Empty("Tail", b, new Vector3(0f, 0.06f, -0.06f), TailRest);
+        StructureBuilder.Part(PrimitiveType.Capsule, "Brush", dark, tail.transform, new Vector3(0f, 0f, -0.16f), new Vector3(0.07f, 0.16f, 0.07f), new Vector3(90f, 0f, 0f));
 
         dog.AddComponent<Animator>(a => a.controller = Controller());
         return dog;

@@ -30,7 +30,7 @@ public static class ItemFactory
     public static GameObject Create(ItemKind kind, Transform? parent, Vector3 localPosition, float yaw = 0f)
     {
         Vector3 size = SizeOf(kind);
-        GameObject item = PropBuilder.Empty(kind.ToString(), parent, localPosition, new Vector3(0f, yaw, 0f));
+        GameObject item = StructureBuilder.Empty(kind.ToString(), parent, localPosition, new Vector3(0f, yaw, 0f));
         item.tag = TagOf(kind);
         item.AddComponent<BoxCollider>(c =>
         {
@@ -61,19 +61,19 @@ public static class ItemFactory
 
     private static void BuildBox(Transform t, Vector3 size)
     {
-        PropBuilder.Box("Carton", GamePalette.Cardboard, t, new Vector3(0f, size.Y / 2f, 0f), size);
-        PropBuilder.Box("Tape", GamePalette.PackingTape, t, new Vector3(0f, size.Y + 0.003f, 0f), new Vector3(0.09f, 0.01f, size.Z + 0.01f));
-        PropBuilder.Box("Tape Band", GamePalette.PackingTape, t, new Vector3(0f, size.Y / 2f, 0f), new Vector3(size.X + 0.01f, 0.07f, size.Z + 0.01f));
+        StructureBuilder.Box("Carton", GamePalette.Cardboard, t, new Vector3(0f, size.Y / 2f, 0f), size);
+        StructureBuilder.Box("Tape", GamePalette.PackingTape, t, new Vector3(0f, size.Y + 0.003f, 0f), new Vector3(0.09f, 0.01f, size.Z + 0.01f));
+        StructureBuilder.Box("Tape Band", GamePalette.PackingTape, t, new Vector3(0f, size.Y / 2f, 0f), new Vector3(size.X + 0.01f, 0.07f, size.Z + 0.01f));
         // A red warning label makes a box read as "something" from across the lane.
-        PropBuilder.Box("Label", GamePalette.BarrierRed, t, new Vector3(0.08f, size.Y * 0.6f, size.Z / 2f + 0.006f), new Vector3(0.14f, 0.09f, 0.01f));
+        StructureBuilder.Box("Label", GamePalette.BarrierRed, t, new Vector3(0.08f, size.Y * 0.6f, size.Z / 2f + 0.006f), new Vector3(0.14f, 0.09f, 0.01f));
     }
 
     private static void BuildBag(Transform t, Vector3 size)
     {
-        PropBuilder.Part(PrimitiveType.Capsule, "Bag", GamePalette.DuffelBag, t, new Vector3(0f, size.Y / 2f, 0f),
+        StructureBuilder.Part(PrimitiveType.Capsule, "Bag", GamePalette.DuffelBag, t, new Vector3(0f, size.Y / 2f, 0f),
             new Vector3(size.Y, size.X / 2f, size.Z), new Vector3(0f, 0f, 90f));
-        PropBuilder.Box("Zip", GamePalette.DarkMetal, t, new Vector3(0f, size.Y - 0.005f, 0f), new Vector3(size.X * 0.7f, 0.02f, 0.03f));
-        PropBuilder.Box("Handle", GamePalette.CarTrim, t, new Vector3(0f, size.Y + 0.03f, 0f), new Vector3(0.2f, 0.04f, 0.04f));
+        StructureBuilder.Box("Zip", GamePalette.DarkMetal, t, new Vector3(0f, size.Y - 0.005f, 0f), new Vector3(size.X * 0.7f, 0.02f, 0.03f));
+        StructureBuilder.Box("Handle", GamePalette.CarTrim, t, new Vector3(0f, size.Y + 0.03f, 0f), new Vector3(0.2f, 0.04f, 0.04f));
     }
 
     private static void BuildPackage(Transform t)
@@ -82,24 +82,24 @@ public static class ItemFactory
         {
             float x = i % 2 == 0 ? -0.09f : 0.09f;
             float y = i < 2 ? 0.05f : 0.15f;
-            PropBuilder.Box("Brick", GamePalette.WrappedPackage, t, new Vector3(x, y, 0f), new Vector3(0.17f, 0.095f, 0.26f));
+            StructureBuilder.Box("Brick", GamePalette.WrappedPackage, t, new Vector3(x, y, 0f), new Vector3(0.17f, 0.095f, 0.26f));
         }
-        PropBuilder.Box("Strap", GamePalette.PackingTape, t, new Vector3(0f, 0.1f, 0f), new Vector3(0.37f, 0.21f, 0.05f));
+        StructureBuilder.Box("Strap", GamePalette.PackingTape, t, new Vector3(0f, 0.1f, 0f), new Vector3(0.37f, 0.21f, 0.05f));
     }
 
     private static void BuildPistol(Transform t)
     {
         // Lying on its side it reads as a gun from above: barrel along X, grip angled back.
-        PropBuilder.Box("Slide", GamePalette.GunMetal, t, new Vector3(0.02f, 0.02f, 0.04f), new Vector3(0.18f, 0.04f, 0.05f));
-        PropBuilder.Box("Grip", GamePalette.GunGrip, t, new Vector3(-0.05f, 0.02f, -0.03f), new Vector3(0.06f, 0.038f, 0.11f), new Vector3(0f, -20f, 0f));
+        StructureBuilder.Box("Slide", GamePalette.GunMetal, t, new Vector3(0.02f, 0.02f, 0.04f), new Vector3(0.18f, 0.04f, 0.05f));
+        StructureBuilder.Box("Grip", GamePalette.GunGrip, t, new Vector3(-0.05f, 0.02f, -0.03f), new Vector3(0.06f, 0.038f, 0.11f), new Vector3(0f, -20f, 0f));
     }
 
     private static void BuildRifle(Transform t)
     {
-        PropBuilder.Box("Stock", GamePalette.GunGrip, t, new Vector3(-0.33f, 0.035f, -0.02f), new Vector3(0.24f, 0.06f, 0.1f));
-        PropBuilder.Box("Body", GamePalette.GunMetal, t, new Vector3(-0.05f, 0.035f, 0f), new Vector3(0.34f, 0.07f, 0.08f));
-        PropBuilder.Part(PrimitiveType.Cylinder, "Barrel", GamePalette.GunMetal, t, new Vector3(0.3f, 0.04f, 0f),
+        StructureBuilder.Box("Stock", GamePalette.GunGrip, t, new Vector3(-0.33f, 0.035f, -0.02f), new Vector3(0.24f, 0.06f, 0.1f));
+        StructureBuilder.Box("Body", GamePalette.GunMetal, t, new Vector3(-0.05f, 0.035f, 0f), new Vector3(0.34f, 0.07f, 0.08f));
+        StructureBuilder.Part(PrimitiveType.Cylinder, "Barrel", GamePalette.GunMetal, t, new Vector3(0.3f, 0.04f, 0f),
             new Vector3(0.03f, 0.15f, 0.03f), new Vector3(0f, 0f, 90f));
-        PropBuilder.Box("Magazine", GamePalette.GunMetal, t, new Vector3(0f, 0.035f, -0.08f), new Vector3(0.06f, 0.05f, 0.12f));
+        StructureBuilder.Box("Magazine", GamePalette.GunMetal, t, new Vector3(0f, 0.035f, -0.08f), new Vector3(0.06f, 0.05f, 0.12f));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gatehouse.Engine;
+using Gatehouse.Inspection;
 using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes.Props;
@@ -52,7 +53,7 @@ public sealed class PropGalleryScene(int view = 0) : IScene
             l.intensity = 0.9f;
         });
 
-        GameObject camera = PropBuilder.Empty("Main Camera", null, Vector3.Zero);
+        GameObject camera = StructureBuilder.Empty("Main Camera", null, Vector3.Zero);
         camera.tag = Camera.MainCameraTag;
         camera.AddComponent<Camera>(c =>
         {
@@ -88,14 +89,14 @@ public sealed class PropGalleryScene(int view = 0) : IScene
 
     private static void BuildLot()
     {
-        PropBuilder.Part(PrimitiveType.Plane, "Ground", GamePalette.Grass, null, new Vector3(15f, 0f, 5f), new Vector3(9f, 1f, 9f));
-        PropBuilder.Part(PrimitiveType.Box, "Lot", GamePalette.Road, null, new Vector3(15f, 0.01f, 4f), new Vector3(42f, 0.02f, 16f));
+        StructureBuilder.Part(PrimitiveType.Plane, "Ground", GamePalette.Grass, null, new Vector3(15f, 0f, 5f), new Vector3(9f, 1f, 9f));
+        StructureBuilder.Part(PrimitiveType.Box, "Lot", GamePalette.Road, null, new Vector3(15f, 0.01f, 4f), new Vector3(42f, 0.02f, 16f));
         for (int i = 0; i < 12; i++)
         {
-            PropBuilder.Part(PrimitiveType.Box, "Lane Paint", GamePalette.LanePaint, null, new Vector3(-3f + i * 3.4f, 0.025f, 4f), new Vector3(1.6f, 0.01f, 0.15f));
+            StructureBuilder.Part(PrimitiveType.Box, "Lane Paint", GamePalette.LanePaint, null, new Vector3(-3f + i * 3.4f, 0.025f, 4f), new Vector3(1.6f, 0.01f, 0.15f));
         }
-        PropBuilder.Part(PrimitiveType.Box, "Kerb Near", GamePalette.Kerb, null, new Vector3(15f, 0.08f, -4.1f), new Vector3(42f, 0.16f, 0.3f));
-        PropBuilder.Part(PrimitiveType.Box, "Kerb Far", GamePalette.Kerb, null, new Vector3(15f, 0.08f, 12.1f), new Vector3(42f, 0.16f, 0.3f));
+        StructureBuilder.Part(PrimitiveType.Box, "Kerb Near", GamePalette.Kerb, null, new Vector3(15f, 0.08f, -4.1f), new Vector3(42f, 0.16f, 0.3f));
+        StructureBuilder.Part(PrimitiveType.Box, "Kerb Far", GamePalette.Kerb, null, new Vector3(15f, 0.08f, 12.1f), new Vector3(42f, 0.16f, 0.3f));
     }
 
     /// <summary>The near row: parts swinging open, items in the sockets, a driver at the wheel.</summary>

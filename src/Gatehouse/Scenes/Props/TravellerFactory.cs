@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gatehouse.Engine;
+using Gatehouse.Inspection;
 using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes.Props;
@@ -25,6 +26,10 @@ public static class TravellerFactory
     /// <summary>The swing of each leg either side of straight down while walking, in degrees.</summary>
     public const float StrideDegrees = 24f;
 
+    /// <summary>The traveller of vehicle <paramref name="carnum"/> of a level, standing, ready for the scanner.</summary>
+    public static GameObject ForVehicle(int mode, int level, int carnum, Transform? parent, Vector3 localPosition, float yaw = 0f) =>
+        TravellerFigure.Equip(Create(TravellerPapers.LookSeedFor(mode, level, carnum), parent, localPosition, yaw));
+
     /// <param name="seed">Picks the look: the same number always gives the same person.</param>
     /// <param name="walkWhileFlagClear">
     /// For figures that waiting lines drive: those set "isWalk" when they stop a traveller and clear it when they
@@ -35,7 +40,7 @@ public static class TravellerFactory
         TravellerPose pose = TravellerPose.Standing, string? tag = null, bool walkWhileFlagClear = false, bool kinematicBody = false)
     {
         TravellerLook look = TravellerLook.For(seed);
-        GameObject figure = PropBuilder.Empty($"Traveller {seed}", parent, localPosition, new Vector3(0f, yaw, 0f));
+        GameObject figure = StructureBuilder.Empty($"Traveller {seed}", parent, localPosition, new Vector3(0f, yaw, 0f));
         if (tag is not null)
         {
             figure.tag = tag;
@@ -68,84 +73,84 @@ public static class TravellerFactory
     private static void BuildBody(Transform root, TravellerLook look)
     {
         float b = look.Build;
-        GameObject hips = PropBuilder.Empty("Hips", root, new Vector3(0f, HipHeight, 0f));
+        GameObject hips = StructureBuilder.Empty("Hips", root, new Vector3(0f, HipHeight, 0f));
         Transform h = hips.transform;
-        PropBuilder.Box("Pelvis", look.Trousers, h, new Vector3(0f, 0.02f, 0f), new Vector3(0.34f * b, 0.16f, 0.22f));
+        StructureBuilder.Box("Pelvis", look.Trousers, h, new Vector3(0f, 0.02f, 0f), new Vector3(0.34f * b, 0.16f, 0.22f));
         foreach (float side in new[] { -1f, 1f })
         {
             string s = side < 0f ? "L" : "R";
-            GameObject leg = PropBuilder.Empty("Leg" + s, h, new Vector3(side * 0.095f * b, -0.02f, 0f));
-            PropBuilder.Part(PrimitiveType.Capsule, "Thigh", look.Trousers, leg.transform, new Vector3(0f, -0.22f, 0f), new Vector3(0.15f, 0.24f, 0.16f));
-            GameObject knee = PropBuilder.Empty("Knee" + s, leg.transform, new Vector3(0f, -0.44f, 0f));
-            PropBuilder.Part(PrimitiveType.Capsule, "Shin", look.Trousers, knee.transform, new Vector3(0f, -0.2f, 0f), new Vector3(0.13f, 0.23f, 0.13f));
-            PropBuilder.Box("Shoe", GamePalette.Shoes, knee.transform, new Vector3(0f, -0.42f, 0.05f), new Vector3(0.12f, 0.08f, 0.26f));
+            GameObject leg = StructureBuilder.Empty("Leg" + s, h, new Vector3(side * 0.095f * b, -0.02f, 0f));
+            StructureBuilder.Part(PrimitiveType.Capsule, "Thigh", look.Trousers, leg.transform, new Vector3(0f, -0.22f, 0f), new Vector3(0.15f, 0.24f, 0.16f));
+            GameObject knee = StructureBuilder.Empty("Knee" + s, leg.transform, new Vector3(0f, -0.44f, 0f));
+            StructureBuilder.Part(PrimitiveType.Capsule, "Shin", look.Trousers, knee.transform, new Vector3(0f, -0.2f, 0f), new Vector3(0.13f, 0.23f, 0.13f));
+            StructureBuilder.Box("Shoe", GamePalette.Shoes, knee.transform, new Vector3(0f, -0.42f, 0.05f), new Vector3(0.12f, 0.08f, 0.26f));
         }
 
-        GameObject spine = PropBuilder.Empty("Spine", h, new Vector3(0f, 0.08f, 0f));
+        GameObject spine = StructureBuilder.Empty("Spine", h, new Vector3(0f, 0.08f, 0f));
         Transform sp = spine.transform;
-        PropBuilder.Box("Torso", look.Shirt, sp, new Vector3(0f, 0.25f, 0f), new Vector3(0.42f * b, 0.5f, 0.24f * b));
-        PropBuilder.Box("Collar", look.Shirt * 0.85f, sp, new Vector3(0f, 0.5f, 0f), new Vector3(0.2f, 0.04f, 0.16f));
-        PropBuilder.Box("Belt", GamePalette.CarTrim, sp, new Vector3(0f, 0.01f, 0f), new Vector3(0.43f * b, 0.04f, 0.25f * b));
+        StructureBuilder.Box("Torso", look.Shirt, sp, new Vector3(0f, 0.25f, 0f), new Vector3(0.42f * b, 0.5f, 0.24f * b));
+        StructureBuilder.Box("Collar", look.Shirt * 0.85f, sp, new Vector3(0f, 0.5f, 0f), new Vector3(0.2f, 0.04f, 0.16f));
+        StructureBuilder.Box("Belt", GamePalette.CarTrim, sp, new Vector3(0f, 0.01f, 0f), new Vector3(0.43f * b, 0.04f, 0.25f * b));
         foreach (float side in new[] { -1f, 1f })
         {
             string s = side < 0f ? "L" : "R";
-            GameObject arm = PropBuilder.Empty("Arm" + s, sp, new Vector3(side * (0.21f * b + 0.06f), 0.46f, 0f));
+            GameObject arm = StructureBuilder.Empty("Arm" + s, sp, new Vector3(side * (0.21f * b + 0.06f), 0.46f, 0f));
             Transform a = arm.transform;
-            PropBuilder.Part(PrimitiveType.Sphere, "Shoulder", look.Shirt, a, new Vector3(0f, -0.01f, 0f), new Vector3(0.14f, 0.14f, 0.15f));
-            PropBuilder.Part(PrimitiveType.Capsule, "Sleeve", look.Shirt, a, new Vector3(0f, -0.15f, 0f), new Vector3(0.12f, 0.17f, 0.12f));
-            PropBuilder.Part(PrimitiveType.Capsule, "Forearm", look.Skin, a, new Vector3(0f, -0.4f, 0f), new Vector3(0.095f, 0.14f, 0.095f));
-            PropBuilder.Part(PrimitiveType.Sphere, "Hand", look.Skin, a, new Vector3(0f, -0.56f, 0f), new Vector3(0.1f, 0.12f, 0.08f));
+            StructureBuilder.Part(PrimitiveType.Sphere, "Shoulder", look.Shirt, a, new Vector3(0f, -0.01f, 0f), new Vector3(0.14f, 0.14f, 0.15f));
+            StructureBuilder.Part(PrimitiveType.Capsule, "Sleeve", look.Shirt, a, new Vector3(0f, -0.15f, 0f), new Vector3(0.12f, 0.17f, 0.12f));
+            StructureBuilder.Part(PrimitiveType.Capsule, "Forearm", look.Skin, a, new Vector3(0f, -0.4f, 0f), new Vector3(0.095f, 0.14f, 0.095f));
+            StructureBuilder.Part(PrimitiveType.Sphere, "Hand", look.Skin, a, new Vector3(0f, -0.56f, 0f), new Vector3(0.1f, 0.12f, 0.08f));
         }
 
-        GameObject neck = PropBuilder.Empty("Neck", sp, new Vector3(0f, 0.5f, 0f));
-        PropBuilder.Part(PrimitiveType.Cylinder, "Throat", look.Skin, neck.transform, new Vector3(0f, 0.04f, 0f), new Vector3(0.1f, 0.05f, 0.1f));
-        GameObject head = PropBuilder.Empty("Head", neck.transform, new Vector3(0f, 0.08f, 0f));
+        GameObject neck = StructureBuilder.Empty("Neck", sp, new Vector3(0f, 0.5f, 0f));
+        StructureBuilder.Part(PrimitiveType.Cylinder, "Throat", look.Skin, neck.transform, new Vector3(0f, 0.04f, 0f), new Vector3(0.1f, 0.05f, 0.1f));
+        GameObject head = StructureBuilder.Empty("Head", neck.transform, new Vector3(0f, 0.08f, 0f));
         BuildHead(head.transform, look);
     }
 
     private static void BuildHead(Transform head, TravellerLook look)
     {
-        PropBuilder.Part(PrimitiveType.Sphere, "Skull", look.Skin, head, new Vector3(0f, 0.13f, 0f), new Vector3(0.23f, 0.27f, 0.24f));
+        StructureBuilder.Part(PrimitiveType.Sphere, "Skull", look.Skin, head, new Vector3(0f, 0.13f, 0f), new Vector3(0.23f, 0.27f, 0.24f));
         foreach (float side in new[] { -1f, 1f })
         {
-            PropBuilder.Part(PrimitiveType.Sphere, "Eye White", GamePalette.EyeWhite, head, new Vector3(side * 0.048f, 0.15f, 0.098f), new Vector3(0.05f, 0.04f, 0.03f));
-            PropBuilder.Part(PrimitiveType.Sphere, "Pupil", GamePalette.Eyes, head, new Vector3(side * 0.048f, 0.15f, 0.111f), new Vector3(0.024f, 0.026f, 0.012f));
-            PropBuilder.Box("Brow", look.Hair, head, new Vector3(side * 0.05f, 0.186f, 0.1f), new Vector3(0.055f, 0.013f, 0.02f), new Vector3(0f, 0f, side * -8f));
-            PropBuilder.Part(PrimitiveType.Sphere, "Ear", look.Skin, head, new Vector3(side * 0.115f, 0.13f, 0f), new Vector3(0.035f, 0.07f, 0.05f));
+            StructureBuilder.Part(PrimitiveType.Sphere, "Eye White", GamePalette.EyeWhite, head, new Vector3(side * 0.048f, 0.15f, 0.098f), new Vector3(0.05f, 0.04f, 0.03f));
+            StructureBuilder.Part(PrimitiveType.Sphere, "Pupil", GamePalette.Eyes, head, new Vector3(side * 0.048f, 0.15f, 0.111f), new Vector3(0.024f, 0.026f, 0.012f));
+            StructureBuilder.Box("Brow", look.Hair, head, new Vector3(side * 0.05f, 0.186f, 0.1f), new Vector3(0.055f, 0.013f, 0.02f), new Vector3(0f, 0f, side * -8f));
+            StructureBuilder.Part(PrimitiveType.Sphere, "Ear", look.Skin, head, new Vector3(side * 0.115f, 0.13f, 0f), new Vector3(0.035f, 0.07f, 0.05f));
             if (look.Glasses)
             {
-                PropBuilder.Box("Lens Rim", GamePalette.CarTrim, head, new Vector3(side * 0.048f, 0.15f, 0.118f), new Vector3(0.07f, 0.055f, 0.008f));
+                StructureBuilder.Box("Lens Rim", GamePalette.CarTrim, head, new Vector3(side * 0.048f, 0.15f, 0.118f), new Vector3(0.07f, 0.055f, 0.008f));
             }
         }
-        PropBuilder.Box("Nose", look.Skin * 0.92f, head, new Vector3(0f, 0.115f, 0.118f), new Vector3(0.035f, 0.06f, 0.04f));
-        PropBuilder.Box("Mouth", GamePalette.Lips, head, new Vector3(0f, 0.06f, 0.105f), new Vector3(0.07f, 0.018f, 0.02f));
+        StructureBuilder.Box("Nose", look.Skin * 0.92f, head, new Vector3(0f, 0.115f, 0.118f), new Vector3(0.035f, 0.06f, 0.04f));
+        StructureBuilder.Box("Mouth", GamePalette.Lips, head, new Vector3(0f, 0.06f, 0.105f), new Vector3(0.07f, 0.018f, 0.02f));
         if (look.Moustache)
         {
-            PropBuilder.Box("Moustache", look.Hair, head, new Vector3(0f, 0.08f, 0.112f), new Vector3(0.08f, 0.02f, 0.02f));
+            StructureBuilder.Box("Moustache", look.Hair, head, new Vector3(0f, 0.08f, 0.112f), new Vector3(0.08f, 0.02f, 0.02f));
         }
 
         switch (look.Style)
         {
             case HairStyle.Short:
-                PropBuilder.Part(PrimitiveType.Sphere, "Hair", look.Hair, head, new Vector3(0f, 0.19f, -0.015f), new Vector3(0.245f, 0.2f, 0.25f));
+                StructureBuilder.Part(PrimitiveType.Sphere, "Hair", look.Hair, head, new Vector3(0f, 0.19f, -0.015f), new Vector3(0.245f, 0.2f, 0.25f));
                 break;
             case HairStyle.Long:
-                PropBuilder.Part(PrimitiveType.Sphere, "Hair", look.Hair, head, new Vector3(0f, 0.19f, -0.015f), new Vector3(0.25f, 0.2f, 0.255f));
-                PropBuilder.Box("Hair Back", look.Hair, head, new Vector3(0f, 0.04f, -0.08f), new Vector3(0.25f, 0.3f, 0.1f));
+                StructureBuilder.Part(PrimitiveType.Sphere, "Hair", look.Hair, head, new Vector3(0f, 0.19f, -0.015f), new Vector3(0.25f, 0.2f, 0.255f));
+                StructureBuilder.Box("Hair Back", look.Hair, head, new Vector3(0f, 0.04f, -0.08f), new Vector3(0.25f, 0.3f, 0.1f));
                 break;
             case HairStyle.Bun:
-                PropBuilder.Part(PrimitiveType.Sphere, "Hair", look.Hair, head, new Vector3(0f, 0.19f, -0.015f), new Vector3(0.245f, 0.2f, 0.25f));
-                PropBuilder.Part(PrimitiveType.Sphere, "Bun", look.Hair, head, new Vector3(0f, 0.245f, -0.11f), new Vector3(0.11f, 0.11f, 0.11f));
+                StructureBuilder.Part(PrimitiveType.Sphere, "Hair", look.Hair, head, new Vector3(0f, 0.19f, -0.015f), new Vector3(0.245f, 0.2f, 0.25f));
+                StructureBuilder.Part(PrimitiveType.Sphere, "Bun", look.Hair, head, new Vector3(0f, 0.245f, -0.11f), new Vector3(0.11f, 0.11f, 0.11f));
                 break;
             case HairStyle.Cap:
-                PropBuilder.Part(PrimitiveType.Sphere, "Hair", look.Hair, head, new Vector3(0f, 0.17f, -0.025f), new Vector3(0.24f, 0.2f, 0.24f));
-                PropBuilder.Part(PrimitiveType.Sphere, "Cap", look.Trousers, head, new Vector3(0f, 0.22f, 0f), new Vector3(0.25f, 0.15f, 0.255f));
-                PropBuilder.Box("Peak", look.Trousers, head, new Vector3(0f, 0.22f, 0.15f), new Vector3(0.2f, 0.02f, 0.12f));
+                StructureBuilder.Part(PrimitiveType.Sphere, "Hair", look.Hair, head, new Vector3(0f, 0.17f, -0.025f), new Vector3(0.24f, 0.2f, 0.24f));
+                StructureBuilder.Part(PrimitiveType.Sphere, "Cap", look.Trousers, head, new Vector3(0f, 0.22f, 0f), new Vector3(0.25f, 0.15f, 0.255f));
+                StructureBuilder.Box("Peak", look.Trousers, head, new Vector3(0f, 0.22f, 0.15f), new Vector3(0.2f, 0.02f, 0.12f));
                 break;
             case HairStyle.Hat:
-                PropBuilder.Part(PrimitiveType.Cylinder, "Brim", GamePalette.Wood, head, new Vector3(0f, 0.215f, 0f), new Vector3(0.4f, 0.01f, 0.4f));
-                PropBuilder.Part(PrimitiveType.Cylinder, "Crown", GamePalette.Wood, head, new Vector3(0f, 0.255f, 0f), new Vector3(0.24f, 0.045f, 0.24f));
-                PropBuilder.Part(PrimitiveType.Cylinder, "Band", GamePalette.CarTrim, head, new Vector3(0f, 0.232f, 0f), new Vector3(0.245f, 0.015f, 0.245f));
+                StructureBuilder.Part(PrimitiveType.Cylinder, "Brim", GamePalette.Wood, head, new Vector3(0f, 0.215f, 0f), new Vector3(0.4f, 0.01f, 0.4f));
+                StructureBuilder.Part(PrimitiveType.Cylinder, "Crown", GamePalette.Wood, head, new Vector3(0f, 0.255f, 0f), new Vector3(0.24f, 0.045f, 0.24f));
+                StructureBuilder.Part(PrimitiveType.Cylinder, "Band", GamePalette.CarTrim, head, new Vector3(0f, 0.232f, 0f), new Vector3(0.245f, 0.015f, 0.245f));
                 break;
         }
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
-using Gatehouse.Scenes;
+using Gatehouse.Inspection;
 using Gatehouse.Scenes.Props;
 using Gatehouse.State;
 using Gatehouse.Ui;
@@ -32,10 +32,7 @@ public sealed class CarBodyAimTests : IDisposable
             _attack = new GameObject("attackBtn");
             var scan = new GameObject("ScanSuspectBtn");
             new GameObject("GamePlayManager").AddComponent<GamePlayManager>(g =>
-            {
-                g.attackBtn = _attack;
-                g.ScanSuspectBtn = scan;
-            });
+                g.hud = new GamePlayHud { attackBtn = _attack, ScanSuspectBtn = scan });
             _eye = new GameObject("Eye");
             _eye.AddComponent<Camera>();
             _eye.AddComponent<RayCastDetection>();

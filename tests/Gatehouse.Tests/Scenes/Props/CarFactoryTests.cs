@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gatehouse.Engine;
+using Gatehouse.Inspection;
 using Gatehouse.Scenes;
 using Gatehouse.Scenes.Props;
 using Gatehouse.Ui;
@@ -103,7 +104,7 @@ public sealed class CarFactoryTests : IDisposable
         Vector3 shutCentre = PropStage.ColliderCentre(part.gameObject);
 
         part.SetBool(parameter, true);
-        _stage.Host.RunSeconds(PropBuilder.SwingSeconds + 0.1f);
+        _stage.Host.RunSeconds(StructureBuilder.SwingSeconds + 0.1f);
         PropStage.AngleBetween(shut, part.transform.localRotation).Should().BeApproximately(degrees, 0.5f);
         Vector3 moved = PropStage.ColliderCentre(part.gameObject) - shutCentre;
         Vector3 local = car.root.transform.InverseTransformDirection(moved);
@@ -125,7 +126,7 @@ public sealed class CarFactoryTests : IDisposable
         }
 
         part.SetBool(parameter, false);
-        _stage.Host.RunSeconds(PropBuilder.SwingSeconds + 0.1f);
+        _stage.Host.RunSeconds(StructureBuilder.SwingSeconds + 0.1f);
         PropStage.AngleBetween(shut, part.transform.localRotation).Should().BeLessThan(0.5f);
     }
 
@@ -137,11 +138,11 @@ public sealed class CarFactoryTests : IDisposable
         Quaternion shut = car.FDL.transform.localRotation;
 
         car.FDL.SetBool("FDL", true);
-        _stage.Host.RunSeconds(PropBuilder.SwingSeconds / 2f);
+        _stage.Host.RunSeconds(StructureBuilder.SwingSeconds / 2f);
         car.FDL.SetBool("FDL", false);
         float previous = PropStage.AngleBetween(shut, car.FDL.transform.localRotation);
         float largestStep = 0f;
-        for (float t = 0f; t < PropBuilder.SwingSeconds * 2f + 0.1f; t += _stage.Host.FrameTime)
+        for (float t = 0f; t < StructureBuilder.SwingSeconds * 2f + 0.1f; t += _stage.Host.FrameTime)
         {
             _stage.Host.RunFrame();
             float angle = PropStage.AngleBetween(shut, car.FDL.transform.localRotation);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gatehouse.Engine;
-using Gatehouse.Scenes;
+using Gatehouse.Inspection;
 using Gatehouse.Scenes.Props;
 using Gatehouse.Ui;
 

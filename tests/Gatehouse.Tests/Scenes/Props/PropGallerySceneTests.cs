@@ -1,4 +1,5 @@
 using Gatehouse.Engine;
+using Gatehouse.Inspection;
 using Gatehouse.Scenes.Props;
 
 namespace Gatehouse.Tests.Scenes.Props;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gatehouse.Engine;
+using Gatehouse.Inspection;
 using Gatehouse.Scenes.Props;
-using Gatehouse.Ui;
 
 namespace Gatehouse.Tests.Scenes.Props;
 
