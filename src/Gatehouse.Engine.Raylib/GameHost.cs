@@ -44,7 +44,7 @@ public sealed class GameHost : IDisposable
             flags |= ConfigFlags.Msaa4xHint;
         }
         SetConfigFlags(flags);
-        InitWindow(width, height, options.Title);
+        InitWindow(width, height, options.Title ?? options.App.UserAgentProduct);
         if (!IsWindowReady())
         {
             throw new InvalidOperationException(

@@ -22,7 +22,8 @@ public sealed class GameHostOptions
     /// <summary>Frame cap; 0 leaves pacing to vsync (or none).</summary>
     public int TargetFps { get; init; }
 
-    public string Title { get; init; } = "Gatehouse";
+    /// <summary>The window's title; null shows the product's name.</summary>
+    public string? Title { get; init; }
 
     public int Seed { get; init; } = 12345;
 
