@@ -18,7 +18,7 @@ public sealed class FreePointerOnly : Component
 
     private void Apply()
     {
-        bool free = !GameCursor.IsPlaying;
+        bool free = Cursor.lockState == CursorLockMode.None;
         _group.alpha = free ? 1f : 0f;
         _group.blocksRaycasts = free;
         _group.interactable = free;

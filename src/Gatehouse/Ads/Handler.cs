@@ -13,22 +13,23 @@ public abstract class Handler : Component
 
     public delegate void AfterLoading();
 
+    // The banner slots' load states, as the live ad manager's slots hold them.
     public static LoadingStatus smallBannerleftStatus
     {
-        get => GameSession.Current.SmallBannerLeftStatus;
-        set => GameSession.Current.SmallBannerLeftStatus = value;
+        get => AdmobAdsManager.instance?.Banner1.Status ?? LoadingStatus.NotLoaded;
+        set => AdmobAdsManager.instance?.Banner1.Status = value;
     }
 
     public static LoadingStatus smallBanneRightstatus
     {
-        get => GameSession.Current.SmallBannerRightStatus;
-        set => GameSession.Current.SmallBannerRightStatus = value;
+        get => AdmobAdsManager.instance?.Banner2.Status ?? LoadingStatus.NotLoaded;
+        set => AdmobAdsManager.instance?.Banner2.Status = value;
     }
 
     public static LoadingStatus Mediumstatus
     {
-        get => GameSession.Current.MediumStatus;
-        set => GameSession.Current.MediumStatus = value;
+        get => AdmobAdsManager.instance?.MediumBanner.Status ?? LoadingStatus.NotLoaded;
+        set => AdmobAdsManager.instance?.MediumBanner.Status = value;
     }
 
     /// <summary>True once the primary network has reported that it started.</summary>

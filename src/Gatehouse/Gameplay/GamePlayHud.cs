@@ -130,7 +130,7 @@ public sealed class GamePlayHud
 
         GameUi.Button(canvas, PauseButton, "II", TopRight, new Vector2(-40f, 36f), new Vector2(96f, 96f), GamePalette.ButtonNeutral, gpm.pauseGame);
 
-        Text hint = GameUi.Label(canvas, "ControlsHint", "Esc  pause", new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(600f, 44f), 30,
+        Text hint = GameUi.Label(canvas, "ControlsHint", "Esc  pause", new Vector2(0f, 1f), new Vector2(40f, -GameUi.BottomRow), new Vector2(600f, 44f), 30,
             GamePalette.TextPrimary, TextAnchor.MiddleLeft);
         hint.outlineWidth = 2f;
         controlsHint = hint.gameObject;
@@ -201,6 +201,8 @@ public sealed class GamePlayHud
         var size = new Vector2(360f, 96f);
         GameUi.Button(card.transform, left.Name, left.Label, new Vector2(0.5f, 1f), new Vector2(-200f, -30f), size, left.Color, left.OnClick);
         GameUi.Button(card.transform, right.Name, right.Label, new Vector2(0.5f, 1f), new Vector2(200f, -30f), size, right.Color, right.OnClick);
+        // The player may walk while it waits, but the pointer stays free to reach its buttons.
+        card.gameObject.AddComponent<PointerFree>();
         card.gameObject.SetActive(false);
         return card.gameObject;
     }
@@ -280,6 +282,7 @@ public sealed class GamePlayHud
         dialogCloseButton = GameUi.Button(box.transform, DialogCloseButton, "OK", BottomRight, new Vector2(-36f, -36f), new Vector2(200f, 90f),
             GamePalette.ButtonPrimary, () => { });
         dialogBox = box.gameObject;
+        dialogBox.AddComponent<PointerFree>();
         dialogBox.SetActive(false);
     }
 
@@ -300,6 +303,7 @@ public sealed class GamePlayHud
         GameUi.Label(root.transform, "LoadingText", "Loading...", Centre, new Vector2(0f, 90f), new Vector2(800f, 80f), 54, GamePalette.TextPrimary,
             bold: true);
         loadingPanel = root.gameObject;
+        loadingPanel.AddComponent<PointerFree>();
         loadingPanel.SetActive(false);
     }
 }

@@ -36,12 +36,12 @@ public sealed class LevelHud
         hud.fpsControl = GameUi.Fill(c, "FpsControl").gameObject;
         hud.joystick = BuildStick(hud.fpsControl.transform);
         GameUi.Label(hud.fpsControl.transform, "FpsHint", "WASD move   Mouse look   E use   Shift sprint", new Vector2(0.5f, 1f),
-            new Vector2(0f, -30f), new Vector2(1100f, 44f), 28, GamePalette.TextPrimary).outlineWidth = 2f;
+            new Vector2(0f, -GameUi.BottomRow), new Vector2(1100f, 44f), 28, GamePalette.TextPrimary).outlineWidth = 2f;
 
         hud.rccControl = GameUi.Fill(c, "RccControl").gameObject;
         GameUi.Box(hud.rccControl.transform, "Brake Pedal", new Vector2(0f, 1f), new Vector2(60f, -60f), new Vector2(170f, 220f), GamePalette.ButtonDanger, 24f);
         GameUi.Box(hud.rccControl.transform, "Gas Pedal", new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(170f, 260f), GamePalette.ButtonPrimary, 24f);
-        GameUi.Label(hud.rccControl.transform, "DriveHint", "W / S drive   A / D steer", new Vector2(0.5f, 1f), new Vector2(0f, -30f),
+        GameUi.Label(hud.rccControl.transform, "DriveHint", "W / S drive   A / D steer", new Vector2(0.5f, 1f), new Vector2(0f, -GameUi.BottomRow),
             new Vector2(900f, 44f), 28, GamePalette.TextPrimary).outlineWidth = 2f;
         hud.rccControl.SetActive(false);
 
@@ -65,6 +65,8 @@ public sealed class LevelHud
         Image banner = GameUi.Box(overlay.transform, "Autostart", new Vector2(0.5f, 0.5f), new Vector2(0f, -220f), new Vector2(760f, 150f),
             GamePalette.PanelBackground, 26f);
         GameUi.Label(banner.transform, "ReadyText", ReadyText, Vector2.Zero, Vector2.Zero, new Vector2(760f, 150f), 84, GamePalette.StopPaint, bold: true);
+        // Banners tell, they take no clicks: the panels opened over them must get every click.
+        banner.raycastTarget = false;
         hud.autostart = banner.gameObject;
         hud.autostart.AddComponent<AutoStartSequence>(a => a.gpm = gpm);
         hud.autostart.SetActive(false);
@@ -73,6 +75,7 @@ public sealed class LevelHud
             GamePalette.PanelBackground, 22f);
         GameUi.Label(tutorial.transform, "TutorialText", "Gangsters at the crossing! Aim with the mouse and click to shoot.", Vector2.Zero,
             Vector2.Zero, new Vector2(1100f, 120f), 36, GamePalette.TextPrimary, bold: true);
+        tutorial.raycastTarget = false;
         hud.shootingTutorial = tutorial.gameObject;
         hud.shootingTutorial.AddComponent<TimedHide>(h => h.seconds = TutorialSeconds);
         hud.shootingTutorial.SetActive(false);
@@ -81,7 +84,6 @@ public sealed class LevelHud
             "Your conduct at the checkpoint has cost you the job.", out _,
             new ButtonSpec(FiredRestartButton, "Try Again", GamePalette.ButtonPrimary, gpm.restartGame),
             new ButtonSpec(FiredMainMenuButton, "Main Menu", GamePalette.ButtonNeutral, gpm.toMainMenu));
-        hud.youreFired.AddComponent<CursorReleaser>();
         hud.youreFired.SetActive(false);
         return hud;
     }

@@ -85,8 +85,10 @@ public sealed partial class LevelManager
         if (gpm.CI is { } ci)
         {
             OpenToInspection(ci);
-            if (VerdictTable.DogFindsIllegal(Mode, Level, ci.Carnum) is { } illegal)
+            // The dog reports on the vehicles of the level's line, from what each was loaded with.
+            if (Definition?.Vehicle(ci.Carnum) is not null)
             {
+                bool illegal = ci.CarriesContraband;
                 (illegal ? gpm.SM?.Danger : gpm.SM?.allOkay)?.Play();
                 ShowStatus(illegal ? VerdictTable.IllegalText : VerdictTable.CleanText, illegal ? VerdictTable.Red : VerdictTable.Green);
             }
@@ -142,7 +144,7 @@ public sealed partial class LevelManager
         {
             ActionManager.SetCollider(human, true);
         }
-        if (Mode == 3 && Level == 2 && ci.Carnum == 2 && ci.Trunk is { } split && split.transform.childCount >= 2)
+        if (Definition?.Vehicle(ci.Carnum) is { TrunkInTwoParts: true } && ci.Trunk is { } split && split.transform.childCount >= 2)
         {
             ActionManager.SetCollider(split.transform.GetChild(0).gameObject, true);
             ActionManager.SetCollider(split.transform.GetChild(1).gameObject, true);
@@ -151,7 +153,7 @@ public sealed partial class LevelManager
         {
             On(ci.Trunk);
         }
-        bool tutorial = Mode == 1 && Level == 2;
+        bool tutorial = Definition?.Tutorial == true;
         if (!tutorial || !GameConstants.firstObjectiveCleared)
         {
             foreach (GameObject window in ci.brokenWindow)

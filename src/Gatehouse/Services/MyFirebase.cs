@@ -50,7 +50,16 @@ public sealed class MyFirebase : Component
     /// Whether this run has already fetched (or is fetching) the remote configuration: one fetch per run, however
     /// many loaders later scenes bring.
     /// </summary>
-    public static bool HasFetchedThisRun => GameSession.Current.RemoteConfigFetched;
+    public static bool HasFetchedThisRun => GameSession.Current.ConfigRun is { FetchStarted: true };
+
+    /// <summary>
+    /// True while a loader of this run is still on its way to the remote switches (probing, installing defaults or
+    /// fetching); false once the fetch has ended, however it ended, or when no loader was ever started.
+    /// </summary>
+    public static bool IsSettling => GameSession.Current.ConfigRun is { Settled: false };
+
+    // This run's loader state; the app-open ad waits for it to settle.
+    private static ConfigRun Run => GameSession.Current.ConfigRun ??= new ConfigRun();
 
     protected override void Awake()
     {
@@ -67,6 +76,7 @@ public sealed class MyFirebase : Component
     {
         try
         {
+            _ = Run;
             StartCoroutine(CheckInternet(FetchSteps.Guard<bool>(connected =>
             {
                 if (connected)
@@ -149,12 +159,14 @@ public sealed class MyFirebase : Component
                 else
                 {
                     GameConstants.enableAds = true;
+                    Run.Settled = true;
                 }
             }, prefix));
         }
         catch (Exception e)
         {
             Log.Error(prefix + e.Message);
+            Run.Settled = true;
         }
     }
 
@@ -163,18 +175,19 @@ public sealed class MyFirebase : Component
     {
         try
         {
-            GameSession session = GameSession.Current;
-            if (session.RemoteConfigFetched)
+            ConfigRun run = Run;
+            if (run.FetchStarted)
             {
                 Log.Info("The remote configuration was already fetched in this run; it is not fetched again.");
                 return Task.CompletedTask;
             }
-            session.RemoteConfigFetched = true;
+            run.FetchStarted = true;
             return FetchSteps.Fetch(Client, FetchComplete, LogPrefix);
         }
         catch (Exception e)
         {
             Log.Error(LogPrefix + " FetchDataAsync exception: " + e.Message);
+            Run.Settled = true;
             return Task.CompletedTask;
         }
     }
@@ -188,11 +201,20 @@ public sealed class MyFirebase : Component
                 // Without remote word the ads stay on: the operators' off switch only counts once it has arrived.
                 GameConstants.enableAds = true;
             }
-            FetchSteps.FollowStatus(Client, DisplayData, LogPrefix);
+            ConfigRun run = Run;
+            bool activating = Client.Info.LastFetchStatus == LastFetchStatus.Success;
+            // A successful fetch settles the run once its values are copied, a frame or so later; any other ends it now.
+            FetchSteps.FollowStatus(Client, () =>
+            {
+                DisplayData();
+                run.Settled = true;
+            }, LogPrefix);
+            run.Settled |= !activating;
         }
         catch (Exception e)
         {
             Log.Error(LogPrefix + " FetchComplete exception: " + e.Message);
+            Run.Settled = true;
         }
     }
 
@@ -216,4 +238,11 @@ public sealed class MyFirebase : Component
 
     private static AdSwitch SwitchOf(string key) =>
         AdSwitches.Find(key) ?? throw new InvalidOperationException($"The remote key '{key}' names no ad switch.");
+
+    /// <summary>How far the run's loader got.</summary>
+    internal sealed class ConfigRun
+    {
+        public bool FetchStarted;
+        public bool Settled;
+    }
 }

@@ -92,12 +92,6 @@ public sealed class GameSession
     internal IAdService AdService = new AdManagerService();
     internal AdmobAdsManager? AdManager;
     internal bool AdsInitialized;
-    internal LoadingStatus SmallBannerLeftStatus = LoadingStatus.NotLoaded;
-    internal LoadingStatus SmallBannerRightStatus = LoadingStatus.NotLoaded;
-    internal LoadingStatus MediumStatus = LoadingStatus.NotLoaded;
-    internal bool SmallBannerLoadedFirst;
-    internal bool SmallBannerLoadedSecond;
-    internal bool MediumBannerLoaded;
     internal Handler.RewardUserDelegate? NotifyReward;
     internal Action? RewardFailed;
     internal int KorvoRewardID;
@@ -115,7 +109,7 @@ public sealed class GameSession
 
     // ---- Online services and the machine ------------------------------------------------------------------
 
-    internal bool RemoteConfigFetched;
+    internal MyFirebase.ConfigRun? ConfigRun;
     internal bool VersionDefaultsInstalled;
     internal RemoteConfigClient? RemoteConfig;
     internal IVersionCheck? VersionCheckOverride;

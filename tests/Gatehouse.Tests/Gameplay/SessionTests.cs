@@ -1,6 +1,7 @@
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Menus;
+using Gatehouse.Scenes.Menus;
 using Gatehouse.Scenes;
 using Gatehouse.Services;
 using Gatehouse.State;
@@ -53,7 +54,8 @@ public sealed class SessionTests
         game.WaitForScene(SceneNames.Splash);
         game.Host.PressKey(KeyCode.Space);
         game.WaitForScene(SceneNames.Loading);
-        // The first run goes from the loading screen straight into the first level.
+        // The first run asks the privacy question, then goes from the loading screen straight into the first level.
+        game.Click(LoadingScene.AcceptPolicyButton);
         game.WaitForScene(SceneNames.GamePlay);
         game.Events.Names.Should().Contain("level_start_mexico_border_Levels_1");
         game.Manager.tickerPanelText!.text.Should().NotBeEmpty("the level opens with an objective");

@@ -32,7 +32,11 @@ public sealed class GameSessionTests
         ["level report"] = (() => LevelReport.Record(new VehicleReport(1, "Allow", Verdict.Good, "Good")), () => LevelReport.Rows.Count),
         ["ad service"] = (() => QeltAdHandler.Service = new ScriptedAdService(), () => QeltAdHandler.Service.GetType()),
         ["ad manager"] = (() => AdmobAdsManager.EnsureCreated(), () => AdmobAdsManager.instance),
-        ["banner state"] = (() => AdmobAdsManager.isSmallBannerLoadedFirst = true, () => AdmobAdsManager.isSmallBannerLoadedFirst),
+        ["banner state"] = (() =>
+        {
+            AdmobAdsManager.EnsureCreated();
+            AdmobAdsManager.isSmallBannerLoadedFirst = true;
+        }, () => AdmobAdsManager.isSmallBannerLoadedFirst),
         ["rewarded callback"] = (() => AdmobAdsManager.NotifyReward = () => { }, () => AdmobAdsManager.NotifyReward),
         ["app-open clock"] = (() => AppOpenAdController.Clock = new FakeWallClock(), () => AppOpenAdController.Clock.GetType()),
         ["rate prompt"] = (() => rateUsManager.instance = rateUsManager.EnsureCreated(), () => rateUsManager.instance),

@@ -19,11 +19,12 @@ public sealed class PlayOverlayTests
         stick.SetActive(true);
         CanvasGroup group = stick.GetComponent<CanvasGroup>()!;
 
-        GameCursor.SetPlaying(true);
+        PointerLook look = game.Manager.player!.GetComponent<PointerLook>()!;
         game.Host.RunFrame();
+        Cursor.lockState.Should().Be(CursorLockMode.Locked);
         (group.alpha, group.blocksRaycasts).Should().Be((0f, false));
 
-        GameCursor.SetPlaying(false);
+        look.enabled = false;
         game.Host.RunFrame();
         (group.alpha, group.blocksRaycasts).Should().Be((1f, true));
         stick.activeSelf.Should().BeTrue("the level's own show and hide of the stick still decide whether it is there at all");
@@ -36,7 +37,8 @@ public sealed class PlayOverlayTests
         game.Host.RunFrame();
         CanvasGroup[] hints = GameObject.FindObjectsOfType<Gatehouse.Ui.HiddenUnderPanels>()
             .Select(h => h.gameObject.GetComponent<CanvasGroup>()!).ToArray();
-        hints.Should().HaveCount(2, "both the pause hint and the movement hint fade");
+        hints.Select(h => h.gameObject.name).Should().BeEquivalentTo(["ControlsHint", "FpsHint", "TickerPanel"],
+            "the pause hint, the movement hint and the ticker fade (and the context buttons, none of which is shown yet)");
         hints.Should().OnlyContain(h => h.alpha == 1f);
 
         game.Manager.pauseGame();
