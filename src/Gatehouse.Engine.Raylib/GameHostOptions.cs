@@ -22,9 +22,13 @@ public sealed class GameHostOptions
     /// <summary>Frame cap; 0 leaves pacing to vsync (or none).</summary>
     public int TargetFps { get; init; }
 
-    public string Title { get; init; } = "Gatehouse";
+    /// <summary>The window's title; null shows the product's name.</summary>
+    public string? Title { get; init; }
 
     public int Seed { get; init; } = 12345;
+
+    /// <summary>The product's folder, log, user agent and key names.</summary>
+    public AppIdentity App { get; init; } = AppIdentity.Unnamed;
 
     /// <summary>Where preferences are kept; null keeps them in memory.</summary>
     public string? PrefsDirectory { get; init; }
