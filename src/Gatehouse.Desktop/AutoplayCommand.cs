@@ -40,6 +40,10 @@ public static class AutoplayCommand
             Console.WriteLine("autoplay: gave up waiting for the level to end: the window was closed.");
             return 1;
         }
+        if (runner.StateHash is { } hash)
+        {
+            Console.WriteLine($"autoplay: state hash {hash}");
+        }
         Console.WriteLine(runner.Summary);
         return runner.Completed == true ? 0 : 1;
     }

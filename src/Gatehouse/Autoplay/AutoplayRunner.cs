@@ -45,6 +45,9 @@ public sealed class AutoplayRunner
     /// <summary>The closing line, once finished.</summary>
     public string? Summary { get; private set; }
 
+    /// <summary>The digest of the game's state when the run ended (headless runs), as 16 hex digits.</summary>
+    public string? StateHash { get; private set; }
+
     /// <summary>The levels a bot can play, as "M.L" for messages.</summary>
     public static string BotLevels => string.Join(", ", LevelDefinitions.All.Where(HasBot).Select(d => $"{d.Mode}.{d.Level}"));
 
@@ -83,7 +86,7 @@ public sealed class AutoplayRunner
     /// Plays the level on a fresh headless host with in-memory settings, as fast as frames can be stepped; the same
     /// run a window shows, without the drawing. <paramref name="maxGameSeconds"/> bounds a run that never ends.
     /// </summary>
-    public static AutoplayRunner RunHeadless(int mode, int level, float maxGameSeconds = 1200f)
+    public static AutoplayRunner RunHeadless(int mode, int level, float maxGameSeconds = 1200f, Action<GameEngine>? afterFrame = null)
     {
         using var host = new HeadlessHost(app: GameIdentity.App);
         LoadLevel(host.Engine, mode, level);
@@ -92,6 +95,7 @@ public sealed class AutoplayRunner
         while (true)
         {
             host.RunFrame();
+            afterFrame?.Invoke(host.Engine);
             if (!runner.Step())
             {
                 break;
@@ -102,6 +106,7 @@ public sealed class AutoplayRunner
                 break;
             }
         }
+        runner.StateHash = host.Engine.ComputeStateHash().Text;
         return runner;
     }
 
