@@ -20,6 +20,9 @@ public static class CommandLine
                            the last line says how it went (exit 0 completed, 1 gave up, 2 no bot for that level);
                            with --smoke DIR, saves documents.png, dog.png, decision.png and report.png to DIR on the way
           --headless       with --autoplay, play without a window at full speed
+          --soak MINUTES   play every scene and level headless with random input for MINUTES (0.1..1440) of real
+                           time, checking the game's invariants every frame; exit 1 on the first broken one
+          --seed N         with --soak, the seed of the random input (0..2147483647, default 1)
           --help           show this text
         """;
 
@@ -94,6 +97,27 @@ public static class CommandLine
                     options = arg == "--level" ? options with { Level = level } : options with { Autoplay = level };
                     break;
                 }
+                case "--soak":
+                {
+                    string? text = i + 1 < args.Count ? args[++i] : null;
+                    if (!float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float minutes)
+                        || !(minutes >= 0.1f && minutes <= 1440f))
+                    {
+                        return (null, $"--soak needs the minutes to play, a number from 0.1 to 1440, but got '{text ?? ""}'.");
+                    }
+                    options = options with { SoakMinutes = minutes };
+                    break;
+                }
+                case "--seed":
+                {
+                    string? text = i + 1 < args.Count ? args[++i] : null;
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        return (null, $"--seed needs a whole number from 0 to 2147483647, but got '{text ?? ""}'.");
+                    }
+                    options = options with { Seed = seed };
+                    break;
+                }
                 case "--headless":
                     options = options with { Headless = true };
                     break;
@@ -114,6 +138,14 @@ public static class CommandLine
         if (starts > 1)
         {
             return (null, "--level, --scene and --autoplay each choose where to start; give only one of them.");
+        }
+        if (options.SoakMinutes is not null && (starts > 0 || options.SmokeDirectory is not null || options.Headless))
+        {
+            return (null, "--soak plays every scene and level on its own; it does not go with --level, --scene, --autoplay, --smoke or --headless.");
+        }
+        if (options.Seed is not null && options.SoakMinutes is null)
+        {
+            return (null, "--seed only goes with --soak MINUTES.");
         }
         if (options.Headless && options.Autoplay is null)
         {

@@ -21,4 +21,10 @@ public sealed record DesktopOptions
 
     /// <summary>Play the autoplay level without a window, as fast as frames can be stepped.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>Minutes of real time to soak the game headless with random input.</summary>
+    public float? SoakMinutes { get; init; }
+
+    /// <summary>The soak's seed.</summary>
+    public int? Seed { get; init; }
 }

@@ -26,6 +26,10 @@ public static class Program
         }
 
         FileLogSink.ConfigureDefault(GameIdentity.App);
+        if (options.SoakMinutes is { } minutes)
+        {
+            return SoakCommand.Run(minutes, options.Seed ?? 1);
+        }
         if (options.Autoplay is { } autoplay)
         {
             return AutoplayCommand.Run(autoplay.Mode, autoplay.Level, options);

@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Globalization;
+using Gatehouse.Engine;
+using Gatehouse.Soak;
+
+namespace Gatehouse.Desktop;
+
+/// <summary>
+/// The desktop's --soak: plays every scene and level headless with random input for the given minutes of real time,
+/// prints memory at the start, every minute and at the end with its slope, and exits 1 on the first broken invariant
+/// with the seed that replays it.
+/// </summary>
+public static class SoakCommand
+{
+    public static int Run(float minutes, int seed)
+    {
+        string prefs = Directory.CreateTempSubdirectory("gatehouse-soak-").FullName;
+        try
+        {
+            return Soak(minutes, seed, prefs);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(prefs, recursive: true);
+            }
+            catch (IOException)
+            {
+                // Left behind; it holds only this soak's preferences.
+            }
+        }
+    }
+
+    private static int Soak(float minutes, int seed, string prefs)
+    {
+        var wall = Stopwatch.StartNew();
+        using var run = new SoakRun(seed, prefs);
+        var samples = new List<(double Minutes, double ManagedMb)>();
+        double startManaged = Mb(SoakRun.ManagedBytes());
+        double startResident = Mb(Process.GetCurrentProcess().WorkingSet64);
+        samples.Add((0, startManaged));
+        Print($"soak: seed {seed}, {minutes:0.##} min; memory at start {startManaged:0.0} MB managed, {startResident:0.0} MB resident");
+        double nextMinute = 1;
+        bool ok = true;
+        while (wall.Elapsed.TotalMinutes < minutes)
+        {
+            if (!run.PlayLeg())
+            {
+                ok = false;
+                break;
+            }
+            double at = wall.Elapsed.TotalMinutes;
+            // A sample after every whole round of legs, when the same scenes have been opened again.
+            if (run.LegsPlayed % run.LegCount == 0)
+            {
+                samples.Add((at, Mb(SoakRun.ManagedBytes())));
+            }
+            if (at >= nextMinute)
+            {
+                Print($"soak: minute {nextMinute:0}: {run.LegsPlayed} legs, {run.Frames} frames; memory {samples[^1].ManagedMb:0.0} MB managed, {Mb(Process.GetCurrentProcess().WorkingSet64):0.0} MB resident");
+                nextMinute += 1;
+            }
+        }
+        double endManaged = Mb(SoakRun.ManagedBytes());
+        double endResident = Mb(Process.GetCurrentProcess().WorkingSet64);
+        samples.Add((wall.Elapsed.TotalMinutes, endManaged));
+        double slope = Slope(samples);
+        Print($"soak: memory at end {endManaged:0.0} MB managed, {endResident:0.0} MB resident; slope {slope:0.00} MB/min over {samples.Count} samples");
+        Print($"soak: state hash {run.Engine.ComputeStateHash().Text}");
+        if (!ok)
+        {
+            Print($"soak: FAILED after {run.LegsPlayed} legs: {run.Broken}. Reproduce with --soak {minutes:0.##} --seed {seed}.");
+            return 1;
+        }
+        Print($"soak: passed: {run.LegsPlayed} legs, {run.Frames} frames, every invariant held (seed {seed})");
+        return 0;
+    }
+
+    /// <summary>Least-squares slope of managed memory against minutes, in MB per minute.</summary>
+    public static double Slope(IReadOnlyList<(double Minutes, double ManagedMb)> samples)
+    {
+        if (samples.Count < 2)
+        {
+            return 0;
+        }
+        double mx = samples.Average(s => s.Minutes);
+        double my = samples.Average(s => s.ManagedMb);
+        double sxx = samples.Sum(s => (s.Minutes - mx) * (s.Minutes - mx));
+        return sxx <= 0 ? 0 : samples.Sum(s => (s.Minutes - mx) * (s.ManagedMb - my)) / sxx;
+    }
+
+    private static double Mb(long bytes) => bytes / (1024.0 * 1024.0);
+
+    private static void Print(FormattableString line) => Console.WriteLine(line.ToString(CultureInfo.InvariantCulture));
+}
