@@ -307,6 +307,12 @@ public sealed class GameEngine : IDisposable
         }
     }
 
+    /// <summary>The clock's reading at the start of the engine (what a replay's clock starts from).</summary>
+    public double ClockStart => _startNow;
+
+    /// <summary>The clock's reading at the start of the current frame.</summary>
+    public double ClockReading => _lastNow;
+
     private void AdvanceTime()
     {
         double now = Clock.Now;
