@@ -27,4 +27,10 @@ public sealed record DesktopOptions
 
     /// <summary>The soak's seed.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>Save the run's seed and input to this file when it ends.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play back a recording instead of the player's input.</summary>
+    public string? ReplayPath { get; init; }
 }

@@ -26,6 +26,10 @@ public static class Program
         }
 
         FileLogSink.ConfigureDefault(GameIdentity.App);
+        if (options.ReplayPath is { } replay)
+        {
+            return ReplayCommand.Run(replay, options);
+        }
         if (options.SoakMinutes is { } minutes)
         {
             return SoakCommand.Run(minutes, options.Seed ?? 1);
@@ -47,8 +51,11 @@ public static class Program
                 Fullscreen = options.Fullscreen,
                 VSync = options.VSync && options.SmokeDirectory is null,
                 Antialias = options.Antialias,
-                IgnoreFocus = options.SmokeDirectory is not null,
-                PrefsDirectory = PrefsStore.DefaultDirectory(GameIdentity.App),
+                // Focus changes are not input a recording keeps, so a recorded run ignores them like a scripted one.
+                IgnoreFocus = options.SmokeDirectory is not null || options.RecordPath is not null,
+                // A recorded run starts from a fresh save kept in memory, so its replay starts from the same one.
+                PrefsDirectory = options.RecordPath is null ? PrefsStore.DefaultDirectory(GameIdentity.App) : null,
+                Repeatable = options.RecordPath is not null,
                 App = GameIdentity.App,
             });
         }
@@ -61,26 +68,14 @@ public static class Program
         using (host)
         {
             Analytics.Sink = new JsonLinesAnalyticsSink(JsonLinesAnalyticsSink.DefaultPath());
-            GameScenes.RegisterAll(host.Engine.Scenes);
-            DevScenes.RegisterAll(host.Engine.Scenes);
-            if (options.Level is { } level)
+            InputRecording? recording = options.RecordPath is null ? null
+                : new InputRecording(host.Engine.Random.Seed, RunStart.Describe(options), host.Engine.ClockStart);
+            host.Engine.Input.Recording = recording;
+            if (RunStart.Apply(host.Engine, RunStart.Describe(options)) is { } startError)
             {
-                GamePlayScene.TestLevel = level;
-                host.Engine.Scenes.LoadNow(SceneNames.GamePlay);
-            }
-            else if (options.Scene is null)
-            {
-                host.Engine.Scenes.LoadNow(GameScenes.FirstScene);
-            }
-            else if (!host.Engine.Scenes.LoadNow(options.Scene))
-            {
-                Log.Error($"There is no scene named '{options.Scene}'. Scenes to look at on their own: {string.Join(", ", DevScenes.Names)}.");
+                Log.Error(startError);
                 return 2;
             }
-            // The ad manager and the rate prompt live for the whole run. Making them here as well as in the
-            // start-up scenes is harmless: a second copy removes itself.
-            AdmobAdsManager.EnsureCreated();
-            rateUsManager.EnsureCreated();
             if (options.SmokeDirectory is not null)
             {
                 var smoke = new SmokeRun(host, options.SmokeDirectory, options.SmokeFrames);
@@ -91,6 +86,10 @@ public static class Program
                 return options.Scene is not null ? smoke.RunFixedFrames() : smoke.RunGame();
             }
             host.Run();
+            if (recording is not null)
+            {
+                ReplayCommand.Save(recording, host.Engine.ComputeStateHash().Text, options.RecordPath!);
+            }
             return host.Engine.ExceptionCount > 0 ? 1 : 0;
         }
     }

@@ -118,12 +118,20 @@ public sealed class InputRecording
     {
         string name = Path.GetFileName(path);
         int frame = 0;
+        bool inFrame = false;
         try
         {
             using FileStream file = File.OpenRead(path);
+            bool compressed = file.ReadByte() == 0x1f && file.ReadByte() == 0x8b;
+            file.Position = 0;
             using var zip = new GZipStream(file, CompressionMode.Decompress);
             using var r = new BinaryReader(zip, Encoding.UTF8);
             byte[] magic = r.ReadBytes(Magic.Length);
+            if (magic.Length < Magic.Length && compressed)
+            {
+                // Written by this game but cut off before even its first block was out.
+                throw new EndOfStreamException();
+            }
             if (!magic.AsSpan().SequenceEqual(Magic))
             {
                 throw new InputRecordingException($"{name} is not an input recording of this game.");
@@ -137,6 +145,7 @@ public sealed class InputRecording
             double clock = recording.ClockStart;
             while (true)
             {
+                inFrame = false;
                 byte mark = r.ReadByte();
                 if (mark == EndMark)
                 {
@@ -154,6 +163,7 @@ public sealed class InputRecording
                     throw Damaged(name, frame + 1, "a frame does not start where one should");
                 }
                 frame++;
+                inFrame = true;
                 double reading = Finite(r.ReadDouble(), name, frame);
                 if (reading < clock)
                 {
@@ -217,7 +227,7 @@ public sealed class InputRecording
         }
         catch (EndOfStreamException)
         {
-            throw new InputRecordingException($"{name} ends part way through frame {frame + 1}; the recording is incomplete.");
+            throw new InputRecordingException($"{name} ends part way through frame {(inFrame ? frame : frame + 1)}; the recording is incomplete.");
         }
         catch (InvalidDataException)
         {

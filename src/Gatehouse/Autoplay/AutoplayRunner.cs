@@ -45,6 +45,12 @@ public sealed class AutoplayRunner
     /// <summary>The closing line, once finished.</summary>
     public string? Summary { get; private set; }
 
+    /// <summary>The run's input, frame by frame, when it was asked to record.</summary>
+    public InputRecording? Recording { get; private set; }
+
+    /// <summary>How a recording names the start of a bot's run: the level opened as <see cref="LoadLevel"/> opens it.</summary>
+    public static string RecordedStart(int mode, int level) => FormattableString.Invariant($"autoplay {mode}.{level}");
+
     /// <summary>The digest of the game's state when the run ended (headless runs), as 16 hex digits.</summary>
     public string? StateHash { get; private set; }
 
@@ -86,11 +92,14 @@ public sealed class AutoplayRunner
     /// Plays the level on a fresh headless host with in-memory settings, as fast as frames can be stepped; the same
     /// run a window shows, without the drawing. <paramref name="maxGameSeconds"/> bounds a run that never ends.
     /// </summary>
-    public static AutoplayRunner RunHeadless(int mode, int level, float maxGameSeconds = 1200f, Action<GameEngine>? afterFrame = null)
+    public static AutoplayRunner RunHeadless(int mode, int level, float maxGameSeconds = 1200f, Action<GameEngine>? afterFrame = null,
+        bool record = false)
     {
         using var host = new HeadlessHost(app: GameIdentity.App);
+        InputRecording? recording = record ? new InputRecording(host.Engine.Random.Seed, RecordedStart(mode, level), host.Engine.ClockStart) : null;
+        host.Engine.Input.Recording = recording;
         LoadLevel(host.Engine, mode, level);
-        var runner = new AutoplayRunner(mode, level, new BotInput(host.Engine.Input, host.InputSource));
+        var runner = new AutoplayRunner(mode, level, new BotInput(host.Engine.Input, host.InputSource)) { Recording = recording };
         host.ThrowOnComponentException = false;
         while (true)
         {
@@ -107,6 +116,7 @@ public sealed class AutoplayRunner
             }
         }
         runner.StateHash = host.Engine.ComputeStateHash().Text;
+        recording?.End(runner.StateHash);
         return runner;
     }
 

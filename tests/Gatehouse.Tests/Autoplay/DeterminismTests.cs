@@ -21,6 +21,42 @@ public sealed class DeterminismTests
     }
 
     [Fact]
+    public void A_recorded_bot_run_replays_without_the_bot_to_the_same_state()
+    {
+        AutoplayRunner recorded = AutoplayRunner.RunHeadless(1, 2, record: true);
+        string path = Path.Combine(Path.GetTempPath(), $"replay-test-{Guid.NewGuid():N}.ghrec");
+        try
+        {
+            recorded.Recording!.Save(path);
+            InputRecording loaded = InputRecording.Load(path);
+
+            string? replayed = Gatehouse.Desktop.ReplayCommand.PlayHeadless(loaded);
+
+            loaded.FinalHash.Should().Be(recorded.StateHash);
+            replayed.Should().Be(recorded.StateHash, "the replay feeds the bot's input back frame by frame");
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_failed_playthrough_keeps_its_replay_beside_the_test_output()
+    {
+        // A run cut off after a few seconds has not completed: it is what a failing playthrough hands over.
+        AutoplayRunner cut = AutoplayRunner.RunHeadless(1, 2, maxGameSeconds: 3f, record: true);
+
+        string note = PlaythroughReplays.KeepIfFailed(cut, "cut-short-run");
+
+        cut.Completed.Should().BeFalse();
+        string path = Path.Combine(PlaythroughReplays.Folder, "cut-short-run.ghrec");
+        note.Should().Contain(path);
+        InputRecording.Load(path).Start.Should().Be("autoplay 1.2");
+        Gatehouse.Desktop.ReplayCommand.PlayHeadless(InputRecording.Load(path)).Should().Be(cut.StateHash);
+    }
+
+    [Fact]
     public void The_digest_follows_the_seed_and_a_moved_object_but_not_the_process()
     {
         string Digest(int seed, float x)
