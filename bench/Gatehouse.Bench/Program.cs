@@ -31,6 +31,7 @@ public static class Program
         ("headless_speedup", "headless game s per wall s", "≥ 200", v => v >= 200),
         ("headless_awake_speedup", "headless, every body awake", "≥ 200", v => v >= 200),
         ("playthrough_speedup", "3.5 bot playthrough game s per wall s", "≥ 200", v => v >= 200),
+        ("soak_memory_slope_mb_per_min", "soak: managed memory slope (MB/min)", "≤ 0.5", v => v <= 0.5),
     ];
 
     public static int Main(string[] args)
@@ -110,6 +111,15 @@ public static class Program
             results["headless_speedup"] = HeadlessBench.HeadlessSpeedup(quick);
             results["headless_awake_speedup"] = HeadlessBench.HeadlessAwakeSpeedup(quick);
             results["playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick, warmedUp: true);
+            SoakBench.Result soak = SoakBench.Run(quick ? 1 : 5);
+            results["soak_memory_slope_mb_per_min"] = soak.Broken is null ? soak.SlopeMbPerMinute : null;
+            extra["soak_memory_start_mb"] = soak.StartMb;
+            extra["soak_memory_end_mb"] = soak.EndMb;
+            extra["soak_legs"] = soak.Legs;
+            if (soak.Broken is not null)
+            {
+                Console.WriteLine($"The soak broke an invariant, so its slope is not given: {soak.Broken}.");
+            }
         }
 
         if (!RenderBench.DisplayAvailable())

@@ -65,7 +65,7 @@ public static class SoakCommand
         double endManaged = Mb(SoakRun.ManagedBytes());
         double endResident = Mb(Process.GetCurrentProcess().WorkingSet64);
         samples.Add((wall.Elapsed.TotalMinutes, endManaged));
-        double slope = Slope(samples);
+        double slope = MemorySlope.Of(samples);
         Print($"soak: memory at end {endManaged:0.0} MB managed, {endResident:0.0} MB resident; slope {slope:0.00} MB/min over {samples.Count} samples");
         Print($"soak: state hash {run.Engine.ComputeStateHash().Text}");
         if (!ok)
@@ -75,19 +75,6 @@ public static class SoakCommand
         }
         Print($"soak: passed: {run.LegsPlayed} legs, {run.Frames} frames, every invariant held (seed {seed})");
         return 0;
-    }
-
-    /// <summary>Least-squares slope of managed memory against minutes, in MB per minute.</summary>
-    public static double Slope(IReadOnlyList<(double Minutes, double ManagedMb)> samples)
-    {
-        if (samples.Count < 2)
-        {
-            return 0;
-        }
-        double mx = samples.Average(s => s.Minutes);
-        double my = samples.Average(s => s.ManagedMb);
-        double sxx = samples.Sum(s => (s.Minutes - mx) * (s.Minutes - mx));
-        return sxx <= 0 ? 0 : samples.Sum(s => (s.Minutes - mx) * (s.ManagedMb - my)) / sxx;
     }
 
     private static double Mb(long bytes) => bytes / (1024.0 * 1024.0);

@@ -48,6 +48,6 @@ public sealed class SoakOptionTests
     {
         var samples = pairs.Chunk(2).Select(p => (p[0], p[1])).ToList();
 
-        SoakCommand.Slope(samples).Should().BeApproximately(slope, 1e-9);
+        Gatehouse.Soak.MemorySlope.Of(samples).Should().BeApproximately(slope, 1e-9);
     }
 }
