@@ -89,7 +89,8 @@ public sealed class PhysicsWorld : IDisposable
     // ---- Queries -------------------------------------------------------------------------------------------
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
-        QueryTriggerInteraction triggers) => _queries.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers);
+        QueryTriggerInteraction triggers, Rigidbody? ignore = null) =>
+        _queries.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers, ignore);
 
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask,
         QueryTriggerInteraction triggers) => _queries.RaycastAll(origin, direction, maxDistance, layerMask, triggers);

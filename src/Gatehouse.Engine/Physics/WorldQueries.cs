@@ -46,10 +46,10 @@ internal sealed class WorldQueries
     private bool Accepts(ColliderShape shape) =>
         (_queryMask & (1 << shape.Layer)) != 0 && (_queryTriggers || !shape.IsTrigger);
 
-    private bool RayPreFilter(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && Accepts(shape);
-
-    private bool SweepPreFilter(IDynamicTreeProxy proxy) =>
+    private bool RayPreFilter(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape shape && Accepts(shape) && (_ignoredBody is null || shape.Body != _ignoredBody);
+
+    private bool SweepPreFilter(IDynamicTreeProxy proxy) => RayPreFilter(proxy);
 
     // A sphere that starts inside a shape reports no normal; as with rays, that is not a hit.
     private static bool SweepPostFilter(DynamicTree.SweepCastResult result) => result.Normal.LengthSquared() > 0.25f;
@@ -87,7 +87,7 @@ internal sealed class WorldQueries
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
-        QueryTriggerInteraction triggers)
+        QueryTriggerInteraction triggers, Rigidbody? ignore = null)
     {
         hit = default;
         if (!PrepareRay(origin, direction, maxDistance, layerMask, triggers))
@@ -95,9 +95,21 @@ internal sealed class WorldQueries
             return false;
         }
         DynamicTree tree = _physics.ExistingWorld!.DynamicTree;
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? tree.RayCast(_rayOrigin, _rayDirection, _rayPre, _rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
-            : tree.RayCast(_rayOrigin, _rayDirection, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        _ignoredBody = ignore?.Body;
+        bool found;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        try
+        {
+            found = float.IsPositiveInfinity(maxDistance)
+                ? tree.RayCast(_rayOrigin, _rayDirection, _rayPre, _rayPost, out proxy, out normal, out lambda)
+                : tree.RayCast(_rayOrigin, _rayDirection, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        }
+        finally
+        {
+            _ignoredBody = null;
+        }
         if (!found || proxy is not ColliderShape shape)
         {
             return false;

@@ -205,4 +205,17 @@ public sealed class QueryTests : IDisposable
         info.point.X.Should().BeApproximately(origin.X + travel + 0.5f, 1e-2f);
         info.normal.X.Should().BeApproximately(-1f, 1e-2f, "the normal faces back along the sweep");
     }
+    [Theory]
+    [InlineData(false, "Crate", 3.5f)]
+    [InlineData(true, "Wall", 7.5f)]
+    public void Raycast_can_pass_over_the_casters_own_body(bool ignoreCrate, string expected, float distance)
+    {
+        Row();
+        Rigidbody crate = GameObject.Find("Crate")!.GetComponent<Rigidbody>()!;
+
+        Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out RaycastHit info, 100f, ignore: ignoreCrate ? crate : null).Should().BeTrue();
+
+        info.collider.name.Should().Be(expected);
+        info.distance.Should().BeApproximately(distance, 1e-3f);
+    }
 }
