@@ -15,6 +15,8 @@ public sealed class LevelHud
     public const string FiredRestartButton = "FiredRestartButton";
     public const string FiredMainMenuButton = "FiredMainMenuButton";
     public const string ReadyText = "GET READY";
+    public const string GasPedal = "Gas Pedal";
+    public const string BrakePedal = "Brake Pedal";
 
     /// <summary>How long the shooting tutorial card stays up.</summary>
     public const float TutorialSeconds = 6f;
@@ -39,9 +41,12 @@ public sealed class LevelHud
             new Vector2(0f, -GameUi.BottomRow), new Vector2(1100f, 44f), 28, GamePalette.TextPrimary).outlineWidth = 2f;
 
         hud.rccControl = GameUi.Fill(c, "RccControl").gameObject;
-        GameUi.Box(hud.rccControl.transform, "Brake Pedal", new Vector2(0f, 1f), new Vector2(60f, -60f), new Vector2(170f, 220f), GamePalette.ButtonDanger, 24f);
-        GameUi.Box(hud.rccControl.transform, "Gas Pedal", new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(170f, 260f), GamePalette.ButtonPrimary, 24f);
-        GameUi.Label(hud.rccControl.transform, "DriveHint", "W / S drive   A / D steer", new Vector2(0.5f, 1f), new Vector2(0f, -GameUi.BottomRow),
+        // The pedals hold the same channels as the keys and the pad triggers.
+        GameUi.Box(hud.rccControl.transform, BrakePedal, new Vector2(0f, 1f), new Vector2(60f, -60f), new Vector2(170f, 220f), GamePalette.ButtonDanger, 24f)
+            .gameObject.AddComponent<OnScreenButton>(b => b.channel = GameInput.Brake);
+        GameUi.Box(hud.rccControl.transform, GasPedal, new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(170f, 260f), GamePalette.ButtonPrimary, 24f)
+            .gameObject.AddComponent<OnScreenButton>(b => b.channel = GameInput.Throttle);
+        GameUi.Label(hud.rccControl.transform, "DriveHint", "W / S drive   A / D steer   Space handbrake", new Vector2(0.5f, 1f), new Vector2(0f, -GameUi.BottomRow),
             new Vector2(900f, 44f), 28, GamePalette.TextPrimary).outlineWidth = 2f;
         hud.rccControl.SetActive(false);
 

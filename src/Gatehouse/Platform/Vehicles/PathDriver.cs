@@ -104,7 +104,7 @@ public sealed class PathDriver : Component
         }
         c.handbrakeInput = false;
         c.gasInput = error > 0f ? Mathf.Clamp01(error * 0.6f) : 0f;
-        c.brakeInput = error < -0.5f ? Mathf.Clamp01(-error * 0.35f) : 0f;
+        c.brakeInput = error < -0.3f ? Mathf.Clamp01(-error * 0.8f) : 0f;
     }
 
     private void Hold(VehicleController c)
