@@ -54,6 +54,26 @@ public static class DrivableCar
         return car;
     }
 
+    /// <summary>
+    /// The patrol car holder (one model per officer): both models drive from the controls; the holder's own choice
+    /// of model decides which is in play. Returns the large model's controller first.
+    /// </summary>
+    public static IReadOnlyList<VehicleController> ForPatrol(GameObject holder)
+    {
+        var cars = new List<VehicleController>(2);
+        foreach ((string name, CarBody body) in new[] { (Levels.PatrolCar.LargeName, CarBody.Suv), (Levels.PatrolCar.SmallName, CarBody.Hatchback) })
+        {
+            Transform? model = holder.transform.Find(name);
+            if (model is null)
+            {
+                Log.Warn($"The patrol car '{holder.name}' has no model '{name}' to drive; it is left as it is.");
+                continue;
+            }
+            cars.Add(ForPlayer(model.gameObject, body));
+        }
+        return cars;
+    }
+
     /// <summary>An enemy or traffic car that drives <paramref name="path"/> by itself.</summary>
     public static PathDriver ForPath(CarParts parts, IEnumerable<System.Numerics.Vector3> path, bool loop, float cruiseSpeed)
     {
