@@ -12,14 +12,14 @@ public sealed class ChaseCamera : Component
 {
     public readonly List<Transform> targets = new();
 
-    public float distance = 7f;
+    public float distance = 7.5f;
     public float height = 2.6f;
 
     /// <summary>How far ahead of the car it looks, metres.</summary>
     public float lookAhead = 5f;
 
     /// <summary>How quickly it closes on its place, per second (higher is stiffer).</summary>
-    public float followSharpness = 5f;
+    public float followSharpness = 8f;
 
     /// <summary>How quickly it swings round behind the car, per second.</summary>
     public float turnSharpness = 3f;

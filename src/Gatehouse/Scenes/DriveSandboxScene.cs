@@ -105,12 +105,15 @@ public sealed class DriveSandboxScene : IScene
 
     private static void BuildObstacles(Transform world)
     {
-        // Cones down the outer lane of the south straight, a slalom to weave through.
+        // Cones down the outer lane of the south straight, to weave through or knock over.
         for (int i = 0; i < 6; i++)
         {
             Vector3 at = new(-20f + i * 12f, 0f, -BendRadius - 2.5f);
-            StructureBuilder.Part(PrimitiveType.Cylinder, "Cone", GamePalette.StopPaint, world, at + new Vector3(0f, 0.4f, 0f),
-                new Vector3(0.45f, 0.4f, 0.45f)).AddComponent<BoxCollider>();
+            GameObject cone = StructureBuilder.Part(PrimitiveType.Cylinder, "Cone", GamePalette.StopPaint, world, at + new Vector3(0f, 0.4f, 0f),
+                new Vector3(0.45f, 0.4f, 0.45f));
+            cone.AddComponent<BoxCollider>();
+            // Light enough that a car knocks it flying instead of stopping on it.
+            cone.AddComponent<Rigidbody>(b => b.mass = 4f);
         }
         // Crates in the infield, light enough to shove aside.
         for (int i = 0; i < 5; i++)
