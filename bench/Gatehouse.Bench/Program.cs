@@ -19,6 +19,7 @@ public static class Program
         ("logic_median_ms", "headless logic frame median (ms)", "≤ 1", v => v <= 1.0),
         ("scene_load_ms", "500-object scene load (ms)", "≤ 150", v => v <= 150),
         ("headless_speedup", "headless game s per wall s", "≥ 200", v => v >= 200),
+        ("drive_logic_median_ms", "drive sandbox logic frame median (ms)", "≤ 1", v => v <= 1.0),
         ("playthrough_speedup", "3.5 bot playthrough game s per wall s", "≥ 200", v => v >= 200),
     ];
 
@@ -65,6 +66,7 @@ public static class Program
             results["scene_load_ms"] = HeadlessBench.SceneLoadMs(quick);
             results["headless_speedup"] = HeadlessBench.HeadlessSpeedup(quick);
             results["playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick);
+            results["drive_logic_median_ms"] = DriveBench.LogicMedianMs(quick);
         }
 
         if (!RenderBench.DisplayAvailable())
