@@ -49,17 +49,7 @@ public sealed class DriveSandboxScene : IScene
 
     public void Build(SceneContext context)
     {
-        RenderSettings rs = context.RenderSettings;
-        rs.skyColor = GamePalette.Sky;
-        rs.ambientLight = GamePalette.Ambient;
-        var sun = new GameObject("Sun");
-        sun.transform.eulerAngles = new Vector3(50f, -30f, 0f);
-        sun.AddComponent<Light>(l =>
-        {
-            l.type = LightType.Directional;
-            l.color = GamePalette.Sun;
-            l.intensity = 0.9f;
-        });
+        SandboxParts.Daylight(context.RenderSettings);
 
         Transform world = new GameObject("Track").transform;
         StructureBuilder.Ground("Ground", GamePalette.Sand, world, Vector3.Zero, new Vector2(400f, 300f), 50f);
@@ -83,7 +73,7 @@ public sealed class DriveSandboxScene : IScene
         });
         camera.AddComponent<AudioListener>();
         camera.AddComponent<ChaseCamera>(c => c.targets.AddRange(patrol.Select(p => p.transform)));
-        BuildHelp();
+        SandboxParts.HelpLine("W gas   S brake / reverse   A D steer   Space handbrake   (pad: triggers and left stick)");
     }
 
     private static void BuildRoad(Transform world)
@@ -130,23 +120,5 @@ public sealed class DriveSandboxScene : IScene
             StructureBuilder.Solid("Barrier", GamePalette.BarrierRed, world, new Vector3(HalfStraight + BendRadius + 9f, 0.5f, -9f + i * 6f),
                 new Vector3(0.6f, 1f, 4f));
         }
-    }
-
-    private static void BuildHelp()
-    {
-        var canvas = new GameObject("Sandbox Help");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        var line = new GameObject("Controls");
-        line.transform.SetParent(canvas.transform, false);
-        line.AddComponent<RectTransform>().SetAnchor(new Vector2(0f, 1f), new Vector2(30f, -24f), new Vector2(1860f, 40f));
-        line.AddComponent<Text>(t =>
-        {
-            t.text = "W gas   S brake / reverse   A D steer   Space handbrake   (pad: triggers and left stick)";
-            t.fontSize = 26;
-            t.color = GamePalette.TextPrimary;
-            t.outlineWidth = 2f;
-            t.raycastTarget = false;
-        });
     }
 }
