@@ -2,6 +2,8 @@ namespace Gatehouse.Engine;
 
 public enum LogLevel
 {
+    /// <summary>Detail for the log file only; the console leaves it out.</summary>
+    Debug = -1,
     Info,
     Warning,
     Error,
@@ -25,8 +27,9 @@ public static class Log
     /// <summary>Lines written at warning level or worse since start-up, for hosts that report them.</summary>
     public static int ErrorCount { get; private set; }
 
-    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
 
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warn(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -88,6 +91,10 @@ public sealed class StderrLogSink : ILogSink
 {
     public void Write(LogLevel level, string message)
     {
+        if (level == LogLevel.Debug)
+        {
+            return;
+        }
         string prefix = level switch
         {
             LogLevel.Warning => "[warn] ",
@@ -102,6 +109,22 @@ public sealed class StderrLogSink : ILogSink
 public sealed class MemoryLogSink : ILogSink
 {
     private readonly List<(LogLevel Level, string Message)> _lines = new();
+    private readonly int? _thread;
+
+    public MemoryLogSink()
+    {
+    }
+
+    private MemoryLogSink(int thread)
+    {
+        _thread = thread;
+    }
+
+    /// <summary>
+    /// A sink that keeps only lines written on the calling thread. The logger is shared by every engine in the
+    /// process; a test's engine runs its frames on the test's thread, so lines of tests running beside it stay out.
+    /// </summary>
+    public static MemoryLogSink OnThisThread() => new(Environment.CurrentManagedThreadId);
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines
     {
@@ -116,6 +139,10 @@ public sealed class MemoryLogSink : ILogSink
 
     public void Write(LogLevel level, string message)
     {
+        if (_thread is { } owner && owner != Environment.CurrentManagedThreadId)
+        {
+            return;
+        }
         lock (_lines)
         {
             _lines.Add((level, message));

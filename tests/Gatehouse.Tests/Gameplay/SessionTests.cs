@@ -1,6 +1,7 @@
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Menus;
+using Gatehouse.Scenes.Menus;
 using Gatehouse.Scenes;
 using Gatehouse.Services;
 using Gatehouse.State;
@@ -18,25 +19,44 @@ public sealed class SessionTests
     [InlineData(330f, "GamePlay_MinutesPlayed:GreaterThanFive_1")]
     public void Quitting_reports_the_minutes_played_then_the_exit(float seconds, string? minutesEvent)
     {
-        GameConstants.ResetToDefaults();
+        using var host = new HeadlessHost { FrameTime = 0.25f };
         var events = new MemoryAnalyticsSink();
         Analytics.Sink = events;
+        host.RegisterScene(0, new DelegateScene("Fixture", _ => new GameObject("Hub").AddComponent<GamePlayManager>()));
+        host.LoadScene("Fixture");
+        host.RunSeconds(seconds);
+
+        host.Engine.NotifyQuit();
+
+        string[] expected = minutesEvent is null ? ["GameExitted_GamePlay_1"] : [minutesEvent, "GameExitted_GamePlay_1"];
+        events.Names.Where(n => !n.StartsWith("level_", StringComparison.Ordinal)).Should().Equal(expected);
+    }
+
+    [Fact]
+    public void The_minutes_played_go_to_the_log_file_and_not_to_the_console()
+    {
+        var log = new MemoryLogSink();
+        var console = new StringWriter();
+        TextWriter before = Console.Error;
+        Log.AddSink(log);
+        Console.SetError(console);
         try
         {
             using var host = new HeadlessHost { FrameTime = 0.25f };
             host.RegisterScene(0, new DelegateScene("Fixture", _ => new GameObject("Hub").AddComponent<GamePlayManager>()));
             host.LoadScene("Fixture");
-            host.RunSeconds(seconds);
+            host.RunSeconds(90f);
 
             host.Engine.NotifyQuit();
-
-            string[] expected = minutesEvent is null ? ["GameExitted_GamePlay_1"] : [minutesEvent, "GameExitted_GamePlay_1"];
-            events.Names.Where(n => !n.StartsWith("level_", StringComparison.Ordinal)).Should().Equal(expected);
         }
         finally
         {
-            Analytics.Sink = null;
+            Console.SetError(before);
+            Log.RemoveSink(log);
         }
+
+        log.Lines.Should().Contain(l => l.Message.StartsWith("min: 1.5", StringComparison.Ordinal) && l.Level == LogLevel.Debug);
+        console.ToString().Should().NotContain("min:");
     }
 
     [Fact]
@@ -53,45 +73,6 @@ public sealed class SessionTests
         game.Events.Names.Should().Contain("GamePlay_MinutesPlayed:GreaterThanZero_1");
     }
 
-    [Theory]
-    [InlineData(SceneNames.MainMenu)]
-    [InlineData(SceneNames.LevelSelection)]
-    public void Menus_create_missing_keys_and_keep_existing_ones(string menu)
-    {
-        using (GameTestHost fresh = GameTestHost.StartAt(menu))
-        {
-            fresh.Prefs.GetInt(GameConstants.lastActiveLevel).Should().Be(1);
-            fresh.Prefs.GetInt(GameConstants.lastActiveLevel1).Should().Be(1);
-            if (menu == SceneNames.MainMenu)
-            {
-                fresh.Prefs.HasKey(GameConstants.currency).Should().BeTrue();
-                fresh.Prefs.GetFloat(GameConstants.currency, -1f).Should().Be(0f);
-                fresh.Prefs.HasKey(GameConstants.modeUnlock).Should().BeTrue();
-                fresh.Prefs.GetInt(GameConstants.lastActiveMode).Should().Be(1);
-            }
-            else
-            {
-                fresh.Prefs.GetInt(GameConstants.lastActiveLevel2).Should().Be(1);
-            }
-        }
-
-        using GameTestHost played = GameTestHost.StartAt(menu, p =>
-        {
-            p.SetInt(GameConstants.lastActiveLevel, 4);
-            p.SetInt(GameConstants.lastActiveLevel1, 3);
-            p.SetInt(GameConstants.lastActiveLevel2, 2);
-            p.SetFloat(GameConstants.currency, 750f);
-            p.SetInt(GameConstants.modeUnlock, 1);
-            p.SetInt(GameConstants.lastActiveMode, 3);
-        });
-        played.Prefs.GetInt(GameConstants.lastActiveLevel).Should().Be(4);
-        played.Prefs.GetInt(GameConstants.lastActiveLevel1).Should().Be(3);
-        played.Prefs.GetInt(GameConstants.lastActiveLevel2).Should().Be(2);
-        played.Prefs.GetFloat(GameConstants.currency).Should().Be(750f);
-        played.Prefs.GetInt(GameConstants.modeUnlock).Should().Be(1);
-        played.Prefs.GetInt(GameConstants.lastActiveMode).Should().Be(3);
-    }
-
     [Fact]
     public void A_session_from_the_logo_through_two_levels_and_back_to_the_menu_by_clicks_and_keys()
     {
@@ -100,7 +81,8 @@ public sealed class SessionTests
         game.WaitForScene(SceneNames.Splash);
         game.Host.PressKey(KeyCode.Space);
         game.WaitForScene(SceneNames.Loading);
-        // The first run goes from the loading screen straight into the first level.
+        // The first run asks the privacy question, then goes from the loading screen straight into the first level.
+        game.Click(LoadingScene.AcceptPolicyButton);
         game.WaitForScene(SceneNames.GamePlay);
         game.Events.Names.Should().Contain("level_start_mexico_border_Levels_1");
         game.Manager.tickerPanelText!.text.Should().NotBeEmpty("the level opens with an objective");

@@ -5,7 +5,6 @@ using Gatehouse.Inspection;
 using Gatehouse.Platform.Vehicles;
 using Gatehouse.Scenes;
 using Gatehouse.Scenes.Props;
-using Gatehouse.State;
 using Gatehouse.Ui;
 
 namespace Gatehouse.Tests.Vehicles;
@@ -20,7 +19,6 @@ internal sealed class DriveRig : IDisposable
 
     public DriveRig(CarBody body = CarBody.Sedan, Action<Transform>? extraContent = null, float yaw = 0f, bool player = true, Vector3? start = null)
     {
-        GameConstants.ResetToDefaults();
         Host = new HeadlessHost { FrameTime = 1f / 60f };
         Host.RegisterScene(0, new DelegateScene(SceneName, _ =>
         {

@@ -3,7 +3,6 @@ using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Platform.Vehicles;
 using Gatehouse.Scenes;
-using Gatehouse.State;
 
 namespace Gatehouse.Tests.Vehicles;
 
@@ -14,7 +13,6 @@ public sealed class DriveSandboxTests : IDisposable
 
     public DriveSandboxTests()
     {
-        GameConstants.ResetToDefaults();
         _host = new HeadlessHost();
         DevScenes.RegisterAll(_host.Engine.Scenes);
         _host.LoadScene(DriveSandboxScene.SceneName);

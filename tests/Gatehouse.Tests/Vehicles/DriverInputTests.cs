@@ -53,7 +53,7 @@ public sealed class DriverInputTests
     [Theory]
     [InlineData(LevelHud.GasPedal, 1f, 0f)]
     [InlineData(LevelHud.BrakePedal, 0f, 1f)]
-    public void The_on_screen_pedals_press_the_cars_pedals_while_held(string pedal, float gas, float brake)
+    public void The_on_screen_pedals_press_the_cars_pedals_while_touched(string pedal, float gas, float brake)
     {
         LevelHud? hud = null;
         using var rig = new DriveRig(extraContent: _ =>
@@ -65,6 +65,8 @@ public sealed class DriverInputTests
         });
         Vector2 middle = GameObject.Find(pedal)!.GetComponent<RectTransform>()!.screenRect.center;
 
+        // The pedals are phone controls: they show and take presses while a finger is on the screen.
+        rig.Host.InputSource.SetTouches(1);
         rig.Host.MoveMouse(middle);
         rig.Host.InputSource.HoldKey(KeyCode.Mouse0);
         rig.Host.RunFrames(3);

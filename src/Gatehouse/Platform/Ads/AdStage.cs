@@ -138,7 +138,9 @@ public sealed class AdStage : Component
         AdUi.Label(card.transform, "Headline", spec.Creative.Headline, Vector2.Zero, new Vector2(60f, 466f), new Vector2(1180f, 80f), 56, CardText, bold: true);
         AdUi.Label(card.transform, "Body", spec.Creative.Body, Vector2.Zero, new Vector2(60f, 550f), new Vector2(1180f, 96f), 32,
             CardText.WithAlpha(0.8f), TextAnchor.UpperLeft);
-        var presentation = new FullScreenPresentation(this, spec, backdrop.gameObject, Time.realtimeSinceStartup, focusBefore);
+        // The ad owns the keyboard, pad and pointer until it closes: nothing behind it takes input.
+        InputGrab grab = GameEngine.Current.Input.Grab(backdrop.gameObject);
+        var presentation = new FullScreenPresentation(this, spec, backdrop.gameObject, Time.realtimeSinceStartup, focusBefore, grab);
         AdUi.Button(card.transform, CallToActionName, spec.Creative.CallToAction, Vector2.Zero, new Vector2(60f, 690f), new Vector2(380f, 86f),
             spec.Creative.Accent, presentation.Click, fontSize: 34);
         AdUi.Label(card.transform, "Source", spec.NetworkLabel, new Vector2(1f, 1f), new Vector2(-40f, -36f), new Vector2(700f, 40f), 24,
@@ -240,6 +242,7 @@ public sealed class AdStage : Component
         Transform layer = _consentLayer ??= Layer("Consent");
         GameEngine.Current.UI.SetSelected(null);
         GameObject form = AdUi.Fill(layer, ConsentFormName, Backdrop.WithAlpha(0.8f), catchesPointer: true).gameObject;
+        InputGrab grab = GameEngine.Current.Input.Grab(form);
         Image card = AdUi.Box(form.transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 560f), Color.white, radius: 24f);
         AdUi.Label(card.transform, "Title", "Your privacy choices", Vector2.Zero, new Vector2(60f, 50f), new Vector2(980f, 70f), 52, CardText,
             bold: true);
@@ -249,6 +252,7 @@ public sealed class AdStage : Component
             Vector2.Zero, new Vector2(60f, 140f), new Vector2(980f, 220f), 32, CardText.WithAlpha(0.85f), TextAnchor.UpperLeft);
         void Answer(bool consent)
         {
+            grab.Dispose();
             form.SetActive(false);
             Destroy(form);
             onAnswer(consent);
