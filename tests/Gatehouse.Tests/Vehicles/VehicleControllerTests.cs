@@ -62,6 +62,27 @@ public sealed class VehicleControllerTests
         MathF.Abs(Mathf.DeltaAngle(heading, rig.Heading)).Should().BeLessThan(3f);
     }
 
+    [Fact]
+    public void Let_go_at_speed_the_car_coasts_down_gently_and_comes_to_rest()
+    {
+        using var rig = new DriveRig(CarBody.Sedan, start: SouthEnd);
+        rig.RunUpTo(15f);
+        float after1s = 0f;
+        float t = 0f;
+
+        rig.Run(15f, () =>
+        {
+            t += rig.Host.FrameTime;
+            if (after1s == 0f && t >= 1f)
+            {
+                after1s = rig.Car.forwardSpeed;
+            }
+        });
+
+        after1s.Should().BeInRange(12f, 14.5f, "off the gas it slows like engine braking, not like the brakes");
+        rig.Car.speed.Should().BeLessThan(0.05f, "a car left to roll stops");
+    }
+
     public static TheoryData<float, float, float, float> Turns() => new()
     {
         // held speed, wheel, smallest and largest radius

@@ -91,8 +91,11 @@ public sealed class VehicleController : Component
     /// <summary>Air drag, newtons per (metre per second)².</summary>
     public float airDrag = 1.1f;
 
-    /// <summary>Rolling resistance and engine braking while coasting, newtons per metre per second.</summary>
-    public float rollingDrag = 90f;
+    /// <summary>Engine braking while coasting, newtons across all four wheels.</summary>
+    public float engineBraking = 1800f;
+
+    /// <summary>Rolling resistance of each tyre, as a share of its load: a car left to roll comes to rest.</summary>
+    public float rollingResistance = 0.015f;
 
     public int groundMask = LayerMask.DefaultRaycastLayers;
 
@@ -277,10 +280,12 @@ public sealed class VehicleController : Component
                 brakeShare = MathF.Max(brakeShare, maxForce);
             }
             longForce -= MathF.Sign(vLong) * MathF.Min(brakeShare, stopping);
+            float resistance = rollingResistance * suspension;
             if (drive == 0f || MathF.Sign(drive) != MathF.Sign(vLong))
             {
-                longForce -= MathF.Sign(vLong) * MathF.Min(rollingDrag * MathF.Abs(vLong) / wheels.Count, stopping);
+                resistance += engineBraking / wheels.Count;
             }
+            longForce -= MathF.Sign(vLong) * MathF.Min(resistance, stopping);
 
             // Across the tyre: grip grows with the slip up to its peak, then holds; locked tyres slide on less.
             float slip = vSide / MathF.Max(MathF.Abs(vLong), 3f);
