@@ -83,6 +83,30 @@ public sealed class VehicleControllerTests
         rig.Car.speed.Should().BeLessThan(0.05f, "a car left to roll stops");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Taking_the_control_away_stops_the_car_and_holds_it_whatever_the_pedals_say(bool kinematic)
+    {
+        using var rig = new DriveRig(CarBody.Sedan, start: SouthEnd);
+        rig.RunUpTo(15f);
+        Vector3 at = rig.Position;
+
+        rig.Car.canControl = false;
+        rig.Car.body.isKinematic = kinematic;
+        rig.Drive(4f, throttle: 1f, steer: 1f);
+
+        rig.Car.speed.Should().BeLessThan(0.1f);
+        float travelled = Vector3.Distance(at, rig.Position);
+        travelled.Should().BeLessThan(kinematic ? 0.3f : 25f, kinematic ? "a kinematic car stops where it is" : "it brakes to a stop");
+        rig.Tilt.Should().BeLessThan(3f);
+
+        rig.Car.body.isKinematic = false;
+        rig.Car.canControl = true;
+        rig.Drive(2f, throttle: 1f);
+        rig.Car.forwardSpeed.Should().BeGreaterThan(5f, "given back, the controls drive it again");
+    }
+
     public static TheoryData<float, float, float, float> Turns() => new()
     {
         // held speed, wheel, smallest and largest radius
