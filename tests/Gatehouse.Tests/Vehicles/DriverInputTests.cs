@@ -51,9 +51,11 @@ public sealed class DriverInputTests
     }
 
     [Theory]
-    [InlineData(LevelHud.GasPedal, 1f, 0f)]
-    [InlineData(LevelHud.BrakePedal, 0f, 1f)]
-    public void The_on_screen_pedals_press_the_cars_pedals_while_touched(string pedal, float gas, float brake)
+    [InlineData(LevelHud.GasPedal, 1f, 0f, 0f)]
+    [InlineData(LevelHud.BrakePedal, 0f, 1f, 0f)]
+    [InlineData(LevelHud.SteerLeftButton, 0f, 0f, -1f)]
+    [InlineData(LevelHud.SteerRightButton, 0f, 0f, 1f)]
+    public void The_on_screen_pedals_and_wheel_work_the_car_while_touched(string pedal, float gas, float brake, float steer)
     {
         LevelHud? hud = null;
         using var rig = new DriveRig(extraContent: _ =>
@@ -70,10 +72,10 @@ public sealed class DriverInputTests
         rig.Host.MoveMouse(middle);
         rig.Host.InputSource.HoldKey(KeyCode.Mouse0);
         rig.Host.RunFrames(3);
-        (rig.Car.gasInput, rig.Car.brakeInput).Should().Be((gas, brake));
+        (rig.Car.gasInput, rig.Car.brakeInput, rig.Car.steerInput).Should().Be((gas, brake, steer));
 
         rig.Host.InputSource.ReleaseKey(KeyCode.Mouse0);
         rig.Host.RunFrames(3);
-        (rig.Car.gasInput, rig.Car.brakeInput).Should().Be((0f, 0f), "letting go lifts the pedal");
+        (rig.Car.gasInput, rig.Car.brakeInput, rig.Car.steerInput).Should().Be((0f, 0f, 0f), "letting go lifts the pedal and centres the wheel");
     }
 }
