@@ -111,7 +111,9 @@ public sealed class AimHud : Component
         {
             labelPlate.SetActive(aiming);
         }
-        Color color = aiming ? GamePalette.Good : Color.white;
+        // Red over someone who can be shot, green over something that can be used.
+        bool onTarget = ray?.aimedObject is { } aimed && aimed.tag == ButtonCodes.FleshTag;
+        Color color = aiming ? GamePalette.Good : onTarget ? GamePalette.Bad : Color.white;
         foreach (Image bar in crosshair)
         {
             bar.color = color;
