@@ -4,6 +4,7 @@ using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Scenes.Characters;
 using Gatehouse.Scenes.Levels;
+using Gatehouse.State;
 using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes;
@@ -73,6 +74,8 @@ public sealed class CombatSandboxScene : IScene
             new Vector3(0.16f, 0.2f, 0.16f));
         grenade.AddComponent<Grenade>(g => g.delayTime = GrenadeFuse);
 
+        // Like the gangster fight: the weapon fires by itself while the aim rests on someone.
+        GameConstants.autoFire = true;
         GameObject player = PlayerFactory.Create(SpawnPoint, 0f);
         PlayerArmory.Arm(player, WeaponFactory.RifleSlot, WeaponFactory.PistolSlot, WeaponFactory.RifleSlot, WeaponFactory.SniperSlot);
         Canvas hud = GameUi.Canvas("Sandbox HUD", -3);

@@ -14,7 +14,12 @@ internal sealed class CombatWorld : IDisposable
 {
     private const string SceneName = "Combat Rig";
 
-    private CombatWorld() => GameConstants.ResetToDefaults();
+    private CombatWorld()
+    {
+        GameConstants.ResetToDefaults();
+        // Automatic fire is a level's choice; here the cases fire by hand unless they switch it on.
+        GameConstants.autoFire = false;
+    }
 
     public HeadlessHost Host { get; } = new();
 
