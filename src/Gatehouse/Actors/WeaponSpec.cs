@@ -32,7 +32,7 @@ public sealed record WeaponSpec(
         HitForce: 120f, HasScope: true, ScopeFieldOfView: 18f, ScopedSpreadDegrees: 0.05f);
 
     /// <summary>An enemy's rifle: slow, wide and weak enough that a newcomer standing still has time to react.</summary>
-    public static readonly WeaponSpec EnemyRifle = new("Enemy Rifle", 20, int.MaxValue / 2, 0.45f, 2.2f, 3f, 8f, 80f,
+    public static readonly WeaponSpec EnemyRifle = new("Enemy Rifle", 20, int.MaxValue / 2, 0.45f, 2.2f, 3f, 6f, 80f,
         Automatic: true, HitForce: 20f);
 
     /// <summary>The kind a weapon in <paramref name="slot"/> of the player's weapon order is.</summary>

@@ -35,17 +35,7 @@ public sealed class CombatSandboxScene : IScene
 
     public void Build(SceneContext context)
     {
-        RenderSettings rs = context.RenderSettings;
-        rs.skyColor = GamePalette.Sky;
-        rs.ambientLight = GamePalette.Ambient;
-        var sun = new GameObject("Sun");
-        sun.transform.eulerAngles = new Vector3(50f, -30f, 0f);
-        sun.AddComponent<Light>(l =>
-        {
-            l.type = LightType.Directional;
-            l.color = GamePalette.Sun;
-            l.intensity = 0.9f;
-        });
+        PlayerSandboxScene.LightYard(context);
 
         Transform yard = new GameObject("Combat Yard").transform;
         StructureBuilder.Solid("Ground", GamePalette.Sand, yard, new Vector3(0f, -0.5f, 0f), new Vector3(HalfSize * 2f, 1f, HalfSize * 2f));
@@ -81,7 +71,8 @@ public sealed class CombatSandboxScene : IScene
         Canvas hud = GameUi.Canvas("Sandbox HUD", -3);
         player.GetComponent<PlayerHealth>()!.healthSlider = GamePlayHud.BuildHealthBar(hud.transform);
         AimHud.Build();
-        CombatHud.Build();
+        // Under the health bar, so the bar stays in sight behind the scope.
+        CombatHud.Build(sortingOrder: -4);
         new GameObject("Sandbox Cursor").AddComponent<SandboxCursor>();
         GameUi.Label(hud.transform, "Controls", "WASD move   Mouse aim   Click fire   Right button zoom (sniper)   R reload   Q next weapon   C crouch   Esc free the pointer",
             new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(1860f, 40f), 26, GamePalette.TextPrimary, TextAnchor.MiddleLeft).outlineWidth = 2f;

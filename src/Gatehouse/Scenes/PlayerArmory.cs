@@ -43,7 +43,7 @@ public static class PlayerArmory
         Vector3 tip = barrel is null ? new Vector3(0f, 0f, 0.3f) : barrel.localPosition + new Vector3(0f, 0f, barrel.localScale.Y + 0.03f);
         Transform muzzle = StructureBuilder.Anchor("Muzzle", weapon.transform, tip);
         GameObject flash = StructureBuilder.Glow(PrimitiveType.Sphere, "Muzzle Flash", GamePalette.MuzzleFlash, muzzle, Vector3.Zero,
-            new Vector3(0.07f, 0.07f, 0.12f));
+            new Vector3(0.04f, 0.04f, 0.07f));
         muzzle.gameObject.layer = weapon.gameObject.layer;
         flash.layer = weapon.gameObject.layer;
         weapon.muzzle = muzzle;
