@@ -7,7 +7,7 @@ namespace Gatehouse.Desktop;
 
 /// <summary>
 /// Screenshots of a watched autoplay run at the moments worth looking at: the document panel with a stamp, the dog
-/// on its round, the decision card and the level-complete report. Each is taken once, when its moment has lasted
+/// on its round, its finding, a part outlined under the crosshair, the decision card and the level-complete report. Each is taken once, when its moment has lasted
 /// long enough for the picture to settle.
 /// </summary>
 public sealed class AutoplayShots
@@ -22,6 +22,9 @@ public sealed class AutoplayShots
         [
             new("documents.png", 0.4f, static () => Find<DocumentPanel>() is { IsOpen: true } panel && panel.scan.match_Mismatch.Any(Stamped)),
             new("dog.png", 1.2f, static () => Manager()?.lm?.dog?.GetComponent<PathMover>() is { isMoving: true, isPaused: false }, WatchDog),
+            new("finding.png", 0.5f, static () => Manager()?.DogResultText is { gameObject.activeInHierarchy: true }),
+            new("parts.png", 0.3f, static () => Find<Actors.RayCastDetection>()?.highlighted is not null
+                && State.GameConstants.activeButton is >= State.ButtonCodes.FrontLeftDoor and <= State.ButtonCodes.Hood),
             new("decision.png", 0.6f, static () => Manager()?.acceptPanel is { activeInHierarchy: true }),
             new("report.png", 1.5f, static () => Manager()?.levelCompletePanel is { activeInHierarchy: true }),
         ];

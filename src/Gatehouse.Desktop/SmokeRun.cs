@@ -36,7 +36,9 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
         Step("the loading screen to open", () => ActiveScene == SceneNames.Loading);
         WaitSeconds(1.5f);
         Shot("loading.png");
-        if (Click(LoadingScene.PrivacyButton))
+        // A fresh home is asked at once; a home that has answered before opens the panel with its button.
+        bool asked = GameObject.FindObjectOfType<PrivacyPolicy>() is { AwaitingAnswer: true };
+        if (asked || Click(LoadingScene.PrivacyButton))
         {
             Frames(10);
             Shot("privacy.png");
@@ -81,6 +83,8 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
         }
         PressCancel();
         Step("Escape to open the pause panel", () => gpm.pausePanel is { activeInHierarchy: true });
+        // A full-screen ad holds the input while it is up, so the pause-time interstitial is closed first.
+        CloseFullScreenAds();
         Frames(10);
         Shot("pause.png");
         PressCancel();
@@ -93,6 +97,7 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
         gpm.GameOver();
         Frames(10);
         Shot("fail.png");
+        CloseFullScreenAds();
     }
 
     /// <summary>Main menu, settings, mode, level and character selection, forward by their buttons.</summary>

@@ -28,8 +28,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public RaylibAudioBackend()
     {
-        InitAudioDevice();
-        Available = IsAudioDeviceReady();
+        Available = OpenDevice();
         if (!Available)
         {
             Log.Warn("No audio device could be opened (no sound card or sound server was found), so the game runs without sound.");
@@ -37,6 +36,24 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     }
 
     public bool Available { get; private set; }
+
+    /// <summary>
+    /// Opens the default playback device. Without one, ALSA and the audio library print dozens of lines while they
+    /// try every backend; those are kept off the console, and the caller logs the one line that matters.
+    /// </summary>
+    internal static bool OpenDevice() => QuietNativeStderr.Run(() =>
+    {
+        SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            InitAudioDevice();
+        }
+        finally
+        {
+            SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        return IsAudioDeviceReady();
+    });
 
     public void Load(AudioClip clip)
     {

@@ -522,17 +522,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         foreach (Outline outline in outlines)
         {
+            if (!outline.highlighted)
+            {
+                continue;
+            }
             RlMaterial material = _shader!.Prepare(_shader.AllLightsMask, Opaque, _shader.DefaultTexture, unlit: true);
             var pack = new Vector2(LightingShader.PackColor(outline.color), 0f);
-            foreach (MeshRenderer renderer in outline.GetComponentsInChildren<MeshRenderer>())
+            foreach (MeshRenderer renderer in outline.RimmedRenderers())
             {
-                if (!renderer.isActiveAndEnabled || (camera.cullingMask & (1 << renderer.gameObject.layer)) == 0)
+                if ((camera.cullingMask & (1 << renderer.gameObject.layer)) == 0)
                 {
                     continue;
                 }
                 Bounds local = renderer.mesh.bounds;
                 Vector3 worldSize = local.size * Abs(renderer.transform.lossyScale);
-                Vector3 grow = new(Grow(worldSize.X, outline.width), Grow(worldSize.Y, outline.width), Grow(worldSize.Z, outline.width));
+                Vector3 grow = outline.ScaleFor(worldSize);
                 Matrix4x4 inflate = Matrix4x4.CreateTranslation(-local.center) * Matrix4x4.CreateScale(grow) *
                                     Matrix4x4.CreateTranslation(local.center);
                 _single.Clear();
@@ -542,8 +546,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         Rlgl.SetCullFace(CullFront);
     }
-
-    private static float Grow(float size, float width) => size < 1e-4f ? 1f : 1f + 2f * width / size;
 
     private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 

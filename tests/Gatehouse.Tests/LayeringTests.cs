@@ -18,13 +18,11 @@ public sealed class LayeringTests
     private const string ContentNamespace = "Gatehouse.Scenes";
 
     /// <summary>
-    /// The one known reference still pending: the level manager builds the on-foot player itself until the level
-    /// description hands it one. Each entry must still be needed, so the list can only shrink.
+    /// Known references still pending; none is left. Each entry must still be needed, so the list can only shrink.
     /// </summary>
-    private static readonly (string Behaviour, string Content)[] Pending =
-        [("Gatehouse.Gameplay.LevelManager", "Gatehouse.Scenes.PlayerFactory")];
+    private static readonly (string Behaviour, string Content)[] Pending = [];
 
-    private static readonly string[] PendingFiles = ["Gameplay/LevelManager.cs"];
+    private static readonly string[] PendingFiles = [];
 
     [Theory]
     [InlineData("Gatehouse")]

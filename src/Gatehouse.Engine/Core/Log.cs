@@ -2,6 +2,8 @@ namespace Gatehouse.Engine;
 
 public enum LogLevel
 {
+    /// <summary>Detail for the log file only; the console leaves it out.</summary>
+    Debug = -1,
     Info,
     Warning,
     Error,
@@ -25,8 +27,9 @@ public static class Log
     /// <summary>Lines written at warning level or worse since start-up, for hosts that report them.</summary>
     public static int ErrorCount { get; private set; }
 
-    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
 
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warn(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -88,6 +91,10 @@ public sealed class StderrLogSink : ILogSink
 {
     public void Write(LogLevel level, string message)
     {
+        if (level == LogLevel.Debug)
+        {
+            return;
+        }
         string prefix = level switch
         {
             LogLevel.Warning => "[warn] ",

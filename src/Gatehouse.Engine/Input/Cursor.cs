@@ -1,11 +1,10 @@
 namespace Gatehouse.Engine;
 
-/// <summary>The pointer of the running engine; locking it hands mouse movement to the look axes.</summary>
+/// <summary>
+/// The pointer of the running engine; while locked, mouse movement drives the look axes. Nothing sets it: the
+/// input system decides it from what asks to look and what is over the view (see <see cref="InputSystem.CursorLocked"/>).
+/// </summary>
 public static class Cursor
 {
-    public static CursorLockMode lockState
-    {
-        get => GameEngine.Current.Input.CursorLocked ? CursorLockMode.Locked : CursorLockMode.None;
-        set => GameEngine.Current.Input.CursorLocked = value == CursorLockMode.Locked;
-    }
+    public static CursorLockMode lockState => GameEngine.Current.Input.CursorLocked ? CursorLockMode.Locked : CursorLockMode.None;
 }

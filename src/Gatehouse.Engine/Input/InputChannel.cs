@@ -42,6 +42,9 @@ public sealed class InputChannel
 
     internal bool WasHeld { get; set; }
 
+    /// <summary>Held since input was last spent (a scene change, an input grab): no press or release until let go.</summary>
+    internal bool Spent { get; set; }
+
     // Whether the last non-zero value came from a key or pad button, so releasing it falls back by gravity
     // while releasing a stick drops to 0 at once.
     private bool _lastDigital;

@@ -20,6 +20,9 @@ public sealed class InputDeviceState
 
     public bool[] GamepadButtons { get; } = new bool[(int)GamepadButton.Count];
 
+    /// <summary>Fingers on a touch screen this frame; desktop sources leave it 0 (their mouse is not a touch).</summary>
+    public int TouchCount { get; set; }
+
     /// <summary>Characters typed this frame (for text fields and key rebinding).</summary>
     public string TypedText { get; set; } = "";
 
@@ -30,6 +33,7 @@ public sealed class InputDeviceState
         Scroll = Vector2.Zero;
         Array.Clear(GamepadAxes);
         Array.Clear(GamepadButtons);
+        TouchCount = 0;
         TypedText = "";
     }
 
@@ -43,6 +47,7 @@ public sealed class InputDeviceState
         GamepadConnected = other.GamepadConnected;
         Array.Copy(other.GamepadAxes, GamepadAxes, GamepadAxes.Length);
         Array.Copy(other.GamepadButtons, GamepadButtons, GamepadButtons.Length);
+        TouchCount = other.TouchCount;
         TypedText = other.TypedText;
     }
 }

@@ -39,12 +39,14 @@ public sealed class InputSystem
     private readonly HashSet<KeyCode> _suppressedKeys = new();
     private readonly HashSet<GamepadButton> _suppressedButtons = new();
     private readonly HashSet<GamepadAxis> _suppressedAxes = new();
+    private readonly List<InputGrab> _grabs = new();
+    private readonly GameEngine _engine;
     private BindingCapture? _capture;
     private float _deadZone = 0.2f;
 
     internal InputSystem(GameEngine engine, IInputSource? source)
     {
-        _ = engine;
+        _engine = engine;
         Source = source;
         foreach (InputChannel channel in DefaultChannels())
         {
@@ -62,10 +64,25 @@ public sealed class InputSystem
     /// <summary>Pointer in window pixels, origin top-left, y down.</summary>
     public Vector2 mousePosition => _state.MousePosition;
 
-    public Vector2 mouseScrollDelta => _state.Scroll;
+    public Vector2 mouseScrollDelta => Blocked ? Vector2.Zero : _state.Scroll;
 
-    /// <summary>While set, the backend hides and captures the pointer for mouse look.</summary>
-    public bool CursorLocked { get; set; }
+    /// <summary>
+    /// The pointer's one owner: locked (hidden, captured, driving mouse look) only while a <see cref="PointerLook"/>
+    /// asks for it and nothing is over the view — no <see cref="PointerFree"/> panel shown and no
+    /// <see cref="InputGrab"/> held — and free otherwise. It is decided afresh on every read, so a scene change, a
+    /// panel closing over another or an ad opening can never leave a stale lock behind. The backend follows it.
+    /// </summary>
+    public bool CursorLocked =>
+        _grabs.Count == 0 && _engine.Registry<PointerLook>().Count > 0 && _engine.Registry<PointerFree>().Count == 0;
+
+    /// <summary>The grab that takes input now (the latest one held), or null when the game has the devices.</summary>
+    public InputGrab? ActiveGrab => _grabs.Count > 0 ? _grabs[^1] : null;
+
+    // While a layer holds the devices, everything behind it reads idle input.
+    private bool Blocked => _grabs.Count > 0;
+
+    /// <summary>The device the player touched last: a key, the mouse or a pad stick or button, or a finger.</summary>
+    public InputDevice lastDevice { get; private set; }
 
     /// <summary>Stick deflection (radial, 0..1) below which a stick reads 0; beyond it the rest of the travel is rescaled to 0..1.</summary>
     public float StickDeadZone
@@ -134,6 +151,47 @@ public sealed class InputSystem
     /// and holds until set again, so a control writes 0 when released.
     /// </summary>
     public void SetVirtualValue(string channel, float value) => _virtual[channel] = value;
+
+    // ---- Exclusive input and spent presses -----------------------------------------------------------------
+
+    /// <summary>
+    /// Gives the devices to the layer under <paramref name="root"/> until the returned grab is disposed (see
+    /// <see cref="InputGrab"/>). What is held now belongs to what lies behind and stays silent until released.
+    /// </summary>
+    public InputGrab Grab(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var grab = new InputGrab(this, root);
+        _grabs.Add(grab);
+        SpendHeld();
+        return grab;
+    }
+
+    internal void Release(InputGrab grab)
+    {
+        if (_grabs.Remove(grab))
+        {
+            SpendHeld();
+        }
+    }
+
+    /// <summary>
+    /// Ends every press held at this moment: each key, mouse button, pad button and channel now held reports no
+    /// further press or release and its device reads idle until it is let go; a release seen this frame is
+    /// dropped too. The scene loader calls it when one scene replaces another, so a press acts once, in the
+    /// scene where it went down.
+    /// </summary>
+    public void SpendHeld()
+    {
+        Suppress();
+        _previousKeys.IntersectWith(_state.KeysDown);
+        foreach (InputChannel channel in _channels.Values)
+        {
+            channel.PressedThisFrame = false;
+            channel.ReleasedThisFrame = false;
+            channel.Spent |= channel.Held;
+        }
+    }
 
     // ---- Rebinding -----------------------------------------------------------------------------------------
 
@@ -352,7 +410,14 @@ public sealed class InputSystem
         _state.MouseDelta = Vector2.Zero;
         _state.Scroll = Vector2.Zero;
         _state.TypedText = "";
+        // A layer destroyed without letting go (its scene or stage torn down) no longer holds the input.
+        if (_grabs.RemoveAll(g => !EngineObject.IsAlive(g.Root)) > 0)
+        {
+            SpendHeld();
+        }
+        Vector2 pointerBefore = _state.MousePosition;
         Source?.Poll(_state);
+        NoteDevice(pointerBefore);
         ProcessSticks();
         ReleaseSuppressed();
         if (_capture is { IsListening: true } capture)
@@ -384,9 +449,30 @@ public sealed class InputSystem
             }
             channel.Advance(value, digital, unscaledDeltaTime);
             bool held = channel.Held;
-            channel.PressedThisFrame = held && !channel.WasHeld;
-            channel.ReleasedThisFrame = !held && channel.WasHeld;
+            // A spent press makes no edges; it is over once the channel is let go.
+            bool spent = channel.Spent;
+            channel.Spent = spent && held;
+            channel.PressedThisFrame = !spent && held && !channel.WasHeld;
+            channel.ReleasedThisFrame = !spent && !held && channel.WasHeld;
             channel.WasHeld = held;
+        }
+    }
+
+    private void NoteDevice(Vector2 pointerBefore)
+    {
+        // A finger also moves the pointer, so it is asked first.
+        if (_state.TouchCount > 0)
+        {
+            lastDevice = InputDevice.Touch;
+        }
+        else if (_state.KeysDown.Count > 0 || _state.MouseDelta != Vector2.Zero || _state.Scroll != Vector2.Zero
+                 || _state.MousePosition != pointerBefore)
+        {
+            lastDevice = InputDevice.KeyboardMouse;
+        }
+        else if (_state.GamepadConnected && (_state.GamepadButtons.Any(b => b) || _state.GamepadAxes.Any(a => MathF.Abs(a) > 0.3f)))
+        {
+            lastDevice = InputDevice.Gamepad;
         }
     }
 
@@ -431,7 +517,7 @@ public sealed class InputSystem
         {
             float v = b.Kind switch
             {
-                BindingKind.Key => KeyHeld(b.Key) ? 1f : 0f,
+                BindingKind.Key => Key(b.Key) ? 1f : 0f,
                 BindingKind.MouseAxisX => _state.MouseDelta.X * b.Scale * MouseSensitivity,
                 BindingKind.MouseAxisY => _state.MouseDelta.Y * b.Scale * MouseSensitivity,
                 BindingKind.MouseWheel => _state.Scroll.Y * b.Scale,
@@ -451,8 +537,6 @@ public sealed class InputSystem
         }
         return (value, digital);
     }
-
-    private bool KeyHeld(KeyCode key) => _state.KeysDown.Contains(key) && !_suppressedKeys.Contains(key);
 
     private bool ButtonHeld(GamepadButton button) =>
         _state.GamepadConnected && button is >= 0 and < GamepadButton.Count
@@ -525,6 +609,8 @@ public sealed class InputSystem
 
     private void ReleaseSuppressed()
     {
+        // A silenced key's release is silent too.
+        _previousKeys.ExceptWith(_suppressedKeys.Where(k => !_state.KeysDown.Contains(k)));
         _suppressedKeys.RemoveWhere(k => !_state.KeysDown.Contains(k));
         _suppressedButtons.RemoveWhere(b => !_state.GamepadConnected || !_state.GamepadButtons[(int)b]);
         _suppressedAxes.RemoveWhere(a => MathF.Abs(_axes[(int)a]) < CaptureAxisThreshold * 0.5f);
@@ -546,22 +632,22 @@ public sealed class InputSystem
     }
 
     /// <summary>The channel's value for movement: keys ramp in and out (see <see cref="InputChannel.Smoothing"/>).</summary>
-    public float GetAxis(string name) => Channel(name)?.SmoothedValue ?? 0f;
+    public float GetAxis(string name) => Blocked ? 0f : Channel(name)?.SmoothedValue ?? 0f;
 
     /// <summary>The channel's value this frame with no smoothing (dead zone and sensitivity still apply).</summary>
-    public float GetAxisRaw(string name) => Channel(name)?.Value ?? 0f;
+    public float GetAxisRaw(string name) => Blocked ? 0f : AxisRaw(name);
 
-    public bool GetButton(string name) => Channel(name)?.Held ?? false;
+    public bool GetButton(string name) => !Blocked && Button(name);
 
-    public bool GetButtonDown(string name) => Channel(name)?.PressedThisFrame ?? false;
+    public bool GetButtonDown(string name) => !Blocked && ButtonDown(name);
 
-    public bool GetButtonUp(string name) => Channel(name)?.ReleasedThisFrame ?? false;
+    public bool GetButtonUp(string name) => !Blocked && (Channel(name)?.ReleasedThisFrame ?? false);
 
-    public bool GetKey(KeyCode key) => _state.KeysDown.Contains(key);
+    public bool GetKey(KeyCode key) => !Blocked && Key(key);
 
-    public bool GetKeyDown(KeyCode key) => _state.KeysDown.Contains(key) && !_previousKeys.Contains(key);
+    public bool GetKeyDown(KeyCode key) => !Blocked && KeyDown(key);
 
-    public bool GetKeyUp(KeyCode key) => !_state.KeysDown.Contains(key) && _previousKeys.Contains(key);
+    public bool GetKeyUp(KeyCode key) => !Blocked && KeyUp(key);
 
     public bool GetMouseButton(int button) => GetKey(KeyCode.Mouse0 + button);
 
@@ -569,6 +655,19 @@ public sealed class InputSystem
 
     public bool GetMouseButtonUp(int button) => GetKeyUp(KeyCode.Mouse0 + button);
 
+    // What the devices say whoever holds them: the UI and the active grab read these.
+    internal float AxisRaw(string name) => Channel(name)?.Value ?? 0f;
+
+    internal bool Button(string name) => Channel(name)?.Held ?? false;
+
+    internal bool ButtonDown(string name) => Channel(name)?.PressedThisFrame ?? false;
+
+    internal bool Key(KeyCode key) => _state.KeysDown.Contains(key) && !_suppressedKeys.Contains(key);
+
+    internal bool KeyDown(KeyCode key) => Key(key) && !_previousKeys.Contains(key);
+
+    internal bool KeyUp(KeyCode key) => !_state.KeysDown.Contains(key) && _previousKeys.Contains(key);
+
     /// <summary>Characters typed this frame, for text fields.</summary>
-    public string inputString => _state.TypedText;
+    public string inputString => Blocked ? "" : _state.TypedText;
 }

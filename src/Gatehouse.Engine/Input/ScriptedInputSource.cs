@@ -25,6 +25,9 @@ public sealed class ScriptedInputSource : IInputSource
 
     public void SetPadAxis(GamepadAxis axis, float value) => _next.GamepadAxes[(int)axis] = value;
 
+    /// <summary>Fingers on the screen from the next frame on (0 lifts them).</summary>
+    public void SetTouches(int count) => _next.TouchCount = Math.Max(0, count);
+
     public void Poll(InputDeviceState state)
     {
         var position = _next.MousePosition;

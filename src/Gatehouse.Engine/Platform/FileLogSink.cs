@@ -64,6 +64,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 {
                     LogLevel.Warning => "warn",
                     LogLevel.Error => "error",
+                    LogLevel.Debug => "debug",
                     _ => "info",
                 };
                 _writer.WriteLine($"{_clock.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{tag}] {message}");

@@ -19,6 +19,15 @@ public sealed class Canvas : Component
 
     public float matchWidthOrHeight = 0.5f;
 
+    /// <summary>
+    /// Smallest text on this canvas, in window pixels (0: no floor). Texts drawn smaller at the current window size
+    /// are drawn at this size instead, and a text shrunk to fit its box stops here.
+    /// </summary>
+    public float minimumTextPixels;
+
+    /// <summary>The smallest font size, in canvas units, that reaches <see cref="minimumTextPixels"/> at the current window size.</summary>
+    public int MinimumFontSize => minimumTextPixels <= 0f ? 0 : (int)MathF.Ceiling(minimumTextPixels / scaleFactor - 0.01f);
+
     /// <summary>Pixels per canvas unit for the current window.</summary>
     public float scaleFactor => ScaleFor(Engine.Screen.width, Engine.Screen.height);
 

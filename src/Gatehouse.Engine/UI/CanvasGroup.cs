@@ -15,6 +15,18 @@ public sealed class CanvasGroup : Component
     /// <summary>Stops the groups above this one from applying here.</summary>
     public bool ignoreParentGroups;
 
+    /// <summary>
+    /// On-screen touch controls: hidden and letting the pointer through unless the player's last input was a touch.
+    /// Read as the frame's input is, so the first touch already reaches them and the first click already passes.
+    /// </summary>
+    public bool touchOnly;
+
+    /// <summary>False while a touch-only group waits for a touch.</summary>
+    internal bool Shown => !touchOnly || Engine.Input.lastDevice == InputDevice.Touch;
+
+    /// <summary>This group's own alpha, 0 while it is hidden for want of a touch.</summary>
+    internal float OwnAlpha => Shown ? Mathf.Clamp01(alpha) : 0f;
+
     /// <summary>Combined alpha, interactable and blocksRaycasts of the enabled groups on and above <paramref name="go"/>.</summary>
     internal static (float Alpha, bool Interactable, bool BlocksRaycasts) Effective(GameObject go)
     {
@@ -28,9 +40,10 @@ public sealed class CanvasGroup : Component
             {
                 continue;
             }
-            a *= Mathf.Clamp01(group.alpha);
-            interact &= group.interactable;
-            blocks &= group.blocksRaycasts;
+            bool shown = group.Shown;
+            a *= shown ? Mathf.Clamp01(group.alpha) : 0f;
+            interact &= group.interactable && shown;
+            blocks &= group.blocksRaycasts && shown;
             if (group.ignoreParentGroups)
             {
                 break;

@@ -10,7 +10,7 @@ namespace Gatehouse.Engine;
 public sealed class Text : Graphic
 {
     private TextBlock? _cached;
-    private (string Text, float W, float H, int Size, bool Bold, bool Wrap, bool Fit, int Min, int Max, float Spacing, ITextMeasurer M) _cacheKey;
+    private (string Text, float W, float H, int Size, bool Bold, bool Wrap, bool Fit, int Min, int Max, float Spacing, int Floor, ITextMeasurer M) _cacheKey;
 
     public string text = "";
 
@@ -24,6 +24,7 @@ public sealed class Text : Graphic
     /// <summary>Shrinks (or grows) the size between <see cref="minSize"/> and <see cref="maxSize"/> to the largest that fits.</summary>
     public bool bestFit;
 
+    /// <summary>The smallest size best fit, or shrinking a text that does not fit, goes to when the canvas sets no floor.</summary>
     public int minSize = 10;
 
     public int maxSize = 64;
@@ -59,21 +60,33 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>Lines for the current rectangle (before scaling by localScale), measured by <paramref name="measurer"/> (the engine's when null). Cached until something changes.</summary>
+    /// <summary>
+    /// Lines for the current rectangle (before scaling by localScale), measured by <paramref name="measurer"/> (the
+    /// engine's when null). Text that does not fit its rectangle at <see cref="fontSize"/> (a word wider than the
+    /// line, or more lines than the height holds) is drawn at the largest smaller size that fits, but never below
+    /// its canvas's <see cref="Canvas.minimumTextPixels"/>, which also lifts text drawn smaller than that. Cached
+    /// until something changes.
+    /// </summary>
     public TextBlock GetLayout(ITextMeasurer? measurer = null)
     {
         ITextMeasurer m = measurer ?? Engine.UI.TextMeasurer;
         Vector2 r = rectTransform.layoutSize;
-        var key = (text, r.X, r.Y, fontSize, bold, wrap, bestFit, minSize, maxSize, lineSpacing, m);
+        int floor = rectTransform.canvas?.MinimumFontSize ?? 0;
+        var key = (text, r.X, r.Y, fontSize, bold, wrap, bestFit, minSize, maxSize, lineSpacing, floor, m);
         if (_cached is not null && key.Equals(_cacheKey))
         {
             return _cached;
         }
         bool isBold = bold;
-        int size = fontSize;
+        Func<string, float, float> measureAt = (s, px) => m.Measure(s, px, isBold);
+        int size = Math.Max(fontSize, floor);
         if (bestFit)
         {
-            size = TextLayout.FitFontSize(text, r, wrap, minSize, maxSize, lineSpacing, (s, px) => m.Measure(s, px, isBold));
+            size = TextLayout.FitFontSize(text, r, wrap, Math.Max(minSize, floor), Math.Max(maxSize, floor), lineSpacing, measureAt);
+        }
+        else if (r.X > 0f && r.Y > 0f && !TextLayout.Fits(text, r, wrap, size, lineSpacing, measureAt))
+        {
+            size = TextLayout.FitFontSize(text, r, wrap, Math.Min(size, floor > 0 ? floor : minSize), size, lineSpacing, measureAt);
         }
         List<string> lines = TextLayout.BreakLines(text, r.X, wrap, s => m.Measure(s, size, isBold));
         var widths = new float[lines.Count];

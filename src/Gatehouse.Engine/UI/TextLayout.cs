@@ -100,7 +100,7 @@ public static class TextLayout
 
     /// <summary>
     /// The largest whole font size from <paramref name="maxSize"/> down to <paramref name="minSize"/> at which the
-    /// text fits <paramref name="box"/> (every line within the width, all lines within the height); the minimum if none does.
+    /// text fits <paramref name="box"/> (see <see cref="Fits"/>); the minimum if none does.
     /// </summary>
     public static int FitFontSize(string text, Vector2 box, bool wrap, int minSize, int maxSize, float lineSpacing,
         Func<string, float, float> measure)
@@ -130,8 +130,19 @@ public static class TextLayout
         return lo;
     }
 
-    private static bool Fits(string text, Vector2 box, bool wrap, int size, float lineSpacing, Func<string, float, float> measure)
+    /// <summary>
+    /// Whether the text fits <paramref name="box"/> at <paramref name="size"/>: every line within the width without
+    /// cutting a word (a value such as "100%" broken in two reads as two values), all lines within the height.
+    /// </summary>
+    public static bool Fits(string text, Vector2 box, bool wrap, int size, float lineSpacing, Func<string, float, float> measure)
     {
+        foreach (string word in text.Split([' ', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (measure(word, size) > box.X + 0.01f)
+            {
+                return false;
+            }
+        }
         List<string> lines = BreakLines(text, box.X, wrap, s => measure(s, size));
         if (lines.Count * size * LineHeightFactor * lineSpacing > box.Y + 0.01f)
         {

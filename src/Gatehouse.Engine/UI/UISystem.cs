@@ -99,7 +99,8 @@ public sealed class UISystem
     {
         _elementsStale = true;
         ProcessPointer();
-        if (navigationEnabled)
+        // While the pointer is locked the movement keys walk the player; they do not wander over the HUD's buttons.
+        if (navigationEnabled && !_engine.Input.CursorLocked)
         {
             ProcessNavigation();
         }
@@ -157,8 +158,9 @@ public sealed class UISystem
         CanvasGroup? group = go.GetComponent<CanvasGroup>();
         if (group is not null && group.enabled)
         {
-            alpha = group.ignoreParentGroups ? Mathf.Clamp01(group.alpha) : alpha * Mathf.Clamp01(group.alpha);
-            blocks = group.ignoreParentGroups ? group.blocksRaycasts : blocks && group.blocksRaycasts;
+            bool groupBlocks = group.blocksRaycasts && group.Shown;
+            alpha = group.ignoreParentGroups ? group.OwnAlpha : alpha * group.OwnAlpha;
+            blocks = group.ignoreParentGroups ? groupBlocks : blocks && groupBlocks;
         }
         foreach (Component component in go.ComponentList)
         {
@@ -208,11 +210,15 @@ public sealed class UISystem
     private PointerHandler? HandlerAtLaidOut(Vector2 screenPoint)
     {
         Graphic? hit = RaycastLaidOut(screenPoint);
-        return hit is null ? null : HandlerFor(hit.gameObject);
+        PointerHandler? handler = hit is null ? null : HandlerFor(hit.gameObject);
+        return handler is not null && Reachable(handler) ? handler : null;
     }
 
+    /// <summary>While a layer holds the input (<see cref="InputGrab"/>), only its own controls take the pointer, focus and Submit.</summary>
+    private bool Reachable(Component c) => _engine.Input.ActiveGrab is not { } grab || grab.Contains(c.gameObject);
+
     /// <summary>True when the pointer is over any graphic that catches it (game code uses this to ignore clicks meant for the UI).</summary>
-    public bool IsPointerOverUI() => Raycast(_engine.Input.mousePosition) is not null;
+    public bool IsPointerOverUI() => !_engine.Input.CursorLocked && Raycast(_engine.Input.mousePosition) is not null;
 
     private static PointerHandler? HandlerFor(GameObject go)
     {
@@ -236,10 +242,16 @@ public sealed class UISystem
     private void ProcessPointer()
     {
         InputSystem input = _engine.Input;
+        if (input.CursorLocked)
+        {
+            // A locked pointer is hidden and drives the view: it points at no control, and its clicks are the game's.
+            LetGoOfPointer();
+            return;
+        }
         Vector2 p = input.mousePosition;
-        bool down = input.GetMouseButtonDown(0);
-        bool up = input.GetMouseButtonUp(0);
-        bool held = input.GetMouseButton(0);
+        bool down = input.KeyDown(KeyCode.Mouse0);
+        bool up = input.KeyUp(KeyCode.Mouse0);
+        bool held = input.Key(KeyCode.Mouse0);
         bool moved = p != _lastPointer;
         _framesSinceHitTest++;
         if (!moved && !down && !up && !held && _framesSinceHitTest < IdleRetestFrames && HandlerStillThere(hovered))
@@ -266,7 +278,11 @@ public sealed class UISystem
             pressed = over;
             if (over is Selectable s)
             {
-                SetSelected(s.IsInteractable() ? s.gameObject : null);
+                // A control kept out of keyboard navigation does not take the focus either, so Enter cannot press it again.
+                if (s.navigation.mode != NavigationMode.None)
+                {
+                    SetSelected(s.IsInteractable() ? s.gameObject : null);
+                }
             }
             else if (over is null)
             {
@@ -295,6 +311,23 @@ public sealed class UISystem
     }
 
     private static bool HandlerStillThere(PointerHandler? h) => h is null || h.isActiveAndEnabled;
+
+    private void LetGoOfPointer()
+    {
+        PointerHandler? wasPressed = pressed;
+        PointerHandler? wasHovered = hovered;
+        pressed = null;
+        hovered = null;
+        _lastPointer = new Vector2(float.NaN, float.NaN);
+        if (wasPressed is not null && wasPressed.isActiveAndEnabled)
+        {
+            wasPressed.PointerUp(_engine.Input.mousePosition);
+        }
+        if (wasHovered is not null && wasHovered.isActiveAndEnabled)
+        {
+            wasHovered.PointerExit();
+        }
+    }
 
     /// <summary>Drops every reference to a handler that was disabled or destroyed.</summary>
     internal void Forget(PointerHandler handler)
@@ -326,14 +359,26 @@ public sealed class UISystem
             SetSelected(null);
             current = null;
         }
-        if (current is not null && input.GetButtonDown("Submit") && current.IsInteractable())
+        if (current is not null && !Reachable(current))
+        {
+            // Focus left behind a layer that now holds the input (an ad over the menu) takes no keys.
+            current = null;
+        }
+        if (current is not null && input.ButtonDown("Submit") && current.IsInteractable())
         {
             current.OnSubmit();
         }
-        if (input.GetButtonDown("Cancel"))
+        if (input.ButtonDown("Cancel"))
         {
-            selectedSelectable?.OnCancel();
-            onCancel.Invoke();
+            if (selectedSelectable is { } focused && Reachable(focused))
+            {
+                focused.OnCancel();
+            }
+            // "Back" belongs to the screen; a layer holding the input handles its own keys.
+            if (input.ActiveGrab is null)
+            {
+                onCancel.Invoke();
+            }
         }
 
         MoveDirection? move = ReadMove(input);
@@ -342,6 +387,10 @@ public sealed class UISystem
             return;
         }
         current = selectedSelectable;
+        if (current is not null && !Reachable(current))
+        {
+            current = null;
+        }
         if (current is null)
         {
             Selectable? first = FirstSelectable();
@@ -356,7 +405,7 @@ public sealed class UISystem
             return;
         }
         Selectable? next = current.FindSelectableOnMove(dir);
-        if (next is not null)
+        if (next is not null && Reachable(next))
         {
             SetSelected(next.gameObject);
         }
@@ -365,8 +414,8 @@ public sealed class UISystem
     /// <summary>A move on the first frame a direction is held, then again after the repeat delay and at the repeat rate.</summary>
     private MoveDirection? ReadMove(InputSystem input)
     {
-        float h = input.GetAxisRaw("Horizontal");
-        float v = input.GetAxisRaw("Vertical");
+        float h = input.AxisRaw("Horizontal");
+        float v = input.AxisRaw("Vertical");
         MoveDirection? dir = null;
         if (MathF.Abs(h) > 0.5f || MathF.Abs(v) > 0.5f)
         {
@@ -403,7 +452,7 @@ public sealed class UISystem
         {
             foreach (Selectable s in list[i].gameObject.GetComponentsInChildren<Selectable>())
             {
-                if (s.navigation.mode != NavigationMode.None && s.GetComponentInParent<Canvas>() == list[i] && CanNavigateTo(s))
+                if (s.navigation.mode != NavigationMode.None && s.GetComponentInParent<Canvas>() == list[i] && Reachable(s) && CanNavigateTo(s))
                 {
                     return s;
                 }
@@ -447,7 +496,7 @@ public sealed class UISystem
         foreach (Selectable s in _engine.Registry<Selectable>().Items)
         {
             if (s is not (Button or Toggle) || s.gameObject.name != buttonName || !s.isActiveAndEnabled || !s.IsInteractable()
-                || !OnDrawnCanvas(s))
+                || !OnDrawnCanvas(s) || !Reachable(s))
             {
                 continue;
             }
@@ -463,7 +512,10 @@ public sealed class UISystem
             return false;
         }
         Vector2 at = target.NavigationRect().center;
-        SetSelected(target.gameObject);
+        if (target.navigation.mode != NavigationMode.None)
+        {
+            SetSelected(target.gameObject);
+        }
         target.PointerDown(at);
         target.PointerUp(at);
         if (target.isActiveAndEnabled)

@@ -15,6 +15,7 @@ public sealed class AimHud : Component
     public const string LabelName = "Aim Label";
     public const string HintName = "Aim Hint";
     public const string KeyHint = "E / click";
+    public const string CloserHint = "Step closer to use";
 
     private static readonly string[] Names =
     [
@@ -61,7 +62,11 @@ public sealed class AimHud : Component
     {
         var root = new GameObject(CanvasName);
         root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
+        root.AddComponent<Canvas>(c =>
+        {
+            c.sortingOrder = sortingOrder;
+            c.minimumTextPixels = GameUi.MinimumTextPixels;
+        });
         return root.AddComponent<AimHud>();
     }
 
@@ -103,17 +108,28 @@ public sealed class AimHud : Component
         // with no probe at all (driving) nothing is aimed at.
         string text = ray is null || ray.aimedObject is null ? "" : LabelFor(GameConstants.activeButton);
         bool aiming = text.Length > 0;
+        // A part in sight but out of reach is named too, so the player can read the car from where they stand.
+        bool sighted = !aiming && ray is { isActiveAndEnabled: true, aimedObject: not null } && LabelFor(ray.sightedCode).Length > 0;
+        if (sighted)
+        {
+            text = LabelFor(ray!.sightedCode);
+        }
         if (label is not null)
         {
             label.text = text;
         }
+        if (hint is not null)
+        {
+            hint.text = sighted ? CloserHint : KeyHint;
+        }
+        aiming |= sighted;
         if (labelPlate is not null && labelPlate.activeSelf != aiming)
         {
             labelPlate.SetActive(aiming);
         }
-        // Red over someone who can be shot, green over something that can be used.
+        // Red over someone who can be shot, green over something that can be used from here.
         bool onTarget = ray?.aimedObject is { } aimed && aimed.tag == ButtonCodes.FleshTag;
-        Color color = aiming ? GamePalette.Good : onTarget ? GamePalette.Bad : Color.white;
+        Color color = aiming && !sighted ? GamePalette.Good : onTarget ? GamePalette.Bad : Color.white;
         foreach (Image bar in crosshair)
         {
             bar.color = color;

@@ -37,7 +37,10 @@ public sealed class FirstPersonController : Component
     /// <summary>Degrees of turn per unit of look input.</summary>
     public float lookSensitivity = 2f;
     public float pitchLimit = 85f;
-    /// <summary>When set the view turns only while the pointer is locked, so a free pointer can work the panels.</summary>
+    /// <summary>
+    /// When set the player asks for the pointer to be locked for looking (a <see cref="PointerLook"/> on this object)
+    /// and the view turns only while it is, so a free pointer can work the panels.
+    /// </summary>
     public bool lookNeedsLockedCursor = true;
 
     /// <summary>The first-person camera's object (a child); pitch turns it, the body takes the yaw.</summary>
@@ -90,6 +93,10 @@ public sealed class FirstPersonController : Component
         {
             cameraTransform = GetComponentInChildren<Camera>()?.transform;
         }
+        if (lookNeedsLockedCursor && GetComponent<PointerLook>() is null)
+        {
+            gameObject.AddComponent<PointerLook>();
+        }
     }
 
     protected override void Update()
@@ -108,7 +115,7 @@ public sealed class FirstPersonController : Component
         {
             yaw = Wrap(transform.eulerAngles.Y);
         }
-        if (!lookNeedsLockedCursor || GameCursor.IsPlaying)
+        if (!lookNeedsLockedCursor || Cursor.lockState == CursorLockMode.Locked)
         {
             yaw = Wrap(yaw + input.lookX * lookSensitivity);
             pitch = Math.Clamp(pitch - input.lookY * lookSensitivity, -pitchLimit, pitchLimit);

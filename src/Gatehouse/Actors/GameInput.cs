@@ -51,13 +51,26 @@ public static class GameInput
     /// <summary>"Select Weapon 0" … "Select Weapon 9".</summary>
     public static string SelectWeapon(int slot) => "Select Weapon " + slot;
 
-    /// <summary>Defines the game's channels unless this input system already has them.</summary>
+    /// <summary>Defines the game's channels unless this input system already has them, and hands stick shaping to the on-foot reader.</summary>
     public static void EnsureDefined(InputSystem input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        EnsureBindable(input);
+        input.StickDeadZone = 0f;
+    }
+
+    /// <summary>
+    /// Defines the game's channels unless this input system already has them, leaving the stick dead zone as it is:
+    /// the settings screen in the menus rebinds them before any level has built a player.
+    /// </summary>
+    public static void EnsureBindable(InputSystem input)
     {
         ArgumentNullException.ThrowIfNull(input);
         if (!input.Channels.ContainsKey(Forward) || !input.Channels.ContainsKey(SelectWeapon(9)))
         {
+            float deadZone = input.StickDeadZone;
             DefineChannels(input);
+            input.StickDeadZone = deadZone;
         }
     }
 

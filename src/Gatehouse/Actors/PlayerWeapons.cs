@@ -77,7 +77,7 @@ public sealed class PlayerWeapons : Component
 
         WeaponBehavior? weapon = current;
         // A click that only locks the pointer is not a shot.
-        bool handsFree = controller is null || !controller.lookNeedsLockedCursor || GameCursor.IsPlaying;
+        bool handsFree = controller is null || !controller.lookNeedsLockedCursor || Cursor.lockState == CursorLockMode.Locked;
         if (weapon is not null && handsFree)
         {
             if (input.reloadPress)

@@ -29,6 +29,12 @@ public sealed class RayCastDetection : Component
     public float inspectDistance = 4f;
 
     /// <summary>
+    /// Inspectable things up to this far are named under the crosshair (with a word to step closer while beyond
+    /// <see cref="inspectDistance"/>) and outlined, so the player reads the parts from where they stand at the car.
+    /// </summary>
+    public float labelDistance = 9f;
+
+    /// <summary>
     /// Fires the current weapon once; called every step while automatic fire rests on "Flesh". Unset, it fires the
     /// weapon the player has drawn, or else the gameplay manager's current weapon.
     /// </summary>
@@ -48,6 +54,14 @@ public sealed class RayCastDetection : Component
 
     /// <summary>Distance from the eye to the last hit.</summary>
     public float aimedDistance { get; private set; }
+
+    /// <summary>The code of the inspectable thing under the centre within <see cref="labelDistance"/>, in reach or not; 0 for none.</summary>
+    public int sightedCode { get; private set; }
+
+    /// <summary>The outline now drawn round the aimed part, if any.</summary>
+    public Outline? highlighted => _highlight is not null && IsAlive(_highlight) ? _highlight : null;
+
+    private Outline? _highlight;
 
     protected override void Start()
     {
@@ -70,12 +84,39 @@ public sealed class RayCastDetection : Component
         Ray ray = camera.ScreenPointToRay(new Vector2(Screen.width / 2, Screen.height / 2));
         if (!CastIgnoringPlayer(ray, out RaycastHit hit))
         {
+            sightedCode = ButtonCodes.Nothing;
+            Highlight(null);
             return;
         }
         GameObject target = hit.collider.gameObject;
         aimedObject = target;
         aimedDistance = Vector3.Distance(camera.transform.position, hit.point);
         Apply(target.tag, target, aimedDistance);
+        Highlight(sightedCode != ButtonCodes.Nothing ? target.GetComponentInParent<Outline>() : null);
+    }
+
+    protected override void OnDisable()
+    {
+        sightedCode = ButtonCodes.Nothing;
+        Highlight(null);
+    }
+
+    /// <summary>Draws the rim of <paramref name="outline"/> alone: the part under the crosshair, not every part that may be inspected.</summary>
+    private void Highlight(Outline? outline)
+    {
+        if (outline == highlighted)
+        {
+            return;
+        }
+        if (highlighted is { } previous)
+        {
+            previous.highlighted = false;
+        }
+        _highlight = outline;
+        if (outline is not null)
+        {
+            outline.highlighted = true;
+        }
     }
 
     /// <summary>Acts on one hit: the code, the two context buttons, the aimed item and automatic fire.</summary>
@@ -97,6 +138,7 @@ public sealed class RayCastDetection : Component
             return;
         }
         int code = ButtonCodes.ForTag(tag, GameConstants.activeButton);
+        sightedCode = distance <= labelDistance ? code : ButtonCodes.Nothing;
         if (code != ButtonCodes.Nothing && distance > inspectDistance)
         {
             code = ButtonCodes.Nothing;

@@ -10,66 +10,53 @@ public sealed partial class AdmobAdsManager
     // Told when the latest rewarded request ends with nothing to show, so its scene can say so.
     private static Action? s_rewardFailed;
 
+    // Set while the secondary network's interstitial is up in place of a rewarded ad.
+    private bool _rewardOnSecondaryInterstitial;
+
     // ---- Banners -------------------------------------------------------------------------------------------
 
     public override void Show_SmallBanner1()
     {
-        if (GameConstants.enableAds && GameConstants.enableBanner1 && isAdmobInitialized && SmallBanner_L1 is not null)
+        if (GameConstants.enableAds && GameConstants.enableBanner1 && isAdmobInitialized)
         {
-            Hide_SmallBanner1Event();
-            SmallBanner_L1.Show();
-            SmallBanner_L1.SetPosition(AdPositions.FromCode(banner1));
+            Banner1.Show();
         }
     }
 
     public override void Show_SmallBanner2()
     {
-        if (GameConstants.enableAds && GameConstants.enableBanner2 && isAdmobInitialized && SmallBanner_R2 is not null)
+        if (GameConstants.enableAds && GameConstants.enableBanner2 && isAdmobInitialized)
         {
-            Log.Info("Showing  Right banner view.");
-            Hide_SmallBanner2Event();
-            SmallBanner_R2.Show();
-            SmallBanner_R2.SetPosition(AdPositions.FromCode(banner2));
+            Banner2.Show();
         }
     }
 
     public override void ShowMediumBanner()
     {
-        if (isAdmobInitialized && MediumBannerView is not null && GameConstants.enableAds && GameConstants.enableMREC)
+        if (isAdmobInitialized && GameConstants.enableAds && GameConstants.enableMREC)
         {
-            Log.Info("Showing banner view.");
-            HideMediumBannerEvent();
-            MediumBannerView.Show();
-            MediumBannerView.SetPosition(AdPositions.FromCode(mrecPos));
+            MediumBanner.Show();
         }
     }
 
-    public override void Hide_SmallBanner1Event()
-    {
-        if (SmallBanner_L1 is not null)
-        {
-            SmallBanner_L1.Hide();
-            Log.Info("Hide Left banner.");
-        }
-    }
+    public override void Hide_SmallBanner1Event() => Banner1.Hide();
 
-    public override void Hide_SmallBanner2Event()
-    {
-        if (SmallBanner_R2 is not null)
-        {
-            SmallBanner_R2.Hide();
-            Log.Info("Hide  Right banner view.");
-        }
-    }
+    public override void Hide_SmallBanner2Event() => Banner2.Hide();
 
-    public override void HideMediumBannerEvent() => MediumBannerView?.Hide();
+    public override void HideMediumBannerEvent() => MediumBanner.Hide();
 
     // ---- Interstitials -------------------------------------------------------------------------------------
 
     public override void ShowInterstitialAd()
     {
+        bool rewardWaits = Loading is { rewardBaseInterstitial: true };
         if (!GameConstants.enableAds || !GameConstants.enableInterstitial)
         {
+            if (rewardWaits)
+            {
+                // The reward was waiting for an interstitial that may not be shown: tell the player now.
+                RefusePendingReward();
+            }
             return;
         }
         if (InterstitialAD is not null && InterstitialAD.CanShowAd())
@@ -91,16 +78,34 @@ public sealed partial class AdmobAdsManager
             InterstitialAD.Show();
             return;
         }
-        if (Loading is { rewardBaseInterstitial: true } && !Secondary.IsReady(ADMOB_ID.Korvo_Interstitial_ID))
+        if (rewardWaits)
         {
-            // A reward that waited for an interstitial and finds none anywhere ends here, told to the player,
-            // instead of paying out at some later, unrelated interstitial.
-            Loading.rewardBaseInterstitial = false;
-            NotifyReward = null;
-            RefuseReward();
+            if (!Secondary.IsReady(ADMOB_ID.Korvo_Interstitial_ID))
+            {
+                // A reward that waited for an interstitial and finds none anywhere ends here, told to the player,
+                // instead of paying out at some later, unrelated interstitial.
+                RefusePendingReward();
+            }
+            else
+            {
+                // The secondary interstitial stands in for the rewarded ad: its end pays, its failure says so.
+                Loading!.rewardBaseInterstitial = false;
+                _rewardOnSecondaryInterstitial = true;
+            }
         }
         ApplyAppOpenSuppression();
         Secondary.Show(ADMOB_ID.Korvo_Interstitial_ID, this);
+    }
+
+    private void RefusePendingReward()
+    {
+        if (Loading is not null)
+        {
+            Loading.rewardBaseInterstitial = false;
+        }
+        _rewardOnSecondaryInterstitial = false;
+        NotifyReward = null;
+        RefuseReward();
     }
 
     public override void showWaitInterstitial()
@@ -170,6 +175,10 @@ public sealed partial class AdmobAdsManager
 
     public override void showRewardedVideoAD(RewardUserDelegate reward)
     {
+        if (RefusedWhileAdsOff())
+        {
+            return;
+        }
         NotifyReward = reward;
         if (rewardBasedVideo is not null && rewardBasedVideo.CanShowAd())
         {
@@ -186,6 +195,10 @@ public sealed partial class AdmobAdsManager
 
     public override void ShowRewardedInterstitialAd(RewardUserDelegate reward)
     {
+        if (RefusedWhileAdsOff())
+        {
+            return;
+        }
         NotifyReward = reward;
         if (rewardedInterstitialAd is not null && rewardedInterstitialAd.CanShowAd())
         {
@@ -211,6 +224,22 @@ public sealed partial class AdmobAdsManager
         }
         reload();
         showrRewardWaitInterstitial(reward);
+    }
+
+    /// <summary>
+    /// With the master switch off no ad is shown, not even one loaded before it went off, so a rewarded request
+    /// ends at the no-ad panel at once instead of never.
+    /// </summary>
+    private bool RefusedWhileAdsOff()
+    {
+        if (GameConstants.enableAds)
+        {
+            return false;
+        }
+        Log.Info("Ads are switched off; the rewarded ad is not shown and no reward is granted.");
+        NotifyReward = null;
+        RefuseReward();
+        return true;
     }
 
     /// <summary>
@@ -266,7 +295,14 @@ public sealed partial class AdmobAdsManager
     {
         RegisterLogEvents(ad, "Interstitial ad");
         ad.OnAdFullScreenContentClosed += () => Alive(OnInterstitialClosed);
-        ad.OnAdFullScreenContentFailed += error => Log.Error("Interstitial ad failed to open full screen content with error : " + error);
+        ad.OnAdFullScreenContentFailed += error =>
+        {
+            Log.Error("Interstitial ad failed to open full screen content with error : " + error);
+            if (Active && Loading is { rewardBaseInterstitial: true })
+            {
+                RefusePendingReward();
+            }
+        };
     }
 
     private void OnInterstitialClosed()
@@ -344,6 +380,10 @@ public sealed partial class AdmobAdsManager
         {
             KorvoRewardID = 0;
         }
+        if (Active && placementId == ADMOB_ID.Korvo_Interstitial_ID && _rewardOnSecondaryInterstitial)
+        {
+            RefusePendingReward();
+        }
     }
 
     public void OnKorvoAdsShowStart(string placementId)
@@ -369,6 +409,12 @@ public sealed partial class AdmobAdsManager
             Secondary.Load(ADMOB_ID.Korvo_Interstitial_ID, this);
             Log.Info("Ad_completed");
             LoadInterstitialAd();
+            if (_rewardOnSecondaryInterstitial)
+            {
+                // Shown in place of a rewarded ad: its end is the reward, as the primary interstitial's close is.
+                _rewardOnSecondaryInterstitial = false;
+                DeliverReward();
+            }
             return;
         }
         if (IsRewardedPlacement(placementId) && completionState == KorvoAdsShowCompletionState.Completed)

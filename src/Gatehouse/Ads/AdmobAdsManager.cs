@@ -18,15 +18,36 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
     // Above every game canvas, below the ad stage where the ads themselves are drawn.
     public const int OverlaySortingOrder = 20000;
 
+    // The small banners sit along the bottom edge, where every screen leaves a strip free; the medium rectangle
+    // shows over loading and result panels, which leave the bottom-right corner to it.
+    private const AdPosition DefaultBanner1Position = AdPosition.Bottom;
+    private const AdPosition DefaultBanner2Position = AdPosition.BottomLeft;
+    private const AdPosition DefaultMediumPosition = AdPosition.BottomRight;
+
     private const float OfflineRetrySeconds = 5f;
     private const float RemainingLoadDelaySeconds = 3f;
 
     // Looking for the version check walks every object; twice a second finds it soon enough.
     private const float VersionLookupSeconds = 0.5f;
 
-    public static bool isSmallBannerLoadedFirst;
-    public static bool isSmallBannerLoadedSecond;
-    public static bool isMediumBannerLoaded;
+    // The slots' loaded flags, as the live manager's slots hold them.
+    public static bool isSmallBannerLoadedFirst
+    {
+        get => instance?.Banner1.IsLoaded ?? false;
+        set => instance?.Banner1.IsLoaded = value;
+    }
+
+    public static bool isSmallBannerLoadedSecond
+    {
+        get => instance?.Banner2.IsLoaded ?? false;
+        set => instance?.Banner2.IsLoaded = value;
+    }
+
+    public static bool isMediumBannerLoaded
+    {
+        get => instance?.MediumBanner.IsLoaded ?? false;
+        set => instance?.MediumBanner.IsLoaded = value;
+    }
 
     /// <summary>The reward callback of the latest rewarded request, until a reward is delivered to it.</summary>
     public static RewardUserDelegate? NotifyReward;
@@ -37,25 +58,64 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
     public static int KorvoRewardID;
 
     public bool EnableTestModeAds;
-    // The small banners sit along the bottom edge: the top of every screen holds titles, Back buttons, the ticker and
-    // the pause button, and the bottom right holds the gameplay context buttons.
-    public int banner1 = (int)AdPosition.Bottom;
-    public int banner2 = (int)AdPosition.BottomLeft;
-    public int mrecPos = (int)AdPosition.TopLeft;
+
+    public int banner1
+    {
+        get => Banner1.PositionCode;
+        set => Banner1.PositionCode = value;
+    }
+
+    public int banner2
+    {
+        get => Banner2.PositionCode;
+        set => Banner2.PositionCode = value;
+    }
+
+    public int mrecPos
+    {
+        get => MediumBanner.PositionCode;
+        set => MediumBanner.PositionCode = value;
+    }
+
     public ADMobID AndroidAdmob_ID = new();
     public ADMobID TestAdmob_ID = new();
     public ADMobID ADMOB_ID = new();
     public bool isAdmobInitialized;
     public IAppOpenCheck? version;
     public IInterstitialAd? InterstitialAD;
-    public IBannerView? SmallBanner_L1;
-    public IBannerView? SmallBanner_R2;
-    public int SmallBanner_L1_Index;
-    public int SmallBanner_R2_Index;
-    public IBannerView? MediumBannerView;
-    public int MedianBannerIndex;
+    public IBannerView? SmallBanner_L1 => Banner1.View;
+    public IBannerView? SmallBanner_R2 => Banner2.View;
+
+    public int SmallBanner_L1_Index
+    {
+        get => Banner1.Index;
+        set => Banner1.Index = value;
+    }
+
+    public int SmallBanner_R2_Index
+    {
+        get => Banner2.Index;
+        set => Banner2.Index = value;
+    }
+
+    public IBannerView? MediumBannerView => MediumBanner.View;
+
+    public int MedianBannerIndex
+    {
+        get => MediumBanner.Index;
+        set => MediumBanner.Index = value;
+    }
+
     public IRewardedAd? rewardBasedVideo;
     public IRewardedInterstitialAd? rewardedInterstitialAd;
+
+    /// <summary>Small banner 1 (the "left" banner of the logs).</summary>
+    public BannerSlot Banner1 { get; }
+
+    /// <summary>Small banner 2 (the "right" banner of the logs).</summary>
+    public BannerSlot Banner2 { get; }
+
+    public BannerSlot MediumBanner { get; }
 
     private readonly Dictionary<string, Action> _namedOperations;
     private bool _duplicate;
@@ -63,6 +123,19 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
 
     public AdmobAdsManager()
     {
+        Banner1 = new BannerSlot(new BannerSlotSettings("small banner 1", AdSize.Banner, DefaultBanner1Position, () => GameConstants.enableBanner1,
+            SkipWhenLoaded: true, () => Primary, Load_SmallBanner1,
+            new BannerSlotText("Left Banner view loaded an ad with response : ", "Left Banner view failed to load an ad with error : ", FailureIsError: false),
+            LoadLog: "Load Left banner.", HideLog: "Hide Left banner."), () => Active);
+        Banner2 = new BannerSlot(new BannerSlotSettings("small banner 2", AdSize.Banner, DefaultBanner2Position, () => GameConstants.enableBanner2,
+            SkipWhenLoaded: true, () => Primary, Load_SmallBanner2,
+            new BannerSlotText("Rigt Banner view loaded an ad with response : ", "Right Banner view failed to load an ad with error : ", FailureIsError: true),
+            LoadLog: "Load  Right banner view.", CreateLog: "Create  Load banner view.", ShowLog: "Showing  Right banner view.",
+            HideLog: "Hide  Right banner view."), () => Active);
+        MediumBanner = new BannerSlot(new BannerSlotSettings("medium rectangle", AdSize.MediumRectangle, DefaultMediumPosition, () => GameConstants.enableMREC,
+            SkipWhenLoaded: false, () => Primary, LoadMediumBanner,
+            new BannerSlotText("Banner view loaded an ad with response : ", "Banner view failed to load an ad with error : ", FailureIsError: true),
+            ShowLog: "Showing banner view."), () => Active);
         // Only these may be run by name after a real-time delay.
         _namedOperations = new Dictionary<string, Action>(StringComparer.Ordinal)
         {
@@ -140,12 +213,6 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
     {
         instance = null;
         adsInitialized = false;
-        smallBannerleftStatus = LoadingStatus.NotLoaded;
-        smallBanneRightstatus = LoadingStatus.NotLoaded;
-        Mediumstatus = LoadingStatus.NotLoaded;
-        isSmallBannerLoadedFirst = false;
-        isSmallBannerLoadedSecond = false;
-        isMediumBannerLoaded = false;
         NotifyReward = null;
         KorvoRewardID = 0;
         ClearRewardFailure();
@@ -442,188 +509,33 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
 
     // ---- Banners -------------------------------------------------------------------------------------------
 
-    public override bool IsSmallFirstBannerReady() => isSmallBannerLoadedFirst;
+    public override bool IsSmallFirstBannerReady() => Banner1.IsReady();
 
-    public override bool IsSecondBannerReady() => isSmallBannerLoadedSecond;
+    public override bool IsSecondBannerReady() => Banner2.IsReady();
 
-    public override bool IsMediumBannerReady() => isMediumBannerLoaded;
+    public override bool IsMediumBannerReady() => MediumBanner.IsReady();
 
-    public override void Load_SmallBanner1()
-    {
-        if (IsSmallFirstBannerReady() || smallBannerleftStatus is LoadingStatus.Loading or LoadingStatus.Loaded
-            || !GameConstants.enableBanner1 || !IsReachable || !GameConstants.enableAds)
-        {
-            return;
-        }
-        if (!CreateSmallBanner1())
-        {
-            return;
-        }
-        SmallBanner_L1!.LoadAd(new AdRequest());
-        SmallBanner_L1.Hide();
-        Log.Info("Load Left banner.");
-    }
+    public override void Load_SmallBanner1() => Banner1.Load(ADMOB_ID.SmallBanner_1, IsReachable, GameConstants.enableAds);
 
-    public bool CreateSmallBanner1()
-    {
-        if (SmallBanner_L1 is not null)
-        {
-            DestroySmallBanner1();
-        }
-        string? unit = UnitAt(ADMOB_ID.SmallBanner_1, SmallBanner_L1_Index, "small banner 1");
-        if (unit is null)
-        {
-            return false;
-        }
-        SmallBanner_L1 = Primary.CreateBannerView(unit, AdSize.Banner, AdPositions.FromCode(banner1));
-        BindSmallBanner1(SmallBanner_L1);
-        return true;
-    }
+    public bool CreateSmallBanner1() => Banner1.Create(ADMOB_ID.SmallBanner_1);
 
-    public void BindSmallBanner1(IBannerView view) => BindSlot(view, () => SmallBanner_L1, new BannerSlotText(
-            "Left Banner view loaded an ad with response : ", "Left Banner view failed to load an ad with error : ", FailureIsError: false),
-        (status, loaded) => (smallBannerleftStatus, isSmallBannerLoadedFirst) = (status, loaded),
-        () => SmallBanner_L1_Index, index => SmallBanner_L1_Index = index, () => ADMOB_ID.SmallBanner_1.Count, Load_SmallBanner1);
+    public void BindSmallBanner1(IBannerView view) => Banner1.Bind(view, ADMOB_ID.SmallBanner_1.Count);
 
-    public void DestroySmallBanner1()
-    {
-        Log.Info("Destroying banner ad.");
-        SmallBanner_L1?.Destroy();
-        SmallBanner_L1 = null;
-    }
+    public void DestroySmallBanner1() => Banner1.Destroy();
 
-    public override void Load_SmallBanner2()
-    {
-        if (IsSecondBannerReady() || smallBanneRightstatus is LoadingStatus.Loading or LoadingStatus.Loaded
-            || !GameConstants.enableBanner2 || !IsReachable || !GameConstants.enableAds)
-        {
-            return;
-        }
-        if (!CreateSmallBanner2())
-        {
-            return;
-        }
-        SmallBanner_R2!.LoadAd(new AdRequest());
-        SmallBanner_R2.Hide();
-        Log.Info("Load  Right banner view.");
-    }
+    public override void Load_SmallBanner2() => Banner2.Load(ADMOB_ID.SmallBanner_2, IsReachable, GameConstants.enableAds);
 
-    public bool CreateSmallBanner2()
-    {
-        Log.Info("Create  Load banner view.");
-        if (SmallBanner_R2 is not null)
-        {
-            DestroySmallBanner2();
-        }
-        string? unit = UnitAt(ADMOB_ID.SmallBanner_2, SmallBanner_R2_Index, "small banner 2");
-        if (unit is null)
-        {
-            return false;
-        }
-        SmallBanner_R2 = Primary.CreateBannerView(unit, AdSize.Banner, AdPositions.FromCode(banner2));
-        BindSmallBanner2(SmallBanner_R2);
-        return true;
-    }
+    public bool CreateSmallBanner2() => Banner2.Create(ADMOB_ID.SmallBanner_2);
 
-    public void BindSmallBanner2(IBannerView view) => BindSlot(view, () => SmallBanner_R2, new BannerSlotText(
-            "Rigt Banner view loaded an ad with response : ", "Right Banner view failed to load an ad with error : ", FailureIsError: true),
-        (status, loaded) => (smallBanneRightstatus, isSmallBannerLoadedSecond) = (status, loaded),
-        () => SmallBanner_R2_Index, index => SmallBanner_R2_Index = index, () => ADMOB_ID.SmallBanner_2.Count, Load_SmallBanner2);
+    public void BindSmallBanner2(IBannerView view) => Banner2.Bind(view, ADMOB_ID.SmallBanner_2.Count);
 
-    public void DestroySmallBanner2()
-    {
-        Log.Info("Destroying banner ad.");
-        SmallBanner_R2?.Destroy();
-        SmallBanner_R2 = null;
-    }
+    public void DestroySmallBanner2() => Banner2.Destroy();
 
-    public override void LoadMediumBanner()
-    {
-        if (IsMediumBannerReady() || Mediumstatus == LoadingStatus.Loading
-            || !GameConstants.enableMREC || !IsReachable || !GameConstants.enableAds)
-        {
-            return;
-        }
-        if (!CreateMediumBanner())
-        {
-            return;
-        }
-        MediumBannerView!.LoadAd(new AdRequest());
-        MediumBannerView.Hide();
-    }
+    public override void LoadMediumBanner() => MediumBanner.Load(ADMOB_ID.MediumBanner, IsReachable, GameConstants.enableAds);
 
-    public bool CreateMediumBanner()
-    {
-        if (MediumBannerView is not null)
-        {
-            DestroyMediumBanner();
-        }
-        string? unit = UnitAt(ADMOB_ID.MediumBanner, MedianBannerIndex, "medium rectangle");
-        if (unit is null)
-        {
-            return false;
-        }
-        MediumBannerView = Primary.CreateBannerView(unit, AdSize.MediumRectangle, AdPositions.FromCode(mrecPos));
-        BindMediumBannerEvents(MediumBannerView);
-        return true;
-    }
+    public bool CreateMediumBanner() => MediumBanner.Create(ADMOB_ID.MediumBanner);
 
-    public void BindMediumBannerEvents(IBannerView view) => BindSlot(view, () => MediumBannerView, new BannerSlotText(
-            "Banner view loaded an ad with response : ", "Banner view failed to load an ad with error : ", FailureIsError: true),
-        (status, loaded) => (Mediumstatus, isMediumBannerLoaded) = (status, loaded),
-        () => MedianBannerIndex, index => MedianBannerIndex = index, () => ADMOB_ID.MediumBanner.Count, LoadMediumBanner);
+    public void BindMediumBannerEvents(IBannerView view) => MediumBanner.Bind(view, ADMOB_ID.MediumBanner.Count);
 
-    public void DestroyMediumBanner()
-    {
-        Log.Info("Destroying banner ad.");
-        MediumBannerView?.Destroy();
-        MediumBannerView = null;
-    }
-
-    /// <summary>
-    /// The loaded and load-failed handlers every banner slot shares: record the outcome, and after a failure move
-    /// to the next unit of the slot's list (loading it at once) or, after the last, back to the first and rest.
-    /// </summary>
-    private void BindSlot(IBannerView view, Func<IBannerView?> slot, BannerSlotText text, Action<LoadingStatus, bool> setState,
-        Func<int> index, Action<int> setIndex, Func<int> unitCount, Action load)
-    {
-        view.OnBannerAdLoaded += () => Current(view, slot(), () =>
-        {
-            Log.Info(text.Loaded + view.GetResponseInfo());
-            setState(LoadingStatus.Loaded, true);
-        });
-        view.OnBannerAdLoadFailed += error => Current(view, slot(), () =>
-        {
-            Log.Write(text.FailureIsError ? LogLevel.Error : LogLevel.Info, text.Failed + error);
-            setState(LoadingStatus.NoInventory, false);
-            if (index() < unitCount() - 1)
-            {
-                setIndex(index() + 1);
-                load();
-            }
-            else
-            {
-                setIndex(0);
-            }
-        });
-    }
-
-    /// <summary>Events of a view that has since been replaced (or of a finished game) are not this slot's news.</summary>
-    private void Current(IBannerView view, IBannerView? slot, Action action)
-    {
-        if (Active && ReferenceEquals(view, slot))
-        {
-            action();
-        }
-    }
-
-    private static string? UnitAt(List<string> units, int index, string slot)
-    {
-        if (index >= 0 && index < units.Count)
-        {
-            return units[index];
-        }
-        Log.Error($"The {slot} has no ad unit at position {index} of its list of {units.Count}; nothing is loaded.");
-        return null;
-    }
+    public void DestroyMediumBanner() => MediumBanner.Destroy();
 }

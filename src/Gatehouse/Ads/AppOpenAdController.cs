@@ -1,5 +1,7 @@
 using Gatehouse.Engine;
 using Gatehouse.Platform.Ads;
+using Gatehouse.Platform.RemoteConfig;
+using Gatehouse.Services;
 using Gatehouse.State;
 
 namespace Gatehouse.Ads;
@@ -24,6 +26,12 @@ public sealed class AppOpenAdController : Component
 
     /// <summary>While true, the next return to the foreground brings no app-open ad.</summary>
     public bool AdShowing;
+
+    // The configuration fetch gives up after its own timeout; the ad waits no longer than that.
+    public const float RemoteConfigWaitSeconds = RemoteConfigSettings.DefaultTimeoutSeconds;
+
+    private bool _waitingForConfig;
+    private float _waitEnds;
 
     public bool IsAdAvailable => appOpenAd is not null && appOpenAd.CanShowAd() && Clock.UtcNow < _expireTime;
 
@@ -69,9 +77,42 @@ public sealed class AppOpenAdController : Component
         });
     }
 
+    /// <summary>
+    /// Shows the app-open ad, but not before the remote configuration has had its say: while the run's fetch is
+    /// under way the ad waits for it (at most <see cref="RemoteConfigWaitSeconds"/> of real time), so a remote
+    /// "ads off" that is on its way is obeyed.
+    /// </summary>
     public void ShowAppOpenAd()
     {
-        if (!GameConstants.enableOpenApp)
+        if (!GameConstants.enableOpenApp || !GameConstants.enableAds)
+        {
+            return;
+        }
+        if (MyFirebase.IsSettling)
+        {
+            if (!_waitingForConfig)
+            {
+                _waitingForConfig = true;
+                _waitEnds = Time.realtimeSinceStartup + RemoteConfigWaitSeconds;
+                Log.Info("The app open ad waits for the remote configuration.");
+            }
+            return;
+        }
+        ShowNow();
+    }
+
+    protected override void Update()
+    {
+        if (_waitingForConfig && (!MyFirebase.IsSettling || Time.realtimeSinceStartup >= _waitEnds))
+        {
+            _waitingForConfig = false;
+            ShowNow();
+        }
+    }
+
+    private void ShowNow()
+    {
+        if (!GameConstants.enableOpenApp || !GameConstants.enableAds)
         {
             return;
         }

@@ -12,9 +12,24 @@ public abstract class Handler : Component
 
     public delegate void AfterLoading();
 
-    public static LoadingStatus smallBannerleftStatus = LoadingStatus.NotLoaded;
-    public static LoadingStatus smallBanneRightstatus = LoadingStatus.NotLoaded;
-    public static LoadingStatus Mediumstatus = LoadingStatus.NotLoaded;
+    // The banner slots' load states, as the live ad manager's slots hold them.
+    public static LoadingStatus smallBannerleftStatus
+    {
+        get => AdmobAdsManager.instance?.Banner1.Status ?? LoadingStatus.NotLoaded;
+        set => AdmobAdsManager.instance?.Banner1.Status = value;
+    }
+
+    public static LoadingStatus smallBanneRightstatus
+    {
+        get => AdmobAdsManager.instance?.Banner2.Status ?? LoadingStatus.NotLoaded;
+        set => AdmobAdsManager.instance?.Banner2.Status = value;
+    }
+
+    public static LoadingStatus Mediumstatus
+    {
+        get => AdmobAdsManager.instance?.MediumBanner.Status ?? LoadingStatus.NotLoaded;
+        set => AdmobAdsManager.instance?.MediumBanner.Status = value;
+    }
 
     /// <summary>True once the primary network has reported that it started.</summary>
     public static bool adsInitialized;

@@ -1,6 +1,7 @@
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Scenes;
+using Gatehouse.Scenes.Levels.Definitions;
 using Gatehouse.State;
 
 namespace Gatehouse.Autoplay;
@@ -26,7 +27,7 @@ public sealed class AutoplayRunner
         Mode = mode;
         Level = level;
         Bot = new CheckpointBot(input);
-        _steps = Play(CheckpointBot.Levels[(mode, level)]).GetEnumerator();
+        _steps = Play().GetEnumerator();
     }
 
     public int Mode { get; }
@@ -45,9 +46,12 @@ public sealed class AutoplayRunner
     public string? Summary { get; private set; }
 
     /// <summary>The levels a bot can play, as "M.L" for messages.</summary>
-    public static string BotLevels => string.Join(", ", CheckpointBot.Levels.Keys.Select(k => $"{k.Mode}.{k.Level}"));
+    public static string BotLevels => string.Join(", ", LevelDefinitions.All.Where(HasBot).Select(d => $"{d.Mode}.{d.Level}"));
 
-    public static bool HasBot(int mode, int level) => CheckpointBot.Levels.ContainsKey((mode, level));
+    /// <summary>The bot plays the land-border checkpoints.</summary>
+    public static bool HasBot(int mode, int level) => LevelDefinitions.For(mode, level) is { } def && HasBot(def);
+
+    private static bool HasBot(LevelDefinition def) => def.Kind == LevelKind.Checkpoint;
 
     /// <summary>The decisions of the level so far, as "1 Good, 2 Good".</summary>
     public static string Decisions => string.Join(", ", LevelReport.Rows.Select(r => $"{r.Carnum} {r.Verdict}"));
@@ -120,14 +124,14 @@ public sealed class AutoplayRunner
         Log.Info(summary);
     }
 
-    private IEnumerable<object?> Play(int vehicles)
+    private IEnumerable<object?> Play()
     {
         foreach (object? step in CheckpointBot.WaitFor(() => GameObject.FindObjectOfType<GamePlayManager>() is { lm: not null },
                      10f, "the checkpoint level to load"))
         {
             yield return step;
         }
-        foreach (object? step in Bot.PlayLevel(vehicles))
+        foreach (object? step in Bot.PlayLevel())
         {
             yield return step;
         }

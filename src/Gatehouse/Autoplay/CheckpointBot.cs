@@ -15,17 +15,6 @@ namespace Gatehouse.Autoplay;
 /// </summary>
 public sealed class CheckpointBot
 {
-    /// <summary>Vehicles each checkpoint level sends through, by (mode, level).</summary>
-    public static readonly IReadOnlyDictionary<(int Mode, int Level), int> Levels = new Dictionary<(int, int), int>
-    {
-        [(1, 2)] = 1,
-        [(1, 4)] = 3,
-        [(3, 1)] = 2,
-        [(3, 2)] = 2,
-        [(3, 4)] = 3,
-        [(3, 5)] = 4,
-    };
-
     public CheckpointBot(BotInput input)
     {
         Input = input;
@@ -332,7 +321,7 @@ public sealed class CheckpointBot
     {
         foreach (object? step in StandFacing(Beside(ci, 1.6f), ci.transform.position)
                      .Concat(WaitFor(() => Gpm.scanDocumentBtn!.activeInHierarchy, 2f, "the scan button"))
-                     .Concat(ClickButton("ScanDocumentButton")))
+                     .Concat(Tap(GameInput.Use)))
         {
             yield return step;
         }
@@ -353,7 +342,7 @@ public sealed class CheckpointBot
     public IEnumerable<object?> SendDog(CarInspect ci) => Deferred(() =>
         StandFacing(Beside(ci, 1.6f), ci.transform.position)
             .Concat(WaitFor(() => Gpm.DogCallBtn!.activeInHierarchy, 2f, "the dog button"))
-            .Concat(ClickButton("DogCallButton"))
+            .Concat(Tap(GameInput.Use))
             .Concat(WaitFor(() => Gpm.tickerPanelText!.text == "Open All Doors , Hood , Boot", 40f, "the dog to finish its round")));
 
     /// <summary>Marks every broken window of the vehicle, from outside facing each one.</summary>
@@ -432,18 +421,24 @@ public sealed class CheckpointBot
     public IEnumerable<object?> RefuseBribe() => Deferred(() =>
         Gpm.bribePanel!.activeInHierarchy ? ClickButton("RefuseBribeButton") : Enumerable.Empty<object?>());
 
-    /// <summary>Inspects every vehicle of the level in turn, allowing the clean ones and arresting the rest.</summary>
-    public IEnumerable<object?> PlayLevel(int vehicles)
+    /// <summary>
+    /// Inspects every vehicle of the level's line in turn, allowing the ones that carry nothing and arresting the
+    /// rest; what a vehicle carries is what was loaded into it.
+    /// </summary>
+    public IEnumerable<object?> PlayLevel() => Deferred(() => PlayLine(Gpm.lm?.Definition
+        ?? throw new BotGaveUpException("a level with a definition to play", 0f)));
+
+    private IEnumerable<object?> PlayLine(LevelDefinition level)
     {
-        bool tutorial = GameConstants.activeMode == 1 && GameConstants.activeLevel == 2;
-        for (int i = 0; i < vehicles; i++)
+        bool tutorial = level.Tutorial;
+        for (int i = 0; i < level.Line.Count; i++)
         {
             foreach (object? step in CallNext())
             {
                 yield return step;
             }
             CarInspect ci = Car!;
-            bool illegal = VerdictTable.DogFindsIllegal(GameConstants.activeMode, GameConstants.activeLevel, ci.Carnum) == true;
+            bool illegal = ci.CarriesContraband;
             foreach (object? step in ScanDocuments(ci).Concat(RefuseBribe()).Concat(SendDog(ci)))
             {
                 yield return step;

@@ -25,7 +25,7 @@ public sealed class AutoStartSequence : Component
 
     private void Finish()
     {
-        if (GameConstants.activeMode == 1 && GameConstants.activeLevel == 1 && gpm?.lm is { } lm && gpm.player is null)
+        if (gpm?.lm is { Definition.Opening: LevelOpening.Shooter } lm && gpm.player is null)
         {
             StartShooter(gpm, lm);
         }

@@ -45,6 +45,7 @@ public sealed class GamePlayHud
     public Text tickerPanelText = null!;
     public RectTransform StatusUI = null!;
     public Text StatusText = null!;
+    public Text DogResultText = null!;
     public Slider Health = null!;
     public GameObject scanDocumentBtn = null!;
     public GameObject DogCallBtn = null!;
@@ -124,13 +125,23 @@ public sealed class GamePlayHud
             TextAnchor.MiddleLeft, bold: true);
         StatusText.outlineWidth = 3f;
 
+        // The dog's finding, under the crosshair where the player is looking at the vehicle; it hides itself again.
+        Image dogResult = GameUi.Box(canvas, "DogResult", new Vector2(0.5f, 0.5f), new Vector2(0f, 225f), new Vector2(900f, 110f),
+            GamePalette.PanelBackground, 24f);
+        dogResult.raycastTarget = false;
+        DogResultText = GameUi.Label(dogResult.transform, "DogResultText", "", Vector2.Zero, Vector2.Zero, new Vector2(900f, 110f), 56,
+            GamePalette.Good, bold: true);
+        DogResultText.outlineWidth = 3f;
+        dogResult.gameObject.AddComponent<TimedHide>(h => h.seconds = LevelManager.DogResultSeconds);
+        dogResult.gameObject.SetActive(false);
+
         GameUi.Label(canvas, "HealthLabel", "HEALTH", TopRight, new Vector2(-300f, 40f), new Vector2(200f, 40f), 28, GamePalette.TextPrimary,
             TextAnchor.MiddleRight, bold: true).outlineWidth = 2f;
         Health = BuildHealthBar(canvas);
 
         GameUi.Button(canvas, PauseButton, "II", TopRight, new Vector2(-40f, 36f), new Vector2(96f, 96f), GamePalette.ButtonNeutral, gpm.pauseGame);
 
-        Text hint = GameUi.Label(canvas, "ControlsHint", "Esc  pause", new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(600f, 44f), 30,
+        Text hint = GameUi.Label(canvas, "ControlsHint", "Esc  pause", new Vector2(0f, 1f), new Vector2(40f, -GameUi.BottomRow), new Vector2(600f, 44f), 30,
             GamePalette.TextPrimary, TextAnchor.MiddleLeft);
         hint.outlineWidth = 2f;
         controlsHint = hint.gameObject;
@@ -202,6 +213,8 @@ public sealed class GamePlayHud
         var size = new Vector2(360f, 96f);
         GameUi.Button(card.transform, left.Name, left.Label, new Vector2(0.5f, 1f), new Vector2(-200f, -30f), size, left.Color, left.OnClick);
         GameUi.Button(card.transform, right.Name, right.Label, new Vector2(0.5f, 1f), new Vector2(200f, -30f), size, right.Color, right.OnClick);
+        // The player may walk while it waits, but the pointer stays free to reach its buttons.
+        card.gameObject.AddComponent<PointerFree>();
         card.gameObject.SetActive(false);
         return card.gameObject;
     }
@@ -281,6 +294,7 @@ public sealed class GamePlayHud
         dialogCloseButton = GameUi.Button(box.transform, DialogCloseButton, "OK", BottomRight, new Vector2(-36f, -36f), new Vector2(200f, 90f),
             GamePalette.ButtonPrimary, () => { });
         dialogBox = box.gameObject;
+        dialogBox.AddComponent<PointerFree>();
         dialogBox.SetActive(false);
     }
 
@@ -301,6 +315,7 @@ public sealed class GamePlayHud
         GameUi.Label(root.transform, "LoadingText", "Loading...", Centre, new Vector2(0f, 90f), new Vector2(800f, 80f), 54, GamePalette.TextPrimary,
             bold: true);
         loadingPanel = root.gameObject;
+        loadingPanel.AddComponent<PointerFree>();
         loadingPanel.SetActive(false);
     }
 }

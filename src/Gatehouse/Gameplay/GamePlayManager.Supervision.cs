@@ -1,5 +1,6 @@
 using Gatehouse.Actors;
 using Gatehouse.Engine;
+using Gatehouse.Inspection;
 using Gatehouse.State;
 using Gatehouse.Ui;
 
@@ -39,24 +40,52 @@ public sealed partial class GamePlayManager
         {
             return;
         }
-        if (CompletionFor(GameConstants.activeMode, GameConstants.activeLevel) is { } rule
-            && GameConstants.activeSuspect >= rule.Decisions)
+        foreach (StagedRow row in lm?.Definition?.Stages ?? [])
+        {
+            RunStage(row);
+        }
+        if (CompletionFor(lm?.Definition) is { } rule && CounterValue(rule.Counter) >= rule.Threshold)
         {
             CompleteAfter(rule.Delay);
         }
     }
 
-    /// <summary>The decisions after which a checkpoint level is complete, and the delay before its panel; null for other levels.</summary>
-    public static (int Decisions, float Delay)? CompletionFor(int mode, int level) => (mode, level) switch
+    /// <summary>When the level is complete, as its definition says; null where a scripted moment completes it.</summary>
+    public static LevelCompletion? CompletionFor(LevelDefinition? level) => level?.Completion;
+
+    /// <summary>The current value of a counter the supervision watches.</summary>
+    public int CounterValue(LevelCounter counter) => counter switch
     {
-        (1, 2) => (1, 8f),
-        (1, 4) => (3, 6f),
-        (3, 1) => (2, 8f),
-        (3, 2) => (2, 8f),
-        (3, 4) => (3, 6f),
-        (3, 5) => (4, 8f),
-        _ => null,
+        LevelCounter.ActiveSuspect => GameConstants.activeSuspect,
+        LevelCounter.EnemyDeadCount => GameConstants.enemyDeadCount,
+        LevelCounter.ActiveBroken => GameConstants.activebroken,
+        LevelCounter.TrunkOpen => CI?.Trunk is { } trunk && trunk.GetBool(CarInspect.TrunkParameter) ? 1 : 0,
+        _ => 0,
     };
+
+    // Each scripted moment runs once, with a guard of its own: one moment having run never blocks another.
+    private readonly HashSet<StagedRow> _stagesRun = new();
+
+    private void RunStage(StagedRow row)
+    {
+        int value = CounterValue(row.Counter);
+        if ((row.AtLeast ? value < row.Value : value != row.Value) || !_stagesRun.Add(row))
+        {
+            return;
+        }
+        foreach (SlotRef slot in row.Hide)
+        {
+            lm?.SetSlot(slot, false);
+        }
+        foreach (SlotRef slot in row.Show)
+        {
+            lm?.SetSlot(slot, true);
+        }
+        if (row.Hide.Count == 0 && row.Show.Count == 0)
+        {
+            Log.Info($"The scripted moment '{row.Operation}' of mode {GameConstants.activeMode} level {GameConstants.activeLevel} is not part of this build yet.");
+        }
+    }
 
     /// <summary>Shows the fired panel; the fail panel follows, so the level is reported as failed.</summary>
     public void failedLevel1()

@@ -61,6 +61,9 @@ public sealed partial class GamePlayManager : Component
     public GameObject? DogCallBtn => hud?.DogCallBtn;
     public Text? tickerPanelText => hud?.tickerPanelText;
     public Text? StatusText => hud?.StatusText;
+
+    /// <summary>The dog's finding, shown under the crosshair (its panel is the text's parent and hides itself).</summary>
+    public Text? DogResultText => hud?.DogResultText;
     public Text? rewardText => hud?.rewardText;
     public GameObject? pausePanel => hud?.pausePanel;
     public GameObject? levelFailPanel => hud?.levelFailPanel;
@@ -515,7 +518,8 @@ public sealed partial class GamePlayManager : Component
     public void logGameTime()
     {
         float minutes = Time.time / 60f;
-        Log.Info($"min: {minutes}");
+        // A record for the log file; the console is the player's (and the autoplay's summary), not the place for it.
+        Log.Debug($"min: {minutes}");
         string? name = minutes switch
         {
             > 5f => "MinutesPlayed:GreaterThanFive",

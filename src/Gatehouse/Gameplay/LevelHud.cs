@@ -36,12 +36,17 @@ public sealed class LevelHud
         hud.fpsControl = GameUi.Fill(c, "FpsControl").gameObject;
         hud.joystick = BuildStick(hud.fpsControl.transform);
         GameUi.Label(hud.fpsControl.transform, "FpsHint", "WASD move   Mouse look   E use   Shift sprint", new Vector2(0.5f, 1f),
-            new Vector2(0f, -30f), new Vector2(1100f, 44f), 28, GamePalette.TextPrimary).outlineWidth = 2f;
+            new Vector2(0f, -GameUi.BottomRow), new Vector2(1100f, 44f), 28, GamePalette.TextPrimary).outlineWidth = 2f;
 
         hud.rccControl = GameUi.Fill(c, "RccControl").gameObject;
-        GameUi.Box(hud.rccControl.transform, "Brake Pedal", new Vector2(0f, 1f), new Vector2(60f, -60f), new Vector2(170f, 220f), GamePalette.ButtonDanger, 24f);
-        GameUi.Box(hud.rccControl.transform, "Gas Pedal", new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(170f, 260f), GamePalette.ButtonPrimary, 24f);
-        GameUi.Label(hud.rccControl.transform, "DriveHint", "W / S drive   A / D steer", new Vector2(0.5f, 1f), new Vector2(0f, -30f),
+        RectTransform pedals = GameUi.Fill(hud.rccControl.transform, "TouchPedals");
+        // Phone controls: a desktop player drives with the keys and never sees or clicks them.
+        pedals.gameObject.AddComponent<CanvasGroup>(g => g.touchOnly = true);
+        Pedal(pedals.transform, "Brake Pedal", "BRAKE", GameInput.Back, new Vector2(0f, 1f), new Vector2(60f, -60f), new Vector2(170f, 220f),
+            GamePalette.ButtonDanger);
+        Pedal(pedals.transform, "Gas Pedal", "GAS", GameInput.Forward, new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(170f, 260f),
+            GamePalette.ButtonPrimary);
+        GameUi.Label(hud.rccControl.transform, "DriveHint", "W / S drive   A / D steer", new Vector2(0.5f, 1f), new Vector2(0f, -GameUi.BottomRow),
             new Vector2(900f, 44f), 28, GamePalette.TextPrimary).outlineWidth = 2f;
         hud.rccControl.SetActive(false);
 
@@ -65,6 +70,8 @@ public sealed class LevelHud
         Image banner = GameUi.Box(overlay.transform, "Autostart", new Vector2(0.5f, 0.5f), new Vector2(0f, -220f), new Vector2(760f, 150f),
             GamePalette.PanelBackground, 26f);
         GameUi.Label(banner.transform, "ReadyText", ReadyText, Vector2.Zero, Vector2.Zero, new Vector2(760f, 150f), 84, GamePalette.StopPaint, bold: true);
+        // Banners tell, they take no clicks: the panels opened over them must get every click.
+        banner.raycastTarget = false;
         hud.autostart = banner.gameObject;
         hud.autostart.AddComponent<AutoStartSequence>(a => a.gpm = gpm);
         hud.autostart.SetActive(false);
@@ -73,6 +80,7 @@ public sealed class LevelHud
             GamePalette.PanelBackground, 22f);
         GameUi.Label(tutorial.transform, "TutorialText", "Gangsters at the crossing! Aim with the mouse and click to shoot.", Vector2.Zero,
             Vector2.Zero, new Vector2(1100f, 120f), 36, GamePalette.TextPrimary, bold: true);
+        tutorial.raycastTarget = false;
         hud.shootingTutorial = tutorial.gameObject;
         hud.shootingTutorial.AddComponent<TimedHide>(h => h.seconds = TutorialSeconds);
         hud.shootingTutorial.SetActive(false);
@@ -81,7 +89,6 @@ public sealed class LevelHud
             "Your conduct at the checkpoint has cost you the job.", out _,
             new ButtonSpec(FiredRestartButton, "Try Again", GamePalette.ButtonPrimary, gpm.restartGame),
             new ButtonSpec(FiredMainMenuButton, "Main Menu", GamePalette.ButtonNeutral, gpm.toMainMenu));
-        hud.youreFired.AddComponent<CursorReleaser>();
         hud.youreFired.SetActive(false);
         return hud;
     }
@@ -92,8 +99,21 @@ public sealed class LevelHud
         pad.sprite = Sprite.Circle;
         Image knob = GameUi.Box(pad.transform, "Knob", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f), GamePalette.ButtonNeutral);
         knob.sprite = Sprite.Circle;
-        pad.gameObject.AddComponent<OnScreenStick>(s => s.knob = knob.rectTransform);
-        pad.gameObject.AddComponent<FreePointerOnly>();
+        pad.gameObject.AddComponent<OnScreenStick>(s =>
+        {
+            s.knob = knob.rectTransform;
+            s.horizontalChannel = GameInput.JoystickMoveX;
+            s.verticalChannel = GameInput.JoystickMoveY;
+        });
+        pad.gameObject.AddComponent<CanvasGroup>(g => g.touchOnly = true);
         return pad.gameObject;
+    }
+
+    /// <summary>A labelled touch pedal that holds <paramref name="channel"/> while a finger is on it, as the key would.</summary>
+    private static void Pedal(Transform parent, string name, string label, string channel, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        Image pedal = GameUi.Box(parent, name, anchor, position, size, color, 24f);
+        GameUi.Label(pedal.transform, "Label", label, Vector2.Zero, Vector2.Zero, size, 40, GamePalette.TextPrimary, bold: true).outlineWidth = 2f;
+        pedal.gameObject.AddComponent<OnScreenButton>(b => b.channel = channel);
     }
 }

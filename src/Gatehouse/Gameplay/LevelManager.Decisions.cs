@@ -35,7 +35,7 @@ public sealed partial class LevelManager
         GameConstants.activeSuspect++;
         gpm.SM?.carAccepted?.Play();
         gpm.SM?.carRuning?.Play();
-        VerdictTable.Outcome? outcome = VerdictTable.Accept(Mode, Level, gpm.CI?.Carnum ?? 0, broken);
+        VerdictTable.Outcome? outcome = VerdictTable.Accept(Definition, gpm.CI?.Carnum ?? 0, broken);
         ShowVerdict(outcome);
         Record("Allowed", outcome, broken);
         GameConstants.activebroken = 0;
@@ -61,7 +61,7 @@ public sealed partial class LevelManager
         GameConstants.activebroken = 0;
         gpm.SM?.carRejected?.Play();
         gpm.SM?.carRuning?.Play();
-        VerdictTable.Outcome? outcome = VerdictTable.Reject(Mode, Level, gpm.CI?.Carnum ?? 0);
+        VerdictTable.Outcome? outcome = VerdictTable.Reject(Definition, gpm.CI?.Carnum ?? 0);
         ShowVerdict(outcome);
         Record(afterArrest ? "Arrested" : "Rejected", outcome, broken);
     }
@@ -140,7 +140,10 @@ public sealed partial class LevelManager
             return;
         }
         // Taking money is a conduct failure like letting contraband through: the level ends in failure.
-        GameConstants.isLevelFail = true;
+        if (Definition is not { Failure.BribeTaken: false })
+        {
+            GameConstants.isLevelFail = true;
+        }
         Show(youreFired);
         LevelReport.Record(new VehicleReport(gpm.CI?.Carnum ?? 0, "Bribe taken", Verdict.Bad, VerdictTable.BadText));
     }
@@ -265,7 +268,7 @@ public sealed partial class LevelManager
     {
         CarInspect? ci = gpm?.CI;
         int carnum = ci?.Carnum ?? 0;
-        bool illegal = VerdictTable.DogFindsIllegal(Mode, Level, carnum) == true;
+        bool illegal = ci?.CarriesContraband == true;
         int marked = decision == "Arrested" ? _brokenAtArrest : broken;
         LevelReport.Record(new VehicleReport(carnum, decision, outcome?.Verdict ?? Verdict.Fair, outcome?.Text ?? "",
             IllegalItemsFound: illegal, BrokenWindowsMarked: marked));

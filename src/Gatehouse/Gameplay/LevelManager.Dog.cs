@@ -10,6 +10,9 @@ public sealed partial class LevelManager
     public const float BarkSeconds = 2f;
     public const float WalkOnSeconds = 3.5f;
 
+    /// <summary>How long the dog's finding stays under the crosshair.</summary>
+    public const float DogResultSeconds = 3.5f;
+
     /// <summary>The waypoint of the dog's round where it stops and barks (behind the vehicle).</summary>
     public int dogBarkWaypoint = 4;
 
@@ -85,10 +88,15 @@ public sealed partial class LevelManager
         if (gpm.CI is { } ci)
         {
             OpenToInspection(ci);
-            if (VerdictTable.DogFindsIllegal(Mode, Level, ci.Carnum) is { } illegal)
+            // The dog reports on the vehicles of the level's line, from what each was loaded with.
+            if (Definition?.Vehicle(ci.Carnum) is not null)
             {
+                bool illegal = ci.CarriesContraband;
                 (illegal ? gpm.SM?.Danger : gpm.SM?.allOkay)?.Play();
-                ShowStatus(illegal ? VerdictTable.IllegalText : VerdictTable.CleanText, illegal ? VerdictTable.Red : VerdictTable.Green);
+                string text = illegal ? VerdictTable.IllegalText : VerdictTable.CleanText;
+                Color colour = illegal ? VerdictTable.Red : VerdictTable.Green;
+                ShowStatus(text, colour);
+                ShowDogResult(text, colour);
             }
         }
     }
@@ -105,6 +113,23 @@ public sealed partial class LevelManager
         dog.GetComponent<Animator>()?.SetTrigger("isIdle");
         gpm.AM?.DoorsToOpen();
         Ticker("Open All Doors , Hood , Boot");
+    }
+
+    /// <summary>
+    /// The finding also appears under the crosshair: the player is facing the vehicle, away from the status line in
+    /// the corner, and would miss it there.
+    /// </summary>
+    private void ShowDogResult(string text, Color colour)
+    {
+        if (gpm?.DogResultText is not { } result || result.transform.parent is not { } box)
+        {
+            return;
+        }
+        result.text = text;
+        result.color = colour;
+        // Shown afresh, so a second finding restarts its time on screen.
+        box.gameObject.SetActive(false);
+        box.gameObject.SetActive(true);
     }
 
     private void HookDog(PathMover mover)
@@ -142,7 +167,7 @@ public sealed partial class LevelManager
         {
             ActionManager.SetCollider(human, true);
         }
-        if (Mode == 3 && Level == 2 && ci.Carnum == 2 && ci.Trunk is { } split && split.transform.childCount >= 2)
+        if (Definition?.Vehicle(ci.Carnum) is { TrunkInTwoParts: true } && ci.Trunk is { } split && split.transform.childCount >= 2)
         {
             ActionManager.SetCollider(split.transform.GetChild(0).gameObject, true);
             ActionManager.SetCollider(split.transform.GetChild(1).gameObject, true);
@@ -151,7 +176,7 @@ public sealed partial class LevelManager
         {
             On(ci.Trunk);
         }
-        bool tutorial = Mode == 1 && Level == 2;
+        bool tutorial = Definition?.Tutorial == true;
         if (!tutorial || !GameConstants.firstObjectiveCleared)
         {
             foreach (GameObject window in ci.brokenWindow)

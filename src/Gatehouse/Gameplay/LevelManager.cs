@@ -2,15 +2,15 @@ using System.Numerics;
 using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Inspection;
-using Gatehouse.Scenes;
 using Gatehouse.State;
 
 namespace Gatehouse.Gameplay;
 
 /// <summary>
 /// The level loader of the gameplay scene. It holds every level's objects, spawn points, paths and gates in
-/// lists indexed by fixed slots, and when it is created it builds the level that the active mode and level name:
-/// the environment, the level's root, the player at its spawn point, the controls and the first objective.
+/// lists indexed by fixed slots, and when it is created it builds the level that the active mode and level name
+/// from that level's definition: the environment, the level's root, the player at its spawn point, the controls
+/// and the first objective.
 /// </summary>
 public sealed partial class LevelManager : Component
 {
@@ -76,6 +76,18 @@ public sealed partial class LevelManager : Component
     /// <summary>Makes the held prop of a weapon slot under a player's weapon holder; the scene supplies it.</summary>
     public Func<int, Transform, WeaponBehavior>? weaponMaker;
 
+    /// <summary>Makes the officer; the scene supplies it.</summary>
+    public IPlayerMaker? playerMaker;
+
+    /// <summary>What every level of the scene is; the scene supplies them.</summary>
+    public IReadOnlyList<LevelDefinition> definitions = [];
+
+    /// <summary>
+    /// The definition of the level being played, or null when the active mode and level name none. The loader sets
+    /// it; a scene showing one piece of a level on its own may set it instead.
+    /// </summary>
+    public LevelDefinition? Definition { get; set; }
+
     // Set by the level's set-up for the level to run with; the manager's reset at start would clear it otherwise.
     private bool _firstObjectiveCleared;
 
@@ -109,131 +121,152 @@ public sealed partial class LevelManager : Component
             Log.Error($"Mode {Mode} does not exist (modes run from 1 to 3); nothing was built.");
             return;
         }
-        Show(Slot(envs, Mode == 3 ? 1 : 0));
-        if (Level is < 1 or > 5)
+        Definition = definitions.FirstOrDefault(d => d.Mode == Mode && d.Level == Level);
+        // Even a level that does not exist gets its mode's environment.
+        Show(Slot(envs, Definition?.Environment ?? (Mode == 3 ? 1 : 0)));
+        if (Definition is not { } def)
         {
             Log.Error($"Level {Level} of mode {Mode} does not exist (levels run from 1 to 5); only the environment was built.");
             return;
         }
-        switch (Mode, Level)
+        Show(SlotOf(def.Root));
+        foreach (SlotRef slot in def.Shows)
         {
-            case (1, 1):
-                Show(Slot(levels, 0));
-                if (PlayerPrefs.GetInt(GameConstants.oneTimeScene) == 1)
-                {
-                    Hide(Slot(lvl1Obj, 2));
-                    level1Start();
-                    Show(gpm?.Health?.gameObject);
-                    Show(gpm?.autostart);
-                    Show(Slot(lvl1Obj, 0));
-                    Show(Slot(lvl1Obj, 3));
-                }
-                else
-                {
-                    // First run: the opening sequence on the autostart object creates the shooter when it ends.
-                    Hide(gpm?.fpsControl);
-                    Show(gpm?.Health?.gameObject);
-                    Show(gpm?.autostart);
-                }
-                gpm?.autoFire(1);
-                // No objective is set for this level elsewhere; the player still needs to be told what to do.
-                Ticker("Stop the Gangsters at the Crossing !!");
-                ScenerySwap();
-                break;
-            case (1, 2):
-                Show(Slot(levels, 1));
-                for (int i = 0; i <= 3; i++)
-                {
-                    Show(Slot(TutorialObjs, i));
-                }
+            Show(SlotOf(slot));
+        }
+        switch (def.Opening)
+        {
+            case LevelOpening.Standard:
                 playerInstiate();
-                Ticker("Go and Call First Car !!");
-                ScenerySwap();
                 break;
-            case (1, 3):
-                Show(Slot(levels, 2));
-                Show(gpm?.playercar);
-                Show(gpm?.mainCam);
-                Hide(gpm?.fpsControl);
-                Show(gpm?.rccControl);
-                if (gpm is not null)
-                {
-                    gpm.CI = Slot(lvl3Obj, 0)?.GetComponentInChildren<CarInspect>(includeInactive: true);
-                }
-                Ticker("Go on patrol near Border !!");
-                Hide(Slot(lvl3Obj, 7));
-                Hide(Slot(lvl3Obj, 8));
-                Hide(Slot(lvl3Obj, 9));
-                gpm?.autoFire(1);
+            case LevelOpening.Shooter:
+                OpenShooter();
                 break;
-            case (1, 4):
-                Show(Slot(levels, 3));
-                playerInstiate();
-                Ticker("Call Next Car !!");
-                _firstObjectiveCleared = true;
-                GameConstants.firstObjectiveCleared = true;
+            case LevelOpening.PatrolDrive:
+                OpenPatrol();
                 break;
-            case (1, 5):
-                Show(Slot(levels, 4));
+            case LevelOpening.CompoundDrive:
                 // The level opens with the drive to the compound.
                 level5Start();
-                gpm?.autoFire(1);
-                Ticker("Drive to the Compound !!");
                 break;
-            case (2, 1):
-                Show(Slot(levelsMode2, 0));
-                playerInstiate();
-                Ticker("Go and Call Meet Chief Officer !!");
-                break;
-            case (2, 2):
-                Show(Slot(levelsMode2, 1));
-                playerInstiate();
-                Ticker("Meet Chief Officer !!");
-                break;
-            case (2, 3):
-                Show(Slot(levelsMode2, 2));
-                playerInstiate();
-                Ticker("Check Bags in Immigration !!");
-                Hide(gpm?.joystick);
-                break;
-            case (2, 4):
-                Show(Slot(levelsMode2, 3));
-                playerInstiate();
-                Ticker("Scan Cars for Airport !!");
-                Hide(gpm?.joystick);
-                break;
-            case (2, 5):
+            case LevelOpening.Tower:
                 LoadTower();
                 break;
-            case (3, 1):
-                Show(Slot(levelsMode3, 0));
-                playerInstiate();
-                Ticker("Go and Call First Car !!");
-                break;
-            case (3, 2):
-            case (3, 4):
-            case (3, 5):
-                Show(Slot(levelsMode3, Level - 1));
-                playerInstiate();
-                Ticker("Go and Call First Car !!");
-                Show(checkPoint);
-                break;
-            case (3, 3):
+            case LevelOpening.Shootout:
                 LoadShootout();
                 break;
+        }
+        foreach (SlotRef slot in def.Hides)
+        {
+            Hide(SlotOf(slot));
+        }
+        if (def.AutoFire is { } fire)
+        {
+            gpm?.autoFire(fire ? 1 : 0);
+        }
+        Ticker(def.Objective);
+        if (def.HideJoystick)
+        {
+            Hide(gpm?.joystick);
+        }
+        if (def.ShowCheckpoint)
+        {
+            Show(checkPoint);
+        }
+        if (def.ScenerySwap)
+        {
+            ScenerySwap();
+        }
+        if (def.FirstObjectiveCleared)
+        {
+            _firstObjectiveCleared = true;
+            GameConstants.firstObjectiveCleared = true;
+        }
+    }
+
+    /// <summary>The slot count of the list named <paramref name="list"/> (a field name), or null for no such list.</summary>
+    public int? SlotsOf(string list) => ListNamed(list)?.Count;
+
+    /// <summary>Refuses definitions that name slots these lists do not have, or contradict themselves.</summary>
+    public void CheckDefinitions() => LevelDefinitionCheck.ThrowIfInvalid(definitions, SlotsOf);
+
+    private List<GameObject>? ListNamed(string list) => list switch
+    {
+        nameof(levels) => levels,
+        nameof(levelsMode2) => levelsMode2,
+        nameof(levelsMode3) => levelsMode3,
+        nameof(startingPoints) => startingPoints,
+        nameof(startingPointsMode2) => startingPointsMode2,
+        nameof(startingPointsMode3) => startingPointsMode3,
+        nameof(TutorialObjs) => TutorialObjs,
+        nameof(TutorialLevel1) => TutorialLevel1,
+        nameof(Tyres) => Tyres,
+        nameof(lvl1Obj) => lvl1Obj,
+        nameof(lvl2Obj) => lvl2Obj,
+        nameof(lvl3Obj) => lvl3Obj,
+        nameof(lvl4Obj) => lvl4Obj,
+        nameof(lvl5Obj) => lvl5Obj,
+        nameof(doorAirport) => doorAirport,
+        nameof(lvl1ObjMode2) => lvl1ObjMode2,
+        nameof(lvl2ObjMode2) => lvl2ObjMode2,
+        nameof(lvl3ObjMode2) => lvl3ObjMode2,
+        nameof(lvl4ObjMode2) => lvl4ObjMode2,
+        nameof(lvl5ObjMode2) => lvl5ObjMode2,
+        nameof(lvl1ObjMode3) => lvl1ObjMode3,
+        nameof(lvl2ObjMode3) => lvl2ObjMode3,
+        nameof(lvl3ObjMode3) => lvl3ObjMode3,
+        nameof(lvl4ObjMode3) => lvl4ObjMode3,
+        nameof(lvl5ObjMode3) => lvl5ObjMode3,
+        nameof(AllowRejectBtns) => AllowRejectBtns,
+        nameof(JailBTNS) => JailBTNS,
+        nameof(check2Obj) => check2Obj,
+        nameof(envs) => envs,
+        _ => null,
+    };
+
+    /// <summary>Shows or hides the object of a named slot; a missing slot is logged and skipped.</summary>
+    public void SetSlot(SlotRef slot, bool on) => SlotOf(slot)?.SetActive(on);
+
+    private GameObject? SlotOf(SlotRef slot) => ListNamed(slot.List) is { } list ? Slot(list, slot.Slot) : null;
+
+    /// <summary>The shooter of mode 1 level 1, or on the first run the opening sequence that creates it.</summary>
+    private void OpenShooter()
+    {
+        if (PlayerPrefs.GetInt(GameConstants.oneTimeScene) == 1)
+        {
+            Hide(Slot(lvl1Obj, 2));
+            level1Start();
+            Show(gpm?.Health?.gameObject);
+            Show(gpm?.autostart);
+            Show(Slot(lvl1Obj, 0));
+            Show(Slot(lvl1Obj, 3));
+        }
+        else
+        {
+            // First run: the opening sequence on the autostart object creates the shooter when it ends.
+            Hide(gpm?.fpsControl);
+            Show(gpm?.Health?.gameObject);
+            Show(gpm?.autostart);
+        }
+    }
+
+    /// <summary>At the wheel of the patrol car, the suspect car waiting down the road.</summary>
+    private void OpenPatrol()
+    {
+        Show(gpm?.playercar);
+        Show(gpm?.mainCam);
+        Hide(gpm?.fpsControl);
+        Show(gpm?.rccControl);
+        if (gpm is not null)
+        {
+            gpm.CI = Slot(lvl3Obj, 0)?.GetComponentInChildren<CarInspect>(includeInactive: true);
         }
     }
 
     /// <summary>Creates the player at the spawn point of the active mode and level.</summary>
     public void playerInstiate()
     {
-        List<GameObject> points = Mode switch
-        {
-            1 => startingPoints,
-            2 => startingPointsMode2,
-            _ => startingPointsMode3,
-        };
-        GameObject? player = SpawnPlayer(Slot(points, Level - 1), PlayerScale);
+        GameObject? player = SpawnAtDefinedPoint();
         if (player is null || gpm is null)
         {
             return;
@@ -243,12 +276,12 @@ public sealed partial class LevelManager : Component
         {
             Show(Slot(check2Obj, 0));
         }
-        gpm.fpsCam = PlayerFactory.CameraOf(player);
-        if (!(Mode == 1 && Level == 2))
+        gpm.fpsCam = CameraOf(player);
+        if (Definition?.Tutorial != true)
         {
             SwitchOffOutline();
         }
-        if (Mode == 3)
+        if (Definition?.Snow == true)
         {
             Show(player.GetComponent<PlayerConfig>()?.snow);
         }
@@ -257,7 +290,7 @@ public sealed partial class LevelManager : Component
     /// <summary>Creates the shooter of mode 1 level 1.</summary>
     public void level1Start()
     {
-        GameObject? player = SpawnPlayer(Slot(startingPoints, 0), PlayerScale);
+        GameObject? player = SpawnAtDefinedPoint();
         if (player is null || gpm is null)
         {
             return;
@@ -272,11 +305,12 @@ public sealed partial class LevelManager : Component
             config.sphereTrigger.radius = 2f;
         }
         config.crosshairEnabled = true;
-        gpm.WB = Arm(config, RifleSlot);
-        config.firstWeapon = RifleSlot;
-        config.Draw(RifleSlot);
+        int weapon = Definition?.StartWeapon ?? RifleSlot;
+        gpm.WB = Arm(config, weapon);
+        config.firstWeapon = weapon;
+        config.Draw(weapon);
         // Like every other spawn but the tutorial's: the camera is taken and its highlight switched off.
-        gpm.fpsCam = PlayerFactory.CameraOf(player);
+        gpm.fpsCam = CameraOf(player);
         SwitchOffOutline();
     }
 
@@ -313,15 +347,14 @@ public sealed partial class LevelManager : Component
             return null;
         }
         gpm.IC = player.GetComponentInChildren<InputControl>();
-        gpm.fpsCam = PlayerFactory.CameraOf(player);
+        gpm.fpsCam = CameraOf(player);
         SwitchOffOutline(effectToo: false);
         return player;
     }
 
     private void LoadTower()
     {
-        Show(Slot(levelsMode2, 4));
-        GameObject? player = SpawnPlayer(Slot(startingPointsMode2, 4), 1f);
+        GameObject? player = SpawnAtDefinedPoint();
         if (player is null || gpm is null)
         {
             return;
@@ -332,20 +365,16 @@ public sealed partial class LevelManager : Component
             config.sphereTrigger.enabled = false;
         }
         gpm.IC = player.GetComponentInChildren<InputControl>();
-        gpm.fpsCam = PlayerFactory.CameraOf(player);
-        Ticker("Go on Top of Tower Eqiuip Snipier !!");
-        Show(Slot(lvl5ObjMode2, 0));
+        gpm.fpsCam = CameraOf(player);
         Show(gpm.Health?.gameObject);
         Show(gpm.autostart);
-        gpm.autoFire(0);
         Hide(gpm.autostart);
         SwitchOffOutline();
     }
 
     private void LoadShootout()
     {
-        Show(Slot(levelsMode3, 2));
-        GameObject? player = SpawnPlayer(Slot(startingPointsMode3, 2), 1f);
+        GameObject? player = SpawnAtDefinedPoint();
         if (player is null || gpm is null)
         {
             return;
@@ -358,24 +387,22 @@ public sealed partial class LevelManager : Component
         }
         gpm.IC = player.GetComponentInChildren<InputControl>();
         gpm.IC?.nextWeapon();
-        config.firstWeapon = RifleSlot;
+        int weapon = Definition?.StartWeapon ?? RifleSlot;
+        config.firstWeapon = weapon;
         if (config.sphereTrigger is not null)
         {
             config.sphereTrigger.radius = 1.5f;
         }
         config.crosshairEnabled = true;
-        gpm.WB = Arm(config, RifleSlot);
-        config.Draw(RifleSlot);
-        gpm.fpsCam = PlayerFactory.CameraOf(player);
-        Ticker("Kill All Terroists !!");
+        gpm.WB = Arm(config, weapon);
+        config.Draw(weapon);
+        gpm.fpsCam = CameraOf(player);
         Show(gpm.Health?.gameObject);
         Show(gpm.autostart);
-        gpm.autoFire(1);
         Show(gpm.fireBtn);
         Show(gpm.reloadBtn);
         Show(gpm.autostart);
         SwitchOffOutline();
-        Show(Slot(lvl3ObjMode3, 0));
         Show(config.snow);
         Hide(swats);
     }
@@ -389,6 +416,19 @@ public sealed partial class LevelManager : Component
         Hide(terrain);
     }
 
+    /// <summary>The player at the spawn point the level's definition names.</summary>
+    private GameObject? SpawnAtDefinedPoint()
+    {
+        if (Definition?.Spawn is not { } spawn)
+        {
+            Log.Error($"Level {Level} of mode {Mode} names no spawn point for the player; no player was created.");
+            return null;
+        }
+        return SpawnPlayer(SlotOf(new SlotRef(Definition.SpawnList, spawn.Slot)), spawn.Scale);
+    }
+
+    private GameObject? CameraOf(GameObject player) => playerMaker?.CameraOf(player);
+
     private GameObject? SpawnPlayer(GameObject? point, float scale)
     {
         if (point is null)
@@ -396,16 +436,21 @@ public sealed partial class LevelManager : Component
             Log.Error($"Level {Level} of mode {Mode} has no spawn point for the player; no player was created.");
             return null;
         }
-        GameObject player = PlayerFactory.Create(point.transform.position, point.transform.eulerAngles.Y, scale);
+        if (playerMaker is null)
+        {
+            Log.Error("The scene gave the level loader no player maker; no player was created.");
+            return null;
+        }
+        GameObject player = playerMaker.Create(point.transform.position, point.transform.eulerAngles.Y, scale);
         player.AddComponent<PlayerConfig>(c =>
         {
             c.sphereTrigger = player.GetComponent<SphereCollider>();
             c.snow = snowEffect;
         });
-        GameObject? camera = PlayerFactory.CameraOf(player);
+        GameObject? camera = playerMaker.CameraOf(player);
         camera?.AddComponent<OutlineEffect>();
         // Empty hands until a level gives a weapon: inspection and desk levels hand out none.
-        camera?.transform.Find(PlayerFactory.WeaponHolderName)?.gameObject.SetActive(false);
+        playerMaker.WeaponHolderOf(player)?.gameObject.SetActive(false);
         if (player.GetComponent<PlayerHealth>() is { } health && gpm?.Health is { } bar)
         {
             health.healthSlider = bar;
@@ -414,7 +459,6 @@ public sealed partial class LevelManager : Component
         {
             gpm.player = player;
         }
-        GameCursor.SetPlaying(true);
         return player;
     }
 
@@ -425,7 +469,7 @@ public sealed partial class LevelManager : Component
         {
             return held;
         }
-        Transform? holder = PlayerFactory.CameraOf(config.gameObject)?.transform.Find(PlayerFactory.WeaponHolderName);
+        Transform? holder = playerMaker?.WeaponHolderOf(config.gameObject);
         if (weaponMaker is null || holder is null)
         {
             Log.Warn($"The player has no weapon holder or the scene no weapon maker; weapon slot {slot} stays empty.");

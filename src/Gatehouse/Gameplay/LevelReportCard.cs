@@ -1,12 +1,14 @@
 using System.Numerics;
 using Gatehouse.Engine;
+using Gatehouse.Platform.Ads;
 using Gatehouse.Ui;
 
 namespace Gatehouse.Gameplay;
 
 /// <summary>
 /// Puts the inspection report beside a result panel's card: the card moves to the left half of the screen and
-/// the report takes the right, so the buttons stay where the player reaches them and the table reads whole.
+/// the report takes the right, so the buttons stay where the player reaches them and the table reads whole. The
+/// report ends above the bottom-right corner, where the medium rectangle shows over result panels.
 /// </summary>
 public static class LevelReportCard
 {
@@ -20,16 +22,23 @@ public static class LevelReportCard
     private const float HeaderHeight = 48f;
     private const float SummaryHeight = 70f;
 
+    // The medium rectangle's height on the reference canvas, and a margin above it.
+    private static readonly float AdRoom = AdSize.MediumRectangle.Height * AdStage.UnitsPerPoint + 20f;
+
     /// <summary>
     /// Builds the report on <paramref name="panel"/> (the panel's full-screen root) beside its
-    /// <paramref name="card"/>, as tall as the card so the two read as one panel.
+    /// <paramref name="card"/>, level with the card's top and as tall as it unless that would reach the medium rectangle.
     /// </summary>
     public static LevelReportView Build(GameObject panel, RectTransform card, string name)
     {
         var centre = new Vector2(0.5f, 0.5f);
-        var size = new Vector2(Width, card.sizeDelta.Y);
+        float cardHeight = card.sizeDelta.Y;
+        // The panel is centred on a canvas at least the reference height tall, so this keeps clear at every window size.
+        float height = MathF.Min(cardHeight, Canvas.DefaultReferenceResolution.Y / 2f + cardHeight / 2f - AdRoom);
+        var size = new Vector2(Width, height);
         card.SetAnchor(centre, new Vector2(-(size.X + Gap) / 2f, 0f), card.sizeDelta);
-        Image box = GameUi.Box(panel.transform, name, centre, new Vector2((card.sizeDelta.X + Gap) / 2f, 0f), size, GamePalette.PanelCard, 28f);
+        Image box = GameUi.Box(panel.transform, name, centre, new Vector2((card.sizeDelta.X + Gap) / 2f, (height - cardHeight) / 2f), size,
+            GamePalette.PanelCard, 28f);
         box.raycastTarget = false;
         Transform t = box.transform;
         var top = new Vector2(0.5f, 0f);

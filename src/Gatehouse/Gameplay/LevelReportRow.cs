@@ -8,7 +8,6 @@ namespace Gatehouse.Gameplay;
 public sealed class LevelReportRow
 {
     public const int ChipFontSize = 22;
-    public const float ChipHeight = 30f;
     private const float ChipGap = 8f;
 
     private static readonly Color StripeEven = new(1f, 1f, 1f, 0.05f);
@@ -43,6 +42,7 @@ public sealed class LevelReportRow
         row.decision = Cell(t, "Decision", c[2], 28, GamePalette.TextPrimary, TextAnchor.MiddleLeft, bold: false);
         row.verdict = Cell(t, "Verdict", c[3], 26, GamePalette.Good, TextAnchor.MiddleLeft, bold: true);
         row.verdictReason = Cell(t, "VerdictReason", c[3], 22, GamePalette.Good, TextAnchor.MiddleLeft, bold: false);
+        row.verdictReason.alignment = TextAnchor.UpperLeft;
         foreach (Text text in new[] { row.verdict, row.verdictReason })
         {
             text.outlineWidth = 1.5f;
@@ -74,12 +74,12 @@ public sealed class LevelReportRow
         {
             Resize(cell.rectTransform, height - 6f);
         }
-        // With a reason the headline takes the upper half of the row and the reason the lower.
-        float half = (height - 6f) / 2f;
-        verdict.rectTransform.SetAnchor(Vector2.Zero, verdict.rectTransform.anchoredPosition with { Y = reason.Length > 0 ? 4f : 0f },
-            verdict.rectTransform.sizeDelta with { Y = reason.Length > 0 ? half - 4f : height - 6f });
-        verdictReason.rectTransform.SetAnchor(Vector2.Zero, verdictReason.rectTransform.anchoredPosition with { Y = half - 2f },
-            verdictReason.rectTransform.sizeDelta with { Y = half - 2f });
+        // With a reason the headline takes one line at the top of the row and the reason, wrapped, the rest.
+        float headlineHeight = reason.Length > 0 ? MathF.Min(height * 0.4f, MathF.Ceiling(verdict.GetLayout().FontSize * TextLayout.LineHeightFactor) + 2f) : height - 6f;
+        verdict.rectTransform.SetAnchor(Vector2.Zero, verdict.rectTransform.anchoredPosition with { Y = 0f },
+            verdict.rectTransform.sizeDelta with { Y = headlineHeight });
+        verdictReason.rectTransform.SetAnchor(Vector2.Zero, verdictReason.rectTransform.anchoredPosition with { Y = headlineHeight },
+            verdictReason.rectTransform.sizeDelta with { Y = height - 6f - headlineHeight });
         Resize(_findings, height - 6f);
         Resize(nothingFound.rectTransform, height - 6f);
         ShowFindings(LevelReportView.Findings(report), height - 6f);
@@ -89,39 +89,43 @@ public sealed class LevelReportRow
     {
         nothingFound.gameObject.SetActive(found.Count == 0);
         float width = _findings.sizeDelta.X;
+        // Chips are sized for their text as it is drawn: the player's text size, and never under the legibility floor.
+        int size = Math.Max((int)MathF.Round(ChipFontSize * Menus.GameSettings.TextScale), _findings.canvas?.MinimumFontSize ?? 0);
+        float chipHeight = MathF.Ceiling(size * TextLayout.LineHeightFactor) + 2f;
         // Chips flow left to right and wrap once; the block is centred in the row.
         var places = new List<Vector2>();
         float x = 0f;
         int line = 0;
         foreach (string word in found)
         {
-            float w = ChipWidth(word);
+            float w = ChipWidth(word, size);
             if (x > 0f && x + w > width)
             {
                 x = 0f;
                 line++;
             }
-            places.Add(new Vector2(x, line * (ChipHeight + 6f)));
+            places.Add(new Vector2(x, line * (chipHeight + 6f)));
             x += w + ChipGap;
         }
-        float block = (line + 1) * ChipHeight + line * 6f;
+        float block = (line + 1) * chipHeight + line * 6f;
         float y0 = Math.Max(0f, (height - block) / 2f);
         for (int i = 0; i < found.Count; i++)
         {
             if (i == _chips.Count)
             {
-                Image box = GameUi.Box(_findings.transform, $"Chip{i + 1}", Vector2.Zero, Vector2.Zero, new Vector2(100f, ChipHeight),
-                    GamePalette.ButtonNeutral, ChipHeight / 2f);
+                Image box = GameUi.Box(_findings.transform, $"Chip{i + 1}", Vector2.Zero, Vector2.Zero, new Vector2(100f, chipHeight),
+                    GamePalette.ButtonNeutral, chipHeight / 2f);
                 box.raycastTarget = false;
-                Text label = GameUi.Label(box.transform, "Label", "", Vector2.Zero, Vector2.Zero, new Vector2(100f, ChipHeight), ChipFontSize,
+                Text label = GameUi.Label(box.transform, "Label", "", Vector2.Zero, Vector2.Zero, new Vector2(100f, chipHeight), size,
                     GamePalette.TextPrimary, bold: true);
                 _chips.Add((box, label));
             }
             (Image chip, Text text) = _chips[i];
-            float w = ChipWidth(found[i]);
+            float w = ChipWidth(found[i], size);
             chip.gameObject.SetActive(true);
-            chip.rectTransform.SetAnchor(Vector2.Zero, places[i] + new Vector2(0f, y0), new Vector2(w, ChipHeight));
-            text.rectTransform.SetAnchor(Vector2.Zero, Vector2.Zero, new Vector2(w, ChipHeight));
+            chip.rectTransform.SetAnchor(Vector2.Zero, places[i] + new Vector2(0f, y0), new Vector2(w, chipHeight));
+            text.rectTransform.SetAnchor(Vector2.Zero, Vector2.Zero, new Vector2(w, chipHeight));
+            text.fontSize = size;
             text.text = found[i];
             chip.color = ChipColor(found[i]);
         }
@@ -131,8 +135,8 @@ public sealed class LevelReportRow
         }
     }
 
-    /// <summary>Wide enough for the word at the chip's size, with a little room either side.</summary>
-    public static float ChipWidth(string word) => MathF.Ceiling(GameEngine.Current.UI.TextMeasurer.Measure(word, ChipFontSize, true)) + 26f;
+    /// <summary>Wide enough for the word at <paramref name="size"/>, with a little room either side.</summary>
+    public static float ChipWidth(string word, int size) => MathF.Ceiling(GameEngine.Current.UI.TextMeasurer.Measure(word, size, true)) + size + 4f;
 
     private static Color ChipColor(string word) => word switch
     {

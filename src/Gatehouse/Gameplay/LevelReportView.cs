@@ -17,7 +17,8 @@ public sealed class LevelReportView : Component
     public const string Weapons = "Weapons";
 
 
-    public const float FullRowHeight = 74f;
+    // Tall enough for a verdict and its reason over two lines at the smallest text the game draws.
+    public const float FullRowHeight = 110f;
     public const float MinRowHeight = 44f;
 
     // Column left edges and widths inside the table, in canvas units.

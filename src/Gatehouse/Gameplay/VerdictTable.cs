@@ -3,9 +3,9 @@ using Gatehouse.Engine;
 namespace Gatehouse.Gameplay;
 
 /// <summary>
-/// How each decision on each vehicle of the checkpoint levels is judged, what the dog finds on it, and what the
-/// verdict does to the checkpoint marker and the officer's job. The levels' content decides which vehicles carry
-/// contraband; this table is where that is written down once.
+/// How each decision on a vehicle of a checkpoint level is judged, and what the verdict does to the checkpoint
+/// marker and the officer's job. The rules are the verdict rows of the level's definition, which also says what
+/// each vehicle carries.
 /// </summary>
 public static class VerdictTable
 {
@@ -39,74 +39,36 @@ public static class VerdictTable
         };
     }
 
-    private readonly record struct Row(int Mode, int Level, int Carnum, bool Illegal, Marker Checkpoint, int BrokenForGood, string? FairText,
-        bool AcceptFails);
-
-    // BrokenForGood: the broken windows the officer must have marked for an allow to be Good; 0 = no such rule.
-    private static readonly Row[] Rows =
-    [
-        new(1, 2, 1, false, Marker.Hide, 0, null, false),
-        new(1, 4, 1, false, Marker.Show, 1, FairNotIdentified, false),
-        new(1, 4, 2, false, Marker.Show, 1, FairNotIdentifiedSpaced, false),
-        new(1, 4, 3, true, Marker.Untouched, 0, null, false),
-        new(3, 1, 1, false, Marker.Show, 2, FairNotIdentifiedSpaced, false),
-        new(3, 1, 2, true, Marker.Hide, 0, null, false),
-        new(3, 2, 1, true, Marker.Show, 0, null, false),
-        new(3, 2, 2, false, Marker.Hide, 0, null, false),
-        new(3, 4, 1, false, Marker.Show, 2, FairNotInspected, false),
-        new(3, 4, 2, true, Marker.Hide, 0, null, true),
-        new(3, 4, 3, true, Marker.Hide, 0, null, true),
-        new(3, 5, 1, true, Marker.Show, 0, null, true),
-        new(3, 5, 2, false, Marker.Show, 0, null, false),
-        new(3, 5, 3, true, Marker.Show, 0, null, true),
-        new(3, 5, 4, false, Marker.Hide, 0, null, false),
-    ];
-
-    /// <summary>The (mode, level, vehicle) triples the table judges.</summary>
-    public static IEnumerable<(int Mode, int Level, int Carnum)> Judged => Rows.Select(r => (r.Mode, r.Level, r.Carnum));
-
     /// <summary>The verdict of allowing the vehicle through with <paramref name="broken"/> windows marked, or null when it is not judged.</summary>
-    public static Outcome? Accept(int mode, int level, int carnum, int broken)
+    public static Outcome? Accept(LevelDefinition? level, int carnum, int broken)
     {
-        if (Find(mode, level, carnum) is not { } r)
+        if (RuleOf(level, carnum) is not { } rule)
         {
             return null;
         }
-        if (r.Illegal)
+        if (rule.Allow == Verdict.Bad)
         {
-            return new Outcome(Verdict.Bad, BadText, r.Checkpoint, r.AcceptFails);
+            return new Outcome(Verdict.Bad, BadText, rule.Checkpoint, level!.Failure.AllowingContraband);
         }
-        if (r.BrokenForGood > 0 && broken != r.BrokenForGood)
+        if (rule.BrokenForGood > 0 && broken != rule.BrokenForGood)
         {
-            return new Outcome(Verdict.Fair, r.FairText!, r.Checkpoint, false);
+            return new Outcome(Verdict.Fair, rule.FairText!, rule.Checkpoint, false);
         }
-        return new Outcome(Verdict.Good, GoodText, r.Checkpoint, false);
+        return new Outcome(Verdict.Good, GoodText, rule.Checkpoint, false);
     }
 
     /// <summary>The verdict of turning the vehicle back, or null when it is not judged.</summary>
-    public static Outcome? Reject(int mode, int level, int carnum)
+    public static Outcome? Reject(LevelDefinition? level, int carnum)
     {
-        if (Find(mode, level, carnum) is not { } r)
+        if (RuleOf(level, carnum) is not { } rule)
         {
             return null;
         }
-        // In the tutorial turning the clean car back shows the marker again, so the officer can redo the round.
-        Marker marker = mode == 1 && level == 2 ? Marker.Show : r.Checkpoint;
-        return r.Illegal ? new Outcome(Verdict.Good, GoodText, marker, false) : new Outcome(Verdict.Bad, BadText, marker, false);
+        Marker marker = rule.RejectCheckpoint ?? rule.Checkpoint;
+        return rule.Allow == Verdict.Bad ? new Outcome(Verdict.Good, GoodText, marker, false) : new Outcome(Verdict.Bad, BadText, marker, false);
     }
 
-    /// <summary>Whether the dog finds contraband on the vehicle; null when the vehicle is not one it searches.</summary>
-    public static bool? DogFindsIllegal(int mode, int level, int carnum) => Find(mode, level, carnum)?.Illegal;
-
-    private static Row? Find(int mode, int level, int carnum)
-    {
-        foreach (Row r in Rows)
-        {
-            if (r.Mode == mode && r.Level == level && r.Carnum == carnum)
-            {
-                return r;
-            }
-        }
-        return null;
-    }
+    /// <summary>The rule a land-border level judges vehicle <paramref name="carnum"/> by; null for any other level or vehicle.</summary>
+    public static VerdictRule? RuleOf(LevelDefinition? level, int carnum) =>
+        level is { Kind: LevelKind.Checkpoint } ? level.Vehicle(carnum)?.Verdict : null;
 }

@@ -32,8 +32,6 @@ public sealed class ActionManager : Component
 
     private static int Mode => GameConstants.activeMode;
 
-    private static int Level => GameConstants.activeLevel;
-
     protected override void Start()
     {
         gpm ??= FindObjectOfType<GamePlayManager>();
@@ -51,11 +49,23 @@ public sealed class ActionManager : Component
             }
             ActionPerformed(0);
         }
+        else if (ClickedOnPart() && !AnyPanelOpen())
+        {
+            ActionPerformed(0);
+        }
     }
+
+    /// <summary>
+    /// A left click on the part the crosshair names acts on it as "Use" does, while the hands hold no weapon to fire
+    /// and the pointer is held for looking (a free pointer clicks the on-screen buttons instead).
+    /// </summary>
+    private bool ClickedOnPart() =>
+        gpm?.IC is { firePress: true } && GameConstants.activeButton != ButtonCodes.Nothing && Cursor.lockState == CursorLockMode.Locked
+        && gpm.player?.GetComponentInChildren<WeaponBehavior>() is null;
 
     protected override void FixedUpdate()
     {
-        if (Mode == 1 && Level == 2)
+        if (gpm?.lm?.Definition is { Tutorial: true })
         {
             TutorialGuidance();
         }
@@ -194,8 +204,7 @@ public sealed class ActionManager : Component
         {
             return;
         }
-        bool inspectionLevel = (Mode, Level) is (1, 2) or (1, 4) or (3, 1) or (3, 2) or (3, 4) or (3, 5);
-        if (inspectionLevel)
+        if (gpm.lm?.Definition is { Kind: LevelKind.Checkpoint } checkpoint)
         {
             if (gpm.activeCar is null)
             {
@@ -207,13 +216,14 @@ public sealed class ActionManager : Component
             DestinationPoint.MoverOf(gpm.activeCar)?.Resume();
             TakeTheVehicle();
             gpm.SM?.carRuning?.Play();
-            if (Mode == 1 && Level == 2 && !GameConstants.firstObjectiveCleared && gpm.lm is { } lm)
+            if (checkpoint.Tutorial && !GameConstants.firstObjectiveCleared && gpm.lm is { } lm)
             {
                 lm.ShowSlot(lm.TutorialObjs, 2, false);
                 lm.ShowSlot(lm.TutorialObjs, 3, false);
                 lm.ShowSlot(lm.TutorialObjs, 4, true);
             }
-            ReleaseLine(alsoFourth: Mode == 3 && Level == 5);
+            // A line of four has a vehicle waiting in the fourth position too.
+            ReleaseLine(alsoFourth: checkpoint.Line.Count > 3);
         }
         gpm.lm?.securityDoor?.GetComponent<Animator>()?.SetBool("isOpen", true);
         gpm.CI?.tyreOn();
@@ -406,7 +416,7 @@ public sealed class ActionManager : Component
         {
             return;
         }
-        if (Mode == 3 && Level == 2 && ci.Carnum == 2 && trunk.transform.childCount >= 2)
+        if (gpm?.lm?.Definition?.Vehicle(ci.Carnum) is { TrunkInTwoParts: true } && trunk.transform.childCount >= 2)
         {
             SetCollider(trunk.transform.GetChild(0).gameObject, true);
             SetCollider(trunk.transform.GetChild(1).gameObject, true);

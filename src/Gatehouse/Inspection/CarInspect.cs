@@ -29,6 +29,9 @@ public sealed class CarInspect : Component
     /// <summary>Bool "Tdoors".</summary>
     public Animator? Trunk;
 
+    /// <summary>The trunk's animation boolean, true while it stands open.</summary>
+    public const string TrunkParameter = "Tdoors";
+
     /// <summary>The vehicle's (at the airport, the traveller's) moving object, carrying the path mover.</summary>
     public GameObject? CarMain;
 
@@ -50,6 +53,12 @@ public sealed class CarInspect : Component
 
     /// <summary>The wheels; each carries a wheel spinner.</summary>
     public List<GameObject> Tyres = new();
+
+    /// <summary>What the vehicle (or traveller) was loaded with: the goods and weapons the dog and the scanner find.</summary>
+    public List<GameObject> cargo = new();
+
+    /// <summary>Whether anything illegal was loaded, whether or not it has been found and taken since.</summary>
+    public bool CarriesContraband => cargo.Count > 0;
 
     /// <summary>The vehicle's number within its level, from 1.</summary>
     public int Carnum;
@@ -80,23 +89,26 @@ public sealed class CarInspect : Component
             return;
         }
         float d = System.Numerics.Vector3.Distance(transform.position, ic.transform.position);
-        if (ChooseRadii(GameConstants.activeMode, GameConstants.activeLevel, Carnum, GameConstants.firstObjectiveCleared) is not { } r)
+        if (ChooseRadii(gpm.lm?.Definition, Carnum, GameConstants.firstObjectiveCleared) is not { } r)
         {
             return;
         }
         ApplyControls(ControlFor(d, gpm.actionPerformNum, r));
     }
 
-    /// <summary>The radii (scan/dog, broken-window step, decision panel) for a level, or null where this level shows none.</summary>
-    public static Radii? ChooseRadii(int mode, int level, int carnum, bool firstObjectiveCleared) => (mode, level) switch
+    /// <summary>
+    /// The radii (scan/dog, broken-window step, decision panel) of a vehicle of the level's line, or null where the
+    /// level shows none. Until its first objective is cleared a tutorial opens the decision panel only at step 5,
+    /// once every guided step is done.
+    /// </summary>
+    public static Radii? ChooseRadii(LevelDefinition? level, int carnum, bool firstObjectiveCleared)
     {
-        (1, 2) when !firstObjectiveCleared => new Radii(2.5f, 2.5f, 2.5f, DecisionStep: 5),
-        (1, 2) => new Radii(2.5f, 2.5f, 2.5f),
-        (1, 4) when carnum is 1 or 3 => new Radii(2.5f, 3.5f, 3.5f),
-        (1, 4) when carnum == 2 => new Radii(2.5f, 3.5f, 2.5f),
-        (3, 1) or (3, 2) or (3, 4) or (3, 5) => new Radii(2.5f, 3.5f, 3.5f),
-        _ => null,
-    };
+        if (level?.Vehicle(carnum) is not { } vehicle || (vehicle.Reach ?? level.Reach) is not { } r)
+        {
+            return null;
+        }
+        return level.Tutorial && !firstObjectiveCleared ? r with { DecisionStep = 5 } : r;
+    }
 
     /// <summary>Which control the player sees at distance <paramref name="d"/> and step <paramref name="step"/>.</summary>
     public static Control ControlFor(float d, int step, Radii r)

@@ -35,7 +35,6 @@ public sealed class DocumentPanel : Component
     private (int Mode, int Level, bool FirstObjectiveCleared, CarInspect? Car, int Carnum)? _drawnFor;
     private bool _tutorialArranged;
     private GameObject? _focusBefore;
-    private bool _cursorWasPlaying;
 
     public static string ButtonName(int num) => $"DocumentButton{num}";
 
@@ -77,7 +76,7 @@ public sealed class DocumentPanel : Component
         if (_drawnFor != key)
         {
             _drawnFor = key;
-            Papers = TravellerPapers.ForVehicle(key.activeMode, key.activeLevel, carnum, key.firstObjectiveCleared);
+            Papers = TravellerPapers.ForVehicle(key.activeMode, key.activeLevel, gpm?.lm?.Definition, carnum, key.firstObjectiveCleared);
             DrawPapers(Papers);
             // A new vehicle starts with nothing scanned, not the last vehicle's stamp.
             scan.ClearView();
@@ -85,8 +84,6 @@ public sealed class DocumentPanel : Component
         _subtitle.text = $"Vehicle {carnum}   |   Inspection date {TravellerPapers.FormatDate(Papers!.InspectionDate)}"
             + (scan.TutorialRunning ? "   |   Scan the highlighted document" : "");
         ArrangeButtons();
-        _cursorWasPlaying = GameCursor.IsPlaying;
-        GameCursor.SetPlaying(false);
         _focusBefore = GameUi.ShowOverlay(gameObject);
     }
 
@@ -97,10 +94,6 @@ public sealed class DocumentPanel : Component
         // The driver takes the licence back with the rest of the papers.
         gpm?.CI?.licenseDocument?.SetActive(false);
         GameUi.HideOverlay(gameObject, _focusBefore);
-        if (_cursorWasPlaying)
-        {
-            GameCursor.SetPlaying(true);
-        }
     }
 
     private void Press(int num)

@@ -33,6 +33,7 @@ public sealed class LicenceView : Component
         holder.transform.localScale = new Vector3(Scale, Scale, 1f);
         GameUi.Button(card.transform, CloseButton, "Hand Back", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(360f, 88f),
             GamePalette.ButtonPrimary, () => card.gameObject.SetActive(false));
+        card.gameObject.AddComponent<PointerFree>();
         card.gameObject.SetActive(false);
         return card.gameObject.AddComponent<LicenceView>(v =>
         {
@@ -46,7 +47,7 @@ public sealed class LicenceView : Component
         int carnum = gpm?.CI?.Carnum ?? 1;
         int mode = GameConstants.activeMode;
         int level = GameConstants.activeLevel;
-        Licence = TravellerPapers.ForVehicle(mode, level, carnum, GameConstants.firstObjectiveCleared).Documents[3];
+        Licence = TravellerPapers.ForVehicle(mode, level, gpm?.lm?.Definition, carnum, GameConstants.firstObjectiveCleared).Documents[3];
         while (_holder.transform.childCount > 0)
         {
             EngineObject.DestroyImmediate(_holder.transform.GetChild(0).gameObject);

@@ -6,40 +6,15 @@ using Gatehouse.State;
 namespace Gatehouse.Inspection;
 
 /// <summary>
-/// The document scanner of the checkpoint: each document button shows its document with a match or mismatch
-/// stamp fixed per mode, level and vehicle number, and the close button hands the vehicle on to the dog. In mode 1
-/// level 2 it also walks the new officer through the six documents one by one.
+/// The document scanner of the checkpoint: each document button shows its document with the match or mismatch
+/// stamp the level's definition gives the vehicle, and the close button hands the vehicle on to the dog (and, where
+/// the level offers one, the bribe). In the tutorial it also walks the new officer through the six documents one by one.
 /// </summary>
 public sealed class ScanDocument : Component
 {
     public const string DogPrompt = "Call Dog to Sniff Car !!";
     public const float StampPopSeconds = 0.5f;
     public const int DocumentCount = 6;
-
-    /// <summary>
-    /// Which documents of which vehicle carry the mismatch stamp, tried in this order. Mode 3 level 5 shows each
-    /// vehicle's own row; no row there stamps every vehicle alike, since that would overwrite the real stamps
-    /// while they pop up.
-    /// </summary>
-    public static readonly IReadOnlyList<ScannerRow> Rows =
-    [
-        new(1, 2, null, false, "MMMMMM", ScannerPrompt.Tutorial),
-        new(1, 2, null, true, "MMMXMM", ScannerPrompt.Dog),
-        new(1, 4, 1, null, "MMMMMM", ScannerPrompt.None),
-        new(1, 4, 2, null, "MMMXMM", ScannerPrompt.Dog),
-        new(1, 4, 3, null, "MXXXXX", ScannerPrompt.None),
-        new(3, 1, 1, null, "MMMMMM", ScannerPrompt.None),
-        new(3, 1, 2, null, "MMXXMM", ScannerPrompt.Dog),
-        new(3, 2, 1, null, "MMMXXX", ScannerPrompt.None),
-        new(3, 2, 2, null, "XMMXMM", ScannerPrompt.Dog),
-        new(3, 4, 1, null, "MMMMMM", ScannerPrompt.None),
-        new(3, 4, 2, null, "MMXXMM", ScannerPrompt.Dog),
-        new(3, 4, 3, null, "MMXXXX", ScannerPrompt.Dog),
-        new(3, 5, 1, null, "MMMMMM", ScannerPrompt.None),
-        new(3, 5, 2, null, "MMMMMM", ScannerPrompt.None),
-        new(3, 5, 3, null, "MXXXXX", ScannerPrompt.None),
-        new(3, 5, 4, null, "MMMMMM", ScannerPrompt.None),
-    ];
 
     public GamePlayManager? gpm;
 
@@ -61,23 +36,29 @@ public sealed class ScanDocument : Component
     /// <summary>The six document buttons, revealed one by one in the tutorial.</summary>
     public List<GameObject> buttons = [];
 
-    /// <summary>The row that applies to a vehicle, or null where the scanner shows nothing (mode 2, other levels).</summary>
-    public static ScannerRow? RowFor(int mode, int level, int? carnum, bool firstObjectiveCleared)
+    /// <summary>
+    /// The documents of vehicle <paramref name="carnum"/> as the level's definition gives them, or null where the
+    /// scanner shows nothing (levels without a line of papers, vehicles outside it). A tutorial row guides only
+    /// while the first objective is still to clear.
+    /// </summary>
+    public static DocumentRow? RowFor(LevelDefinition? level, int carnum, bool firstObjectiveCleared)
     {
-        foreach (ScannerRow row in Rows)
+        if (level is null)
         {
-            if (row.Applies(mode, level, carnum, firstObjectiveCleared))
-            {
-                return row;
-            }
+            return null;
         }
-        return null;
+        if (firstObjectiveCleared && level.LaterDocuments is { } later)
+        {
+            return later;
+        }
+        DocumentRow? row = level.Vehicle(carnum)?.Documents;
+        return row is { Prompt: ScannerPrompt.Tutorial } && firstObjectiveCleared ? null : row;
     }
 
+    private DocumentRow? CurrentRow => gpm?.CI is { } ci ? RowFor(gpm.lm?.Definition, ci.Carnum, GameConstants.firstObjectiveCleared) : null;
+
     /// <summary>The tutorial runs on the first vehicle of mode 1 level 2 while its documents are being checked.</summary>
-    public bool TutorialRunning =>
-        gpm is not null && gpm.actionPerformNum == 1 && RowFor(GameConstants.activeMode, GameConstants.activeLevel, null,
-            GameConstants.firstObjectiveCleared)?.Prompt == ScannerPrompt.Tutorial;
+    public bool TutorialRunning => gpm is not null && gpm.actionPerformNum == 1 && CurrentRow?.Prompt == ScannerPrompt.Tutorial;
 
     /// <summary>Document button <paramref name="num"/> (1 to 6): shows that document and its stamp.</summary>
     public void documentScan(int num)
@@ -87,24 +68,19 @@ public sealed class ScanDocument : Component
             Log.Warn($"The document scanner was asked for document {num} without a gameplay manager or outside 1 to {DocumentCount}.");
             return;
         }
-        foreach (ScannerRow row in Rows)
+        // Documents are shown only in the document step, from the row of the vehicle under inspection.
+        if (gpm.actionPerformNum != 1 || CurrentRow is not { } row)
         {
-            // The step and the vehicle are read again for every row: the tutorial row moves the step on, which
-            // closes the document step for the rows after it.
-            if (gpm.actionPerformNum != 1
-                || !row.Applies(GameConstants.activeMode, GameConstants.activeLevel, gpm.CI?.Carnum, GameConstants.firstObjectiveCleared))
-            {
-                continue;
-            }
-            ShowDocument(num, row.StampOf(num));
-            if (row.Prompt == ScannerPrompt.Tutorial)
-            {
-                AdvanceTutorial(num);
-            }
-            else if (row.Prompt == ScannerPrompt.Dog && num == DocumentCount)
-            {
-                WriteTicker(DogPrompt);
-            }
+            return;
+        }
+        ShowDocument(num, row.StampOf(num));
+        if (row.Prompt == ScannerPrompt.Tutorial)
+        {
+            AdvanceTutorial(num);
+        }
+        else if (row.Prompt == ScannerPrompt.Dog && num == DocumentCount)
+        {
+            WriteTicker(DogPrompt);
         }
     }
 
@@ -124,7 +100,7 @@ public sealed class ScanDocument : Component
         }
         gpm.DogCallBtn?.SetActive(true);
         WriteTicker(DogPrompt);
-        if (GameConstants.activeLevel == 2)
+        if (gpm.lm?.Definition?.BribeOffer == true)
         {
             gpm.bribePanel?.SetActive(true);
         }

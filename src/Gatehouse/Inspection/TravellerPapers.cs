@@ -1,4 +1,5 @@
 using Gatehouse.Engine;
+using Gatehouse.Gameplay;
 
 namespace Gatehouse.Inspection;
 
@@ -61,7 +62,7 @@ public sealed class TravellerPapers
         var documents = new PaperDocument[TravellerPapers.Titles.Length];
         for (int k = 0; k < documents.Length; k++)
         {
-            bool mismatch = k < stamps.Length && stamps[k] == ScannerRow.Mismatch;
+            bool mismatch = k < stamps.Length && stamps[k] == DocumentRow.Mismatch;
             PaperFlaw[] choices = FlawsByDocument[k];
             PaperFlaw flaw = mismatch ? choices[_random.Range(0, choices.Length)] : PaperFlaw.None;
             documents[k] = MakeDocument(k + 1, flaw);
@@ -81,9 +82,9 @@ public sealed class TravellerPapers
     public static TravellerPapers For(int mode, int level, int carnum, string stamps, int variant = 0) =>
         new(Mix(mode, level, carnum, variant), mode, level, carnum, stamps);
 
-    /// <summary>The papers of a vehicle as the scanner judges them: its mismatching documents are those of its scanner row.</summary>
-    public static TravellerPapers ForVehicle(int mode, int level, int carnum, bool firstObjectiveCleared) =>
-        For(mode, level, carnum, ScanDocument.RowFor(mode, level, carnum, firstObjectiveCleared)?.Stamps ?? AllMatch);
+    /// <summary>The papers of a vehicle as the scanner judges them: its mismatching documents are those of its documents row.</summary>
+    public static TravellerPapers ForVehicle(int mode, int level, LevelDefinition? definition, int carnum, bool firstObjectiveCleared) =>
+        For(mode, level, carnum, ScanDocument.RowFor(definition, carnum, firstObjectiveCleared)?.Stamps ?? AllMatch);
 
     /// <summary>The look of the traveller of a vehicle: the driver's figure and the document photos share it.</summary>
     public static int LookSeedFor(int mode, int level, int carnum) => 1000 + mode * 100 + level * 10 + carnum;

@@ -7,7 +7,7 @@ namespace Gatehouse.Menus;
 /// <summary>
 /// The loading scene's timing: the app-open ad at 4 s, then at 6 s the main menu, or on the first run straight
 /// into mode 1 level 1. The bar shows the wait. While the player reads the privacy policy the change waits for
-/// the panel to close, so it is not pulled away mid-sentence.
+/// the panel to close, so it is not pulled away mid-sentence, and the app-open ad waits for the player's answer.
 /// </summary>
 public sealed class Loading : Component
 {
@@ -23,6 +23,9 @@ public sealed class Loading : Component
     private float _duration = ChangeDelay;
     private float _elapsed;
     private bool _left;
+    // Set while the app-open ad waits for the privacy answer; then the time it was asked for.
+    private bool _adHeldBack;
+    private float? _adAskedAt;
 
     protected override void Start() => StartOpenAd();
 
@@ -41,7 +44,18 @@ public sealed class Loading : Component
         Invoke(nameof(ChangeScene), ChangeDelayWithoutAd);
     }
 
-    public void ShowOpenAd() => QeltAdHandler.ShowOpenAd();
+    public void ShowOpenAd()
+    {
+        // No ad covers the privacy question: it waits for the player's answer.
+        if (privacy is { AwaitingAnswer: true })
+        {
+            _adHeldBack = true;
+            Invoke(nameof(ShowOpenAd), PolicyRecheck);
+            return;
+        }
+        _adAskedAt = Time.time;
+        QeltAdHandler.ShowOpenAd();
+    }
 
     public void ChangeScene()
     {
@@ -53,6 +67,16 @@ public sealed class Loading : Component
         {
             Invoke(nameof(ChangeScene), PolicyRecheck);
             return;
+        }
+        if (_adHeldBack)
+        {
+            // An ad held back by the privacy question keeps its time on screen before the scene goes.
+            float rest = _adAskedAt is float asked ? asked + (ChangeDelay - OpenAdDelay) - Time.time : PolicyRecheck;
+            if (rest > 0f)
+            {
+                Invoke(nameof(ChangeScene), rest);
+                return;
+            }
         }
         _left = true;
         if (PlayerPrefs.GetInt(GameConstants.oneTimeScene) == 1)

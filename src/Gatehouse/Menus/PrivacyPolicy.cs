@@ -6,8 +6,10 @@ using Gatehouse.Ui;
 namespace Gatehouse.Menus;
 
 /// <summary>
-/// The privacy policy of the loading scene. It counts as accepted as soon as the scene starts; the panel shows
-/// only when the player opens it, and while it is open the main menu's back key stays quiet.
+/// The privacy policy of the loading scene. Until the player has accepted it, the panel opens as the scene starts
+/// and waits for the player's answer: nothing is accepted for the player, and Escape does not dismiss the question.
+/// Once accepted (saved under "privacy"), later runs set the ads up at once and the panel shows only when the
+/// player opens it. While it is open the main menu's back key stays quiet.
 /// </summary>
 public sealed class PrivacyPolicy : Component
 {
@@ -19,12 +21,27 @@ public sealed class PrivacyPolicy : Component
     public string privacyLink = DefaultLink;
     public MenuToast? toast;
 
+    private bool _awaitingAnswer;
+
     public bool IsOpen => privacyPanel is { activeSelf: true };
 
-    protected override void Start() => acceptPolicy();
+    /// <summary>True while the panel waits for the player to accept or decline.</summary>
+    public bool AwaitingAnswer => _awaitingAnswer && IsOpen;
+
+    protected override void Start()
+    {
+        if (PlayerPrefs.GetInt(GameConstants.privacy) == 1)
+        {
+            acceptPolicy();
+            return;
+        }
+        _awaitingAnswer = true;
+        togglePrivacyPanel(true);
+    }
 
     public void acceptPolicy()
     {
+        _awaitingAnswer = false;
         privacyPanel?.SetActive(false);
         GameConstants.policyPanelOn = true;
         QeltAdHandler.init(1);
@@ -34,6 +51,7 @@ public sealed class PrivacyPolicy : Component
 
     public void declinePolicy()
     {
+        _awaitingAnswer = false;
         privacyPanel?.SetActive(false);
         // The policy flag follows the panel: closed is closed, whichever button closed it.
         GameConstants.policyPanelOn = true;
@@ -50,10 +68,10 @@ public sealed class PrivacyPolicy : Component
         }
     }
 
-    /// <summary>Escape (or the pad's back button) closes the open panel, as its buttons do.</summary>
+    /// <summary>Escape (or the pad's back button) closes a panel the player opened to read, as its buttons do.</summary>
     protected override void Update()
     {
-        if (IsOpen && Input.GetButtonDown("Cancel"))
+        if (IsOpen && !_awaitingAnswer && Input.GetButtonDown("Cancel"))
         {
             togglePrivacyPanel(false);
         }

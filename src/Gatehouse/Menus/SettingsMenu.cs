@@ -1,3 +1,4 @@
+using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Ui;
 
@@ -14,6 +15,9 @@ public sealed class SettingsMenu : Component
 
     /// <summary>The label of each action's key button, by <see cref="RebindAction.Id"/>.</summary>
     public readonly Dictionary<string, Text> bindingLabels = new();
+
+    /// <summary>The pad button shown beside each action's key button, by <see cref="RebindAction.Id"/>.</summary>
+    public readonly Dictionary<string, Text> padLabels = new();
 
     private BindingCapture? _capture;
 
@@ -53,10 +57,16 @@ public sealed class SettingsMenu : Component
         _capture = GameEngine.Current.Input.ListenForNextBinding(b => Captured(action, b), includePadAxes: false);
     }
 
-    /// <summary>Puts <paramref name="binding"/> in the action's slot and saves; returns false if the channel refused it.</summary>
+    /// <summary>
+    /// Puts <paramref name="binding"/> in the action's keyboard-and-mouse slot (a pad button in its pad slot) and
+    /// saves; returns false if the channel refused it.
+    /// </summary>
     public bool Apply(RebindAction action, InputBinding binding)
     {
-        bool done = GameEngine.Current.Input.Rebind(action.Channel, action.Slot, binding with { Negative = action.Negative });
+        InputSystem input = GameEngine.Current.Input;
+        GameInput.EnsureBindable(input);
+        bool done = input.Channels.TryGetValue(action.Channel, out InputChannel? channel)
+            && input.Rebind(action.Channel, RebindAction.SlotFor(channel, binding), binding);
         if (done)
         {
             GameSettings.SaveInput();
@@ -80,30 +90,69 @@ public sealed class SettingsMenu : Component
             {
                 label.text = Describe(action);
             }
+            if (padLabels.TryGetValue(action.Id, out Text? pad))
+            {
+                pad.text = DescribePad(action);
+            }
         }
     }
 
-    /// <summary>The key in the action's slot as a player reads it ("W", "Space", "Pad South").</summary>
-    public static string Describe(RebindAction action)
+    /// <summary>The action's keyboard or mouse binding as a player reads it ("W", "Space", "Left Click"); "-" when it has none.</summary>
+    public static string Describe(RebindAction action) =>
+        First(action, pad: false) is { } b ? KeyName(b.Key) : "-";
+
+    /// <summary>The action's pad binding as printed on the pad ("A", "RT", "LB"); "-" when it has none.</summary>
+    public static string DescribePad(RebindAction action) => First(action, pad: true) switch
     {
-        if (!GameEngine.Current.Input.Channels.TryGetValue(action.Channel, out InputChannel? channel) || action.Slot >= channel.Bindings.Count)
+        { Kind: BindingKind.GamepadButton } b => PadName(b.Button),
+        { Kind: BindingKind.GamepadAxis, Axis: GamepadAxis.RightTrigger } => "RT",
+        { Kind: BindingKind.GamepadAxis, Axis: GamepadAxis.LeftTrigger } => "LT",
+        { } b => b.Format(),
+        null => "-",
+    };
+
+    private static InputBinding? First(RebindAction action, bool pad)
+    {
+        if (!GameEngine.Current.Input.Channels.TryGetValue(action.Channel, out InputChannel? channel))
         {
-            return "-";
+            return null;
         }
-        InputBinding b = channel.Bindings[action.Slot];
-        return b.Kind switch
-        {
-            BindingKind.Key => KeyName(b.Key),
-            BindingKind.GamepadButton => "Pad " + b.Button,
-            _ => b.Format(),
-        };
+        return channel.Bindings.FirstOrDefault(b => pad ? RebindAction.IsPad(b) : b.Kind == BindingKind.Key);
     }
+
+    private static string PadName(GamepadButton button) => button switch
+    {
+        GamepadButton.South => "A",
+        GamepadButton.East => "B",
+        GamepadButton.West => "X",
+        GamepadButton.North => "Y",
+        GamepadButton.LeftBumper => "LB",
+        GamepadButton.RightBumper => "RB",
+        GamepadButton.LeftStick => "L3",
+        GamepadButton.RightStick => "R3",
+        GamepadButton.DpadUp => "D-pad Up",
+        GamepadButton.DpadDown => "D-pad Down",
+        GamepadButton.DpadLeft => "D-pad Left",
+        GamepadButton.DpadRight => "D-pad Right",
+        _ => button.ToString(),
+    };
 
     private static string KeyName(KeyCode key) => key switch
     {
         KeyCode.Mouse0 => "Left Click",
         KeyCode.Mouse1 => "Right Click",
         KeyCode.Mouse2 => "Middle Click",
+        KeyCode.LeftShift => "Left Shift",
+        KeyCode.RightShift => "Right Shift",
+        KeyCode.LeftControl => "Left Ctrl",
+        KeyCode.RightControl => "Right Ctrl",
+        KeyCode.LeftAlt => "Left Alt",
+        KeyCode.UpArrow => "Up",
+        KeyCode.DownArrow => "Down",
+        KeyCode.LeftArrow => "Left",
+        KeyCode.RightArrow => "Right",
+        KeyCode.Return => "Enter",
+        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(key - KeyCode.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
         _ => key.ToString(),
     };
 

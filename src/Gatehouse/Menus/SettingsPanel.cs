@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Ui;
 
@@ -22,7 +23,9 @@ public static class SettingsPanel
     /// <summary>Builds the hidden panel under <paramref name="canvas"/>; <paramref name="onClosed"/> runs when it closes.</summary>
     public static SettingsMenu Build(Transform canvas, Action? onClosed = null)
     {
-        GameObject panel = GameUi.Panel(canvas, PanelName, "Settings", new Vector2(1560f, 960f), out RectTransform card);
+        // The key buttons show and change the game's own channels, which exist before any level has built a player.
+        GameInput.EnsureBindable(GameEngine.Current.Input);
+        GameObject panel = GameUi.Panel(canvas, PanelName, "Settings", new Vector2(1800f, 1000f), out RectTransform card);
         SettingsMenu menu = panel.AddComponent<SettingsMenu>(m =>
         {
             m.panel = panel;
@@ -53,30 +56,48 @@ public static class SettingsPanel
         y += step;
         GameUi.ToggleRow(t, FullscreenToggle, "Fullscreen", new Vector2(70f, y), GameSettings.Fullscreen, GameSettings.SetFullscreen);
 
-        Heading(t, "ControlsHeading", "Controls", new Vector2(860f, 150f));
-        float by = 215f;
-        foreach (RebindAction action in RebindAction.All)
-        {
-            GameUi.Label(t, action.Id + "Label", action.Label, Vector2.Zero, new Vector2(860f, by), new Vector2(300f, 72f), 34, GamePalette.TextPrimary,
-                TextAnchor.MiddleLeft);
-            Button b = GameUi.Button(t, action.ButtonName, SettingsMenu.Describe(action), Vector2.Zero, new Vector2(1170f, by), new Vector2(320f, 72f),
-                GamePalette.ButtonNeutral, () => menu.BeginRebind(action));
-            Text label = b.transform.Find("Label")!.GetComponent<Text>()!;
-            label.fontSize = 34;
-            menu.bindingLabels[action.Id] = label;
-            by += 84f;
-        }
-        GameUi.Button(t, ResetControlsButton, "Reset Keys", Vector2.Zero, new Vector2(1170f, by + 8f), new Vector2(320f, 72f), GamePalette.ButtonDanger,
-            menu.ResetControls).transform.Find("Label")!.GetComponent<Text>()!.fontSize = 34;
+        BuildControls(t, menu);
 
         GameUi.Button(t, DoneButton, "Done", new Vector2(0.5f, 1f), new Vector2(0f, -36f), GameUi.ButtonSize, GamePalette.ButtonPrimary, menu.Close);
         return menu;
     }
 
-    private static void Heading(Transform card, string name, string text, Vector2 position)
+    /// <summary>
+    /// The controls section: every action of the controls table in two columns, each with the key button that
+    /// waits for a new key, mouse button or pad button, and the pad button it has now.
+    /// </summary>
+    private static void BuildControls(Transform t, SettingsMenu menu)
     {
-        GameUi.Label(card, name, text.ToUpperInvariant(), Vector2.Zero, position, new Vector2(640f, 56f), 36, GamePalette.StopPaint,
+        const float left = 840f;
+        const float columnWidth = 470f;
+        const float top = 215f;
+        const float step = 84f;
+        const int perColumn = 7;
+        Heading(t, "ControlsHeading", "Controls", new Vector2(left, 150f), 2f * columnWidth - 20f);
+        var buttonSize = new Vector2(160f, 70f);
+        Vector2 Place(int i) => new(left + i / perColumn * columnWidth, top + i % perColumn * step);
+        for (int i = 0; i < RebindAction.All.Length; i++)
+        {
+            RebindAction action = RebindAction.All[i];
+            Vector2 at = Place(i);
+            GameUi.Label(t, action.Id + "Label", action.Label, Vector2.Zero, at, new Vector2(190f, 70f), 30, GamePalette.TextPrimary,
+                TextAnchor.MiddleLeft);
+            Button b = GameUi.Button(t, action.ButtonName, SettingsMenu.Describe(action), Vector2.Zero, at + new Vector2(195f, 0f), buttonSize,
+                GamePalette.ButtonNeutral, () => menu.BeginRebind(action));
+            Text label = b.transform.Find("Label")!.GetComponent<Text>()!;
+            label.fontSize = 30;
+            menu.bindingLabels[action.Id] = label;
+            menu.padLabels[action.Id] = GameUi.Label(t, action.PadLabelName, SettingsMenu.DescribePad(action), Vector2.Zero,
+                at + new Vector2(360f, 0f), new Vector2(100f, 70f), 28, GamePalette.TextMuted, bold: true);
+        }
+        GameUi.Button(t, ResetControlsButton, "Reset Keys", Vector2.Zero, Place(RebindAction.All.Length) + new Vector2(195f, 0f), buttonSize,
+            GamePalette.ButtonDanger, menu.ResetControls).transform.Find("Label")!.GetComponent<Text>()!.fontSize = 30;
+    }
+
+    private static void Heading(Transform card, string name, string text, Vector2 position, float width = 640f)
+    {
+        GameUi.Label(card, name, text.ToUpperInvariant(), Vector2.Zero, position, new Vector2(width, 56f), 36, GamePalette.StopPaint,
             TextAnchor.MiddleLeft, bold: true);
-        GameUi.Box(card, name + "Rule", Vector2.Zero, position + new Vector2(0f, 54f), new Vector2(640f, 3f), GamePalette.ButtonNeutral);
+        GameUi.Box(card, name + "Rule", Vector2.Zero, position + new Vector2(0f, 54f), new Vector2(width, 3f), GamePalette.ButtonNeutral);
     }
 }

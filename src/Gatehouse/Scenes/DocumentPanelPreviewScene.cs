@@ -1,6 +1,7 @@
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Inspection;
+using Gatehouse.Scenes.Levels.Definitions;
 using Gatehouse.State;
 using Gatehouse.Ui;
 
@@ -29,6 +30,11 @@ public sealed class DocumentPanelPreviewScene : IScene
         var hub = new GameObject("Preview Manager");
         GamePlayManager gpm = hub.AddComponent<GamePlayManager>();
         gpm.CI = new GameObject("Preview Vehicle").AddComponent<CarInspect>(c => c.Carnum = PreviewCarnum);
+        // The papers and stamps come from the level's definition; nothing else of the level is built.
+        var loader = new GameObject("Preview Loader");
+        loader.SetActive(false);
+        gpm.lm = loader.AddComponent<LevelManager>();
+        gpm.lm.Definition = LevelDefinitions.For(PreviewMode, PreviewLevel);
         Canvas canvas = GameUi.Canvas("PreviewCanvas");
         DocumentPanel panel = DocumentPanel.Build(canvas.transform, gpm);
         hub.AddComponent<PreviewSequence>(p => p.panel = panel);

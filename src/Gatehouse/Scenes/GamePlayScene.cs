@@ -6,6 +6,7 @@ using Gatehouse.Inspection;
 using Gatehouse.Menus;
 using Gatehouse.Scenes.Characters;
 using Gatehouse.Scenes.Levels;
+using Gatehouse.Scenes.Levels.Definitions;
 using Gatehouse.State;
 using Gatehouse.Ui;
 
@@ -64,14 +65,6 @@ public sealed class GamePlayScene : IScene
             k.settings = hud.settings;
         });
         WirePresentation(gpm, presentation);
-        foreach (GameObject panel in new[]
-                 {
-                     hud.pausePanel, hud.levelCompletePanel, hud.levelFailPanel, hud.confirmPanel, hud.rateUsPanel, hud.tutorialPanel,
-                     hud.acceptPanel, hud.jailPanel, hud.bribePanel,
-                 })
-        {
-            panel.AddComponent<CursorReleaser>();
-        }
         BuildLevels(context, gpm, hud);
     }
 
@@ -91,7 +84,11 @@ public sealed class GamePlayScene : IScene
         TestLevel = null;
         LevelHud levelHud = LevelHud.Build(gpm);
         gpm.levelHud = levelHud;
-        HideHintsUnderPanels(gpm, hud.controlsHint, levelHud.fpsControl.transform.Find("FpsHint")?.gameObject);
+        // The ticker, the context buttons and the level's start banners too: they have nothing for a player reading a
+        // panel, and the medium rectangle shows over those panels.
+        HideHintsUnderPanels(gpm, hud.controlsHint, levelHud.fpsControl.transform.Find("FpsHint")?.gameObject, hud.tickerUI.gameObject,
+            hud.fireBtn, hud.reloadBtn, hud.attackBtn, hud.scanDocumentBtn, hud.DogCallBtn, hud.ScanSuspectBtn, levelHud.autostart,
+            levelHud.shootingTutorial);
         gpm.playerIntitate = PlayerTemplate();
         // Created after the world and the interface so that it wakes last, once everything it sets up is awake.
         var loader = new GameObject("LevelManager");
@@ -105,9 +102,13 @@ public sealed class GamePlayScene : IScene
             lm.levelsNO = chosen.Level;
         }
         lm.weaponMaker = WeaponFactory.Create;
+        lm.playerMaker = new ScenePlayerMaker();
+        lm.definitions = LevelDefinitions.All;
         gpm.AM = gpm.gameObject.AddComponent<ActionManager>(a => a.gpm = gpm);
         WireDecisions(gpm, lm);
         LevelWorld.Build(context, lm.testMode ? lm.modeNO : GameConstants.activeMode, lm, gpm, levelHud);
+        // A level that names a slot the world did not fill, or cannot be played as written, is refused here.
+        lm.CheckDefinitions();
     }
 
     /// <summary>The checkpoint's decision, questioning, bribe and dog buttons call the loader's decisions.</summary>

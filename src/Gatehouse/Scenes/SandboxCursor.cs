@@ -5,23 +5,29 @@ using Gatehouse.State;
 namespace Gatehouse.Scenes;
 
 /// <summary>
-/// The test yard's stand-in for the pause menu: the pointer is locked for play at start, "Pause" frees it, and a
-/// click back in the window locks it again. What "Use" would act on is logged, as the inspection actions would
-/// take it.
+/// The test yard's stand-in for the pause menu: "Pause" lets go of the pointer (the player stops asking to look
+/// with it), and a click back in the window asks again. What "Use" would act on is logged, as the inspection
+/// actions would take it.
 /// </summary>
 public sealed class SandboxCursor : Component
 {
-    protected override void Start() => GameCursor.SetPlaying(true);
+    private PointerLook? _look;
+
+    protected override void Start() => _look = FindObjectOfType<PointerLook>();
 
     protected override void Update()
     {
+        if (_look is not { } look)
+        {
+            return;
+        }
         if (Input.GetButtonDown(GameInput.Pause))
         {
-            GameCursor.SetPlaying(!GameCursor.IsPlaying);
+            look.enabled = !look.enabled;
         }
-        else if (!GameCursor.IsPlaying && Input.GetMouseButtonDown(0))
+        else if (!look.enabled && Input.GetMouseButtonDown(0))
         {
-            GameCursor.SetPlaying(true);
+            look.enabled = true;
         }
         else if (Input.GetButtonDown(GameInput.Use) && GameConstants.activeButton != ButtonCodes.Nothing)
         {

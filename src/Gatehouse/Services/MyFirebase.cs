@@ -32,8 +32,9 @@ public sealed class MyFirebase : Component
         "enableRewardedAdOnDoubleCoin",
     ];
 
-    // Engines whose fetch has started: one fetch per run, however many loaders later scenes bring.
-    private static readonly ConditionalWeakTable<GameEngine, object> s_fetched = new();
+    // Each engine's run of the loader: one fetch per run, however many loaders later scenes bring, and whether its
+    // outcome is in (the app-open ad waits for that).
+    private static readonly ConditionalWeakTable<GameEngine, ConfigRun> s_runs = new();
 
     /// <summary>The service handle, kept once the service is set up.</summary>
     public RemoteConfigClient? app;
@@ -51,7 +52,15 @@ public sealed class MyFirebase : Component
         new GameObject("MyFirebase").AddComponent<MyFirebase>(f => f.remoteConfig = client);
 
     /// <summary>Whether this run has already fetched (or is fetching) the remote configuration.</summary>
-    public static bool HasFetchedThisRun => s_fetched.TryGetValue(GameEngine.Current, out _);
+    public static bool HasFetchedThisRun => s_runs.TryGetValue(GameEngine.Current, out ConfigRun? run) && run.FetchStarted;
+
+    /// <summary>
+    /// True while a loader of this run is still on its way to the remote switches (probing, installing defaults or
+    /// fetching); false once the fetch has ended, however it ended, or when no loader was ever started.
+    /// </summary>
+    public static bool IsSettling => s_runs.TryGetValue(GameEngine.Current, out ConfigRun? run) && !run.Settled;
+
+    private static ConfigRun Run => s_runs.GetValue(GameEngine.Current, _ => new ConfigRun());
 
     protected override void Awake()
     {
@@ -68,6 +77,7 @@ public sealed class MyFirebase : Component
     {
         try
         {
+            _ = Run;
             StartCoroutine(CheckInternet(FetchSteps.Guard<bool>(connected =>
             {
                 if (connected)
@@ -150,12 +160,14 @@ public sealed class MyFirebase : Component
                 else
                 {
                     GameConstants.enableAds = true;
+                    Run.Settled = true;
                 }
             }, prefix));
         }
         catch (Exception e)
         {
             Log.Error(prefix + e.Message);
+            Run.Settled = true;
         }
     }
 
@@ -164,18 +176,19 @@ public sealed class MyFirebase : Component
     {
         try
         {
-            GameEngine engine = GameEngine.Current;
-            if (s_fetched.TryGetValue(engine, out _))
+            ConfigRun run = Run;
+            if (run.FetchStarted)
             {
                 Log.Info("The remote configuration was already fetched in this run; it is not fetched again.");
                 return Task.CompletedTask;
             }
-            s_fetched.Add(engine, new object());
+            run.FetchStarted = true;
             return FetchSteps.Fetch(Client, FetchComplete, LogPrefix);
         }
         catch (Exception e)
         {
             Log.Error(LogPrefix + " FetchDataAsync exception: " + e.Message);
+            Run.Settled = true;
             return Task.CompletedTask;
         }
     }
@@ -189,11 +202,20 @@ public sealed class MyFirebase : Component
                 // Without remote word the ads stay on: the operators' off switch only counts once it has arrived.
                 GameConstants.enableAds = true;
             }
-            FetchSteps.FollowStatus(Client, DisplayData, LogPrefix);
+            ConfigRun run = Run;
+            bool activating = Client.Info.LastFetchStatus == LastFetchStatus.Success;
+            // A successful fetch settles the run once its values are copied, a frame or so later; any other ends it now.
+            FetchSteps.FollowStatus(Client, () =>
+            {
+                DisplayData();
+                run.Settled = true;
+            }, LogPrefix);
+            run.Settled |= !activating;
         }
         catch (Exception e)
         {
             Log.Error(LogPrefix + " FetchComplete exception: " + e.Message);
+            Run.Settled = true;
         }
     }
 
@@ -217,4 +239,10 @@ public sealed class MyFirebase : Component
 
     private static AdSwitch SwitchOf(string key) =>
         AdSwitches.Find(key) ?? throw new InvalidOperationException($"The remote key '{key}' names no ad switch.");
+
+    private sealed class ConfigRun
+    {
+        public bool FetchStarted;
+        public bool Settled;
+    }
 }

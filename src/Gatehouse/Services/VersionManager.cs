@@ -30,6 +30,9 @@ public sealed class VersionManager : Component, IVersionCheck, IAppOpenCheck
     public const string UpdateMessage = "A new version of the game is out. Update now for the latest fixes and levels.";
     public const string NoLinkMessage = "The store page for the update is not set up, so it cannot be opened from here.";
 
+    /// <summary>What the dialog says when the store page is set but nothing on this machine opens links; the page follows.</summary>
+    public const string NoLinkOpenerMessage = "No program to open links was found. To update, open this page in your browser:";
+
     /// <summary>True once a version check's defaults call has finished in this run.</summary>
     public static bool isFirebaseInitialized;
 
@@ -240,12 +243,23 @@ public sealed class VersionManager : Component, IVersionCheck, IAppOpenCheck
     public void applicationLink()
     {
         string link = string.IsNullOrWhiteSpace(gameLink) ? GameConstants.rateUsLink : gameLink;
-        if (string.IsNullOrWhiteSpace(link) || !Application.OpenURL(link))
+        if (!PlatformServices.TryParseWebUrl(link, out Uri? page, out _))
         {
-            if (updateMessage is not null)
-            {
-                updateMessage.text = NoLinkMessage;
-            }
+            SetMessage(NoLinkMessage);
+            return;
+        }
+        if (!Application.OpenURL(page.AbsoluteUri))
+        {
+            // The page is known; only the machine cannot open it, so the player gets it to open by hand.
+            SetMessage(NoLinkOpenerMessage + "\n" + page.AbsoluteUri);
+        }
+    }
+
+    private void SetMessage(string text)
+    {
+        if (updateMessage is not null)
+        {
+            updateMessage.text = text;
         }
     }
 

@@ -2,11 +2,15 @@ using Gatehouse.Engine;
 
 namespace Gatehouse.Ui;
 
-/// <summary>Shows a bright frame round a large control (a card, a tile) while it has keyboard focus or the pointer.</summary>
+/// <summary>
+/// Shows a bright frame round a control while it has keyboard focus, and, when <see cref="onHover"/> is set (large
+/// cards and tiles), while the pointer is over it.
+/// </summary>
 public sealed class FocusFrame : Component
 {
     public Selectable? target;
     public GameObject? frame;
+    public bool onHover = true;
 
     protected override void LateUpdate()
     {
@@ -14,7 +18,8 @@ public sealed class FocusFrame : Component
         {
             return;
         }
-        bool lit = target.IsInteractable() && target.currentSelectionState is SelectionState.Selected or SelectionState.Highlighted;
+        bool focused = GameEngine.Current.UI.selectedSelectable == target;
+        bool lit = target.IsInteractable() && (focused || (onHover && target.currentSelectionState == SelectionState.Highlighted));
         if (frame.activeSelf != lit)
         {
             frame.SetActive(lit);

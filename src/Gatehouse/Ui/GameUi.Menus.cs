@@ -86,6 +86,7 @@ public static partial class GameUi
     {
         RectTransform root = Fill(canvas, "LoadingPanel");
         root.gameObject.AddComponent<Image>(i => i.color = GamePalette.MenuNight);
+        root.gameObject.AddComponent<PointerFree>();
         var centre = new Vector2(0.5f, 0.5f);
         Text title = Label(root.transform, "LoadingTitle", "GATEHOUSE", centre, new Vector2(0f, -120f), new Vector2(1400f, 140f), 110,
             GamePalette.TextPrimary, bold: true);
@@ -166,20 +167,25 @@ public static partial class GameUi
         return go.AddComponent<Image>(i => i.color = color);
     }
 
-    /// <summary>Gives <paramref name="button"/> a frame of <paramref name="thickness"/> that lights while it is focused or hovered.</summary>
-    public static void AddFocusFrame(Button button, Vector2 size, float thickness = 8f)
+    /// <summary>
+    /// Gives <paramref name="button"/> a frame of <paramref name="thickness"/> inside its edge that lights while it is
+    /// focused or hovered (large cards and tiles), in place of the focus ring every button has.
+    /// </summary>
+    public static void AddFocusFrame(Button button, Vector2 size, float thickness = 8f) =>
+        FocusRing(button, Vector2.Zero, size, thickness, onHover: true);
+
+    /// <summary>The frame that shows which control has keyboard focus; one per control, so a new one replaces the old.</summary>
+    private static void FocusRing(Button button, Vector2 position, Vector2 size, float thickness, bool onHover)
     {
-        RectTransform frame = Rect(button.transform, "FocusFrame", Vector2.Zero, Vector2.Zero, size);
-        Color c = GamePalette.Highlight;
-        Box(frame.transform, "Top", Vector2.Zero, Vector2.Zero, new Vector2(size.X, thickness), c).raycastTarget = false;
-        Box(frame.transform, "Bottom", Vector2.Zero, new Vector2(0f, size.Y - thickness), new Vector2(size.X, thickness), c).raycastTarget = false;
-        Box(frame.transform, "Left", Vector2.Zero, Vector2.Zero, new Vector2(thickness, size.Y), c).raycastTarget = false;
-        Box(frame.transform, "Right", Vector2.Zero, new Vector2(size.X - thickness, 0f), new Vector2(thickness, size.Y), c).raycastTarget = false;
-        frame.gameObject.SetActive(false);
-        button.gameObject.AddComponent<FocusFrame>(f =>
+        FocusFrame ring = button.GetComponent<FocusFrame>() ?? button.gameObject.AddComponent<FocusFrame>(f => f.target = button);
+        if (ring.frame is { } old)
         {
-            f.target = button;
-            f.frame = frame.gameObject;
-        });
+            old.SetActive(false);
+            EngineObject.Destroy(old);
+        }
+        RectTransform frame = Frame(button.transform, "FocusFrame", Vector2.Zero, position, size, GamePalette.Highlight, thickness);
+        frame.gameObject.SetActive(false);
+        ring.frame = frame.gameObject;
+        ring.onHover = onHover;
     }
 }

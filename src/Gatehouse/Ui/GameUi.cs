@@ -17,6 +17,16 @@ public static partial class GameUi
     public const float ButtonGap = 22f;
     public const float CardPadding = 48f;
     public const float TitleHeight = 120f;
+    public const float FocusRingWidth = 6f;
+
+    /// <summary>No text is drawn smaller than this many window pixels, whatever the window and text size.</summary>
+    public const float MinimumTextPixels = 12f;
+
+    /// <summary>
+    /// How far above the bottom edge the lowest row of a screen (hints, version, corner buttons) ends: the strip
+    /// below is where the small banners show.
+    /// </summary>
+    public const float BottomRow = 60f;
 
     // Buttons sit a little darker until hovered or focused, so keyboard focus is plain to see.
     private static readonly ColorBlock ButtonColors = new(
@@ -31,7 +41,11 @@ public static partial class GameUi
         var go = new GameObject(name);
         go.AddComponent<RectTransform>();
         go.AddComponent<TextScaler>();
-        Canvas canvas = go.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
+        Canvas canvas = go.AddComponent<Canvas>(c =>
+        {
+            c.sortingOrder = sortingOrder;
+            c.minimumTextPixels = MinimumTextPixels;
+        });
         go.AddComponent<CanvasFit>(f => f.canvas = canvas);
         return canvas;
     }
@@ -121,17 +135,21 @@ public static partial class GameUi
             bold: true);
         text.outlineWidth = 1.5f;
         text.outlineColor = new Color(0f, 0f, 0f, 0.6f);
+        // A ring just outside the edge marks keyboard focus; the pointer's hover has the tint.
+        FocusRing(button, new Vector2(-FocusRingWidth), size + new Vector2(FocusRingWidth * 2f), FocusRingWidth, onHover: false);
         return button;
     }
 
     /// <summary>
     /// A modal panel: a full-screen dim that swallows clicks, a card centred on it and the card's title. It starts
-    /// hidden. Returns the panel's root (what is shown and hidden) and the card (where its content goes).
+    /// hidden, and while shown it keeps the pointer free. Returns the panel's root (what is shown and hidden) and
+    /// the card (where its content goes).
     /// </summary>
     public static GameObject Panel(Transform parent, string name, string title, Vector2 cardSize, out RectTransform card)
     {
         RectTransform root = Fill(parent, name);
         root.gameObject.AddComponent<Image>(i => i.color = GamePalette.PanelDim);
+        root.gameObject.AddComponent<PointerFree>();
         // Opaque, so a panel opened over another never shows the one beneath through it.
         Image cardImage = Box(root.transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize, GamePalette.PanelCard, 28f);
         card = cardImage.rectTransform;
@@ -183,7 +201,8 @@ public static partial class GameUi
         GameObject panel = Panel(parent, name, title, size, out card);
         if (message is not null)
         {
-            CardText(card, "Message", message, ButtonsTop(0f) - 10f, textHeight);
+            // A message changed later (a longer explanation, say) keeps inside the card.
+            CardMessage.Attach(CardText(card, "Message", message, ButtonsTop(0f) - 10f, textHeight), card);
         }
         ButtonColumn(card, ButtonsTop(textHeight), buttons);
         return panel;

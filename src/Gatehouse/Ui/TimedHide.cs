@@ -8,4 +8,7 @@ public sealed class TimedHide : Component
     public float seconds = 6f;
 
     protected override void OnEnable() => Invoke(() => gameObject.SetActive(false), seconds);
+
+    // Scheduled calls outlive a hidden object; one shown again counts its time afresh.
+    protected override void OnDisable() => CancelInvoke();
 }

@@ -212,11 +212,13 @@ public sealed class FirstPersonControllerTests : IDisposable
     public void Mouse_look_turns_the_body_and_tilts_the_camera_only_while_the_cursor_is_locked()
     {
         PlaceAt(new Vector3(0f, 0f, -6f), 0f);
-        GameCursor.SetPlaying(false);
+        PointerLook look = _player.GetComponent<PointerLook>()!;
+        look.enabled = false;
         _host.Hold(GameInput.MouseX, 5f, 0.1f);
         _player.Yaw.Should().Be(0f);
 
-        GameCursor.SetPlaying(true);
+        look.enabled = true;
+        Cursor.lockState.Should().Be(CursorLockMode.Locked);
         _host.Engine.Input.SetOverride(GameInput.MouseX, 5f);
         _host.Engine.Input.SetOverride(GameInput.MouseY, 100f);
         _host.RunFrame();

@@ -77,12 +77,14 @@ public sealed class GameInputTests
     public void The_cursor_is_locked_for_play_and_freed_for_panels()
     {
         using var rig = new PlayerRig();
+        var panel = new GameObject("Panel");
+        panel.AddComponent<PointerFree>();
+        panel.SetActive(false);
 
-        GameCursor.SetPlaying(true);
-        Cursor.lockState.Should().Be(CursorLockMode.Locked);
-        GameCursor.IsPlaying.Should().BeTrue();
-        GameCursor.SetPlaying(false);
+        Cursor.lockState.Should().Be(CursorLockMode.Locked, "the player looks around with nothing over the view");
+        panel.SetActive(true);
         Cursor.lockState.Should().Be(CursorLockMode.None);
-        GameCursor.IsPlaying.Should().BeFalse();
+        panel.SetActive(false);
+        Cursor.lockState.Should().Be(CursorLockMode.Locked);
     }
 }

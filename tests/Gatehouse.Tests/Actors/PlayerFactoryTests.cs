@@ -42,7 +42,7 @@ public sealed class PlayerFactoryTests
         rig.Player!.SetActive(false);
         FirstPersonController controller = copy.GetComponent<FirstPersonController>()!;
         rig.Host.RunSeconds(0.2f);
-        GameCursor.SetPlaying(true);
+        Cursor.lockState.Should().Be(CursorLockMode.Locked, "the copy asks to look with the pointer");
 
         rig.Frames(1, (GameInput.MouseY, -10f));
         rig.Host.Hold(GameInput.Forward, 1f, 0.5f);

@@ -222,4 +222,48 @@ public sealed class RayCastDetectionTests : IDisposable
 
         GameConstants.activeButton.Should().Be(ButtonCodes.Traveller);
     }
+
+    [Fact]
+    public void Only_the_inspectable_part_under_the_crosshair_is_outlined()
+    {
+        GameObject behind = Box("Behind", new Vector3(0f, 1.5f, 3.5f));
+        behind.tag = "FDR";
+        Outline front = AimOutline.AddTo(_target);
+        Outline back = AimOutline.AddTo(behind);
+        front.enabled = back.enabled = true;
+
+        Aim("FDL");
+        (front.highlighted, back.highlighted).Should().Be((true, false), "the rim goes round the part aimed at, not every part");
+        front.width.Should().BeLessThanOrEqualTo(0.02f, "and it is a thin line");
+
+        _target.SetActive(false);
+        Step();
+        (front.highlighted, back.highlighted).Should().Be((false, true));
+
+        behind.tag = "Wall";
+        Step();
+        back.highlighted.Should().BeFalse("nothing inspectable is aimed at");
+    }
+
+    [Theory]
+    [InlineData(2f, "Front right door", AimHud.KeyHint)]
+    [InlineData(6f, "Front right door", AimHud.CloserHint)]
+    [InlineData(12f, "", "")]
+    public void A_part_is_named_from_where_the_player_stands_and_acted_on_only_in_reach(float distance, string label, string hint)
+    {
+        AimHud hud = AimHud.Build();
+        hud.aimSource = _ray;
+        _target.transform.position = new Vector3(0f, 1.5f, distance);
+
+        Aim("FDR");
+        _host.RunFrame();
+
+        hud.shownLabel.Should().Be(label);
+        if (hint.Length > 0)
+        {
+            GameObject.Find(AimHud.HintName)!.GetComponent<Text>()!.text.Should().Be(hint);
+        }
+        GameConstants.activeButton.Should().Be(distance <= _ray.inspectDistance ? ButtonCodes.FrontRightDoor : ButtonCodes.Nothing,
+            "using a part still needs the officer beside it");
+    }
 }

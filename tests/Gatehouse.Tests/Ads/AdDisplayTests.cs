@@ -92,6 +92,78 @@ public sealed class AdDisplayTests
         manager.Reward_NoInternet!.activeSelf.Should().Be(ending == "panel");
     }
 
+    public enum Fallback
+    {
+        ShownAndClosed,
+        InterstitialsSwitchedOff,
+        ShowFails,
+    }
+
+    [Theory]
+    [InlineData(Fallback.ShownAndClosed, "reward")]
+    [InlineData(Fallback.InterstitialsSwitchedOff, "panel")]
+    [InlineData(Fallback.ShowFails, "panel")]
+    public void A_rewarded_request_that_falls_back_to_the_secondary_interstitial_ends_in_the_reward_or_the_no_ad_panel(Fallback fallback,
+        string ending)
+    {
+        using var game = new AdGame(primaryFill: 0f, secondaryFill: 1f);
+        AdmobAdsManager manager = game.StartAndLoad();
+        // The secondary rewarded video is spent: only the secondary interstitial is left to stand in.
+        AdmobAdsManager.KorvoRewardID = 0;
+        game.Secondary.IsReady(manager.ADMOB_ID.Korvo_Interstitial_ID).Should().BeTrue();
+        GameConstants.enableInterstitial = fallback != Fallback.InterstitialsSwitchedOff;
+        if (fallback == Fallback.ShowFails)
+        {
+            // Something else is on screen, so the network refuses to open a second full-screen ad.
+            game.Stage.OpenFullScreen(new FullScreenAdSpec(FullScreenAdKind.Interstitial, HouseAd.All[0], "test", true, 0f, 0f, null, _ => { }, null));
+        }
+        int rewards = 0;
+        int failures = 0;
+
+        QeltAdHandler.ShowRewardedAdsBoth(() => rewards++, () => failures++);
+        game.Host.RunSeconds(1.2f);
+        if (fallback == Fallback.ShownAndClosed)
+        {
+            game.OnScreen.Should().Be("Interstitial/secondary");
+            game.CloseAd(0.6f);
+        }
+        game.Host.RunFrames(3);
+
+        rewards.Should().Be(ending == "reward" ? 1 : 0);
+        failures.Should().Be(ending == "panel" ? 1 : 0);
+        manager.Reward_NoInternet!.activeSelf.Should().Be(ending == "panel");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void Offline_without_a_network_settings_program_the_reward_panel_explains_how_to_connect_inside_its_card(int width, int height)
+    {
+        using var game = new AdGame(primaryFill: 0f, secondaryFill: 0f);
+        game.Host.SetScreenSize(width, height);
+        AdmobAdsManager manager = game.StartAndLoad();
+        Func<bool> opener = Handler.OpenNetworkSettings;
+        Handler.OpenNetworkSettings = () => false;
+        try
+        {
+            game.Online = false;
+            QeltAdHandler.ShowRewardedAdsBoth(() => { });
+            game.Host.RunFrames(2);
+            manager.Reward_NoInternet!.activeSelf.Should().BeTrue();
+
+            game.Host.Click(AdPanels.RewardRetryButton);
+            game.Host.RunFrame();
+
+            manager.Reward_NoInternetMessage!.text.Should().Be(Handler.HowToConnectMessage);
+            manager.Reward_NoInternet.activeSelf.Should().BeTrue("the panel stays to tell the player what to do");
+            UiRects.CardProblems(manager.Reward_NoInternet.transform.Find("Card")!.GetComponent<RectTransform>()!).Should().BeEmpty();
+        }
+        finally
+        {
+            Handler.OpenNetworkSettings = opener;
+        }
+    }
+
     [Fact]
     public void With_no_rewarded_ad_anywhere_the_reward_waits_for_a_primary_interstitial_and_arrives_when_it_closes()
     {

@@ -15,9 +15,14 @@ internal sealed class AdGame : IDisposable
     public const float Latency = 0.1f;
     public const float WatchSeconds = 1f;
 
+    private readonly bool _ownsHost;
+
+    /// <param name="host">A host made by another fixture (the remote configuration's, say); it stays that fixture's to dispose.</param>
     public AdGame(float primaryFill = 1f, float secondaryFill = 1f, bool online = true,
-        Func<IPrimaryAdNetwork, IPrimaryAdNetwork>? wrapPrimary = null)
+        Func<IPrimaryAdNetwork, IPrimaryAdNetwork>? wrapPrimary = null, HeadlessHost? host = null)
     {
+        _ownsHost = host is null;
+        Host = host ?? new HeadlessHost();
         GameConstants.ResetToDefaults();
         AdmobAdsManager.ResetProcessState();
         Log.AddSink(Logs);
@@ -41,7 +46,7 @@ internal sealed class AdGame : IDisposable
         QeltAdHandler.UseDefault();
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; }
 
     public MemoryLogSink Logs { get; } = new();
 
@@ -117,7 +122,10 @@ internal sealed class AdGame : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        if (_ownsHost)
+        {
+            Host.Dispose();
+        }
         AdNetworks.Reset();
         AdmobAdsManager.ResetProcessState();
         AppOpenAdController.Clock = SystemWallClock.Instance;

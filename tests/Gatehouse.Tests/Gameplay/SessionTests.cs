@@ -1,6 +1,7 @@
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Menus;
+using Gatehouse.Scenes.Menus;
 using Gatehouse.Scenes;
 using Gatehouse.Services;
 using Gatehouse.State;
@@ -37,6 +38,33 @@ public sealed class SessionTests
         {
             Analytics.Sink = null;
         }
+    }
+
+    [Fact]
+    public void The_minutes_played_go_to_the_log_file_and_not_to_the_console()
+    {
+        var log = new MemoryLogSink();
+        var console = new StringWriter();
+        TextWriter before = Console.Error;
+        Log.AddSink(log);
+        Console.SetError(console);
+        try
+        {
+            using var host = new HeadlessHost { FrameTime = 0.25f };
+            host.RegisterScene(0, new DelegateScene("Fixture", _ => new GameObject("Hub").AddComponent<GamePlayManager>()));
+            host.LoadScene("Fixture");
+            host.RunSeconds(90f);
+
+            host.Engine.NotifyQuit();
+        }
+        finally
+        {
+            Console.SetError(before);
+            Log.RemoveSink(log);
+        }
+
+        log.Lines.Should().Contain(l => l.Message.StartsWith("min: 1.5", StringComparison.Ordinal) && l.Level == LogLevel.Debug);
+        console.ToString().Should().NotContain("min:");
     }
 
     [Fact]
@@ -100,7 +128,8 @@ public sealed class SessionTests
         game.WaitForScene(SceneNames.Splash);
         game.Host.PressKey(KeyCode.Space);
         game.WaitForScene(SceneNames.Loading);
-        // The first run goes from the loading screen straight into the first level.
+        // The first run asks the privacy question, then goes from the loading screen straight into the first level.
+        game.Click(LoadingScene.AcceptPolicyButton);
         game.WaitForScene(SceneNames.GamePlay);
         game.Events.Names.Should().Contain("level_start_mexico_border_Levels_1");
         game.Manager.tickerPanelText!.text.Should().NotBeEmpty("the level opens with an objective");

@@ -1,4 +1,5 @@
 using Gatehouse.Actors;
+using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.State;
 
@@ -44,19 +45,50 @@ public sealed class SupervisionTests
     }
 
     [Theory]
-    [InlineData(1, 2, 1, 8f)]
-    [InlineData(1, 4, 3, 6f)]
-    [InlineData(3, 5, 4, 8f)]
-    public void The_level_completes_the_given_time_after_its_last_decision(int mode, int level, int decisions, float delay)
+    [InlineData(1, 2)]
+    [InlineData(1, 4)]
+    [InlineData(3, 5)]
+    public void The_level_completes_the_defined_time_after_its_last_decision(int mode, int level)
     {
         using GameTestHost game = Start(mode, level);
         GamePlayManager gpm = game.Manager;
+        LevelCompletion done = GamePlayManager.CompletionFor(gpm.lm!.Definition)!;
+        done.Counter.Should().Be(LevelCounter.ActiveSuspect);
+        (int decisions, float delay) = (done.Threshold, done.Delay);
         GameConstants.activeSuspect = decisions - 1;
         game.Host.RunSeconds(1f);
         gpm.missionCheck.Should().BeFalse();
 
         GameConstants.activeSuspect = decisions;
         game.Host.RunSeconds(delay - 0.2f);
+        game.IsOpen(gpm.levelCompletePanel).Should().BeFalse();
+        game.Host.RunSeconds(0.4f);
+        game.IsOpen(gpm.levelCompletePanel).Should().BeTrue();
+    }
+
+    [Fact]
+    public void The_bag_check_swaps_its_stages_at_the_second_and_fourth_mark_and_completes_three_seconds_after_the_seventh()
+    {
+        using GameTestHost game = Start(2, 3);
+        GamePlayManager gpm = game.Manager;
+        List<GameObject> stages = gpm.lm!.lvl3ObjMode2;
+        bool[] Shown() => stages.Select(s => s.activeSelf).ToArray();
+        Shown().Should().Equal(true, false, false);
+
+        GameConstants.activebroken = 2;
+        game.Host.RunSeconds(0.1f);
+        Shown().Should().Equal(false, true, false);
+
+        GameConstants.activebroken = 3;
+        game.Host.RunSeconds(0.1f);
+        Shown().Should().Equal(new[] { false, true, false }, "each swap happens once, at its own count");
+
+        GameConstants.activebroken = 4;
+        game.Host.RunSeconds(0.1f);
+        Shown().Should().Equal(false, false, true);
+
+        GameConstants.activebroken = 7;
+        game.Host.RunSeconds(2.8f);
         game.IsOpen(gpm.levelCompletePanel).Should().BeFalse();
         game.Host.RunSeconds(0.4f);
         game.IsOpen(gpm.levelCompletePanel).Should().BeTrue();

@@ -1,48 +1,60 @@
 using Gatehouse.Gameplay;
-using Gatehouse.State;
+using Gatehouse.Inspection;
 using static Gatehouse.Gameplay.VerdictTable;
 
 namespace Gatehouse.Tests.Gameplay;
 
+/// <summary>How a verdict rule judges each decision, on a small level of its own; the fifteen levels' rules are tied to their cargo by the content tests.</summary>
 public sealed class VerdictTableTests
 {
-    // mode, level, carnum, broken windows, accept verdict text, accept marker, accept fails, reject text, reject marker
-    public static TheoryData<int, int, int, int, string, Marker, bool, string, Marker> Rows => new()
+    private const string FairText = "Fair Decision !! test";
+
+    /// <summary>Vehicle 1 is clean with one broken window to mark; 2 is loaded; 3 is clean and shows the marker again when turned back.</summary>
+    private static LevelDefinition Level(bool allowingContrabandFails = false, LevelKind kind = LevelKind.Checkpoint) => new()
     {
-        { 1, 2, 1, 0, GoodText, Marker.Hide, false, BadText, Marker.Show },
-        { 1, 4, 1, 1, GoodText, Marker.Show, false, BadText, Marker.Show },
-        { 1, 4, 1, 0, FairNotIdentified, Marker.Show, false, BadText, Marker.Show },
-        { 1, 4, 1, 2, FairNotIdentified, Marker.Show, false, BadText, Marker.Show },
-        { 1, 4, 2, 1, GoodText, Marker.Show, false, BadText, Marker.Show },
-        { 1, 4, 2, 0, FairNotIdentifiedSpaced, Marker.Show, false, BadText, Marker.Show },
-        { 1, 4, 3, 0, BadText, Marker.Untouched, false, GoodText, Marker.Untouched },
-        { 3, 1, 1, 2, GoodText, Marker.Show, false, BadText, Marker.Show },
-        { 3, 1, 1, 1, FairNotIdentifiedSpaced, Marker.Show, false, BadText, Marker.Show },
-        { 3, 1, 2, 0, BadText, Marker.Hide, false, GoodText, Marker.Hide },
-        { 3, 2, 1, 0, BadText, Marker.Show, false, GoodText, Marker.Show },
-        { 3, 2, 2, 0, GoodText, Marker.Hide, false, BadText, Marker.Hide },
-        { 3, 4, 1, 2, GoodText, Marker.Show, false, BadText, Marker.Show },
-        { 3, 4, 1, 0, FairNotInspected, Marker.Show, false, BadText, Marker.Show },
-        { 3, 4, 2, 0, BadText, Marker.Hide, true, GoodText, Marker.Hide },
-        { 3, 4, 3, 0, BadText, Marker.Hide, true, GoodText, Marker.Hide },
-        { 3, 5, 1, 0, BadText, Marker.Show, true, GoodText, Marker.Show },
-        { 3, 5, 2, 0, GoodText, Marker.Show, false, BadText, Marker.Show },
-        { 3, 5, 3, 0, BadText, Marker.Show, true, GoodText, Marker.Show },
-        { 3, 5, 4, 0, GoodText, Marker.Hide, false, BadText, Marker.Hide },
+        Mode = 1,
+        Level = 4,
+        Kind = kind,
+        Environment = 0,
+        Opening = LevelOpening.Standard,
+        Spawn = new PlayerSpawn(3),
+        Objective = "Test",
+        Line =
+        [
+            new(1) { BrokenWindows = [CarWindowSlot.FrontLeft], Verdict = new VerdictRule(Verdict.Good, Marker.Show, 1, FairText) },
+            new(2) { Cargo = [new(CargoKind.ContrabandBox, CargoPlace.Trunk)], Verdict = new VerdictRule(Verdict.Bad, Marker.Untouched) },
+            new(3) { Verdict = new VerdictRule(Verdict.Good, Marker.Hide) { RejectCheckpoint = Marker.Show } },
+        ],
+        Completion = new LevelCompletion(LevelCounter.ActiveSuspect, 3, 6f),
+        Failure = new LevelFailure(AllowingContraband: allowingContrabandFails),
+    };
+
+    // carnum, windows marked, level fails on contraband, accept text, accept marker, accept fails, reject text, reject marker
+    public static TheoryData<int, int, bool, string, Marker, bool, string, Marker> Cases => new()
+    {
+        { 1, 1, false, GoodText, Marker.Show, false, BadText, Marker.Show },
+        { 1, 0, false, FairText, Marker.Show, false, BadText, Marker.Show },
+        { 1, 2, false, FairText, Marker.Show, false, BadText, Marker.Show },
+        { 2, 0, false, BadText, Marker.Untouched, false, GoodText, Marker.Untouched },
+        { 2, 0, true, BadText, Marker.Untouched, true, GoodText, Marker.Untouched },
+        { 1, 1, true, GoodText, Marker.Show, false, BadText, Marker.Show },
+        { 3, 0, false, GoodText, Marker.Hide, false, BadText, Marker.Show },
     };
 
     [Theory]
-    [MemberData(nameof(Rows))]
-    public void Each_decision_on_each_vehicle_is_judged_by_the_table(int mode, int level, int carnum, int broken, string acceptText,
-        Marker acceptMarker, bool acceptFails, string rejectText, Marker rejectMarker)
+    [MemberData(nameof(Cases))]
+    public void Each_decision_is_judged_by_the_vehicles_rule(int carnum, int broken, bool contrabandFails, string acceptText, Marker acceptMarker,
+        bool acceptFails, string rejectText, Marker rejectMarker)
     {
-        Outcome accept = Accept(mode, level, carnum, broken)!.Value;
+        LevelDefinition level = Level(contrabandFails);
+
+        Outcome accept = Accept(level, carnum, broken)!.Value;
         accept.Text.Should().Be(acceptText);
         accept.Checkpoint.Should().Be(acceptMarker);
         accept.LevelFail.Should().Be(acceptFails);
         accept.Colour.Should().Be(ColourOf(acceptText));
 
-        Outcome reject = Reject(mode, level, carnum)!.Value;
+        Outcome reject = Reject(level, carnum)!.Value;
         reject.Text.Should().Be(rejectText);
         reject.Checkpoint.Should().Be(rejectMarker);
         reject.LevelFail.Should().BeFalse("only allowing contraband costs the job");
@@ -50,26 +62,17 @@ public sealed class VerdictTableTests
     }
 
     [Theory]
-    [InlineData(1, 1, 1)]
-    [InlineData(1, 4, 4)]
-    [InlineData(2, 1, 1)]
-    [InlineData(3, 3, 1)]
-    [InlineData(3, 5, 5)]
-    public void Vehicles_outside_the_table_get_no_verdict(int mode, int level, int carnum)
+    [InlineData(4, LevelKind.Checkpoint)]
+    [InlineData(0, LevelKind.Checkpoint)]
+    [InlineData(1, LevelKind.AirportDesk)]
+    [InlineData(1, LevelKind.OnFootAction)]
+    public void Vehicles_outside_a_checkpoints_line_get_no_verdict(int carnum, LevelKind kind)
     {
-        Accept(mode, level, carnum, 0).Should().BeNull();
-        Reject(mode, level, carnum).Should().BeNull();
-        DogFindsIllegal(mode, level, carnum).Should().BeNull();
-    }
+        LevelDefinition level = Level(kind: kind);
 
-    [Fact]
-    public void The_dog_finds_contraband_exactly_on_the_vehicles_that_are_bad_to_allow()
-    {
-        foreach ((int mode, int level, int carnum) in Judged)
-        {
-            bool bad = Accept(mode, level, carnum, 0)!.Value.Verdict == Verdict.Bad;
-            DogFindsIllegal(mode, level, carnum).Should().Be(bad, $"mode {mode} level {level} vehicle {carnum}");
-        }
+        Accept(level, carnum, 0).Should().BeNull();
+        Reject(level, carnum).Should().BeNull();
+        Accept(null, 1, 0).Should().BeNull("a level without a definition judges nothing");
     }
 
     [Fact]
@@ -78,18 +81,6 @@ public sealed class VerdictTableTests
         Green.Should().Be(new Gatehouse.Engine.Color(0f, 1f, 0f, 1f));
         Yellow.Should().Be(new Gatehouse.Engine.Color(1f, 0.92156863f, 0.015686275f, 1f));
         Red.Should().Be(new Gatehouse.Engine.Color(1f, 0f, 0f, 1f));
-    }
-
-    [Theory]
-    [InlineData(1, 2, 1, 8f)]
-    [InlineData(1, 4, 3, 6f)]
-    [InlineData(3, 1, 2, 8f)]
-    [InlineData(3, 2, 2, 8f)]
-    [InlineData(3, 4, 3, 6f)]
-    [InlineData(3, 5, 4, 8f)]
-    public void Each_checkpoint_level_completes_after_its_decisions(int mode, int level, int decisions, float delay)
-    {
-        GamePlayManager.CompletionFor(mode, level).Should().Be((decisions, delay));
     }
 
     private static Gatehouse.Engine.Color ColourOf(string text) => text == GoodText ? Green : text == BadText ? Red : Yellow;

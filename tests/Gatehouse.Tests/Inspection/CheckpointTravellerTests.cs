@@ -3,6 +3,7 @@ using Gatehouse.Gameplay;
 using Gatehouse.Inspection;
 using Gatehouse.Scenes.Props;
 using Gatehouse.Tests.Gameplay.Levels;
+using Gatehouse.Scenes.Levels.Definitions;
 
 namespace Gatehouse.Tests.Inspection;
 
@@ -26,7 +27,7 @@ public sealed class CheckpointTravellerTests
 
         foreach (CarInspect ci in vehicles)
         {
-            TravellerLook look = TravellerLook.For(TravellerPapers.ForVehicle(mode, level, ci.Carnum, false).Identity.LookSeed);
+            TravellerLook look = TravellerLook.For(TravellerPapers.ForVehicle(mode, level, LevelDefinitions.For(mode, level), ci.Carnum, false).Identity.LookSeed);
             foreach (GameObject figure in new[] { ci.Human!, ci.CarExitHuman!, ci.CarJailedHuman! })
             {
                 ShirtOf(figure).Should().Be(look.Shirt, $"vehicle {ci.Carnum}'s {figure.name} is the person on the papers");

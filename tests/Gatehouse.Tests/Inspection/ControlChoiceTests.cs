@@ -1,4 +1,5 @@
 using Gatehouse.Inspection;
+using Gatehouse.Scenes.Levels.Definitions;
 using static Gatehouse.Inspection.CarInspect;
 
 namespace Gatehouse.Tests.Inspection;
@@ -31,7 +32,7 @@ public sealed class ControlChoiceTests
     [InlineData(3, 2, 1, false, 2.5f, 2, Control.Dog)]
     public void The_control_shown_depends_on_distance_and_step(int mode, int level, int carnum, bool cleared, float d, int step, Control expected)
     {
-        Radii r = ChooseRadii(mode, level, carnum, cleared)!.Value;
+        Radii r = ChooseRadii(LevelDefinitions.For(mode, level), carnum, cleared)!.Value;
         ControlFor(d, step, r).Should().Be(expected);
     }
 
@@ -43,6 +44,6 @@ public sealed class ControlChoiceTests
     [InlineData(3, 3, 1)]
     public void Other_levels_and_numbers_leave_the_controls_alone(int mode, int level, int carnum)
     {
-        ChooseRadii(mode, level, carnum, firstObjectiveCleared: true).Should().BeNull();
+        ChooseRadii(LevelDefinitions.For(mode, level), carnum, firstObjectiveCleared: true).Should().BeNull();
     }
 }

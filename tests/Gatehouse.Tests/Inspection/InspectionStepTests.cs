@@ -94,4 +94,36 @@ public sealed class InspectionStepTests
         gpm.lm.dog!.GetComponent<Gatehouse.Engine.PathMover>()!.isMoving.Should().BeFalse("the dog sits after its round");
         System.Numerics.Vector3.Distance(gpm.lm.dog.transform.position, home).Should().BeLessThan(0.3f, "the dog finishes its round back at its spot");
     }
+
+    [Theory]
+    [InlineData(1, 4, 3, "Found Illegal Items !!")]
+    [InlineData(1, 4, 1, "Nothing Found Illegal !!")]
+    public void The_dog_finding_shows_under_the_crosshair_with_its_sound_and_then_goes(int mode, int level, int carnum, string report)
+    {
+        using GameTestHost game = GameTestHost.StartLevel(mode, level, p => p.SetInt(GameConstants.oneTimeScene, 1));
+        GamePlayManager gpm = game.Manager;
+        game.Host.RunSeconds(1f);
+        gpm.CI = gpm.lm!.levels.SelectMany(l => l.GetComponentsInChildren<CarInspect>(includeInactive: true))
+            .First(c => c.gameObject.activeInHierarchy && c.Carnum == carnum);
+        gpm.actionPerformNum = 2;
+
+        gpm.lm.dogStartWalk();
+        game.Host.RunUntil(() => gpm.StatusText!.text == report, 40f, "the dog's report");
+        game.Host.RunFrame();
+
+        Gatehouse.Engine.Text result = gpm.DogResultText!;
+        result.gameObject.activeInHierarchy.Should().BeTrue("the finding shows where the player looks");
+        result.text.Should().Be(report);
+        result.color.Should().Be(report.StartsWith("Found", StringComparison.Ordinal) ? VerdictTable.Red : VerdictTable.Green);
+        Gatehouse.Engine.Rect box = result.rectTransform.screenRect;
+        float w = Gatehouse.Engine.Screen.width;
+        float h = Gatehouse.Engine.Screen.height;
+        box.center.X.Should().BeApproximately(w / 2f, w * 0.05f, "centred on the crosshair");
+        box.y.Should().BeGreaterThan(h / 2f, "below the crosshair, so it does not hide the part aimed at");
+        box.yMax.Should().BeLessThan(h * 0.85f, "and well above the bottom edge");
+        (report.StartsWith("Found", StringComparison.Ordinal) ? gpm.SM!.Danger : gpm.SM!.allOkay)!.isPlaying.Should().BeTrue("with its sound");
+
+        game.Host.RunSeconds(LevelManager.DogResultSeconds + 0.2f);
+        result.gameObject.activeInHierarchy.Should().BeFalse("it does not stay over the view");
+    }
 }

@@ -1,31 +1,36 @@
 using System.Numerics;
 using Gatehouse.Engine;
+using Gatehouse.Gameplay;
 using Gatehouse.Inspection;
 using Gatehouse.Scenes;
 using Gatehouse.State;
+using Gatehouse.Scenes.Levels.Definitions;
 
 namespace Gatehouse.Tests.Inspection;
 
 /// <summary>The stamps of every vehicle, the step guard, and closing the panel.</summary>
 public sealed class ScanDocumentTests
 {
+    /// <summary>Every row of papers the levels define, with whether its sixth document prompts for the dog.</summary>
+    public static TheoryData<int, int, int, bool, string, bool> EveryDocumentRow()
+    {
+        var rows = new TheoryData<int, int, int, bool, string, bool>();
+        foreach (LevelDefinition def in LevelDefinitions.All)
+        {
+            foreach (LineEntry v in def.Line.Where(v => v.Documents is not null))
+            {
+                rows.Add(def.Mode, def.Level, v.Carnum, false, v.Documents!.Stamps, v.Documents.Prompt != ScannerPrompt.None);
+            }
+            if (def.LaterDocuments is { } later)
+            {
+                rows.Add(def.Mode, def.Level, 1, true, later.Stamps, later.Prompt != ScannerPrompt.None);
+            }
+        }
+        return rows;
+    }
+
     [Theory]
-    [InlineData(1, 2, 1, false, "MMMMMM", true)]
-    [InlineData(1, 2, 1, true, "MMMXMM", true)]
-    [InlineData(1, 4, 1, false, "MMMMMM", false)]
-    [InlineData(1, 4, 2, false, "MMMXMM", true)]
-    [InlineData(1, 4, 3, false, "MXXXXX", false)]
-    [InlineData(3, 1, 1, false, "MMMMMM", false)]
-    [InlineData(3, 1, 2, false, "MMXXMM", true)]
-    [InlineData(3, 2, 1, false, "MMMXXX", false)]
-    [InlineData(3, 2, 2, false, "XMMXMM", true)]
-    [InlineData(3, 4, 1, false, "MMMMMM", false)]
-    [InlineData(3, 4, 2, false, "MMXXMM", true)]
-    [InlineData(3, 4, 3, false, "MMXXXX", true)]
-    [InlineData(3, 5, 1, false, "MMMMMM", false)]
-    [InlineData(3, 5, 2, false, "MMMMMM", false)]
-    [InlineData(3, 5, 3, false, "MXXXXX", false)]
-    [InlineData(3, 5, 4, false, "MMMMMM", false)]
+    [MemberData(nameof(EveryDocumentRow))]
     public void Each_document_shows_its_highlights_sheet_and_stamp(int mode, int level, int carnum, bool firstObjectiveCleared, string stamps,
         bool dogPrompt)
     {
@@ -222,7 +227,7 @@ public sealed class ScanDocumentTests
 
         scanner.Highlighted().Should().Be(ScannerGame.NoneHighlighted);
         scanner.StampShown().Should().Be('-');
-        scanner.Panel.Papers!.Should().BeEquivalentTo(TravellerPapers.ForVehicle(1, 4, 3, false));
+        scanner.Panel.Papers!.Should().BeEquivalentTo(TravellerPapers.ForVehicle(1, 4, LevelDefinitions.For(1, 4), 3, false));
         scanner.Panel.Papers!.Identity.FullName.Should().NotBe(firstHolder);
     }
 
@@ -235,7 +240,7 @@ public sealed class ScanDocumentTests
         licence.gameObject.SetActive(true);
         scanner.Game.Host.RunFrame();
 
-        licence.Licence.Should().BeEquivalentTo(TravellerPapers.ForVehicle(3, 2, 1, false).Documents[3]);
+        licence.Licence.Should().BeEquivalentTo(TravellerPapers.ForVehicle(3, 2, LevelDefinitions.For(3, 2), 1, false).Documents[3]);
         licence.Licence!.Flaw.Should().NotBe(PaperFlaw.None, "vehicle 1 of this level carries a mismatching licence");
         scanner.Game.Host.Engine.UI.selected!.name.Should().Be(LicenceView.CloseButton);
         scanner.Game.Click(LicenceView.CloseButton);

@@ -1,5 +1,7 @@
+using Gatehouse.Gameplay;
 using Gatehouse.Inspection;
 using Gatehouse.Scenes.Props;
+using Gatehouse.Scenes.Levels.Definitions;
 
 namespace Gatehouse.Tests.Inspection;
 
@@ -9,9 +11,16 @@ public sealed class TravellerPapersTests
     public static TheoryData<int, int, int, string> EveryScannerRow()
     {
         var rows = new TheoryData<int, int, int, string>();
-        foreach (ScannerRow row in ScanDocument.Rows)
+        foreach (LevelDefinition def in LevelDefinitions.All)
         {
-            rows.Add(row.Mode, row.Level, row.Carnum ?? 1, row.Stamps);
+            foreach (LineEntry v in def.Line.Where(v => v.Documents is not null))
+            {
+                rows.Add(def.Mode, def.Level, v.Carnum, v.Documents!.Stamps);
+            }
+            if (def.LaterDocuments is { } later)
+            {
+                rows.Add(def.Mode, def.Level, 1, later.Stamps);
+            }
         }
         // A harder case than any row: every document stamped as a mismatch.
         rows.Add(1, 4, 9, "XXXXXX");
@@ -29,7 +38,7 @@ public sealed class TravellerPapersTests
         {
             PaperDocument doc = papers.Documents[k];
             string[] disagreements = Disagreements(doc, who, papers.InspectionDate);
-            if (stamps[k] == ScannerRow.Mismatch)
+            if (stamps[k] == DocumentRow.Mismatch)
             {
                 disagreements.Should().NotBeEmpty($"{doc.Title} is stamped as a mismatch ({doc.Flaw})");
                 if (doc.Flaw == PaperFlaw.OtherPhoto)
@@ -63,7 +72,7 @@ public sealed class TravellerPapersTests
     [Fact]
     public void The_photo_is_the_drivers_look_unless_the_photo_is_the_flaw()
     {
-        TravellerPapers papers = TravellerPapers.ForVehicle(1, 4, 3, firstObjectiveCleared: false);
+        TravellerPapers papers = TravellerPapers.ForVehicle(1, 4, LevelDefinitions.For(1, 4), 3, firstObjectiveCleared: false);
 
         papers.Identity.LookSeed.Should().Be(TravellerPapers.LookSeedFor(1, 4, 3));
         papers.Documents.Where(d => d.PhotoSeed is not null && d.Flaw != PaperFlaw.OtherPhoto)

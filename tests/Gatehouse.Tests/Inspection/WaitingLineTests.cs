@@ -69,7 +69,7 @@ public sealed class WaitingLineTests
     public void Calling_the_first_vehicle_moves_the_line_up_one_place_and_lifts_the_barrier_for_a_moment()
     {
         using GameTestHost game = GameTestHost.StartLevel(3, 5, p => p.SetInt(GameConstants.oneTimeScene, 1));
-        var bot = new CheckpointBot(game);
+        var bot = new SteppedBot(game);
         GamePlayManager gpm = game.Manager;
         game.Host.RunSeconds(8f);
         Animator barrier = gpm.lm!.securityDoor!.GetComponent<Animator>()!;

@@ -1,3 +1,4 @@
+using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Menus;
@@ -32,7 +33,7 @@ public sealed class SettingsTests : IDisposable
             game.Host.Engine.Input.MouseSensitivity.Should().Be(2f);
             game.Host.Engine.Input.InvertMouseY.Should().BeTrue();
             Screen.fullScreen.Should().BeTrue();
-            game.Host.Engine.Input.Channels["Vertical"].Bindings[0].Should().Be(InputBinding.ForKey(KeyCode.F));
+            game.Host.Engine.Input.Channels[GameInput.Forward].Bindings[0].Should().Be(InputBinding.ForKey(KeyCode.F));
             TitleSize().Should().Be((int)MathF.Round(116 * 1.2f), "the text size applies at once");
             game.Prefs.Keys.Where(k => !k.StartsWith("gatehouse.", StringComparison.Ordinal))
                 .Should().BeSubsetOf(GameKeys, "settings keep to keys of their own");
@@ -45,7 +46,8 @@ public sealed class SettingsTests : IDisposable
             AudioMixer.GetVolume(AudioGroup.Effects).Should().Be(0.6f);
             game.Host.Engine.Input.MouseSensitivity.Should().Be(2f);
             game.Host.Engine.Input.InvertMouseY.Should().BeTrue();
-            game.Host.Engine.Input.Channels["Vertical"].Bindings[0].Should().Be(InputBinding.ForKey(KeyCode.F));
+            GameInput.EnsureBindable(game.Host.Engine.Input);
+            game.Host.Engine.Input.Channels[GameInput.Forward].Bindings[0].Should().Be(InputBinding.ForKey(KeyCode.F));
             game.Host.LoadScene(SceneNames.MainMenu);
             game.Host.RunFrames(2);
             TitleSize().Should().Be((int)MathF.Round(116 * 1.2f));
@@ -62,22 +64,78 @@ public sealed class SettingsTests : IDisposable
         game.Host.PressKey(KeyCode.Escape);
         game.Host.RunFrames(2);
         game.IsShown(SettingsPanel.PanelName).Should().BeTrue();
-        game.Host.Engine.Input.Channels["Vertical"].Bindings[1].Should().Be(InputBinding.ForKey(KeyCode.S, negative: true));
+        game.Host.Engine.Input.Channels[GameInput.Back].Bindings[0].Should().Be(InputBinding.ForKey(KeyCode.S));
 
         game.Click(back.ButtonName);
         game.Host.PressKey(KeyCode.K);
         game.Host.RunFrames(2);
-        game.Host.Engine.Input.Channels["Vertical"].Bindings[1].Should().Be(InputBinding.ForKey(KeyCode.K, negative: true),
-            "the new key keeps driving the channel backwards");
+        game.Host.Engine.Input.Channels[GameInput.Back].Bindings.Should().Equal(
+            [InputBinding.ForKey(KeyCode.K), InputBinding.ForKey(KeyCode.DownArrow)], "the new key takes the first key's place and the arrow stays");
         SettingsMenu.Describe(back).Should().Be("K");
 
         game.Click(SettingsPanel.ResetControlsButton);
-        game.Host.Engine.Input.Channels["Vertical"].Bindings[1].Should().Be(InputBinding.ForKey(KeyCode.S, negative: true));
+        game.Host.Engine.Input.Channels[GameInput.Back].Bindings[0].Should().Be(InputBinding.ForKey(KeyCode.S));
 
         game.Host.PressKey(KeyCode.Escape);
         game.Host.RunFrames(2);
         game.IsShown(SettingsPanel.PanelName).Should().BeFalse("Escape closes the panel");
         game.IsOpen(game.Find<MainMenu>().exitPanel).Should().BeFalse("and does not open the exit panel as well");
+    }
+
+    public static TheoryData<string> Actions()
+    {
+        var data = new TheoryData<string>();
+        foreach (RebindAction action in RebindAction.All)
+        {
+            data.Add(action.Id);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Actions))]
+    public void Every_action_rebinds_in_the_menus_and_the_level_reads_the_new_key_and_pad_button(string id)
+    {
+        RebindAction action = RebindAction.All.Single(a => a.Id == id);
+        using GameTestHost game = GameTestHost.StartAt(SceneNames.MainMenu);
+        game.Click(MainMenuScene.SettingsButton);
+        game.Click(action.ButtonName);
+        game.Host.PressKey(KeyCode.K);
+        game.Host.RunFrames(2);
+        game.Click(action.ButtonName);
+        game.Host.InputSource.SetGamepad(true);
+        game.Host.InputSource.SetPadButton(GamepadButton.DpadUp, true);
+        game.Host.RunFrames(2);
+        game.Host.InputSource.SetPadButton(GamepadButton.DpadUp, false);
+        game.Host.RunFrames(2);
+
+        SettingsMenu.Describe(action).Should().Be("K");
+        SettingsMenu.DescribePad(action).Should().Be("D-pad Up");
+        game.Host.LoadScene(SceneNames.GamePlay);
+        game.Host.RunFrames(2);
+        InputSystem input = game.Host.Engine.Input;
+        game.Host.InputSource.HoldKey(KeyCode.K);
+        game.Host.RunFrame();
+        input.GetButton(action.Channel).Should().BeTrue($"K now drives '{action.Channel}' in the level");
+        game.Host.InputSource.ReleaseKey(KeyCode.K);
+        game.Host.InputSource.SetPadButton(GamepadButton.DpadUp, true);
+        game.Host.RunFrame();
+        input.GetButton(action.Channel).Should().BeTrue($"and so does the pad button");
+    }
+
+    [Fact]
+    public void The_settings_show_the_defaults_of_the_controls_table()
+    {
+        using GameTestHost game = GameTestHost.StartAt(SceneNames.MainMenu);
+        game.Click(MainMenuScene.SettingsButton);
+
+        RebindAction.All.Select(a => (a.Label, SettingsMenu.Describe(a), SettingsMenu.DescribePad(a))).Should().Equal(
+            ("Move Forward", "W", "-"), ("Move Back", "S", "-"), ("Move Left", "A", "-"), ("Move Right", "D", "-"),
+            ("Use", "E", "X"), ("Fire", "Left Click", "RT"), ("Zoom", "Right Click", "LT"), ("Reload", "R", "Y"),
+            ("Next Weapon", "Q", "RB"), ("Sprint", "Left Shift", "L3"), ("Crouch", "C", "B"), ("Jump", "Space", "A"),
+            ("Pause", "Escape", "Start"));
+        GameObject.Find(RebindAction.All.Single(a => a.Id == "Fire").ButtonName)!.transform.Find("Label")!.GetComponent<Text>()!.text
+            .Should().Be("Left Click");
     }
 
     [Fact]

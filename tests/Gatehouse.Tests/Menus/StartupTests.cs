@@ -17,6 +17,8 @@ public sealed class StartupTests
     {
         using GameTestHost game = GameTestHost.StartAt(SceneNames.Logo, p =>
         {
+            // The privacy question was answered on an earlier launch; the first-run decision is about the level.
+            p.SetInt(GameConstants.privacy, 1);
             if (playedBefore)
             {
                 p.SetInt(GameConstants.oneTimeScene, 1);
@@ -39,7 +41,36 @@ public sealed class StartupTests
         {
             (GameConstants.activeMode, GameConstants.activeLevel).Should().Be((1, 1), "the first run starts with mode 1 level 1");
         }
-        game.Prefs.GetInt(GameConstants.privacy).Should().Be(1, "the policy counts as accepted when the loading scene starts");
+        game.Prefs.GetInt(GameConstants.privacy).Should().Be(1);
+        GameConstants.policyPanelOn.Should().BeTrue();
+        GameConstants.firstTimeCheck.Should().BeTrue("an answered policy sets the ads up as the loading scene starts");
+    }
+
+    [Theory]
+    [InlineData(LoadingScene.AcceptPolicyButton, 1)]
+    [InlineData(LoadingScene.DeclinePolicyButton, null)]
+    public void A_first_launch_asks_the_privacy_question_and_waits_for_the_players_answer(string answer, int? saved)
+    {
+        using GameTestHost game = GameTestHost.StartAt(SceneNames.Loading);
+        PrivacyPolicy policy = game.Find<PrivacyPolicy>();
+
+        game.IsOpen(policy.privacyPanel).Should().BeTrue("the first run shows the privacy panel");
+        game.Host.Engine.UI.selected!.name.Should().Be(LoadingScene.AcceptPolicyButton, "the panel opens with focus on its first button");
+        game.Host.PressKey(KeyCode.Escape);
+        game.Host.RunSeconds(Loading.ChangeDelay + 4f);
+        game.SceneName.Should().Be(SceneNames.Loading, "the game waits for the answer");
+        game.IsOpen(policy.privacyPanel).Should().BeTrue("Escape is not an answer");
+        game.Prefs.HasKey(GameConstants.privacy).Should().BeFalse("nothing is accepted for the player");
+        GameConstants.firstTimeCheck.Should().BeFalse("no ad is set up before the answer");
+        game.Ads.OpenAdRequests.Should().Be(0, "no ad covers the question");
+
+        game.Click(answer);
+
+        game.Host.RunUntil(() => game.Ads.OpenAdRequests == 1, Loading.PolicyRecheck + 0.1f, "the app-open ad after the answer");
+        game.Host.RunSeconds(Loading.ChangeDelay - Loading.OpenAdDelay - 0.2f);
+        game.SceneName.Should().Be(SceneNames.Loading, "the ad keeps its time on screen before the level");
+        game.WaitForScene(SceneNames.GamePlay, maxSeconds: 0.4f);
+        (game.Prefs.HasKey(GameConstants.privacy) ? game.Prefs.GetInt(GameConstants.privacy) : (int?)null).Should().Be(saved);
         GameConstants.policyPanelOn.Should().BeTrue();
     }
 
@@ -64,7 +95,11 @@ public sealed class StartupTests
     [Fact]
     public void The_variant_without_the_open_ad_leaves_after_3_s_and_asks_for_no_ad()
     {
-        using GameTestHost game = GameTestHost.StartAt(SceneNames.Loading, p => p.SetInt(GameConstants.oneTimeScene, 1));
+        using GameTestHost game = GameTestHost.StartAt(SceneNames.Loading, p =>
+        {
+            Answered(p);
+            p.SetInt(GameConstants.oneTimeScene, 1);
+        });
         game.Find<Loading>().StartWithoutOpenAd();
         game.Host.RunSeconds(Loading.ChangeDelayWithoutAd - 0.1f);
         game.SceneName.Should().Be(SceneNames.Loading);
@@ -123,9 +158,9 @@ public sealed class StartupTests
     [Fact]
     public void The_privacy_panel_opens_closes_and_holds_the_scene_change_while_it_is_read()
     {
-        using GameTestHost game = GameTestHost.StartAt(SceneNames.Loading);
+        using GameTestHost game = GameTestHost.StartAt(SceneNames.Loading, Answered);
         PrivacyPolicy policy = game.Find<PrivacyPolicy>();
-        GameConstants.firstTimeCheck.Should().BeTrue("accepting at start runs the ad set-up once");
+        GameConstants.firstTimeCheck.Should().BeTrue("an answered policy runs the ad set-up once at start");
 
         game.Click(LoadingScene.PrivacyButton);
         game.IsOpen(policy.privacyPanel).Should().BeTrue();
@@ -145,7 +180,7 @@ public sealed class StartupTests
     [Fact]
     public void Declining_closes_the_panel_without_saving_and_lets_the_back_key_work_again()
     {
-        using GameTestHost game = GameTestHost.StartAt(SceneNames.Loading);
+        using GameTestHost game = GameTestHost.StartAt(SceneNames.Loading, Answered);
         game.Click(LoadingScene.PrivacyButton);
         game.Prefs.DeleteKey(GameConstants.privacy);
 
@@ -157,9 +192,9 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void Escape_closes_the_privacy_panel()
+    public void Escape_closes_the_privacy_panel_the_player_opened_to_read()
     {
-        using GameTestHost game = GameTestHost.StartAt(SceneNames.Loading);
+        using GameTestHost game = GameTestHost.StartAt(SceneNames.Loading, Answered);
         game.Click(LoadingScene.PrivacyButton);
         game.Host.PressKey(KeyCode.Escape);
         game.IsOpen(game.Find<PrivacyPolicy>().privacyPanel).Should().BeFalse();
@@ -172,7 +207,7 @@ public sealed class StartupTests
     [InlineData("file:///etc/passwd", false)]
     public void Read_online_opens_only_a_web_link_and_says_so_otherwise(string link, bool opened)
     {
-        using GameTestHost game = GameTestHost.StartAt(SceneNames.Loading);
+        using GameTestHost game = GameTestHost.StartAt(SceneNames.Loading, Answered);
         PrivacyPolicy policy = game.Find<PrivacyPolicy>();
         policy.privacyLink = link;
         game.Click(LoadingScene.PrivacyButton);
@@ -182,6 +217,9 @@ public sealed class StartupTests
         game.Host.Urls.Opened.Should().HaveCount(opened ? 1 : 0);
         game.IsShown("Toast").Should().Be(!opened);
     }
+
+    /// <summary>A home whose player accepted the privacy policy on an earlier launch.</summary>
+    private static void Answered(PrefsStore prefs) => prefs.SetInt(GameConstants.privacy, 1);
 
     /// <summary>Game seconds until <paramref name="scene"/> is the running scene.</summary>
     private static float SecondsUntil(GameTestHost game, string scene)

@@ -151,6 +151,30 @@ public sealed class InternetCheckTests : IDisposable
         Popup.activeSelf.Should().BeTrue();
     }
 
+    [Theory]
+    [InlineData(1280, 720, internetCheck.SettingsButtonName)]
+    [InlineData(1920, 1080, internetCheck.RetryButtonName)]
+    [InlineData(800, 600, internetCheck.SettingsButtonName)]
+    public void The_how_to_connect_text_lays_out_inside_the_card_clear_of_its_title_and_buttons(int width, int height, string pressed)
+    {
+        Host.SetScreenSize(width, height);
+        Start();
+        _fx.Online = false;
+        Host.RunSeconds(3.1f);
+        RectTransform card = Popup.transform.Find("Card")!.GetComponent<RectTransform>()!;
+        UiRects.CardProblems(card).Should().BeEmpty("the offline message fits as built");
+
+        Host.Click(pressed);
+        Host.RunFrame();
+
+        Message.Should().Be(NetworkSettingsOpener.HowToConnect);
+        UiRects.CardProblems(card).Should().BeEmpty();
+        Popup.activeSelf.Should().BeTrue("the popup stays until the network is back");
+        _fx.Online = true;
+        Host.RunSeconds(3.1f);
+        Popup.activeSelf.Should().BeFalse();
+    }
+
     [Fact]
     public void A_second_checker_brought_by_a_later_scene_removes_itself()
     {

@@ -157,6 +157,50 @@ public sealed class VersionManagerTests
         manager.updateDialogueBox!.activeSelf.Should().BeFalse();
     }
 
+    public enum Opener
+    {
+        Works,
+        Missing,
+    }
+
+    [Theory]
+    [InlineData("https://store.example.com/gatehouse", Opener.Works, null)]
+    [InlineData("https://store.example.com/gatehouse", Opener.Missing, VersionManager.NoLinkOpenerMessage)]
+    [InlineData("market://details?id=gatehouse", Opener.Works, VersionManager.NoLinkMessage)]
+    public void The_update_dialog_says_why_the_store_page_did_not_open_and_keeps_its_text_inside_the_card(string link, Opener opener,
+        string? says)
+    {
+        using var fx = new OnlineServicesFixture(Served(true, "9"));
+        VersionManager manager = Start(fx, "1.0");
+        fx.Pump(() => Fetched(fx));
+        manager.gameLink = link;
+        if (opener == Opener.Missing)
+        {
+            fx.Host.Engine.Platform.UrlOpener = new NoLinkOpener();
+        }
+
+        fx.Host.Click(VersionManager.UpdateButtonName);
+        fx.Host.RunFrame();
+
+        string message = manager.updateMessage!.text;
+        if (says is null)
+        {
+            fx.Host.Urls.Opened.Should().Equal(link);
+            message.Should().Be(VersionManager.UpdateMessage);
+        }
+        else
+        {
+            message.Should().StartWith(says);
+        }
+        message.Contains(link, StringComparison.Ordinal).Should().Be(opener == Opener.Missing, "the page is shown only when it has to be opened by hand");
+        UiRects.CardProblems(manager.updateMessage.transform.parent!.GetComponent<RectTransform>()!).Should().BeEmpty();
+    }
+
+    private sealed class NoLinkOpener : IUrlOpener
+    {
+        public bool Open(Uri url) => false;
+    }
+
     [Fact]
     public void A_second_version_check_in_a_later_scene_removes_itself()
     {

@@ -22,8 +22,9 @@ public sealed class AdStage : Component
     public const string ConsentAcceptName = "AdConsentAccept";
     public const string ConsentDeclineName = "AdConsentDecline";
 
-    // Canvas units per density-independent point: a phone-sized banner reads well on the 1920x1080 canvas.
-    public const float UnitsPerPoint = 1.6f;
+    // Canvas units per density-independent point: on the 1920x1080 canvas a banner is the size it has on a desktop
+    // screen of that resolution, small enough that every screen keeps room for it.
+    public const float UnitsPerPoint = 1f;
 
     private static readonly Color Backdrop = new(0.03f, 0.04f, 0.06f, 0.96f);
     private static readonly Color CardText = new(0.12f, 0.14f, 0.18f);
@@ -55,7 +56,9 @@ public sealed class AdStage : Component
         }
         var root = new GameObject("Ad Stage");
         root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>(c => c.sortingOrder = SortingOrder);
+        Canvas canvas = root.AddComponent<Canvas>(c => c.sortingOrder = SortingOrder);
+        // Scaled as the game's canvases are, so an ad takes the same room in the game's layout at every window size.
+        root.AddComponent<CanvasFit>(f => f.canvas = canvas);
         AdStage made = root.AddComponent<AdStage>();
         DontDestroyOnLoad(root);
         // A stage made while a scene builds wakes later; it must be findable (and keep time) at once.
@@ -135,7 +138,9 @@ public sealed class AdStage : Component
         AdUi.Label(card.transform, "Headline", spec.Creative.Headline, Vector2.Zero, new Vector2(60f, 466f), new Vector2(1180f, 80f), 56, CardText, bold: true);
         AdUi.Label(card.transform, "Body", spec.Creative.Body, Vector2.Zero, new Vector2(60f, 550f), new Vector2(1180f, 96f), 32,
             CardText.WithAlpha(0.8f), TextAnchor.UpperLeft);
-        var presentation = new FullScreenPresentation(this, spec, backdrop.gameObject, Time.realtimeSinceStartup, focusBefore);
+        // The ad owns the keyboard, pad and pointer until it closes: nothing behind it takes input.
+        InputGrab grab = GameEngine.Current.Input.Grab(backdrop.gameObject);
+        var presentation = new FullScreenPresentation(this, spec, backdrop.gameObject, Time.realtimeSinceStartup, focusBefore, grab);
         AdUi.Button(card.transform, CallToActionName, spec.Creative.CallToAction, Vector2.Zero, new Vector2(60f, 690f), new Vector2(380f, 86f),
             spec.Creative.Accent, presentation.Click, fontSize: 34);
         AdUi.Label(card.transform, "Source", spec.NetworkLabel, new Vector2(1f, 1f), new Vector2(-40f, -36f), new Vector2(700f, 40f), 24,
@@ -175,35 +180,43 @@ public sealed class AdStage : Component
         Vector2 box = new(size.Width * UnitsPerPoint, size.Height * UnitsPerPoint);
         Transform layer = _bannerLayer ??= Layer("Banners");
         Button strip = AdUi.Button(layer, medium ? MediumRectangleName : BannerName, "", Vector2.Zero, Vector2.Zero, box, Color.white, onClick);
+        // The pointer may click an ad; the arrow keys and Enter are the game's and never land on one.
+        strip.navigation = new Navigation(NavigationMode.None);
         Image background = strip.GetComponent<Image>()!;
         background.sprite = Sprite.RoundedRectangle(medium ? 18f : 6f);
         // The button's own label stays empty; the strip draws its own content.
         Destroy(strip.GetComponentInChildren<Text>()?.gameObject);
         if (medium)
         {
+            // Laid out on a 480-unit card and scaled to the rectangle's size.
+            float k = box.X / 480f;
             DrawScene(strip.transform, creative, new Vector2(box.X, box.Y * 0.55f));
-            AdUi.Label(strip.transform, "Headline", creative.Headline, Vector2.Zero, new Vector2(20f, box.Y * 0.57f), new Vector2(box.X - 40f, 50f), 32,
-                CardText, bold: true);
-            AdUi.Label(strip.transform, "Body", creative.Body, Vector2.Zero, new Vector2(20f, box.Y * 0.57f + 52f), new Vector2(box.X - 40f, 70f), 20,
-                CardText.WithAlpha(0.8f), TextAnchor.UpperLeft);
-            Image cta = AdUi.Box(strip.transform, "Call To Action", new Vector2(1f, 1f), new Vector2(-20f, -16f), new Vector2(190f, 50f), creative.Accent,
-                radius: 12f);
-            AdUi.Label(cta.transform, "Label", creative.CallToAction, Vector2.Zero, Vector2.Zero, Vector2.Zero, 24, Color.white, TextAnchor.MiddleCenter,
-                bold: true).rectTransform.Stretch();
+            AdUi.Label(strip.transform, "Headline", creative.Headline, Vector2.Zero, new Vector2(20f * k, box.Y * 0.57f), new Vector2(box.X - 40f * k, 50f * k),
+                Scaled(32, k), CardText, bold: true);
+            AdUi.Label(strip.transform, "Body", creative.Body, Vector2.Zero, new Vector2(20f * k, box.Y * 0.57f + 52f * k), new Vector2(box.X - 40f * k, 70f * k),
+                Scaled(20, k), CardText.WithAlpha(0.8f), TextAnchor.UpperLeft);
+            Image cta = AdUi.Box(strip.transform, "Call To Action", new Vector2(1f, 1f), new Vector2(-20f * k, -16f * k), new Vector2(190f * k, 50f * k),
+                creative.Accent, radius: 12f * k);
+            AdUi.Label(cta.transform, "Label", creative.CallToAction, Vector2.Zero, Vector2.Zero, Vector2.Zero, Scaled(24, k), Color.white,
+                TextAnchor.MiddleCenter, bold: true).rectTransform.Stretch();
         }
         else
         {
+            // Laid out on an 80-unit strip and scaled to the banner's height.
+            float k = box.Y / 80f;
             DrawScene(strip.transform, creative, new Vector2(box.Y * 1.6f, box.Y));
-            AdUi.Label(strip.transform, "Headline", creative.Headline, Vector2.Zero, new Vector2(box.Y * 1.6f + 14f, 4f),
-                new Vector2(box.X - box.Y * 1.6f - 150f, box.Y - 8f), 28, CardText, bold: true);
-            Image cta = AdUi.Box(strip.transform, "Call To Action", new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(120f, box.Y - 24f),
-                creative.Accent, radius: 10f);
-            AdUi.Label(cta.transform, "Label", "Play", Vector2.Zero, Vector2.Zero, Vector2.Zero, 24, Color.white, TextAnchor.MiddleCenter, bold: true)
-                .rectTransform.Stretch();
+            AdUi.Label(strip.transform, "Headline", creative.Headline, Vector2.Zero, new Vector2(box.Y * 1.6f + 14f * k, 4f * k),
+                new Vector2(box.X - box.Y * 1.6f - 150f * k, box.Y - 8f * k), Scaled(28, k), CardText, bold: true);
+            Image cta = AdUi.Box(strip.transform, "Call To Action", new Vector2(1f, 0.5f), new Vector2(-12f * k, 0f), new Vector2(120f * k, box.Y - 24f * k),
+                creative.Accent, radius: 10f * k);
+            AdUi.Label(cta.transform, "Label", "Play", Vector2.Zero, Vector2.Zero, Vector2.Zero, Scaled(24, k), Color.white, TextAnchor.MiddleCenter,
+                bold: true).rectTransform.Stretch();
         }
         strip.gameObject.SetActive(false);
         return strip.gameObject;
     }
+
+    private static int Scaled(int fontSize, float k) => Math.Max(10, (int)MathF.Round(fontSize * k));
 
     /// <summary>Moves a banner strip to a screen position, flush with the edges it names.</summary>
     internal static void Place(GameObject strip, AdPosition position)
@@ -229,6 +242,7 @@ public sealed class AdStage : Component
         Transform layer = _consentLayer ??= Layer("Consent");
         GameEngine.Current.UI.SetSelected(null);
         GameObject form = AdUi.Fill(layer, ConsentFormName, Backdrop.WithAlpha(0.8f), catchesPointer: true).gameObject;
+        InputGrab grab = GameEngine.Current.Input.Grab(form);
         Image card = AdUi.Box(form.transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 560f), Color.white, radius: 24f);
         AdUi.Label(card.transform, "Title", "Your privacy choices", Vector2.Zero, new Vector2(60f, 50f), new Vector2(980f, 70f), 52, CardText,
             bold: true);
@@ -238,6 +252,7 @@ public sealed class AdStage : Component
             Vector2.Zero, new Vector2(60f, 140f), new Vector2(980f, 220f), 32, CardText.WithAlpha(0.85f), TextAnchor.UpperLeft);
         void Answer(bool consent)
         {
+            grab.Dispose();
             form.SetActive(false);
             Destroy(form);
             onAnswer(consent);

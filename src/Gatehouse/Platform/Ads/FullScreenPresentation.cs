@@ -5,7 +5,9 @@ namespace Gatehouse.Platform.Ads;
 /// <summary>
 /// One full-screen ad on the stage: counts down in real time, shows the close button when the ad allows it and
 /// reports how the ad ended. Interstitials can be closed only after their delay; rewarded ads at any time, but only
-/// an ad that ran its full length counts as watched.
+/// an ad that ran its full length counts as watched. While it is up it holds the input (<see cref="InputGrab"/>):
+/// once it may be closed without loss, Enter, Space, Escape and the pad's confirm and back buttons close it, as
+/// does the pointer on its close button.
 /// </summary>
 internal sealed class FullScreenPresentation
 {
@@ -13,13 +15,15 @@ internal sealed class FullScreenPresentation
     private readonly GameObject _root;
     private readonly float _openedAt;
     private readonly GameObject? _focusBefore;
+    private readonly InputGrab _grab;
     private bool _finished;
     private bool _closed;
     private bool _focusGiven;
 
-    public FullScreenPresentation(AdStage stage, FullScreenAdSpec spec, GameObject root, float openedAt, GameObject? focusBefore)
+    public FullScreenPresentation(AdStage stage, FullScreenAdSpec spec, GameObject root, float openedAt, GameObject? focusBefore, InputGrab grab)
     {
         _focusBefore = focusBefore;
+        _grab = grab;
         _stage = stage;
         Spec = spec;
         _root = root;
@@ -65,6 +69,7 @@ internal sealed class FullScreenPresentation
                 Spec.OnWatchedToEnd?.Invoke();
             }
             SetTexts("Reward earned!", "Close", showClose: true);
+            CloseOnKey();
             return;
         }
         float wait = Spec.CloseDelaySeconds - elapsed;
@@ -75,6 +80,16 @@ internal sealed class FullScreenPresentation
         }
         _finished = true;
         SetTexts("", Spec.Kind == FullScreenAdKind.AppOpen ? "Continue" : "Close", showClose: true);
+        CloseOnKey();
+    }
+
+    // Only once closing loses nothing: a rewarded ad is never skipped by a stray key press.
+    private void CloseOnKey()
+    {
+        if (_grab.GetButtonDown("Submit") || _grab.GetButtonDown("Cancel") || _grab.GetKeyDown(KeyCode.Space))
+        {
+            CloseByPlayer();
+        }
     }
 
     public void CloseByPlayer() => Close(_finished ? FullScreenAdOutcome.WatchedToEnd : FullScreenAdOutcome.ClosedEarly);
@@ -90,6 +105,7 @@ internal sealed class FullScreenPresentation
             return;
         }
         _closed = true;
+        _grab.Dispose();
         if (EngineObject.IsAlive(_root))
         {
             // Gone from the screen (and from clicks) at once, destroyed at the end of the frame.

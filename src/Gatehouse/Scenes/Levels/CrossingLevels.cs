@@ -70,25 +70,23 @@ public static class CrossingLevels
         lm.JailBTNS[2].SetActive(false);
     }
 
-    /// <summary>A standard hatch of vehicle specs: body, paint, who drives, what is broken and what is hidden.</summary>
-    public static CarSpec Spec(CarBody body, int paint, int driver, CarWindowSlot[]? broken = null, params CarCargo[] cargo) =>
-        new(body, GamePalette.CarBodies[paint % GamePalette.CarBodies.Length])
-        {
-            DriverSeed = driver,
-            BrokenWindows = broken ?? [],
-            Cargo = cargo,
-        };
+    /// <summary>A vehicle spec that is no part of a level's line: body, paint and who drives.</summary>
+    public static CarSpec Spec(CarBody body, int paint, int driver) =>
+        new(body, GamePalette.CarBodies[paint % GamePalette.CarBodies.Length]) { DriverSeed = driver };
 
     /// <summary>
-    /// Puts <paramref name="specs"/> in line at the crossing, first in line first, numbered from 1. Each driver
-    /// wears the look of their papers' photo, whatever driver seed its <see cref="CarSpec"/> carried.
+    /// Puts the line of <paramref name="def"/> at the crossing, first in line first, each vehicle looking as
+    /// <paramref name="looks"/> says and loaded and broken as its entry says. Each driver wears the look of their
+    /// papers' photo.
     /// </summary>
-    public static void Queue(Transform level, LandCrossingParts crossing, List<GameObject> tyres, (int Mode, int Level) id, params CarSpec[] specs)
+    public static void Queue(Transform level, LandCrossingParts crossing, List<GameObject> tyres, LevelDefinition def, params CarLook[] looks)
     {
-        for (int i = 0; i < specs.Length; i++)
+        LineContent.CheckLooks(def, def.Line, looks);
+        for (int i = 0; i < looks.Length; i++)
         {
-            CarSpec spec = specs[i] with { DriverSeed = TravellerPapers.LookSeedFor(id.Mode, id.Level, i + 1) };
-            VehicleBuilder.AtCrossing(spec, i + 1, i, level, crossing, tyres);
+            LineEntry entry = def.Line[i];
+            CarSpec spec = LineContent.Spec(looks[i], entry, TravellerPapers.LookSeedFor(def.Mode, def.Level, entry.Carnum));
+            VehicleBuilder.AtCrossing(spec, entry.Carnum, i, level, crossing, tyres);
         }
     }
 

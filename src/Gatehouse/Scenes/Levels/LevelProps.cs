@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gatehouse.Engine;
+using Gatehouse.Gameplay;
 using Gatehouse.Scenes.Environments;
 using Gatehouse.Scenes.Props;
 using Gatehouse.Ui;
@@ -103,6 +104,16 @@ public static class LevelProps
             ArmedFigure($"{name} {i + 1}", seed + i, squad.transform, local, spots[i].eulerAngles.Y - squad.transform.eulerAngles.Y, hostile);
         }
         return squad;
+    }
+
+    /// <summary>The first of <paramref name="spots"/> for the enemies <paramref name="def"/> places; too few spots are a content error.</summary>
+    public static IReadOnlyList<Transform> Spots(LevelDefinition def, IReadOnlyList<Transform> spots)
+    {
+        if (spots.Count < def.Enemies)
+        {
+            throw new LevelDefinitionException([$"{def}: {def.Enemies} enemies but only {spots.Count} spots to stand them on"]);
+        }
+        return spots.Take(def.Enemies).ToList();
     }
 
     /// <summary>The bomb: a case of red charges with a black and a red wire and a timer face; animator triggers "Black" and "Red".</summary>

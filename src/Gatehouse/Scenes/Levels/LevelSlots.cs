@@ -24,19 +24,4 @@ public static class LevelSlots
     public const int Envs = 2;
     public const int HumanPathRejection = 2;
     public const int HumanPathPass = 1;
-
-    /// <summary>Vehicles (or travellers) each level puts in line, by mode and level; 0 for the action levels.</summary>
-    public static int VehiclesOf(int mode, int level) => (mode, level) switch
-    {
-        (1, 2) => 1,
-        (1, 4) => 3,
-        (2, 1) => 3,
-        (2, 2) => 5,
-        (2, 4) => 4,
-        (3, 1) => 2,
-        (3, 2) => 2,
-        (3, 4) => 3,
-        (3, 5) => 4,
-        _ => 0,
-    };
 }

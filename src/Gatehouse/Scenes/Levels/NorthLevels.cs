@@ -3,6 +3,7 @@ using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Inspection;
 using Gatehouse.Scenes.Environments;
+using Gatehouse.Scenes.Levels.Definitions;
 using Gatehouse.Scenes.Props;
 using static Gatehouse.Scenes.Levels.CrossingLevels;
 
@@ -29,15 +30,11 @@ public static class NorthLevels
         }
 
         GameObject l1 = Level(1, out Transform r1);
-        Queue(r1, c, lm.Tyres, (3, 1),
-            Spec(CarBody.Sedan, 1, 311, [CarWindowSlot.FrontLeft, CarWindowSlot.RearRight]),
-            Spec(CarBody.Pickup, 0, 312, null, new CarCargo(ItemKind.ContrabandBox, CarSocket.Trunk)));
+        Queue(r1, c, lm.Tyres, Mode3Level1.Definition, new(CarBody.Sedan, 1), new(CarBody.Pickup, 0));
         lm.lvl1ObjMode3 = [ScannerArrow("Scanner Arrow 3-1", r1, c)];
 
         GameObject l2 = Level(2, out Transform r2);
-        Queue(r2, c, lm.Tyres, (3, 2),
-            Spec(CarBody.Suv, 3, 321, null, new CarCargo(ItemKind.ContrabandPackage, CarSocket.BackSeat)),
-            Spec(CarBody.Hatchback, 4, 322));
+        Queue(r2, c, lm.Tyres, Mode3Level2.Definition, new(CarBody.Suv, 3), new(CarBody.Hatchback, 4));
         lm.lvl2ObjMode3 = [ScannerArrow("Scanner Arrow 3-2", r2, c)];
 
         GameObject l3 = Level(3, out Transform r3);
@@ -47,23 +44,17 @@ public static class NorthLevels
             StructureBuilder.Anchor("Road Terrorist Spot 1", r3, new Vector3(1.8f, 0f, -27f), -20f),
             StructureBuilder.Anchor("Road Terrorist Spot 2", r3, new Vector3(-6.5f, 0f, -33f), 10f),
         ];
-        GameObject terrorists = LevelProps.Squad("Terrorists", r3, [.. env.TerroristSpots, .. road], 330, hostile: true);
+        GameObject terrorists = LevelProps.Squad("Terrorists", r3, LevelProps.Spots(Mode3Level3.Definition, [.. env.TerroristSpots, .. road]), 330,
+            hostile: true);
         terrorists.SetActive(false);
         lm.lvl3ObjMode3 = [terrorists];
 
         GameObject l4 = Level(4, out Transform r4);
-        Queue(r4, c, lm.Tyres, (3, 4),
-            Spec(CarBody.Sedan, 2, 341, [CarWindowSlot.FrontRight, CarWindowSlot.RearLeft]),
-            Spec(CarBody.Van, 5, 342, null, new CarCargo(ItemKind.ContrabandBag, CarSocket.Trunk)),
-            Spec(CarBody.Truck, 0, 343, null, new CarCargo(ItemKind.Rifle, CarSocket.BackSeat), new CarCargo(ItemKind.ContrabandBox, CarSocket.Trunk)));
+        Queue(r4, c, lm.Tyres, Mode3Level4.Definition, new(CarBody.Sedan, 2), new(CarBody.Van, 5), new(CarBody.Truck, 0));
         lm.lvl4ObjMode3 = [ScannerArrow("Scanner Arrow 3-4", r4, c)];
 
         GameObject l5 = Level(5, out Transform r5);
-        Queue(r5, c, lm.Tyres, (3, 5),
-            Spec(CarBody.Suv, 1, 351, null, new CarCargo(ItemKind.ContrabandPackage, CarSocket.UnderHood)),
-            Spec(CarBody.Sedan, 4, 352),
-            Spec(CarBody.Pickup, 3, 353, null, new CarCargo(ItemKind.Pistol, CarSocket.BackSeat), new CarCargo(ItemKind.ContrabandBag, CarSocket.Trunk)),
-            Spec(CarBody.Hatchback, 5, 354));
+        Queue(r5, c, lm.Tyres, Mode3Level5.Definition, new(CarBody.Suv, 1), new(CarBody.Sedan, 4), new(CarBody.Pickup, 3), new(CarBody.Hatchback, 5));
         lm.lvl5ObjMode3 = [ScannerArrow("Scanner Arrow 3-5", r5, c)];
 
         lm.levelsMode3 = [l1, l2, l3, l4, l5];

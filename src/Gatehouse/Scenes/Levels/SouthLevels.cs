@@ -3,6 +3,7 @@ using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Inspection;
 using Gatehouse.Scenes.Environments;
+using Gatehouse.Scenes.Levels.Definitions;
 using Gatehouse.Scenes.Props;
 using Gatehouse.Ui;
 using static Gatehouse.Scenes.Levels.CrossingLevels;
@@ -73,7 +74,7 @@ public static class SouthLevels
             StructureBuilder.Anchor("Gangster Spot 2", l, new Vector3(0.8f, 0f, -1f), 200f),
             StructureBuilder.Anchor("Gangster Spot 3", l, new Vector3(5.5f, 0f, 3f), 215f),
         ];
-        GameObject gangsters = Hidden(LevelProps.Squad("Gangsters", l, spots, 40, hostile: true));
+        GameObject gangsters = Hidden(LevelProps.Squad("Gangsters", l, LevelProps.Spots(Mode1Level1.Definition, spots), 40, hostile: true));
         GameObject dogMarker = LevelProps.Marker("Dog Call Marker", l, l.InverseTransformPoint(env.Crossing.DogSpot.position), GamePalette.StopPaint, 1.6f);
         GameObject intro = StructureBuilder.Empty("Intro Camera", l, new Vector3(-22f, 7f, -24f));
         intro.transform.LookAt(new Vector3(-3f, 1f, 4f));
@@ -94,7 +95,7 @@ public static class SouthLevels
         LandCrossingParts c = env.Crossing;
         GameObject level = Root("Level 1-2 Tutorial", env.Root.transform);
         Transform l = level.transform;
-        Queue(l, c, lm.Tyres, (1, 2), Spec(CarBody.Sedan, 1, 11, [CarWindowSlot.FrontLeft, CarWindowSlot.RearLeft]));
+        Queue(l, c, lm.Tyres, Mode1Level2.Definition, new CarLook(CarBody.Sedan, 1));
         Vector3 button = l.InverseTransformPoint(c.BtnPress.transform.position);
         lm.TutorialObjs =
         [
@@ -114,8 +115,8 @@ public static class SouthLevels
         PatrolRoadParts p = env.Patrol;
         GameObject level = Root("Level 1-3 Patrol", env.Root.transform);
         Transform l = level.transform;
-        CarParts suspect = VehicleBuilder.Parked(Spec(CarBody.Sedan, 3, 31, null, new CarCargo(ItemKind.ContrabandPackage, CarSocket.BackSeat)),
-            1, l, p.SuspectCarSpot, lm.Tyres);
+        LineEntry target = Mode1Level3.Definition.Line[0];
+        CarParts suspect = VehicleBuilder.Parked(LineContent.Spec(new CarLook(CarBody.Sedan, 3), target, 31), target.Carnum, l, p.SuspectCarSpot, lm.Tyres);
         Transform trunk = suspect.trunkSocket;
         GameObject bombCam = StructureBuilder.Empty("Bomb Camera", suspect.root.transform, new Vector3(0f, 2.2f, -4.2f));
         bombCam.transform.LookAt(trunk.position);
@@ -163,10 +164,7 @@ public static class SouthLevels
         LandCrossingParts c = env.Crossing;
         GameObject level = Root("Level 1-4 Checkpoint", env.Root.transform);
         Transform l = level.transform;
-        Queue(l, c, lm.Tyres, (1, 4),
-            Spec(CarBody.Sedan, 0, 21, [CarWindowSlot.FrontRight]),
-            Spec(CarBody.Hatchback, 1, 22, [CarWindowSlot.RearLeft]),
-            Spec(CarBody.Van, 2, 23, null, new CarCargo(ItemKind.ContrabandBox, CarSocket.Trunk), new CarCargo(ItemKind.ContrabandPackage, CarSocket.BackSeat)));
+        Queue(l, c, lm.Tyres, Mode1Level4.Definition, new CarLook(CarBody.Sedan, 0), new CarLook(CarBody.Hatchback, 1), new CarLook(CarBody.Van, 2));
         Vector3 button = l.InverseTransformPoint(c.BtnPress.transform.position);
         lm.lvl4Obj =
         [
@@ -183,7 +181,7 @@ public static class SouthLevels
         PatrolRoadParts p = env.Patrol;
         GameObject level = Root("Level 1-5 Gangsters", env.Root.transform);
         Transform l = level.transform;
-        GameObject gangsters = Hidden(LevelProps.Squad("Compound Gangsters", l, p.GangsterSpots.Take(4).ToList(), 60, hostile: true));
+        GameObject gangsters = Hidden(LevelProps.Squad("Compound Gangsters", l, LevelProps.Spots(Mode1Level5.Definition, p.GangsterSpots), 60, hostile: true));
         GameObject car = PatrolCar.Build("Patrol Car 1-5", l.InverseTransformPoint(p.PlayerCarSpawn.position), p.PlayerCarSpawn.eulerAngles.Y, l, 2, 51,
             GamePalette.SignRed);
         GameObject route = StructureBuilder.Empty("Drive Markers", l, Vector3.Zero);
@@ -247,11 +245,10 @@ public static class SouthLevels
         Transform l = root.transform;
         Transform chief = a.ChiefOfficerSpot;
         LevelProps.ArmedFigure("Chief Officer", 90, l, l.InverseTransformPoint(chief.position), chief.eulerAngles.Y, hostile: false);
-        int count = LevelSlots.VehiclesOf(2, level);
-        for (int i = 0; i < count; i++)
+        LevelDefinition def = level == 1 ? Mode2Level1.Definition : Mode2Level2.Definition;
+        for (int i = 0; i < def.Line.Count; i++)
         {
-            bool bad = i == count - 1;
-            VehicleBuilder.AtDesk(100 + level * 10 + i, i + 1, bad, i, l, a);
+            VehicleBuilder.AtDesk(100 + level * 10 + i, def.Line[i], i, l, a);
         }
         Vector3 desk = l.InverseTransformPoint(a.DeskOfficerSpot.position);
         Vector3 chiefAt = l.InverseTransformPoint(chief.position);
@@ -285,22 +282,17 @@ public static class SouthLevels
     {
         GameObject root = Root("Level 2-3 Bags", a.Hall.transform);
         Transform l = root.transform;
-        ItemKind[][] stages =
-        [
-            [ItemKind.ContrabandBag, ItemKind.ContrabandBox],
-            [ItemKind.ContrabandPackage, ItemKind.ContrabandBag],
-            [ItemKind.ContrabandBox, ItemKind.ContrabandPackage, ItemKind.ContrabandBag],
-        ];
+        IReadOnlyList<IReadOnlyList<CargoItem>> stages = Mode2Level3.Definition.BagStages;
         // The officer starts beside the belt's end, looking along the bags under the screen.
         Vector3 bags = l.InverseTransformPoint(a.BagSpots[1].position);
         lm.startingPointsMode2[2] = StructureBuilder.Anchor("Bag Check Start", l, new Vector3(bags.X + 2.6f, Airport.FloorTop, bags.Z + 1.4f), -115f).gameObject;
         lm.lvl3ObjMode2 = new List<GameObject>();
-        for (int s = 0; s < stages.Length; s++)
+        for (int s = 0; s < stages.Count; s++)
         {
             GameObject stage = StructureBuilder.Empty($"Bag Stage {s + 1}", l, Vector3.Zero);
-            for (int i = 0; i < stages[s].Length; i++)
+            for (int i = 0; i < stages[s].Count; i++)
             {
-                ItemFactory.Create(stages[s][i], stage.transform, l.InverseTransformPoint(a.BagSpots[i].position), 90f + i * 20f);
+                ItemFactory.Create(LineContent.ItemOf(stages[s][i].Kind), stage.transform, l.InverseTransformPoint(a.BagSpots[i].position), 90f + i * 20f);
             }
             stage.SetActive(s == 0);
             lm.lvl3ObjMode2.Add(stage);
@@ -313,22 +305,18 @@ public static class SouthLevels
         GameObject root = Root("Level 2-4 Vehicle Scan", a.Root.transform);
         Transform l = root.transform;
         GameObject vehicles = StructureBuilder.Empty("Scan Lane Vehicles", l, Vector3.Zero);
-        CarSpec[] specs =
-        [
-            Spec(CarBody.Sedan, 2, 61), Spec(CarBody.Suv, 5, 62), Spec(CarBody.Van, 3, 63, null, new CarCargo(ItemKind.ContrabandBox, CarSocket.Trunk)),
-            Spec(CarBody.Hatchback, 4, 64),
-        ];
-        // Four vehicles before the scanner step; the verdicts know numbers 1 to 3, so the fourth is another clean one.
-        int[] numbers = [1, 2, 3, 1];
-        for (int i = 0; i < specs.Length; i++)
+        LevelDefinition def = Mode2Level4.Definition;
+        CarLook[] looks = [new(CarBody.Sedan, 2), new(CarBody.Suv, 5), new(CarBody.Van, 3), new(CarBody.Hatchback, 4)];
+        LineContent.CheckLooks(def, def.Line, looks);
+        for (int i = 0; i < looks.Length; i++)
         {
-            VehicleBuilder.AtAirportLane(specs[i], numbers[i], i, vehicles.transform, a, lm.Tyres);
+            VehicleBuilder.AtAirportLane(LineContent.Spec(looks[i], def.Line[i], 61 + i), def.Line[i].Carnum, i, vehicles.transform, a, lm.Tyres);
         }
         Transform h = a.Hall.transform;
         GameObject travellers = StructureBuilder.Empty("Scanner Travellers", h, Vector3.Zero);
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < def.SecondLine.Count; i++)
         {
-            VehicleBuilder.AtDesk(140 + i, i + 1, i == 4, i, travellers.transform, a);
+            VehicleBuilder.AtDesk(140 + i, def.SecondLine[i], i, travellers.transform, a);
         }
         GameObject laneMarker = LevelProps.Marker("Scan Lane Marker", l, l.InverseTransformPoint(a.VehicleScanStop.position) + new Vector3(-3f, 0f, 0f),
             GamePalette.StopPaint);
@@ -351,7 +339,7 @@ public static class SouthLevels
         GameObject root = Root("Level 2-5 Tower", tower.Root.transform);
         Transform l = root.transform;
         GameObject pickup = Hidden(LevelProps.WeaponPickup("Sniper Rifle Pickup", l, l.InverseTransformPoint(tower.WeaponPickupSpot.position), ItemKind.Rifle));
-        GameObject terrorists = LevelProps.Squad("Terrorists", l, tower.EnemySpots, 80, hostile: true);
+        GameObject terrorists = LevelProps.Squad("Terrorists", l, LevelProps.Spots(Mode2Level5.Definition, tower.EnemySpots), 80, hostile: true);
         GameObject top = Hidden(StructureBuilder.Anchor("Tower Top Respawn", l, l.InverseTransformPoint(tower.TopSpot.position),
             tower.TopSpot.eulerAngles.Y - l.eulerAngles.Y).gameObject);
         lm.lvl5ObjMode2 = [pickup, terrorists, top];

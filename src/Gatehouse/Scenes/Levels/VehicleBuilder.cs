@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gatehouse.Engine;
+using Gatehouse.Gameplay;
 using Gatehouse.Inspection;
 using Gatehouse.Scenes.Environments;
 using Gatehouse.Scenes.Props;
@@ -35,6 +36,7 @@ public static class VehicleBuilder
             ci.doors = parts.doors.ToList();
             ci.brokenWindow = parts.brokenWindow.ToList();
             ci.Tyres = parts.Tyres.ToList();
+            ci.cargo = parts.items.ToList();
             ci.Carnum = carnum;
         });
     }
@@ -96,8 +98,10 @@ public static class VehicleBuilder
     /// (carrying contraband), with its own inspection record; its first child is its usual look and its second the
     /// look the walk-through scanner shows.
     /// </summary>
-    public static GameObject AtDesk(int seed, int carnum, bool carriesContraband, int queueSlot, Transform parent, AirportParts airport)
+    public static GameObject AtDesk(int seed, LineEntry entry, int queueSlot, Transform parent, AirportParts airport)
     {
+        int carnum = entry.Carnum;
+        bool carriesContraband = entry.CarriesContraband;
         Transform spot = airport.QueuePositions[queueSlot];
         Vector3 local = parent.InverseTransformPoint(spot.position);
         GameObject traveller = TravellerFactory.Create(seed, parent, local, 0f, TravellerPose.Standing, carriesContraband ? "red" : "green",
@@ -107,10 +111,11 @@ public static class VehicleBuilder
         GameObject scan = StructureBuilder.Empty("Scanner Look", traveller.transform, Vector3.Zero);
         StructureBuilder.Glow(PrimitiveType.Capsule, "Silhouette", GamePalette.ScannerGlow, scan.transform, new Vector3(0f, 0.9f, 0f),
             new Vector3(0.45f, 0.9f, 0.3f), 0.8f);
-        if (carriesContraband)
+        List<GameObject> goods = [];
+        foreach (CargoItem _ in entry.Cargo)
         {
-            StructureBuilder.Glow(PrimitiveType.Box, "Hidden Goods", GamePalette.SignRed, scan.transform, new Vector3(0f, 1f, 0.05f),
-                new Vector3(0.2f, 0.25f, 0.12f), 1f);
+            goods.Add(StructureBuilder.Glow(PrimitiveType.Box, "Hidden Goods", GamePalette.SignRed, scan.transform, new Vector3(0f, 1f + goods.Count * 0.28f, 0.05f),
+                new Vector3(0.2f, 0.25f, 0.12f), 1f));
         }
         scan.transform.SetSiblingIndex(1);
         scan.SetActive(false);
@@ -120,6 +125,7 @@ public static class VehicleBuilder
             ci.CarMain = traveller;
             ci.Human = traveller;
             ci.Carnum = carnum;
+            ci.cargo = goods;
         });
         List<Vector3> path = [spot.position, .. airport.HumanPathPass];
         AddMover(traveller, path, WalkSpeed);

@@ -63,7 +63,7 @@ public sealed class CharacterSelectionScene : IScene
         var centre = new Vector2(0.5f, 0f);
         GameUi.Button(c, PrevButton, "<", centre, new Vector2(-330f, 500f), new Vector2(120f, 140f), GamePalette.ButtonNeutral, cs.prevCar);
         GameUi.Button(c, NextButton, ">", centre, new Vector2(330f, 500f), new Vector2(120f, 140f), GamePalette.ButtonNeutral, cs.nextCar);
-        Text counter = GameUi.Label(c, "Counter", "1 / 4", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(300f, 60f), 44, GamePalette.TextPrimary,
+        Text counter = GameUi.Label(c, "Counter", "1 / 4", new Vector2(0.5f, 1f), new Vector2(0f, -GameUi.BottomRow), new Vector2(300f, 60f), 44, GamePalette.TextPrimary,
             bold: true);
         counter.outlineWidth = 2f;
         cs.counterText = counter;

@@ -46,7 +46,7 @@ public sealed class LevelSelectionScene : IScene
 
         GameUi.Button(c, OfficerButton, "Choose Officer  >", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(520f, 100f),
             GamePalette.ButtonPrimary, ls.toGamePlay);
-        Text hint = GameUi.Label(c, "Hint", "Arrows: choose    Enter: play    Esc: back", new Vector2(0f, 1f), new Vector2(40f, -60f),
+        Text hint = GameUi.Label(c, "Hint", "Arrows: choose    Enter: play    Esc: back", new Vector2(0f, 1f), new Vector2(40f, -GameUi.BottomRow),
             new Vector2(1000f, 44f), 30, GamePalette.TextMuted, TextAnchor.MiddleLeft);
         hint.outlineWidth = 1.5f;
         ls.loading = GameUi.LoadingPanel(c, LevelSelection.ChangeDelay);

@@ -45,7 +45,7 @@ public sealed class LoadingScene : IScene
 
         MenuToast toast = GameUi.Toast(c);
         var policy = new GameObject("PrivacyPolicy").AddComponent<PrivacyPolicy>(p => p.toast = toast);
-        GameUi.Button(c, PrivacyButton, "Privacy Policy", new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(380f, 90f), GamePalette.ButtonNeutral,
+        GameUi.Button(c, PrivacyButton, "Privacy Policy", new Vector2(0f, 1f), new Vector2(40f, -GameUi.BottomRow), new Vector2(380f, 90f), GamePalette.ButtonNeutral,
             () => policy.togglePrivacyPanel(true));
 
         const string text = "We keep your progress, wallet and settings on this device only. Ads and anonymous play statistics "

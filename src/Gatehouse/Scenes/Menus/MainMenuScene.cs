@@ -61,10 +61,10 @@ public sealed class MainMenuScene : IScene
         Add(QuitButton, "Quit", GamePalette.ButtonDanger, menu.exitPanelON);
 
         Text wallet = GameUi.WalletBadge(c, new Vector2(1f, 0f), new Vector2(-40f, 40f));
-        Text hint = GameUi.Label(c, "Hint", "Arrows or stick: choose    Enter: select    Esc: exit", new Vector2(1f, 1f), new Vector2(-40f, -36f),
+        Text hint = GameUi.Label(c, "Hint", "Arrows or stick: choose    Enter: select    Esc: exit", new Vector2(1f, 1f), new Vector2(-40f, -GameUi.BottomRow),
             new Vector2(1000f, 44f), 30, GamePalette.TextPrimary, TextAnchor.MiddleRight);
         hint.outlineWidth = 2f;
-        GameUi.Label(c, "Version", "v" + Application.version, new Vector2(0f, 1f), new Vector2(40f, -36f), new Vector2(400f, 40f), 28,
+        GameUi.Label(c, "Version", "v" + Application.version, new Vector2(0f, 1f), new Vector2(40f, -GameUi.BottomRow), new Vector2(400f, 40f), 28,
             GamePalette.TextMuted, TextAnchor.MiddleLeft);
 
         GameObject exit = GameUi.MenuPanel(c, "ExitPanel", "Leave Your Post?", "Do you really want to quit the game?", out _,

@@ -38,7 +38,7 @@ public sealed class ModeSelectionScene : IScene
             cards[mode - 1] = BuildCard(c, ms, mode);
         }
         int last = Math.Clamp(PlayerPrefs.GetInt(State.GameConstants.lastActiveMode, 1), 1, 3);
-        Text hint = GameUi.Label(c, "Hint", "Arrows: choose    Enter: play    Esc: back", new Vector2(0.5f, 1f), new Vector2(0f, -40f),
+        Text hint = GameUi.Label(c, "Hint", "Arrows: choose    Enter: play    Esc: back", new Vector2(0.5f, 1f), new Vector2(0f, -GameUi.BottomRow),
             new Vector2(1200f, 44f), 30, GamePalette.TextMuted);
         hint.outlineWidth = 1.5f;
         ms.loading = GameUi.LoadingPanel(c, ModeSelection.ChangeDelay);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Inspection;
 using Gatehouse.Ui;
@@ -575,7 +576,7 @@ public static class CarFactory
                 // Whole glass lets the aim through; breaking a pane switches its collider on.
                 c.enabled = false;
             });
-            window.AddComponent<Outline>(o => o.enabled = false);
+            AimOutline.AddTo(window);
             CarWindow pane = window.AddComponent<CarWindow>(w =>
             {
                 w.marker = marker.gameObject;
@@ -613,7 +614,7 @@ public static class CarFactory
                 c.center = colliderCenter;
                 c.size = Vector3.Max(colliderSize - new Vector3(0.03f), new Vector3(0.01f));
             });
-            part.AddComponent<Outline>(o => o.enabled = false);
+            AimOutline.AddTo(part);
             _doors.Add(part);
             return StructureBuilder.Hinge(part, parameter, openEuler);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Inspection;
 using Gatehouse.Ui;
@@ -61,7 +62,7 @@ public static class TravellerFactory
                 rb.useGravity = false;
             });
         }
-        figure.AddComponent<Outline>(o => o.enabled = false);
+        AimOutline.AddTo(figure);
         bool walking = pose == TravellerPose.Walking;
         AnimatorController controller = Controller(pose == TravellerPose.Seated, walkWhileFlagClear, walking != walkWhileFlagClear);
         figure.AddComponent<Animator>(a => a.controller = controller);

@@ -8,7 +8,7 @@ namespace Gatehouse.Tests.Actors.Combat;
 
 /// <summary>
 /// The smallest world a fight needs: flat ground, whatever the case builds on it, and optionally an armed player
-/// standing at the origin facing +Z with the pointer locked for play.
+/// standing at the origin facing +Z (its pointer look holds the pointer for play).
 /// </summary>
 internal sealed class CombatWorld : IDisposable
 {
@@ -46,7 +46,6 @@ internal sealed class CombatWorld : IDisposable
         }));
         world.Host.LoadScene(SceneName);
         world.Host.RunFrame();
-        GameCursor.SetPlaying(true);
         return world;
     }
 

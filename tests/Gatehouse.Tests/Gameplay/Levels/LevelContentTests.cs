@@ -145,25 +145,21 @@ public sealed class LevelContentTests
 
     [Theory]
     [MemberData(nameof(AllLevels))]
-    public void The_vehicles_wait_in_line_numbered_from_one_with_a_way_to_drive(int mode, int level)
+    public void The_vehicles_wait_in_line_with_a_way_to_drive(int mode, int level)
     {
         using GameTestHost game = Start(mode, level);
         LevelManager lm = game.Manager.lm!;
         GameObject root = (mode switch { 1 => lm.levels, 2 => lm.levelsMode2, _ => lm.levelsMode3 })[level - 1];
-        // Mode 2 level 4's second group waits hidden for the scanner step; it is counted by its own slot.
-        CarInspect[] inLine = root.GetComponentsInChildren<CarInspect>()
-            .Where(ci => !(mode == 1 && level == 3)).ToArray();
+        // Mode 2 level 4's second group waits hidden for the scanner step, outside the level's root.
+        CarInspect[] inLine = root.GetComponentsInChildren<CarInspect>();
 
-        inLine.Should().HaveCount(LevelSlots.VehiclesOf(mode, level));
-        if (mode == 2 && level == 4)
+        inLine.Should().HaveCount(lm.Definition!.Line.Count);
+        if (lm.Definition.Opening == LevelOpening.PatrolDrive)
         {
-            inLine.Select(ci => ci.Carnum).Should().Equal(1, 2, 3, 1);
-            lm.lvl4ObjMode2[1].GetComponentsInChildren<CarInspect>(includeInactive: true).Select(ci => ci.Carnum).Should().Equal(1, 2, 3, 4, 5);
+            // The patrol's target stands parked, open to inspection, with nowhere to drive.
+            return;
         }
-        else
-        {
-            inLine.Select(ci => ci.Carnum).Should().Equal(Enumerable.Range(1, inLine.Length));
-        }
+        // Which numbers, and what each carries, is the definition's: LevelDefinitionTests ties them to the built level.
         foreach (CarInspect ci in inLine)
         {
             ci.CarMain!.GetComponent<PathMover>()!.pointCount.Should().BeGreaterThan(1, $"vehicle {ci.Carnum} needs a way forward");
@@ -174,7 +170,6 @@ public sealed class LevelContentTests
                 Transform body = ci.CarMain.transform;
                 body.GetChild(0).gameObject.activeSelf.Should().BeTrue();
                 body.GetChild(1).gameObject.activeSelf.Should().BeFalse();
-                ci.CarMain.tag.Should().Be(ci.Carnum == inLine.Length ? "red" : "green", "the last traveller in line carries the contraband");
             }
             if (mode != 2)
             {

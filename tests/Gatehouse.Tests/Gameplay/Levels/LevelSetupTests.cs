@@ -3,6 +3,7 @@ using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Scenes;
 using Gatehouse.Scenes.Levels;
+using Gatehouse.Scenes.Levels.Definitions;
 using Gatehouse.State;
 
 namespace Gatehouse.Tests.Gameplay.Levels;
@@ -10,42 +11,26 @@ namespace Gatehouse.Tests.Gameplay.Levels;
 /// <summary>What the loader sets up for each of the fifteen levels, its test switch, and the loader's mended faults.</summary>
 public sealed class LevelSetupTests
 {
-    /// <summary>Mode, level, environment slot, spawn slot (−1: no player), scale, objective, snow, outline kept on.</summary>
-    public static TheoryData<int, int, int, int, float, string, bool, bool> Setups => new()
-    {
-        { 1, 1, 0, 0, 0.65f, "Stop the Gangsters at the Crossing !!", false, false },
-        { 1, 2, 0, 1, 0.65f, "Go and Call First Car !!", false, true },
-        { 1, 3, 0, -1, 0f, "Go on patrol near Border !!", false, false },
-        { 1, 4, 0, 3, 0.65f, "Call Next Car !!", false, false },
-        { 1, 5, 0, -1, 0f, "Drive to the Compound !!", false, false },
-        { 2, 1, 0, 0, 0.65f, "Go and Call Meet Chief Officer !!", false, false },
-        { 2, 2, 0, 1, 0.65f, "Meet Chief Officer !!", false, false },
-        { 2, 3, 0, 2, 0.65f, "Check Bags in Immigration !!", false, false },
-        { 2, 4, 0, 3, 0.65f, "Scan Cars for Airport !!", false, false },
-        { 2, 5, 0, 4, 1f, "Go on Top of Tower Eqiuip Snipier !!", false, false },
-        { 3, 1, 1, 0, 0.65f, "Go and Call First Car !!", true, false },
-        { 3, 2, 1, 1, 0.65f, "Go and Call First Car !!", true, false },
-        { 3, 3, 1, 2, 1f, "Kill All Terroists !!", true, false },
-        { 3, 4, 1, 3, 0.65f, "Go and Call First Car !!", true, false },
-        { 3, 5, 1, 4, 0.65f, "Go and Call First Car !!", true, false },
-    };
+    public static TheoryData<int, int> AllLevels => LevelProgressTests.AllLevels();
 
     [Theory]
-    [MemberData(nameof(Setups))]
-    public void Each_level_opens_in_its_environment_with_its_root_player_objective_snow_and_outline(
-        int mode, int level, int env, int spawn, float scale, string objective, bool snow, bool outline)
+    [MemberData(nameof(AllLevels))]
+    public void Each_level_opens_as_its_definition_says(int mode, int level)
     {
         using GameTestHost game = LevelContentTests.Start(mode, level);
         GamePlayManager gpm = game.Manager;
         LevelManager lm = gpm.lm!;
+        LevelDefinition def = LevelDefinitions.For(mode, level)!;
+        lm.Definition.Should().BeSameAs(def);
+        int env = def.Environment;
 
         lm.envs[env].activeSelf.Should().BeTrue();
         lm.envs[1 - env].activeSelf.Should().BeFalse();
         List<GameObject> roots = mode switch { 1 => lm.levels, 2 => lm.levelsMode2, _ => lm.levelsMode3 };
         roots.Select(r => r.activeInHierarchy).Should().Equal(Enumerable.Range(1, 5).Select(l => l == level));
-        gpm.tickerPanelText!.text.Should().Be(objective);
-        (lm.snowEffect is { activeInHierarchy: true }).Should().Be(snow);
-        if (spawn < 0)
+        gpm.tickerPanelText!.text.Should().Be(def.Objective);
+        (lm.snowEffect is { activeInHierarchy: true }).Should().Be(def.Snow);
+        if (def.Spawn is not { } spawn)
         {
             gpm.player.Should().BeNull();
             gpm.fpsControl!.activeSelf.Should().BeFalse();
@@ -54,25 +39,35 @@ public sealed class LevelSetupTests
         }
         List<GameObject> points = mode switch { 1 => lm.startingPoints, 2 => lm.startingPointsMode2, _ => lm.startingPointsMode3 };
         GameObject player = gpm.player!;
-        player.transform.position.Should().Be(points[spawn].transform.position);
-        player.transform.localScale.X.Should().BeApproximately(scale, 1e-4f);
+        player.transform.position.Should().Be(points[spawn.Slot].transform.position);
+        player.transform.localScale.X.Should().BeApproximately(spawn.Scale, 1e-4f);
         gpm.IC.Should().BeSameAs(player.GetComponent<InputControl>());
         gpm.fpsCam.Should().BeSameAs(PlayerFactory.CameraOf(player));
-        gpm.fpsCam!.GetComponent<OutlineEffect>()!.enabled.Should().Be(outline);
-        bool shooter = (mode, level) is (1, 1) or (3, 3);
+        gpm.fpsCam!.GetComponent<OutlineEffect>()!.enabled.Should().Be(def.Tutorial, "only the tutorial keeps the highlight on");
+        bool shooter = def.StartWeapon is not null;
         (gpm.WB is not null).Should().Be(shooter, "only the shooting levels hand out a weapon at the start");
+        if (shooter)
+        {
+            gpm.WB!.weaponNumber.Should().Be(def.StartWeapon!.Value);
+        }
         gpm.fpsCam.transform.Find(PlayerFactory.WeaponHolderName)!.gameObject.activeSelf.Should().Be(shooter);
-        bool standardSpawn = (mode == 1 && level is 2 or 4) || (mode == 3 && level != 3);
+        bool standardSpawn = def.Opening == LevelOpening.Standard && mode != 2;
         lm.check2Obj[0].activeSelf.Should().Be(standardSpawn, "walking checkpoints come with the standard spawn in modes 1 and 3");
-        GameCursor.IsPlaying.Should().BeTrue("play starts with the pointer held for mouse look");
+        Cursor.lockState.Should().Be(CursorLockMode.Locked, "play starts with the pointer held for mouse look");
+    }
+
+    public static TheoryData<int, int, bool> AutoFireLevels()
+    {
+        var data = new TheoryData<int, int, bool>();
+        foreach (LevelDefinition def in LevelDefinitions.All.Where(d => d.AutoFire is not null))
+        {
+            data.Add(def.Mode, def.Level, def.AutoFire!.Value);
+        }
+        return data;
     }
 
     [Theory]
-    [InlineData(1, 1, true)]
-    [InlineData(1, 3, true)]
-    [InlineData(1, 5, true)]
-    [InlineData(2, 5, false)]
-    [InlineData(3, 3, true)]
+    [MemberData(nameof(AutoFireLevels))]
     public void Every_action_level_sets_automatic_fire_itself(int mode, int level, bool on)
     {
         using GameTestHost game = GameTestHost.StartLevel(mode, level, p =>
@@ -235,14 +230,14 @@ public sealed class LevelSetupTests
     public void Panels_free_the_pointer_and_closing_them_locks_it_again()
     {
         using GameTestHost game = LevelContentTests.Start(3, 1);
-        GameCursor.IsPlaying.Should().BeTrue();
+        Cursor.lockState.Should().Be(CursorLockMode.Locked);
 
         game.Manager.pauseGame();
-        GameCursor.IsPlaying.Should().BeFalse();
+        Cursor.lockState.Should().Be(CursorLockMode.None);
         game.Click(GamePlayHud.ResumeButton);
-        GameCursor.IsPlaying.Should().BeTrue();
+        Cursor.lockState.Should().Be(CursorLockMode.Locked);
 
         game.Manager.lm!.youreFired!.SetActive(true);
-        GameCursor.IsPlaying.Should().BeFalse();
+        Cursor.lockState.Should().Be(CursorLockMode.None);
     }
 }

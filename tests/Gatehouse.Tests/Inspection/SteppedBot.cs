@@ -11,9 +11,9 @@ namespace Gatehouse.Tests.Inspection;
 /// Runs the game's own checkpoint bot on the test host one sequence at a time, a frame per step, so a test can
 /// check the game between the officer's moves.
 /// </summary>
-public sealed class CheckpointBot
+public sealed class SteppedBot
 {
-    public CheckpointBot(GameTestHost game)
+    public SteppedBot(GameTestHost game)
     {
         Game = game;
         Bot = new PlayingBot(new BotInput(game.Host.Engine.Input, game.Host.InputSource));
@@ -58,7 +58,7 @@ public sealed class CheckpointBot
 
     public void Decide(CarInspect ci, string button) => Run(Bot.Decide(ci, button));
 
-    public void PlayLevel(int vehicles) => Run(Bot.PlayLevel(vehicles));
+    public void PlayLevel() => Run(Bot.PlayLevel());
 
     public void PassClean(CarInspect ci) => Run(Bot.PassClean(ci));
 

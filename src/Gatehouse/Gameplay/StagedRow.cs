@@ -1,0 +1,13 @@
+namespace Gatehouse.Gameplay;
+
+/// <summary>
+/// A scripted moment the supervision starts once: when <paramref name="Counter"/> equals <paramref name="Value"/>
+/// (or, with <paramref name="AtLeast"/>, reaches it), <paramref name="Operation"/> runs after <paramref name="Delay"/>
+/// seconds; <see cref="Hide"/> and <see cref="Show"/> are the slots it swaps.
+/// </summary>
+public sealed record StagedRow(LevelCounter Counter, int Value, bool AtLeast, string Operation, float Delay = 0f)
+{
+    public IReadOnlyList<SlotRef> Hide { get; init; } = [];
+
+    public IReadOnlyList<SlotRef> Show { get; init; } = [];
+}
