@@ -56,6 +56,8 @@ public sealed class PlayerWeapons : Component
 
     protected override void Update()
     {
+        // A level adds the weapon order after the body is built.
+        config ??= GetComponent<PlayerConfig>();
         if (input is null || config is null || controller is { restartingPlayer: true })
         {
             return;
