@@ -115,6 +115,8 @@ public sealed class CharacterDamage : Component
             Destroy(standing);
         }
         var fallen = new GameObject($"{gameObject.name} (fallen)");
+        // It stays where the figure was in the scene, so hiding a level's root still hides its dead.
+        fallen.transform.SetParent(transform.parent, false);
         fallen.transform.SetPositionAndRotation(centre, transform.rotation);
         fallen.AddComponent<BoxCollider>(c => c.size = size);
         Rigidbody body = fallen.AddComponent<Rigidbody>(b => b.mass = 70f);

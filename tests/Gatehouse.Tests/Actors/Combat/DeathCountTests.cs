@@ -72,7 +72,12 @@ public sealed class DeathCountTests
     public void A_dead_enemy_falls_over_under_physics_and_stops_being_a_target()
     {
         GameObject figure = null!;
-        using var world = CombatWorld.Build(_ => figure = EnemyFactory.Create(7, new Vector3(0f, 0f, 10f), 180f), withPlayer: false);
+        GameObject level = null!;
+        using var world = CombatWorld.Build(_ =>
+        {
+            level = new GameObject("Level Root");
+            figure = EnemyFactory.Create(7, new Vector3(0f, 0f, 10f), 180f, parent: level.transform);
+        }, withPlayer: false);
 
         figure.GetComponent<CharacterDamage>()!.ApplyDamage(500f, new Vector3(0f, 1f, 0f));
         world.Host.RunSeconds(3f);
@@ -82,5 +87,8 @@ public sealed class DeathCountTests
         figure.GetComponentInParent<Rigidbody>()!.isKinematic.Should().BeFalse();
         figure.tag.Should().NotBe(ButtonCodes.FleshTag);
         figure.GetComponent<EnemyAI>()!.enabled.Should().BeFalse();
+        figure.transform.IsChildOf(level.transform).Should().BeTrue("the body stays in its level");
+        level.SetActive(false);
+        figure.activeInHierarchy.Should().BeFalse();
     }
 }
