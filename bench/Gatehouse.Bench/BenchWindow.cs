@@ -2,16 +2,23 @@ using Gatehouse.Engine.Raylib;
 
 namespace Gatehouse.Bench;
 
-/// <summary>The window every render figure is taken in: 1280×720, no vsync or multisampling, deaf to focus changes.</summary>
+/// <summary>The window every render figure is taken in: 1280×720, no vsync, full resolution, no edge smoothing, deaf to focus changes.</summary>
 public static class BenchWindow
 {
-    public static GameHost Open(string title) => new(new GameHostOptions
+    public static GameHost Open(string title)
     {
-        Width = 1280,
-        Height = 720,
-        VSync = false,
-        Antialias = false,
-        Title = title,
-        IgnoreFocus = true,
-    });
+        var host = new GameHost(new GameHostOptions
+        {
+            Width = 1280,
+            Height = 720,
+            VSync = false,
+            Antialias = false,
+            Title = title,
+            IgnoreFocus = true,
+        });
+        // The bare loops draw at full resolution straight into the window; so does the engine here.
+        host.Engine.Graphics.renderScale = 1f;
+        host.Engine.Graphics.antiAliasing = Engine.AntiAliasing.Off;
+        return host;
+    }
 }

@@ -2,6 +2,8 @@ using Gatehouse.Autoplay;
 using Gatehouse.Engine;
 using Gatehouse.Engine.Raylib;
 using Gatehouse.Gameplay;
+using System.Numerics;
+using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Gatehouse.Bench;
@@ -14,7 +16,13 @@ namespace Gatehouse.Bench;
 public static class CheckpointBench
 {
     public sealed record Result(double MedianMs, double P99Ms, double LogicMedianMs, double WorldDrawMedianMs, double HudDrawMedianMs,
-        double NoShadowsMedianMs, int DrawCalls, int RenderersDrawn, PhaseMedians Phases);
+        double NoShadowsMedianMs, int DrawCalls, int RenderersDrawn, PhaseMedians Phases, BareComparison Bare);
+
+    /// <summary>The whole engine frame against a bare Raylib-cs loop drawing the same meshes, taken in alternating rounds.</summary>
+    public sealed record BareComparison(double EngineMedianMs, double BareMedianMs, double BareP99Ms, long OpaqueVertices, long ShadowVertices)
+    {
+        public double Ratio => EngineMedianMs / BareMedianMs;
+    }
 
     /// <summary>Medians of the renderer's own phase times over the timed frames, and the vertices it submitted.</summary>
     public sealed record PhaseMedians(double GatherMs, double OpaqueMs, double ShadowMs, double OverlayMs, double OpaqueVertices, double ShadowVertices);
@@ -78,6 +86,8 @@ public static class CheckpointBench
             }));
         }
 
+        BareComparison bare = CompareWithBare(host, quick);
+
         // The whole frame again with the level's sun shadows switched off, to show what they cost.
         RenderSettings settings = host.Engine.Scenes.ActiveScene.renderSettings;
         bool shadows = settings.shadows;
@@ -85,7 +95,90 @@ public static class CheckpointBench
         List<double> noShadows = Stats.Time(splitFrames, host.RunFrame);
         settings.shadows = shadows;
         return new Result(Stats.Median(samples), Stats.Percentile(samples, 99), Stats.Median(logic), Stats.Median(world), Stats.Median(hud),
-            Stats.Median(noShadows), drawCalls, renderers, phaseMedians);
+            Stats.Median(noShadows), drawCalls, renderers, phaseMedians, bare);
+    }
+
+    /// <summary>
+    /// Records one frame's main-camera draws and replays them as a bare program would: its own clear, view and
+    /// state, one instanced call per batch with the instance matrices ready, the shadows under the same stencil,
+    /// no interface, no logic. The shaders' settings stay as the engine left them, as a program's would between
+    /// frames of a view that does not change.
+    /// </summary>
+    private static BareComparison CompareWithBare(GameHost host, bool quick)
+    {
+        var recording = new DrawRecording();
+        host.Renderer.RecordNextFrame = recording;
+        host.RunFrame();
+        if (!recording.Complete || recording.Opaque.Count == 0)
+        {
+            throw new InvalidOperationException("The checkpoint view's draws couldn't be recorded for the bare comparison.");
+        }
+        int rounds = quick ? 5 : 10;
+        int framesPerRound = quick ? 40 : 120;
+        var engine = new List<double>();
+        var bare = new List<double>();
+        for (int round = 0; round < rounds; round++)
+        {
+            engine.AddRange(Stats.Time(framesPerRound, host.RunFrame));
+            bare.AddRange(Stats.Time(framesPerRound, () => BareFrame(recording)));
+        }
+        return new BareComparison(Stats.Median(engine), Stats.Median(bare), Stats.Percentile(bare, 99), recording.OpaqueVertices, recording.ShadowVertices);
+    }
+
+    private static unsafe void BareFrame(DrawRecording r)
+    {
+        BeginDrawing();
+        ClearBackground(r.Sky);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(r.Viewport.X, r.Viewport.Y, r.Viewport.Width, r.Viewport.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Frustum(-r.Right, r.Right, -r.Top, r.Top, r.Near, r.Far);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(r.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(0);
+        Rlgl.DisableColorBlend();
+        Replay(r.Opaque);
+        Rlgl.EnableColorBlend();
+        if (r.Shadows.Count > 0)
+        {
+            GlNative.Clear(GlNative.StencilBufferBit);
+            GlNative.Enable(GlNative.StencilTest);
+            GlNative.StencilFunc(GlNative.Equal, 0, 0xFF);
+            GlNative.StencilOp(GlNative.Keep, GlNative.Keep, GlNative.Incr);
+            Rlgl.SetCullFace(r.EyeAboveShadowPlane ? 0 : 1);
+            Rlgl.DisableDepthMask();
+            Replay(r.Shadows);
+            Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(0);
+            GlNative.Disable(GlNative.StencilTest);
+        }
+        EndMode3D();
+        Rlgl.SetCullFace(1);
+        Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+        EndDrawing();
+    }
+
+    private static unsafe void Replay(List<DrawRecording.Draw> draws)
+    {
+        foreach (DrawRecording.Draw d in draws)
+        {
+            if (d.DoubleSided)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+            fixed (Matrix4x4* transforms = d.Transforms)
+            {
+                DrawMeshInstanced(d.Mesh, d.Material, transforms, d.Transforms.Length);
+            }
+            if (d.DoubleSided)
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
+        }
     }
 
     /// <summary>Runs frames until all four queue positions hold a vehicle.</summary>

@@ -98,12 +98,50 @@ public static class HeadlessBench
     }
 
     /// <summary>
-    /// Game seconds per wall second while the checkpoint bot plays mode 3 level 5 headless from loading to the
-    /// level-complete panel, the longest of the bot levels; one untimed run first so compilation is out of the figure.
+    /// The same, but only while the crates fall and pile up, every body awake: the scene is reloaded every two
+    /// game seconds, so the figure is not flattered by bodies that went to sleep.
     /// </summary>
-    public static double PlaythroughSpeedup(bool quick)
+    public static double HeadlessAwakeSpeedup(bool quick)
     {
-        AutoplayRunner.RunHeadless(3, 5);
+        using var host = LogicHost(multiThreaded: false);
+        int rounds = quick ? 6 : 20;
+        double wall = 0;
+        for (int round = 0; round < rounds; round++)
+        {
+            host.LoadScene("Logic");
+            var watch = Stopwatch.StartNew();
+            host.RunFrames(SettleFrames);
+            wall += watch.Elapsed.TotalSeconds;
+        }
+        return rounds * SettleFrames / 60.0 / wall;
+    }
+
+    /// <summary>
+    /// Game seconds per wall second of the first mode 3 level 5 bot run in this process, compilation and first
+    /// loads included, as the desktop's <c>--autoplay 3.5 --headless</c> pays them. Call it before anything else.
+    /// </summary>
+    public static double ColdPlaythroughSpeedup()
+    {
+        var watch = Stopwatch.StartNew();
+        AutoplayRunner run = AutoplayRunner.RunHeadless(3, 5);
+        if (run.Completed != true)
+        {
+            throw new InvalidOperationException($"The cold bench playthrough did not complete: {run.Summary}");
+        }
+        return run.Seconds / watch.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>
+    /// Game seconds per wall second while the checkpoint bot plays mode 3 level 5 headless from loading to the
+    /// level-complete panel, the longest of the bot levels, once compiled (after <see cref="ColdPlaythroughSpeedup"/>
+    /// or an untimed run).
+    /// </summary>
+    public static double PlaythroughSpeedup(bool quick, bool warmedUp = false)
+    {
+        if (!warmedUp)
+        {
+            AutoplayRunner.RunHeadless(3, 5);
+        }
         int runs = quick ? 1 : 3;
         double game = 0;
         var watch = Stopwatch.StartNew();

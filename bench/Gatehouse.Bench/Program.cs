@@ -6,7 +6,10 @@ namespace Gatehouse.Bench;
 
 /// <summary>
 /// Frame, tick and load benchmarks. <c>--quick</c> keeps the whole run short; <c>--render-only</c> skips the
-/// headless figures; <c>--shot PNG</c> saves the checkpoint view as timed; <c>--json FILE</c> writes the figures.
+/// headless figures; <c>--levels</c> runs only the as-played views (the menu and every level in the real window),
+/// <c>--no-levels</c> leaves them out and <c>--view NAME</c> (repeatable: "menu", "1.3") narrows them;
+/// <c>--aa</c>, <c>--scale</c> and <c>--shadows</c> time them at another graphics quality than the default;
+/// <c>--shot PNG</c> saves the checkpoint view as timed; <c>--json FILE</c> writes the figures.
 /// The render figures need a display (run under xvfb-run); without one they are skipped and written as null.
 /// </summary>
 public static class Program
@@ -16,9 +19,17 @@ public static class Program
         ("render_ratio", "engine ÷ bare raylib frame time", "≤ 1.25", v => v <= 1.25),
         ("render_p99_ms", "engine frame p99 (ms)", "≤ 16.7", v => v <= 16.7),
         ("render_checkpoint_p99_ms", "checkpoint view frame p99 (ms)", "≤ 16.7", v => v <= 16.7),
+        ("checkpoint_engine_vs_bare_ratio", "checkpoint view: engine ÷ bare same meshes", "≤ 1.25", v => v <= 1.25),
+        ("level_view_p99_ms_max", "as played: worst level p99 (ms)", "≤ 16.7", v => v <= 16.7),
+        ("level_view_median_ms_max", "as played: worst level median (ms)", "≤ 8", v => v <= 8),
+        ("menu_view_p99_ms", "as played: main menu p99 (ms)", "≤ 16.7", v => v <= 16.7),
+        ("level_logic_ms_max", "as played: worst level logic (ms)", "≤ 1", v => v <= 1.0),
+        ("level_alloc_kb_per_frame_max", "as played: worst level KB/frame", "≤ 50", v => v <= 50),
+        ("rss_mb_max", "as played: resident memory (MB)", "≤ 200", v => v <= 200),
         ("logic_median_ms", "headless logic frame median (ms)", "≤ 1", v => v <= 1.0),
         ("scene_load_ms", "500-object scene load (ms)", "≤ 150", v => v <= 150),
         ("headless_speedup", "headless game s per wall s", "≥ 200", v => v >= 200),
+        ("headless_awake_speedup", "headless, every body awake", "≥ 200", v => v >= 200),
         ("playthrough_speedup", "3.5 bot playthrough game s per wall s", "≥ 200", v => v >= 200),
     ];
 
@@ -26,6 +37,11 @@ public static class Program
     {
         bool quick = false;
         bool renderOnly = false;
+        bool levelsOnly = false;
+        bool noLevels = false;
+        HashSet<string>? views = null;
+        Action<GraphicsQuality>? quality = null;
+        List<LevelViewBench.Preset>? presets = null;
         string? shotPath = null;
         string? jsonPath = null;
         for (int i = 0; i < args.Length; i++)
@@ -38,6 +54,32 @@ public static class Program
                 case "--render-only":
                     renderOnly = true;
                     break;
+                case "--levels":
+                    levelsOnly = true;
+                    break;
+                case "--no-levels":
+                    noLevels = true;
+                    break;
+                case "--view" when i + 1 < args.Length:
+                    (views ??= new HashSet<string>(StringComparer.Ordinal)).Add(args[++i]);
+                    break;
+                case "--aa" when i + 1 < args.Length && Enum.TryParse(args[i + 1], ignoreCase: true, out AntiAliasing aa):
+                    i++;
+                    quality += q => q.antiAliasing = aa;
+                    break;
+                case "--scale" when i + 1 < args.Length && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out float scale):
+                    i++;
+                    quality += q => q.renderScale = scale;
+                    break;
+                case "--shadows" when i + 1 < args.Length && args[i + 1] is "on" or "off":
+                    bool shadows = args[++i] == "on";
+                    quality += q => q.shadows = shadows;
+                    break;
+                case "--compare" when i + 1 < args.Length:
+                    // Presets as EDGES@SCALE[@noshadows][@lampsN], comma-separated: off@1,smooth@1,multisampled@1,off@0.75
+                    presets = args[++i].Split(',').Select(ParsePreset).ToList();
+                    levelsOnly = true;
+                    break;
                 case "--shot" when i + 1 < args.Length:
                     shotPath = args[++i];
                     break;
@@ -45,7 +87,7 @@ public static class Program
                     jsonPath = args[++i];
                     break;
                 default:
-                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--shot PNG] [--json FILE]");
+                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels] [--view NAME]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--shot PNG] [--json FILE]");
                     return 2;
             }
         }
@@ -57,14 +99,17 @@ public static class Program
         {
             results[key] = null;
         }
-        if (!renderOnly)
+        if (!renderOnly && !levelsOnly)
         {
+            // First of all, while nothing in the process is compiled yet, as the desktop command runs it.
+            extra["playthrough_cold_speedup"] = HeadlessBench.ColdPlaythroughSpeedup();
             results["logic_median_ms"] = HeadlessBench.LogicMedianMs(quick);
             extra["logic_single_thread_median_ms"] = HeadlessBench.LogicMedianMs(quick, multiThreaded: false);
             extra["logic_settled_median_ms"] = HeadlessBench.LogicSettledMedianMs(quick);
             results["scene_load_ms"] = HeadlessBench.SceneLoadMs(quick);
             results["headless_speedup"] = HeadlessBench.HeadlessSpeedup(quick);
-            results["playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick);
+            results["headless_awake_speedup"] = HeadlessBench.HeadlessAwakeSpeedup(quick);
+            results["playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick, warmedUp: true);
         }
 
         if (!RenderBench.DisplayAvailable())
@@ -72,6 +117,19 @@ public static class Program
             Console.WriteLine("No display is available (DISPLAY is not set), so the render figures are skipped; run under xvfb-run to get them.");
         }
         else
+        {
+            if (levelsOnly)
+            {
+                RunLevelViews(quick, views, quality, presets, results, extra);
+            }
+            else if (!noLevels)
+            {
+                // In a process of their own, as the game runs: the headless runs before would otherwise be in
+                // its resident memory and its compiled code.
+                RunLevelViewsApart(quick, views, results, extra);
+            }
+        }
+        if (RenderBench.DisplayAvailable() && !levelsOnly)
         {
             try
             {
@@ -106,6 +164,12 @@ public static class Program
                 extra["render_checkpoint_overlay_median_ms"] = c.Phases.OverlayMs;
                 extra["render_checkpoint_opaque_vertices"] = c.Phases.OpaqueVertices;
                 extra["render_checkpoint_shadow_vertices"] = c.Phases.ShadowVertices;
+                results["checkpoint_engine_vs_bare_ratio"] = c.Bare.Ratio;
+                extra["checkpoint_engine_median_ms"] = c.Bare.EngineMedianMs;
+                extra["checkpoint_bare_median_ms"] = c.Bare.BareMedianMs;
+                extra["checkpoint_bare_p99_ms"] = c.Bare.BareP99Ms;
+                extra["checkpoint_bare_opaque_vertices"] = c.Bare.OpaqueVertices;
+                extra["checkpoint_bare_shadow_vertices"] = c.Bare.ShadowVertices;
             }
             catch (InvalidOperationException e)
             {
@@ -126,6 +190,116 @@ public static class Program
             Console.WriteLine($"Wrote {jsonPath}");
         }
         return 0;
+    }
+
+    private static void RunLevelViews(bool quick, HashSet<string>? views, Action<GraphicsQuality>? quality, List<LevelViewBench.Preset>? presets, Dictionary<string, double?> results, Dictionary<string, double?> extra)
+    {
+        Console.WriteLine("As played (menu and levels in the real window):");
+        LevelViewBench.Result r;
+        try
+        {
+            r = LevelViewBench.Run(quick, views, Console.Out, quality, presets);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.WriteLine($"The as-played figures are skipped: {e.Message}");
+            return;
+        }
+        if (r.Views.Count == 0)
+        {
+            return;
+        }
+        if (r.Views.Any(v => v.Name == LevelViewBench.MenuName))
+        {
+            results["menu_view_p99_ms"] = r.Menu.P99Ms;
+            extra["menu_view_median_ms"] = r.Menu.MedianMs;
+        }
+        if (r.Views.Any(v => v.Name != LevelViewBench.MenuName))
+        {
+            results["level_view_p99_ms_max"] = r.LevelP99Max;
+            results["level_view_median_ms_max"] = r.LevelMedianMax;
+            results["level_logic_ms_max"] = r.LevelLogicMax;
+            results["level_alloc_kb_per_frame_max"] = r.LevelAllocKbMax;
+            extra["level_cold_load_and_first_frame_ms_max"] = r.ColdLoadMsMax;
+        }
+        results["rss_mb_max"] = r.RssMbMax;
+        foreach (LevelViewBench.View v in r.Views)
+        {
+            string k = "view_" + v.Name.Replace('.', '_');
+            extra[k + "_median_ms"] = v.MedianMs;
+            extra[k + "_p99_ms"] = v.P99Ms;
+            extra[k + "_max_ms"] = v.MaxMs;
+            extra[k + "_logic_ms"] = v.LogicMs;
+            extra[k + "_world_ms"] = v.WorldMs;
+            extra[k + "_ui_ms"] = v.UiMs;
+            extra[k + "_swap_ms"] = v.SwapMs;
+            extra[k + "_alloc_kb_per_frame"] = v.AllocKbPerFrame;
+            extra[k + "_rss_mb"] = v.RssMb;
+            extra[k + "_load_ms"] = v.LoadMs;
+            extra[k + "_first_frame_ms"] = v.FirstFrameMs;
+        }
+    }
+
+    private static void RunLevelViewsApart(bool quick, HashSet<string>? views, Dictionary<string, double?> results, Dictionary<string, double?> extra)
+    {
+        string json = Path.Combine(Path.GetTempPath(), $"gatehouse-bench-views-{Environment.ProcessId}.json");
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
+        string self = typeof(Program).Assembly.Location;
+        if (!Path.GetFileNameWithoutExtension(start.FileName).Equals("Gatehouse.Bench", StringComparison.OrdinalIgnoreCase))
+        {
+            start.ArgumentList.Add(self);
+        }
+        start.ArgumentList.Add("--levels");
+        if (quick)
+        {
+            start.ArgumentList.Add("--quick");
+        }
+        foreach (string view in views ?? [])
+        {
+            start.ArgumentList.Add("--view");
+            start.ArgumentList.Add(view);
+        }
+        start.ArgumentList.Add("--json");
+        start.ArgumentList.Add(json);
+        try
+        {
+            using var child = System.Diagnostics.Process.Start(start) ?? throw new InvalidOperationException("the bench couldn't start itself");
+            child.WaitForExit();
+            if (child.ExitCode != 0 || !File.Exists(json))
+            {
+                Console.WriteLine($"The as-played figures are skipped: their run ended with code {child.ExitCode}.");
+                return;
+            }
+            Dictionary<string, double?> figures = JsonSerializer.Deserialize<Dictionary<string, double?>>(File.ReadAllText(json)) ?? new();
+            foreach ((string key, double? value) in figures)
+            {
+                if (value is null)
+                {
+                    continue;
+                }
+                if (results.ContainsKey(key))
+                {
+                    results[key] = value;
+                }
+                else
+                {
+                    extra[key] = value;
+                }
+            }
+        }
+        finally
+        {
+            File.Delete(json);
+        }
+    }
+
+    private static LevelViewBench.Preset ParsePreset(string text)
+    {
+        string[] parts = text.Split('@');
+        string? lamps = parts.Skip(2).FirstOrDefault(p => p.StartsWith("lamps", StringComparison.Ordinal));
+        return new LevelViewBench.Preset(Enum.Parse<AntiAliasing>(parts[0], ignoreCase: true),
+            parts.Length > 1 ? float.Parse(parts[1], CultureInfo.InvariantCulture) : 1f, !parts.Contains("noshadows"),
+            lamps is null ? 8 : int.Parse(lamps[5..], CultureInfo.InvariantCulture));
     }
 
     private static void PrintTable(Dictionary<string, double?> results, Dictionary<string, double?> extra, bool quick)

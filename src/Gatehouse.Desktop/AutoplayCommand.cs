@@ -46,7 +46,6 @@ public static class AutoplayCommand
 
     private static AutoplayRunner RunWindowed(int mode, int level, DesktopOptions options)
     {
-        GameConstants.ResetToDefaults();
         // Settings in memory: the bot's run unlocks nothing in the player's own save.
         using var host = new GameHost(new GameHostOptions
         {
@@ -56,6 +55,7 @@ public static class AutoplayCommand
             VSync = options.VSync,
             Antialias = options.Antialias,
             IgnoreFocus = true,
+            App = GameIdentity.App,
         });
         AutoplayRunner.LoadLevel(host.Engine, mode, level);
         // The bot has the controls; the window still closes as usual.

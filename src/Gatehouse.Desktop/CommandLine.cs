@@ -11,7 +11,7 @@ public static class CommandLine
           --height N       window height in pixels (360..4320, default 720)
           --fullscreen     open full screen on the current monitor
           --no-vsync       do not wait for the display between frames
-          --no-aa          no multisampled edges (faster on software rendering)
+          --no-aa          no edge smoothing for this run, whatever the settings say
           --smoke DIR      run a short scripted session, save screenshots to DIR and exit (0 = all good)
           --frames N       frames in a smoke run (60..100000, default 240)
           --scene NAME     start in one named scene to look at it on its own (e.g. PlayerSandbox); with --smoke, plays --frames frames

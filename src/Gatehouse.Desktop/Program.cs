@@ -25,12 +25,12 @@ public static class Program
             return 0;
         }
 
-        FileLogSink.ConfigureDefault();
+        FileLogSink.ConfigureDefault(GameIdentity.App);
         if (options.Autoplay is { } autoplay)
         {
             return AutoplayCommand.Run(autoplay.Mode, autoplay.Level, options);
         }
-        Log.Info($"Gatehouse {Application.version} starting; settings in {PrefsStore.DefaultDirectory()}.");
+        Log.Info($"Gatehouse {Application.version} starting; settings in {PrefsStore.DefaultDirectory(GameIdentity.App)}.");
         // The first builds of the menu and the level would otherwise stop the window while their code compiles.
         _ = CodeWarmup.Start(typeof(GamePlayManager).Assembly, typeof(GameHost).Assembly);
         GameHost host;
@@ -44,7 +44,8 @@ public static class Program
                 VSync = options.VSync && options.SmokeDirectory is null,
                 Antialias = options.Antialias,
                 IgnoreFocus = options.SmokeDirectory is not null,
-                PrefsDirectory = PrefsStore.DefaultDirectory(),
+                PrefsDirectory = PrefsStore.DefaultDirectory(GameIdentity.App),
+                App = GameIdentity.App,
             });
         }
         catch (InvalidOperationException e)

@@ -39,12 +39,10 @@ public sealed class GameHost : IDisposable
         {
             flags |= ConfigFlags.VSyncHint;
         }
-        if (options.Antialias)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
+        // The window stays single-sampled: edge smoothing is the renderer's, chosen by the graphics quality
+        // each frame, so it can change while the game runs.
         SetConfigFlags(flags);
-        InitWindow(width, height, options.Title);
+        InitWindow(width, height, options.Title ?? options.App.UserAgentProduct);
         if (!IsWindowReady())
         {
             throw new InvalidOperationException(
@@ -69,16 +67,20 @@ public sealed class GameHost : IDisposable
             PrefsDirectory = options.PrefsDirectory,
             InputSource = Input,
             AudioBackend = Audio,
+            App = options.App,
         });
         // Play needs speed, not step-for-step replay; the headless host keeps physics on one thread for that.
         Engine.Physics.MultiThreaded = true;
         Engine.MakeCurrent(processWide: true);
         Engine.Screen.fullScreen = IsWindowFullscreen();
         Engine.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
-        Renderer = new RaylibRenderer();
+        Renderer = new RaylibRenderer { AllowAntiAliasing = options.Antialias };
+        string gl = GlNative.RendererName();
+        Engine.Graphics.softwareRendering = GlNative.IsSoftwareRenderer(gl);
         Ui = new RaylibUiRenderer();
         _render = Render;
-        Log.Info($"The game window opened at {GetScreenWidth()}x{GetScreenHeight()} on {GetMonitorName_(GetCurrentMonitor())}.");
+        Log.Info($"The game window opened at {GetScreenWidth()}x{GetScreenHeight()} on {GetMonitorName_(GetCurrentMonitor())}, drawn by '{gl}'" +
+                 (Engine.Graphics.softwareRendering ? " on the CPU, so edge smoothing defaults to off." : "."));
     }
 
     public GameEngine Engine { get; }
@@ -99,6 +101,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Wall time of the last frame from start to swap, in milliseconds.</summary>
     public double LastFrameMilliseconds { get; private set; }
+
+    /// <summary>Where the last frame's drawing went: world pass, UI pass and the swap (GL finishing the frame).</summary>
+    public FrameSplit LastFrameSplit { get; private set; }
 
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
@@ -159,15 +164,24 @@ public sealed class GameHost : IDisposable
 
     private void Render()
     {
+        long t0 = Stopwatch.GetTimestamp();
         BeginDrawing();
+        long t1 = t0, t2 = t0;
         try
         {
             Renderer.Draw(Engine);
+            t1 = Stopwatch.GetTimestamp();
             Ui.Draw(Engine);
+            t2 = Stopwatch.GetTimestamp();
         }
         finally
         {
             EndDrawing();
+            long t3 = Stopwatch.GetTimestamp();
+            LastFrameSplit = new FrameSplit(
+                Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
         }
     }
 

@@ -16,15 +16,19 @@ public sealed class GameHostOptions
 
     public bool VSync { get; init; } = true;
 
-    /// <summary>Multisampled edges; costly on software GL.</summary>
+    /// <summary>False draws hard edges for this run whatever the graphics quality asks (it is not saved).</summary>
     public bool Antialias { get; init; } = true;
 
     /// <summary>Frame cap; 0 leaves pacing to vsync (or none).</summary>
     public int TargetFps { get; init; }
 
-    public string Title { get; init; } = "Gatehouse";
+    /// <summary>The window's title; null shows the product's name.</summary>
+    public string? Title { get; init; }
 
     public int Seed { get; init; } = 12345;
+
+    /// <summary>The product's folder, log, user agent and key names.</summary>
+    public AppIdentity App { get; init; } = AppIdentity.Unnamed;
 
     /// <summary>Where preferences are kept; null keeps them in memory.</summary>
     public string? PrefsDirectory { get; init; }

@@ -25,6 +25,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private static readonly RlColor Opaque = new(255, 255, 255, 255);
 
     private readonly MeshCache _meshes = new();
+    private readonly SceneTarget _target = new();
+    private int _targetWidth;
+    private int _targetHeight;
+    private bool _qualityShadows = true;
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _activeBatches = new();
@@ -58,10 +62,56 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Phase times and vertex counts of the last frame, summed over cameras.</summary>
     public RenderFrameStats Stats { get; } = new();
 
-    private long _vertices;
+    /// <summary>Point lights lit per pixel at most, the nearest first (the bench lowers it to see what lamps cost).</summary>
+    internal int PointLightLimit { get; set; } = LightingShader.MaxPointLights;
 
+    /// <summary>False forces edge smoothing off whatever the graphics quality says (a run started without it).</summary>
+    public bool AllowAntiAliasing { get; set; } = true;
+
+    private long _vertices;
+    private DrawRecording? _recording;
+    private List<DrawRecording.Draw>? _recordInto;
+
+    /// <summary>When set, the next frame's main-camera opaque and shadow draws are copied into it, then it is cleared.</summary>
+    internal DrawRecording? RecordNextFrame { get; set; }
+
+    /// <summary>
+    /// Draws the scene at the resolution and with the edge smoothing the engine's graphics quality asks for: at the
+    /// window's own resolution without smoothing straight into the window, otherwise through an offscreen picture.
+    /// </summary>
     public void Draw(GameEngine engine)
     {
+        GraphicsQuality quality = engine.Graphics;
+        AntiAliasing aa = AllowAntiAliasing ? quality.antiAliasing : AntiAliasing.Off;
+        float scale = quality.renderScale;
+        _qualityShadows = quality.shadows;
+        int windowW = GetRenderWidth();
+        int windowH = GetRenderHeight();
+        _targetWidth = windowW;
+        _targetHeight = windowH;
+        bool offscreen = false;
+        if (aa != AntiAliasing.Off || scale < 0.995f)
+        {
+            int w = Math.Max(1, (int)MathF.Round(windowW * scale));
+            int h = Math.Max(1, (int)MathF.Round(windowH * scale));
+            offscreen = _target.Begin(w, h, aa == AntiAliasing.Multisampled);
+            if (offscreen)
+            {
+                _targetWidth = w;
+                _targetHeight = h;
+            }
+        }
+        DrawScene(engine);
+        if (offscreen)
+        {
+            _target.EndAndPresent(GetScreenWidth(), GetScreenHeight(), aa == AntiAliasing.Smooth);
+        }
+    }
+
+    private void DrawScene(GameEngine engine)
+    {
+        _recording = RecordNextFrame;
+        RecordNextFrame = null;
         _frame++;
         DrawCalls = 0;
         RenderersDrawn = 0;
@@ -100,6 +150,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         foreach (Camera camera in _cameras)
         {
             DrawCamera(engine, camera, settings);
+            if (_recording is not null)
+            {
+                // Only the first (main) camera is recorded.
+                _recording.Complete = true;
+                _recording = null;
+            }
         }
         DropIdleBatches();
     }
@@ -141,13 +197,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         PixelRect rect = camera.pixelRect;
         int screenW = engine.Screen.width;
         int screenH = engine.Screen.height;
-        int renderW = GetRenderWidth();
-        int renderH = GetRenderHeight();
+        int renderW = _targetWidth;
+        int renderH = _targetHeight;
         float sx = (float)renderW / screenW;
         float sy = (float)renderH / screenH;
         int vx = (int)(rect.x * sx), vy = (int)(rect.y * sy), vw = Math.Max(1, (int)(rect.width * sx)), vh = Math.Max(1, (int)(rect.height * sy));
 
-        Clear(camera, settings, rect, rect.x <= 0 && rect.y <= 0 && rect.width >= screenW && rect.height >= screenH);
+        Clear(camera, settings, new PixelRect(vx, vy, vw, vh), rect.x <= 0 && rect.y <= 0 && rect.width >= screenW && rect.height >= screenH);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, renderH - vy - vh, vw, vh);
 
@@ -171,6 +227,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
         // Flip Z: camera space looks along +Z, OpenGL eye space along -Z.
         Matrix4x4 view = worldToEye * Matrix4x4.CreateScale(1f, 1f, -1f);
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        if (_recording is not null)
+        {
+            _recording.View = view;
+            _recording.Near = near;
+            _recording.Far = far;
+            _recording.Top = top;
+            _recording.Right = right;
+            _recording.Viewport = (vx, renderH - vy - vh, vw, vh);
+            _recording.Sky = ToRl(settings.skyColor);
+            _recording.EyeAboveShadowPlane = eyePos.Y >= settings.shadowPlaneHeight;
+        }
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
 
@@ -182,11 +249,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Gather(engine, camera, frustum, eyePos, settings);
         long t1 = Stopwatch.GetTimestamp();
         _vertices = 0;
+        _recordInto = _recording?.Opaque;
         DrawBatches();
         Stats.OpaqueVertices += _vertices;
         long t2 = Stopwatch.GetTimestamp();
         _vertices = 0;
+        _recordInto = _recording?.Shadows;
         DrawShadows(settings);
+        _recordInto = null;
         Rlgl.DrawRenderBatchActive();
         Stats.ShadowVertices += _vertices;
         long t3 = Stopwatch.GetTimestamp();
@@ -289,7 +359,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _eyeAboveShadowPlane = eyePos.Y >= settings.shadowPlaneHeight;
 
         _pointLights.Sort((a, b) => a.Score.CompareTo(b.Score));
-        int count = Math.Min(_pointLights.Count, LightingShader.MaxPointLights);
+        int count = Math.Min(_pointLights.Count, Math.Clamp(PointLightLimit, 0, LightingShader.MaxPointLights));
         for (int i = 0; i < count; i++)
         {
             Light light = _pointLights[i].Light;
@@ -341,19 +411,62 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 _transparent.Add((Vector3.DistanceSquared(bounds.center, eyePos), renderer, world, LightMaskOf(bounds)));
                 continue;
             }
-            var key = new BatchKey(mesh, detail, material.mainTexturePath, LightMaskOf(bounds));
-            if (!_batches.TryGetValue(key, out Batch? batch))
+            var pack = new Vector2(LightingShader.PackColor(material.color), LightingShader.PackColor(material.emissionColor));
+            int lightMask = LightMaskOf(bounds);
+            if (BitOperations.PopCount((uint)lightMask) > 1 && material.mainTexturePath is null &&
+                mesh.primitive is PrimitiveType.Box or PrimitiveType.Plane && AddTiles(mesh, world, frustum, pack))
             {
-                batch = new Batch(key);
-                _batches[key] = batch;
+                continue;
             }
-            if (batch.Worlds.Count == 0)
-            {
-                _activeBatches.Add(batch);
-            }
-            batch.LastUsedFrame = _frame;
-            batch.Add(world, new Vector2(LightingShader.PackColor(material.color), LightingShader.PackColor(material.emissionColor)), depth);
+            AddToBatch(new BatchKey(mesh, detail, material.mainTexturePath, lightMask), world, pack, depth);
         }
+    }
+
+    private void AddToBatch(BatchKey key, Matrix4x4 world, Vector2 pack, float depth)
+    {
+        if (!_batches.TryGetValue(key, out Batch? batch))
+        {
+            batch = new Batch(key);
+            _batches[key] = batch;
+        }
+        if (batch.Worlds.Count == 0)
+        {
+            _activeBatches.Add(batch);
+        }
+        batch.LastUsedFrame = _frame;
+        batch.Add(world, pack, depth);
+    }
+
+    /// <summary>
+    /// A large plain floor, wall or ceiling that several lamps reach is drawn as tiles, each lit only by the lamps
+    /// that reach that tile: software GL runs the per-pixel light loop for every lamp a draw names, and one hall
+    /// floor otherwise names every lamp in the hall on every pixel. A lamp fades to nothing at its range, so the
+    /// picture is the same. False (nothing added) when the shape is too small to be worth cutting.
+    /// </summary>
+    private bool AddTiles(EngineMesh mesh, Matrix4x4 world, ViewFrustum frustum, Vector2 pack)
+    {
+        Bounds local = mesh.bounds;
+        (int X, int Y, int Z) counts = SurfaceTiles.Counts(local, world);
+        if (counts.X * counts.Y * counts.Z == 1)
+        {
+            return false;
+        }
+        for (int ix = 0; ix < counts.X; ix++)
+        {
+            for (int iy = 0; iy < counts.Y; iy++)
+            {
+                for (int iz = 0; iz < counts.Z; iz++)
+                {
+                    Matrix4x4 tile = SurfaceTiles.Tile(local, world, counts, ix, iy, iz);
+                    Bounds bounds = local.Transformed(tile);
+                    if (frustum.Contains(bounds, out float depth))
+                    {
+                        AddToBatch(new BatchKey(mesh, 0, null, LightMaskOf(bounds)), tile, pack, depth);
+                    }
+                }
+            }
+        }
+        return true;
     }
 
     /// <summary>Round primitives small on screen take a coarser mesh; everything else has one form.</summary>
@@ -434,6 +547,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 DrawMeshInstanced(part.Mesh, material, transforms, count);
             }
+            _recordInto?.Add(new DrawRecording.Draw(part.Mesh, material, _scratch.AsSpan(0, count).ToArray(), part.DoubleSided));
             _vertices += (long)part.Mesh.VertexCount * count;
             if (part.DoubleSided)
             {
@@ -501,7 +615,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         ClearCasters();
     }
 
-    private bool ShadowsWanted(RenderSettings settings) => settings.shadows && _hasSun && _sunDirection.Y < -0.05f && _shadowShader is not null;
+    private bool ShadowsWanted(RenderSettings settings) => settings.shadows && _qualityShadows && _hasSun && _sunDirection.Y < -0.05f && _shadowShader is not null;
 
     private void ClearCasters()
     {
@@ -700,6 +814,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         _textures.Clear();
         _meshes.Dispose();
+        _target.Dispose();
         _shader?.Dispose();
         _shader = null;
         _shadowShader?.Dispose();

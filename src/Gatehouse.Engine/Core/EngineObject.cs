@@ -87,10 +87,10 @@ public abstract class EngineObject
 
     /// <summary>The first enabled component of type T on an active object in any loaded scene.</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
-        GameEngine.Current.FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+        GameEngine.Current.FindFirstOfType<T>(includeInactive);
 
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
-        GameEngine.Current.FindObjectsOfType<T>(includeInactive).ToArray();
+        GameEngine.Current.FindAllOfType<T>(includeInactive);
 
     public override string ToString() => $"{GetType().Name} '{name}'";
 }

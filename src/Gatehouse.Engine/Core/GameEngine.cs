@@ -29,6 +29,7 @@ public sealed class GameEngine : IDisposable
     private bool _slotsDirty;
     private bool _quitting;
     private PlatformServices? _platform;
+    private object?[] _slots = [];
 
     public GameEngine(EngineOptions? options = null)
     {
@@ -37,6 +38,7 @@ public sealed class GameEngine : IDisposable
         _startNow = Clock.Now;
         _lastNow = _startNow;
         Random = new GameRandom(options.Seed);
+        App = options.App;
         GameEngine? previous = t_current;
         t_current = this;
         try
@@ -49,6 +51,7 @@ public sealed class GameEngine : IDisposable
             Prefs = new PrefsStore(options.PrefsDirectory);
             Input.LoadBindings(Prefs);
             Audio.LoadVolumes(Prefs);
+            Graphics = new GraphicsQuality(Prefs);
             UI = new UISystem(this);
             Tweens = new TweenRunner(this);
             Scenes.SceneChanging += () => Prefs.Save();
@@ -66,6 +69,9 @@ public sealed class GameEngine : IDisposable
     public static bool HasCurrent => (t_current ?? s_process) is not null;
 
     public IClock Clock { get; }
+
+    /// <summary>The names of the product this engine runs (folders, log, user agent, key prefix).</summary>
+    public AppIdentity App { get; }
     public TimeState Time { get; } = new();
     public ScreenState Screen { get; } = new();
     public GameRandom Random { get; }
@@ -75,6 +81,7 @@ public sealed class GameEngine : IDisposable
     public InputSystem Input { get; }
     public AudioSystem Audio { get; }
     public PrefsStore Prefs { get; }
+    public GraphicsQuality Graphics { get; }
     public UISystem UI { get; }
     public TweenRunner Tweens { get; }
 
@@ -109,6 +116,41 @@ public sealed class GameEngine : IDisposable
         GameEngine? previous = t_current;
         t_current = engine;
         return previous;
+    }
+
+    /// <summary>
+    /// This engine's one object of type <typeparamref name="T"/>, made on first use and gone with the engine: where a
+    /// game keeps what lives as long as one run (its session), so two engines side by side never share it.
+    /// </summary>
+    public T Slot<T>() where T : class, new()
+    {
+        int index = SlotIndex<T>.Value;
+        object?[] slots = _slots;
+        if (index < slots.Length && slots[index] is T held)
+        {
+            return held;
+        }
+        return MakeSlot<T>(index);
+    }
+
+    private T MakeSlot<T>(int index) where T : class, new()
+    {
+        if (index >= _slots.Length)
+        {
+            Array.Resize(ref _slots, index + 1);
+        }
+        // Made with this engine current, so what the new object reads at birth is this engine's.
+        GameEngine? previous = SwapCurrent(this);
+        try
+        {
+            var made = new T();
+            _slots[index] = made;
+            return made;
+        }
+        finally
+        {
+            SwapCurrent(previous);
+        }
     }
 
     public ComponentRegistry<T> Registry<T>() where T : Component
@@ -768,21 +810,91 @@ public sealed class GameEngine : IDisposable
         }
     }
 
-    internal IEnumerable<T> FindObjectsOfType<T>(bool includeInactive) where T : class
+    // The finds below walk the hierarchy directly instead of through AllObjects: they call no game code while
+    // walking, so nothing can change the lists under them, and they make no garbage (no iterators, no copies).
+    // An object inactive in the hierarchy has only inactive children, so its subtree is skipped unless asked for.
+
+    /// <summary>The first live component of type <typeparamref name="T"/>, depth first over the loaded scenes.</summary>
+    internal T? FindFirstOfType<T>(bool includeInactive) where T : class =>
+        FirstOfType<T>(Scenes.ActiveScene.Roots, includeInactive) ?? FirstOfType<T>(Scenes.PersistentScene.Roots, includeInactive);
+
+    /// <summary>Every live component of type <typeparamref name="T"/>, depth first over the loaded scenes.</summary>
+    internal T[] FindAllOfType<T>(bool includeInactive) where T : class
     {
-        foreach (GameObject go in AllObjects())
+        var found = new List<T>();
+        AllOfType(Scenes.ActiveScene.Roots, includeInactive, found);
+        AllOfType(Scenes.PersistentScene.Roots, includeInactive, found);
+        return found.ToArray();
+    }
+
+    private static T? FirstOfType<T>(List<GameObject> roots, bool includeInactive) where T : class
+    {
+        for (int i = 0; i < roots.Count; i++)
         {
-            if (go.IsDestroyed || (!includeInactive && !go.activeInHierarchy))
+            if (FirstOfType<T>(roots[i], includeInactive) is { } t)
             {
-                continue;
+                return t;
             }
+        }
+        return null;
+    }
+
+    private static T? FirstOfType<T>(GameObject go, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !go.activeInHierarchy)
+        {
+            return null;
+        }
+        if (!go.IsDestroyed)
+        {
+            List<Component> components = go.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                Component c = components[i];
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.enabled))
+                {
+                    return t;
+                }
+            }
+        }
+        List<Transform> children = go.transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (FirstOfType<T>(children[i].gameObject, includeInactive) is { } t)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    private static void AllOfType<T>(List<GameObject> roots, bool includeInactive, List<T> found) where T : class
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            AllOfType(roots[i], includeInactive, found);
+        }
+    }
+
+    private static void AllOfType<T>(GameObject go, bool includeInactive, List<T> found) where T : class
+    {
+        if (!includeInactive && !go.activeInHierarchy)
+        {
+            return;
+        }
+        if (!go.IsDestroyed)
+        {
             foreach (Component c in go.ComponentList)
             {
                 if (c is T t && !c.IsDestroyed && (includeInactive || c.enabled))
                 {
-                    yield return t;
+                    found.Add(t);
                 }
             }
+        }
+        foreach (Transform child in go.transform.ChildList)
+        {
+            AllOfType(child.gameObject, includeInactive, found);
         }
     }
 
@@ -804,7 +916,40 @@ public sealed class GameEngine : IDisposable
             }
             return null;
         }
-        return AllObjects().FirstOrDefault(go => go.name == name && go.activeInHierarchy && !go.IsDestroyed);
+        return FirstNamed(Scenes.ActiveScene.Roots, name) ?? FirstNamed(Scenes.PersistentScene.Roots, name);
+    }
+
+    private static GameObject? FirstNamed(List<GameObject> roots, string name)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (FirstNamed(roots[i], name) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static GameObject? FirstNamed(GameObject go, string name)
+    {
+        if (!go.activeInHierarchy)
+        {
+            return null;
+        }
+        if (!go.IsDestroyed && go.name == name)
+        {
+            return go;
+        }
+        List<Transform> children = go.transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (FirstNamed(children[i].gameObject, name) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
     }
 
     internal void SendMessage(GameObject go, string methodName, object? argument)

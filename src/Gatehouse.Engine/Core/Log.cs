@@ -109,6 +109,22 @@ public sealed class StderrLogSink : ILogSink
 public sealed class MemoryLogSink : ILogSink
 {
     private readonly List<(LogLevel Level, string Message)> _lines = new();
+    private readonly int? _thread;
+
+    public MemoryLogSink()
+    {
+    }
+
+    private MemoryLogSink(int thread)
+    {
+        _thread = thread;
+    }
+
+    /// <summary>
+    /// A sink that keeps only lines written on the calling thread. The logger is shared by every engine in the
+    /// process; a test's engine runs its frames on the test's thread, so lines of tests running beside it stay out.
+    /// </summary>
+    public static MemoryLogSink OnThisThread() => new(Environment.CurrentManagedThreadId);
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines
     {
@@ -123,6 +139,10 @@ public sealed class MemoryLogSink : ILogSink
 
     public void Write(LogLevel level, string message)
     {
+        if (_thread is { } owner && owner != Environment.CurrentManagedThreadId)
+        {
+            return;
+        }
         lock (_lines)
         {
             _lines.Add((level, message));

@@ -12,10 +12,11 @@ namespace Gatehouse.Engine;
 public sealed class InputSystem
 {
     /// <summary>The preferences key the bindings are kept under.</summary>
-    public const string BindingsPrefsKey = "gatehouse.input.bindings";
-    public const string SensitivityPrefsKey = "gatehouse.input.mouseSensitivity";
-    public const string InvertYPrefsKey = "gatehouse.input.invertMouseY";
-    public const string DeadZonePrefsKey = "gatehouse.input.stickDeadZone";
+    // Saved under the product's prefix, so the keys read as the product's own in its preferences file.
+    public string BindingsPrefsKey => _engine.App.PrefsKeyPrefix + "input.bindings";
+    public string SensitivityPrefsKey => _engine.App.PrefsKeyPrefix + "input.mouseSensitivity";
+    public string InvertYPrefsKey => _engine.App.PrefsKeyPrefix + "input.invertMouseY";
+    public string DeadZonePrefsKey => _engine.App.PrefsKeyPrefix + "input.stickDeadZone";
 
     public const string MouseXChannel = "Mouse X";
     public const string MouseYChannel = "Mouse Y";

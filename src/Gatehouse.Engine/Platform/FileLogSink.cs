@@ -3,14 +3,12 @@ using System.Text;
 namespace Gatehouse.Engine;
 
 /// <summary>
-/// Appends log lines to a file (the desktop game's <c>gatehouse.log</c> in the state dir). If the file cannot be
+/// Appends log lines to a file (a desktop product's log in its state dir). If the file cannot be
 /// written it says so once on stderr and removes itself, so logging never breaks play.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    public const string FileName = "gatehouse.log";
-
-    /// <summary>A log bigger than this at start-up is moved to <c>gatehouse.log.1</c>, so it never grows without end.</summary>
+    /// <summary>A log bigger than this at start-up is moved to <c>name.log.1</c>, so it never grows without end.</summary>
     public const long RotateBytes = 2 * 1024 * 1024;
 
     private static readonly object DefaultGate = new();
@@ -32,10 +30,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public bool Failed { get; private set; }
 
     /// <summary>
-    /// Adds the desktop game's file log (<c>&lt;state dir&gt;/gatehouse.log</c>, or <paramref name="directory"/>) to
+    /// Adds the product's file log (its log file in its state dir, or in <paramref name="directory"/>) to
     /// <see cref="Log"/>, next to stderr. Calling it again returns the sink already installed.
     /// </summary>
-    public static FileLogSink ConfigureDefault(string? directory = null)
+    public static FileLogSink ConfigureDefault(AppIdentity app, string? directory = null)
     {
         lock (DefaultGate)
         {
@@ -43,7 +41,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             {
                 return s_default;
             }
-            s_default = new FileLogSink(Path.Combine(directory ?? PlatformPaths.StateDirectory(), FileName));
+            s_default = new FileLogSink(Path.Combine(directory ?? PlatformPaths.StateDirectory(app), app.LogFileName));
             Log.AddSink(s_default);
             return s_default;
         }

@@ -32,7 +32,7 @@ public static class WebRequest
         float timeout = float.IsFinite(timeoutSeconds) && timeoutSeconds > 0f ? timeoutSeconds : 10f;
         return Task.Run(async () =>
         {
-            WebResponse response = await Send(uri, url, timeout, maxBodyBytes).ConfigureAwait(false);
+            WebResponse response = await Send(uri, url, timeout, maxBodyBytes, UserAgent(engine)).ConfigureAwait(false);
             engine.Post(() => callback(response));
         });
     }
@@ -43,12 +43,17 @@ public static class WebRequest
         return Task.CompletedTask;
     }
 
-    private static async Task<WebResponse> Send(Uri uri, string url, float timeoutSeconds, long? maxBodyBytes)
+    // The client is shared by every engine, so the product's name goes on each request rather than on the client.
+    private static string UserAgent(GameEngine engine) => $"{engine.App.UserAgentProduct}/{Application.version}";
+
+    private static async Task<WebResponse> Send(Uri uri, string url, float timeoutSeconds, long? maxBodyBytes, string userAgent)
     {
         using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds));
         try
         {
-            using HttpResponseMessage answer = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            request.Headers.UserAgent.ParseAdd(userAgent);
+            using HttpResponseMessage answer = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
             string? body = maxBodyBytes is { } max
                 ? await ReadCapped(answer, max, cancel.Token).ConfigureAwait(false)
                 : await answer.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
@@ -126,9 +131,7 @@ public static class WebRequest
             Proxy = new LoopbackBypassProxy(HttpClient.DefaultProxy),
             UseProxy = true,
         };
-        var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-        client.DefaultRequestHeaders.UserAgent.ParseAdd($"Gatehouse/{Application.version}");
-        return client;
+        return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
     /// <summary>

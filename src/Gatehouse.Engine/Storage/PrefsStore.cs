@@ -45,8 +45,8 @@ public sealed class PrefsStore
     /// <summary>True when a value changed since the last successful save (or load).</summary>
     public bool HasUnsavedChanges => _dirty;
 
-    /// <summary>The directory the desktop game keeps its preferences in (see <see cref="PlatformPaths.ConfigDirectory()"/>).</summary>
-    public static string DefaultDirectory() => PlatformPaths.ConfigDirectory();
+    /// <summary>The directory a desktop product keeps its preferences in (see <see cref="PlatformPaths.ConfigDirectory(AppIdentity)"/>).</summary>
+    public static string DefaultDirectory(AppIdentity app) => PlatformPaths.ConfigDirectory(app);
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out object? v) && v is int i ? i : defaultValue;
 

@@ -102,7 +102,7 @@ public sealed class AimHud : Component
     {
         if (aimSource is null)
         {
-            ray = FindObjectOfType<RayCastDetection>();
+            ray = RayCastDetection.Live;
         }
         // The code keeps its value from the last level until the probe has aimed at something in this one, and
         // with no probe at all (driving) nothing is aimed at.

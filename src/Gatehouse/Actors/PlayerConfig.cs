@@ -29,6 +29,13 @@ public sealed class PlayerConfig : Component
     /// <summary>The falling snow shown around the player in the north; hidden until a level shows it.</summary>
     public GameObject? snow;
 
+    /// <summary>The live player's configuration, for the HUD that reads it every frame without searching the scene.</summary>
+    public static PlayerConfig? Live => GameEngine.Current.Registry<PlayerConfig>().Items.FirstOrDefault();
+
+    protected override void OnEnable() => GameEngine.Current.Registry<PlayerConfig>().Add(this);
+
+    protected override void OnDisable() => GameEngine.Current.Registry<PlayerConfig>().Remove(this);
+
     public WeaponBehavior? WeaponIn(int slot) => slot >= 0 && slot < WeaponSlots ? weaponOrder[slot] : null;
 
     /// <summary>Draws the weapon of <paramref name="slot"/> and puts every other one away.</summary>

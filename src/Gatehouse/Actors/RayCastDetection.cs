@@ -63,6 +63,11 @@ public sealed class RayCastDetection : Component
 
     private Outline? _highlight;
 
+    /// <summary>The live probe, for the HUD that reads it every frame without searching the scene.</summary>
+    public static RayCastDetection? Live => GameEngine.Current.Registry<RayCastDetection>().Items.FirstOrDefault();
+
+    protected override void OnEnable() => GameEngine.Current.Registry<RayCastDetection>().Add(this);
+
     protected override void Start()
     {
         gpm ??= FindObjectOfType<GamePlayManager>();
@@ -97,6 +102,7 @@ public sealed class RayCastDetection : Component
 
     protected override void OnDisable()
     {
+        GameEngine.Current.Registry<RayCastDetection>().Remove(this);
         sightedCode = ButtonCodes.Nothing;
         Highlight(null);
     }

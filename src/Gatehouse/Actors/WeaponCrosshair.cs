@@ -14,7 +14,7 @@ public sealed class WeaponCrosshair : Component
     {
         if (_config is null || _config.IsDestroyed || !_config.gameObject.activeInHierarchy)
         {
-            _config = FindObjectOfType<PlayerConfig>();
+            _config = PlayerConfig.Live;
         }
         bool on = _config is { crosshairEnabled: true };
         if (transform.childCount > 0)

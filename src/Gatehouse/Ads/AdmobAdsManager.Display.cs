@@ -8,7 +8,11 @@ namespace Gatehouse.Ads;
 public sealed partial class AdmobAdsManager
 {
     // Told when the latest rewarded request ends with nothing to show, so its scene can say so.
-    private static Action? s_rewardFailed;
+    private static Action? RewardFailed
+    {
+        get => GameSession.Current.RewardFailed;
+        set => GameSession.Current.RewardFailed = value;
+    }
 
     // Set while the secondary network's interstitial is up in place of a rewarded ad.
     private bool _rewardOnSecondaryInterstitial;
@@ -152,7 +156,7 @@ public sealed partial class AdmobAdsManager
     /// <summary>As <see cref="ShowRewardedAdsBoth(RewardUserDelegate)"/>; <paramref name="onFailed"/> runs if the request ends at the no-ad panel.</summary>
     public void ShowRewardedAdsBoth(RewardUserDelegate reward, Action? onFailed)
     {
-        s_rewardFailed = onFailed;
+        RewardFailed = onFailed;
         if (a == 0)
         {
             showRewardedVideoAD(reward);
@@ -250,11 +254,9 @@ public sealed partial class AdmobAdsManager
     {
         RewardUserDelegate? reward = NotifyReward;
         NotifyReward = null;
-        s_rewardFailed = null;
+        RewardFailed = null;
         reward?.Invoke();
     }
-
-    private static void ClearRewardFailure() => s_rewardFailed = null;
 
     /// <summary>The "no internet or no ad" panel for the latest rewarded request, and its scene told once.</summary>
     private void RefuseReward()
@@ -264,8 +266,8 @@ public sealed partial class AdmobAdsManager
             Reward_NoInternetMessage.text = AdPanels.NoAdMessage;
         }
         Reward_NoInternet?.SetActive(true);
-        Action? failed = s_rewardFailed;
-        s_rewardFailed = null;
+        Action? failed = RewardFailed;
+        RewardFailed = null;
         failed?.Invoke();
     }
 

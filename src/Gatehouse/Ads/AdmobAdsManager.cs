@@ -7,7 +7,7 @@ using Gatehouse.State;
 namespace Gatehouse.Ads;
 
 /// <summary>
-/// The one persistent ad manager: starts both networks once per process (retrying once after 5 s when the game
+/// The one persistent ad manager: starts both networks once per run (retrying once after 5 s when the game
 /// starts offline), loads every ad kind, walks the banner unit lists in order, and holds what has loaded. Showing
 /// and rewards are in the other half of this class.
 /// </summary>
@@ -50,12 +50,25 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
     }
 
     /// <summary>The reward callback of the latest rewarded request, until a reward is delivered to it.</summary>
-    public static RewardUserDelegate? NotifyReward;
+    public static RewardUserDelegate? NotifyReward
+    {
+        get => GameSession.Current.NotifyReward;
+        set => GameSession.Current.NotifyReward = value;
+    }
 
-    public static AdmobAdsManager? instance;
+    /// <summary>The run's ad manager (each engine has its own).</summary>
+    public static AdmobAdsManager? instance
+    {
+        get => GameSession.Current.AdManager;
+        set => GameSession.Current.AdManager = value;
+    }
 
     /// <summary>1 while the secondary network holds a rewarded video that has not started showing.</summary>
-    public static int KorvoRewardID;
+    public static int KorvoRewardID
+    {
+        get => GameSession.Current.KorvoRewardID;
+        set => GameSession.Current.KorvoRewardID = value;
+    }
 
     public bool EnableTestModeAds;
 
@@ -152,7 +165,7 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
     private static ISecondaryAdNetwork Secondary => AdNetworks.Secondary;
 
     /// <summary>
-    /// The process's ad manager, made with its app-open controller, wait overlay and no-internet panels on a
+    /// The run's ad manager, made with its app-open controller, wait overlay and no-internet panels on a
     /// persistent object if there is none yet. Start-up scenes call this; calling it again returns the same one.
     /// </summary>
     public static AdmobAdsManager EnsureCreated(Action<AdmobAdsManager>? configure = null)
@@ -208,17 +221,6 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
         instance = null;
     }
 
-    /// <summary>Forgets the previous game's ad state (a new engine is a new process as far as ads are concerned).</summary>
-    internal static void ResetProcessState()
-    {
-        instance = null;
-        adsInitialized = false;
-        NotifyReward = null;
-        KorvoRewardID = 0;
-        ClearRewardFailure();
-        AppOpenAdController.Instance = null;
-    }
-
     protected override void Awake()
     {
         if (instance is not null && IsAlive(instance))
@@ -227,10 +229,6 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
             _duplicate = true;
             Destroy(gameObject);
             return;
-        }
-        if (instance is not null)
-        {
-            ResetProcessState();
         }
         DontDestroyOnLoad(gameObject);
         instance = this;

@@ -85,8 +85,7 @@ public sealed class AutoplayRunner
     /// </summary>
     public static AutoplayRunner RunHeadless(int mode, int level, float maxGameSeconds = 1200f)
     {
-        GameConstants.ResetToDefaults();
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(app: GameIdentity.App);
         LoadLevel(host.Engine, mode, level);
         var runner = new AutoplayRunner(mode, level, new BotInput(host.Engine.Input, host.InputSource));
         host.ThrowOnComponentException = false;

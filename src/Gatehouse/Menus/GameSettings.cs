@@ -3,9 +3,10 @@ using Gatehouse.Engine;
 namespace Gatehouse.Menus;
 
 /// <summary>
-/// The player's settings. Sound volumes, look speed, invert-Y and key bindings live with the engine, which
-/// reloads them at start-up under its own "gatehouse.audio.*" and "gatehouse.input.*" keys; the window mode and
-/// text size are the game's, under "gatehouse.settings.*". None of these collide with the progress keys.
+/// The player's settings. Sound volumes, look speed, invert-Y, key bindings and the graphics quality live with
+/// the engine, which keeps them under its own "gatehouse.audio.*", "gatehouse.input.*" and "gatehouse.graphics.*"
+/// keys; the window mode and text size are the game's, under "gatehouse.settings.*". None of these collide with
+/// the progress keys.
 /// </summary>
 public static class GameSettings
 {
@@ -55,6 +56,37 @@ public static class GameSettings
     public static void SetTextScale(float scale)
     {
         PlayerPrefs.SetFloat(TextScaleKey, float.IsFinite(scale) ? Math.Clamp(scale, MinTextScale, MaxTextScale) : 1f);
+        PlayerPrefs.Save();
+    }
+
+    public static GraphicsQuality Graphics => GameEngine.Current.Graphics;
+
+    public static string DescribeEdges(AntiAliasing edges) => edges switch
+    {
+        AntiAliasing.Smooth => "Smooth",
+        AntiAliasing.Multisampled => "4x MSAA",
+        _ => "Off",
+    };
+
+    /// <summary>Edge smoothing, in the order the settings step through it: off, smooth, multisampled, off.</summary>
+    public static void NextEdges()
+    {
+        Graphics.antiAliasing = (AntiAliasing)(((int)Graphics.antiAliasing + 1) % 3);
+        PlayerPrefs.Save();
+    }
+
+    public static void ToggleShadows()
+    {
+        Graphics.shadows = !Graphics.shadows;
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>The next render scale up the offered steps, back to the lowest after full resolution.</summary>
+    public static void NextRenderScale()
+    {
+        float now = Graphics.renderScale;
+        float[] steps = GraphicsQuality.RenderScaleSteps;
+        Graphics.renderScale = steps.FirstOrDefault(s => s > now + 0.005f, steps[0]);
         PlayerPrefs.Save();
     }
 

@@ -17,6 +17,9 @@ public static class SettingsPanel
     public const string TextScaleSlider = "TextScaleSlider";
     public const string InvertYToggle = "InvertYToggle";
     public const string FullscreenToggle = "FullscreenToggle";
+    public const string EdgesButton = "GraphicsEdgesButton";
+    public const string ShadowsButton = "GraphicsShadowsButton";
+    public const string RenderScaleButton = "GraphicsScaleButton";
     public const string ResetControlsButton = "ResetControlsButton";
     public const string DoneButton = "SettingsDoneButton";
 
@@ -36,7 +39,7 @@ public static class SettingsPanel
         Heading(t, "SoundHeading", "Sound & View", new Vector2(70f, 150f));
         static string Percent(float v) => $"{(int)MathF.Round(v * 100f)}%";
         float y = 210f;
-        const float step = 82f;
+        const float step = 76f;
         GameUi.SliderRow(t, MasterSlider, "Master", new Vector2(70f, y), 0f, 1f, GameSettings.GetVolume(AudioGroup.Master), Percent,
             v => GameSettings.SetVolume(AudioGroup.Master, v));
         y += step;
@@ -55,11 +58,37 @@ public static class SettingsPanel
         GameUi.ToggleRow(t, InvertYToggle, "Invert Look Up/Down", new Vector2(70f, y), GameSettings.InvertY, GameSettings.SetInvertY);
         y += step;
         GameUi.ToggleRow(t, FullscreenToggle, "Fullscreen", new Vector2(70f, y), GameSettings.Fullscreen, GameSettings.SetFullscreen);
+        y += step;
+        GraphicsRow(t, new Vector2(70f, y + 2f));
 
         BuildControls(t, menu);
 
         GameUi.Button(t, DoneButton, "Done", new Vector2(0.5f, 1f), new Vector2(0f, -36f), GameUi.ButtonSize, GamePalette.ButtonPrimary, menu.Close);
         return menu;
+    }
+
+    /// <summary>The graphics quality as three buttons that each step to the next choice and apply it at once.</summary>
+    private static void GraphicsRow(Transform card, Vector2 position)
+    {
+        static string Edges() => "Edges: " + GameSettings.DescribeEdges(GameSettings.Graphics.antiAliasing);
+        static string Shadows() => "Shadows: " + (GameSettings.Graphics.shadows ? "On" : "Off");
+        static string Scale() => $"Detail: {(int)MathF.Round(GameSettings.Graphics.renderScale * 100f)}%";
+        var size = new Vector2(228f, 64f);
+        CycleButton(card, EdgesButton, position, size, Edges, GameSettings.NextEdges);
+        CycleButton(card, ShadowsButton, position + new Vector2(size.X + 8f, 0f), size, Shadows, GameSettings.ToggleShadows);
+        CycleButton(card, RenderScaleButton, position + new Vector2(2f * (size.X + 8f), 0f), size, Scale, GameSettings.NextRenderScale);
+    }
+
+    private static void CycleButton(Transform card, string name, Vector2 position, Vector2 size, Func<string> describe, Action next)
+    {
+        Text? label = null;
+        Button button = GameUi.Button(card, name, describe(), Vector2.Zero, position, size, GamePalette.ButtonNeutral, () =>
+        {
+            next();
+            label!.text = describe();
+        });
+        label = button.transform.Find("Label")!.GetComponent<Text>()!;
+        label.fontSize = 28;
     }
 
     /// <summary>

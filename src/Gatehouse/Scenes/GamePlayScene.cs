@@ -22,7 +22,11 @@ public sealed class GamePlayScene : IScene
     /// A level to open directly (the desktop's --level): the next load of this scene switches the loader's test
     /// mode on with it, once.
     /// </summary>
-    public static (int Mode, int Level)? TestLevel { get; set; }
+    public static (int Mode, int Level)? TestLevel
+    {
+        get => GameSession.Current.TestLevel;
+        set => GameSession.Current.TestLevel = value;
+    }
 
     public string Name => SceneNames.GamePlay;
 

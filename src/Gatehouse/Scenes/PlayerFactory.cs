@@ -26,18 +26,10 @@ public static class PlayerFactory
     {
         get
         {
-            int layer = LayerMask.NameToLayer(FirstPersonLayerName);
+            int layer = LayerMask.NameFreeLayer(FirstPersonLayerName);
             if (layer >= 0)
             {
                 return layer;
-            }
-            for (layer = 31; layer >= 8; layer--)
-            {
-                if (LayerMask.LayerToName(layer).Length == 0)
-                {
-                    LayerMask.SetLayerName(layer, FirstPersonLayerName);
-                    return layer;
-                }
             }
             Log.Warn("No free layer is left for the first-person arms; they are drawn with the world and may sink into walls.");
             return LayerMask.Default;

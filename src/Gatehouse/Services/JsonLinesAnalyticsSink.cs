@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Gatehouse.Engine;
+using Gatehouse.State;
 
 namespace Gatehouse.Services;
 
@@ -34,7 +35,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
     public long MaxBytes { get; }
 
     /// <summary>The desktop game's record: analytics.jsonl in the state directory.</summary>
-    public static string DefaultPath() => Path.Combine(PlatformPaths.StateDirectory(), FileName);
+    public static string DefaultPath() => Path.Combine(PlatformPaths.StateDirectory(GameIdentity.App), FileName);
 
     /// <summary>The line written for an event, without its line break.</summary>
     public static string FormatLine(AnalyticsEvent analyticsEvent)

@@ -6,8 +6,9 @@ namespace Gatehouse.Engine.Tests.Platform;
 
 /// <summary>
 /// A tiny HTTP server on a free loopback port: <c>/ok</c> answers 200, <c>/missing</c> 404, and <c>/hang</c> never
-/// answers (for timeouts), <c>/big</c> declares and sends 4 MB and <c>/endless</c> streams bytes without a declared
-/// length until the client hangs up. It counts the connections it accepted.
+/// answers (for timeouts), <c>/big</c> declares and sends 4 MB, <c>/endless</c> streams bytes without a declared
+/// length until the client hangs up and <c>/agent</c> answers with the request's User-Agent. It counts the
+/// connections it accepted.
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
@@ -71,6 +72,7 @@ public sealed class LoopbackHttpServer : IDisposable
             (int code, string reason, string body) = path switch
             {
                 "/ok" => (200, "OK", "hello gatehouse"),
+                "/agent" => (200, "OK", Header(request.ToString(), "User-Agent")),
                 "/missing" => (404, "Not Found", "not here"),
                 "/hang" or "/big" or "/endless" => (0, "", ""),
                 _ => (500, "Internal Server Error", "unknown path"),
@@ -100,6 +102,10 @@ public sealed class LoopbackHttpServer : IDisposable
             client.Dispose();
         }
     }
+
+    private static string Header(string request, string name) =>
+        request.Split("\r\n").Select(line => line.Split(':', 2))
+            .FirstOrDefault(parts => parts.Length == 2 && parts[0].Trim().Equals(name, StringComparison.OrdinalIgnoreCase))?[1].Trim() ?? "";
 
     private async Task SendBulk(NetworkStream stream, bool declareLength)
     {

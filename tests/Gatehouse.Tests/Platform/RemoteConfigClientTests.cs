@@ -230,7 +230,7 @@ public sealed class RemoteConfigClientTests
     [InlineData("config.json", null, true)]
     public void The_address_comes_from_the_environment_and_a_bad_one_is_logged_and_dropped(string? value, string? expected, bool logged)
     {
-        var logs = new MemoryLogSink();
+        var logs = MemoryLogSink.OnThisThread();
         Log.AddSink(logs);
         try
         {

@@ -1,0 +1,202 @@
+using System.Diagnostics;
+using Gatehouse.Ads;
+using Gatehouse.Engine;
+using Gatehouse.Engine.Raylib;
+using Gatehouse.Scenes;
+using Gatehouse.State;
+
+namespace Gatehouse.Bench;
+
+/// <summary>
+/// The game as a player sees it: the main menu and each of the fifteen levels opened in one real window at the
+/// game's default settings, one after another as a player would load them, left to settle, then timed frame to
+/// frame. Each view reports its intervals, where the frame went (logic, world, UI, swap), the garbage made per
+/// frame and the resident memory, plus what its load cost cold (the build and the first frame).
+/// </summary>
+public static class LevelViewBench
+{
+    public sealed record View(string Name, double LoadMs, double FirstFrameMs, double MedianMs, double P99Ms, double MaxMs,
+        double LogicMs, double WorldMs, double UiMs, double SwapMs, double AllocKbPerFrame, double RssMb, int Frames);
+
+    public sealed record Result(IReadOnlyList<View> Views)
+    {
+        private IEnumerable<View> Levels => Views.Where(v => v.Name != MenuName);
+
+        public View Menu => Views.First(v => v.Name == MenuName);
+        public double LevelP99Max => Levels.Max(v => v.P99Ms);
+        public double LevelMedianMax => Levels.Max(v => v.MedianMs);
+        public double LevelAllocKbMax => Levels.Max(v => v.AllocKbPerFrame);
+        public double LevelLogicMax => Levels.Max(v => v.LogicMs);
+        public double RssMbMax => Views.Max(v => v.RssMb);
+        public double ColdLoadMsMax => Levels.Max(v => v.LoadMs + v.FirstFrameMs);
+    }
+
+    public const string MenuName = "menu";
+
+    /// <summary>Every level as "M.L", in play order.</summary>
+    public static IEnumerable<(int Mode, int Level)> AllLevels() =>
+        from mode in Enumerable.Range(1, 3) from level in Enumerable.Range(1, 5) select (mode, level);
+
+    /// <summary>
+    /// Times every view; <paramref name="only"/> (names such as "menu" or "1.3") narrows the run. Quick runs settle
+    /// 3 s and time 4 s a view, full runs 20 s and 10 s.
+    /// </summary>
+    public static Result Run(bool quick, IReadOnlySet<string>? only = null, TextWriter? progress = null, Action<GraphicsQuality>? quality = null,
+        IReadOnlyList<Preset>? presets = null)
+    {
+        double settleSeconds = quick ? 3 : 20;
+        double timedSeconds = quick ? 4 : 10;
+        using GameHost host = new(new GameHostOptions { Title = "Gatehouse as played", IgnoreFocus = true });
+        host.Engine.Prefs.SetInt(GameConstants.oneTimeScene, 1);
+        quality?.Invoke(host.Engine.Graphics);
+        progress?.WriteLine($"  quality: edges {host.Engine.Graphics.antiAliasing}, shadows {(host.Engine.Graphics.shadows ? "on" : "off")}, scene at {host.Engine.Graphics.renderScale:0.##} of the window");
+        GameScenes.RegisterAll(host.Engine.Scenes);
+        var views = new List<View>();
+        var names = new List<string> { MenuName };
+        names.AddRange(AllLevels().Select(l => $"{l.Mode}.{l.Level}"));
+        bool managersMade = false;
+        foreach (string name in names)
+        {
+            if (only is not null && !only.Contains(name))
+            {
+                continue;
+            }
+            long start = Stopwatch.GetTimestamp();
+            if (name == MenuName)
+            {
+                host.Engine.Scenes.LoadNow(SceneNames.MainMenu);
+            }
+            else
+            {
+                string[] ml = name.Split('.');
+                GamePlayScene.TestLevel = (int.Parse(ml[0]), int.Parse(ml[1]));
+                host.Engine.Scenes.LoadNow(SceneNames.GamePlay);
+            }
+            double loadMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (!managersMade)
+            {
+                // As the desktop game does once its first scene is up.
+                AdmobAdsManager.EnsureCreated();
+                rateUsManager.EnsureCreated();
+                managersMade = true;
+            }
+            host.RunFrame();
+            double firstFrameMs = host.LastFrameMilliseconds;
+            RunFor(host, settleSeconds);
+            if (presets is not null)
+            {
+                ComparePresets(host, name, presets, quick, progress);
+                continue;
+            }
+            View view = Measure(host, name, loadMs, firstFrameMs, timedSeconds);
+            views.Add(view);
+            progress?.WriteLine($"  {view.Name,-5} median {view.MedianMs,6:0.0} p99 {view.P99Ms,6:0.0} max {view.MaxMs,6:0.0} ms | logic {view.LogicMs:0.00} world {view.WorldMs:0.00} ui {view.UiMs:0.00} swap {view.SwapMs:0.00} | {view.AllocKbPerFrame:0.0} KB/frame | {view.RssMb:0} MB | load {view.LoadMs:0} + {view.FirstFrameMs:0} ms");
+        }
+        return new Result(views);
+    }
+
+    /// <summary>A graphics quality to compare.</summary>
+    public sealed record Preset(AntiAliasing AntiAliasing, float RenderScale, bool Shadows, int PointLights = 8)
+    {
+        public override string ToString() => $"{AntiAliasing,-12} x{RenderScale:0.00} {(Shadows ? "shadows" : "no shadows")} lamps {PointLights}";
+
+        public void Apply(GameHost host)
+        {
+            host.Renderer.PointLightLimit = PointLights;
+            GraphicsQuality q = host.Engine.Graphics;
+            q.antiAliasing = AntiAliasing;
+            q.renderScale = RenderScale;
+            q.shadows = Shadows;
+        }
+    }
+
+    /// <summary>
+    /// Times one view at each preset in turn, switched live between frames, over several rounds, so load on the
+    /// machine weighs on every preset alike.
+    /// </summary>
+    private static void ComparePresets(GameHost host, string name, IReadOnlyList<Preset> presets, bool quick, TextWriter? progress)
+    {
+        int rounds = quick ? 4 : 10;
+        const int warmFrames = 15;
+        const int timedFrames = 60;
+        var intervals = presets.Select(_ => new List<double>()).ToArray();
+        var swaps = presets.Select(_ => new List<double>()).ToArray();
+        var cpu = new double[presets.Count];
+        using var process = Process.GetCurrentProcess();
+        for (int round = 0; round < rounds; round++)
+        {
+            for (int p = 0; p < presets.Count; p++)
+            {
+                presets[p].Apply(host);
+                for (int i = 0; i < warmFrames; i++)
+                {
+                    host.RunFrame();
+                }
+                process.Refresh();
+                TimeSpan cpuBefore = process.TotalProcessorTime;
+                long last = Stopwatch.GetTimestamp();
+                for (int i = 0; i < timedFrames; i++)
+                {
+                    host.RunFrame();
+                    long now = Stopwatch.GetTimestamp();
+                    intervals[p].Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                    swaps[p].Add(host.LastFrameSplit.WorldMs + host.LastFrameSplit.SwapMs);
+                    last = now;
+                }
+                process.Refresh();
+                cpu[p] += (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / timedFrames / rounds;
+            }
+        }
+        for (int p = 0; p < presets.Count; p++)
+        {
+            progress?.WriteLine($"  {name,-5} {presets[p]}  median {Stats.Median(intervals[p]),6:0.0} p99 {Stats.Percentile(intervals[p], 99),6:0.0} ms  (world+swap {Stats.Median(swaps[p]):0.0}, CPU of all threads {cpu[p]:0.0} ms a frame)");
+        }
+    }
+
+    private static void RunFor(GameHost host, double seconds)
+    {
+        long start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(start).TotalSeconds < seconds)
+        {
+            host.RunFrame();
+        }
+    }
+
+    private static View Measure(GameHost host, string name, double loadMs, double firstFrameMs, double seconds)
+    {
+        var intervals = new List<double>();
+        var logic = new List<double>();
+        var world = new List<double>();
+        var ui = new List<double>();
+        var swap = new List<double>();
+        long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        long start = Stopwatch.GetTimestamp();
+        long last = start;
+        int frames = 0;
+        while (Stopwatch.GetElapsedTime(start).TotalSeconds < seconds)
+        {
+            host.RunFrame();
+            long now = Stopwatch.GetTimestamp();
+            intervals.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = now;
+            FrameSplit split = host.LastFrameSplit;
+            logic.Add(Math.Max(0, host.LastFrameMilliseconds - split.DrawMs));
+            world.Add(split.WorldMs);
+            ui.Add(split.UiMs);
+            swap.Add(split.SwapMs);
+            frames++;
+        }
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+        return new View(name, loadMs, firstFrameMs, Stats.Median(intervals), Stats.Percentile(intervals, 99), intervals.Max(),
+            Stats.Median(logic), Stats.Median(world), Stats.Median(ui), Stats.Median(swap),
+            allocated / 1024.0 / Math.Max(1, frames), ResidentMb(), frames);
+    }
+
+    /// <summary>The process's resident set from the kernel's own count.</summary>
+    public static double ResidentMb()
+    {
+        using var process = Process.GetCurrentProcess();
+        process.Refresh();
+        return process.WorkingSet64 / (1024.0 * 1024.0);
+    }
+}
