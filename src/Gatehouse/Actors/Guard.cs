@@ -12,10 +12,22 @@ namespace Gatehouse.Actors;
 /// </summary>
 public sealed class Guard : Component
 {
-    private static readonly Color Alarm = new(1f, 0f, 0f, 1f);
+    private static readonly Color AlarmRed = new(1f, 0f, 0f, 1f);
 
-    /// <summary>Raised every frame while any guard's spotted timer is full.</summary>
-    public static event Action? OnGuardHasSpottedPlayer;
+    /// <summary>
+    /// Raised every frame while any guard's spotted timer is full. Shared by all guards of one game (its engine), so
+    /// two games side by side never hear each other's guards.
+    /// </summary>
+    public static event Action? OnGuardHasSpottedPlayer
+    {
+        add => GameEngine.Current.Slot<Alarm>().spotted += value;
+        remove => GameEngine.Current.Slot<Alarm>().spotted -= value;
+    }
+
+    private sealed class Alarm
+    {
+        public Action? spotted;
+    }
 
     public float speed = 5f;
     public float waitTime = 0.3f;
@@ -87,7 +99,8 @@ public sealed class Guard : Component
         playerVisibleTimer = Math.Clamp(playerVisibleTimer, 0f, timeToSpotPlayer);
         float t = timeToSpotPlayer > 0f ? Math.Clamp(playerVisibleTimer / timeToSpotPlayer, 0f, 1f) : 1f;
         Color c = originalSpotlightColour;
-        Color blended = new(c.r + (Alarm.r - c.r) * t, c.g + (Alarm.g - c.g) * t, c.b + (Alarm.b - c.b) * t, c.a + (Alarm.a - c.a) * t);
+        Color blended = new(c.r + (AlarmRed.r - c.r) * t, c.g + (AlarmRed.g - c.g) * t, c.b + (AlarmRed.b - c.b) * t,
+            c.a + (AlarmRed.a - c.a) * t);
         if (spotlight is not null)
         {
             spotlight.color = blended;
@@ -99,7 +112,7 @@ public sealed class Guard : Component
         bool spotted = playerVisibleTimer >= timeToSpotPlayer;
         if (spotted)
         {
-            OnGuardHasSpottedPlayer?.Invoke();
+            GameEngine.Current.Slot<Alarm>().spotted?.Invoke();
             if (!_wasSpotted && player is not null)
             {
                 EnemyAI.AlertAround(transform.position, alertRadius, player.position);

@@ -14,13 +14,6 @@ internal sealed class CombatWorld : IDisposable
 {
     private const string SceneName = "Combat Rig";
 
-    private CombatWorld()
-    {
-        GameConstants.ResetToDefaults();
-        // Automatic fire is a level's choice; here the cases fire by hand unless they switch it on.
-        GameConstants.autoFire = false;
-    }
-
     public HeadlessHost Host { get; } = new();
 
     public GameObject? Player { get; private set; }
@@ -30,6 +23,8 @@ internal sealed class CombatWorld : IDisposable
         var world = new CombatWorld();
         world.Host.RegisterScene(0, new DelegateScene(SceneName, _ =>
         {
+            // Automatic fire is a level's choice; here the cases fire by hand unless they switch it on.
+            GameConstants.autoFire = false;
             GameObject ground = Primitives.Create(PrimitiveType.Box, "Ground", Color.white);
             ground.transform.position = new Vector3(0f, -0.5f, 0f);
             ground.transform.localScale = new Vector3(200f, 1f, 200f);

@@ -120,7 +120,6 @@ public sealed class EnemyTests
     [Fact]
     public void A_player_standing_in_the_open_in_the_combat_sandbox_is_shot_down()
     {
-        GameConstants.ResetToDefaults();
         using var host = new HeadlessHost();
         DevScenes.RegisterAll(host.Engine.Scenes);
         host.LoadScene(CombatSandboxScene.SceneName);
