@@ -51,7 +51,7 @@ public sealed class GameEngine : IDisposable
             Prefs = new PrefsStore(options.PrefsDirectory);
             Input.LoadBindings(Prefs);
             Audio.LoadVolumes(Prefs);
-            Graphics = new GraphicsQuality(Prefs);
+            Graphics = new GraphicsQuality(Prefs, App.PrefsKeyPrefix);
             UI = new UISystem(this);
             Tweens = new TweenRunner(this);
             Scenes.SceneChanging += () => Prefs.Save();
