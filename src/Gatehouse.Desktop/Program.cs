@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gatehouse.Ads;
 using Gatehouse.Desktop.Showcase;
 using Gatehouse.Engine;
@@ -12,6 +13,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // What this program prints is read by scripts and by people alike (the autoplay line, logs); a comma-decimal
+        // locale must not turn "85.7 s" into "85,7 s".
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         (DesktopOptions? options, string? error) = CommandLine.Parse(args);
         if (options is null)
         {
@@ -30,7 +35,10 @@ public static class Program
         {
             return AutoplayCommand.Run(autoplay.Mode, autoplay.Level, options);
         }
-        Log.Info($"Gatehouse {Application.version} starting; settings in {PrefsStore.DefaultDirectory()}.");
+        string? prefsDirectory = PrefsStore.DefaultDirectory();
+        Log.Info(prefsDirectory is null
+            ? $"Gatehouse {Application.version} starting; {PlatformPaths.NoHomeMessage}"
+            : $"Gatehouse {Application.version} starting; settings in {prefsDirectory}.");
         // The first builds of the menu and the level would otherwise stop the window while their code compiles.
         _ = CodeWarmup.Start(typeof(GamePlayManager).Assembly, typeof(GameHost).Assembly);
         GameHost host;
@@ -44,7 +52,7 @@ public static class Program
                 VSync = options.VSync && options.SmokeDirectory is null,
                 Antialias = options.Antialias,
                 IgnoreFocus = options.SmokeDirectory is not null,
-                PrefsDirectory = PrefsStore.DefaultDirectory(),
+                PrefsDirectory = prefsDirectory,
             });
         }
         catch (InvalidOperationException e)
@@ -55,6 +63,10 @@ public static class Program
 
         using (host)
         {
+            if (prefsDirectory is null)
+            {
+                host.Engine.Prefs.ReportInMemory(PlatformPaths.NoHomeMessage);
+            }
             if (options.Showcase)
             {
                 host.Engine.Scenes.Register(0, new ShowcaseScene());
@@ -62,7 +74,7 @@ public static class Program
             }
             else
             {
-                Analytics.Sink = new JsonLinesAnalyticsSink(JsonLinesAnalyticsSink.DefaultPath());
+                Analytics.Sink = JsonLinesAnalyticsSink.DefaultPath() is { } analytics ? new JsonLinesAnalyticsSink(analytics) : null;
                 GameScenes.RegisterAll(host.Engine.Scenes);
                 DevScenes.RegisterAll(host.Engine.Scenes);
                 if (options.Level is { } level)

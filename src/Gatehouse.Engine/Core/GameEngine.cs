@@ -46,7 +46,7 @@ public sealed class GameEngine : IDisposable
             Physics = new PhysicsWorld(this);
             Input = new InputSystem(this, options.InputSource);
             Audio = new AudioSystem(this, options.AudioBackend);
-            Prefs = new PrefsStore(options.PrefsDirectory);
+            Prefs = new PrefsStore(options.PrefsDirectory, null, options.LockPrefs);
             Input.LoadBindings(Prefs);
             Audio.LoadVolumes(Prefs);
             UI = new UISystem(this);
@@ -894,6 +894,7 @@ public sealed class GameEngine : IDisposable
     public void Dispose()
     {
         NotifyQuit();
+        Prefs.Dispose();
         Audio.Dispose();
         Physics.Dispose();
         // Whatever still holds one of this engine's objects (a static "instance" field, say) must see it as gone.

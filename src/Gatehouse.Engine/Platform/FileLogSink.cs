@@ -33,9 +33,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     /// <summary>
     /// Adds the desktop game's file log (<c>&lt;state dir&gt;/gatehouse.log</c>, or <paramref name="directory"/>) to
-    /// <see cref="Log"/>, next to stderr. Calling it again returns the sink already installed.
+    /// <see cref="Log"/>, next to stderr. Calling it again returns the sink already installed. With no state dir
+    /// (an account without a home) there is no file: lines go to stderr only, and null is returned.
     /// </summary>
-    public static FileLogSink ConfigureDefault(string? directory = null)
+    public static FileLogSink? ConfigureDefault(string? directory = null)
     {
         lock (DefaultGate)
         {
@@ -43,7 +44,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
             {
                 return s_default;
             }
-            s_default = new FileLogSink(Path.Combine(directory ?? PlatformPaths.StateDirectory(), FileName));
+            string? folder = directory ?? PlatformPaths.StateDirectory();
+            if (folder is null)
+            {
+                Log.Warn("There is no home folder for the log, so log lines go to the console only.");
+                return null;
+            }
+            s_default = new FileLogSink(Path.Combine(folder, FileName));
             Log.AddSink(s_default);
             return s_default;
         }
