@@ -334,7 +334,8 @@ public sealed class PrefsStore : IDisposable
             throw new FormatException("it has no \"values\" object");
         }
         bool whole = true;
-        if (!root.TryGetProperty("format", out JsonElement format) || !format.TryGetInt32(out int version) || version < 1)
+        if (!root.TryGetProperty("format", out JsonElement format) || format.ValueKind != JsonValueKind.Number
+            || !format.TryGetInt32(out int version) || version < 1)
         {
             // Hand-written, most likely: read it, but keep the original in case it meant something else.
             whole = false;
