@@ -56,7 +56,9 @@ public sealed class SettingsMenu : Component
     /// <summary>Puts <paramref name="binding"/> in the action's slot and saves; returns false if the channel refused it.</summary>
     public bool Apply(RebindAction action, InputBinding binding)
     {
-        bool done = GameEngine.Current.Input.Rebind(action.Channel, action.Slot, binding with { Negative = action.Negative });
+        // A key another listed action uses swaps over to it, so no action is left without a key.
+        bool done = GameEngine.Current.Input.Rebind(action.Channel, action.Slot, binding with { Negative = action.Negative },
+            RebindAction.All.Select(a => (a.Channel, a.Slot)));
         if (done)
         {
             GameSettings.SaveInput();
