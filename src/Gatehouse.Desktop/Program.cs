@@ -5,6 +5,7 @@ using Gatehouse.Engine;
 using Gatehouse.Engine.Raylib;
 using Gatehouse.Gameplay;
 using Gatehouse.Scenes;
+using Gatehouse.Scenes.Ui;
 using Gatehouse.Services;
 
 namespace Gatehouse.Desktop;
@@ -95,6 +96,7 @@ public static class Program
                 // start-up scenes is harmless: a second copy removes itself.
                 AdmobAdsManager.EnsureCreated();
                 rateUsManager.EnsureCreated();
+                SaveNotice.EnsureCreated();
             }
             if (options.SmokeDirectory is not null)
             {
