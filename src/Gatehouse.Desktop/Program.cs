@@ -31,10 +31,21 @@ public static class Program
             return 0;
         }
 
+        SmokeFolder? smokeFolder = null;
+        if (options.SmokeDirectory is not null)
+        {
+            (smokeFolder, string? folderError) = SmokeFolder.Prepare(options.SmokeDirectory);
+            if (smokeFolder is null)
+            {
+                Console.Error.WriteLine(folderError);
+                return 2;
+            }
+        }
+
         FileLogSink.ConfigureDefault();
         if (options.Autoplay is { } autoplay)
         {
-            return AutoplayCommand.Run(autoplay.Mode, autoplay.Level, options);
+            return AutoplayCommand.Run(autoplay.Mode, autoplay.Level, options, smokeFolder);
         }
         string? prefsDirectory = PrefsStore.DefaultDirectory();
         Log.Info(prefsDirectory is null
@@ -98,9 +109,9 @@ public static class Program
                 rateUsManager.EnsureCreated();
                 SaveNotice.EnsureCreated();
             }
-            if (options.SmokeDirectory is not null)
+            if (smokeFolder is not null)
             {
-                var smoke = new SmokeRun(host, options.SmokeDirectory, options.SmokeFrames);
+                var smoke = new SmokeRun(host, smokeFolder, options.SmokeFrames);
                 if (options.Level is not null && !options.Showcase)
                 {
                     return smoke.RunLevel();

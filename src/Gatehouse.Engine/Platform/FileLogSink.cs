@@ -73,7 +73,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
                     LogLevel.Error => "error",
                     _ => "info",
                 };
-                _writer.WriteLine($"{_clock.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{tag}] {message}");
+                // Machine-read: the same stamp whatever the locale (some cultures write the time with dots).
+                _writer.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{_clock.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{tag}] {message}"));
                 _writer.Flush();
             }
             catch (Exception e)
