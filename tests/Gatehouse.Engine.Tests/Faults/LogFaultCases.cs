@@ -48,7 +48,10 @@ public sealed class LogFaultCases : IDisposable
 
         string line = memory.Lines.Single(l => l.Message.Contains(path, StringComparison.Ordinal)).Message;
         line.Should().NotContainAny("\n", "\r", "\u2028", "\u0085", "\u001b", "\0");
-        File.ReadAllLines(path).Should().ContainSingle().Which.Should().StartWith("2026-01-02T03:04:05.678Z [warn] The remote value");
+        // Other tests log at the same time; this test's line must hold the whole value and end with its marker.
+        string[] lines = File.ReadAllLines(path);
+        lines.Should().ContainSingle(l => l.Contains("The remote value", StringComparison.Ordinal))
+            .Which.Should().StartWith("2026-01-02T03:04:05.678Z [warn] The remote value").And.EndWith(path);
     }
 
     [Theory]
