@@ -175,7 +175,7 @@ public sealed class PrefsStore : IDisposable
         }
         catch (Exception e)
         {
-            string reason = LogText.OneLine(e.Message);
+            string reason = LogText.OneLine(e.Message).TrimEnd('.', ' ');
             if (_loggedFailures.Add(reason))
             {
                 Log.Error($"Saving preferences to '{path}' failed ({reason}); the previous file was left untouched and this session's settings are kept in memory.");
@@ -300,7 +300,7 @@ public sealed class PrefsStore : IDisposable
         {
             // Not the same as a bad file: the save may be perfectly good (a permission, a disk that is away), so it
             // stays exactly where it is and nothing is written over it.
-            string reason = LogText.OneLine(e.Message);
+            string reason = LogText.OneLine(e.Message).TrimEnd('.', ' ');
             IsReadOnly = true;
             Log.Error($"The preferences file '{path}' could not be read ({reason}); it is left as it is and this session's progress is kept in memory only.");
             SetProblem($"Your saved progress in '{path}' could not be read ({reason}); it was left untouched, and progress in this session will not be saved.");

@@ -34,7 +34,7 @@ public sealed class SaveNotice : Component
         // Above the ad overlay and the store's own notice: a player about to lose progress must see this.
         Canvas canvas = GameUi.Canvas(ObjectName, sortingOrder: 26000);
         DontDestroyOnLoad(canvas.gameObject);
-        Image box = GameUi.Box(canvas.transform, "SaveNoticeBox", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(1640f, 128f),
+        Image box = GameUi.Box(canvas.transform, "SaveNoticeBox", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(1640f, 128f),
             GamePalette.PanelBackground, 20f);
         Text text = GameUi.Label(box.transform, "SaveNoticeText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1600f, 116f), 30,
             GamePalette.TextPrimary);
