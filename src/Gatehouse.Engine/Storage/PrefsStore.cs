@@ -394,13 +394,8 @@ public sealed class PrefsStore : IDisposable
                     };
                     if (value is not null)
                     {
-                        bool exact = p.Name switch
-                        {
-                            IntTag => p.Value.ValueKind == JsonValueKind.Number,
-                            FloatTag => true,
-                            _ => true,
-                        };
-                        return (value, exact);
+                        // The store itself writes a float that is not finite as text; only an int in a string is another form.
+                        return (value, p.Name != IntTag || p.Value.ValueKind == JsonValueKind.Number);
                     }
                 }
                 return (null, false);
