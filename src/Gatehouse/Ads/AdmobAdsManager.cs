@@ -8,10 +8,11 @@ namespace Gatehouse.Ads;
 
 /// <summary>
 /// The one persistent ad manager: starts both networks once per run (retrying once after 5 s when the game
-/// starts offline), loads every ad kind, walks the banner unit lists in order, and holds what has loaded. Showing
-/// and rewards are in the other half of this class.
+/// starts offline), loads every ad kind, walks the banner unit lists in order, and holds what has loaded. It shows
+/// and hides the banners; its full-screen show operations and the secondary network's callbacks are carried out by
+/// <see cref="FullScreenAds"/>.
 /// </summary>
-public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationListener, IKorvoAdsLoadListener, IKorvoAdsShowListener
+public sealed class AdmobAdsManager : Handler, IKorvoAdsInitializationListener, IKorvoAdsLoadListener, IKorvoAdsShowListener
 {
     public const string ObjectName = "AdmobAdsManager";
 
@@ -131,6 +132,7 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
     public BannerSlot MediumBanner { get; }
 
     private readonly Dictionary<string, Action> _namedOperations;
+    private readonly FullScreenAds _fullScreen;
     private bool _duplicate;
     private float _nextVersionLookup;
 
@@ -155,6 +157,7 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
             [nameof(InitializeRemaining)] = InitializeRemaining,
             [nameof(InitAdmob)] = InitAdmob,
         };
+        _fullScreen = new FullScreenAds(this);
     }
 
     /// <summary>True while this manager is the registered one and its game is running.</summary>
@@ -364,7 +367,7 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
     }
 
     /// <summary>Runs a network callback only while this manager is still the live one (the game may have ended since).</summary>
-    private void Alive(Action action)
+    internal void Alive(Action action)
     {
         if (Active)
         {
@@ -405,7 +408,7 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
             Log.Info("Interstitial ad loaded with response : " + ad.GetResponseInfo());
             InterstitialAD?.Destroy();
             InterstitialAD = ad;
-            RegisterInterstitialEvents(ad);
+            _fullScreen.RegisterInterstitialEvents(ad);
         }));
     }
 
@@ -456,7 +459,7 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
             Log.Info("Rewarded ad loaded with response : " + ad.GetResponseInfo());
             rewardBasedVideo?.Destroy();
             rewardBasedVideo = ad;
-            RegisterRewardedEvents(ad);
+            _fullScreen.RegisterRewardedEvents(ad);
         }));
     }
 
@@ -501,7 +504,7 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
             Log.Info("Rewarded interstitial ad loaded with response : " + ad.GetResponseInfo());
             rewardedInterstitialAd?.Destroy();
             rewardedInterstitialAd = ad;
-            RegisterRewardedInterstitialEvents(ad);
+            _fullScreen.RegisterRewardedInterstitialEvents(ad);
         }));
     }
 
@@ -512,6 +515,36 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
     public override bool IsSecondBannerReady() => Banner2.IsReady();
 
     public override bool IsMediumBannerReady() => MediumBanner.IsReady();
+
+    public override void Show_SmallBanner1()
+    {
+        if (GameConstants.enableAds && GameConstants.enableBanner1 && isAdmobInitialized)
+        {
+            Banner1.Show();
+        }
+    }
+
+    public override void Show_SmallBanner2()
+    {
+        if (GameConstants.enableAds && GameConstants.enableBanner2 && isAdmobInitialized)
+        {
+            Banner2.Show();
+        }
+    }
+
+    public override void ShowMediumBanner()
+    {
+        if (isAdmobInitialized && GameConstants.enableAds && GameConstants.enableMREC)
+        {
+            MediumBanner.Show();
+        }
+    }
+
+    public override void Hide_SmallBanner1Event() => Banner1.Hide();
+
+    public override void Hide_SmallBanner2Event() => Banner2.Hide();
+
+    public override void HideMediumBannerEvent() => MediumBanner.Hide();
 
     public override void Load_SmallBanner1() => Banner1.Load(ADMOB_ID.SmallBanner_1, IsReachable, GameConstants.enableAds);
 
@@ -536,4 +569,47 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
     public void BindMediumBannerEvents(IBannerView view) => MediumBanner.Bind(view, ADMOB_ID.MediumBanner.Count);
 
     public void DestroyMediumBanner() => MediumBanner.Destroy();
+
+    // ---- Full-screen ads and rewards -----------------------------------------------------------------------
+
+    public override void ShowInterstitialAd() => _fullScreen.ShowInterstitialAd();
+
+    public override void showWaitInterstitial() => _fullScreen.showWaitInterstitial();
+
+    public override void showWaitInterstitial(AfterLoading afterLoading) => _fullScreen.showWaitInterstitial(afterLoading);
+
+    public override void showrRewardWaitInterstitial(RewardUserDelegate reward) => _fullScreen.showrRewardWaitInterstitial(reward);
+
+    public override void ShowRewardedAdsBoth(RewardUserDelegate reward) => ShowRewardedAdsBoth(reward, null);
+
+    /// <summary>As <see cref="ShowRewardedAdsBoth(RewardUserDelegate)"/>; <paramref name="onFailed"/> runs if the request ends at the no-ad panel.</summary>
+    public void ShowRewardedAdsBoth(RewardUserDelegate reward, Action? onFailed) => _fullScreen.ShowRewardedAdsBoth(reward, onFailed);
+
+    /// <summary>A scene button's rewarded ad whose reward does nothing (a house ad to watch).</summary>
+    public void ShowRrewardedVideo() => ShowRewardedAdsBoth(GiveRreward);
+
+    public void GiveRreward()
+    {
+    }
+
+    public override void showRewardedVideoAD(RewardUserDelegate reward) => _fullScreen.showRewardedVideoAD(reward);
+
+    public override void ShowRewardedInterstitialAd(RewardUserDelegate reward) => _fullScreen.ShowRewardedInterstitialAd(reward);
+
+    // ---- Secondary network listeners -----------------------------------------------------------------------
+
+    public void OnKorvoAdsAdLoaded(string placementId) => _fullScreen.OnKorvoAdsAdLoaded(placementId);
+
+    public void OnKorvoAdsFailedToLoad(string placementId, KorvoAdsLoadError error, string message) =>
+        _fullScreen.OnKorvoAdsFailedToLoad(placementId, error, message);
+
+    public void OnKorvoAdsShowFailure(string placementId, KorvoAdsShowError error, string message) =>
+        _fullScreen.OnKorvoAdsShowFailure(placementId, error, message);
+
+    public void OnKorvoAdsShowStart(string placementId) => _fullScreen.OnKorvoAdsShowStart(placementId);
+
+    public void OnKorvoAdsShowClick(string placementId) => _fullScreen.OnKorvoAdsShowClick(placementId);
+
+    public void OnKorvoAdsShowComplete(string placementId, KorvoAdsShowCompletionState completionState) =>
+        _fullScreen.OnKorvoAdsShowComplete(placementId, completionState);
 }
