@@ -15,6 +15,7 @@ public static class DevScenes
     private static IEnumerable<IScene> Scenes() =>
     [
         new PlayerSandboxScene(),
+        new CombatSandboxScene(),
         new OnlineServicesPreviewScene(),
         .. PropGalleryScene.All(),
         .. EnvironmentPreviews.All,

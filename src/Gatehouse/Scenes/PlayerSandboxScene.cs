@@ -40,18 +40,7 @@ public sealed class PlayerSandboxScene : IScene
 
     public void Build(SceneContext context)
     {
-        RenderSettings rs = context.RenderSettings;
-        rs.skyColor = GamePalette.Sky;
-        rs.ambientLight = GamePalette.Ambient;
-
-        var sun = new GameObject("Sun");
-        sun.transform.eulerAngles = new Vector3(50f, -30f, 0f);
-        sun.AddComponent<Light>(l =>
-        {
-            l.type = LightType.Directional;
-            l.color = GamePalette.Sun;
-            l.intensity = 0.9f;
-        });
+        LightYard(context);
 
         Solid("Ground", GamePalette.Sand, new Vector3(0f, -0.5f, 0f), new Vector3(HalfSize * 2f, 1f, HalfSize * 2f));
         Solid("North Wall", GamePalette.Wall, new Vector3(0f, WallHeight / 2f, HalfSize), new Vector3(HalfSize * 2f, WallHeight, 0.3f));
@@ -90,6 +79,22 @@ public sealed class PlayerSandboxScene : IScene
         AimHud.Build();
         new GameObject("Sandbox Cursor").AddComponent<SandboxCursor>();
         BuildHelp();
+    }
+
+    /// <summary>The sky, ambient light and afternoon sun the test yards are lit by.</summary>
+    public static void LightYard(SceneContext context)
+    {
+        RenderSettings rs = context.RenderSettings;
+        rs.skyColor = GamePalette.Sky;
+        rs.ambientLight = GamePalette.Ambient;
+        var sun = new GameObject("Sun");
+        sun.transform.eulerAngles = new Vector3(50f, -30f, 0f);
+        sun.AddComponent<Light>(l =>
+        {
+            l.type = LightType.Directional;
+            l.color = GamePalette.Sun;
+            l.intensity = 0.9f;
+        });
     }
 
     private static void BuildHelp()
