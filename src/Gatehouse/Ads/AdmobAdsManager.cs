@@ -394,22 +394,12 @@ public sealed class AdmobAdsManager : Handler, IKorvoAdsInitializationListener, 
         }
         Log.Info("Loading interstitial ad.");
         Primary.LoadInterstitialAd(ADMOB_ID.Intersitial, new AdRequest(), (ad, error) => Alive(() =>
-        {
-            if (error is not null)
+            OnFullScreenLoaded(ad, error, "Interstitial ad", "Interstitial", failureNamesError: true, loaded =>
             {
-                Log.Error("Interstitial ad failed to load an ad with error : " + error);
-                return;
-            }
-            if (ad is null)
-            {
-                Log.Error("Unexpected error: Interstitial load event fired with null ad and null error.");
-                return;
-            }
-            Log.Info("Interstitial ad loaded with response : " + ad.GetResponseInfo());
-            InterstitialAD?.Destroy();
-            InterstitialAD = ad;
-            _fullScreen.RegisterInterstitialEvents(ad);
-        }));
+                InterstitialAD?.Destroy();
+                InterstitialAD = loaded;
+                _fullScreen.RegisterInterstitialEvents(loaded);
+            })));
     }
 
     public void DestoryInterstitialAd()
@@ -445,22 +435,12 @@ public sealed class AdmobAdsManager : Handler, IKorvoAdsInitializationListener, 
         }
         Log.Info("Loading rewarded ad.");
         Primary.LoadRewardedAd(ADMOB_ID.RewardedVideo, new AdRequest(), (ad, error) => Alive(() =>
-        {
-            if (error is not null)
+            OnFullScreenLoaded(ad, error, "Rewarded ad", "Rewarded", failureNamesError: true, loaded =>
             {
-                Log.Error("Rewarded ad failed to load an ad with error : " + error);
-                return;
-            }
-            if (ad is null)
-            {
-                Log.Error("Unexpected error: Rewarded load event fired with null ad and null error.");
-                return;
-            }
-            Log.Info("Rewarded ad loaded with response : " + ad.GetResponseInfo());
-            rewardBasedVideo?.Destroy();
-            rewardBasedVideo = ad;
-            _fullScreen.RegisterRewardedEvents(ad);
-        }));
+                rewardBasedVideo?.Destroy();
+                rewardBasedVideo = loaded;
+                _fullScreen.RegisterRewardedEvents(loaded);
+            })));
     }
 
     public void LoadRewardedInterstitial() => LoadRewardedInterstitialAd(keepShowable: false);
@@ -489,23 +469,37 @@ public sealed class AdmobAdsManager : Handler, IKorvoAdsInitializationListener, 
             DestroyRewardedInterstitial();
         }
         Log.Info("Loading rewarded interstitial ad.");
+        // This format's failure line has never carried the error's text; log readers may match it as it is.
         Primary.LoadRewardedInterstitialAd(ADMOB_ID.RewardedInt, new AdRequest(), (ad, error) => Alive(() =>
+            OnFullScreenLoaded(ad, error, "Rewarded interstitial ad", "Rewarded interstitial", failureNamesError: false, loaded =>
+            {
+                rewardedInterstitialAd?.Destroy();
+                rewardedInterstitialAd = loaded;
+                _fullScreen.RegisterRewardedInterstitialEvents(loaded);
+            })));
+    }
+
+    /// <summary>
+    /// A full-screen load's answer: an error or an empty answer is logged, a loaded ad is handed to
+    /// <paramref name="keep"/>. <paramref name="what"/> starts the lines ("Rewarded ad"), <paramref name="eventName"/>
+    /// names the format in the empty-answer line.
+    /// </summary>
+    private static void OnFullScreenLoaded<T>(T? ad, AdError? error, string what, string eventName, bool failureNamesError, Action<T> keep)
+        where T : class, IFullScreenAd
+    {
+        if (error is not null)
         {
-            if (error is not null)
-            {
-                Log.Error("Rewarded interstitial ad failed to load an ad with error : ");
-                return;
-            }
-            if (ad is null)
-            {
-                Log.Error("Unexpected error: Rewarded interstitial load event fired with null ad and null error.");
-                return;
-            }
-            Log.Info("Rewarded interstitial ad loaded with response : " + ad.GetResponseInfo());
-            rewardedInterstitialAd?.Destroy();
-            rewardedInterstitialAd = ad;
-            _fullScreen.RegisterRewardedInterstitialEvents(ad);
-        }));
+            string failed = what + " failed to load an ad with error : ";
+            Log.Error(failureNamesError ? failed + error : failed);
+            return;
+        }
+        if (ad is null)
+        {
+            Log.Error("Unexpected error: " + eventName + " load event fired with null ad and null error.");
+            return;
+        }
+        Log.Info(what + " loaded with response : " + ad.GetResponseInfo());
+        keep(ad);
     }
 
     // ---- Banners -------------------------------------------------------------------------------------------
