@@ -9,7 +9,7 @@ namespace Gatehouse.Gameplay;
 /// and opens the vehicle to inspection. The manager's dog operations forward here, and the steps are scheduled on
 /// the manager, so they stop with its scene.
 /// </summary>
-public sealed class DogRound
+internal sealed class DogRound
 {
     public const float BarkSeconds = 2f;
     public const float WalkOnSeconds = 3.5f;

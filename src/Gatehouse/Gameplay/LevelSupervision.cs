@@ -11,7 +11,7 @@ namespace Gatehouse.Gameplay;
 /// failure, the level's scripted moments, and whether its goal is reached. The once-only guards stay on the manager,
 /// where the level's other scripts read them.
 /// </summary>
-public sealed class LevelSupervision
+internal sealed class LevelSupervision
 {
     public const float FiredPanelDelay = 4f;
 
