@@ -4,6 +4,7 @@ using Gatehouse.Autoplay;
 using Gatehouse.Engine;
 using Gatehouse.Scenes;
 using Gatehouse.State;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Desktop;
 
@@ -63,6 +64,7 @@ public static class RunStart
         // scenes is harmless: a second copy removes itself.
         AdmobAdsManager.EnsureCreated();
         rateUsManager.EnsureCreated();
+        SaveNotice.EnsureCreated();
         return null;
     }
 

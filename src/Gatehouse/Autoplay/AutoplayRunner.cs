@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Scenes;
@@ -79,11 +80,11 @@ public sealed class AutoplayRunner
             {
                 return true;
             }
-            Finish(true, $"autoplay: mode {Mode} level {Level} complete in {Seconds:0.0} s (decisions: {Decisions})");
+            Finish(true, string.Create(CultureInfo.InvariantCulture, $"autoplay: mode {Mode} level {Level} complete in {Seconds:0.0} s (decisions: {Decisions})"));
         }
         catch (BotGaveUpException e)
         {
-            Finish(false, $"autoplay: gave up waiting for {e.WaitingFor} after {Seconds:0.0} s");
+            Finish(false, string.Create(CultureInfo.InvariantCulture, $"autoplay: gave up waiting for {e.WaitingFor} after {Seconds:0.0} s"));
         }
         return false;
     }
@@ -111,7 +112,7 @@ public sealed class AutoplayRunner
             }
             if (runner.Seconds > maxGameSeconds)
             {
-                runner.Finish(false, $"autoplay: gave up waiting for the level to end after {runner.Seconds:0.0} s");
+                runner.Finish(false, string.Create(CultureInfo.InvariantCulture, $"autoplay: gave up waiting for the level to end after {runner.Seconds:0.0} s"));
                 break;
             }
         }

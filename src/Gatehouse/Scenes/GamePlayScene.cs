@@ -105,7 +105,7 @@ public sealed class GamePlayScene : IScene
             lm.modeNO = chosen.Mode;
             lm.levelsNO = chosen.Level;
         }
-        lm.weaponMaker = WeaponFactory.Create;
+        lm.weaponMaker = (slot, holder) => PlayerArmory.WithFlash(WeaponFactory.Create(slot, holder));
         lm.playerMaker = new ScenePlayerMaker();
         lm.definitions = LevelDefinitions.All;
         gpm.AM = gpm.gameObject.AddComponent<ActionManager>(a => a.gpm = gpm);

@@ -83,6 +83,8 @@ public static class PlayerFactory
         player.AddComponent<InputControl>();
         player.AddComponent<FirstPersonController>(c => c.cameraTransform = camera.transform);
         player.AddComponent<PlayerHealth>();
+        // The hands that fire, reload, switch and zoom whatever weapons a level puts in the weapon order.
+        player.AddComponent<PlayerWeapons>();
         // The reach around the player that route points and enemies sense; levels resize or disable it.
         player.AddComponent<SphereCollider>(c =>
         {
