@@ -9,6 +9,7 @@ namespace Gatehouse.Bench;
 /// </summary>
 public static class SoakBench
 {
+    /// <summary>Start is the managed heap after the first round of legs.</summary>
     public sealed record Result(double StartMb, double EndMb, double SlopeMbPerMinute, int Legs, string? Broken);
 
     public static Result Run(double minutes)
@@ -18,7 +19,8 @@ public static class SoakBench
         {
             var wall = Stopwatch.StartNew();
             using var run = new SoakRun(seed: 1, prefs);
-            var samples = new List<(double Minutes, double Mb)> { (0, Mb(SoakRun.ManagedBytes())) };
+            // Sampled from the end of the first round on: that round fills the caches once.
+            var samples = new List<(double Minutes, double Mb)>();
             while (wall.Elapsed.TotalMinutes < minutes && run.PlayLeg())
             {
                 if (run.LegsPlayed % run.LegCount == 0)
@@ -26,8 +28,12 @@ public static class SoakBench
                     samples.Add((wall.Elapsed.TotalMinutes, Mb(SoakRun.ManagedBytes())));
                 }
             }
-            samples.Add((wall.Elapsed.TotalMinutes, Mb(SoakRun.ManagedBytes())));
-            return new Result(samples[0].Mb, samples[^1].Mb, MemorySlope.Of(samples), run.LegsPlayed, run.Broken);
+            double end = Mb(SoakRun.ManagedBytes());
+            if (samples.Count < 2)
+            {
+                samples.Add((wall.Elapsed.TotalMinutes, end));
+            }
+            return new Result(samples[0].Mb, end, MemorySlope.Of(samples), run.LegsPlayed, run.Broken);
         }
         finally
         {

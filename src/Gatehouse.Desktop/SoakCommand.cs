@@ -39,7 +39,8 @@ public static class SoakCommand
         var samples = new List<(double Minutes, double ManagedMb)>();
         double startManaged = Mb(SoakRun.ManagedBytes());
         double startResident = Mb(Process.GetCurrentProcess().WorkingSet64);
-        samples.Add((0, startManaged));
+        // The slope is taken from the end of the first round on: that round fills the caches and makes what lives
+        // for the whole run, which is growth once, not a leak.
         Print($"soak: seed {seed}, {minutes:0.##} min; memory at start {startManaged:0.0} MB managed, {startResident:0.0} MB resident");
         double nextMinute = 1;
         bool ok = true;
@@ -58,15 +59,20 @@ public static class SoakCommand
             }
             if (at >= nextMinute)
             {
-                Print($"soak: minute {nextMinute:0}: {run.LegsPlayed} legs, {run.Frames} frames; memory {samples[^1].ManagedMb:0.0} MB managed, {Mb(Process.GetCurrentProcess().WorkingSet64):0.0} MB resident");
+                Print($"soak: minute {nextMinute:0}: {run.LegsPlayed} legs, {run.Frames} frames; memory {Mb(SoakRun.ManagedBytes()):0.0} MB managed, {Mb(Process.GetCurrentProcess().WorkingSet64):0.0} MB resident");
                 nextMinute += 1;
             }
         }
         double endManaged = Mb(SoakRun.ManagedBytes());
         double endResident = Mb(Process.GetCurrentProcess().WorkingSet64);
-        samples.Add((wall.Elapsed.TotalMinutes, endManaged));
+        if (samples.Count < 2)
+        {
+            // Too short for two whole rounds; a sample mid-round is better than none.
+            samples.Add((wall.Elapsed.TotalMinutes, endManaged));
+        }
         double slope = MemorySlope.Of(samples);
-        Print($"soak: memory at end {endManaged:0.0} MB managed, {endResident:0.0} MB resident; slope {slope:0.00} MB/min over {samples.Count} samples");
+        double afterFirstRound = samples[0].ManagedMb;
+        Print($"soak: memory at end {endManaged:0.0} MB managed ({afterFirstRound:0.0} MB after the first round), {endResident:0.0} MB resident; slope {slope:0.00} MB/min over {samples.Count} samples");
         Print($"soak: state hash {run.Engine.ComputeStateHash().Text}");
         if (!ok)
         {
