@@ -23,7 +23,7 @@ public static class SoakBench
             var samples = new List<(double Minutes, double Mb)>();
             while (wall.Elapsed.TotalMinutes < minutes && run.PlayLeg())
             {
-                if (run.LegsPlayed % run.LegCount == 0)
+                if (run.AtRoundStart)
                 {
                     samples.Add((wall.Elapsed.TotalMinutes, Mb(SoakRun.ManagedBytes())));
                 }

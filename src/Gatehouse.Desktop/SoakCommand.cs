@@ -52,8 +52,8 @@ public static class SoakCommand
                 break;
             }
             double at = wall.Elapsed.TotalMinutes;
-            // A sample after every whole round of legs, when the same scenes have been opened again.
-            if (run.LegsPlayed % run.LegCount == 0)
+            // A sample at the same light point of every round after the first: the first scene, just played.
+            if (run.AtRoundStart)
             {
                 samples.Add((at, Mb(SoakRun.ManagedBytes())));
             }
@@ -72,7 +72,8 @@ public static class SoakCommand
         }
         double slope = MemorySlope.Of(samples);
         double afterFirstRound = samples[0].ManagedMb;
-        Print($"soak: memory at end {endManaged:0.0} MB managed ({afterFirstRound:0.0} MB after the first round), {endResident:0.0} MB resident; slope {slope:0.00} MB/min over {samples.Count} samples");
+        Print($"soak: memory at end {endManaged:0.0} MB managed ({afterFirstRound:0.0} MB at the start of the second round), {endResident:0.0} MB resident; slope {slope:0.00} MB/min over {samples.Count} samples");
+        Print($"soak: managed MB at the start of each round: {string.Join(" ", samples.Select(x => x.ManagedMb.ToString("0.0", CultureInfo.InvariantCulture)))}");
         Print($"soak: state hash {run.Engine.ComputeStateHash().Text}");
         if (!ok)
         {

@@ -59,6 +59,12 @@ public sealed class SoakRun : IDisposable
     /// <summary>Legs in one round: every scene and every level once.</summary>
     public int LegCount => _legs.Count;
 
+    /// <summary>
+    /// True just after the first leg of a round after the first (the logo, a light scene): the same point of every
+    /// round, where memory samples compare like with like.
+    /// </summary>
+    public bool AtRoundStart => LegsPlayed > _legs.Count && LegsPlayed % _legs.Count == 1;
+
     /// <summary>Frames stepped so far.</summary>
     public long Frames { get; private set; }
 

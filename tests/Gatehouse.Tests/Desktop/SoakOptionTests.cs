@@ -44,7 +44,9 @@ public sealed class SoakOptionTests
     [InlineData(new[] { 0.0, 10.0, 1.0, 12.0, 2.0, 14.0 }, 2.0)]
     [InlineData(new[] { 0.0, 10.0, 2.0, 9.0 }, -0.5)]
     [InlineData(new[] { 1.0, 10.0 }, 0.0)]
-    public void The_memory_slope_is_the_least_squares_fit_in_megabytes_a_minute(double[] pairs, double slope)
+    [InlineData(new[] { 0.0, 8.0, 1.0, 13.0, 2.0, 8.0, 3.0, 8.0 }, 0.0)]
+    [InlineData(new[] { 0.0, 8.0, 1.0, 13.0, 2.0, 10.0, 3.0, 11.0, 4.0, 12.0 }, 1.0)]
+    public void The_memory_slope_follows_the_trend_in_megabytes_a_minute_not_a_passing_peak(double[] pairs, double slope)
     {
         var samples = pairs.Chunk(2).Select(p => (p[0], p[1])).ToList();
 
