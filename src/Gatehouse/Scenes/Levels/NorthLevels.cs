@@ -44,8 +44,9 @@ public static class NorthLevels
             StructureBuilder.Anchor("Road Terrorist Spot 1", r3, new Vector3(1.8f, 0f, -27f), -20f),
             StructureBuilder.Anchor("Road Terrorist Spot 2", r3, new Vector3(-6.5f, 0f, -33f), 10f),
         ];
-        GameObject terrorists = LevelProps.Squad("Terrorists", r3, LevelProps.Spots(Mode3Level3.Definition, [.. env.TerroristSpots, .. road]), 330,
-            hostile: true);
+        // The road pair fights from sandbags of its own; the yard's pair has the containers.
+        GameObject terrorists = CombatContent.Fighters("Terrorists", r3, Mode3Level3.Definition, [.. road, .. env.TerroristSpots], 330,
+            withCover: i => i < road.Length);
         terrorists.SetActive(false);
         lm.lvl3ObjMode3 = [terrorists];
 
