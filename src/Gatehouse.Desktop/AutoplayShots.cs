@@ -27,7 +27,7 @@ public sealed class AutoplayShots
                 && State.GameConstants.activeButton is >= State.ButtonCodes.FrontLeftDoor and <= State.ButtonCodes.Hood),
             new("decision.png", 0.6f, static () => Manager()?.acceptPanel is { activeInHierarchy: true }),
             // A fight: an enemy fighting back in front of the officer, and the view through the scope.
-            new("fight.png", 0.15f, static () => Manager()?.player is { activeInHierarchy: true } && Find<Actors.EnemyAI>() is not null
+            new("fight.png", 0.15f, static () => Manager()?.player is { activeInHierarchy: true } && State.GameConstants.enemyDeadCount >= 1
                 && Find<Actors.RayCastDetection>() is { } ray && ray.aimedObject?.tag == State.ButtonCodes.FleshTag),
             new("scope.png", 0.5f, static () => Find<Actors.PlayerWeapons>() is { isScoped: true }),
             new("report.png", 1.5f, static () => Manager()?.levelCompletePanel is { activeInHierarchy: true }),

@@ -61,7 +61,6 @@ public sealed class ActionBot
             {
                 throw new BotGaveUpException($"the fight to be won (the officer fell with {GameConstants.enemyDeadCount} down)", fought);
             }
-            float before = Time.unscaledTime;
             IEnumerable<object?> next;
             if (Gpm.WB is { isReloading: false, ammoInMagazine: 0 })
             {
@@ -82,13 +81,13 @@ public sealed class ActionBot
             {
                 next = CheckpointBot.Frame();
             }
-            foreach (object? step in next)
+            // Every turn of the loop hands at least one frame back, whatever the step did.
+            foreach (object? step in next.Append(null))
             {
                 yield return step;
+                fought += Time.unscaledDeltaTime;
+                unseen += Time.unscaledDeltaTime;
             }
-            float spent = MathF.Max(Time.unscaledTime - before, 1f / 120f);
-            fought += spent;
-            unseen += spent;
         }
         Input.Release(GameInput.Fire);
         Input.Release(GameInput.Zoom);

@@ -6,9 +6,9 @@ using Gatehouse.Ui;
 namespace Gatehouse.Gameplay;
 
 /// <summary>
-/// What a fight level tells the player besides its opening objective: a kill counter line under the ticker
-/// ("Terrorists: 1 / 4") while the officer holds a weapon, and the closing line in the ticker once the last enemy
-/// needed is down. Levels without enemies to fight show nothing.
+/// What a fight level tells the player besides its opening objective: a kill counter line under the health bar
+/// ("Terrorists: 1 / 4") while the officer holds a weapon, the closing line in the ticker once the last enemy
+/// needed is down, and a fight report instead of the inspection report beside the result panels. Levels without enemies to fight show nothing.
 /// </summary>
 public sealed class CombatObjective : Component
 {
@@ -19,6 +19,11 @@ public sealed class CombatObjective : Component
     private Text? counter;
     private int shownCount = -1;
     private bool closed;
+    private bool reportsHidden;
+
+    public const string ReportTitle = "Fight Report";
+
+    private IEnumerable<LevelReportView?> Reports() => [gpm?.hud?.completeReport, gpm?.hud?.failReport];
 
     /// <summary>The counter line as shown now ("" when hidden).</summary>
     public string CounterText => counter is { gameObject.activeSelf: true } ? counter.text : "";
@@ -35,8 +40,9 @@ public sealed class CombatObjective : Component
     protected override void Awake()
     {
         Canvas canvas = GameUi.Canvas("Kill Counter HUD", sortingOrder: -2);
-        counter = GameUi.Label(canvas.transform, CounterName, "", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(700f, 56f), 38,
-            GamePalette.StopPaint, bold: true);
+        // Top right under the health bar: the ticker's long lines run from the left and would cover it.
+        counter = GameUi.Label(canvas.transform, CounterName, "", new Vector2(1f, 0f), new Vector2(-40f, 150f), new Vector2(520f, 56f), 38,
+            GamePalette.StopPaint, TextAnchor.MiddleRight, bold: true);
         counter.outlineWidth = 2f;
         counter.gameObject.SetActive(false);
     }
@@ -46,6 +52,22 @@ public sealed class CombatObjective : Component
         if (counter is null || gpm?.lm?.Definition is not { Enemies: > 0 } def)
         {
             return;
+        }
+        if (!reportsHidden && def.Line.Count == 0 && def.SecondLine.Count == 0)
+        {
+            // A fight decides no vehicles: the report beside the result panels tells how the fight went instead.
+            reportsHidden = true;
+            foreach (LevelReportView? report in Reports())
+            {
+                if (report?.emptyText.transform.parent is { } card)
+                {
+                    if (card.Find("ReportTitle")?.GetComponent<Text>() is { } title)
+                    {
+                        title.text = ReportTitle;
+                    }
+                    card.Find("ReportHeader")?.gameObject.SetActive(false);
+                }
+            }
         }
         // The counter belongs to the fight: it shows once the officer is armed, and goes with the level's panels.
         bool armed = gpm.WB is { IsDestroyed: false } && gpm.player is { activeInHierarchy: true };
@@ -59,6 +81,13 @@ public sealed class CombatObjective : Component
         {
             shownCount = down;
             counter.text = CounterLine(def, down);
+            foreach (LevelReportView? report in Reports())
+            {
+                if (report is not null && reportsHidden)
+                {
+                    report.emptyText.text = $"{def.EnemyLabel} down: {down}";
+                }
+            }
         }
         if (!closed && gpm.missionCheck && def.Completion is { Counter: LevelCounter.EnemyDeadCount })
         {

@@ -40,9 +40,11 @@ public sealed class AutoplayRunnerTests
     [Theory]
     [InlineData(1, 2, true)]
     [InlineData(3, 5, true)]
-    [InlineData(1, 1, false)]
+    [InlineData(1, 1, true)]
+    [InlineData(3, 3, true)]
+    [InlineData(1, 3, false)]
     [InlineData(2, 4, false)]
-    public void Only_the_checkpoint_levels_have_a_bot(int mode, int level, bool hasBot)
+    public void The_checkpoint_and_on_foot_fight_levels_have_a_bot(int mode, int level, bool hasBot)
     {
         AutoplayRunner.HasBot(mode, level).Should().Be(hasBot);
     }

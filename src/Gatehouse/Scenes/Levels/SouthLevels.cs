@@ -74,7 +74,8 @@ public static class SouthLevels
             StructureBuilder.Anchor("Gangster Spot 2", l, new Vector3(0.8f, 0f, -1f), 200f),
             StructureBuilder.Anchor("Gangster Spot 3", l, new Vector3(5.5f, 0f, 3f), 215f),
         ];
-        GameObject gangsters = Hidden(LevelProps.Squad("Gangsters", l, LevelProps.Spots(Mode1Level1.Definition, spots), 40, hostile: true));
+        // The booth and the island give them some cover; the one in the open lane gets sandbags.
+        GameObject gangsters = Hidden(CombatContent.Fighters("Gangsters", l, Mode1Level1.Definition, spots, 40, withCover: i => i == 0));
         GameObject dogMarker = LevelProps.Marker("Dog Call Marker", l, l.InverseTransformPoint(env.Crossing.DogSpot.position), GamePalette.StopPaint, 1.6f);
         GameObject intro = StructureBuilder.Empty("Intro Camera", l, new Vector3(-22f, 7f, -24f));
         intro.transform.LookAt(new Vector3(-3f, 1f, 4f));

@@ -14,6 +14,7 @@ public sealed class FightLevelTests
 
     [Theory]
     [InlineData(3, 3, 4)]
+    [InlineData(1, 1, 3)]
     public void The_bot_wins_the_fight_through_input_alone_and_the_complete_panel_opens(int mode, int level, int kills)
     {
         AutoplayRunner runner = AutoplayRunner.RunHeadless(mode, level, maxGameSeconds: 400f);
@@ -25,12 +26,52 @@ public sealed class FightLevelTests
 
     [Theory]
     [InlineData(3, 3, true)]
+    [InlineData(1, 1, true)]
     public void The_level_sets_automatic_fire_itself_whatever_the_last_level_left(int mode, int level, bool autoFire)
     {
         using GameTestHost game = GameTestHost.StartLevel(mode, level, p => p.SetInt(GameConstants.oneTimeScene, 1),
             state: () => GameConstants.autoFire = !autoFire);
 
         GameConstants.autoFire.Should().Be(autoFire);
+    }
+
+    [Fact]
+    public void The_first_run_opens_with_the_shooting_tutorial_and_its_win_leads_to_the_main_menu_for_good()
+    {
+        // A fresh home: the one-time opening has never run.
+        using GameTestHost game = GameTestHost.StartLevel(1, 1);
+        GamePlayManager gpm = game.Manager;
+        gpm.player.Should().BeNull("the opening sequence creates the shooter when it ends");
+        var runner = new AutoplayRunner(1, 1, new BotInput(game.Host.Engine.Input, game.Host.InputSource));
+
+        int frames = 0;
+        bool tutorialSeen = false;
+        while (runner.Step() && frames++ < 100_000)
+        {
+            game.Host.RunFrame();
+            tutorialSeen |= gpm.lm!.TutorialLevel1[0].activeInHierarchy;
+        }
+
+        runner.Completed.Should().BeTrue(runner.Summary);
+        tutorialSeen.Should().BeTrue("the first run shows the shooting tutorial once the shooter stands");
+        gpm.player.Should().NotBeNull();
+        game.Host.Engine.Prefs.GetInt(GameConstants.oneTimeScene).Should().Be(0, "the one-time opening is written only on leaving");
+        game.Click(GamePlayHud.NextLevelButton);
+        game.WaitForScene(SceneNames.MainMenu);
+        game.Host.Engine.Prefs.GetInt(GameConstants.oneTimeScene).Should().Be(1);
+    }
+
+    [Fact]
+    public void A_later_run_opens_on_the_armed_shooter_without_the_tutorial()
+    {
+        using GameTestHost game = Start(1, 1);
+        GamePlayManager gpm = game.Manager;
+
+        gpm.player.Should().NotBeNull();
+        gpm.WB.Should().NotBeNull();
+        game.Host.RunSeconds(4f);
+        gpm.lm!.TutorialLevel1[0].activeSelf.Should().BeFalse();
+        gpm.lm.lvl1Obj[0].activeInHierarchy.Should().BeTrue("the gangsters are in place");
     }
 
     [Fact]
@@ -72,6 +113,7 @@ public sealed class FightLevelTests
         game.Host.RunSeconds(3.2f);
         game.IsOpen(gpm.levelCompletePanel).Should().BeTrue();
         objective.CounterText.Should().BeEmpty("the counter goes with the fight");
+        gpm.hud!.completeReport.emptyText.text.Should().Be("Terrorists down: 4", "the result panel reports the fight, not vehicles");
     }
 
     [Fact]
