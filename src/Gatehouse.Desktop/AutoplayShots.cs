@@ -27,9 +27,11 @@ public sealed class AutoplayShots
                 && State.GameConstants.activeButton is >= State.ButtonCodes.FrontLeftDoor and <= State.ButtonCodes.Hood),
             new("decision.png", 0.6f, static () => Manager()?.acceptPanel is { activeInHierarchy: true }),
             // A fight: an enemy fighting back in front of the officer, and the view through the scope.
-            new("fight.png", 0.15f, static () => Manager()?.player is { activeInHierarchy: true } && State.GameConstants.enemyDeadCount >= 1
-                && Find<Actors.RayCastDetection>() is { } ray && ray.aimedObject?.tag == State.ButtonCodes.FleshTag),
-            new("scope.png", 0.5f, static () => Find<Actors.PlayerWeapons>() is { isScoped: true }),
+            new("fight.png", 0.4f, static () => Manager()?.player is { activeInHierarchy: true } && State.GameConstants.enemyDeadCount >= 1
+                && GameObject.FindObjectsOfType<Actors.EnemyAI>().Any(e => e.isAlerted && e.isActiveAndEnabled)),
+            new("tower.png", 0.5f, static () => Manager()?.player is { activeInHierarchy: true } officer && officer.transform.position.Y > 5f
+                && Find<Actors.PlayerWeapons>() is { isScoped: false }),
+            new("scope.png", 0.3f, static () => Find<Actors.PlayerWeapons>() is { isScoped: true }),
             new("report.png", 1.5f, static () => Manager()?.levelCompletePanel is { activeInHierarchy: true }),
         ];
     }

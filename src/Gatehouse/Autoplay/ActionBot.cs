@@ -93,10 +93,45 @@ public sealed class ActionBot
         Input.Release(GameInput.Zoom);
     }
 
+    /// <summary>
+    /// The sniper tower: walks into the rifle's pickup at the foot, follows the arrows up the stairs to the point at
+    /// the top, and fights from the platform it puts the officer on.
+    /// </summary>
+    public IEnumerable<object?> PlayTower()
+    {
+        foreach (object? step in CheckpointBot.WaitFor(() => Gpm.player is { activeInHierarchy: true }, 10f, "the officer at the foot of the tower"))
+        {
+            yield return step;
+        }
+        LevelManager lm = Gpm.lm!;
+        GameObject pickup = lm.lvl5ObjMode2[0];
+        Vector3 rifle = pickup.transform.position;
+        foreach (object? step in Hands.WalkTo(new Vector3(rifle.X, Officer.transform.position.Y, rifle.Z))
+                     .Concat(CheckpointBot.WaitFor(() => Gpm.WB is not null, 3f, "the sniper rifle from its crate")))
+        {
+            yield return step;
+        }
+        GameObject foot = lm.lvl5ObjMode2[2].transform.Find("Stairs Foot Arrow")!.gameObject;
+        GameObject point = lm.lvl5ObjMode2[2].transform.Find("Tower Top Point")!.gameObject;
+        GameObject climber = Gpm.player!;
+        Vector3 up = point.transform.position;
+        foreach (object? step in Hands.WalkTo(foot.transform.position).Concat(Hands.TurnTowards(up)).Concat(Hands.WalkTo(up))
+                     .Concat(CheckpointBot.WaitFor(() => Gpm.player != climber, 5f, "the officer put on the tower platform"))
+                     .Concat(CheckpointBot.Wait(1f)))
+        {
+            yield return step;
+        }
+        foreach (object? step in Fight())
+        {
+            yield return step;
+        }
+    }
+
     /// <summary>Aims at <paramref name="enemy"/>'s chest and fires at it for a moment.</summary>
     private IEnumerable<object?> Engage(CharacterDamage enemy)
     {
         bool scoped = Gpm.WB?.Spec.HasScope == true;
+        bool wasScoped = Gpm.player!.GetComponent<PlayerWeapons>() is { isScoped: true };
         if (scoped)
         {
             Input.Hold(GameInput.Zoom, 1f);
@@ -104,6 +139,14 @@ public sealed class ActionBot
         foreach (object? step in AimAt(Chest(enemy)))
         {
             yield return step;
+        }
+        if (scoped && !wasScoped)
+        {
+            // Into the scope first: the view narrows and the aim steadies before the shot.
+            foreach (object? step in CheckpointBot.Wait(0.5f).Concat(AimAt(Chest(enemy))))
+            {
+                yield return step;
+            }
         }
         WeaponBehavior? weapon = Gpm.WB;
         if (weapon is null || !OnTarget(enemy))

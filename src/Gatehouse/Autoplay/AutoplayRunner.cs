@@ -58,7 +58,7 @@ public sealed class AutoplayRunner
     private static bool HasBot(LevelDefinition def) => def.Kind == LevelKind.Checkpoint || IsFight(def);
 
     /// <summary>The on-foot fights a bot plays: the ones that open on foot with a weapon to hand.</summary>
-    private static bool IsFight(LevelDefinition def) => def.Kind == LevelKind.OnFootAction && def.Opening is LevelOpening.Shootout or LevelOpening.Shooter;
+    private static bool IsFight(LevelDefinition def) => def.Kind == LevelKind.OnFootAction && def.Opening is LevelOpening.Shootout or LevelOpening.Shooter or LevelOpening.Tower;
 
     /// <summary>The decisions of the level so far, as "1 Good, 2 Good".</summary>
     public static string Decisions => string.Join(", ", LevelReport.Rows.Select(r => $"{r.Carnum} {r.Verdict}"));
@@ -140,7 +140,7 @@ public sealed class AutoplayRunner
             yield return step;
         }
         LevelDefinition? def = GameObject.FindObjectOfType<GamePlayManager>()!.lm!.Definition;
-        foreach (object? step in def is not null && IsFight(def) ? Fighter.Fight() : Bot.PlayLevel())
+        foreach (object? step in def is not null && IsFight(def) ? def.Opening == LevelOpening.Tower ? Fighter.PlayTower() : Fighter.Fight() : Bot.PlayLevel())
         {
             yield return step;
         }

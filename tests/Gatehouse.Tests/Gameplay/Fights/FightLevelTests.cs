@@ -15,6 +15,7 @@ public sealed class FightLevelTests
     [Theory]
     [InlineData(3, 3, 4)]
     [InlineData(1, 1, 3)]
+    [InlineData(2, 5, 4)]
     public void The_bot_wins_the_fight_through_input_alone_and_the_complete_panel_opens(int mode, int level, int kills)
     {
         AutoplayRunner runner = AutoplayRunner.RunHeadless(mode, level, maxGameSeconds: 400f);
@@ -27,6 +28,7 @@ public sealed class FightLevelTests
     [Theory]
     [InlineData(3, 3, true)]
     [InlineData(1, 1, true)]
+    [InlineData(2, 5, false)]
     public void The_level_sets_automatic_fire_itself_whatever_the_last_level_left(int mode, int level, bool autoFire)
     {
         using GameTestHost game = GameTestHost.StartLevel(mode, level, p => p.SetInt(GameConstants.oneTimeScene, 1),
