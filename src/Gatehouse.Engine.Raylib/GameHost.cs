@@ -65,6 +65,7 @@ public sealed class GameHost : IDisposable
             Clock = new StopwatchClock(),
             Seed = options.Seed,
             PrefsDirectory = options.PrefsDirectory,
+            LockPrefs = options.LockPrefs,
             InputSource = Input,
             AudioBackend = Audio,
             App = options.App,

@@ -33,6 +33,9 @@ public sealed class GameHostOptions
     /// <summary>Where preferences are kept; null keeps them in memory.</summary>
     public string? PrefsDirectory { get; init; }
 
+    /// <summary>Hold the preferences folder while the window is open, so a second copy of the game never writes over this one's progress.</summary>
+    public bool LockPrefs { get; init; } = true;
+
     /// <summary>
     /// Scripted runs under a virtual screen have no window manager to give focus, so they ignore focus changes
     /// instead of pausing.

@@ -10,6 +10,9 @@ public sealed class EngineOptions
     /// <summary>Where preferences are stored; null keeps them in memory only (tests).</summary>
     public string? PrefsDirectory { get; init; }
 
+    /// <summary>Hold the preferences folder for this engine alone; a second game on the same folder then runs without saving.</summary>
+    public bool LockPrefs { get; init; }
+
     public IInputSource? InputSource { get; init; }
 
     /// <summary>The product's folder, log, user agent and key names.</summary>

@@ -48,7 +48,7 @@ public sealed class GameEngine : IDisposable
             Physics = new PhysicsWorld(this);
             Input = new InputSystem(this, options.InputSource);
             Audio = new AudioSystem(this, options.AudioBackend);
-            Prefs = new PrefsStore(options.PrefsDirectory);
+            Prefs = new PrefsStore(options.PrefsDirectory, null, options.LockPrefs);
             Input.LoadBindings(Prefs);
             Audio.LoadVolumes(Prefs);
             Graphics = new GraphicsQuality(Prefs, App.PrefsKeyPrefix);
@@ -1039,6 +1039,7 @@ public sealed class GameEngine : IDisposable
     public void Dispose()
     {
         NotifyQuit();
+        Prefs.Dispose();
         Audio.Dispose();
         Physics.Dispose();
         // Whatever still holds one of this engine's objects (a static "instance" field, say) must see it as gone.

@@ -31,9 +31,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     /// <summary>
     /// Adds the product's file log (its log file in its state dir, or in <paramref name="directory"/>) to
-    /// <see cref="Log"/>, next to stderr. Calling it again returns the sink already installed.
+    /// <see cref="Log"/>, next to stderr. Calling it again returns the sink already installed. With no state dir
+    /// (an account without a home) there is no file: lines go to stderr only, and null is returned.
     /// </summary>
-    public static FileLogSink ConfigureDefault(AppIdentity app, string? directory = null)
+    public static FileLogSink? ConfigureDefault(AppIdentity app, string? directory = null)
     {
         lock (DefaultGate)
         {
@@ -41,7 +42,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
             {
                 return s_default;
             }
-            s_default = new FileLogSink(Path.Combine(directory ?? PlatformPaths.StateDirectory(app), app.LogFileName));
+            string? folder = directory ?? PlatformPaths.StateDirectory(app);
+            if (folder is null)
+            {
+                Log.Warn("There is no home folder for the log, so log lines go to the console only.");
+                return null;
+            }
+            s_default = new FileLogSink(Path.Combine(folder, app.LogFileName));
             Log.AddSink(s_default);
             return s_default;
         }
@@ -65,7 +72,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
                     LogLevel.Debug => "debug",
                     _ => "info",
                 };
-                _writer.WriteLine($"{_clock.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{tag}] {message}");
+                // Machine-read: the same stamp whatever the locale (some cultures write the time with dots).
+                _writer.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{_clock.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{tag}] {message}"));
                 _writer.Flush();
             }
             catch (Exception e)

@@ -155,7 +155,7 @@ public sealed class AppOpenAdController : Component
 
     private void RegisterEventHandlers(IAppOpenAd ad)
     {
-        AdmobAdsManager.RegisterLogEvents(ad, "App open ad");
+        FullScreenAds.RegisterLogEvents(ad, "App open ad");
         ad.OnAdFullScreenContentClosed += () =>
         {
             if (!Active)

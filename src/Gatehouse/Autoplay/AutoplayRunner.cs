@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Scenes;
@@ -78,12 +79,13 @@ public sealed class AutoplayRunner
                 return true;
             }
             Finish(true, LevelDefinitions.For(Mode, Level) is { } def && IsFight(def)
-                ? $"autoplay: mode {Mode} level {Level} complete in {Seconds:0.0} s ({GameConstants.enemyDeadCount} {def.EnemyLabel.ToLowerInvariant()} down, {Fighter.Reloads} reloads)"
-                : $"autoplay: mode {Mode} level {Level} complete in {Seconds:0.0} s (decisions: {Decisions})");
+                ? string.Create(CultureInfo.InvariantCulture,
+                    $"autoplay: mode {Mode} level {Level} complete in {Seconds:0.0} s ({GameConstants.enemyDeadCount} {def.EnemyLabel.ToLowerInvariant()} down, {Fighter.Reloads} reloads)")
+                : string.Create(CultureInfo.InvariantCulture, $"autoplay: mode {Mode} level {Level} complete in {Seconds:0.0} s (decisions: {Decisions})"));
         }
         catch (BotGaveUpException e)
         {
-            Finish(false, $"autoplay: gave up waiting for {e.WaitingFor} after {Seconds:0.0} s");
+            Finish(false, string.Create(CultureInfo.InvariantCulture, $"autoplay: gave up waiting for {e.WaitingFor} after {Seconds:0.0} s"));
         }
         return false;
     }
@@ -107,7 +109,7 @@ public sealed class AutoplayRunner
             }
             if (runner.Seconds > maxGameSeconds)
             {
-                runner.Finish(false, $"autoplay: gave up waiting for the level to end after {runner.Seconds:0.0} s");
+                runner.Finish(false, string.Create(CultureInfo.InvariantCulture, $"autoplay: gave up waiting for the level to end after {runner.Seconds:0.0} s"));
                 break;
             }
         }

@@ -35,7 +35,7 @@ public sealed class CombatSandboxScene : IScene
 
     public void Build(SceneContext context)
     {
-        PlayerSandboxScene.LightYard(context);
+        SandboxParts.Daylight(context.RenderSettings);
 
         Transform yard = new GameObject("Combat Yard").transform;
         StructureBuilder.Solid("Ground", GamePalette.Sand, yard, new Vector3(0f, -0.5f, 0f), new Vector3(HalfSize * 2f, 1f, HalfSize * 2f));

@@ -21,6 +21,7 @@ public static class DevScenes
         .. EnvironmentPreviews.All,
         new DocumentPanelPreviewScene(),
         new LevelReportPreviewScene(),
+        new DriveSandboxScene(),
     ];
 
     public static IEnumerable<string> Names => Scenes().Select(scene => scene.Name);

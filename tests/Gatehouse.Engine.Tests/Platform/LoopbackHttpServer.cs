@@ -1,4 +1,3 @@
-using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
@@ -10,97 +9,38 @@ namespace Gatehouse.Engine.Tests.Platform;
 /// length until the client hangs up and <c>/agent</c> answers with the request's User-Agent. It counts the
 /// connections it accepted.
 /// </summary>
-public sealed class LoopbackHttpServer : IDisposable
+public sealed class LoopbackHttpServer : LoopbackListener
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource _stop = new();
-    private readonly List<TcpClient> _clients = new();
-    private int _connections;
-
-    public LoopbackHttpServer()
-    {
-        _listener.Start();
-        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        _ = Task.Run(AcceptLoop);
-    }
-
-    public int Port { get; }
-
-    public int Connections => Volatile.Read(ref _connections);
+    public LoopbackHttpServer() => Start();
 
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
 
-    private async Task AcceptLoop()
+    protected override async Task Answer(TcpClient client, NetworkStream stream, string request)
     {
-        while (!_stop.IsCancellationRequested)
+        string path = request.Split(' ')[1];
+        (int code, string reason, string body) = path switch
         {
-            TcpClient client;
-            try
-            {
-                client = await _listener.AcceptTcpClientAsync(_stop.Token);
-            }
-            catch (Exception)
-            {
-                return;
-            }
-            Interlocked.Increment(ref _connections);
-            lock (_clients)
-            {
-                _clients.Add(client);
-            }
-            _ = Task.Run(() => Serve(client));
-        }
-    }
-
-    private async Task Serve(TcpClient client)
-    {
-        try
+            "/ok" => (200, "OK", "hello gatehouse"),
+            "/agent" => (200, "OK", Header(request, "User-Agent")),
+            "/missing" => (404, "Not Found", "not here"),
+            "/hang" or "/big" or "/endless" => (0, "", ""),
+            _ => (500, "Internal Server Error", "unknown path"),
+        };
+        if (path is "/big" or "/endless")
         {
-            NetworkStream stream = client.GetStream();
-            var request = new StringBuilder();
-            var buffer = new byte[1024];
-            while (!request.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
-            {
-                int read = await stream.ReadAsync(buffer, _stop.Token);
-                if (read == 0)
-                {
-                    return;
-                }
-                request.Append(Encoding.ASCII.GetString(buffer, 0, read));
-            }
-            string path = request.ToString().Split(' ')[1];
-            (int code, string reason, string body) = path switch
-            {
-                "/ok" => (200, "OK", "hello gatehouse"),
-                "/agent" => (200, "OK", Header(request.ToString(), "User-Agent")),
-                "/missing" => (404, "Not Found", "not here"),
-                "/hang" or "/big" or "/endless" => (0, "", ""),
-                _ => (500, "Internal Server Error", "unknown path"),
-            };
-            if (path is "/big" or "/endless")
-            {
-                await SendBulk(stream, declareLength: path == "/big");
-                return;
-            }
-            if (code == 0)
-            {
-                await Task.Delay(Timeout.Infinite, _stop.Token);
-                return;
-            }
-            byte[] payload = Encoding.UTF8.GetBytes(body);
-            string head = $"HTTP/1.1 {code} {reason}\r\nContent-Type: text/plain\r\nContent-Length: {payload.Length}\r\nConnection: close\r\n\r\n";
-            await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
-            await stream.WriteAsync(payload, _stop.Token);
-            await stream.FlushAsync(_stop.Token);
+            await SendBulk(stream, declareLength: path == "/big");
+            return;
         }
-        catch (Exception)
+        if (code == 0)
         {
-            // The test ended or the client gave up; nothing to answer.
+            await Task.Delay(Timeout.Infinite, Stop.Token);
+            return;
         }
-        finally
-        {
-            client.Dispose();
-        }
+        byte[] payload = Encoding.UTF8.GetBytes(body);
+        string head = $"HTTP/1.1 {code} {reason}\r\nContent-Type: text/plain\r\nContent-Length: {payload.Length}\r\nConnection: close\r\n\r\n";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head), Stop.Token);
+        await stream.WriteAsync(payload, Stop.Token);
+        await stream.FlushAsync(Stop.Token);
     }
 
     private static string Header(string request, string name) =>
@@ -111,24 +51,11 @@ public sealed class LoopbackHttpServer : IDisposable
     {
         const int Size = 4 * 1024 * 1024;
         string length = declareLength ? $"Content-Length: {Size}\r\n" : "";
-        await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\n{length}Connection: close\r\n\r\n"), _stop.Token);
+        await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\n{length}Connection: close\r\n\r\n"), Stop.Token);
         byte[] chunk = Encoding.ASCII.GetBytes(new string('a', 64 * 1024));
-        for (int sent = 0; declareLength ? sent < Size : !_stop.IsCancellationRequested; sent += chunk.Length)
+        for (int sent = 0; declareLength ? sent < Size : !Stop.IsCancellationRequested; sent += chunk.Length)
         {
-            await stream.WriteAsync(chunk, _stop.Token);
-        }
-    }
-
-    public void Dispose()
-    {
-        _stop.Cancel();
-        _listener.Stop();
-        lock (_clients)
-        {
-            foreach (TcpClient c in _clients)
-            {
-                c.Dispose();
-            }
+            await stream.WriteAsync(chunk, Stop.Token);
         }
     }
 }

@@ -34,4 +34,28 @@ public sealed class PlatformPathsTests
 
         PlatformPaths.ConfigDirectory(App, k => env.GetValueOrDefault(k)).Should().Be("/home/ana/.config/checkpoint");
     }
+
+    [Theory]
+    [InlineData(null, "/home/ana", "/home/ana/.config/checkpoint", "/home/ana/.local/state/checkpoint")]
+    [InlineData("", "/home/ana", "/home/ana/.config/checkpoint", "/home/ana/.local/state/checkpoint")]
+    [InlineData("relative/home", "/home/ana", "/home/ana/.config/checkpoint", "/home/ana/.local/state/checkpoint")]
+    [InlineData(null, null, null, null)]
+    [InlineData(null, "", null, null)]
+    [InlineData(null, "not/rooted", null, null)]
+    public void Without_a_home_the_accounts_own_is_used_and_else_nothing(string? home, string? account, string? config, string? state)
+    {
+        var env = new Dictionary<string, string?> { ["HOME"] = home };
+
+        PlatformPaths.ConfigDirectory(App, k => env.GetValueOrDefault(k), () => account).Should().Be(config, "never a shared folder such as the temp dir");
+        PlatformPaths.StateDirectory(App, k => env.GetValueOrDefault(k), () => account).Should().Be(state);
+    }
+
+    [Fact]
+    public void Overrides_still_work_without_any_home()
+    {
+        var env = new Dictionary<string, string?> { ["CHECKPOINT_HOME"] = "/games/gh", ["XDG_STATE_HOME"] = "/state" };
+
+        PlatformPaths.ConfigDirectory(App, k => env.GetValueOrDefault(k), () => null).Should().Be("/games/gh");
+        PlatformPaths.StateDirectory(App, k => env.GetValueOrDefault(k), () => null).Should().Be("/state/checkpoint");
+    }
 }
