@@ -8,7 +8,8 @@ namespace Gatehouse.Gameplay;
 /// <summary>
 /// What a fight level tells the player besides its opening objective: a kill counter line under the health bar
 /// ("Terrorists: 1 / 4") while the officer holds a weapon, the closing line in the ticker once the last enemy
-/// needed is down, and a fight report instead of the inspection report beside the result panels. Levels without enemies to fight show nothing.
+/// needed is down, a fight report instead of the inspection report beside the result panels, and the
+/// controls line for the weapon in hand. Levels without enemies to fight show nothing.
 /// </summary>
 public sealed class CombatObjective : Component
 {
@@ -22,6 +23,12 @@ public sealed class CombatObjective : Component
     private bool reportsHidden;
 
     public const string ReportTitle = "Fight Report";
+
+    /// <summary>The controls line of a fight: what fires, reloads and zooms with the weapon in hand, and no "use".</summary>
+    public static string ControlsLine(bool autoFire, bool scope) =>
+        "WASD move   Mouse aim   " + (autoFire ? "Rest the aim on a target to fire" : "Click fire") + (scope ? "   Right button zoom" : "") + "   R reload";
+
+    private string? shownControls;
 
     private IEnumerable<LevelReportView?> Reports() => [gpm?.hud?.completeReport, gpm?.hud?.failReport];
 
@@ -75,6 +82,15 @@ public sealed class CombatObjective : Component
         if (counter.gameObject.activeSelf != show)
         {
             counter.gameObject.SetActive(show);
+        }
+        if (armed && gpm.fpsControl?.transform.Find("FpsHint")?.GetComponent<Text>() is { } hint)
+        {
+            string line = ControlsLine(GameConstants.autoFire, gpm.WB!.Spec.HasScope);
+            if (line != shownControls)
+            {
+                shownControls = line;
+                hint.text = line;
+            }
         }
         int down = GameConstants.enemyDeadCount;
         if (down != shownCount)

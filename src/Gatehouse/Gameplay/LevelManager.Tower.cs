@@ -27,16 +27,9 @@ public sealed partial class LevelManager
             return;
         }
         pickup.SetActive(false);
-        config.firstWeapon = SniperSlot;
-        if (config.sphereTrigger is not null)
-        {
-            config.sphereTrigger.radius = 1f;
-        }
         gpm.IC?.prevWeapon();
-        gpm.WB = Arm(config, SniperSlot);
-        config.Draw(SniperSlot);
+        HandWeapon(config, SniperSlot, 1f);
         ShowSlot(lvl5ObjMode2, 2, true);
-        config.crosshairEnabled = true;
         Show(gpm.fireBtn);
         Show(gpm.reloadBtn);
         Hide(gpm.aimMark);
@@ -69,14 +62,7 @@ public sealed partial class LevelManager
         gpm.IC = player.GetComponentInChildren<InputControl>();
         gpm.IC?.nextWeapon();
         gpm.IC?.nextWeapon();
-        config.firstWeapon = SniperSlot;
-        if (config.sphereTrigger is not null)
-        {
-            config.sphereTrigger.radius = 1f;
-        }
-        config.crosshairEnabled = true;
-        gpm.WB = Arm(config, SniperSlot);
-        config.Draw(SniperSlot);
+        HandWeapon(config, SniperSlot, 1f);
         gpm.fpsCam = CameraOf(player);
         Ticker(TowerObjective);
         Hide(gpm.joystick);

@@ -98,6 +98,8 @@ public sealed class FightLevelTests
         game.Host.RunSeconds(0.2f);
         objective.CounterText.Should().Be("Terrorists: 0 / 4");
         gpm.tickerPanelText!.text.Should().Be("Kill All Terroists !!");
+        gpm.fpsControl!.transform.Find("FpsHint")!.GetComponent<Text>()!.text.Should()
+            .Be("WASD move   Mouse aim   Rest the aim on a target to fire   R reload", "the rifle fires by itself here, and nothing is there to use");
 
         CharacterDamage[] enemies = GameObject.FindObjectsOfType<CharacterDamage>().ToArray();
         enemies.Should().HaveCount(4);

@@ -85,5 +85,7 @@ public sealed class TowerLevelTests
         GameConstants.autoFire.Should().BeFalse("on the tower every shot is the player's");
         gpm.tickerPanelText!.text.Should().Be(LevelManager.TowerObjective);
         game.IsOpen(gpm.fireBtn).Should().BeTrue();
+        gpm.fpsControl!.transform.Find("FpsHint")!.GetComponent<Text>()!.text.Should()
+            .Be("WASD move   Mouse aim   Click fire   Right button zoom   R reload", "the hint names the shot, the scope and the reload");
     }
 }
