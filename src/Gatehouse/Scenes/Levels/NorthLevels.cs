@@ -1,10 +1,12 @@
 using System.Numerics;
+using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Inspection;
 using Gatehouse.Scenes.Environments;
 using Gatehouse.Scenes.Levels.Definitions;
 using Gatehouse.Scenes.Props;
+using Gatehouse.Ui;
 using static Gatehouse.Scenes.Levels.CrossingLevels;
 
 namespace Gatehouse.Scenes.Levels;
@@ -47,6 +49,10 @@ public static class NorthLevels
         // The road pair fights from sandbags of its own; the yard's pair has the containers.
         GameObject terrorists = CombatContent.Fighters("Terrorists", r3, Mode3Level3.Definition, [.. road, .. env.TerroristSpots], 330,
             withCover: i => i < road.Length);
+        // The yard's pair hides behind the containers far down the road: an arrow over the yard shows where to go.
+        Vector3 yard = r3.InverseTransformPoint(env.TerroristSpots[0].position);
+        LevelProps.Marker("Container Yard Arrow", terrorists.transform, yard + new Vector3(-3f, 0f, 4f), GamePalette.StopPaint, 4.5f, ring: false)
+            .AddComponent<PulsingHighlight>();
         terrorists.SetActive(false);
         lm.lvl3ObjMode3 = [terrorists];
 
