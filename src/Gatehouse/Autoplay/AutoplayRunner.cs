@@ -48,10 +48,10 @@ public sealed class AutoplayRunner
     /// <summary>The levels a bot can play, as "M.L" for messages.</summary>
     public static string BotLevels => string.Join(", ", LevelDefinitions.All.Where(HasBot).Select(d => $"{d.Mode}.{d.Level}"));
 
-    /// <summary>The bot plays the land-border checkpoints.</summary>
+    /// <summary>The bot plays the land-border checkpoints and the airport's desk levels.</summary>
     public static bool HasBot(int mode, int level) => LevelDefinitions.For(mode, level) is { } def && HasBot(def);
 
-    private static bool HasBot(LevelDefinition def) => def.Kind == LevelKind.Checkpoint;
+    private static bool HasBot(LevelDefinition def) => def.Kind == LevelKind.Checkpoint || def is { Kind: LevelKind.AirportDesk, Level: 1 };
 
     /// <summary>The decisions of the level so far, as "1 Good, 2 Good".</summary>
     public static string Decisions => string.Join(", ", LevelReport.Rows.Select(r => $"{r.Carnum} {r.Verdict}"));

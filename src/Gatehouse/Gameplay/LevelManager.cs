@@ -329,6 +329,13 @@ public sealed partial class LevelManager : Component
     /// <summary>Puts the player at the desk of mode 2 level 1.</summary>
     public void level1Mode2() => Respawn(Slot(lvl1ObjMode2, 5));
 
+    /// <summary>The office door of mode 2 (but the tower): puts the player at the desk.</summary>
+    public void level1Mode2Door()
+    {
+        Respawn(Slot(lvl1ObjMode2, 6));
+        Hide(gpm?.joystick);
+    }
+
     /// <summary>Puts the player at the desk of mode 2 level 2.</summary>
     public void level2Mode2()
     {

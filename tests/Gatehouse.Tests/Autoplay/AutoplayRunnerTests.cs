@@ -18,6 +18,18 @@ public sealed class AutoplayRunnerTests
         runner.Bot.Nudges.Should().Be(0, "the bot walks and turns through the input channels only");
     }
 
+    [Theory]
+    [InlineData(1, "1 Good, 2 Good, 3 Good")]
+    public void The_airport_bot_meets_the_chief_and_decides_every_traveller_at_the_desk_through_the_controls(int level, string decisions)
+    {
+        AutoplayRunner runner = AutoplayRunner.RunHeadless(2, level);
+
+        runner.Completed.Should().BeTrue(runner.Summary + "; " + string.Join("; ", runner.Bot.Notes));
+        runner.Summary.Should().MatchRegex($@"^autoplay: mode 2 level {level} complete in \d+\.\d s \(decisions: {decisions}\)$");
+        runner.Bot.Nudges.Should().Be(0, "the bot walks and turns through the input channels only");
+        LevelReport.Rows.Should().OnlyContain(r => r.Traveller, "the desk reports travellers");
+    }
+
     [Fact]
     public void A_run_that_waits_too_long_gives_up_and_names_what_it_waited_for()
     {
@@ -40,9 +52,10 @@ public sealed class AutoplayRunnerTests
     [Theory]
     [InlineData(1, 2, true)]
     [InlineData(3, 5, true)]
+    [InlineData(2, 1, true)]
     [InlineData(1, 1, false)]
     [InlineData(2, 4, false)]
-    public void Only_the_checkpoint_levels_have_a_bot(int mode, int level, bool hasBot)
+    public void Only_the_checkpoint_and_desk_levels_have_a_bot(int mode, int level, bool hasBot)
     {
         AutoplayRunner.HasBot(mode, level).Should().Be(hasBot);
     }
