@@ -61,10 +61,11 @@ public sealed partial class ActionManager
             gpm.SM?.btnTing?.Play();
         }
         DeskGroup group = GroupOf(GameConstants.activeMode, GameConstants.activeLevel, GameConstants.firstObjectiveCleared);
-        if (group == DeskGroup.None || gpm.activeCar is not { } body)
+        if (group == DeskGroup.None || WaitingAtDesk() is not { } body)
         {
-            // Nobody stands at the desk (or this level has no desk): there is nothing to decide yet.
-            ShowDeskButtons(lm, group != DeskGroup.None && gpm.activeCar is not null);
+            // Nobody waits at the desk (or this level has no desk): there is nothing to decide. One already decided
+            // who is still walking off is not decided again.
+            ShowDeskButtons(lm, group != DeskGroup.None && WaitingAtDesk() is not null);
             return;
         }
         ShowDeskButtons(lm, false);
@@ -110,6 +111,9 @@ public sealed partial class ActionManager
         }
         lm.JudgeAtDesk(ci, allow, VerdictTable.AtDesk(lm.Definition, ci?.Carnum ?? 0, allow, secondLine));
     }
+
+    /// <summary>The one standing at the desk waiting for a decision, or null.</summary>
+    private GameObject? WaitingAtDesk() => gpm?.activeCar is { } body && DestinationPoint.MoverOf(body) is { isPaused: true } ? body : null;
 
     private static void ShowDeskButtons(LevelManager lm, bool on)
     {

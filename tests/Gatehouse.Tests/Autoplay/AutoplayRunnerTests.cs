@@ -20,6 +20,7 @@ public sealed class AutoplayRunnerTests
 
     [Theory]
     [InlineData(1, "1 Good, 2 Good, 3 Good")]
+    [InlineData(2, "1 Good, 2 Good, 3 Good, 4 Good, 5 Good")]
     public void The_airport_bot_meets_the_chief_and_decides_every_traveller_at_the_desk_through_the_controls(int level, string decisions)
     {
         AutoplayRunner runner = AutoplayRunner.RunHeadless(2, level);
@@ -53,6 +54,7 @@ public sealed class AutoplayRunnerTests
     [InlineData(1, 2, true)]
     [InlineData(3, 5, true)]
     [InlineData(2, 1, true)]
+    [InlineData(2, 2, true)]
     [InlineData(1, 1, false)]
     [InlineData(2, 4, false)]
     public void Only_the_checkpoint_and_desk_levels_have_a_bot(int mode, int level, bool hasBot)

@@ -213,6 +213,49 @@ public sealed class AirportDeskTests
         LevelReport.Rows.Should().BeEmpty();
     }
 
+    [Theory]
+    [InlineData(1, ButtonCodes.AllowCar)]
+    [InlineData(1, ButtonCodes.RejectCar)]
+    [InlineData(2, ButtonCodes.AllowCar)]
+    [InlineData(2, ButtonCodes.RejectCar)]
+    public void A_traveller_already_decided_is_not_decided_again_while_walking_off(int level, int code)
+    {
+        using GameTestHost game = DeskWithFullLine(level);
+        GamePlayManager gpm = game.Manager;
+
+        Press(gpm, code);
+        game.Host.RunSeconds(0.3f);
+        Press(gpm, code);
+
+        GameConstants.activeSuspect.Should().Be(1);
+        LevelReport.Rows.Should().ContainSingle();
+    }
+
+    [Fact]
+    public void A_turn_back_in_group_B_counts_at_once_and_walks_off_in_both_stages_without_another_press()
+    {
+        using GameTestHost game = DeskWithFullLine(2);
+        GamePlayManager gpm = game.Manager;
+        GameObject first = gpm.activeCar!;
+        GameObject second = gpm.PrevCar!;
+        PathMover walk = first.GetComponent<PathMover>()!;
+
+        Press(gpm, ButtonCodes.RejectCar);
+
+        GameConstants.activeSuspect.Should().Be(1, "the turn-back counts on the first press");
+        game.StatusText().Should().Be(VerdictTable.BadText, "traveller 1 carries nothing");
+        LevelReport.Rows.Should().ContainSingle().Which.Decision.Should().Be("Rejected");
+        walk.GetPoint(walk.pointCount - 1).Should().Be(gpm.lm!.HumanPathRejection[0][^1]);
+
+        game.Host.RunSeconds(6f);
+        walk.GetPoint(walk.pointCount - 1).Should().Be(gpm.lm.HumanPathRejection[1][^1], "once aside, they walk out of the hall by themselves");
+        game.Host.RunSeconds(4f);
+        gpm.activeCar.Should().BeSameAs(second, "the desk is free once the turned-back traveller has stepped aside");
+        game.Host.RunSeconds(30f);
+        first.activeSelf.Should().BeFalse("out of the hall the traveller is gone");
+        GameConstants.activeSuspect.Should().Be(1);
+    }
+
     [Fact]
     public void The_desk_codes_do_nothing_outside_the_airport()
     {
