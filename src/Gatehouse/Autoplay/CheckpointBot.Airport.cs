@@ -6,7 +6,7 @@ using Gatehouse.State;
 
 namespace Gatehouse.Autoplay;
 
-// The airport: meeting the chief officer, the desk, and (later) the bag belt and the scan lane.
+// The airport: meeting the chief officer, the desk, the bag belt and the scan lane.
 public sealed partial class CheckpointBot
 {
     /// <summary>Game seconds a traveller may take to walk up to the desk.</summary>
@@ -21,10 +21,74 @@ public sealed partial class CheckpointBot
                 yield return step;
             }
         }
+        if (level.BagStages.Count > 0)
+        {
+            foreach (object? step in CheckBags(level.BagStages.Sum(s => s.Count)))
+            {
+                yield return step;
+            }
+        }
         foreach (object? step in DecideLine(level.Line.Count))
         {
             yield return step;
         }
+    }
+
+    /// <summary>Marks the bags on the belt one by one, stage after stage, from beside the belt.</summary>
+    public IEnumerable<object?> CheckBags(int count)
+    {
+        for (int marked = 0; marked < count; marked++)
+        {
+            GameObject? bag = null;
+            foreach (object? step in WaitFor(() => (bag = NextBag()) is not null, 5f, "a bag on the belt"))
+            {
+                yield return step;
+            }
+            int before = GameConstants.activebroken;
+            foreach (object? step in AimFromBeside(bag!, ButtonCodes.Illegal).Concat(UseOn(ButtonCodes.Illegal, bag!.name))
+                         .Concat(WaitFor(() => GameConstants.activebroken > before, 2f, $"{bag!.name} to be marked")))
+            {
+                yield return step;
+            }
+        }
+    }
+
+    private static GameObject? NextBag() =>
+        Gpm.lm!.lvl3ObjMode2.Where(s => s.activeInHierarchy).SelectMany(s => s.GetComponentsInChildren<Transform>())
+            .Select(t => t.gameObject).FirstOrDefault(g => g.CompareTag("illegal") && g.activeInHierarchy);
+
+    /// <summary>Stands beside a thing lying on a counter or belt (on the officer's side first), looking down at it until the aim names it.</summary>
+    public IEnumerable<object?> AimFromBeside(GameObject thing, int code)
+    {
+        Vector3 p = thing.transform.position;
+        Vector3 officer = Officer.transform.position;
+        Vector3 side = Vector3.Normalize((officer - p) with { Y = 0f });
+        Vector3 along = new(-side.Z, 0f, side.X);
+        foreach (Vector3 offset in new[] { side * 1.1f, side * 0.9f + along * 0.3f, side * 0.9f - along * 0.3f, side * 1.4f })
+        {
+            Vector3 feet = new(p.X + offset.X, officer.Y, p.Z + offset.Z);
+            foreach (object? step in StandFacing(feet, p with { Y = feet.Y }))
+            {
+                yield return step;
+            }
+            // Straight at the thing's middle first, then a little above and below it.
+            Vector3 eye = Gpm.fpsCam?.transform.position ?? feet + new Vector3(0f, 1.1f, 0f);
+            Vector3 aim = thing.GetComponent<BoxCollider>() is { } box ? thing.transform.TransformPoint(box.center) : p;
+            float flat = new Vector2(aim.X - eye.X, aim.Z - eye.Z).Length();
+            float exact = MathF.Atan2(eye.Y - aim.Y, flat) * Mathf.Rad2Deg;
+            foreach (float pitch in new[] { exact, exact - 3f, exact + 3f, exact - 6f, exact + 6f })
+            {
+                foreach (object? step in LookTo(pitch))
+                {
+                    yield return step;
+                }
+                if (GameConstants.activeButton == code)
+                {
+                    yield break;
+                }
+            }
+        }
+        Notes.Add($"could not aim at {thing.name}: the aim names code {GameConstants.activeButton}");
     }
 
     /// <summary>Walks in through the doors to the chief officer's desk, then out through the office door, which puts the officer at the desk.</summary>

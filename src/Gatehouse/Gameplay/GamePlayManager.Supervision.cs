@@ -81,7 +81,11 @@ public sealed partial class GamePlayManager
         {
             lm?.SetSlot(slot, true);
         }
-        if (row.Hide.Count == 0 && row.Show.Count == 0)
+        if (row.Ticker is { } text)
+        {
+            lm?.Ticker(text);
+        }
+        if (row.Hide.Count == 0 && row.Show.Count == 0 && row.Ticker is null)
         {
             Log.Info($"The scripted moment '{row.Operation}' of mode {GameConstants.activeMode} level {GameConstants.activeLevel} is not part of this build yet.");
         }

@@ -16,4 +16,7 @@ public sealed record VehicleReport(
 {
     /// <summary>A traveller at the airport desk rather than a vehicle.</summary>
     public bool Traveller { get; init; }
+
+    /// <summary>A bag item marked at the airport's bag check.</summary>
+    public bool Bag { get; init; }
 }

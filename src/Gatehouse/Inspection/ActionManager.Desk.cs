@@ -5,7 +5,7 @@ using Gatehouse.State;
 
 namespace Gatehouse.Inspection;
 
-// The airport desk: allowing and turning back the traveller (or, in the scan lane, the vehicle) at the desk.
+// The airport: allowing and turning back the traveller (or, in the scan lane, the vehicle) at the desk, and marking bags.
 public sealed partial class ActionManager
 {
     /// <summary>How the desk handles a decision: A releases the whole line at once, B lets the line move up as each one leaves.</summary>
@@ -47,6 +47,12 @@ public sealed partial class ActionManager
         gpm?.SM?.btnTing?.Play();
         item.SetActive(false);
         GameConstants.activebroken++;
+        // At the bag check every bag marked is a row of the report; at a crossing the vehicle's decision carries it.
+        if (gpm?.lm?.Definition is { BagStages.Count: > 0 })
+        {
+            LevelReport.Record(new VehicleReport(GameConstants.activebroken, "Marked", Verdict.Good, VerdictTable.GoodText, IllegalItemsFound: true)
+                { Bag = true });
+        }
     }
 
     /// <summary>Codes 11 and 12: allow or turn back the one standing at the desk.</summary>
