@@ -51,7 +51,7 @@ public sealed class AutoplayRunner
     /// <summary>The bot plays the land-border checkpoints and the airport's desk levels.</summary>
     public static bool HasBot(int mode, int level) => LevelDefinitions.For(mode, level) is { } def && HasBot(def);
 
-    private static bool HasBot(LevelDefinition def) => def.Kind == LevelKind.Checkpoint || def is { Kind: LevelKind.AirportDesk, Level: 1 or 2 or 3 };
+    private static bool HasBot(LevelDefinition def) => def.Kind == LevelKind.Checkpoint || def.Kind == LevelKind.AirportDesk;
 
     /// <summary>The decisions of the level so far, as "1 Good, 2 Good".</summary>
     public static string Decisions => string.Join(", ", LevelReport.Rows.Select(r => $"{r.Carnum} {r.Verdict}"));

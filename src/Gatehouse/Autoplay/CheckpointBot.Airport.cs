@@ -32,6 +32,15 @@ public sealed partial class CheckpointBot
         {
             yield return step;
         }
+        if (level.SecondLine.Count > 0)
+        {
+            // The scanner step puts the officer at the desk for the travellers.
+            foreach (object? step in WaitFor(() => GameConstants.firstObjectiveCleared, 15f, "the scanner step").Concat(Wait(0.5f))
+                         .Concat(DecideLine(level.SecondLine.Count)))
+            {
+                yield return step;
+            }
+        }
     }
 
     /// <summary>Marks the bags on the belt one by one, stage after stage, from beside the belt.</summary>
@@ -117,19 +126,19 @@ public sealed partial class CheckpointBot
     }
 
     /// <summary>
-    /// At the desk: waits for each traveller to step up, reads what they carry, and allows or turns them back by
-    /// aiming at the desk's buttons and pressing "Use".
+    /// At the desk (or the scan lane): waits for each traveller or vehicle to stop in front of it, reads what they
+    /// carry, and allows or turns them back by aiming at the allow or reject button and pressing "Use".
     /// </summary>
     public IEnumerable<object?> DecideLine(int count)
     {
         for (int i = 0; i < count; i++)
         {
-            GameObject? traveller = null;
-            foreach (object? step in WaitFor(() => (traveller = WaitingAtDesk()) is not null, DeskArrivalSeconds, "a traveller at the desk"))
+            GameObject? waiting = null;
+            foreach (object? step in WaitFor(() => (waiting = WaitingAtDesk()) is not null, DeskArrivalSeconds, "a traveller or vehicle at the desk"))
             {
                 yield return step;
             }
-            bool allow = !traveller!.GetComponentInParent<CarInspect>()!.CarriesContraband;
+            bool allow = !waiting!.GetComponentInParent<CarInspect>()!.CarriesContraband;
             int decisions = LevelReport.Rows.Count;
             foreach (object? step in PressDeskButton(allow).Concat(WaitFor(() => LevelReport.Rows.Count > decisions, 2f, "the desk's decision")))
             {
@@ -140,18 +149,24 @@ public sealed partial class CheckpointBot
 
     private static GameObject? WaitingAtDesk() =>
         Gpm.activeCar is { activeInHierarchy: true } body && DestinationPoint.MoverOf(body) is { isPaused: true }
-        && Gpm.lm!.AllowRejectBtns[0].activeInHierarchy ? body : null;
+        && (!DestinationPoint.IsTraveller(body) || Gpm.lm!.AllowRejectBtns[0].activeInHierarchy) ? body : null;
 
-    /// <summary>Turns to the desk's allow (green) or reject (red) button, tilts the view until the aim names it, and presses "Use".</summary>
+    /// <summary>Turns to the nearest allow (green) or reject (red) button, tilts the view until the aim names it, and presses "Use".</summary>
     public IEnumerable<object?> PressDeskButton(bool allow)
     {
-        GameObject button = Gpm.lm!.AllowRejectBtns[allow ? 0 : 1];
+        string tag = allow ? "allowCar" : "rejectCar";
+        Vector3 at = Officer.transform.position;
+        GameObject button = GameObject.FindGameObjectsWithTag(tag).Where(b => b.activeInHierarchy)
+            .OrderBy(b => Vector3.Distance(b.transform.position, at)).FirstOrDefault() ?? throw new BotGaveUpException($"a button tagged '{tag}'", 0f);
         int code = allow ? ButtonCodes.AllowCar : ButtonCodes.RejectCar;
         foreach (object? step in TurnTowards(button.transform.position))
         {
             yield return step;
         }
-        foreach (float pitch in new[] { 20f, 30f, 10f, 40f, 0f })
+        Vector3 eye = Gpm.fpsCam?.transform.position ?? at + new Vector3(0f, 1.1f, 0f);
+        Vector3 cap = button.transform.position + new Vector3(0f, 0.9f, 0f);
+        float exact = MathF.Atan2(eye.Y - cap.Y, new Vector2(cap.X - eye.X, cap.Z - eye.Z).Length()) * Mathf.Rad2Deg;
+        foreach (float pitch in new[] { exact, exact + 8f, exact - 8f, exact + 16f })
         {
             if (GameConstants.activeButton == code)
             {

@@ -85,6 +85,11 @@ public sealed partial class GamePlayManager
         {
             lm?.Ticker(text);
         }
+        if (lm is { } loader && loader.HasStagedOperation(row.Operation))
+        {
+            Invoke(() => loader.RunStagedOperation(row.Operation), row.Delay);
+            return;
+        }
         if (row.Hide.Count == 0 && row.Show.Count == 0 && row.Ticker is null)
         {
             Log.Info($"The scripted moment '{row.Operation}' of mode {GameConstants.activeMode} level {GameConstants.activeLevel} is not part of this build yet.");

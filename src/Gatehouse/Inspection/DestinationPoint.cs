@@ -83,9 +83,11 @@ public sealed class DestinationPoint : Component
     /// The accept or decline hint for the traveller <paramref name="body"/>, with its signs and alert; the ticker
     /// line too with <paramref name="ticker"/> (not while it still shows the way to the chief officer).
     /// </summary>
-    public static void ShowHint(GamePlayManager gpm, GameObject body, bool ticker = true)
+    public static void ShowHint(GamePlayManager gpm, GameObject body, bool ticker = true) => ShowHint(gpm, body.CompareTag(RedTag), ticker);
+
+    /// <summary>The decline hint where <paramref name="red"/> (something illegal is carried), else the accept hint.</summary>
+    public static void ShowHint(GamePlayManager gpm, bool red, bool ticker = true)
     {
-        bool red = body.CompareTag(RedTag);
         if (ticker)
         {
             gpm.lm?.Ticker(red ? DeclineHint : AcceptHint);
@@ -291,6 +293,11 @@ public sealed class DestinationPoint : Component
         if (traveller && slot == 0)
         {
             StepUpToDesk(body);
+        }
+        else if (vehicle && slot == 0 && GameConstants.activeMode == 2 && body.GetComponentInParent<CarInspect>() is { } scanned)
+        {
+            // The lane's scanner reads the vehicle as it stops in front of it.
+            ShowHint(gpm, scanned.CarriesContraband);
         }
         QueueRules.Fill(gpm, slot, body);
     }

@@ -19,17 +19,19 @@ public sealed class AutoplayRunnerTests
     }
 
     [Theory]
-    [InlineData(1, "1 Good, 2 Good, 3 Good")]
-    [InlineData(2, "1 Good, 2 Good, 3 Good, 4 Good, 5 Good")]
-    [InlineData(3, "1 Good, 2 Good, 3 Good, 4 Good, 5 Good, 6 Good, 7 Good")]
-    public void The_airport_bot_plays_its_level_through_the_controls(int level, string decisions)
+    [InlineData(1, "1 Good, 2 Good, 3 Good", 3, 0)]
+    [InlineData(2, "1 Good, 2 Good, 3 Good, 4 Good, 5 Good", 5, 0)]
+    [InlineData(3, "1 Good, 2 Good, 3 Good, 4 Good, 5 Good, 6 Good, 7 Good", 0, 7)]
+    [InlineData(4, "1 Good, 2 Good, 3 Good, 4 Good, 1 Good, 2 Good, 3 Good, 4 Good, 5 Good", 5, 0)]
+    public void The_airport_bot_plays_its_level_through_the_controls(int level, string decisions, int travellers, int bags)
     {
         AutoplayRunner runner = AutoplayRunner.RunHeadless(2, level);
 
         runner.Completed.Should().BeTrue(runner.Summary + "; " + string.Join("; ", runner.Bot.Notes));
         runner.Summary.Should().MatchRegex($@"^autoplay: mode 2 level {level} complete in \d+\.\d s \(decisions: {decisions}\)$");
         runner.Bot.Nudges.Should().Be(0, "the bot walks and turns through the input channels only");
-        LevelReport.Rows.Should().OnlyContain(r => level == 3 ? r.Bag : r.Traveller, "the desk reports travellers, the belt bags");
+        LevelReport.Rows.Count(r => r.Traveller).Should().Be(travellers);
+        LevelReport.Rows.Count(r => r.Bag).Should().Be(bags);
     }
 
     [Fact]
@@ -57,9 +59,10 @@ public sealed class AutoplayRunnerTests
     [InlineData(2, 1, true)]
     [InlineData(2, 2, true)]
     [InlineData(2, 3, true)]
+    [InlineData(2, 4, true)]
     [InlineData(1, 1, false)]
-    [InlineData(2, 4, false)]
-    public void Only_the_checkpoint_and_desk_levels_have_a_bot(int mode, int level, bool hasBot)
+    [InlineData(2, 5, false)]
+    public void Only_the_checkpoint_and_airport_levels_have_a_bot(int mode, int level, bool hasBot)
     {
         AutoplayRunner.HasBot(mode, level).Should().Be(hasBot);
     }

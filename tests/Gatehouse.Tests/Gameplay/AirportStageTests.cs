@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.State;
@@ -66,5 +67,36 @@ public sealed class AirportStageTests
         GameConstants.activebroken.Should().Be(bags.Length, "a bag already taken off the belt is not counted again");
         LevelReport.Rows.Should().HaveCount(bags.Length).And.OnlyContain(r => r.Bag && r.IllegalItemsFound && r.Verdict == Verdict.Good);
         LevelReport.Rows.Select(r => r.Carnum).Should().Equal(Enumerable.Range(1, bags.Length));
+    }
+
+    [Theory]
+    [InlineData(3, 6f, false)]
+    [InlineData(4, 4.8f, false)]
+    [InlineData(4, 5.2f, true)]
+    public void The_scanner_step_comes_five_seconds_after_the_fourth_vehicle(int decisions, float seconds, bool stepped)
+    {
+        using GameTestHost game = Start(2, 4);
+        GamePlayManager gpm = game.Manager;
+        GameObject officer = gpm.player!;
+        // Counted one by one, as decisions are: the step is at exactly four.
+        for (int d = 1; d <= decisions; d++)
+        {
+            GameConstants.activeSuspect = d;
+            game.Host.RunFrame();
+        }
+
+        game.Host.RunSeconds(seconds);
+
+        LevelManager lm = gpm.lm!;
+        GameConstants.firstObjectiveCleared.Should().Be(stepped);
+        (gpm.player != officer).Should().Be(stepped, "the officer is put at the immigration scanner");
+        lm.lvl4ObjMode2[1].activeSelf.Should().Be(stepped, "the scanner's travellers come in");
+        lm.lvl4ObjMode2.Skip(2).Should().OnlyContain(o => o.activeSelf != stepped, "the lane is done with");
+        if (stepped)
+        {
+            gpm.tickerPanelText!.text.Should().Be(LevelManager.ScannerStepText);
+            Vector3 desk = lm.lvl4ObjMode2[0].transform.position;
+            Vector3.Distance(gpm.player!.transform.position with { Y = 0f }, desk with { Y = 0f }).Should().BeLessThan(0.5f);
+        }
     }
 }

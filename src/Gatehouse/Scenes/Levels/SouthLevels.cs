@@ -327,10 +327,14 @@ public static class SouthLevels
         }
         GameObject laneMarker = LevelProps.Marker("Scan Lane Marker", l, l.InverseTransformPoint(a.VehicleScanStop.position) + new Vector3(-3f, 0f, 0f),
             GamePalette.StopPaint);
-        GameObject screen = StructureBuilder.Glow(PrimitiveType.Box, "Vehicle Scanner Screen", GamePalette.ScannerGlow, l,
-            l.InverseTransformPoint(a.VehicleScanStop.position) + new Vector3(-3.2f, 1.6f, 2f), new Vector3(0.05f, 0.5f, 0.8f), 0.8f);
-        // The officer starts beside the lane, the scanner portal on the left and the waiting vehicles ahead.
+        // The scanner's screen and the lane's own allow and reject buttons, beside where the officer starts.
         Vector3 stop = l.InverseTransformPoint(a.VehicleScanStop.position);
+        GameObject screen = StructureBuilder.Empty("Scan Lane Controls", l, Vector3.Zero);
+        StructureBuilder.Glow(PrimitiveType.Box, "Vehicle Scanner Screen", GamePalette.ScannerGlow, screen.transform, stop + new Vector3(-3.2f, 1.6f, 2f),
+            new Vector3(0.05f, 0.5f, 0.8f), 0.8f);
+        LevelProps.PressButton("Lane Allow Button", "allowCar", screen.transform, stop + new Vector3(-3.2f, 0f, -6.2f), 0f, GamePalette.ButtonGreen);
+        LevelProps.PressButton("Lane Reject Button", "rejectCar", screen.transform, stop + new Vector3(-4.3f, 0f, -6.2f), 0f, GamePalette.SignRed);
+        // The officer starts beside the lane, the scanner portal on the left and the waiting vehicles ahead.
         lm.startingPointsMode2[3] = StructureBuilder.Anchor("Vehicle Scan Start", l, stop + new Vector3(-4.5f, 0.15f, -4.5f), 158f).gameObject;
         lm.lvl4ObjMode2 =
         [

@@ -87,7 +87,15 @@ public static class VehicleBuilder
         CarParts parts = Place(spec with { Name = $"Car {carnum}" }, parent, spot);
         parts.SetInspectable(false);
         CarInspect record = Record(parts, carnum);
-        AddMover(parts.root, [spot.position, airport.VehicleScanStop.position], DriveSpeed);
+        // Up the lane through every position ahead to the scanner; the line positions stop it on the way.
+        List<Vector3> way = [];
+        for (int i = queueSlot; i >= 0; i--)
+        {
+            way.Add(airport.VehicleQueuePositions[i].position);
+        }
+        way.Add(airport.VehicleScanStop.position);
+        AddMover(parts.root, way, DriveSpeed);
+        parts.root.AddComponent<LineArrival>(a => a.order = queueSlot);
         record.licenseDocument = LicenceCard($"Car {carnum} Licence", parts);
         tyres.AddRange(parts.Tyres);
         return parts;
