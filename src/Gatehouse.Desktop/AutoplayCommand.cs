@@ -62,7 +62,7 @@ public static class AutoplayCommand
         var hands = new ScriptedInputSource();
         host.Engine.Input.Source = hands;
         var runner = new AutoplayRunner(mode, level, new BotInput(host.Engine.Input, hands));
-        AutoplayShots? shots = options.SmokeDirectory is { } dir ? new AutoplayShots(dir) : null;
+        AutoplayShots? shots = options.SmokeDirectory is { } dir ? new AutoplayShots(dir, airport: mode == 2) : null;
         while (!host.ShouldStop)
         {
             host.RunFrame();

@@ -12,6 +12,9 @@ public sealed partial class CheckpointBot
     /// <summary>Game seconds a traveller may take to walk up to the desk.</summary>
     public const float DeskArrivalSeconds = 60f;
 
+    /// <summary>Game seconds the bot looks at the papers before deciding.</summary>
+    public const float ReadSeconds = 1f;
+
     private IEnumerable<object?> PlayAirport(LevelDefinition level)
     {
         if (level.Level is 1 or 2)
@@ -140,7 +143,8 @@ public sealed partial class CheckpointBot
             }
             bool allow = !waiting!.GetComponentInParent<CarInspect>()!.CarriesContraband;
             int decisions = LevelReport.Rows.Count;
-            foreach (object? step in PressDeskButton(allow).Concat(WaitFor(() => LevelReport.Rows.Count > decisions, 2f, "the desk's decision")))
+            // A moment to read the passport or the scanner's reading, as an officer would.
+            foreach (object? step in Wait(ReadSeconds).Concat(PressDeskButton(allow)).Concat(WaitFor(() => LevelReport.Rows.Count > decisions, 2f, "the desk's decision")))
             {
                 yield return step;
             }
