@@ -30,6 +30,7 @@ public static class Program
         ("scene_load_ms", "500-object scene load (ms)", "≤ 150", v => v <= 150),
         ("headless_speedup", "headless game s per wall s", "≥ 200", v => v >= 200),
         ("headless_awake_speedup", "headless, every body awake", "≥ 200", v => v >= 200),
+        ("drive_logic_median_ms", "drive sandbox logic frame median (ms)", "≤ 1", v => v <= 1.0),
         ("playthrough_speedup", "3.5 bot playthrough game s per wall s", "≥ 200", v => v >= 200),
     ];
 
@@ -110,6 +111,7 @@ public static class Program
             results["headless_speedup"] = HeadlessBench.HeadlessSpeedup(quick);
             results["headless_awake_speedup"] = HeadlessBench.HeadlessAwakeSpeedup(quick);
             results["playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick, warmedUp: true);
+            results["drive_logic_median_ms"] = DriveBench.LogicMedianMs(quick);
         }
 
         if (!RenderBench.DisplayAvailable())

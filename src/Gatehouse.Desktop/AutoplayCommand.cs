@@ -18,7 +18,7 @@ public static class AutoplayCommand
     private const float ShotsLingerSeconds = 12f;
 
     /// <summary>0 completed, 1 gave up, 2 no bot for that level, 3 no window could be opened.</summary>
-    public static int Run(int mode, int level, DesktopOptions options)
+    public static int Run(int mode, int level, DesktopOptions options, SmokeFolder? shotsFolder = null)
     {
         if (!AutoplayRunner.HasBot(mode, level))
         {
@@ -28,7 +28,7 @@ public static class AutoplayCommand
         AutoplayRunner runner;
         try
         {
-            runner = options.Headless ? AutoplayRunner.RunHeadless(mode, level) : RunWindowed(mode, level, options);
+            runner = options.Headless ? AutoplayRunner.RunHeadless(mode, level) : RunWindowed(mode, level, options, shotsFolder);
         }
         catch (InvalidOperationException e) when (!options.Headless)
         {
@@ -41,12 +41,16 @@ public static class AutoplayCommand
             return 1;
         }
         Console.WriteLine(runner.Summary);
+        if (shotsFolder?.Problem() is { } pictures)
+        {
+            Console.Error.WriteLine($"autoplay: the run fails because {pictures}.");
+            return 1;
+        }
         return runner.Completed == true ? 0 : 1;
     }
 
-    private static AutoplayRunner RunWindowed(int mode, int level, DesktopOptions options)
+    private static AutoplayRunner RunWindowed(int mode, int level, DesktopOptions options, SmokeFolder? shotsFolder)
     {
-        GameConstants.ResetToDefaults();
         // Settings in memory: the bot's run unlocks nothing in the player's own save.
         using var host = new GameHost(new GameHostOptions
         {
@@ -56,13 +60,14 @@ public static class AutoplayCommand
             VSync = options.VSync,
             Antialias = options.Antialias,
             IgnoreFocus = true,
+            App = GameIdentity.App,
         });
         AutoplayRunner.LoadLevel(host.Engine, mode, level);
         // The bot has the controls; the window still closes as usual.
         var hands = new ScriptedInputSource();
         host.Engine.Input.Source = hands;
         var runner = new AutoplayRunner(mode, level, new BotInput(host.Engine.Input, hands));
-        AutoplayShots? shots = options.SmokeDirectory is { } dir ? new AutoplayShots(dir, airport: mode == 2) : null;
+        AutoplayShots? shots = shotsFolder is null ? null : new AutoplayShots(shotsFolder, airport: mode == 2);
         while (!host.ShouldStop)
         {
             host.RunFrame();

@@ -12,12 +12,12 @@ namespace Gatehouse.Desktop;
 /// </summary>
 public sealed class AutoplayShots
 {
-    private readonly string _directory;
+    private readonly SmokeFolder _folder;
     private readonly List<Moment> _moments;
 
-    public AutoplayShots(string directory, bool airport = false)
+    public AutoplayShots(SmokeFolder folder, bool airport = false)
     {
-        _directory = directory;
+        _folder = folder;
         _moments = airport ? AirportMoments() :
         [
             new("documents.png", 0.4f, static () => Find<DocumentPanel>() is { IsOpen: true } panel && panel.scan.match_Mismatch.Any(Stamped)),
@@ -63,9 +63,13 @@ public sealed class AutoplayShots
     }
 
     /// <summary>The pictures saved so far, by file name.</summary>
-    public IReadOnlyList<string> Saved => _moments.Where(m => m.Saved).Select(m => m.File).ToList();
+    public IReadOnlyList<string> Saved => _folder.Saved;
 
+    /// <summary>Every moment has had its picture taken (whether or not the file could be written).</summary>
     public bool AllSaved => _moments.All(m => m.Saved);
+
+    /// <summary>Why the pictures fail the run (none saved, or some not written), or null.</summary>
+    public string? Problem() => _folder.Problem();
 
     /// <summary>Call after each drawn frame.</summary>
     public void AfterFrame()
@@ -96,8 +100,10 @@ public sealed class AutoplayShots
                 {
                     EngineObject.Destroy(staged);
                 }
-                string path = Path.Combine(_directory, moment.File);
-                if (GameHost.SaveScreenshot(path))
+                string path = _folder.File(moment.File);
+                bool saved = GameHost.SaveScreenshot(path) && File.Exists(path);
+                _folder.Record(moment.File, saved);
+                if (saved)
                 {
                     Log.Info($"Autoplay saved the screenshot {path}.");
                 }

@@ -98,7 +98,7 @@ public static class CommandLine
                     options = options with { Headless = true };
                     break;
                 case "--smoke":
-                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
                     {
                         return (null, "--smoke needs the folder to save screenshots in, e.g. --smoke /tmp/smoke.");
                     }

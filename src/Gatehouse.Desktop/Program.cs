@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gatehouse.Ads;
 using Gatehouse.Engine;
 using Gatehouse.Engine.Raylib;
@@ -5,6 +6,7 @@ using Gatehouse.Gameplay;
 using Gatehouse.Scenes;
 using Gatehouse.Services;
 using Gatehouse.State;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Desktop;
 
@@ -12,6 +14,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // What this program prints is read by scripts and by people alike (the autoplay line, logs); a comma-decimal
+        // locale must not turn "85.7 s" into "85,7 s".
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         (DesktopOptions? options, string? error) = CommandLine.Parse(args);
         if (options is null)
         {
@@ -25,12 +31,26 @@ public static class Program
             return 0;
         }
 
-        FileLogSink.ConfigureDefault();
+        SmokeFolder? smokeFolder = null;
+        if (options.SmokeDirectory is not null)
+        {
+            (smokeFolder, string? folderError) = SmokeFolder.Prepare(options.SmokeDirectory);
+            if (smokeFolder is null)
+            {
+                Console.Error.WriteLine(folderError);
+                return 2;
+            }
+        }
+
+        FileLogSink.ConfigureDefault(GameIdentity.App);
         if (options.Autoplay is { } autoplay)
         {
-            return AutoplayCommand.Run(autoplay.Mode, autoplay.Level, options);
+            return AutoplayCommand.Run(autoplay.Mode, autoplay.Level, options, smokeFolder);
         }
-        Log.Info($"Gatehouse {Application.version} starting; settings in {PrefsStore.DefaultDirectory()}.");
+        string? prefsDirectory = PrefsStore.DefaultDirectory(GameIdentity.App);
+        Log.Info(prefsDirectory is null
+            ? $"Gatehouse {Application.version} starting; {PlatformPaths.NoHomeMessage}"
+            : $"Gatehouse {Application.version} starting; settings in {prefsDirectory}.");
         // The first builds of the menu and the level would otherwise stop the window while their code compiles.
         _ = CodeWarmup.Start(typeof(GamePlayManager).Assembly, typeof(GameHost).Assembly);
         GameHost host;
@@ -44,7 +64,8 @@ public static class Program
                 VSync = options.VSync && options.SmokeDirectory is null,
                 Antialias = options.Antialias,
                 IgnoreFocus = options.SmokeDirectory is not null,
-                PrefsDirectory = PrefsStore.DefaultDirectory(),
+                PrefsDirectory = prefsDirectory,
+                App = GameIdentity.App,
             });
         }
         catch (InvalidOperationException e)
@@ -55,7 +76,11 @@ public static class Program
 
         using (host)
         {
-            Analytics.Sink = new JsonLinesAnalyticsSink(JsonLinesAnalyticsSink.DefaultPath());
+            if (prefsDirectory is null)
+            {
+                host.Engine.Prefs.ReportInMemory(PlatformPaths.NoHomeMessage);
+            }
+            Analytics.Sink = JsonLinesAnalyticsSink.DefaultPath() is { } analytics ? new JsonLinesAnalyticsSink(analytics) : null;
             GameScenes.RegisterAll(host.Engine.Scenes);
             DevScenes.RegisterAll(host.Engine.Scenes);
             if (options.Level is { } level)
@@ -76,9 +101,10 @@ public static class Program
             // start-up scenes is harmless: a second copy removes itself.
             AdmobAdsManager.EnsureCreated();
             rateUsManager.EnsureCreated();
-            if (options.SmokeDirectory is not null)
+            SaveNotice.EnsureCreated();
+            if (smokeFolder is not null)
             {
-                var smoke = new SmokeRun(host, options.SmokeDirectory, options.SmokeFrames);
+                var smoke = new SmokeRun(host, smokeFolder, options.SmokeFrames);
                 if (options.Level is not null)
                 {
                     return smoke.RunLevel();

@@ -13,7 +13,7 @@ namespace Gatehouse.Desktop;
 /// modes → levels → officers); a single named scene plays a fixed number of frames. Both save screenshots and fail when
 /// a frame threw, a screenshot came out blank, a step never happened, or the view's axes are wrong.
 /// </summary>
-public sealed class SmokeRun(GameHost host, string directory, int frames)
+public sealed class SmokeRun(GameHost host, SmokeFolder folder, int frames)
 {
     /// <summary>Below this brightness variance the frame is taken as blank (one flat colour).</summary>
     public const double BlankVariance = 20.0;
@@ -261,10 +261,11 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
 
     private void Shot(string name)
     {
-        string path = Path.Combine(directory, name);
-        if (!GameHost.SaveScreenshot(path))
+        string path = folder.File(name);
+        bool saved = GameHost.SaveScreenshot(path) && File.Exists(path);
+        folder.Record(name, saved);
+        if (!saved)
         {
-            _failures.Add($"the screenshot {path} couldn't be saved");
             return;
         }
         double? variance = ImageStats.BrightnessVariance(path);
@@ -292,6 +293,10 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
             EngineObject.Destroy(version.gameObject);
         }
         CheckAxes();
+        if (folder.Problem() is { } pictures)
+        {
+            _failures.Add(pictures);
+        }
         host.Engine.NotifyQuit();
         if (host.Engine.ExceptionCount > 0)
         {
@@ -313,10 +318,11 @@ public sealed class SmokeRun(GameHost host, string directory, int frames)
         host.Engine.Scenes.LoadNow(AxisCheckScene.SceneName);
         host.RunFrame();
         host.RunFrame();
-        string path = Path.Combine(directory, "axes.png");
-        if (!GameHost.SaveScreenshot(path))
+        string path = folder.File("axes.png");
+        bool saved = GameHost.SaveScreenshot(path) && File.Exists(path);
+        folder.Record("axes.png", saved);
+        if (!saved)
         {
-            _failures.Add($"the screenshot {path} couldn't be saved");
             return;
         }
         var red = ImageStats.Centroid(path, (r, g, b) => r > 200 && g < 60 && b < 60);

@@ -42,7 +42,7 @@ public sealed class GameHost : IDisposable
         // The window stays single-sampled: edge smoothing is the renderer's, chosen by the graphics quality
         // each frame, so it can change while the game runs.
         SetConfigFlags(flags);
-        InitWindow(width, height, options.Title);
+        InitWindow(width, height, options.Title ?? options.App.UserAgentProduct);
         if (!IsWindowReady())
         {
             throw new InvalidOperationException(
@@ -65,8 +65,10 @@ public sealed class GameHost : IDisposable
             Clock = new StopwatchClock(),
             Seed = options.Seed,
             PrefsDirectory = options.PrefsDirectory,
+            LockPrefs = options.LockPrefs,
             InputSource = Input,
             AudioBackend = Audio,
+            App = options.App,
         });
         // Play needs speed, not step-for-step replay; the headless host keeps physics on one thread for that.
         Engine.Physics.MultiThreaded = true;

@@ -22,12 +22,19 @@ public sealed class GameHostOptions
     /// <summary>Frame cap; 0 leaves pacing to vsync (or none).</summary>
     public int TargetFps { get; init; }
 
-    public string Title { get; init; } = "Gatehouse";
+    /// <summary>The window's title; null shows the product's name.</summary>
+    public string? Title { get; init; }
 
     public int Seed { get; init; } = 12345;
 
+    /// <summary>The product's folder, log, user agent and key names.</summary>
+    public AppIdentity App { get; init; } = AppIdentity.Unnamed;
+
     /// <summary>Where preferences are kept; null keeps them in memory.</summary>
     public string? PrefsDirectory { get; init; }
+
+    /// <summary>Hold the preferences folder while the window is open, so a second copy of the game never writes over this one's progress.</summary>
+    public bool LockPrefs { get; init; } = true;
 
     /// <summary>
     /// Scripted runs under a virtual screen have no window manager to give focus, so they ignore focus changes

@@ -8,17 +8,16 @@ using Gatehouse.State;
 namespace Gatehouse.Tests;
 
 /// <summary>
-/// The whole game on a headless host with every scene registered, fresh shared state, in-memory prefs, recorded
+/// The whole game on a headless host with every scene registered, its own fresh session, in-memory prefs, recorded
 /// analytics and a scripted ad layer. Start it in the gameplay scene at a mode and level, or at any other scene.
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
     private GameTestHost(Action<PrefsStore>? prefs, string? prefsDirectory = null)
     {
-        GameConstants.ResetToDefaults();
+        Host = new HeadlessHost(prefsDirectory: prefsDirectory, app: GameIdentity.App);
         Analytics.Sink = Events;
         QeltAdHandler.Service = Ads;
-        Host = new HeadlessHost(prefsDirectory: prefsDirectory);
         prefs?.Invoke(Host.Engine.Prefs);
         GameScenes.RegisterAll(Host.Engine.Scenes);
     }
@@ -39,7 +38,7 @@ public sealed class GameTestHost : IDisposable
 
     /// <summary>
     /// Starts the gameplay scene at <paramref name="mode"/>, <paramref name="level"/> and runs its first frame;
-    /// <paramref name="state"/> sets shared state (the chosen officer, say) after the reset and before the scene loads.
+    /// <paramref name="state"/> sets the session's state (the chosen officer, say) before the scene loads.
     /// </summary>
     public static GameTestHost StartLevel(int mode, int level, Action<PrefsStore>? prefs = null, Action? state = null)
     {
@@ -75,10 +74,14 @@ public sealed class GameTestHost : IDisposable
         return game;
     }
 
-    /// <summary>Starts at a named scene (the logo, a menu) and runs its first frame.</summary>
-    public static GameTestHost StartAt(string sceneName, Action<PrefsStore>? prefs = null, string? prefsDirectory = null)
+    /// <summary>
+    /// Starts at a named scene (the logo, a menu) and runs its first frame; <paramref name="state"/> sets the session's
+    /// state (a version check, say) before the scene loads.
+    /// </summary>
+    public static GameTestHost StartAt(string sceneName, Action<PrefsStore>? prefs = null, string? prefsDirectory = null, Action? state = null)
     {
         var game = new GameTestHost(prefs, prefsDirectory);
+        state?.Invoke();
         game.Host.LoadScene(sceneName);
         game.Host.RunFrame();
         return game;
@@ -102,10 +105,5 @@ public sealed class GameTestHost : IDisposable
     /// <summary>Whether an object of that name is active in the running scene.</summary>
     public bool IsShown(string objectName) => GameObject.Find(objectName) is { activeInHierarchy: true };
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Analytics.Sink = null;
-        QeltAdHandler.UseDefault();
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -81,6 +81,38 @@ public sealed class LayeringTests
         PendingFiles.Except(offenders).ToList().Should().BeEmpty("a file that no longer names the content must leave the list too");
     }
 
+    /// <summary>
+    /// The engine takes the product's names (folders, log file, user agent, preference keys) from its options, so no
+    /// string in its source names the product; a namespace or assembly name is code, not a string.
+    /// </summary>
+    [Fact]
+    public void The_engine_source_names_no_product_in_a_string()
+    {
+        string engine = Path.Combine(RepositoryRoot(), "src", "Gatehouse.Engine");
+        var literal = new System.Text.RegularExpressions.Regex("\"(?:[^\"\\\\\\n]|\\\\.)*gatehouse(?:[^\"\\\\\\n]|\\\\.)*\"",
+            System.Text.RegularExpressions.RegexOptions.IgnoreCase);
+        var offenders = new List<string>();
+        foreach (string file in Directory.EnumerateFiles(engine, "*.cs", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(engine, file).Replace('\\', '/');
+            if (relative.StartsWith("obj/", StringComparison.Ordinal) || relative.StartsWith("bin/", StringComparison.Ordinal))
+            {
+                continue;
+            }
+            string[] lines = File.ReadAllLines(file);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                string line = lines[i].TrimStart();
+                if (!line.StartsWith("//", StringComparison.Ordinal) && literal.IsMatch(line))
+                {
+                    offenders.Add($"{relative}:{i + 1}: {line}");
+                }
+            }
+        }
+
+        offenders.Should().BeEmpty();
+    }
+
     private static bool IsIn(string? ns, string[] roots) =>
         ns is not null && roots.Any(root => ns == root || ns.StartsWith(root + ".", StringComparison.Ordinal));
 

@@ -5,7 +5,8 @@ namespace Gatehouse.Engine.Raylib.Ui;
 
 /// <summary>
 /// The UI's two faces (regular and bold), each rasterised lazily at a few base sizes so both small and large
-/// text are drawn from an atlas near their size with bilinear filtering. A missing font file is logged once
+/// text are drawn from an atlas near their size with bilinear filtering. A font file that is missing, or that
+/// fails <see cref="FontFileCheck"/> (a truncated file would crash the native rasteriser), is logged once by name
 /// and raylib's built-in font stands in.
 /// </summary>
 internal sealed class UiFonts : ITextMeasurer, IDisposable
@@ -16,6 +17,7 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
     private readonly string _boldPath;
     private readonly Dictionary<(bool Bold, int Size), Font> _loaded = new();
     private readonly HashSet<string> _reported = new();
+    private readonly Dictionary<string, string?> _checked = new(StringComparer.Ordinal);
     private int[]? _codepoints;
 
     public UiFonts(string? fontDirectory = null)
@@ -77,7 +79,16 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
             return font;
         }
         string path = bold ? _boldPath : _regularPath;
-        if (File.Exists(path))
+        if (!_checked.TryGetValue(path, out string? problem))
+        {
+            problem = File.Exists(path) ? FontFileCheck.ProblemWithFile(path) : null;
+            _checked[path] = problem;
+        }
+        if (problem is not null)
+        {
+            Report($"The UI font '{path}' cannot be used because {problem}, so text is drawn with the built-in font.");
+        }
+        else if (File.Exists(path))
         {
             _codepoints ??= Codepoints();
             font = Raylib_cs.Raylib.LoadFontEx(path, size, _codepoints, _codepoints.Length);

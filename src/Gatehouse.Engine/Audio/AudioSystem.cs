@@ -113,7 +113,7 @@ public sealed class AudioSystem : IDisposable
         return 1f - (distance - min) / (max - min);
     }
 
-    private static string VolumeKey(AudioGroup group) => $"gatehouse.audio.volume.{group.ToString().ToLowerInvariant()}";
+    private string VolumeKey(AudioGroup group) => $"{_engine.App.PrefsKeyPrefix}audio.volume.{group.ToString().ToLowerInvariant()}";
 
     /// <summary>Stores the group volumes (the sound settings) in <paramref name="prefs"/> and saves the file.</summary>
     public void SaveVolumes(PrefsStore prefs)

@@ -29,6 +29,7 @@ public sealed class GameEngine : IDisposable
     private bool _slotsDirty;
     private bool _quitting;
     private PlatformServices? _platform;
+    private object?[] _slots = [];
 
     public GameEngine(EngineOptions? options = null)
     {
@@ -37,6 +38,7 @@ public sealed class GameEngine : IDisposable
         _startNow = Clock.Now;
         _lastNow = _startNow;
         Random = new GameRandom(options.Seed);
+        App = options.App;
         GameEngine? previous = t_current;
         t_current = this;
         try
@@ -46,10 +48,10 @@ public sealed class GameEngine : IDisposable
             Physics = new PhysicsWorld(this);
             Input = new InputSystem(this, options.InputSource);
             Audio = new AudioSystem(this, options.AudioBackend);
-            Prefs = new PrefsStore(options.PrefsDirectory);
+            Prefs = new PrefsStore(options.PrefsDirectory, null, options.LockPrefs);
             Input.LoadBindings(Prefs);
             Audio.LoadVolumes(Prefs);
-            Graphics = new GraphicsQuality(Prefs);
+            Graphics = new GraphicsQuality(Prefs, App.PrefsKeyPrefix);
             UI = new UISystem(this);
             Tweens = new TweenRunner(this);
             Scenes.SceneChanging += () => Prefs.Save();
@@ -67,6 +69,9 @@ public sealed class GameEngine : IDisposable
     public static bool HasCurrent => (t_current ?? s_process) is not null;
 
     public IClock Clock { get; }
+
+    /// <summary>The names of the product this engine runs (folders, log, user agent, key prefix).</summary>
+    public AppIdentity App { get; }
     public TimeState Time { get; } = new();
     public ScreenState Screen { get; } = new();
     public GameRandom Random { get; }
@@ -111,6 +116,41 @@ public sealed class GameEngine : IDisposable
         GameEngine? previous = t_current;
         t_current = engine;
         return previous;
+    }
+
+    /// <summary>
+    /// This engine's one object of type <typeparamref name="T"/>, made on first use and gone with the engine: where a
+    /// game keeps what lives as long as one run (its session), so two engines side by side never share it.
+    /// </summary>
+    public T Slot<T>() where T : class, new()
+    {
+        int index = SlotIndex<T>.Value;
+        object?[] slots = _slots;
+        if (index < slots.Length && slots[index] is T held)
+        {
+            return held;
+        }
+        return MakeSlot<T>(index);
+    }
+
+    private T MakeSlot<T>(int index) where T : class, new()
+    {
+        if (index >= _slots.Length)
+        {
+            Array.Resize(ref _slots, index + 1);
+        }
+        // Made with this engine current, so what the new object reads at birth is this engine's.
+        GameEngine? previous = SwapCurrent(this);
+        try
+        {
+            var made = new T();
+            _slots[index] = made;
+            return made;
+        }
+        finally
+        {
+            SwapCurrent(previous);
+        }
     }
 
     public ComponentRegistry<T> Registry<T>() where T : Component
@@ -999,6 +1039,7 @@ public sealed class GameEngine : IDisposable
     public void Dispose()
     {
         NotifyQuit();
+        Prefs.Dispose();
         Audio.Dispose();
         Physics.Dispose();
         // Whatever still holds one of this engine's objects (a static "instance" field, say) must see it as gone.

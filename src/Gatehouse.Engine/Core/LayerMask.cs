@@ -44,6 +44,32 @@ public readonly record struct LayerMask(int value)
         }
     }
 
+    /// <summary>
+    /// The layer named <paramref name="name"/>, naming the highest free user layer so if there is none yet; -1 when
+    /// every user layer is taken. Look-up and naming happen as one step, so engines built side by side on several
+    /// threads agree on one layer.
+    /// </summary>
+    public static int NameFreeLayer(string name)
+    {
+        lock (Names)
+        {
+            int named = Array.IndexOf(Names, name);
+            if (named >= 0)
+            {
+                return named;
+            }
+            for (int layer = 31; layer >= 8; layer--)
+            {
+                if (string.IsNullOrEmpty(Names[layer]))
+                {
+                    Names[layer] = name;
+                    return layer;
+                }
+            }
+            return -1;
+        }
+    }
+
     public static int NameToLayer(string name)
     {
         lock (Names)

@@ -34,10 +34,14 @@ public static class Log
     public static void Warn(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>The exception on one line, then its stack trace (the engine's own frames, each on an indented line).</summary>
     public static void Exception(Exception exception, string context) =>
-        Write(LogLevel.Error, $"{context}: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
+        Emit(LogLevel.Error, LogText.OneLine($"{context}: {exception.GetType().Name}: {exception.Message}") + "\n" + exception.StackTrace);
 
-    public static void Write(LogLevel level, string message)
+    /// <summary>Writes one line: any line break in <paramref name="message"/> is escaped, so outside text can never forge a line.</summary>
+    public static void Write(LogLevel level, string message) => Emit(level, LogText.OneLine(message));
+
+    private static void Emit(LogLevel level, string message)
     {
         if (level == LogLevel.Error)
         {
@@ -109,6 +113,22 @@ public sealed class StderrLogSink : ILogSink
 public sealed class MemoryLogSink : ILogSink
 {
     private readonly List<(LogLevel Level, string Message)> _lines = new();
+    private readonly int? _thread;
+
+    public MemoryLogSink()
+    {
+    }
+
+    private MemoryLogSink(int thread)
+    {
+        _thread = thread;
+    }
+
+    /// <summary>
+    /// A sink that keeps only lines written on the calling thread. The logger is shared by every engine in the
+    /// process; a test's engine runs its frames on the test's thread, so lines of tests running beside it stay out.
+    /// </summary>
+    public static MemoryLogSink OnThisThread() => new(Environment.CurrentManagedThreadId);
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines
     {
@@ -123,6 +143,10 @@ public sealed class MemoryLogSink : ILogSink
 
     public void Write(LogLevel level, string message)
     {
+        if (_thread is { } owner && owner != Environment.CurrentManagedThreadId)
+        {
+            return;
+        }
         lock (_lines)
         {
             _lines.Add((level, message));
@@ -130,4 +154,61 @@ public sealed class MemoryLogSink : ILogSink
     }
 
     public bool Contains(string fragment) => Lines.Any(l => l.Message.Contains(fragment, StringComparison.Ordinal));
+}
+
+/// <summary>Makes outside text (a file's content, a server's answer, an exception message) safe to log.</summary>
+public static class LogText
+{
+    /// <summary>
+    /// The text on one line: line breaks and other control characters become escapes (<c>\n</c>, <c>\u001b</c>), so
+    /// a value can never start a log line of its own that looks like the game's.
+    /// </summary>
+    public static string OneLine(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return text ?? "";
+        }
+        int first = 0;
+        while (first < text.Length && !NeedsEscape(text[first]))
+        {
+            first++;
+        }
+        if (first == text.Length)
+        {
+            return text;
+        }
+        var sb = new System.Text.StringBuilder(text.Length + 16);
+        sb.Append(text, 0, first);
+        for (int i = first; i < text.Length; i++)
+        {
+            char c = text[i];
+            switch (c)
+            {
+                case '\n':
+                    sb.Append("\\n");
+                    break;
+                case '\r':
+                    sb.Append("\\r");
+                    break;
+                case '\t':
+                    sb.Append("\\t");
+                    break;
+                default:
+                    if (NeedsEscape(c))
+                    {
+                        sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+                    }
+                    else
+                    {
+                        sb.Append(c);
+                    }
+                    break;
+            }
+        }
+        return sb.ToString();
+    }
+
+    // Control characters, plus the Unicode line and paragraph separators some viewers break lines on.
+    private static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029' or '\u0085';
 }

@@ -12,7 +12,7 @@ public sealed class HeadlessHost : IDisposable
 {
     private readonly GameEngine? _previous;
 
-    public HeadlessHost(int seed = 12345, string? prefsDirectory = null, int width = 1280, int height = 720)
+    public HeadlessHost(int seed = 12345, string? prefsDirectory = null, int width = 1280, int height = 720, AppIdentity? app = null)
     {
         Clock = new ManualClock();
         InputSource = new ScriptedInputSource();
@@ -23,6 +23,7 @@ public sealed class HeadlessHost : IDisposable
             Seed = seed,
             PrefsDirectory = prefsDirectory,
             InputSource = InputSource,
+            App = app ?? AppIdentity.Unnamed,
         });
         Engine.Screen.SetSize(width, height);
         // No browser and no dependence on the machine's network: links are recorded, the network counts as up.

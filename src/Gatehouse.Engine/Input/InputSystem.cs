@@ -12,10 +12,11 @@ namespace Gatehouse.Engine;
 public sealed class InputSystem
 {
     /// <summary>The preferences key the bindings are kept under.</summary>
-    public const string BindingsPrefsKey = "gatehouse.input.bindings";
-    public const string SensitivityPrefsKey = "gatehouse.input.mouseSensitivity";
-    public const string InvertYPrefsKey = "gatehouse.input.invertMouseY";
-    public const string DeadZonePrefsKey = "gatehouse.input.stickDeadZone";
+    // Saved under the product's prefix, so the keys read as the product's own in its preferences file.
+    public string BindingsPrefsKey => _engine.App.PrefsKeyPrefix + "input.bindings";
+    public string SensitivityPrefsKey => _engine.App.PrefsKeyPrefix + "input.mouseSensitivity";
+    public string InvertYPrefsKey => _engine.App.PrefsKeyPrefix + "input.invertMouseY";
+    public string DeadZonePrefsKey => _engine.App.PrefsKeyPrefix + "input.stickDeadZone";
 
     public const string MouseXChannel = "Mouse X";
     public const string MouseYChannel = "Mouse Y";
@@ -135,6 +136,8 @@ public sealed class InputSystem
         _defaults[name] = bindings.ToArray();
         if (_chosen.TryGetValue(name, out InputBinding[]? saved))
         {
+            saved = Repaired(name, saved);
+            _chosen[name] = saved;
             channel.Bindings.Clear();
             channel.Bindings.AddRange(saved);
         }
@@ -195,8 +198,20 @@ public sealed class InputSystem
 
     // ---- Rebinding -----------------------------------------------------------------------------------------
 
-    /// <summary>Replaces binding <paramref name="index"/> of a channel, or adds one when index equals the count.</summary>
-    public bool Rebind(string channel, int index, InputBinding binding)
+    /// <summary>
+    /// Replaces binding <paramref name="index"/> of a channel, or adds one when index equals the count. A control
+    /// (key, button, stick) the channel already uses in another slot swaps places with the one it replaces, so no
+    /// control ever drives both directions of an axis and none is silently lost. A change that would leave a
+    /// direction the channel was defined with (Up and Down of "Vertical") without any binding is refused.
+    /// </summary>
+    public bool Rebind(string channel, int index, InputBinding binding) => Rebind(channel, index, binding, null);
+
+    /// <summary>
+    /// As <see cref="Rebind(string, int, InputBinding)"/>, and the slots in <paramref name="exclusiveWith"/> (the
+    /// other actions a settings screen lists, in any channel) take part in the swap too: binding Jump to the key
+    /// of Move Forward gives Move Forward Jump's old key.
+    /// </summary>
+    public bool Rebind(string channel, int index, InputBinding binding, IEnumerable<(string Channel, int Slot)>? exclusiveWith)
     {
         ArgumentNullException.ThrowIfNull(binding);
         if (!_channels.TryGetValue(channel, out InputChannel? c))
@@ -209,6 +224,27 @@ public sealed class InputSystem
             Log.Error($"Cannot rebind slot {index} of input channel '{channel}': it has {c.Bindings.Count} bindings.");
             return false;
         }
+        InputBinding? old = index < c.Bindings.Count ? c.Bindings[index] : null;
+        (InputChannel Channel, int Slot)? holder = FindHolder(c, index, binding, exclusiveWith);
+        if (old is null && holder is { } h && ReferenceEquals(h.Channel, c))
+        {
+            // Adding a control the channel already has: that slot is the one to change.
+            index = h.Slot;
+            old = c.Bindings[index];
+            holder = null;
+        }
+        if (old is null && holder is { } taken)
+        {
+            Log.Warn($"'{binding}' already drives '{taken.Channel.Name}', so it was not added to '{channel}'.");
+            return false;
+        }
+        var before = new Dictionary<InputChannel, InputBinding[]> { [c] = c.Bindings.ToArray() };
+        if (holder is { } other)
+        {
+            before.TryAdd(other.Channel, other.Channel.Bindings.ToArray());
+            InputBinding displaced = other.Channel.Bindings[other.Slot];
+            other.Channel.Bindings[other.Slot] = old!.IsDigital ? old with { Negative = displaced.Negative } : old;
+        }
         if (index == c.Bindings.Count)
         {
             c.Bindings.Add(binding);
@@ -217,19 +253,179 @@ public sealed class InputSystem
         {
             c.Bindings[index] = binding;
         }
-        _chosen[channel] = c.Bindings.ToArray();
+        foreach (InputChannel changed in before.Keys)
+        {
+            if (UncoveredDirection(changed.Name, changed.Bindings) is { } lost)
+            {
+                foreach ((InputChannel restore, InputBinding[] was) in before)
+                {
+                    restore.Bindings.Clear();
+                    restore.Bindings.AddRange(was);
+                }
+                Log.Warn($"Binding '{binding}' to slot {index} of '{channel}' would leave '{changed.Name}' with nothing for its {lost} direction, so it was not changed.");
+                return false;
+            }
+        }
+        foreach (InputChannel changed in before.Keys)
+        {
+            _chosen[changed.Name] = changed.Bindings.ToArray();
+        }
         return true;
     }
 
+    /// <summary>Removes a binding, unless it is the last one for a direction the channel was defined with.</summary>
     public bool RemoveBinding(string channel, int index)
     {
         if (!_channels.TryGetValue(channel, out InputChannel? c) || index < 0 || index >= c.Bindings.Count)
         {
             return false;
         }
+        List<InputBinding> after = c.Bindings.Where((_, i) => i != index).ToList();
+        if (UncoveredDirection(channel, after) is { } lost)
+        {
+            Log.Warn($"'{c.Bindings[index]}' is the last binding of '{channel}' for its {lost} direction, so it was kept.");
+            return false;
+        }
         c.Bindings.RemoveAt(index);
         _chosen[channel] = c.Bindings.ToArray();
         return true;
+    }
+
+    // ---- Consistency of a channel's bindings ---------------------------------------------------------------
+
+    // Per device family, so a keyboard player never depends on the pad for a direction (or the other way round).
+    [Flags]
+    private enum Directions
+    {
+        None = 0,
+        KeyPositive = 1,
+        KeyNegative = 2,
+        PadPositive = 4,
+        PadNegative = 8,
+    }
+
+    /// <summary>The control a binding reads, whatever its sign or scale: two bindings of one control conflict.</summary>
+    private static (BindingKind Kind, int Id) ControlOf(InputBinding b) => b.Kind switch
+    {
+        BindingKind.Key => (b.Kind, (int)b.Key),
+        BindingKind.GamepadButton => (b.Kind, (int)b.Button),
+        BindingKind.GamepadAxis => (b.Kind, (int)b.Axis),
+        _ => (b.Kind, 0),
+    };
+
+    // A key, a button or a trigger pushes one way; a stick or the mouse moves both ways.
+    private static Directions Covers(InputBinding b)
+    {
+        bool pad = b.Kind is BindingKind.GamepadButton or BindingKind.GamepadAxis;
+        Directions positive = pad ? Directions.PadPositive : Directions.KeyPositive;
+        Directions negative = pad ? Directions.PadNegative : Directions.KeyNegative;
+        if (b.Kind == BindingKind.GamepadAxis && b.Axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger)
+        {
+            return b.Scale < 0f ? negative : positive;
+        }
+        return !b.IsDigital ? positive | negative : b.Negative ? negative : positive;
+    }
+
+    private static string Describe(Directions d) => d switch
+    {
+        Directions.KeyPositive => "positive keyboard",
+        Directions.KeyNegative => "negative keyboard",
+        Directions.PadPositive => "positive gamepad",
+        _ => "negative gamepad",
+    };
+
+    private static Directions CoveredBy(IEnumerable<InputBinding> bindings) =>
+        bindings.Aggregate(Directions.None, (d, b) => d | Covers(b));
+
+    /// <summary>The first direction (and device) the channel's defaults cover that <paramref name="bindings"/> leave without a binding.</summary>
+    private Directions? Uncovered(string channel, IEnumerable<InputBinding> bindings)
+    {
+        Directions required = _defaults.TryGetValue(channel, out InputBinding[]? defaults) ? CoveredBy(defaults) : Directions.None;
+        Directions missing = required & ~CoveredBy(bindings);
+        foreach (Directions d in new[] { Directions.KeyPositive, Directions.KeyNegative, Directions.PadPositive, Directions.PadNegative })
+        {
+            if (missing.HasFlag(d))
+            {
+                return d;
+            }
+        }
+        return null;
+    }
+
+    private string? UncoveredDirection(string channel, IEnumerable<InputBinding> bindings) =>
+        Uncovered(channel, bindings) is { } d ? Describe(d) : null;
+
+    /// <summary>Another slot (in this channel, or among the peers) already holding the control of <paramref name="binding"/>.</summary>
+    private (InputChannel Channel, int Slot)? FindHolder(InputChannel channel, int index, InputBinding binding, IEnumerable<(string Channel, int Slot)>? peers)
+    {
+        var control = ControlOf(binding);
+        for (int i = 0; i < channel.Bindings.Count; i++)
+        {
+            if (i != index && ControlOf(channel.Bindings[i]) == control)
+            {
+                return (channel, i);
+            }
+        }
+        foreach ((string name, int slot) in peers ?? [])
+        {
+            if (_channels.TryGetValue(name, out InputChannel? peer) && slot >= 0 && slot < peer.Bindings.Count
+                && !(ReferenceEquals(peer, channel) && slot == index) && ControlOf(peer.Bindings[slot]) == control)
+            {
+                return (peer, slot);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Mends a saved set for <paramref name="channel"/>: a control that appears twice keeps its first slot, and the
+    /// later one takes a default control the set no longer uses (what a swap would have left); a direction left with
+    /// nothing gets its first unused default back. Logs what it changed.
+    /// </summary>
+    private InputBinding[] Repaired(string channel, InputBinding[] saved)
+    {
+        if (!_defaults.TryGetValue(channel, out InputBinding[]? defaults))
+        {
+            return saved;
+        }
+        var list = saved.ToList();
+        var problems = new List<string>();
+        var seen = new HashSet<(BindingKind, int)>();
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (seen.Add(ControlOf(list[i])))
+            {
+                continue;
+            }
+            problems.Add($"'{list[i]}' twice");
+            var inUse = list.Select(ControlOf).ToHashSet();
+            InputBinding? spare = defaults.Skip(i).Concat(defaults.Take(i))
+                .Where(d => !inUse.Contains(ControlOf(d)) && d.IsDigital == list[i].IsDigital)
+                .OrderBy(d => d.Kind == list[i].Kind ? 0 : 1)
+                .FirstOrDefault();
+            if (spare is null)
+            {
+                list.RemoveAt(i--);
+                continue;
+            }
+            list[i] = spare.IsDigital ? spare with { Negative = list[i].Negative } : spare;
+            seen.Add(ControlOf(list[i]));
+        }
+        while (Uncovered(channel, list) is { } need)
+        {
+            var inUse = list.Select(ControlOf).ToHashSet();
+            InputBinding back = defaults.FirstOrDefault(d => Covers(d).HasFlag(need) && !inUse.Contains(ControlOf(d)))
+                                ?? defaults.First(d => Covers(d).HasFlag(need));
+            problems.Add($"nothing for its {Describe(need)} direction");
+            list.RemoveAll(b => ControlOf(b) == ControlOf(back));
+            list.Add(back);
+        }
+        if (problems.Count == 0)
+        {
+            return saved;
+        }
+        Log.Warn($"The saved controls for '{channel}' had {string.Join(" and ", problems)}; they were repaired to {string.Join(", ", list)}.");
+        return list.ToArray();
     }
 
     /// <summary>Puts every channel back to the bindings it was defined with.</summary>
@@ -342,11 +538,12 @@ public sealed class InputSystem
                 clean = false;
                 continue;
             }
-            _chosen[name] = bindings.ToArray();
+            InputBinding[] chosen = Repaired(name, bindings.ToArray());
+            _chosen[name] = chosen;
             if (_channels.TryGetValue(name, out InputChannel? channel))
             {
                 channel.Bindings.Clear();
-                channel.Bindings.AddRange(bindings);
+                channel.Bindings.AddRange(chosen);
             }
         }
         return clean;

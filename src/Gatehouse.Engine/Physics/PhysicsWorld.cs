@@ -89,10 +89,15 @@ public sealed class PhysicsWorld : IDisposable
     // ---- Queries -------------------------------------------------------------------------------------------
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
-        QueryTriggerInteraction triggers) => _queries.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers);
+        QueryTriggerInteraction triggers, Rigidbody? ignore = null) =>
+        _queries.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers, ignore);
 
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask,
         QueryTriggerInteraction triggers) => _queries.RaycastAll(origin, direction, maxDistance, layerMask, triggers);
+
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers, Rigidbody? ignore) =>
+        _queries.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, triggers, ignore);
 
     internal bool RaycastCollider(Collider collider, Ray ray, out RaycastHit hit, float maxDistance) =>
         _queries.RaycastCollider(collider, ray, out hit, maxDistance);

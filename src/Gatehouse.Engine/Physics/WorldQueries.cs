@@ -15,6 +15,9 @@ internal sealed class WorldQueries
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.RayCastFilterPost _rayPostAll;
+    private readonly DynamicTree.SweepCastFilterPre _sweepPre;
+    private readonly DynamicTree.SweepCastFilterPost _sweepPost;
+    private PhysicsBody? _ignoredBody;
     private readonly List<RaycastHit> _allHits = new();
     private readonly List<IDynamicTreeProxy> _treeHits = new();
     private JVector _rayOrigin;
@@ -29,6 +32,8 @@ internal sealed class WorldQueries
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
         _rayPostAll = RayPostCollect;
+        _sweepPre = SweepPreFilter;
+        _sweepPost = SweepPostFilter;
     }
 
     private bool HitsTriggers(QueryTriggerInteraction triggers) => triggers switch
@@ -41,7 +46,13 @@ internal sealed class WorldQueries
     private bool Accepts(ColliderShape shape) =>
         (_queryMask & (1 << shape.Layer)) != 0 && (_queryTriggers || !shape.IsTrigger);
 
-    private bool RayPreFilter(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && Accepts(shape);
+    private bool RayPreFilter(IDynamicTreeProxy proxy) =>
+        proxy is ColliderShape shape && Accepts(shape) && (_ignoredBody is null || shape.Body != _ignoredBody);
+
+    private bool SweepPreFilter(IDynamicTreeProxy proxy) => RayPreFilter(proxy);
+
+    // A sphere that starts inside a shape reports no normal; as with rays, that is not a hit.
+    private static bool SweepPostFilter(DynamicTree.SweepCastResult result) => result.Normal.LengthSquared() > 0.25f;
 
     // A ray starting inside a shape reports lambda 0 with no normal; that is not a hit.
     private static bool RayPostFilter(DynamicTree.RayCastResult result) => result.Normal.LengthSquared() > 0.25f;
@@ -76,7 +87,7 @@ internal sealed class WorldQueries
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
-        QueryTriggerInteraction triggers)
+        QueryTriggerInteraction triggers, Rigidbody? ignore = null)
     {
         hit = default;
         if (!PrepareRay(origin, direction, maxDistance, layerMask, triggers))
@@ -84,14 +95,78 @@ internal sealed class WorldQueries
             return false;
         }
         DynamicTree tree = _physics.ExistingWorld!.DynamicTree;
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? tree.RayCast(_rayOrigin, _rayDirection, _rayPre, _rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
-            : tree.RayCast(_rayOrigin, _rayDirection, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        _ignoredBody = ignore?.Body;
+        bool found;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        try
+        {
+            found = float.IsPositiveInfinity(maxDistance)
+                ? tree.RayCast(_rayOrigin, _rayDirection, _rayPre, _rayPost, out proxy, out normal, out lambda)
+                : tree.RayCast(_rayOrigin, _rayDirection, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        }
+        finally
+        {
+            _ignoredBody = null;
+        }
         if (!found || proxy is not ColliderShape shape)
         {
             return false;
         }
         hit = new RaycastHit(shape.Collider, _rayOrigin + _rayDirection * lambda, normal, lambda);
+        return true;
+    }
+
+    /// <summary>
+    /// Sweeps a sphere from <paramref name="origin"/> along <paramref name="direction"/> and reports the first collider
+    /// it touches, skipping those of <paramref name="ignore"/> (a wheel looking for the road under its own car).
+    /// The distance is how far the sphere's centre travelled; the normal faces back along the sweep.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers, Rigidbody? ignore)
+    {
+        hit = default;
+        if (!(radius > 0f) || !float.IsFinite(radius) || !PrepareRay(origin, direction, maxDistance, layerMask, triggers))
+        {
+            return false;
+        }
+        _ignoredBody = ignore?.Body;
+        DynamicTree tree = _physics.ExistingWorld!.DynamicTree;
+        JVector position = _rayOrigin;
+        JVector sweep = _rayDirection;
+        bool found;
+        try
+        {
+            found = float.IsPositiveInfinity(maxDistance)
+                ? tree.SweepCastSphere(radius, in position, in sweep, _sweepPre, _sweepPost, out IDynamicTreeProxy? p1, out _, out JVector b1, out JVector n1, out float l1)
+                    && Store(p1, b1, n1, l1)
+                : tree.SweepCastSphere(radius, in position, in sweep, maxDistance, _sweepPre, _sweepPost, out IDynamicTreeProxy? p2, out _, out JVector b2, out JVector n2, out float l2)
+                    && Store(p2, b2, n2, l2);
+        }
+        finally
+        {
+            _ignoredBody = null;
+        }
+        hit = _sweepHit;
+        return found;
+    }
+
+    private RaycastHit _sweepHit;
+
+    private bool Store(IDynamicTreeProxy? proxy, JVector point, JVector normal, float lambda)
+    {
+        if (proxy is not ColliderShape shape || lambda > _rayMax)
+        {
+            _sweepHit = default;
+            return false;
+        }
+        Vector3 n = Vector3.Normalize(normal);
+        if (Vector3.Dot(n, _rayDirection) > 0f)
+        {
+            n = -n;
+        }
+        _sweepHit = new RaycastHit(shape.Collider, point, n, lambda);
         return true;
     }
 

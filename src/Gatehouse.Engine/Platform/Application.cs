@@ -25,11 +25,11 @@ public static class Application
 
     public static bool isFocused => GameEngine.Current.Screen.hasFocus;
 
-    /// <summary>The directory settings are kept in (the config dir).</summary>
-    public static string persistentDataPath => GameEngine.Current.Prefs.Directory ?? PlatformPaths.ConfigDirectory();
+    /// <summary>The directory settings are kept in (the config dir); null when they are kept in memory only.</summary>
+    public static string? persistentDataPath => GameEngine.Current.Prefs.Directory ?? PlatformPaths.ConfigDirectory(GameEngine.Current.App);
 
-    /// <summary>The directory for logs and other records of play (the state dir).</summary>
-    public static string stateDataPath => PlatformPaths.StateDirectory();
+    /// <summary>The directory for logs and other records of play (the state dir); null when the account has no home.</summary>
+    public static string? stateDataPath => PlatformPaths.StateDirectory(GameEngine.Current.App);
 
     internal static string ReadVersion(Assembly? assembly)
     {

@@ -3,14 +3,12 @@ using System.Text;
 namespace Gatehouse.Engine;
 
 /// <summary>
-/// Appends log lines to a file (the desktop game's <c>gatehouse.log</c> in the state dir). If the file cannot be
+/// Appends log lines to a file (a desktop product's log in its state dir). If the file cannot be
 /// written it says so once on stderr and removes itself, so logging never breaks play.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    public const string FileName = "gatehouse.log";
-
-    /// <summary>A log bigger than this at start-up is moved to <c>gatehouse.log.1</c>, so it never grows without end.</summary>
+    /// <summary>A log bigger than this at start-up is moved to <c>name.log.1</c>, so it never grows without end.</summary>
     public const long RotateBytes = 2 * 1024 * 1024;
 
     private static readonly object DefaultGate = new();
@@ -32,10 +30,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public bool Failed { get; private set; }
 
     /// <summary>
-    /// Adds the desktop game's file log (<c>&lt;state dir&gt;/gatehouse.log</c>, or <paramref name="directory"/>) to
-    /// <see cref="Log"/>, next to stderr. Calling it again returns the sink already installed.
+    /// Adds the product's file log (its log file in its state dir, or in <paramref name="directory"/>) to
+    /// <see cref="Log"/>, next to stderr. Calling it again returns the sink already installed. With no state dir
+    /// (an account without a home) there is no file: lines go to stderr only, and null is returned.
     /// </summary>
-    public static FileLogSink ConfigureDefault(string? directory = null)
+    public static FileLogSink? ConfigureDefault(AppIdentity app, string? directory = null)
     {
         lock (DefaultGate)
         {
@@ -43,7 +42,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
             {
                 return s_default;
             }
-            s_default = new FileLogSink(Path.Combine(directory ?? PlatformPaths.StateDirectory(), FileName));
+            string? folder = directory ?? PlatformPaths.StateDirectory(app);
+            if (folder is null)
+            {
+                Log.Warn("There is no home folder for the log, so log lines go to the console only.");
+                return null;
+            }
+            s_default = new FileLogSink(Path.Combine(folder, app.LogFileName));
             Log.AddSink(s_default);
             return s_default;
         }
@@ -67,7 +72,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
                     LogLevel.Debug => "debug",
                     _ => "info",
                 };
-                _writer.WriteLine($"{_clock.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{tag}] {message}");
+                // Machine-read: the same stamp whatever the locale (some cultures write the time with dots).
+                _writer.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{_clock.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{tag}] {message}"));
                 _writer.Flush();
             }
             catch (Exception e)

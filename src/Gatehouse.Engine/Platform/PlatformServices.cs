@@ -21,10 +21,10 @@ public sealed class PlatformServices
     /// <summary>When set, <see cref="InternetReachability"/> reports this and looks at nothing else (tests).</summary>
     public NetworkReachability? ReachabilityOverride { get; set; }
 
-    /// <summary>Environment lookup; tests swap it to check <c>GATEHOUSE_OFFLINE</c> without touching the process.</summary>
+    /// <summary>Environment lookup; tests swap it to check the offline switch without touching the process.</summary>
     public Func<string, string?> Environment { get; set; } = System.Environment.GetEnvironmentVariable;
 
-    /// <summary>The override if set; NotReachable when <c>GATEHOUSE_OFFLINE=1</c>; else whether any network interface is up.</summary>
+    /// <summary>The override if set; NotReachable when the product's offline variable is 1; else whether any network interface is up.</summary>
     public NetworkReachability InternetReachability
     {
         get
@@ -33,7 +33,7 @@ public sealed class PlatformServices
             {
                 return forced;
             }
-            if (Environment("GATEHOUSE_OFFLINE") == "1")
+            if (Environment(_engine.App.OfflineVariable) == "1")
             {
                 return NetworkReachability.NotReachable;
             }

@@ -32,7 +32,16 @@ public static class WebRequest
         float timeout = float.IsFinite(timeoutSeconds) && timeoutSeconds > 0f ? timeoutSeconds : 10f;
         return Task.Run(async () =>
         {
-            WebResponse response = await Send(uri, url, timeout, maxBodyBytes).ConfigureAwait(false);
+            WebResponse response;
+            try
+            {
+                response = await Send(uri, url, timeout, maxBodyBytes, UserAgent(engine)).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                // Send answers every failure it knows; this is the backstop that keeps a caller from waiting for ever.
+                response = Failed(url, e);
+            }
             engine.Post(() => callback(response));
         });
     }
@@ -43,12 +52,17 @@ public static class WebRequest
         return Task.CompletedTask;
     }
 
-    private static async Task<WebResponse> Send(Uri uri, string url, float timeoutSeconds, long? maxBodyBytes)
+    // The client is shared by every engine, so the product's name goes on each request rather than on the client.
+    private static string UserAgent(GameEngine engine) => $"{engine.App.UserAgentProduct}/{Application.version}";
+
+    private static async Task<WebResponse> Send(Uri uri, string url, float timeoutSeconds, long? maxBodyBytes, string userAgent)
     {
         using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds));
         try
         {
-            using HttpResponseMessage answer = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            request.Headers.UserAgent.ParseAdd(userAgent);
+            using HttpResponseMessage answer = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
             string? body = maxBodyBytes is { } max
                 ? await ReadCapped(answer, max, cancel.Token).ConfigureAwait(false)
                 : await answer.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
@@ -65,15 +79,16 @@ public static class WebRequest
         {
             return new WebResponse(url, 0, "", $"The request to {url} timed out after {timeoutSeconds:0.##} s.");
         }
-        catch (HttpRequestException e)
+        catch (Exception e)
         {
-            return new WebResponse(url, 0, "", $"The request to {url} failed: {e.Message}");
-        }
-        catch (Exception e) when (e is IOException or InvalidOperationException or WebException)
-        {
-            return new WebResponse(url, 0, "", $"The request to {url} failed: {e.Message}");
+            // A hostile or broken server can make the client throw nearly anything (a redirect to an address that
+            // does not parse, a body that is not the encoding it claims); each is a failed request, not a crash.
+            return Failed(url, e);
         }
     }
+
+    private static WebResponse Failed(string url, Exception e) =>
+        new(url, 0, "", $"The request to {url} failed: {LogText.OneLine(e.Message)}");
 
     /// <summary>The body as text, or null once it proves longer than <paramref name="max"/> bytes (by its declared length or while read).</summary>
     private static async Task<string?> ReadCapped(HttpResponseMessage answer, long max, CancellationToken cancel)
@@ -126,9 +141,7 @@ public static class WebRequest
             Proxy = new LoopbackBypassProxy(HttpClient.DefaultProxy),
             UseProxy = true,
         };
-        var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-        client.DefaultRequestHeaders.UserAgent.ParseAdd($"Gatehouse/{Application.version}");
-        return client;
+        return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
     /// <summary>

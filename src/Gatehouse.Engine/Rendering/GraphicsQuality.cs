@@ -7,9 +7,9 @@ namespace Gatehouse.Engine;
 /// </summary>
 public sealed class GraphicsQuality
 {
-    public const string AntiAliasingKey = "gatehouse.graphics.antiAliasing";
-    public const string ShadowsKey = "gatehouse.graphics.shadows";
-    public const string RenderScaleKey = "gatehouse.graphics.renderScale";
+    public string AntiAliasingKey => _keyPrefix + "graphics.antiAliasing";
+    public string ShadowsKey => _keyPrefix + "graphics.shadows";
+    public string RenderScaleKey => _keyPrefix + "graphics.renderScale";
 
     public const float MinRenderScale = 0.5f;
     public const float MaxRenderScale = 1f;
@@ -28,8 +28,14 @@ public sealed class GraphicsQuality
     public const float DefaultRenderScale = 1f;
 
     private readonly PrefsStore _prefs;
+    private readonly string _keyPrefix;
 
-    public GraphicsQuality(PrefsStore prefs) => _prefs = prefs;
+    /// <param name="keyPrefix">The product's prefix for the engine's own preference keys.</param>
+    public GraphicsQuality(PrefsStore prefs, string keyPrefix)
+    {
+        _prefs = prefs;
+        _keyPrefix = keyPrefix;
+    }
 
     /// <summary>Set by the window when it finds GL drawn on the CPU; it changes only the defaults.</summary>
     public bool softwareRendering { get; set; }

@@ -15,6 +15,9 @@ public sealed class Light : Component
     /// <summary>Distance at which a point light has faded to nothing.</summary>
     public float range { get; set; } = 10f;
 
+    /// <summary>Full cone angle in degrees of a light that shines one way (a guard's torch); drawn as a point light.</summary>
+    public float spotAngle { get; set; } = 30f;
+
     /// <summary>Seconds on, then as many off, repeating (a warning beacon); 0 keeps the light steady.</summary>
     public float blinkInterval { get; set; }
 

@@ -3,8 +3,8 @@ using System.Text;
 namespace Gatehouse.Engine;
 
 /// <summary>
-/// The few file operations preferences need. Tests subclass it to make a write fail at a chosen point and check
-/// that the previous file survives.
+/// The few file operations preferences need. Tests subclass it to make an operation fail at a chosen point (or to
+/// stop dead there, as a killed process would) and check that the player's file survives.
 /// </summary>
 public class PrefsFileSystem
 {
@@ -13,6 +13,9 @@ public class PrefsFileSystem
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     public virtual bool FileExists(string path) => File.Exists(path);
+
+    /// <summary>The file's size in bytes, so a file far too big to be a save is refused before it is read.</summary>
+    public virtual long FileLength(string path) => new FileInfo(path).Length;
 
     public virtual string ReadAllText(string path) => File.ReadAllText(path, Utf8NoBom);
 
@@ -33,6 +36,24 @@ public class PrefsFileSystem
         if (File.Exists(path))
         {
             File.Delete(path);
+        }
+    }
+
+    /// <summary>
+    /// Takes the exclusive lock file at <paramref name="path"/>; null when another process (or store) holds it.
+    /// The operating system drops the lock when its holder exits, however it exits, so a crash never leaves it stuck.
+    /// Other failures (a folder that cannot be written) throw.
+    /// </summary>
+    public virtual IDisposable? TryLock(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (e is not (FileNotFoundException or DirectoryNotFoundException or PathTooLongException)
+                                    && File.Exists(path))
+        {
+            return null;
         }
     }
 }

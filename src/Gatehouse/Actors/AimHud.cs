@@ -127,7 +127,9 @@ public sealed class AimHud : Component
         {
             labelPlate.SetActive(aiming);
         }
-        Color color = aiming && !sighted ? GamePalette.Good : Color.white;
+        // Red over someone who can be shot, green over something that can be used from here.
+        bool onTarget = ray?.aimedObject is { } aimed && aimed.tag == ButtonCodes.FleshTag;
+        Color color = aiming && !sighted ? GamePalette.Good : onTarget ? GamePalette.Bad : Color.white;
         foreach (Image bar in crosshair)
         {
             bar.color = color;

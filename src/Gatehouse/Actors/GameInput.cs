@@ -48,6 +48,12 @@ public static class GameInput
     public const string NextWeapon = "Next Weapon";
     public const string PrevWeapon = "Prev Weapon";
 
+    // Driving: the pedals, the wheel and the handbrake.
+    public const string Throttle = "Throttle";
+    public const string Brake = "Brake";
+    public const string Steer = "Steer";
+    public const string Handbrake = "Handbrake";
+
     /// <summary>"Select Weapon 0" … "Select Weapon 9".</summary>
     public static string SelectWeapon(int slot) => "Select Weapon " + slot;
 
@@ -66,7 +72,7 @@ public static class GameInput
     public static void EnsureBindable(InputSystem input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        if (!input.Channels.ContainsKey(Forward) || !input.Channels.ContainsKey(SelectWeapon(9)))
+        if (!input.Channels.ContainsKey(Forward) || !input.Channels.ContainsKey(SelectWeapon(9)) || !input.Channels.ContainsKey(Handbrake))
         {
             float deadZone = input.StickDeadZone;
             DefineChannels(input);
@@ -132,6 +138,13 @@ public static class GameInput
         {
             input.DefineChannel(SelectWeapon(slot), Key(KeyCode.Alpha0 + slot));
         }
+
+        // The triggers are the pedals and the left stick the wheel, as in driving games.
+        input.DefineChannel(Throttle, Key(KeyCode.W), Key(KeyCode.UpArrow), InputBinding.ForPadAxis(GamepadAxis.RightTrigger));
+        input.DefineChannel(Brake, Key(KeyCode.S), Key(KeyCode.DownArrow), InputBinding.ForPadAxis(GamepadAxis.LeftTrigger));
+        input.DefineChannel(Steer, Key(KeyCode.D), Key(KeyCode.RightArrow), InputBinding.ForKey(KeyCode.A, negative: true),
+            InputBinding.ForKey(KeyCode.LeftArrow, negative: true), InputBinding.ForPadAxis(GamepadAxis.LeftX));
+        input.DefineChannel(Handbrake, Key(KeyCode.Space), Pad(GamepadButton.South));
     }
 
     private static InputBinding Key(KeyCode key) => InputBinding.ForKey(key);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gatehouse.Engine;
 
 namespace Gatehouse.Actors;
@@ -17,6 +18,9 @@ public sealed class PlayerHealth : Component
 
     public event Action? died;
 
+    /// <summary>Raised with the damage taken and the point the shot or blast came from.</summary>
+    public event Action<float, Vector3>? damaged;
+
     public float HitPoints => hitPoints;
 
     public bool isDead => hitPoints <= 0f;
@@ -34,7 +38,10 @@ public sealed class PlayerHealth : Component
     }
 
     /// <summary>Takes damage; non-positive or non-finite amounts and hits on a dead player do nothing.</summary>
-    public void ApplyDamage(float amount)
+    public void ApplyDamage(float amount) => ApplyDamage(amount, transform.position);
+
+    /// <summary>Takes damage from a shot or blast at <paramref name="from"/>, which the hit feedback shows.</summary>
+    public void ApplyDamage(float amount, Vector3 from)
     {
         if (!(amount > 0f) || !float.IsFinite(amount) || isDead)
         {
@@ -42,6 +49,7 @@ public sealed class PlayerHealth : Component
         }
         hitPoints = MathF.Max(0f, hitPoints - amount);
         ShowOnSlider();
+        damaged?.Invoke(amount, from);
         if (isDead)
         {
             Log.Info($"The player '{gameObject.name}' has run out of hit points.");

@@ -34,7 +34,10 @@ public sealed class RayCastDetection : Component
     /// </summary>
     public float labelDistance = 9f;
 
-    /// <summary>Fires the current weapon once; called every step while automatic fire rests on "Flesh".</summary>
+    /// <summary>
+    /// Fires the current weapon once; called every step while automatic fire rests on "Flesh". Unset, it fires the
+    /// weapon the player has drawn, or else the gameplay manager's current weapon.
+    /// </summary>
     public Action? fireCurrentWeapon;
 
     /// <summary>
@@ -44,6 +47,7 @@ public sealed class RayCastDetection : Component
     public Action<int, GameObject>? itemAimed;
 
     private Transform? playerRoot;
+    private PlayerWeapons? playerWeapons;
 
     /// <summary>The object the last hit landed on (null until something was hit).</summary>
     public GameObject? aimedObject { get; private set; }
@@ -69,6 +73,7 @@ public sealed class RayCastDetection : Component
         gpm ??= FindObjectOfType<GamePlayManager>();
         camera ??= GetComponent<Camera>() ?? GetComponentInChildren<Camera>() ?? Camera.main;
         playerRoot = GetComponentInParent<FirstPersonController>()?.transform;
+        playerWeapons = GetComponentInParent<PlayerWeapons>();
         if (camera is null)
         {
             Log.Warn($"The interaction ray on '{gameObject.name}' has no camera to aim with; it stays idle.");
@@ -127,7 +132,14 @@ public sealed class RayCastDetection : Component
         {
             if (GameConstants.autoFire)
             {
-                fireCurrentWeapon?.Invoke();
+                if (fireCurrentWeapon is not null)
+                {
+                    fireCurrentWeapon();
+                }
+                else
+                {
+                    (playerWeapons?.current ?? gpm?.WB)?.Fire();
+                }
             }
             return;
         }

@@ -7,11 +7,12 @@ using Gatehouse.State;
 namespace Gatehouse.Ads;
 
 /// <summary>
-/// The one persistent ad manager: starts both networks once per process (retrying once after 5 s when the game
-/// starts offline), loads every ad kind, walks the banner unit lists in order, and holds what has loaded. Showing
-/// and rewards are in the other half of this class.
+/// The one persistent ad manager: starts both networks once per run (retrying once after 5 s when the game
+/// starts offline), loads every ad kind, walks the banner unit lists in order, and holds what has loaded. It shows
+/// and hides the banners; its full-screen show operations and the secondary network's callbacks are carried out by
+/// <see cref="FullScreenAds"/>.
 /// </summary>
-public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationListener, IKorvoAdsLoadListener, IKorvoAdsShowListener
+public sealed class AdmobAdsManager : Handler, IKorvoAdsInitializationListener, IKorvoAdsLoadListener, IKorvoAdsShowListener
 {
     public const string ObjectName = "AdmobAdsManager";
 
@@ -50,12 +51,25 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
     }
 
     /// <summary>The reward callback of the latest rewarded request, until a reward is delivered to it.</summary>
-    public static RewardUserDelegate? NotifyReward;
+    public static RewardUserDelegate? NotifyReward
+    {
+        get => GameSession.Current.NotifyReward;
+        set => GameSession.Current.NotifyReward = value;
+    }
 
-    public static AdmobAdsManager? instance;
+    /// <summary>The run's ad manager (each engine has its own).</summary>
+    public static AdmobAdsManager? instance
+    {
+        get => GameSession.Current.AdManager;
+        set => GameSession.Current.AdManager = value;
+    }
 
     /// <summary>1 while the secondary network holds a rewarded video that has not started showing.</summary>
-    public static int KorvoRewardID;
+    public static int KorvoRewardID
+    {
+        get => GameSession.Current.KorvoRewardID;
+        set => GameSession.Current.KorvoRewardID = value;
+    }
 
     public bool EnableTestModeAds;
 
@@ -118,6 +132,7 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
     public BannerSlot MediumBanner { get; }
 
     private readonly Dictionary<string, Action> _namedOperations;
+    private readonly FullScreenAds _fullScreen;
     private bool _duplicate;
     private float _nextVersionLookup;
 
@@ -142,6 +157,7 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
             [nameof(InitializeRemaining)] = InitializeRemaining,
             [nameof(InitAdmob)] = InitAdmob,
         };
+        _fullScreen = new FullScreenAds(this);
     }
 
     /// <summary>True while this manager is the registered one and its game is running.</summary>
@@ -152,7 +168,7 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
     private static ISecondaryAdNetwork Secondary => AdNetworks.Secondary;
 
     /// <summary>
-    /// The process's ad manager, made with its app-open controller, wait overlay and no-internet panels on a
+    /// The run's ad manager, made with its app-open controller, wait overlay and no-internet panels on a
     /// persistent object if there is none yet. Start-up scenes call this; calling it again returns the same one.
     /// </summary>
     public static AdmobAdsManager EnsureCreated(Action<AdmobAdsManager>? configure = null)
@@ -208,17 +224,6 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
         instance = null;
     }
 
-    /// <summary>Forgets the previous game's ad state (a new engine is a new process as far as ads are concerned).</summary>
-    internal static void ResetProcessState()
-    {
-        instance = null;
-        adsInitialized = false;
-        NotifyReward = null;
-        KorvoRewardID = 0;
-        ClearRewardFailure();
-        AppOpenAdController.Instance = null;
-    }
-
     protected override void Awake()
     {
         if (instance is not null && IsAlive(instance))
@@ -227,10 +232,6 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
             _duplicate = true;
             Destroy(gameObject);
             return;
-        }
-        if (instance is not null)
-        {
-            ResetProcessState();
         }
         DontDestroyOnLoad(gameObject);
         instance = this;
@@ -366,7 +367,7 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
     }
 
     /// <summary>Runs a network callback only while this manager is still the live one (the game may have ended since).</summary>
-    private void Alive(Action action)
+    internal void Alive(Action action)
     {
         if (Active)
         {
@@ -393,22 +394,12 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
         }
         Log.Info("Loading interstitial ad.");
         Primary.LoadInterstitialAd(ADMOB_ID.Intersitial, new AdRequest(), (ad, error) => Alive(() =>
-        {
-            if (error is not null)
+            OnFullScreenLoaded(ad, error, "Interstitial ad", "Interstitial", failureNamesError: true, loaded =>
             {
-                Log.Error("Interstitial ad failed to load an ad with error : " + error);
-                return;
-            }
-            if (ad is null)
-            {
-                Log.Error("Unexpected error: Interstitial load event fired with null ad and null error.");
-                return;
-            }
-            Log.Info("Interstitial ad loaded with response : " + ad.GetResponseInfo());
-            InterstitialAD?.Destroy();
-            InterstitialAD = ad;
-            RegisterInterstitialEvents(ad);
-        }));
+                InterstitialAD?.Destroy();
+                InterstitialAD = loaded;
+                _fullScreen.RegisterInterstitialEvents(loaded);
+            })));
     }
 
     public void DestoryInterstitialAd()
@@ -444,22 +435,12 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
         }
         Log.Info("Loading rewarded ad.");
         Primary.LoadRewardedAd(ADMOB_ID.RewardedVideo, new AdRequest(), (ad, error) => Alive(() =>
-        {
-            if (error is not null)
+            OnFullScreenLoaded(ad, error, "Rewarded ad", "Rewarded", failureNamesError: true, loaded =>
             {
-                Log.Error("Rewarded ad failed to load an ad with error : " + error);
-                return;
-            }
-            if (ad is null)
-            {
-                Log.Error("Unexpected error: Rewarded load event fired with null ad and null error.");
-                return;
-            }
-            Log.Info("Rewarded ad loaded with response : " + ad.GetResponseInfo());
-            rewardBasedVideo?.Destroy();
-            rewardBasedVideo = ad;
-            RegisterRewardedEvents(ad);
-        }));
+                rewardBasedVideo?.Destroy();
+                rewardBasedVideo = loaded;
+                _fullScreen.RegisterRewardedEvents(loaded);
+            })));
     }
 
     public void LoadRewardedInterstitial() => LoadRewardedInterstitialAd(keepShowable: false);
@@ -488,23 +469,37 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
             DestroyRewardedInterstitial();
         }
         Log.Info("Loading rewarded interstitial ad.");
+        // This format's failure line has never carried the error's text; log readers may match it as it is.
         Primary.LoadRewardedInterstitialAd(ADMOB_ID.RewardedInt, new AdRequest(), (ad, error) => Alive(() =>
+            OnFullScreenLoaded(ad, error, "Rewarded interstitial ad", "Rewarded interstitial", failureNamesError: false, loaded =>
+            {
+                rewardedInterstitialAd?.Destroy();
+                rewardedInterstitialAd = loaded;
+                _fullScreen.RegisterRewardedInterstitialEvents(loaded);
+            })));
+    }
+
+    /// <summary>
+    /// A full-screen load's answer: an error or an empty answer is logged, a loaded ad is handed to
+    /// <paramref name="keep"/>. <paramref name="what"/> starts the lines ("Rewarded ad"), <paramref name="eventName"/>
+    /// names the format in the empty-answer line.
+    /// </summary>
+    private static void OnFullScreenLoaded<T>(T? ad, AdError? error, string what, string eventName, bool failureNamesError, Action<T> keep)
+        where T : class, IFullScreenAd
+    {
+        if (error is not null)
         {
-            if (error is not null)
-            {
-                Log.Error("Rewarded interstitial ad failed to load an ad with error : ");
-                return;
-            }
-            if (ad is null)
-            {
-                Log.Error("Unexpected error: Rewarded interstitial load event fired with null ad and null error.");
-                return;
-            }
-            Log.Info("Rewarded interstitial ad loaded with response : " + ad.GetResponseInfo());
-            rewardedInterstitialAd?.Destroy();
-            rewardedInterstitialAd = ad;
-            RegisterRewardedInterstitialEvents(ad);
-        }));
+            string failed = what + " failed to load an ad with error : ";
+            Log.Error(failureNamesError ? failed + error : failed);
+            return;
+        }
+        if (ad is null)
+        {
+            Log.Error("Unexpected error: " + eventName + " load event fired with null ad and null error.");
+            return;
+        }
+        Log.Info(what + " loaded with response : " + ad.GetResponseInfo());
+        keep(ad);
     }
 
     // ---- Banners -------------------------------------------------------------------------------------------
@@ -514,6 +509,36 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
     public override bool IsSecondBannerReady() => Banner2.IsReady();
 
     public override bool IsMediumBannerReady() => MediumBanner.IsReady();
+
+    public override void Show_SmallBanner1()
+    {
+        if (GameConstants.enableAds && GameConstants.enableBanner1 && isAdmobInitialized)
+        {
+            Banner1.Show();
+        }
+    }
+
+    public override void Show_SmallBanner2()
+    {
+        if (GameConstants.enableAds && GameConstants.enableBanner2 && isAdmobInitialized)
+        {
+            Banner2.Show();
+        }
+    }
+
+    public override void ShowMediumBanner()
+    {
+        if (isAdmobInitialized && GameConstants.enableAds && GameConstants.enableMREC)
+        {
+            MediumBanner.Show();
+        }
+    }
+
+    public override void Hide_SmallBanner1Event() => Banner1.Hide();
+
+    public override void Hide_SmallBanner2Event() => Banner2.Hide();
+
+    public override void HideMediumBannerEvent() => MediumBanner.Hide();
 
     public override void Load_SmallBanner1() => Banner1.Load(ADMOB_ID.SmallBanner_1, IsReachable, GameConstants.enableAds);
 
@@ -538,4 +563,47 @@ public sealed partial class AdmobAdsManager : Handler, IKorvoAdsInitializationLi
     public void BindMediumBannerEvents(IBannerView view) => MediumBanner.Bind(view, ADMOB_ID.MediumBanner.Count);
 
     public void DestroyMediumBanner() => MediumBanner.Destroy();
+
+    // ---- Full-screen ads and rewards -----------------------------------------------------------------------
+
+    public override void ShowInterstitialAd() => _fullScreen.ShowInterstitialAd();
+
+    public override void showWaitInterstitial() => _fullScreen.showWaitInterstitial();
+
+    public override void showWaitInterstitial(AfterLoading afterLoading) => _fullScreen.showWaitInterstitial(afterLoading);
+
+    public override void showrRewardWaitInterstitial(RewardUserDelegate reward) => _fullScreen.showrRewardWaitInterstitial(reward);
+
+    public override void ShowRewardedAdsBoth(RewardUserDelegate reward) => ShowRewardedAdsBoth(reward, null);
+
+    /// <summary>As <see cref="ShowRewardedAdsBoth(RewardUserDelegate)"/>; <paramref name="onFailed"/> runs if the request ends at the no-ad panel.</summary>
+    public void ShowRewardedAdsBoth(RewardUserDelegate reward, Action? onFailed) => _fullScreen.ShowRewardedAdsBoth(reward, onFailed);
+
+    /// <summary>A scene button's rewarded ad whose reward does nothing (a house ad to watch).</summary>
+    public void ShowRrewardedVideo() => ShowRewardedAdsBoth(GiveRreward);
+
+    public void GiveRreward()
+    {
+    }
+
+    public override void showRewardedVideoAD(RewardUserDelegate reward) => _fullScreen.showRewardedVideoAD(reward);
+
+    public override void ShowRewardedInterstitialAd(RewardUserDelegate reward) => _fullScreen.ShowRewardedInterstitialAd(reward);
+
+    // ---- Secondary network listeners -----------------------------------------------------------------------
+
+    public void OnKorvoAdsAdLoaded(string placementId) => _fullScreen.OnKorvoAdsAdLoaded(placementId);
+
+    public void OnKorvoAdsFailedToLoad(string placementId, KorvoAdsLoadError error, string message) =>
+        _fullScreen.OnKorvoAdsFailedToLoad(placementId, error, message);
+
+    public void OnKorvoAdsShowFailure(string placementId, KorvoAdsShowError error, string message) =>
+        _fullScreen.OnKorvoAdsShowFailure(placementId, error, message);
+
+    public void OnKorvoAdsShowStart(string placementId) => _fullScreen.OnKorvoAdsShowStart(placementId);
+
+    public void OnKorvoAdsShowClick(string placementId) => _fullScreen.OnKorvoAdsShowClick(placementId);
+
+    public void OnKorvoAdsShowComplete(string placementId, KorvoAdsShowCompletionState completionState) =>
+        _fullScreen.OnKorvoAdsShowComplete(placementId, completionState);
 }

@@ -14,10 +14,19 @@ public sealed class AppOpenAdController : Component
 {
     private static readonly TimeSpan Lifetime = TimeSpan.FromHours(4);
 
-    public static AppOpenAdController? Instance;
+    /// <summary>The run's registered controller.</summary>
+    public static AppOpenAdController? Instance
+    {
+        get => GameSession.Current.AppOpenController;
+        set => GameSession.Current.AppOpenController = value;
+    }
 
     /// <summary>Calendar time for the four-hour expiry; tests move their own.</summary>
-    public static IWallClock Clock { get; set; } = SystemWallClock.Instance;
+    public static IWallClock Clock
+    {
+        get => GameSession.Current.AppOpenClock;
+        set => GameSession.Current.AppOpenClock = value;
+    }
 
     public string _adUnitId = "test/app-open";
     public IAppOpenAd? appOpenAd;
@@ -146,7 +155,7 @@ public sealed class AppOpenAdController : Component
 
     private void RegisterEventHandlers(IAppOpenAd ad)
     {
-        AdmobAdsManager.RegisterLogEvents(ad, "App open ad");
+        FullScreenAds.RegisterLogEvents(ad, "App open ad");
         ad.OnAdFullScreenContentClosed += () =>
         {
             if (!Active)

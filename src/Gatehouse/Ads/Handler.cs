@@ -1,4 +1,5 @@
 using Gatehouse.Engine;
+using Gatehouse.State;
 
 namespace Gatehouse.Ads;
 
@@ -32,7 +33,11 @@ public abstract class Handler : Component
     }
 
     /// <summary>True once the primary network has reported that it started.</summary>
-    public static bool adsInitialized;
+    public static bool adsInitialized
+    {
+        get => GameSession.Current.AdsInitialized;
+        set => GameSession.Current.AdsInitialized = value;
+    }
 
     /// <summary>Which rewarded format the next request uses: 0 the rewarded video, 1 the rewarded interstitial.</summary>
     public int a;
@@ -53,11 +58,18 @@ public abstract class Handler : Component
     /// Opens the desktop's network settings and says whether a settings program was started; the logo scene
     /// installs the real one. Until then nothing can be opened.
     /// </summary>
-    public static Func<bool> OpenNetworkSettings { get; set; } = () =>
+    public static Func<bool> OpenNetworkSettings
+    {
+        get => GameSession.Current.OpenNetworkSettings;
+        set => GameSession.Current.OpenNetworkSettings = value;
+    }
+
+    /// <summary>What <see cref="OpenNetworkSettings"/> does until the logo scene installs the real opener.</summary>
+    internal static bool CannotOpenNetworkSettings()
     {
         Log.Info("The network settings cannot be opened from here; connect to a network in the system settings and try again.");
         return false;
-    };
+    }
 
     /// <summary>What the reward panel says when no network settings program could be opened.</summary>
     public const string HowToConnectMessage =

@@ -9,17 +9,15 @@ namespace Gatehouse.Ads;
 /// </summary>
 public static class QeltAdHandler
 {
-    private static IAdService s_service = new AdManagerService();
-
     /// <summary>The ad layer in use: the game's ad manager unless a test puts in its own.</summary>
     public static IAdService Service
     {
-        get => s_service;
-        set => s_service = value ?? throw new ArgumentNullException(nameof(value), "The ad facade needs a service; use the stand-in for none.");
+        get => GameSession.Current.AdService;
+        set => GameSession.Current.AdService = value ?? throw new ArgumentNullException(nameof(value), "The ad facade needs a service; use the stand-in for none.");
     }
 
     /// <summary>Back to the game's own ad layer.</summary>
-    public static void UseDefault() => s_service = new AdManagerService();
+    public static void UseDefault() => Service = new AdManagerService();
 
     /// <summary>
     /// The one-time set-up after the privacy choice: analytics and the two small banners. Later calls (accept
@@ -36,20 +34,20 @@ public static class QeltAdHandler
         showBanner();
     }
 
-    public static void showBanner() => s_service.showBanner();
+    public static void showBanner() => Service.showBanner();
 
-    public static void hideBanner() => s_service.hideBanner();
+    public static void hideBanner() => Service.hideBanner();
 
-    public static void ShowInterstitial() => s_service.ShowInterstitial();
+    public static void ShowInterstitial() => Service.ShowInterstitial();
 
-    public static void ShowOpenAd() => s_service.ShowOpenAd();
+    public static void ShowOpenAd() => Service.ShowOpenAd();
 
     /// <summary>The medium rectangle, in place of small banner 1.</summary>
-    public static void showMREC() => s_service.showMREC();
+    public static void showMREC() => Service.showMREC();
 
     /// <summary>The medium rectangle away, small banner 1 back.</summary>
-    public static void hideMREC() => s_service.hideMREC();
+    public static void hideMREC() => Service.hideMREC();
 
     public static void ShowRewardedAdsBoth(Action onReward, Action? onFailed = null) =>
-        s_service.ShowRewardedAdsBoth(onReward, onFailed);
+        Service.ShowRewardedAdsBoth(onReward, onFailed);
 }

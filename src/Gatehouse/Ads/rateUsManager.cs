@@ -1,10 +1,11 @@
 using Gatehouse.Engine;
+using Gatehouse.State;
 using Gatehouse.Ui;
 
 namespace Gatehouse.Ads;
 
 /// <summary>
-/// The persistent rating prompt: one registered copy per process while the player has not rated. A scene opens
+/// The persistent rating prompt: one registered copy per run while the player has not rated. A scene opens
 /// the prompt with <see cref="activeRateUs"/>, which slows the game and mutes it until the player answers.
 /// </summary>
 public sealed class rateUsManager : Component
@@ -12,17 +13,26 @@ public sealed class rateUsManager : Component
     public const string ObjectName = "rateUsManager";
     public const float SlowMotionScale = 0.3f;
 
-    public static rateUsManager? instance;
+    /// <summary>The run's registered prompt.</summary>
+    public static rateUsManager? instance
+    {
+        get => GameSession.Current.RateManager;
+        set => GameSession.Current.RateManager = value;
+    }
 
     public GameObject? rateUsObject;
 
     /// <summary>True while the prompt has the game in slow motion and muted.</summary>
-    internal static bool SlowMotionOn { get; set; }
+    internal static bool SlowMotionOn
+    {
+        get => GameSession.Current.SlowMotionOn;
+        set => GameSession.Current.SlowMotionOn = value;
+    }
 
     public static bool HasRated => PlayerPrefs.GetInt(ReviewHandling.RateUsStatusKey) != 0;
 
     /// <summary>
-    /// The process's rate manager with its own review panel on a persistent canvas, made if there is none yet
+    /// The run's rate manager with its own review panel on a persistent canvas, made if there is none yet
     /// (and the player has not rated; once rated, null).
     /// </summary>
     public static rateUsManager? EnsureCreated()
@@ -38,13 +48,6 @@ public sealed class rateUsManager : Component
         Canvas canvas = Ui.GameUi.Canvas(ObjectName, sortingOrder: AdmobAdsManager.OverlaySortingOrder - 10);
         GameObject panel = ReviewPanels.Build(canvas.transform);
         return canvas.gameObject.AddComponent<rateUsManager>(r => r.rateUsObject = panel);
-    }
-
-    /// <summary>Forgets the previous game's copy (a new engine is a new process).</summary>
-    internal static void ResetProcessState()
-    {
-        instance = null;
-        SlowMotionOn = false;
     }
 
     protected override void Start()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Scenes;
@@ -70,11 +71,11 @@ public sealed class AutoplayRunner
             {
                 return true;
             }
-            Finish(true, $"autoplay: mode {Mode} level {Level} complete in {Seconds:0.0} s (decisions: {Decisions})");
+            Finish(true, string.Create(CultureInfo.InvariantCulture, $"autoplay: mode {Mode} level {Level} complete in {Seconds:0.0} s (decisions: {Decisions})"));
         }
         catch (BotGaveUpException e)
         {
-            Finish(false, $"autoplay: gave up waiting for {e.WaitingFor} after {Seconds:0.0} s");
+            Finish(false, string.Create(CultureInfo.InvariantCulture, $"autoplay: gave up waiting for {e.WaitingFor} after {Seconds:0.0} s"));
         }
         return false;
     }
@@ -85,8 +86,7 @@ public sealed class AutoplayRunner
     /// </summary>
     public static AutoplayRunner RunHeadless(int mode, int level, float maxGameSeconds = 1200f)
     {
-        GameConstants.ResetToDefaults();
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(app: GameIdentity.App);
         LoadLevel(host.Engine, mode, level);
         var runner = new AutoplayRunner(mode, level, new BotInput(host.Engine.Input, host.InputSource));
         host.ThrowOnComponentException = false;
@@ -99,7 +99,7 @@ public sealed class AutoplayRunner
             }
             if (runner.Seconds > maxGameSeconds)
             {
-                runner.Finish(false, $"autoplay: gave up waiting for the level to end after {runner.Seconds:0.0} s");
+                runner.Finish(false, string.Create(CultureInfo.InvariantCulture, $"autoplay: gave up waiting for the level to end after {runner.Seconds:0.0} s"));
                 break;
             }
         }
@@ -115,11 +115,15 @@ public sealed class AutoplayRunner
         engine.Scenes.LoadNow(SceneNames.GamePlay);
     }
 
+    /// <summary>The report's rows when the run ended, kept after its engine is gone.</summary>
+    public IReadOnlyList<VehicleReport> Rows { get; private set; } = [];
+
     private void Finish(bool completed, string summary)
     {
         _finished = true;
         Completed = completed;
         Summary = summary;
+        Rows = LevelReport.Rows.ToList();
         Log.Info($"The bot was set down directly {Bot.Nudges} times where it found no way round what blocked its walk, and left out {Bot.TurnsSkipped} turns while a panel held the pointer.");
         Log.Info(summary);
     }

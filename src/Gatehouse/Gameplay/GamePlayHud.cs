@@ -149,7 +149,8 @@ public sealed class GamePlayHud
         controlsHint = hint.gameObject;
     }
 
-    private static Slider BuildHealthBar(Transform canvas)
+    /// <summary>The health gauge at the top right; the player's hit points fill it.</summary>
+    public static Slider BuildHealthBar(Transform canvas)
     {
         Image back = GameUi.Box(canvas, "HealthBar", TopRight, new Vector2(-160f, 96f), new Vector2(440f, 30f), GamePalette.DarkMetal, 12f);
         RectTransform area = GameUi.Fill(back.transform, "FillArea", 4f);

@@ -14,7 +14,7 @@ namespace Gatehouse.Gameplay;
 /// The hub of the "GamePlay" scene: every gameplay script reaches the player, cameras, panels, sounds and the other
 /// managers through it, and it owns the ways a level ends and the scene is left.
 /// </summary>
-public sealed partial class GamePlayManager : Component
+public sealed class GamePlayManager : Component
 {
     // ---- Player, cameras and controls ----------------------------------------------------------------------
 
@@ -122,8 +122,11 @@ public sealed partial class GamePlayManager : Component
     // A skip is granted once; a reward callback arriving twice must not skip two levels.
     private bool _skipGranted;
 
+    private readonly LevelSupervision _supervision;
+
     public GamePlayManager()
     {
+        _supervision = new LevelSupervision(this);
         // Operations the scene may run by name after a real-time delay; nothing outside this table can be called.
         _namedOperations = new Dictionary<string, Action>(StringComparer.Ordinal)
         {
@@ -172,6 +175,14 @@ public sealed partial class GamePlayManager : Component
         Analytics.LogLevelStart(GameConstants.activeLevel);
         QeltAdHandler.hideMREC();
     }
+
+    protected override void FixedUpdate() => _supervision.Step();
+
+    /// <summary>When the level is complete, as its definition says; null where a scripted moment completes it.</summary>
+    public static LevelCompletion? CompletionFor(LevelDefinition? level) => LevelSupervision.CompletionFor(level);
+
+    /// <summary>Shows the fired panel; the fail panel follows, so the level is reported as failed.</summary>
+    public void failedLevel1() => _supervision.failedLevel1();
 
     protected override void OnApplicationQuit()
     {

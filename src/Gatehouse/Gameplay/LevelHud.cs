@@ -15,6 +15,10 @@ public sealed class LevelHud
     public const string FiredRestartButton = "FiredRestartButton";
     public const string FiredMainMenuButton = "FiredMainMenuButton";
     public const string ReadyText = "GET READY";
+    public const string GasPedal = "Gas Pedal";
+    public const string BrakePedal = "Brake Pedal";
+    public const string SteerLeftButton = "Steer Left";
+    public const string SteerRightButton = "Steer Right";
 
     /// <summary>How long the shooting tutorial card stays up.</summary>
     public const float TutorialSeconds = 6f;
@@ -42,11 +46,17 @@ public sealed class LevelHud
         RectTransform pedals = GameUi.Fill(hud.rccControl.transform, "TouchPedals");
         // Phone controls: a desktop player drives with the keys and never sees or clicks them.
         pedals.gameObject.AddComponent<CanvasGroup>(g => g.touchOnly = true);
-        Pedal(pedals.transform, "Brake Pedal", "BRAKE", GameInput.Back, new Vector2(0f, 1f), new Vector2(60f, -60f), new Vector2(170f, 220f),
+        // They hold the same channels as the keys and the pad triggers.
+        Pedal(pedals.transform, BrakePedal, "BRAKE", GameInput.Brake, new Vector2(0f, 1f), new Vector2(60f, -60f), new Vector2(170f, 220f),
             GamePalette.ButtonDanger);
-        Pedal(pedals.transform, "Gas Pedal", "GAS", GameInput.Forward, new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(170f, 260f),
+        Pedal(pedals.transform, GasPedal, "GAS", GameInput.Throttle, new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(170f, 260f),
             GamePalette.ButtonPrimary);
-        GameUi.Label(hud.rccControl.transform, "DriveHint", "W / S drive   A / D steer", new Vector2(0.5f, 1f), new Vector2(0f, -GameUi.BottomRow),
+        // The wheel, beside the brake and clear of the hint line under it.
+        Pedal(pedals.transform, SteerLeftButton, "<", GameInput.Steer, new Vector2(0f, 1f), new Vector2(260f, -110f), new Vector2(150f, 150f),
+            GamePalette.ButtonNeutral, -1f);
+        Pedal(pedals.transform, SteerRightButton, ">", GameInput.Steer, new Vector2(0f, 1f), new Vector2(430f, -110f), new Vector2(150f, 150f),
+            GamePalette.ButtonNeutral);
+        GameUi.Label(hud.rccControl.transform, "DriveHint", "W / S drive   A / D steer   Space handbrake", new Vector2(0.5f, 1f), new Vector2(0f, -GameUi.BottomRow),
             new Vector2(900f, 44f), 28, GamePalette.TextPrimary).outlineWidth = 2f;
         hud.rccControl.SetActive(false);
 
@@ -110,10 +120,15 @@ public sealed class LevelHud
     }
 
     /// <summary>A labelled touch pedal that holds <paramref name="channel"/> while a finger is on it, as the key would.</summary>
-    private static void Pedal(Transform parent, string name, string label, string channel, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    private static void Pedal(Transform parent, string name, string label, string channel, Vector2 anchor, Vector2 position, Vector2 size, Color color,
+        float value = 1f)
     {
         Image pedal = GameUi.Box(parent, name, anchor, position, size, color, 24f);
         GameUi.Label(pedal.transform, "Label", label, Vector2.Zero, Vector2.Zero, size, 40, GamePalette.TextPrimary, bold: true).outlineWidth = 2f;
-        pedal.gameObject.AddComponent<OnScreenButton>(b => b.channel = channel);
+        pedal.gameObject.AddComponent<OnScreenButton>(b =>
+        {
+            b.channel = channel;
+            b.pressedValue = value;
+        });
     }
 }

@@ -95,6 +95,27 @@ public sealed partial class LevelManager : Component
 
     private int Level => GameConstants.activeLevel;
 
+    // ---- The sniffer dog -----------------------------------------------------------------------------------
+
+    /// <summary>How long the dog's finding stays under the crosshair.</summary>
+    public const float DogResultSeconds = DogRound.DogResultSeconds;
+
+    private readonly DogRound _dogRound;
+
+    public LevelManager() => _dogRound = new DogRound(this);
+
+    /// <summary>The dog call button: the dog sets off on its round.</summary>
+    public void dogStartWalk() => _dogRound.dogStartWalk();
+
+    /// <summary>The dog stops at the vehicle and barks.</summary>
+    public void barking() => _dogRound.barking();
+
+    /// <summary>The dog walks on; the vehicle is opened to inspection and the search result shown.</summary>
+    public void dogStartAgainWalk() => _dogRound.dogStartAgainWalk();
+
+    /// <summary>The dog sits; the officer is told to open the vehicle.</summary>
+    public void dogStartStop() => _dogRound.dogStartStop();
+
     protected override void Awake()
     {
         if (testMode)

@@ -1,3 +1,5 @@
+using Gatehouse.State;
+
 namespace Gatehouse.Gameplay;
 
 /// <summary>
@@ -6,21 +8,24 @@ namespace Gatehouse.Gameplay;
 /// </summary>
 public static class LevelReport
 {
-    private static readonly List<VehicleReport> s_rows = new();
+    public static IReadOnlyList<VehicleReport> Rows => GameSession.Current.ReportRows;
 
-    public static IReadOnlyList<VehicleReport> Rows => s_rows;
-
-    public static event Action<VehicleReport>? recorded;
+    public static event Action<VehicleReport>? recorded
+    {
+        add => GameSession.Current.ReportRecorded += value;
+        remove => GameSession.Current.ReportRecorded -= value;
+    }
 
     /// <summary>Forgets the previous level's rows.</summary>
     public static void Begin()
     {
-        s_rows.Clear();
+        GameSession.Current.ReportRows.Clear();
     }
 
     public static void Record(VehicleReport row)
     {
-        s_rows.Add(row);
-        recorded?.Invoke(row);
+        GameSession session = GameSession.Current;
+        session.ReportRows.Add(row);
+        session.ReportRecorded?.Invoke(row);
     }
 }

@@ -63,6 +63,19 @@ public static class SoundBank
         AudioClip.Noise(n + ".snap", 0.05f, lowPassHz: 9000f, attack: 0.0005f, decay: 0.05f, volume: 0.7f, seed: 52),
         AudioClip.Sweep(n + ".kick", 180f, 55f, 0.12f, Waveform.Sine, attack: 0.0005f, decay: 0.1f, volume: 0.6f)));
 
+    /// <summary>A magazine out, a pause, a magazine in and the bolt forward.</summary>
+    public static AudioClip Reload => Cached(nameof(Reload), n => AudioClip.Sequence(n,
+        AudioClip.Noise(n + ".out", 0.05f, lowPassHz: 5000f, attack: 0.0005f, decay: 0.045f, volume: 0.5f, seed: 53),
+        AudioClip.Silence(n + ".gap", 0.45f),
+        AudioClip.Noise(n + ".in", 0.06f, lowPassHz: 3500f, attack: 0.0005f, decay: 0.055f, volume: 0.6f, seed: 54),
+        AudioClip.Silence(n + ".gap2", 0.25f),
+        AudioClip.Noise(n + ".bolt", 0.08f, lowPassHz: 7000f, attack: 0.0005f, decay: 0.07f, volume: 0.7f, seed: 55)));
+
+    /// <summary>A short grunt: a falling hoarse tone.</summary>
+    public static AudioClip Hurt => Cached(nameof(Hurt), n => AudioClip.Mix(n,
+        AudioClip.Sweep(n + ".voice", 210f, 130f, 0.22f, Waveform.Saw, attack: 0.01f, decay: 0.2f, volume: 0.45f),
+        AudioClip.Noise(n + ".breath", 0.2f, lowPassHz: 1500f, attack: 0.01f, decay: 0.18f, volume: 0.3f, seed: 56)));
+
     /// <summary>A latch click, then a short hinge creak.</summary>
     public static AudioClip DoorOpen => Cached(nameof(DoorOpen), n => AudioClip.Sequence(n,
         Latch(n + ".latch", 61),

@@ -1,4 +1,5 @@
 using Gatehouse.Engine;
+using Gatehouse.State;
 
 namespace Gatehouse.Menus;
 
@@ -8,12 +9,9 @@ namespace Gatehouse.Menus;
 /// </summary>
 public sealed class BgSoundController : Component
 {
-    private static GameEngine? s_engine;
-    private static BgSoundController? s_instance;
-
-    /// <summary>The registered copy of the running engine, if any (a copy left by an earlier engine does not count).</summary>
+    /// <summary>The run's registered copy, if any.</summary>
     public static BgSoundController? instance =>
-        s_instance is not null && IsAlive(s_instance) && s_engine == GameEngine.Current ? s_instance : null;
+        GameSession.Current.Music is { } music && IsAlive(music) ? music : null;
 
     protected override void Awake()
     {
@@ -22,17 +20,16 @@ public sealed class BgSoundController : Component
             Destroy(gameObject);
             return;
         }
-        s_instance = this;
-        s_engine = GameEngine.Current;
+        GameSession.Current.Music = this;
         DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (s_instance == this)
+        GameSession session = GameSession.Current;
+        if (session.Music == this)
         {
-            s_instance = null;
-            s_engine = null;
+            session.Music = null;
         }
     }
 }

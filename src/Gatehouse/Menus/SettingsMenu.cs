@@ -65,8 +65,13 @@ public sealed class SettingsMenu : Component
     {
         InputSystem input = GameEngine.Current.Input;
         GameInput.EnsureBindable(input);
+        // A key another listed action uses swaps over to it, so no action is left without a key.
+        var listed = RebindAction.All
+            .Where(a => input.Channels.ContainsKey(a.Channel))
+            .Select(a => (a.Channel, RebindAction.SlotFor(input.Channels[a.Channel], binding)))
+            .ToList();
         bool done = input.Channels.TryGetValue(action.Channel, out InputChannel? channel)
-            && input.Rebind(action.Channel, RebindAction.SlotFor(channel, binding), binding);
+            && input.Rebind(action.Channel, RebindAction.SlotFor(channel, binding), binding, listed);
         if (done)
         {
             GameSettings.SaveInput();

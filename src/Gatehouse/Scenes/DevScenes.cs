@@ -15,11 +15,13 @@ public static class DevScenes
     private static IEnumerable<IScene> Scenes() =>
     [
         new PlayerSandboxScene(),
+        new CombatSandboxScene(),
         new OnlineServicesPreviewScene(),
         .. PropGalleryScene.All(),
         .. EnvironmentPreviews.All,
         new DocumentPanelPreviewScene(),
         new LevelReportPreviewScene(),
+        new DriveSandboxScene(),
     ];
 
     public static IEnumerable<string> Names => Scenes().Select(scene => scene.Name);

@@ -22,7 +22,11 @@ public sealed class GamePlayScene : IScene
     /// A level to open directly (the desktop's --level): the next load of this scene switches the loader's test
     /// mode on with it, once.
     /// </summary>
-    public static (int Mode, int Level)? TestLevel { get; set; }
+    public static (int Mode, int Level)? TestLevel
+    {
+        get => GameSession.Current.TestLevel;
+        set => GameSession.Current.TestLevel = value;
+    }
 
     public string Name => SceneNames.GamePlay;
 
@@ -101,7 +105,7 @@ public sealed class GamePlayScene : IScene
             lm.modeNO = chosen.Mode;
             lm.levelsNO = chosen.Level;
         }
-        lm.weaponMaker = WeaponFactory.Create;
+        lm.weaponMaker = (slot, holder) => PlayerArmory.WithFlash(WeaponFactory.Create(slot, holder));
         lm.playerMaker = new ScenePlayerMaker();
         lm.definitions = LevelDefinitions.All;
         gpm.AM = gpm.gameObject.AddComponent<ActionManager>(a => a.gpm = gpm);

@@ -26,18 +26,10 @@ public static class PlayerFactory
     {
         get
         {
-            int layer = LayerMask.NameToLayer(FirstPersonLayerName);
+            int layer = LayerMask.NameFreeLayer(FirstPersonLayerName);
             if (layer >= 0)
             {
                 return layer;
-            }
-            for (layer = 31; layer >= 8; layer--)
-            {
-                if (LayerMask.LayerToName(layer).Length == 0)
-                {
-                    LayerMask.SetLayerName(layer, FirstPersonLayerName);
-                    return layer;
-                }
             }
             Log.Warn("No free layer is left for the first-person arms; they are drawn with the world and may sink into walls.");
             return LayerMask.Default;
@@ -91,6 +83,8 @@ public static class PlayerFactory
         player.AddComponent<InputControl>();
         player.AddComponent<FirstPersonController>(c => c.cameraTransform = camera.transform);
         player.AddComponent<PlayerHealth>();
+        // The hands that fire, reload, switch and zoom whatever weapons a level puts in the weapon order.
+        player.AddComponent<PlayerWeapons>();
         // The reach around the player that route points and enemies sense; levels resize or disable it.
         player.AddComponent<SphereCollider>(c =>
         {

@@ -40,18 +40,7 @@ public sealed class PlayerSandboxScene : IScene
 
     public void Build(SceneContext context)
     {
-        RenderSettings rs = context.RenderSettings;
-        rs.skyColor = GamePalette.Sky;
-        rs.ambientLight = GamePalette.Ambient;
-
-        var sun = new GameObject("Sun");
-        sun.transform.eulerAngles = new Vector3(50f, -30f, 0f);
-        sun.AddComponent<Light>(l =>
-        {
-            l.type = LightType.Directional;
-            l.color = GamePalette.Sun;
-            l.intensity = 0.9f;
-        });
+        SandboxParts.Daylight(context.RenderSettings);
 
         Solid("Ground", GamePalette.Sand, new Vector3(0f, -0.5f, 0f), new Vector3(HalfSize * 2f, 1f, HalfSize * 2f));
         Solid("North Wall", GamePalette.Wall, new Vector3(0f, WallHeight / 2f, HalfSize), new Vector3(HalfSize * 2f, WallHeight, 0.3f));
@@ -89,25 +78,7 @@ public sealed class PlayerSandboxScene : IScene
         PlayerFactory.Create(SpawnPoint, 180f);
         AimHud.Build();
         new GameObject("Sandbox Cursor").AddComponent<SandboxCursor>();
-        BuildHelp();
-    }
-
-    private static void BuildHelp()
-    {
-        var canvas = new GameObject("Sandbox Help");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        var line = new GameObject("Controls");
-        line.transform.SetParent(canvas.transform, false);
-        line.AddComponent<RectTransform>().SetAnchor(new Vector2(0f, 1f), new Vector2(30f, -24f), new Vector2(1860f, 40f));
-        line.AddComponent<Text>(t =>
-        {
-            t.text = "WASD move   Mouse look   Shift sprint   Space jump   C crouch   E use   Q next weapon   Esc free / click lock the pointer";
-            t.fontSize = 26;
-            t.color = GamePalette.TextPrimary;
-            t.outlineWidth = 2f;
-            t.raycastTarget = false;
-        });
+        SandboxParts.HelpLine("WASD move   Mouse look   Shift sprint   Space jump   C crouch   E use   Q next weapon   Esc free / click lock the pointer");
     }
 
     private static GameObject Solid(string name, Color color, Vector3 position, Vector3 size)

@@ -14,44 +14,40 @@ public static class Analytics
     private static readonly string[] StartNames = ["mexico_border_Levels", "airport_Levels", "canada_border_Levels"];
     private static readonly string[] FailNames = ["mexico_border_Levels", "airport_levels", "canada_w"];
 
-    private static readonly Dictionary<string, string> s_userProperties = new(StringComparer.Ordinal);
-
-    private static IAnalyticsSink? s_sink;
-    private static bool s_sinkFailed;
+    // Sink, clock and switches belong to the run, so each engine's events go to its own sink.
+    private static GameSession S => GameSession.Current;
 
     /// <summary>Where events go; null drops them. Setting a sink clears an earlier sink's failure.</summary>
     public static IAnalyticsSink? Sink
     {
-        get => s_sink;
+        get => S.AnalyticsSink;
         set
         {
-            s_sink = value;
-            s_sinkFailed = false;
+            GameSession session = S;
+            session.AnalyticsSink = value;
+            session.AnalyticsSinkFailed = false;
         }
     }
 
     /// <summary>Timestamps of events; the system clock unless a test sets its own.</summary>
-    public static IWallClock Clock { get; set; } = SystemWallClock.Instance;
+    public static IWallClock Clock
+    {
+        get => S.AnalyticsClock;
+        set => S.AnalyticsClock = value;
+    }
 
     /// <summary>While false, events are dropped rather than recorded. On unless something turns it off.</summary>
-    public static bool CollectionEnabled { get; private set; } = true;
+    public static bool CollectionEnabled => S.AnalyticsCollectionEnabled;
 
     /// <summary>Properties that describe the player rather than one event (set at start-up).</summary>
-    public static IReadOnlyDictionary<string, string> UserProperties => s_userProperties;
+    public static IReadOnlyDictionary<string, string> UserProperties => S.UserProperties;
 
-    public static void SetAnalyticsCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
+    public static void SetAnalyticsCollectionEnabled(bool enabled) => S.AnalyticsCollectionEnabled = enabled;
 
     public static void SetUserProperty(string name, string value)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        s_userProperties[name] = value;
-    }
-
-    /// <summary>Collection on and no user properties, as at process start (tests).</summary>
-    public static void ResetState()
-    {
-        CollectionEnabled = true;
-        s_userProperties.Clear();
+        S.UserProperties[name] = value;
     }
 
     /// <summary>Called once by the ad facade's set-up; there is nothing to prepare.</summary>
@@ -87,20 +83,21 @@ public static class Analytics
 
     private static void Send(string name, float value)
     {
-        IAnalyticsSink? sink = s_sink;
-        if (sink is null || !CollectionEnabled)
+        GameSession session = S;
+        IAnalyticsSink? sink = session.AnalyticsSink;
+        if (sink is null || !session.AnalyticsCollectionEnabled)
         {
             return;
         }
         try
         {
-            sink.Send(new AnalyticsEvent(Clock.UtcNow, name, value, GameConstants.activeMode, GameConstants.activeLevel));
+            sink.Send(new AnalyticsEvent(session.AnalyticsClock.UtcNow, name, value, session.activeMode, session.activeLevel));
         }
         catch (Exception e)
         {
-            if (!s_sinkFailed)
+            if (!session.AnalyticsSinkFailed)
             {
-                s_sinkFailed = true;
+                session.AnalyticsSinkFailed = true;
                 Log.Error($"An analytics event couldn't be recorded ({e.Message}); play goes on, and further failures are not logged.");
             }
         }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Gatehouse.Engine;
+using Gatehouse.State;
 
 namespace Gatehouse.Services;
 
@@ -33,8 +34,8 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
     /// <summary>Size at which the file is rotated.</summary>
     public long MaxBytes { get; }
 
-    /// <summary>The desktop game's record: analytics.jsonl in the state directory.</summary>
-    public static string DefaultPath() => Path.Combine(PlatformPaths.StateDirectory(), FileName);
+    /// <summary>The desktop game's record: analytics.jsonl in the state directory; null when the account has no home.</summary>
+    public static string? DefaultPath() => PlatformPaths.StateDirectory(GameIdentity.App) is { } state ? Path.Combine(state, FileName) : null;
 
     /// <summary>The line written for an event, without its line break.</summary>
     public static string FormatLine(AnalyticsEvent analyticsEvent)

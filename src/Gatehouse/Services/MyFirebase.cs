@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Runtime.CompilerServices;
 using Gatehouse.Engine;
 using Gatehouse.Platform.Network;
 using Gatehouse.Platform.RemoteConfig;
@@ -9,7 +8,7 @@ namespace Gatehouse.Services;
 
 /// <summary>
 /// The remote configuration loader: when created it probes the internet (retrying every 5 s while offline),
-/// installs the 22 ad switches' defaults, fetches once per process and copies every remote value into its switch.
+/// installs the 22 ad switches' defaults, fetches once per run and copies every remote value into its switch.
 /// Until that copy, and whenever a step fails, the switches keep what they hold. Every step catches and logs what
 /// goes wrong under its own prefix; nothing waits on the network on the main thread. It lives with its scene.
 /// </summary>
@@ -32,10 +31,6 @@ public sealed class MyFirebase : Component
         "enableRewardedAdOnDoubleCoin",
     ];
 
-    // Each engine's run of the loader: one fetch per run, however many loaders later scenes bring, and whether its
-    // outcome is in (the app-open ad waits for that).
-    private static readonly ConditionalWeakTable<GameEngine, ConfigRun> s_runs = new();
-
     /// <summary>The service handle, kept once the service is set up.</summary>
     public RemoteConfigClient? app;
 
@@ -51,16 +46,20 @@ public sealed class MyFirebase : Component
     public static MyFirebase Create(RemoteConfigClient? client = null) =>
         new GameObject("MyFirebase").AddComponent<MyFirebase>(f => f.remoteConfig = client);
 
-    /// <summary>Whether this run has already fetched (or is fetching) the remote configuration.</summary>
-    public static bool HasFetchedThisRun => s_runs.TryGetValue(GameEngine.Current, out ConfigRun? run) && run.FetchStarted;
+    /// <summary>
+    /// Whether this run has already fetched (or is fetching) the remote configuration: one fetch per run, however
+    /// many loaders later scenes bring.
+    /// </summary>
+    public static bool HasFetchedThisRun => GameSession.Current.ConfigRun is { FetchStarted: true };
 
     /// <summary>
     /// True while a loader of this run is still on its way to the remote switches (probing, installing defaults or
     /// fetching); false once the fetch has ended, however it ended, or when no loader was ever started.
     /// </summary>
-    public static bool IsSettling => s_runs.TryGetValue(GameEngine.Current, out ConfigRun? run) && !run.Settled;
+    public static bool IsSettling => GameSession.Current.ConfigRun is { Settled: false };
 
-    private static ConfigRun Run => s_runs.GetValue(GameEngine.Current, _ => new ConfigRun());
+    // This run's loader state; the app-open ad waits for it to settle.
+    private static ConfigRun Run => GameSession.Current.ConfigRun ??= new ConfigRun();
 
     protected override void Awake()
     {
@@ -240,7 +239,8 @@ public sealed class MyFirebase : Component
     private static AdSwitch SwitchOf(string key) =>
         AdSwitches.Find(key) ?? throw new InvalidOperationException($"The remote key '{key}' names no ad switch.");
 
-    private sealed class ConfigRun
+    /// <summary>How far the run's loader got.</summary>
+    internal sealed class ConfigRun
     {
         public bool FetchStarted;
         public bool Settled;

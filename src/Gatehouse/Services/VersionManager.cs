@@ -34,7 +34,11 @@ public sealed class VersionManager : Component, IVersionCheck, IAppOpenCheck
     public const string NoLinkOpenerMessage = "No program to open links was found. To update, open this page in your browser:";
 
     /// <summary>True once a version check's defaults call has finished in this run.</summary>
-    public static bool isFirebaseInitialized;
+    public static bool isFirebaseInitialized
+    {
+        get => GameSession.Current.VersionDefaultsInstalled;
+        set => GameSession.Current.VersionDefaultsInstalled = value;
+    }
 
     /// <summary>Remote key of the boolean that turns the check on.</summary>
     public string versionCheckConfigKey = "versionCheckEnabled";

@@ -36,12 +36,4 @@ public static class AdSwitches
     ];
 
     public static AdSwitch? Find(string name) => All.FirstOrDefault(s => s.Name == name);
-
-    public static void ResetToDefaults()
-    {
-        foreach (AdSwitch s in All)
-        {
-            s.Set(s.Default);
-        }
-    }
 }

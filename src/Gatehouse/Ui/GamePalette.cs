@@ -187,4 +187,12 @@ public static class GamePalette
     public static readonly Color ChipDocuments = new(0.62f, 0.2f, 0.42f);
     public static readonly Color ChipContraband = new(0.78f, 0.4f, 0.08f);
     public static readonly Color ChipWindows = new(0.2f, 0.42f, 0.66f);
+
+    // Combat: shots, hits and the scope
+    public static readonly Color Tracer = new(1f, 0.86f, 0.45f);
+    public static readonly Color MuzzleFlash = new(1f, 0.78f, 0.3f);
+    public static readonly Color ImpactMark = new(0.08f, 0.07f, 0.06f);
+    public static readonly Color HitFlash = new(0.85f, 0.05f, 0.05f, 0f);
+    public static readonly Color ScopeMask = new(0.02f, 0.02f, 0.02f);
+    public static readonly Color EnemyClothes = new(0.22f, 0.24f, 0.2f);
 }

@@ -6,9 +6,10 @@ namespace Gatehouse.Ui;
 /// <summary>
 /// The game's interface pieces on the 1920×1080 canvas: canvases, dimmed panels with a centred card and title,
 /// labelled buttons and text. Every screen builds from these so menus and panels look and navigate alike.
-/// Positions are canvas units from the parent's top-left, y down.
+/// Positions are canvas units from the parent's top-left, y down. The menu screens' larger pieces are built in
+/// <see cref="MenuWidgets"/> and focus is kept by <see cref="UiFocus"/>; callers reach both through here.
 /// </summary>
-public static partial class GameUi
+public static class GameUi
 {
     public const int TitleSize = 64;
     public const int BodySize = 38;
@@ -18,6 +19,7 @@ public static partial class GameUi
     public const float CardPadding = 48f;
     public const float TitleHeight = 120f;
     public const float FocusRingWidth = 6f;
+    public const float HeaderHeight = 150f;
 
     /// <summary>No text is drawn smaller than this many window pixels, whatever the window and text size.</summary>
     public const float MinimumTextPixels = 12f;
@@ -29,7 +31,7 @@ public static partial class GameUi
     public const float BottomRow = 60f;
 
     // Buttons sit a little darker until hovered or focused, so keyboard focus is plain to see.
-    private static readonly ColorBlock ButtonColors = new(
+    internal static readonly ColorBlock ButtonColors = new(
         new Color(0.74f, 0.74f, 0.74f),
         Color.white,
         new Color(0.62f, 0.62f, 0.62f),
@@ -136,7 +138,7 @@ public static partial class GameUi
         text.outlineWidth = 1.5f;
         text.outlineColor = new Color(0f, 0f, 0f, 0.6f);
         // A ring just outside the edge marks keyboard focus; the pointer's hover has the tint.
-        FocusRing(button, new Vector2(-FocusRingWidth), size + new Vector2(FocusRingWidth * 2f), FocusRingWidth, onHover: false);
+        UiFocus.FocusRing(button, new Vector2(-FocusRingWidth), size + new Vector2(FocusRingWidth * 2f), FocusRingWidth, onHover: false);
         return button;
     }
 
@@ -212,25 +214,10 @@ public static partial class GameUi
     /// Shows a panel that pops up over whatever screen is open and gives its first button focus. Returns what had
     /// focus before, for <see cref="HideOverlay"/> to hand back.
     /// </summary>
-    public static GameObject? ShowOverlay(GameObject panel)
-    {
-        GameObject? before = GameEngine.Current.UI.selected;
-        panel.SetActive(true);
-        FocusFirst(panel);
-        return before is not null && before.transform.IsChildOf(panel.transform) ? null : before;
-    }
+    public static GameObject? ShowOverlay(GameObject panel) => UiFocus.ShowOverlay(panel);
 
     /// <summary>Hides a panel shown by <see cref="ShowOverlay"/>; focus held inside it goes back to <paramref name="focusBefore"/> if that is still usable.</summary>
-    public static void HideOverlay(GameObject panel, GameObject? focusBefore)
-    {
-        panel.SetActive(false);
-        UISystem ui = GameEngine.Current.UI;
-        if (ui.selected is { } held && !held.transform.IsChildOf(panel.transform))
-        {
-            return;
-        }
-        ui.SetSelected(focusBefore is not null && EngineObject.IsAlive(focusBefore) && focusBefore.activeInHierarchy ? focusBefore : null);
-    }
+    public static void HideOverlay(GameObject panel, GameObject? focusBefore) => UiFocus.HideOverlay(panel, focusBefore);
 
     /// <summary>A turning ring on real time (it keeps turning while the game is paused); <paramref name="hole"/> is the colour behind it.</summary>
     public static RectTransform Spinner(Transform parent, string name, Vector2 anchor, Vector2 position, float diameter, Color ringColor, Color hole)
@@ -249,15 +236,54 @@ public static partial class GameUi
     }
 
     /// <summary>Gives keyboard and gamepad focus to the first usable button under <paramref name="root"/>.</summary>
-    public static void FocusFirst(GameObject root)
-    {
-        foreach (Button b in root.GetComponentsInChildren<Button>())
-        {
-            if (b.isActiveAndEnabled && b.IsInteractable())
-            {
-                GameEngine.Current.UI.SetSelected(b.gameObject);
-                return;
-            }
-        }
-    }
+    public static void FocusFirst(GameObject root) => UiFocus.FocusFirst(root);
+
+    /// <summary>
+    /// Gives <paramref name="button"/> a frame of <paramref name="thickness"/> inside its edge that lights while it is
+    /// focused or hovered (large cards and tiles), in place of the focus ring every button has.
+    /// </summary>
+    public static void AddFocusFrame(Button button, Vector2 size, float thickness = 8f) => UiFocus.AddFocusFrame(button, size, thickness);
+
+    // ---- Menu screens' pieces ------------------------------------------------------------------------------
+
+    /// <summary>A rounded track with a fill that grows left to right; returns the fill (set its fillAmount).</summary>
+    public static Image ProgressBar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fillColor) =>
+        MenuWidgets.ProgressBar(parent, name, anchor, position, size, fillColor);
+
+    /// <summary>
+    /// The bar across the top of a menu screen: a back button on the left (named <paramref name="backName"/>) and
+    /// the screen's title. Returns the back button.
+    /// </summary>
+    public static Button ScreenHeader(Transform canvas, string title, string backName, Action onBack) =>
+        MenuWidgets.ScreenHeader(canvas, title, backName, onBack);
+
+    /// <summary>A coin and the balance, for the top-right of a screen; returns the amount text.</summary>
+    public static Text WalletBadge(Transform parent, Vector2 anchor, Vector2 position) => MenuWidgets.WalletBadge(parent, anchor, position);
+
+    /// <summary>A short message near the bottom of the screen that hides itself; show it with <see cref="MenuToast.Show"/>.</summary>
+    public static MenuToast Toast(Transform canvas) => MenuWidgets.Toast(canvas);
+
+    /// <summary>Horizontal bands from <paramref name="top"/> to <paramref name="bottom"/> over a rect: a cheap vertical gradient.</summary>
+    public static void Gradient(Transform parent, string name, Vector2 position, Vector2 size, Color top, Color bottom, int bands = 12) =>
+        MenuWidgets.Gradient(parent, name, position, size, top, bottom, bands);
+
+    /// <summary>
+    /// The full-screen panel the menus show while they wait to change scene: the title, a bar that fills over
+    /// <paramref name="seconds"/> and a line of text. It starts hidden and covers everything beneath it.
+    /// </summary>
+    public static GameObject LoadingPanel(Transform canvas, float seconds, string caption = "Loading...") =>
+        MenuWidgets.LoadingPanel(canvas, seconds, caption);
+
+    /// <summary>A labelled horizontal slider with its value shown at the right; <paramref name="format"/> writes the value.</summary>
+    public static Slider SliderRow(Transform parent, string name, string label, Vector2 position, float min, float max, float value,
+        Func<float, string> format, Action<float> onChanged) =>
+        MenuWidgets.SliderRow(parent, name, label, position, min, max, value, format, onChanged);
+
+    /// <summary>A labelled on/off switch: a box that shows a check while on.</summary>
+    public static Toggle ToggleRow(Transform parent, string name, string label, Vector2 position, bool value, Action<bool> onChanged) =>
+        MenuWidgets.ToggleRow(parent, name, label, position, value, onChanged);
+
+    /// <summary>A band down the left edge from <paramref name="left"/>, <paramref name="width"/> wide, as tall as the window.</summary>
+    public static Image LeftBand(Transform parent, string name, float left, float width, Color color) =>
+        MenuWidgets.LeftBand(parent, name, left, width, color);
 }

@@ -67,7 +67,7 @@ public sealed class BindingTests : IDisposable
     public void A_bad_saved_binding_is_logged_and_the_channel_keeps_its_defaults(string saved, string logged)
     {
         var prefs = new PrefsStore(_dir.Path);
-        prefs.SetString(InputSystem.BindingsPrefsKey, saved);
+        prefs.SetString(AppIdentity.Unnamed.PrefsKeyPrefix + "input.bindings", saved);
         prefs.Save();
 
         using var host = new HeadlessHost(prefsDirectory: _dir.Path);

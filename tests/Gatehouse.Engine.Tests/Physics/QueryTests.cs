@@ -173,4 +173,49 @@ public sealed class QueryTests : IDisposable
         Engine.Physics.OverlapSphere(Vector3.Zero, 5f).Should().BeEmpty();
         Engine.Physics.Raycast(Vector3.Zero, Vector3.Zero, out _).Should().BeFalse();
     }
+    public static TheoryData<string, bool, bool, float, string?, float> SphereCastCases() => new()
+    {
+        // case, ignore the crate's body, start inside the crate, max distance, expected collider, expected centre travel
+        { "nearest solid", false, false, 100f, "Crate", 3f },
+        { "own body passed over", true, false, 100f, "Wall", 7f },
+        { "started inside: passed over", false, true, 100f, "Wall", 3f },
+        { "out of reach", false, false, 2.9f, null, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SphereCastCases))]
+    public void Sphere_cast_stops_where_the_sphere_first_touches(string name, bool ignoreCrate, bool startInside, float maxDistance,
+        string? expected, float travel)
+    {
+        _ = name;
+        Row();
+        Rigidbody crate = GameObject.Find("Crate")!.GetComponent<Rigidbody>()!;
+        Vector3 origin = startInside ? new Vector3(4f, 0f, 0f) : Vector3.Zero;
+
+        bool hit = Engine.Physics.SphereCast(origin, 0.5f, Vector3.UnitX * 3f, out RaycastHit info, maxDistance,
+            ignore: ignoreCrate ? crate : null);
+
+        hit.Should().Be(expected is not null);
+        if (expected is null)
+        {
+            return;
+        }
+        info.collider.name.Should().Be(expected);
+        info.distance.Should().BeApproximately(travel, 1e-2f, "the sphere's centre stops one radius short of the face");
+        info.point.X.Should().BeApproximately(origin.X + travel + 0.5f, 1e-2f);
+        info.normal.X.Should().BeApproximately(-1f, 1e-2f, "the normal faces back along the sweep");
+    }
+    [Theory]
+    [InlineData(false, "Crate", 3.5f)]
+    [InlineData(true, "Wall", 7.5f)]
+    public void Raycast_can_pass_over_the_casters_own_body(bool ignoreCrate, string expected, float distance)
+    {
+        Row();
+        Rigidbody crate = GameObject.Find("Crate")!.GetComponent<Rigidbody>()!;
+
+        Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out RaycastHit info, 100f, ignore: ignoreCrate ? crate : null).Should().BeTrue();
+
+        info.collider.name.Should().Be(expected);
+        info.distance.Should().BeApproximately(distance, 1e-3f);
+    }
 }

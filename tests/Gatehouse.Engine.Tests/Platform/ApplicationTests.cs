@@ -74,7 +74,7 @@ public sealed class ApplicationTests : IDisposable
     {
         PlatformServices platform = _host.Engine.Platform;
         platform.ReachabilityOverride = forced;
-        platform.Environment = name => name == "GATEHOUSE_OFFLINE" ? offline : null;
+        platform.Environment = name => name == _host.Engine.App.OfflineVariable ? offline : null;
 
         platform.InternetReachability.Should().Be(expected);
     }

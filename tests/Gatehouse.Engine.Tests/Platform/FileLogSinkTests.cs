@@ -16,7 +16,7 @@ public sealed class FileLogSinkTests : IDisposable
     [Fact]
     public void Lines_are_appended_with_time_and_level_in_a_directory_it_creates()
     {
-        string path = Path.Combine(_dir.Path, "state", "gatehouse", FileLogSink.FileName);
+        string path = Path.Combine(_dir.Path, "state", "checkpoint", "checkpoint.log");
         using (var sink = new FileLogSink(path, new FixedClock()))
         {
             sink.Write(LogLevel.Info, "Started.");
@@ -49,7 +49,7 @@ public sealed class FileLogSinkTests : IDisposable
     [Fact]
     public void A_big_old_log_is_moved_aside_at_start()
     {
-        string path = Path.Combine(_dir.Path, FileLogSink.FileName);
+        string path = Path.Combine(_dir.Path, "checkpoint.log");
         File.WriteAllBytes(path, new byte[FileLogSink.RotateBytes + 1]);
 
         using (var sink = new FileLogSink(path))

@@ -40,6 +40,30 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void Each_engine_names_its_own_product_in_the_user_agent()
+    {
+        // The HTTP client is shared by every engine; the product's name must still be each engine's own.
+        string theirs;
+        using (var other = new HeadlessHost(app: AppIdentity.For("checkpoint", "Checkpoint")))
+        {
+            theirs = AgentSeenBy(other);
+        }
+        WebResponse mine = Fetch(_server.Url("/agent"));
+
+        theirs.Should().StartWith("Checkpoint/");
+        mine.Text.Should().StartWith(AppIdentity.Unnamed.UserAgentProduct + "/");
+    }
+
+    private string AgentSeenBy(HeadlessHost host)
+    {
+        var answers = new List<string>();
+        Task work = WebRequest.Get(host.Engine, _server.Url("/agent"), 5f, r => answers.Add(r.Text));
+        work.Wait(Bound).Should().BeTrue();
+        host.RunFrame();
+        return answers.Should().ContainSingle().Subject;
+    }
+
+    [Fact]
     public void A_404_keeps_status_and_body_and_explains_the_error()
     {
         WebResponse r = Fetch(_server.Url("/missing"));

@@ -5,6 +5,8 @@ namespace Gatehouse.Engine.Tests.Rendering;
 /// <summary>The graphics quality as kept in the preferences: sound values round-trip, unsound ones read as something safe.</summary>
 public sealed class GraphicsQualityTests
 {
+    private const string Prefix = "product.";
+
     public static TheoryData<float, float> Scales => new()
     {
         { 0.75f, 0.75f },
@@ -20,9 +22,9 @@ public sealed class GraphicsQualityTests
     public void Render_scale_reads_back_within_its_range(float stored, float read)
     {
         var prefs = new PrefsStore(null);
-        prefs.SetFloat(GraphicsQuality.RenderScaleKey, stored);
-        new GraphicsQuality(prefs).renderScale.Should().Be(read, "a hand-edited file may hold anything");
-        var q = new GraphicsQuality(prefs) { renderScale = stored };
+        prefs.SetFloat(new GraphicsQuality(prefs, Prefix).RenderScaleKey, stored);
+        new GraphicsQuality(prefs, Prefix).renderScale.Should().Be(read, "a hand-edited file may hold anything");
+        var q = new GraphicsQuality(prefs, Prefix) { renderScale = stored };
         q.renderScale.Should().Be(read);
     }
 
@@ -39,9 +41,9 @@ public sealed class GraphicsQualityTests
         var prefs = new PrefsStore(null);
         if (stored is { } value)
         {
-            prefs.SetInt(GraphicsQuality.AntiAliasingKey, value);
+            prefs.SetInt(new GraphicsQuality(prefs, Prefix).AntiAliasingKey, value);
         }
-        new GraphicsQuality(prefs) { softwareRendering = software }.antiAliasing.Should().Be(read);
+        new GraphicsQuality(prefs, Prefix) { softwareRendering = software }.antiAliasing.Should().Be(read);
     }
 
     [Fact]
@@ -51,10 +53,10 @@ public sealed class GraphicsQualityTests
         try
         {
             var prefs = new PrefsStore(dir);
-            var q = new GraphicsQuality(prefs) { antiAliasing = AntiAliasing.Multisampled, shadows = false, renderScale = 0.67f };
+            var q = new GraphicsQuality(prefs, Prefix) { antiAliasing = AntiAliasing.Multisampled, shadows = false, renderScale = 0.67f };
             prefs.Save();
 
-            var again = new GraphicsQuality(new PrefsStore(dir));
+            var again = new GraphicsQuality(new PrefsStore(dir), Prefix);
             again.antiAliasing.Should().Be(AntiAliasing.Multisampled);
             again.shadows.Should().BeFalse();
             again.renderScale.Should().Be(0.67f);

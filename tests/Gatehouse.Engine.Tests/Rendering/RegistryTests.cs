@@ -8,44 +8,44 @@ public sealed class RegistryTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private static void AssertRegistryFollowsActivation<T>(Func<GameObject, T> add) where T : Component
+    // Each kind the renderer looks up through a registry, with how to add one and how to read its registry.
+    private static readonly Dictionary<string, (Func<GameObject, Component> Add, Func<IEnumerable<Component>> Items)> Kinds = new()
     {
+        [nameof(Camera)] = Kind<Camera>(),
+        [nameof(Light)] = Kind<Light>(),
+        [nameof(MeshRenderer)] = Kind<MeshRenderer>(),
+        [nameof(LineRenderer)] = Kind<LineRenderer>(),
+        [nameof(ParticleSystem)] = Kind<ParticleSystem>(),
+        [nameof(Outline)] = Kind<Outline>(),
+    };
+
+    public static TheoryData<string> KindNames => new(Kinds.Keys);
+
+    private static (Func<GameObject, Component>, Func<IEnumerable<Component>>) Kind<T>() where T : Component, new() =>
+        (g => g.AddComponent<T>(), () => GameEngine.Current.Registry<T>().Items);
+
+    [Theory]
+    [MemberData(nameof(KindNames))]
+    public void A_registry_follows_enable_and_activation(string kind)
+    {
+        (Func<GameObject, Component> add, Func<IEnumerable<Component>> items) = Kinds[kind];
         var parent = new GameObject("parent");
         var go = new GameObject("child");
         go.transform.SetParent(parent.transform);
-        T component = add(go);
-        ComponentRegistry<T> registry = GameEngine.Current.Registry<T>();
+        Component component = add(go);
 
-        registry.Items.Should().Contain(component);
+        items().Should().Contain(component);
         component.enabled = false;
-        registry.Items.Should().NotContain(component);
+        items().Should().NotContain(component);
         component.enabled = true;
-        registry.Items.Should().Contain(component);
+        items().Should().Contain(component);
         parent.SetActive(false);
-        registry.Items.Should().NotContain(component, "an inactive parent hides its children");
+        items().Should().NotContain(component, "an inactive parent hides its children");
         parent.SetActive(true);
-        registry.Items.Should().ContainSingle(c => c == component);
+        items().Should().ContainSingle(c => c == component);
         EngineObject.DestroyImmediate(go);
-        registry.Items.Should().NotContain(component);
+        items().Should().NotContain(component);
     }
-
-    [Fact]
-    public void Camera_registry_follows_enable_and_activation() => AssertRegistryFollowsActivation(g => g.AddComponent<Camera>());
-
-    [Fact]
-    public void Light_registry_follows_enable_and_activation() => AssertRegistryFollowsActivation(g => g.AddComponent<Light>());
-
-    [Fact]
-    public void MeshRenderer_registry_follows_enable_and_activation() => AssertRegistryFollowsActivation(g => g.AddComponent<MeshRenderer>());
-
-    [Fact]
-    public void LineRenderer_registry_follows_enable_and_activation() => AssertRegistryFollowsActivation(g => g.AddComponent<LineRenderer>());
-
-    [Fact]
-    public void ParticleSystem_registry_follows_enable_and_activation() => AssertRegistryFollowsActivation(g => g.AddComponent<ParticleSystem>());
-
-    [Fact]
-    public void Outline_registry_follows_enable_and_activation() => AssertRegistryFollowsActivation(g => g.AddComponent<Outline>());
 
     [Fact]
     public void Objects_built_by_a_scene_register_only_once_the_scene_is_live()

@@ -14,7 +14,6 @@ public sealed class FirstPersonControllerTests : IDisposable
 
     public FirstPersonControllerTests()
     {
-        GameConstants.ResetToDefaults();
         _host.RegisterScene(0, new PlayerSandboxScene());
         _host.LoadScene(PlayerSandboxScene.SceneName);
         _player = GameObject.FindObjectOfType<FirstPersonController>()!;

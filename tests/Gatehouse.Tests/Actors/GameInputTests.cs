@@ -5,23 +5,10 @@ namespace Gatehouse.Tests.Actors;
 
 public sealed class GameInputTests
 {
-    private sealed class CaptureSink : ILogSink
-    {
-        public List<string> Lines { get; } = new();
-
-        public void Write(LogLevel level, string message)
-        {
-            if (level >= LogLevel.Warning)
-            {
-                Lines.Add(message);
-            }
-        }
-    }
-
     [Fact]
     public void Every_channel_the_reader_samples_is_defined()
     {
-        var sink = new CaptureSink();
+        MemoryLogSink sink = MemoryLogSink.OnThisThread();
         Log.AddSink(sink);
         try
         {
@@ -33,7 +20,7 @@ public sealed class GameInputTests
             Log.RemoveSink(sink);
         }
 
-        sink.Lines.Should().NotContain(line => line.Contains("is not defined"));
+        sink.Lines.Should().NotContain(line => line.Level >= LogLevel.Warning && line.Message.Contains("is not defined"));
     }
 
     [Fact]

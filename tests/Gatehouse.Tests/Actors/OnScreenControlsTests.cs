@@ -71,8 +71,8 @@ public sealed class OnScreenControlsTests
     }
 
     [Theory]
-    [InlineData("Gas Pedal", "GAS", GameInput.Forward)]
-    [InlineData("Brake Pedal", "BRAKE", GameInput.Back)]
+    [InlineData("Gas Pedal", "GAS", GameInput.Throttle)]
+    [InlineData("Brake Pedal", "BRAKE", GameInput.Brake)]
     public void Each_pedal_is_labelled_and_holds_its_drive_channel(string name, string label, string channel)
     {
         using GameTestHost game = GameTestHost.StartLevel(1, 2);

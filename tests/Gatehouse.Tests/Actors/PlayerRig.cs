@@ -13,7 +13,6 @@ internal sealed class PlayerRig : IDisposable
 
     public PlayerRig(float frameTime = 1f / 60f, Action? extraContent = null)
     {
-        GameConstants.ResetToDefaults();
         Host = new HeadlessHost { FrameTime = frameTime };
         Host.RegisterScene(0, new DelegateScene(SceneName, _ =>
         {

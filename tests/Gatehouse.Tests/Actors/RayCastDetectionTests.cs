@@ -21,7 +21,6 @@ public sealed class RayCastDetectionTests : IDisposable
 
     public RayCastDetectionTests()
     {
-        GameConstants.ResetToDefaults();
         _host.RegisterScene(0, new DelegateScene(SceneName, _ =>
         {
             _attack = new GameObject("attackBtn");
@@ -205,7 +204,6 @@ public sealed class RayCastDetectionTests : IDisposable
     public void Without_a_gameplay_manager_the_code_is_still_written()
     {
         using var host = new HeadlessHost();
-        GameConstants.ResetToDefaults();
         GameObject? target = null;
         host.RegisterScene(0, new DelegateScene("Bare", _ =>
         {

@@ -22,9 +22,7 @@ internal sealed class AdGame : IDisposable
         Func<IPrimaryAdNetwork, IPrimaryAdNetwork>? wrapPrimary = null, HeadlessHost? host = null)
     {
         _ownsHost = host is null;
-        Host = host ?? new HeadlessHost();
-        GameConstants.ResetToDefaults();
-        AdmobAdsManager.ResetProcessState();
+        Host = host ?? new HeadlessHost(app: GameIdentity.App);
         Log.AddSink(Logs);
         Online = online;
         Settings = new AdSettings
@@ -48,7 +46,7 @@ internal sealed class AdGame : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public MemoryLogSink Logs { get; } = new();
+    public MemoryLogSink Logs { get; } = MemoryLogSink.OnThisThread();
 
     public FakeWallClock Clock { get; } = new();
 
@@ -126,10 +124,6 @@ internal sealed class AdGame : IDisposable
         {
             Host.Dispose();
         }
-        AdNetworks.Reset();
-        AdmobAdsManager.ResetProcessState();
-        AppOpenAdController.Clock = SystemWallClock.Instance;
-        QeltAdHandler.UseDefault();
         Log.RemoveSink(Logs);
     }
 }

@@ -119,6 +119,8 @@ public sealed class AdManagerStartupTests
         game.Logged("app open ad failed to load an ad with error : ").Should().Be(!fills);
         game.Logged("Error loading Ad Unit: Rewarded_Desktop - NoFill - ").Should().Be(!fills);
         game.Logged("Interstitial ad loaded with response : {ResponseId").Should().Be(fills);
+        game.Logged("Rewarded ad loaded with response : {ResponseId").Should().Be(fills);
+        game.Logged("Rewarded interstitial ad loaded with response : {ResponseId").Should().Be(fills);
     }
 
     [Fact]

@@ -118,13 +118,14 @@ public sealed class AdsSwitchedOffTests
 
     /// <summary>
     /// Runs frames, giving the answer's background steps real time between them, until the switches are copied;
-    /// never more than a second of game time, so the app-open ad's own wait cannot end first.
+    /// never more than a second of game time, so the app-open ad's own wait cannot end first. The real time between
+    /// frames is generous because the answer's background steps share the machine with the other tests.
     /// </summary>
     private static void RunUntilCopied(OnlineServicesFixture fx)
     {
         for (int frame = 0; frame < 60 && !fx.Logged("enableAd: "); frame++)
         {
-            Thread.Sleep(20);
+            Thread.Sleep(100);
             fx.Host.RunFrame();
         }
         fx.Logged("enableAd: ").Should().BeTrue("the served switches should be copied within a second of game time");

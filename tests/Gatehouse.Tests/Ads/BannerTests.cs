@@ -1,4 +1,5 @@
 using Gatehouse.Ads;
+using Gatehouse.Engine;
 using Gatehouse.Platform.Ads;
 using Gatehouse.State;
 
@@ -110,21 +111,14 @@ public sealed class BannerTests
     [Fact]
     public void The_facade_sets_up_once_however_often_it_is_asked()
     {
-        GameConstants.ResetToDefaults();
+        using var host = new HeadlessHost();
         var ads = new ScriptedAdService();
         QeltAdHandler.Service = ads;
-        try
-        {
-            QeltAdHandler.init(0);
-            QeltAdHandler.init(1);
 
-            GameConstants.firstTimeCheck.Should().BeTrue();
-            ads.BannerShows.Should().Be(1, "accepting after declining asks for the banners only once");
-        }
-        finally
-        {
-            QeltAdHandler.UseDefault();
-            GameConstants.ResetToDefaults();
-        }
+        QeltAdHandler.init(0);
+        QeltAdHandler.init(1);
+
+        GameConstants.firstTimeCheck.Should().BeTrue();
+        ads.BannerShows.Should().Be(1, "accepting after declining asks for the banners only once");
     }
 }

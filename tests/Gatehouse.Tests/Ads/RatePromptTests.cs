@@ -11,25 +11,14 @@ public sealed class RatePromptTests : IDisposable
 {
     private readonly HeadlessHost _host;
     private readonly MemoryAnalyticsSink _events = new();
-    private readonly string _rateLink;
 
     public RatePromptTests()
     {
-        GameConstants.ResetToDefaults();
-        _rateLink = GameConstants.rateUsLink;
-        Analytics.Sink = _events;
-        rateUsManager.ResetProcessState();
-        AdmobAdsManager.ResetProcessState();
         _host = new HeadlessHost();
+        Analytics.Sink = _events;
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        GameConstants.rateUsLink = _rateLink;
-        Analytics.Sink = null;
-        rateUsManager.ResetProcessState();
-    }
+    public void Dispose() => _host.Dispose();
 
     private rateUsManager MakeManager()
     {

@@ -34,58 +34,49 @@ public sealed class SkipLevelAdTests
             InterstitialCloseDelaySeconds = 0.5f,
             RewardedWatchSeconds = 1f,
         };
-        AdmobAdsManager.ResetProcessState();
         AdNetworks.Use(settings);
         QeltAdHandler.UseDefault();
-        try
+        AdmobAdsManager manager = AdmobAdsManager.EnsureCreated();
+        game.Host.RunSeconds(4f);
+        if (!adsAvailable)
         {
-            AdmobAdsManager manager = AdmobAdsManager.EnsureCreated();
-            game.Host.RunSeconds(4f);
-            if (!adsAvailable)
-            {
-                game.Host.Engine.Platform.ReachabilityOverride = NetworkReachability.NotReachable;
-            }
-            GameConstants.enableAdOnSkipLevel = adOn;
-            GameConstants.enableRewardedAdOnSkipLevel = rewardedOn;
-            game.Manager.GameOver();
-
-            game.Click(GamePlayHud.SkipLevelButton);
-            game.Host.RunFrames(3);
-
-            switch (expect)
-            {
-                case Expect.SkippedAtOnce:
-                    game.SceneName.Should().Be(SceneNames.MainMenu);
-                    game.Host.RunSeconds(1.5f);
-                    AdStage.Obtain().IsFullScreenOpen.Should().BeFalse();
-                    break;
-                case Expect.SkippedThenInterstitial:
-                    game.SceneName.Should().Be(SceneNames.MainMenu);
-                    game.Host.RunSeconds(1.2f);
-                    AdStage.Obtain().OpenKind.Should().Be(FullScreenAdKind.Interstitial);
-                    break;
-                case Expect.SkippedAfterWatching:
-                    game.SceneName.Should().Be(SceneNames.GamePlay, "the level is skipped only once the ad has been watched");
-                    AdStage.Obtain().OpenKind.Should().Be(FullScreenAdKind.Rewarded);
-                    game.Host.RunSeconds(1.2f);
-                    game.Host.Click(AdStage.CloseButtonName);
-                    game.Host.RunFrames(4);
-                    game.SceneName.Should().Be(SceneNames.MainMenu);
-                    break;
-                case Expect.RefusedOffline:
-                    game.SceneName.Should().Be(SceneNames.GamePlay);
-                    manager.Reward_NoInternet!.activeSelf.Should().BeTrue();
-                    game.Manager.rewardText!.text.Should().Be("No Internet Or Rewarded Video Avaliable !!");
-                    break;
-            }
-            bool skipped = expect != Expect.RefusedOffline;
-            GameConstants.activeLevel.Should().Be(skipped ? 3 : 2);
-            game.Prefs.GetInt(GameConstants.unlockedLevel3Env2).Should().Be(skipped ? 1 : 0);
+            game.Host.Engine.Platform.ReachabilityOverride = NetworkReachability.NotReachable;
         }
-        finally
+        GameConstants.enableAdOnSkipLevel = adOn;
+        GameConstants.enableRewardedAdOnSkipLevel = rewardedOn;
+        game.Manager.GameOver();
+
+        game.Click(GamePlayHud.SkipLevelButton);
+        game.Host.RunFrames(3);
+
+        switch (expect)
         {
-            AdNetworks.Reset();
-            AdmobAdsManager.ResetProcessState();
+            case Expect.SkippedAtOnce:
+                game.SceneName.Should().Be(SceneNames.MainMenu);
+                game.Host.RunSeconds(1.5f);
+                AdStage.Obtain().IsFullScreenOpen.Should().BeFalse();
+                break;
+            case Expect.SkippedThenInterstitial:
+                game.SceneName.Should().Be(SceneNames.MainMenu);
+                game.Host.RunSeconds(1.2f);
+                AdStage.Obtain().OpenKind.Should().Be(FullScreenAdKind.Interstitial);
+                break;
+            case Expect.SkippedAfterWatching:
+                game.SceneName.Should().Be(SceneNames.GamePlay, "the level is skipped only once the ad has been watched");
+                AdStage.Obtain().OpenKind.Should().Be(FullScreenAdKind.Rewarded);
+                game.Host.RunSeconds(1.2f);
+                game.Host.Click(AdStage.CloseButtonName);
+                game.Host.RunFrames(4);
+                game.SceneName.Should().Be(SceneNames.MainMenu);
+                break;
+            case Expect.RefusedOffline:
+                game.SceneName.Should().Be(SceneNames.GamePlay);
+                manager.Reward_NoInternet!.activeSelf.Should().BeTrue();
+                game.Manager.rewardText!.text.Should().Be("No Internet Or Rewarded Video Avaliable !!");
+                break;
         }
+        bool skipped = expect != Expect.RefusedOffline;
+        GameConstants.activeLevel.Should().Be(skipped ? 3 : 2);
+        game.Prefs.GetInt(GameConstants.unlockedLevel3Env2).Should().Be(skipped ? 1 : 0);
     }
 }

@@ -30,13 +30,17 @@ public sealed class AutoplayRunnerTests
         runner.Completed.Should().BeTrue(runner.Summary + "; " + string.Join("; ", runner.Bot.Notes));
         runner.Summary.Should().MatchRegex($@"^autoplay: mode 2 level {level} complete in \d+\.\d s \(decisions: {decisions}\)$");
         runner.Bot.Nudges.Should().Be(0, "the bot walks and turns through the input channels only");
-        LevelReport.Rows.Count(r => r.Traveller).Should().Be(travellers);
-        LevelReport.Rows.Count(r => r.Bag).Should().Be(bags);
+        runner.Rows.Count(r => r.Traveller).Should().Be(travellers);
+        runner.Rows.Count(r => r.Bag).Should().Be(bags);
     }
 
-    [Fact]
-    public void A_run_that_waits_too_long_gives_up_and_names_what_it_waited_for()
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("de-DE")]
+    public void A_run_that_waits_too_long_gives_up_and_names_what_it_waited_for(string culture)
     {
+        // Scripts read the line, so a comma-decimal locale must not change it.
+        using var locale = new CultureScope(culture);
         using GameTestHost game = GameTestHost.StartLevel(3, 1);
         // Game time stands still, so no vehicle ever reaches the barrier.
         Time.timeScale = 0f;
@@ -51,6 +55,15 @@ public sealed class AutoplayRunnerTests
         runner.Completed.Should().BeFalse();
         runner.Summary.Should().MatchRegex(@"^autoplay: gave up waiting for a vehicle waiting at the barrier after 3\d\.\d s$");
         LevelReport.Rows.Should().BeEmpty();
+    }
+
+    private sealed class CultureScope : IDisposable
+    {
+        private readonly System.Globalization.CultureInfo _before = System.Globalization.CultureInfo.CurrentCulture;
+
+        public CultureScope(string name) => System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(name);
+
+        public void Dispose() => System.Globalization.CultureInfo.CurrentCulture = _before;
     }
 
     [Theory]

@@ -43,7 +43,7 @@ public sealed class AirportStageTests
         }
 
         GameConstants.isLevelFail = true;
-        game.Host.RunSeconds(GamePlayManager.FiredPanelDelay + 0.5f);
+        game.Host.RunSeconds(LevelSupervision.FiredPanelDelay + 0.5f);
 
         game.IsOpen(gpm.lm!.youreFired).Should().BeTrue();
         gpm.lm.lvl3ObjMode2[1].activeSelf.Should().Be(marksBefore >= 2, "the stage reached before the failure stays swapped");

@@ -144,7 +144,6 @@ public sealed class PanelTests
     [Fact]
     public void The_hub_quietens_the_music_and_starts_the_level_clean()
     {
-        GameConstants.ResetToDefaults();
         using var host = new HeadlessHost();
         AudioSource? music = null;
         host.RegisterScene(0, new DelegateScene("Fixture", _ =>

@@ -17,7 +17,6 @@ public sealed class PresentationFixture : IDisposable
 
     public PresentationFixture()
     {
-        GameConstants.ResetToDefaults();
         Host = new HeadlessHost(width: 1920, height: 1080);
 
         var canvasObject = new GameObject("Canvas");

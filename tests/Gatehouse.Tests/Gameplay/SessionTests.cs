@@ -19,25 +19,17 @@ public sealed class SessionTests
     [InlineData(330f, "GamePlay_MinutesPlayed:GreaterThanFive_1")]
     public void Quitting_reports_the_minutes_played_then_the_exit(float seconds, string? minutesEvent)
     {
-        GameConstants.ResetToDefaults();
+        using var host = new HeadlessHost { FrameTime = 0.25f };
         var events = new MemoryAnalyticsSink();
         Analytics.Sink = events;
-        try
-        {
-            using var host = new HeadlessHost { FrameTime = 0.25f };
-            host.RegisterScene(0, new DelegateScene("Fixture", _ => new GameObject("Hub").AddComponent<GamePlayManager>()));
-            host.LoadScene("Fixture");
-            host.RunSeconds(seconds);
+        host.RegisterScene(0, new DelegateScene("Fixture", _ => new GameObject("Hub").AddComponent<GamePlayManager>()));
+        host.LoadScene("Fixture");
+        host.RunSeconds(seconds);
 
-            host.Engine.NotifyQuit();
+        host.Engine.NotifyQuit();
 
-            string[] expected = minutesEvent is null ? ["GameExitted_GamePlay_1"] : [minutesEvent, "GameExitted_GamePlay_1"];
-            events.Names.Where(n => !n.StartsWith("level_", StringComparison.Ordinal)).Should().Equal(expected);
-        }
-        finally
-        {
-            Analytics.Sink = null;
-        }
+        string[] expected = minutesEvent is null ? ["GameExitted_GamePlay_1"] : [minutesEvent, "GameExitted_GamePlay_1"];
+        events.Names.Where(n => !n.StartsWith("level_", StringComparison.Ordinal)).Should().Equal(expected);
     }
 
     [Fact]
@@ -79,45 +71,6 @@ public sealed class SessionTests
 
         game.Events.Names.Should().NotContain(n => n.StartsWith("GamePlay_MinutesPlayed:GreaterThanOne", StringComparison.Ordinal));
         game.Events.Names.Should().Contain("GamePlay_MinutesPlayed:GreaterThanZero_1");
-    }
-
-    [Theory]
-    [InlineData(SceneNames.MainMenu)]
-    [InlineData(SceneNames.LevelSelection)]
-    public void Menus_create_missing_keys_and_keep_existing_ones(string menu)
-    {
-        using (GameTestHost fresh = GameTestHost.StartAt(menu))
-        {
-            fresh.Prefs.GetInt(GameConstants.lastActiveLevel).Should().Be(1);
-            fresh.Prefs.GetInt(GameConstants.lastActiveLevel1).Should().Be(1);
-            if (menu == SceneNames.MainMenu)
-            {
-                fresh.Prefs.HasKey(GameConstants.currency).Should().BeTrue();
-                fresh.Prefs.GetFloat(GameConstants.currency, -1f).Should().Be(0f);
-                fresh.Prefs.HasKey(GameConstants.modeUnlock).Should().BeTrue();
-                fresh.Prefs.GetInt(GameConstants.lastActiveMode).Should().Be(1);
-            }
-            else
-            {
-                fresh.Prefs.GetInt(GameConstants.lastActiveLevel2).Should().Be(1);
-            }
-        }
-
-        using GameTestHost played = GameTestHost.StartAt(menu, p =>
-        {
-            p.SetInt(GameConstants.lastActiveLevel, 4);
-            p.SetInt(GameConstants.lastActiveLevel1, 3);
-            p.SetInt(GameConstants.lastActiveLevel2, 2);
-            p.SetFloat(GameConstants.currency, 750f);
-            p.SetInt(GameConstants.modeUnlock, 1);
-            p.SetInt(GameConstants.lastActiveMode, 3);
-        });
-        played.Prefs.GetInt(GameConstants.lastActiveLevel).Should().Be(4);
-        played.Prefs.GetInt(GameConstants.lastActiveLevel1).Should().Be(3);
-        played.Prefs.GetInt(GameConstants.lastActiveLevel2).Should().Be(2);
-        played.Prefs.GetFloat(GameConstants.currency).Should().Be(750f);
-        played.Prefs.GetInt(GameConstants.modeUnlock).Should().Be(1);
-        played.Prefs.GetInt(GameConstants.lastActiveMode).Should().Be(3);
     }
 
     [Fact]

@@ -90,7 +90,6 @@ public sealed class AirportDeskTests
 
         public Lane(int travellers)
         {
-            GameConstants.ResetToDefaults();
             Gpm = new GameObject("gpm").AddComponent<GamePlayManager>();
             for (int i = 0; i < RouteTags.Queue.Length; i++)
             {

@@ -9,13 +9,12 @@ namespace Gatehouse.Tests.Inspection;
 /// <summary>The cut-scene traveller loader, the scanner look of travellers and the customer spawner.</summary>
 public sealed class TravellerFigureTests : IDisposable
 {
-    private readonly MemoryLogSink _logs = new();
+    private readonly MemoryLogSink _logs = MemoryLogSink.OnThisThread();
     private readonly HeadlessHost _host;
     private Action? _build;
 
     public TravellerFigureTests()
     {
-        GameConstants.ResetToDefaults();
         Log.AddSink(_logs);
         _host = new HeadlessHost();
         _host.RegisterScene(0, new DelegateScene("Figures", _ => _build?.Invoke()));
@@ -25,7 +24,6 @@ public sealed class TravellerFigureTests : IDisposable
     {
         _host.Dispose();
         Log.RemoveSink(_logs);
-        GameConstants.ResetToDefaults();
     }
 
     private void Load(Action build)

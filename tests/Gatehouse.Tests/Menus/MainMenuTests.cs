@@ -8,17 +8,23 @@ namespace Gatehouse.Tests.Menus;
 /// <summary>The main menu: fresh-install keys, the play path with its ads, the exit panel, links and the music holder.</summary>
 public sealed class MainMenuTests
 {
-    [Fact]
-    public void A_fresh_install_gets_the_menu_keys()
+    // The main menu and level selection each create their keys on a fresh install, with a type and a start value.
+    [Theory]
+    [InlineData(SceneNames.MainMenu, GameConstants.lastActiveLevel, 1)]
+    [InlineData(SceneNames.MainMenu, GameConstants.lastActiveLevel1, 1)]
+    [InlineData(SceneNames.MainMenu, GameConstants.currency, 0f)]
+    [InlineData(SceneNames.MainMenu, GameConstants.modeUnlock, 0)]
+    [InlineData(SceneNames.MainMenu, GameConstants.lastActiveMode, 1)]
+    [InlineData(SceneNames.LevelSelection, GameConstants.lastActiveLevel, 1)]
+    [InlineData(SceneNames.LevelSelection, GameConstants.lastActiveLevel1, 1)]
+    [InlineData(SceneNames.LevelSelection, GameConstants.lastActiveLevel2, 1)]
+    public void A_fresh_install_gets_the_menu_keys(string scene, string key, object start)
     {
-        using GameTestHost game = GameTestHost.StartAt(SceneNames.MainMenu);
+        using GameTestHost game = GameTestHost.StartAt(scene);
 
-        game.Prefs.GetInt(GameConstants.lastActiveLevel).Should().Be(1);
-        game.Prefs.GetInt(GameConstants.lastActiveLevel1).Should().Be(1);
-        game.Prefs.HasKey(GameConstants.currency).Should().BeTrue();
-        game.Prefs.GetFloat(GameConstants.currency, -1f).Should().Be(0f);
-        game.Prefs.HasKey(GameConstants.modeUnlock).Should().BeTrue();
-        game.Prefs.GetInt(GameConstants.lastActiveMode).Should().Be(1);
+        game.Prefs.HasKey(key).Should().BeTrue();
+        object saved = start is float ? game.Prefs.GetFloat(key, -1f) : game.Prefs.GetInt(key, -1);
+        saved.Should().Be(start);
     }
 
     [Theory]

@@ -138,21 +138,13 @@ public sealed class StartupTests
     [Fact]
     public void The_logo_bar_fills_at_a_fixed_rate_and_loads_nothing_by_itself()
     {
-        VersionCheck.Current = new NeverReadyCheck();
-        try
-        {
-            using GameTestHost game = GameTestHost.StartAt(SceneNames.Logo);
-            logoManager logo = game.Find<logoManager>();
-            game.Host.RunSeconds(2f);
-            logo.fillBar!.fillAmount.Should().BeApproximately(0.3f, 0.02f);
-            game.Host.RunSeconds(10f);
-            logo.fillBar.fillAmount.Should().Be(1f);
-            game.SceneName.Should().Be(SceneNames.Logo, "without a ready version check the logo does not hand over");
-        }
-        finally
-        {
-            VersionCheck.Current = new UpToDateVersionCheck();
-        }
+        using GameTestHost game = GameTestHost.StartAt(SceneNames.Logo, state: () => VersionCheck.Current = new NeverReadyCheck());
+        logoManager logo = game.Find<logoManager>();
+        game.Host.RunSeconds(2f);
+        logo.fillBar!.fillAmount.Should().BeApproximately(0.3f, 0.02f);
+        game.Host.RunSeconds(10f);
+        logo.fillBar.fillAmount.Should().Be(1f);
+        game.SceneName.Should().Be(SceneNames.Logo, "without a ready version check the logo does not hand over");
     }
 
     [Fact]

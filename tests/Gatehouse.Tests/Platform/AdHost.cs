@@ -1,5 +1,6 @@
 using Gatehouse.Engine;
 using Gatehouse.Platform.Ads;
+using Gatehouse.State;
 
 namespace Gatehouse.Tests.Platform;
 
@@ -23,9 +24,9 @@ internal sealed class AdHost : IDisposable
         }
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; } = new(app: GameIdentity.App);
 
-    public MemoryLogSink Logs { get; } = new();
+    public MemoryLogSink Logs { get; } = MemoryLogSink.OnThisThread();
 
     public AdSettings Settings { get; }
 

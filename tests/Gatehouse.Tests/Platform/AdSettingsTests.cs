@@ -5,7 +5,7 @@ namespace Gatehouse.Tests.Platform;
 
 public sealed class AdSettingsTests : IDisposable
 {
-    private readonly MemoryLogSink _logs = new();
+    private readonly MemoryLogSink _logs = MemoryLogSink.OnThisThread();
 
     public AdSettingsTests() => Log.AddSink(_logs);
 

@@ -71,6 +71,32 @@ public sealed class RemoteConfigClientTests
     }
 
     [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("//")]
+    [InlineData("ftp://127.0.0.1/config")]
+    public void A_redirect_to_a_non_web_address_fails_the_fetch_and_a_later_one_still_applies(string location)
+    {
+        using var fx = new RemoteConfigFixture(Served);
+        string url = fx.StubUrl(context =>
+        {
+            context.Response.StatusCode = 301;
+            context.Response.Headers.Location = location;
+            return Task.CompletedTask;
+        });
+        RemoteConfigClient client = fx.Client(url);
+        client.SetDefaultsAsync(SwitchDefaults);
+
+        Task fetch = fx.Fetch(client, TimeSpan.Zero);
+
+        fetch.IsFaulted.Should().BeTrue("the fetch ends instead of staying pending");
+        client.Info.LastFetchStatus.Should().Be(LastFetchStatus.Failure);
+        RemoteConfigClient healthy = fx.Client(fx.ConfigUrl);
+        healthy.SetDefaultsAsync(SwitchDefaults);
+        fx.Fetch(healthy, TimeSpan.Zero).IsFaulted.Should().BeFalse();
+        RemoteConfigFixture.Activate(healthy).Should().BeTrue("the loader still applies values fetched later");
+    }
+
+    [Theory]
     [InlineData("{ \"enableAds\": false")]
     [InlineData("[true, false]")]
     [InlineData("")]
@@ -230,7 +256,7 @@ public sealed class RemoteConfigClientTests
     [InlineData("config.json", null, true)]
     public void The_address_comes_from_the_environment_and_a_bad_one_is_logged_and_dropped(string? value, string? expected, bool logged)
     {
-        var logs = new MemoryLogSink();
+        var logs = MemoryLogSink.OnThisThread();
         Log.AddSink(logs);
         try
         {

@@ -2,6 +2,7 @@ using System.Net;
 using Gatehouse.ConfigServer;
 using Gatehouse.Engine;
 using Gatehouse.Platform.RemoteConfig;
+using Gatehouse.State;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
@@ -31,9 +32,9 @@ internal sealed class RemoteConfigFixture : IDisposable
         _servers.Add(Server);
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; } = new(app: GameIdentity.App);
 
-    public MemoryLogSink Logs { get; } = new();
+    public MemoryLogSink Logs { get; } = MemoryLogSink.OnThisThread();
 
     public FakeWallClock Clock { get; } = new();
 

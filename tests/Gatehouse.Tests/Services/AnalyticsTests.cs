@@ -10,20 +10,17 @@ public sealed class AnalyticsTests : IDisposable
     private static readonly DateTimeOffset At = new(2026, 5, 1, 12, 30, 15, 250, TimeSpan.Zero);
 
     private readonly MemoryAnalyticsSink _sink = new();
-    private readonly IWallClock _clockBefore = Analytics.Clock;
+    private readonly HeadlessHost _host = new();
 
     public AnalyticsTests()
     {
-        GameConstants.ResetToDefaults();
         Analytics.Sink = _sink;
         Analytics.Clock = new FixedWallClock(At);
     }
 
     public void Dispose()
     {
-        Analytics.Sink = null;
-        Analytics.Clock = _clockBefore;
-        Analytics.ResetState();
+        _host.Dispose();
     }
 
     [Fact]
@@ -112,7 +109,7 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void A_failing_sink_is_reported_once_and_play_goes_on()
     {
-        var log = new MemoryLogSink();
+        var log = MemoryLogSink.OnThisThread();
         Log.AddSink(log);
         try
         {

@@ -11,18 +11,16 @@ public sealed class JsonLinesAnalyticsSinkTests : IDisposable
     private static readonly DateTimeOffset At = new(2026, 5, 1, 12, 30, 15, 250, TimeSpan.Zero);
 
     private readonly string _directory = Path.Combine(Path.GetTempPath(), "gatehouse-tests", Guid.NewGuid().ToString("N"));
-    private readonly IWallClock _clockBefore = Analytics.Clock;
+    private readonly HeadlessHost _host = new();
 
     public JsonLinesAnalyticsSinkTests()
     {
-        GameConstants.ResetToDefaults();
         Analytics.Clock = new FixedWallClock(At);
     }
 
     public void Dispose()
     {
-        Analytics.Sink = null;
-        Analytics.Clock = _clockBefore;
+        _host.Dispose();
         try
         {
             Directory.Delete(_directory, recursive: true);
@@ -134,7 +132,7 @@ public sealed class JsonLinesAnalyticsSinkTests : IDisposable
         string blocker = PathIn("not-a-directory");
         File.WriteAllText(blocker, "");
         string path = Path.Combine(blocker, JsonLinesAnalyticsSink.FileName);
-        var log = new MemoryLogSink();
+        var log = MemoryLogSink.OnThisThread();
         Log.AddSink(log);
         try
         {

@@ -9,8 +9,8 @@ using Gatehouse.Tests.Platform;
 namespace Gatehouse.Tests.Services;
 
 /// <summary>
-/// The configuration server fixture plus fresh shared state for the online services: switches at their defaults,
-/// analytics state cleared, the probe and the network-settings tools under the test's control.
+/// The configuration server fixture with its engine's fresh session (switches at their defaults, no analytics state)
+/// and the probe and the network-settings tools under the test's control.
 /// </summary>
 internal sealed class OnlineServicesFixture : IDisposable
 {
@@ -18,12 +18,10 @@ internal sealed class OnlineServicesFixture : IDisposable
 
     public OnlineServicesFixture(string json)
     {
-        GameConstants.ResetToDefaults();
-        Analytics.ResetState();
+        Config = new RemoteConfigFixture(json);
         Connectivity.Settings = NetworkSettings.Default;
         NetworkSettingsOpener.Launcher = Launcher;
         NetworkSettingsOpener.SearchPath = () => null;
-        Config = new RemoteConfigFixture(json);
     }
 
     public RemoteConfigFixture Config { get; }
@@ -81,10 +79,5 @@ internal sealed class OnlineServicesFixture : IDisposable
     public void Dispose()
     {
         Config.Dispose();
-        Connectivity.ResetSettings();
-        NetworkSettingsOpener.ResetToDefaults();
-        Analytics.ResetState();
-        RemoteConfigClient.ResetDefaultInstance();
-        GameConstants.ResetToDefaults();
     }
 }

@@ -1,20 +1,30 @@
 using System.Reflection;
+using Gatehouse.Engine;
 using Gatehouse.State;
 
 namespace Gatehouse.Tests.State;
 
 /// <summary>The shared game state: defaults, saved-key names, the per-level reset and the helpers built on it.</summary>
-public sealed class GameConstantsTests
+public sealed class GameConstantsTests : IDisposable
 {
-    private const string LinkFields = "packageName rateUsLink moreAppsLink";
+    // Not saved keys: the store page prefix, the link defaults and the review panel's key, which has no field of its own.
+    private static readonly string[] OtherConstants = ["StorePagePrefix", "DefaultPackageName", "DefaultMoreAppsLink", "RateUsStatusKey"];
 
-    public GameConstantsTests() => GameConstants.ResetToDefaults();
+    private readonly HeadlessHost _host = new();
 
-    private static FieldInfo Field(string name) =>
-        typeof(GameConstants).GetField(name, BindingFlags.Public | BindingFlags.Static)
-        ?? throw new InvalidOperationException($"GameConstants has no public static field '{name}'.");
+    public void Dispose() => _host.Dispose();
 
-    private static object? Read(string name) => Field(name).GetValue(null);
+    private static PropertyInfo Property(string name) =>
+        typeof(GameConstants).GetProperty(name, BindingFlags.Public | BindingFlags.Static)
+        ?? throw new InvalidOperationException($"GameConstants has no public static property '{name}'.");
+
+    private static FieldInfo Constant(string name) =>
+        typeof(GameConstants).GetField(name, BindingFlags.Public | BindingFlags.Static) is { IsLiteral: true } f ? f
+        : throw new InvalidOperationException($"GameConstants has no constant '{name}'.");
+
+    private static object? Read(string name) => Property(name).GetValue(null);
+
+    private static string? Key(string name) => (string?)Constant(name).GetValue(null);
 
     [Theory]
     [InlineData("activeLevel", 1)]
@@ -35,12 +45,13 @@ public sealed class GameConstantsTests
     [InlineData("autoFire", true)]
     [InlineData("policyPanelOn", false)]
     [InlineData("firstTimeCheck", false)]
-    public void Reset_to_defaults_restores_every_field_even_after_play_changed_it(string field, object expected)
+    public void A_new_engine_starts_from_launch_values_whatever_an_earlier_one_played(string field, object expected)
     {
-        Field(field).SetValue(null, expected is bool b ? !b : (object)((int)expected + 7));
+        Read(field).Should().Be(expected);
+        Property(field).SetValue(null, expected is bool b ? !b : (object)((int)expected + 7));
         AdSwitches.All.ToList().ForEach(s => s.Set(!s.Default));
 
-        GameConstants.ResetToDefaults();
+        using var next = new HeadlessHost();
 
         Read(field).Should().Be(expected);
         AdSwitches.All.Should().OnlyContain(s => s.Get() == s.Default);
@@ -86,13 +97,13 @@ public sealed class GameConstantsTests
     [InlineData("rateUs")]
     [InlineData("privacy")]
     [InlineData("tutorial")]
-    public void A_saved_key_field_holds_its_own_name(string key) => Read(key).Should().Be(key);
+    public void A_saved_key_field_holds_its_own_name(string key) => Key(key).Should().Be(key);
 
     [Fact]
-    public void Every_string_field_other_than_the_links_is_a_saved_key_named_after_itself()
+    public void Every_string_constant_other_than_the_links_is_a_saved_key_named_after_itself()
     {
         var keyFields = typeof(GameConstants).GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(f => f.FieldType == typeof(string) && !f.IsLiteral && !LinkFields.Split(' ').Contains(f.Name));
+            .Where(f => f.FieldType == typeof(string) && f.IsLiteral && !OtherConstants.Contains(f.Name));
 
         keyFields.Should().HaveCount(26).And.OnlyContain(f => (string?)f.GetValue(null) == f.Name);
         GameConstants.RateUsStatusKey.Should().Be("RateUsStatus");
@@ -107,7 +118,7 @@ public sealed class GameConstantsTests
             {
                 string key = GameConstants.UnlockKey(level, mode);
                 key.Should().Be($"unlockedLevel{level}Env{mode}");
-                Read(key).Should().Be(key);
+                Key(key).Should().Be(key);
             }
         }
     }
@@ -170,7 +181,7 @@ public sealed class GameConstantsTests
 
         row.Set(!defaultValue);
         Read(name).Should().Be(!defaultValue);
-        Field(name).SetValue(null, defaultValue);
+        Property(name).SetValue(null, defaultValue);
         row.Get().Should().Be(defaultValue);
     }
 

@@ -1,20 +1,20 @@
+using Gatehouse.State;
+
 namespace Gatehouse.Platform.Ads;
 
 /// <summary>
-/// The ad networks the game talks to: the two simulated ones, made on first use from the environment's settings.
-/// Tests (and a later real network) put their own in with <see cref="Use"/>.
+/// The ad networks the game talks to: the two simulated ones, made on the run's first use from the environment's
+/// settings. Tests (and a later real network) put their own in with <see cref="Use"/>.
 /// </summary>
 public static class AdNetworks
 {
-    private static IPrimaryAdNetwork? s_primary;
-    private static ISecondaryAdNetwork? s_secondary;
-
     public static IPrimaryAdNetwork Primary
     {
         get
         {
-            EnsureMade();
-            return s_primary!;
+            GameSession session = GameSession.Current;
+            EnsureMade(session);
+            return session.PrimaryNetwork!;
         }
     }
 
@@ -22,8 +22,9 @@ public static class AdNetworks
     {
         get
         {
-            EnsureMade();
-            return s_secondary!;
+            GameSession session = GameSession.Current;
+            EnsureMade(session);
+            return session.SecondaryNetwork!;
         }
     }
 
@@ -32,22 +33,16 @@ public static class AdNetworks
 
     public static void Use(IPrimaryAdNetwork primary, ISecondaryAdNetwork secondary)
     {
-        s_primary = primary ?? throw new ArgumentNullException(nameof(primary));
-        s_secondary = secondary ?? throw new ArgumentNullException(nameof(secondary));
+        GameSession session = GameSession.Current;
+        session.PrimaryNetwork = primary ?? throw new ArgumentNullException(nameof(primary));
+        session.SecondaryNetwork = secondary ?? throw new ArgumentNullException(nameof(secondary));
     }
 
-    /// <summary>Forgets the networks; the next use makes them afresh (a new engine, a new test).</summary>
-    public static void Reset()
+    private static void EnsureMade(GameSession session)
     {
-        s_primary = null;
-        s_secondary = null;
-    }
-
-    private static void EnsureMade()
-    {
-        if (s_primary is null || s_secondary is null)
+        if (session.PrimaryNetwork is null || session.SecondaryNetwork is null)
         {
-            // Read once, so a bad value is reported once.
+            // Read once per run, so a bad value is reported once.
             Use(AdSettings.FromEnvironment());
         }
     }

@@ -1,4 +1,5 @@
 using Gatehouse.Engine;
+using Gatehouse.State;
 
 namespace Gatehouse.Platform.Network;
 
@@ -11,17 +12,12 @@ public static class Connectivity
     // The probe needs only the status; a page bigger than this still proves the network works.
     private const long ProbeBodyLimit = 64 * 1024;
 
-    private static NetworkSettings? s_settings;
-
-    /// <summary>The probe's settings, read from the environment on first use unless a host or test sets them.</summary>
+    /// <summary>The probe's settings, read from the environment on the run's first use unless a host or test sets them.</summary>
     public static NetworkSettings Settings
     {
-        get => s_settings ??= NetworkSettings.FromEnvironment();
-        set => s_settings = value.Validated();
+        get => GameSession.Current.NetworkSettings ??= NetworkSettings.FromEnvironment();
+        set => GameSession.Current.NetworkSettings = value.Validated();
     }
-
-    /// <summary>Forgets the settings; the next use reads the environment again.</summary>
-    public static void ResetSettings() => s_settings = null;
 
     /// <summary>True when the machine reports a network (always false with <c>GATEHOUSE_OFFLINE=1</c>).</summary>
     public static bool IsReachable => Application.internetReachability != NetworkReachability.NotReachable;

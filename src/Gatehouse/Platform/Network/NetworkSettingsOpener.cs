@@ -1,4 +1,5 @@
 using Gatehouse.Engine;
+using Gatehouse.State;
 
 namespace Gatehouse.Platform.Network;
 
@@ -32,17 +33,18 @@ public static class NetworkSettingsOpener
             new("mate-network-properties", []),
         ];
 
-    /// <summary>Starts the programs; tests replace it.</summary>
-    public static IProgramLauncher Launcher { get; set; } = ProcessProgramLauncher.Instance;
-
-    /// <summary>The search path; tests replace it.</summary>
-    public static Func<string?> SearchPath { get; set; } = () => Environment.GetEnvironmentVariable("PATH");
-
-    /// <summary>Puts back the real launcher and search path.</summary>
-    public static void ResetToDefaults()
+    /// <summary>Starts the programs; tests replace it for their run.</summary>
+    public static IProgramLauncher Launcher
     {
-        Launcher = ProcessProgramLauncher.Instance;
-        SearchPath = () => Environment.GetEnvironmentVariable("PATH");
+        get => GameSession.Current.NetworkSettingsLauncher;
+        set => GameSession.Current.NetworkSettingsLauncher = value;
+    }
+
+    /// <summary>The search path; tests replace it for their run.</summary>
+    public static Func<string?> SearchPath
+    {
+        get => GameSession.Current.SearchPath;
+        set => GameSession.Current.SearchPath = value;
     }
 
     /// <summary>Opens the first installed tool; false (and logged) when none is installed or none would start.</summary>

@@ -14,8 +14,6 @@ public sealed class RemoteConfigClient
     // How long a server that answered 429 is left alone.
     private static readonly TimeSpan ThrottleBackoff = TimeSpan.FromMinutes(1);
 
-    private static RemoteConfigClient? s_default;
-
     private readonly IWallClock _clock;
     private readonly Dictionary<string, JsonElement> _defaults = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMismatches = new(StringComparer.Ordinal);
@@ -33,11 +31,11 @@ public sealed class RemoteConfigClient
         Info = new ConfigInfo(LastFetchStatus.NoFetchYet, FetchFailureReason.None, DateTimeOffset.MinValue, DateTimeOffset.MinValue);
     }
 
-    /// <summary>The game's shared client, set up from the environment on first use.</summary>
+    /// <summary>The run's shared client, set up from the environment on first use.</summary>
     public static RemoteConfigClient DefaultInstance
     {
-        get => s_default ??= new RemoteConfigClient(RemoteConfigSettings.FromEnvironment());
-        set => s_default = value;
+        get => State.GameSession.Current.RemoteConfig ??= new RemoteConfigClient(RemoteConfigSettings.FromEnvironment());
+        set => State.GameSession.Current.RemoteConfig = value;
     }
 
     /// <summary>The default fetch's cache expiration, as the common services have it.</summary>
@@ -55,9 +53,6 @@ public sealed class RemoteConfigClient
 
     /// <summary>Keys known from the defaults or the active values.</summary>
     public IReadOnlyCollection<string> Keys => _defaults.Keys.Union(_active.Keys).ToArray();
-
-    /// <summary>Forgets the shared client; the next use builds it again from the environment.</summary>
-    public static void ResetDefaultInstance() => s_default = null;
 
     /// <summary>
     /// Adds these defaults. Later calls add to the earlier ones (a key given again takes the new value) rather than

@@ -154,27 +154,19 @@ public sealed class LevelSetupTests
     [Fact]
     public void The_test_switch_builds_its_level_whatever_the_menus_chose_and_only_once()
     {
-        GamePlayScene.TestLevel = (3, 2);
-        try
-        {
-            using GameTestHost game = GameTestHost.StartLevel(1, 1);
-            LevelManager lm = game.Manager.lm!;
+        using GameTestHost game = GameTestHost.StartLevel(1, 1, state: () => GamePlayScene.TestLevel = (3, 2));
+        LevelManager lm = game.Manager.lm!;
 
-            lm.testMode.Should().BeTrue();
-            (lm.modeNO, lm.levelsNO).Should().Be((3, 2));
-            (GameConstants.activeMode, GameConstants.activeLevel).Should().Be((3, 2));
-            lm.envs[1].activeSelf.Should().BeTrue();
-            lm.levelsMode3[1].activeSelf.Should().BeTrue();
+        lm.testMode.Should().BeTrue();
+        (lm.modeNO, lm.levelsNO).Should().Be((3, 2));
+        (GameConstants.activeMode, GameConstants.activeLevel).Should().Be((3, 2));
+        lm.envs[1].activeSelf.Should().BeTrue();
+        lm.levelsMode3[1].activeSelf.Should().BeTrue();
 
-            game.Manager.restartGame();
-            game.WaitForScene(SceneNames.GamePlay);
-            game.Manager.lm!.testMode.Should().BeFalse("the switch is for the first load only");
-            (GameConstants.activeMode, GameConstants.activeLevel).Should().Be((3, 2), "a restart replays the level that was opened");
-        }
-        finally
-        {
-            GamePlayScene.TestLevel = null;
-        }
+        game.Manager.restartGame();
+        game.WaitForScene(SceneNames.GamePlay);
+        game.Manager.lm!.testMode.Should().BeFalse("the switch is for the first load only");
+        (GameConstants.activeMode, GameConstants.activeLevel).Should().Be((3, 2), "a restart replays the level that was opened");
     }
 
     [Theory]

@@ -23,11 +23,6 @@ public sealed class CarBodyAimTests : IDisposable
     private AimHud _hud = null!;
     private CarParts _car = null!;
 
-    public CarBodyAimTests()
-    {
-        GameConstants.ResetToDefaults();
-    }
-
     public void Dispose() => _host.Dispose();
 
     private void Build(CarSpec spec)

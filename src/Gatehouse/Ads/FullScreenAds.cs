@@ -1,53 +1,40 @@
 using Gatehouse.Engine;
 using Gatehouse.Platform.Ads;
 using Gatehouse.State;
+using static Gatehouse.Ads.Handler;
 
 namespace Gatehouse.Ads;
 
-/// <summary>The showing half of the ad manager: banners, full-screen ads with their fallbacks, and reward delivery.</summary>
-public sealed partial class AdmobAdsManager
+/// <summary>
+/// The ad manager's full-screen ads on screen: the interstitial and the two rewarded formats with their fallbacks
+/// from the primary network to the secondary one, the waited interstitial, the handlers bound to each loaded ad,
+/// the secondary network's load and show callbacks, and the app-open suppression decided before each show. The
+/// manager loads the ads and forwards its show operations and listener calls here.
+/// </summary>
+internal sealed class FullScreenAds
 {
-    // Told when the latest rewarded request ends with nothing to show, so its scene can say so.
-    private static Action? s_rewardFailed;
+    private readonly AdmobAdsManager _manager;
+    private readonly RewardDelivery _rewards;
 
-    // Set while the secondary network's interstitial is up in place of a rewarded ad.
-    private bool _rewardOnSecondaryInterstitial;
-
-    // ---- Banners -------------------------------------------------------------------------------------------
-
-    public override void Show_SmallBanner1()
+    public FullScreenAds(AdmobAdsManager manager)
     {
-        if (GameConstants.enableAds && GameConstants.enableBanner1 && isAdmobInitialized)
-        {
-            Banner1.Show();
-        }
+        _manager = manager;
+        _rewards = new RewardDelivery(manager);
     }
 
-    public override void Show_SmallBanner2()
-    {
-        if (GameConstants.enableAds && GameConstants.enableBanner2 && isAdmobInitialized)
-        {
-            Banner2.Show();
-        }
-    }
+    private static ISecondaryAdNetwork Secondary => AdNetworks.Secondary;
 
-    public override void ShowMediumBanner()
-    {
-        if (isAdmobInitialized && GameConstants.enableAds && GameConstants.enableMREC)
-        {
-            MediumBanner.Show();
-        }
-    }
+    private ADMobID ADMOB_ID => _manager.ADMOB_ID;
 
-    public override void Hide_SmallBanner1Event() => Banner1.Hide();
+    private LoadingAds? Loading => _manager.Loading;
 
-    public override void Hide_SmallBanner2Event() => Banner2.Hide();
+    private bool Active => _manager.Active;
 
-    public override void HideMediumBannerEvent() => MediumBanner.Hide();
+    private void Alive(Action action) => _manager.Alive(action);
 
     // ---- Interstitials -------------------------------------------------------------------------------------
 
-    public override void ShowInterstitialAd()
+    public void ShowInterstitialAd()
     {
         bool rewardWaits = Loading is { rewardBaseInterstitial: true };
         if (!GameConstants.enableAds || !GameConstants.enableInterstitial)
@@ -55,11 +42,11 @@ public sealed partial class AdmobAdsManager
             if (rewardWaits)
             {
                 // The reward was waiting for an interstitial that may not be shown: tell the player now.
-                RefusePendingReward();
+                _rewards.RefusePending();
             }
             return;
         }
-        if (InterstitialAD is not null && InterstitialAD.CanShowAd())
+        if (_manager.InterstitialAD is { } interstitial && interstitial.CanShowAd())
         {
             AppOpenAdController? controller = LiveAppOpenController;
             if (GameConstants.showAppOpenAfterAd)
@@ -75,7 +62,7 @@ public sealed partial class AdmobAdsManager
                 Log.Info("App open Check Set");
             }
             Log.Info("Showing interstitial ad.");
-            InterstitialAD.Show();
+            interstitial.Show();
             return;
         }
         if (rewardWaits)
@@ -84,31 +71,20 @@ public sealed partial class AdmobAdsManager
             {
                 // A reward that waited for an interstitial and finds none anywhere ends here, told to the player,
                 // instead of paying out at some later, unrelated interstitial.
-                RefusePendingReward();
+                _rewards.RefusePending();
             }
             else
             {
                 // The secondary interstitial stands in for the rewarded ad: its end pays, its failure says so.
                 Loading!.rewardBaseInterstitial = false;
-                _rewardOnSecondaryInterstitial = true;
+                _rewards.OnSecondaryInterstitial = true;
             }
         }
         ApplyAppOpenSuppression();
-        Secondary.Show(ADMOB_ID.Korvo_Interstitial_ID, this);
+        Secondary.Show(ADMOB_ID.Korvo_Interstitial_ID, _manager);
     }
 
-    private void RefusePendingReward()
-    {
-        if (Loading is not null)
-        {
-            Loading.rewardBaseInterstitial = false;
-        }
-        _rewardOnSecondaryInterstitial = false;
-        NotifyReward = null;
-        RefuseReward();
-    }
-
-    public override void showWaitInterstitial()
+    public void showWaitInterstitial()
     {
         if (GameConstants.enableAds && GameConstants.enableInterstitial && Loading is not null)
         {
@@ -118,7 +94,7 @@ public sealed partial class AdmobAdsManager
         }
     }
 
-    public override void showWaitInterstitial(AfterLoading afterLoading)
+    public void showWaitInterstitial(AfterLoading afterLoading)
     {
         if (Loading is not null)
         {
@@ -127,14 +103,14 @@ public sealed partial class AdmobAdsManager
             Loading.Notify = afterLoading;
             Loading.gameObject.SetActive(true);
         }
-        ReInitializedADs();
+        _manager.ReInitializedADs();
     }
 
-    public override void showrRewardWaitInterstitial(RewardUserDelegate reward)
+    public void showrRewardWaitInterstitial(RewardUserDelegate reward)
     {
         if (!IsReachable)
         {
-            RefuseReward();
+            _rewards.Refuse();
             return;
         }
         if (Loading is not null)
@@ -147,132 +123,80 @@ public sealed partial class AdmobAdsManager
 
     // ---- Rewarded ------------------------------------------------------------------------------------------
 
-    public override void ShowRewardedAdsBoth(RewardUserDelegate reward) => ShowRewardedAdsBoth(reward, null);
-
-    /// <summary>As <see cref="ShowRewardedAdsBoth(RewardUserDelegate)"/>; <paramref name="onFailed"/> runs if the request ends at the no-ad panel.</summary>
+    /// <summary>The two rewarded formats in turn; <paramref name="onFailed"/> runs if the request ends at the no-ad panel.</summary>
     public void ShowRewardedAdsBoth(RewardUserDelegate reward, Action? onFailed)
     {
-        s_rewardFailed = onFailed;
-        if (a == 0)
+        _rewards.Begin(onFailed);
+        if (_manager.a == 0)
         {
             showRewardedVideoAD(reward);
-            a = 1;
+            _manager.a = 1;
         }
         else
         {
             ShowRewardedInterstitialAd(reward);
-            a = 0;
+            _manager.a = 0;
         }
-        ReInitializedADs();
+        _manager.ReInitializedADs();
     }
 
-    /// <summary>A scene button's rewarded ad whose reward does nothing (a house ad to watch).</summary>
-    public void ShowRrewardedVideo() => ShowRewardedAdsBoth(GiveRreward);
-
-    public void GiveRreward()
+    public void showRewardedVideoAD(RewardUserDelegate reward)
     {
-    }
-
-    public override void showRewardedVideoAD(RewardUserDelegate reward)
-    {
-        if (RefusedWhileAdsOff())
+        if (_rewards.RefusedWhileAdsOff())
         {
             return;
         }
-        NotifyReward = reward;
-        if (rewardBasedVideo is not null && rewardBasedVideo.CanShowAd())
+        AdmobAdsManager.NotifyReward = reward;
+        if (_manager.rewardBasedVideo is { } video && video.CanShowAd())
         {
             ApplyAppOpenSuppression();
-            rewardBasedVideo.Show(r => Alive(() =>
+            video.Show(r => Alive(() =>
             {
                 Log.Info(string.Format("Rewarded ad granted a reward: {0} {1}", r.Amount, r.Type));
-                DeliverReward();
+                _rewards.Deliver();
             }));
             return;
         }
-        ShowSecondaryRewardedOrWait(reward, Re_LoadRewardedVideo);
+        ShowSecondaryRewardedOrWait(reward, _manager.Re_LoadRewardedVideo);
     }
 
-    public override void ShowRewardedInterstitialAd(RewardUserDelegate reward)
+    public void ShowRewardedInterstitialAd(RewardUserDelegate reward)
     {
-        if (RefusedWhileAdsOff())
+        if (_rewards.RefusedWhileAdsOff())
         {
             return;
         }
-        NotifyReward = reward;
-        if (rewardedInterstitialAd is not null && rewardedInterstitialAd.CanShowAd())
+        AdmobAdsManager.NotifyReward = reward;
+        if (_manager.rewardedInterstitialAd is { } rewardedInterstitial && rewardedInterstitial.CanShowAd())
         {
             ApplyAppOpenSuppression();
-            rewardedInterstitialAd.Show(r => Alive(() =>
+            rewardedInterstitial.Show(r => Alive(() =>
             {
                 Log.Info("Rewarded interstitial ad rewarded : " + r.Amount);
-                DeliverReward();
+                _rewards.Deliver();
             }));
             return;
         }
-        ShowSecondaryRewardedOrWait(reward, Re_LoadRewardedInterstitial);
+        ShowSecondaryRewardedOrWait(reward, _manager.Re_LoadRewardedInterstitial);
     }
 
     private void ShowSecondaryRewardedOrWait(RewardUserDelegate reward, Action reload)
     {
-        if (KorvoRewardID == 1)
+        if (AdmobAdsManager.KorvoRewardID == 1)
         {
             ApplyAppOpenSuppression();
             reload();
-            Secondary.Show(ADMOB_ID.Korvo_RewardedVideo, this);
+            Secondary.Show(ADMOB_ID.Korvo_RewardedVideo, _manager);
             return;
         }
         reload();
         showrRewardWaitInterstitial(reward);
     }
 
-    /// <summary>
-    /// With the master switch off no ad is shown, not even one loaded before it went off, so a rewarded request
-    /// ends at the no-ad panel at once instead of never.
-    /// </summary>
-    private bool RefusedWhileAdsOff()
-    {
-        if (GameConstants.enableAds)
-        {
-            return false;
-        }
-        Log.Info("Ads are switched off; the rewarded ad is not shown and no reward is granted.");
-        NotifyReward = null;
-        RefuseReward();
-        return true;
-    }
-
-    /// <summary>
-    /// Hands the pending reward to its callback and forgets it, so one watched ad grants one reward: a stale
-    /// overlay flag or a later close can never pay the same request twice.
-    /// </summary>
-    private static void DeliverReward()
-    {
-        RewardUserDelegate? reward = NotifyReward;
-        NotifyReward = null;
-        s_rewardFailed = null;
-        reward?.Invoke();
-    }
-
-    private static void ClearRewardFailure() => s_rewardFailed = null;
-
-    /// <summary>The "no internet or no ad" panel for the latest rewarded request, and its scene told once.</summary>
-    private void RefuseReward()
-    {
-        if (Reward_NoInternetMessage is not null)
-        {
-            Reward_NoInternetMessage.text = AdPanels.NoAdMessage;
-        }
-        Reward_NoInternet?.SetActive(true);
-        Action? failed = s_rewardFailed;
-        s_rewardFailed = null;
-        failed?.Invoke();
-    }
-
     // ---- App-open suppression ------------------------------------------------------------------------------
 
     private static AppOpenAdController? LiveAppOpenController =>
-        AppOpenAdController.Instance is { } c && IsAlive(c) ? c : null;
+        AppOpenAdController.Instance is { } c && EngineObject.IsAlive(c) ? c : null;
 
     /// <summary>Decides, before a full-screen ad, whether the return to the game may bring an app-open ad.</summary>
     private void ApplyAppOpenSuppression()
@@ -284,14 +208,15 @@ public sealed partial class AdmobAdsManager
         AppOpenAdController? controller = LiveAppOpenController;
         if (controller is not null)
         {
-            bool appOpenCheck = version is not null && (version is not EngineObject o || IsAlive(o)) && version.appOpenCheck;
+            IAppOpenCheck? version = _manager.version;
+            bool appOpenCheck = version is not null && (version is not EngineObject o || EngineObject.IsAlive(o)) && version.appOpenCheck;
             controller.AdShowing = !appOpenCheck;
         }
     }
 
     // ---- Full-screen events --------------------------------------------------------------------------------
 
-    private void RegisterInterstitialEvents(IInterstitialAd ad)
+    public void RegisterInterstitialEvents(IInterstitialAd ad)
     {
         RegisterLogEvents(ad, "Interstitial ad");
         ad.OnAdFullScreenContentClosed += () => Alive(OnInterstitialClosed);
@@ -300,7 +225,7 @@ public sealed partial class AdmobAdsManager
             Log.Error("Interstitial ad failed to open full screen content with error : " + error);
             if (Active && Loading is { rewardBaseInterstitial: true })
             {
-                RefusePendingReward();
+                _rewards.RefusePending();
             }
         };
     }
@@ -308,7 +233,7 @@ public sealed partial class AdmobAdsManager
     private void OnInterstitialClosed()
     {
         Log.Info("Interstitial ad full screen content closed.");
-        LoadInterstitialAd();
+        _manager.LoadInterstitialAd();
         if (!IsReachable || Loading is null)
         {
             return;
@@ -320,36 +245,36 @@ public sealed partial class AdmobAdsManager
         }
         else if (Loading.rewardBaseInterstitial)
         {
-            DeliverReward();
+            _rewards.Deliver();
             Loading.rewardBaseInterstitial = false;
         }
     }
 
-    private void RegisterRewardedEvents(IRewardedAd ad)
+    public void RegisterRewardedEvents(IRewardedAd ad)
     {
         RegisterLogEvents(ad, "Rewarded ad");
         ad.OnAdFullScreenContentClosed += () => Alive(() =>
         {
             Log.Info("Rewarded ad full screen content closed.");
-            LoadRewardedVideo();
+            _manager.LoadRewardedVideo();
         });
         ad.OnAdFullScreenContentFailed += error => Log.Error("Rewarded ad failed to open full screen content with error : " + error);
     }
 
-    private void RegisterRewardedInterstitialEvents(IRewardedInterstitialAd ad)
+    public void RegisterRewardedInterstitialEvents(IRewardedInterstitialAd ad)
     {
         RegisterLogEvents(ad, "Rewarded interstitial ad");
         ad.OnAdFullScreenContentClosed += () => Alive(() =>
         {
             Log.Info("Rewarded interstitial ad full screen content closed.");
-            LoadRewardedInterstitial();
+            _manager.LoadRewardedInterstitial();
         });
         ad.OnAdFullScreenContentFailed += error =>
             Log.Error("Rewarded interstitial ad failed to open full screen content with error : " + error);
     }
 
     /// <summary>The paid, impression, clicked and opened events only log; <paramref name="what"/> starts each line.</summary>
-    internal static void RegisterLogEvents(IFullScreenAd ad, string what)
+    public static void RegisterLogEvents(IFullScreenAd ad, string what)
     {
         ad.OnAdPaid += value => Log.Info(string.Format(what + " paid {0} {1}.", value.Value, value.CurrencyCode));
         ad.OnAdImpressionRecorded += () => Log.Info(what + " recorded an impression.");
@@ -366,7 +291,7 @@ public sealed partial class AdmobAdsManager
     {
         if (Active && IsRewardedPlacement(placementId))
         {
-            KorvoRewardID = 1;
+            AdmobAdsManager.KorvoRewardID = 1;
         }
     }
 
@@ -378,11 +303,11 @@ public sealed partial class AdmobAdsManager
         Log.Info("Error showing Ad Unit " + placementId + ": " + error + " - " + message);
         if (Active && IsRewardedPlacement(placementId))
         {
-            KorvoRewardID = 0;
+            AdmobAdsManager.KorvoRewardID = 0;
         }
-        if (Active && placementId == ADMOB_ID.Korvo_Interstitial_ID && _rewardOnSecondaryInterstitial)
+        if (Active && placementId == ADMOB_ID.Korvo_Interstitial_ID && _rewards.OnSecondaryInterstitial)
         {
-            RefusePendingReward();
+            _rewards.RefusePending();
         }
     }
 
@@ -390,7 +315,7 @@ public sealed partial class AdmobAdsManager
     {
         if (Active)
         {
-            KorvoRewardID = 0;
+            AdmobAdsManager.KorvoRewardID = 0;
         }
     }
 
@@ -406,23 +331,23 @@ public sealed partial class AdmobAdsManager
         }
         if (placementId == ADMOB_ID.Korvo_Interstitial_ID)
         {
-            Secondary.Load(ADMOB_ID.Korvo_Interstitial_ID, this);
+            Secondary.Load(ADMOB_ID.Korvo_Interstitial_ID, _manager);
             Log.Info("Ad_completed");
-            LoadInterstitialAd();
-            if (_rewardOnSecondaryInterstitial)
+            _manager.LoadInterstitialAd();
+            if (_rewards.OnSecondaryInterstitial)
             {
                 // Shown in place of a rewarded ad: its end is the reward, as the primary interstitial's close is.
-                _rewardOnSecondaryInterstitial = false;
-                DeliverReward();
+                _rewards.OnSecondaryInterstitial = false;
+                _rewards.Deliver();
             }
             return;
         }
         if (IsRewardedPlacement(placementId) && completionState == KorvoAdsShowCompletionState.Completed)
         {
             Log.Info("Korvo Ads Rewarded Ad Completed");
-            DeliverReward();
+            _rewards.Deliver();
             Log.Info("Ad_completed");
-            Secondary.Load(ADMOB_ID.Korvo_RewardedVideo, this);
+            Secondary.Load(ADMOB_ID.Korvo_RewardedVideo, _manager);
         }
     }
 }

@@ -1,13 +1,16 @@
 using System.Numerics;
 using Gatehouse.Engine;
+using static Gatehouse.Ui.GameUi;
 
 namespace Gatehouse.Ui;
 
-/// <summary>The menu screens' pieces: progress bars, headers with a back button, the wallet badge, toasts and sky bands.</summary>
-public static partial class GameUi
+/// <summary>
+/// The menu screens' pieces, built from the kit's boxes, labels and buttons: progress bars, headers with a back
+/// button, the wallet badge, toasts, sky bands, the loading panel, setting rows and the spinner. Reached through
+/// <see cref="GameUi"/>.
+/// </summary>
+internal static class MenuWidgets
 {
-    public const float HeaderHeight = 150f;
-
     /// <summary>A rounded track with a fill that grows left to right; returns the fill (set its fillAmount).</summary>
     public static Image ProgressBar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fillColor)
     {
@@ -165,27 +168,5 @@ public static partial class GameUi
         rect.offsetMin = new Vector2(left, 0f);
         rect.offsetMax = new Vector2(left + width, 0f);
         return go.AddComponent<Image>(i => i.color = color);
-    }
-
-    /// <summary>
-    /// Gives <paramref name="button"/> a frame of <paramref name="thickness"/> inside its edge that lights while it is
-    /// focused or hovered (large cards and tiles), in place of the focus ring every button has.
-    /// </summary>
-    public static void AddFocusFrame(Button button, Vector2 size, float thickness = 8f) =>
-        FocusRing(button, Vector2.Zero, size, thickness, onHover: true);
-
-    /// <summary>The frame that shows which control has keyboard focus; one per control, so a new one replaces the old.</summary>
-    private static void FocusRing(Button button, Vector2 position, Vector2 size, float thickness, bool onHover)
-    {
-        FocusFrame ring = button.GetComponent<FocusFrame>() ?? button.gameObject.AddComponent<FocusFrame>(f => f.target = button);
-        if (ring.frame is { } old)
-        {
-            old.SetActive(false);
-            EngineObject.Destroy(old);
-        }
-        RectTransform frame = Frame(button.transform, "FocusFrame", Vector2.Zero, position, size, GamePalette.Highlight, thickness);
-        frame.gameObject.SetActive(false);
-        ring.frame = frame.gameObject;
-        ring.onHover = onHover;
     }
 }

@@ -6,34 +6,46 @@ using Gatehouse.Ui;
 
 namespace Gatehouse.Gameplay;
 
-// Every physics step: the player's health and death, a conduct failure, and whether the level's goal is reached.
-public sealed partial class GamePlayManager
+/// <summary>
+/// The gameplay manager's watch over a level, run every physics step: the player's health and death, a conduct
+/// failure, the level's scripted moments, and whether its goal is reached. The once-only guards stay on the manager,
+/// where the level's other scripts read them.
+/// </summary>
+internal sealed class LevelSupervision
 {
     public const float FiredPanelDelay = 4f;
 
     /// <summary>Real seconds the fired panel stands before the fail panel opens over it.</summary>
     public const float FiredToFailSeconds = 3f;
 
-    protected override void FixedUpdate()
+    private readonly GamePlayManager _gpm;
+
+    public LevelSupervision(GamePlayManager gpm) => _gpm = gpm;
+
+    private LevelManager? lm => _gpm.lm;
+
+    /// <summary>One physics step of supervision.</summary>
+    public void Step()
     {
-        if (player is not null && player.GetComponentInChildren<PlayerHealth>() is { } health)
+        GamePlayManager gpm = _gpm;
+        if (gpm.player is not null && gpm.player.GetComponentInChildren<PlayerHealth>() is { } health)
         {
-            if (Health is not null)
+            if (gpm.Health is not null)
             {
-                Health.value = health.HitPoints;
+                gpm.Health.value = health.HitPoints;
             }
             // Once the level is won, nothing can turn it into a failure any more.
-            if (health.HitPoints <= 1f && !deadtimeCheck && !missionCheck)
+            if (health.HitPoints <= 1f && !gpm.deadtimeCheck && !gpm.missionCheck)
             {
-                InvokeRealTime(nameof(GameOver), 1f);
-                deadtimeCheck = true;
+                gpm.InvokeRealTime(nameof(GamePlayManager.GameOver), 1f);
+                gpm.deadtimeCheck = true;
             }
         }
-        if (GameConstants.isLevelFail && !oneTimeCheck && !missionCheck)
+        if (GameConstants.isLevelFail && !gpm.oneTimeCheck && !gpm.missionCheck)
         {
-            mainCanvas?.SetActive(false);
-            Invoke(failedLevel1, FiredPanelDelay);
-            oneTimeCheck = true;
+            gpm.mainCanvas?.SetActive(false);
+            gpm.Invoke(gpm.failedLevel1, FiredPanelDelay);
+            gpm.oneTimeCheck = true;
         }
         // A failed level is not completed later by the decisions still to come.
         if (GameConstants.isLevelFail)
@@ -59,7 +71,7 @@ public sealed partial class GamePlayManager
         LevelCounter.ActiveSuspect => GameConstants.activeSuspect,
         LevelCounter.EnemyDeadCount => GameConstants.enemyDeadCount,
         LevelCounter.ActiveBroken => GameConstants.activebroken,
-        LevelCounter.TrunkOpen => CI?.Trunk is { } trunk && trunk.GetBool(CarInspect.TrunkParameter) ? 1 : 0,
+        LevelCounter.TrunkOpen => _gpm.CI?.Trunk is { } trunk && trunk.GetBool(CarInspect.TrunkParameter) ? 1 : 0,
         _ => 0,
     };
 
@@ -87,7 +99,7 @@ public sealed partial class GamePlayManager
         }
         if (lm is { } loader && loader.HasStagedOperation(row.Operation))
         {
-            Invoke(() => loader.RunStagedOperation(row.Operation), row.Delay);
+            _gpm.Invoke(() => loader.RunStagedOperation(row.Operation), row.Delay);
             return;
         }
         if (row.Hide.Count == 0 && row.Show.Count == 0 && row.Ticker is null)
@@ -104,16 +116,16 @@ public sealed partial class GamePlayManager
             fired.SetActive(true);
             GameUi.FocusFirst(fired);
         }
-        InvokeRealTime(nameof(GameOver), FiredToFailSeconds);
+        _gpm.InvokeRealTime(nameof(GamePlayManager.GameOver), FiredToFailSeconds);
     }
 
     private void CompleteAfter(float seconds)
     {
-        if (missionCheck)
+        if (_gpm.missionCheck)
         {
             return;
         }
-        Invoke(LevelComplete, seconds);
-        missionCheck = true;
+        _gpm.Invoke(_gpm.LevelComplete, seconds);
+        _gpm.missionCheck = true;
     }
 }

@@ -4,8 +4,12 @@ using Gatehouse.State;
 
 namespace Gatehouse.Gameplay;
 
-// The sniffer dog: it walks round the vehicle at the checkpoint, barks, reports, and opens the vehicle to inspection.
-public sealed partial class LevelManager
+/// <summary>
+/// The sniffer dog's round for the level manager: it walks round the vehicle at the checkpoint, barks, reports,
+/// and opens the vehicle to inspection. The manager's dog operations forward here, and the steps are scheduled on
+/// the manager, so they stop with its scene.
+/// </summary>
+internal sealed class DogRound
 {
     public const float BarkSeconds = 2f;
     public const float WalkOnSeconds = 3.5f;
@@ -24,6 +28,16 @@ public sealed partial class LevelManager
     private bool _dogHooked;
     private bool _dogOut;
 
+    private readonly LevelManager _lm;
+
+    public DogRound(LevelManager lm) => _lm = lm;
+
+    private GamePlayManager? gpm => _lm.gpm;
+
+    private GameObject? dog => _lm.dog;
+
+    private LevelDefinition? Definition => _lm.Definition;
+
     /// <summary>The dog call button: the dog sets off on its round.</summary>
     public void dogStartWalk()
     {
@@ -32,9 +46,9 @@ public sealed partial class LevelManager
             return;
         }
         _dogOut = true;
-        if (lvl1Obj.Count > 1)
+        if (_lm.lvl1Obj.Count > 1)
         {
-            Hide(lvl1Obj[1]);
+            Hide(_lm.lvl1Obj[1]);
         }
         Hide(gpm.DogCallBtn);
         gpm.actionPerformNum++;
@@ -63,7 +77,7 @@ public sealed partial class LevelManager
         dog.GetComponent<PathMover>()?.Pause();
         gpm.dogSniffSound?.Stop();
         gpm.dogBarkSound?.Play();
-        Invoke(dogStartAgainWalk, BarkSeconds);
+        _lm.Invoke(_lm.dogStartAgainWalk, BarkSeconds);
         gpm.LogBtnEvent("DogBarkingCalled");
     }
 
@@ -81,9 +95,9 @@ public sealed partial class LevelManager
             mover.Resume();
         }
         dog.GetComponent<Animator>()?.SetTrigger("isWalk");
-        Invoke(dogStartStop, WalkOnSeconds);
-        CancelInvoke(nameof(StatusOff));
-        Invoke(StatusOff, StatusOffSeconds);
+        _lm.Invoke(_lm.dogStartStop, WalkOnSeconds);
+        _lm.CancelInvoke(nameof(LevelManager.StatusOff));
+        _lm.Invoke(_lm.StatusOff, LevelManager.StatusOffSeconds);
         Show(gpm.joystick);
         if (gpm.CI is { } ci)
         {
@@ -95,7 +109,7 @@ public sealed partial class LevelManager
                 (illegal ? gpm.SM?.Danger : gpm.SM?.allOkay)?.Play();
                 string text = illegal ? VerdictTable.IllegalText : VerdictTable.CleanText;
                 Color colour = illegal ? VerdictTable.Red : VerdictTable.Green;
-                ShowStatus(text, colour);
+                _lm.ShowStatus(text, colour);
                 ShowDogResult(text, colour);
             }
         }
@@ -112,7 +126,7 @@ public sealed partial class LevelManager
         dog.GetComponent<PathMover>()?.Stop();
         dog.GetComponent<Animator>()?.SetTrigger("isIdle");
         gpm.AM?.DoorsToOpen();
-        Ticker("Open All Doors , Hood , Boot");
+        _lm.Ticker("Open All Doors , Hood , Boot");
     }
 
     /// <summary>
@@ -144,7 +158,7 @@ public sealed partial class LevelManager
         {
             if (index == dogBarkWaypoint && _dogOut)
             {
-                barking();
+                _lm.barking();
             }
         };
     }
@@ -193,4 +207,8 @@ public sealed partial class LevelManager
             }
         }
     }
+
+    private static void Show(GameObject? go) => go?.SetActive(true);
+
+    private static void Hide(GameObject? go) => go?.SetActive(false);
 }
