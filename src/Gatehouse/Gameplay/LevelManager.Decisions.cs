@@ -240,7 +240,8 @@ public sealed partial class LevelManager
         Invoke(StatusOff, StatusOffSeconds);
     }
 
-    private static void DriveOn(GameObject car, IReadOnlyList<System.Numerics.Vector3> path)
+    /// <summary>Sets a paused body off along <paramref name="path"/>, or on along its own path where the given one is empty.</summary>
+    internal static void DriveOn(GameObject car, IReadOnlyList<System.Numerics.Vector3> path)
     {
         if (DestinationPoint.MoverOf(car) is not { } mover)
         {

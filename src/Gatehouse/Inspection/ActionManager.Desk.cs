@@ -202,16 +202,7 @@ public sealed partial class ActionManager
     /// <summary>Sets the body off along <paramref name="path"/> (or on along its own where none is given), walking.</summary>
     private static void SendOn(GameObject body, IReadOnlyList<Vector3> path)
     {
-        if (DestinationPoint.MoverOf(body) is not { } mover)
-        {
-            return;
-        }
-        if (path.Count > 0)
-        {
-            mover.SetPath(path);
-        }
-        mover.StartMove();
-        mover.Resume();
+        LevelManager.DriveOn(body, path);
         body.GetComponent<Animator>()?.SetBool(DestinationPoint.WalkParameter, false);
         body.GetComponentInParent<CarInspect>()?.tyreOn();
     }
