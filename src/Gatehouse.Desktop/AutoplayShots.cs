@@ -56,7 +56,8 @@ public sealed class AutoplayShots
         if (InScanner() is { } traveller)
         {
             System.Numerics.Vector3 at = traveller.transform.position;
-            view.transform.position = at + new System.Numerics.Vector3(2.6f, 1.7f, -1.4f);
+            // Ahead of the scanner on the way out, looking back through its frame at the traveller inside.
+            view.transform.position = at + new System.Numerics.Vector3(0.7f, 1.4f, 2.6f);
             view.transform.LookAt(at + new System.Numerics.Vector3(0f, 0.9f, 0f));
         }
         return view;
