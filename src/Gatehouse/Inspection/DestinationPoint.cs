@@ -62,7 +62,8 @@ public sealed class DestinationPoint : Component
             case "Glass" when IsTraveller(body):
                 PassedGlass(body);
                 break;
-            case "doorOpen" when body.CompareTag(PlayerTag):
+            // Automatic doors: they open for the travellers walking in as well as for the officer.
+            case "doorOpen" when body.CompareTag(PlayerTag) || IsTraveller(body):
                 foreach (GameObject door in gpm.lm?.doorAirport ?? [])
                 {
                     door.GetComponent<Animator>()?.SetBool("isOpen", true);

@@ -180,6 +180,14 @@ public sealed class AirportDeskTests
     }
 
     [Fact]
+    public void The_entrance_doors_open_for_the_travellers_walking_in()
+    {
+        using GameTestHost game = DeskWithFullLine(1);
+
+        game.Manager.lm!.doorAirport.Should().OnlyContain(d => d.GetComponent<Animator>()!.GetBool("isOpen"));
+    }
+
+    [Fact]
     public void A_turn_back_in_group_A_acts_on_the_traveller_at_the_desk_even_when_the_last_one_dealt_with_is_another()
     {
         using GameTestHost game = DeskWithFullLine(1);
