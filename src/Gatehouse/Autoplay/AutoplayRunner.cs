@@ -49,10 +49,10 @@ public sealed class AutoplayRunner
     /// <summary>The levels a bot can play, as "M.L" for messages.</summary>
     public static string BotLevels => string.Join(", ", LevelDefinitions.All.Where(HasBot).Select(d => $"{d.Mode}.{d.Level}"));
 
-    /// <summary>The bot plays the land-border checkpoints.</summary>
+    /// <summary>The bot plays the land-border checkpoints and the airport's desk levels.</summary>
     public static bool HasBot(int mode, int level) => LevelDefinitions.For(mode, level) is { } def && HasBot(def);
 
-    private static bool HasBot(LevelDefinition def) => def.Kind == LevelKind.Checkpoint;
+    private static bool HasBot(LevelDefinition def) => def.Kind == LevelKind.Checkpoint || def.Kind == LevelKind.AirportDesk;
 
     /// <summary>The decisions of the level so far, as "1 Good, 2 Good".</summary>
     public static string Decisions => string.Join(", ", LevelReport.Rows.Select(r => $"{r.Carnum} {r.Verdict}"));
@@ -115,11 +115,15 @@ public sealed class AutoplayRunner
         engine.Scenes.LoadNow(SceneNames.GamePlay);
     }
 
+    /// <summary>The report's rows when the run ended, kept after its engine is gone.</summary>
+    public IReadOnlyList<VehicleReport> Rows { get; private set; } = [];
+
     private void Finish(bool completed, string summary)
     {
         _finished = true;
         Completed = completed;
         Summary = summary;
+        Rows = LevelReport.Rows.ToList();
         Log.Info($"The bot was set down directly {Bot.Nudges} times where it found no way round what blocked its walk, and left out {Bot.TurnsSkipped} turns while a panel held the pointer.");
         Log.Info(summary);
     }
