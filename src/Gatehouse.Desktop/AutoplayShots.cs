@@ -15,10 +15,10 @@ public sealed class AutoplayShots
     private readonly SmokeFolder _folder;
     private readonly List<Moment> _moments;
 
-    public AutoplayShots(SmokeFolder folder)
+    public AutoplayShots(SmokeFolder folder, bool airport = false)
     {
         _folder = folder;
-        _moments =
+        _moments = airport ? AirportMoments() :
         [
             new("documents.png", 0.4f, static () => Find<DocumentPanel>() is { IsOpen: true } panel && panel.scan.match_Mismatch.Any(Stamped)),
             new("dog.png", 1.2f, static () => Manager()?.lm?.dog?.GetComponent<PathMover>() is { isMoving: true, isPaused: false }, WatchDog),
@@ -34,6 +34,39 @@ public sealed class AutoplayShots
             new("scope.png", 0.3f, static () => Find<Actors.PlayerWeapons>() is { isScoped: true }),
             new("report.png", 1.5f, static () => Manager()?.levelCompletePanel is { activeInHierarchy: true }),
         ];
+    }
+
+    /// <summary>
+    /// At the airport: the desk with the traveller's passport, a traveller in the walk-through scanner's look (seen by
+    /// a bystander beside it), a bag under the crosshair on the belt, a vehicle at the scan lane and the report.
+    /// </summary>
+    private static List<Moment> AirportMoments() =>
+    [
+        new("desk.png", 0.6f, static () => Find<DeskPassport>() is { IsShown: true }),
+        new("scanner.png", 0.3f, static () => InScanner() is not null, WatchScanner),
+        new("belt.png", 0.15f, static () => State.GameConstants.activeButton == State.ButtonCodes.Illegal),
+        new("lane.png", 0.6f, static () => Manager()?.activeCar is { } car && car.CompareTag("Car")),
+        new("report.png", 1.5f, static () => Manager()?.levelCompletePanel is { activeInHierarchy: true }),
+    ];
+
+    /// <summary>A traveller showing the scanner's look (their second child shown, the first hidden), or null.</summary>
+    private static GameObject? InScanner() =>
+        GameObject.FindObjectsOfType<CarInspect>(includeInactive: true).Select(c => c.gameObject).FirstOrDefault(g => g.activeInHierarchy && g.transform.childCount >= 2
+            && (g.CompareTag("red") || g.CompareTag("green")) && g.transform.GetChild(1).gameObject.activeSelf && !g.transform.GetChild(0).gameObject.activeSelf);
+
+    /// <summary>A view of the walk-through scanner from beside it, over the officer's, for one frame.</summary>
+    private static GameObject WatchScanner()
+    {
+        var view = new GameObject("Autoplay Scanner View");
+        view.AddComponent<Camera>(c => c.depth = 100f);
+        if (InScanner() is { } traveller)
+        {
+            System.Numerics.Vector3 at = traveller.transform.position;
+            // Ahead of the scanner on the way out, looking back through its frame at the traveller inside.
+            view.transform.position = at + new System.Numerics.Vector3(0.7f, 1.4f, 2.6f);
+            view.transform.LookAt(at + new System.Numerics.Vector3(0f, 0.9f, 0f));
+        }
+        return view;
     }
 
     /// <summary>The pictures saved so far, by file name.</summary>

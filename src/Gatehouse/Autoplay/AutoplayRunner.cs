@@ -53,10 +53,10 @@ public sealed class AutoplayRunner
     /// <summary>The levels a bot can play, as "M.L" for messages.</summary>
     public static string BotLevels => string.Join(", ", LevelDefinitions.All.Where(HasBot).Select(d => $"{d.Mode}.{d.Level}"));
 
-    /// <summary>The bots play the land-border checkpoints and the on-foot fights.</summary>
+    /// <summary>The bots play the land-border checkpoints, the airport's desk levels and the on-foot fights.</summary>
     public static bool HasBot(int mode, int level) => LevelDefinitions.For(mode, level) is { } def && HasBot(def);
 
-    private static bool HasBot(LevelDefinition def) => def.Kind == LevelKind.Checkpoint || IsFight(def);
+    private static bool HasBot(LevelDefinition def) => def.Kind == LevelKind.Checkpoint || def.Kind == LevelKind.AirportDesk || IsFight(def);
 
     /// <summary>The on-foot fights a bot plays: the ones that open on foot with a weapon to hand.</summary>
     private static bool IsFight(LevelDefinition def) => def.Kind == LevelKind.OnFootAction && def.Opening is LevelOpening.Shootout or LevelOpening.Shooter or LevelOpening.Tower;
@@ -125,11 +125,15 @@ public sealed class AutoplayRunner
         engine.Scenes.LoadNow(SceneNames.GamePlay);
     }
 
+    /// <summary>The report's rows when the run ended, kept after its engine is gone.</summary>
+    public IReadOnlyList<VehicleReport> Rows { get; private set; } = [];
+
     private void Finish(bool completed, string summary)
     {
         _finished = true;
         Completed = completed;
         Summary = summary;
+        Rows = LevelReport.Rows.ToList();
         Log.Info($"The bot was set down directly {Bot.Nudges} times where it found no way round what blocked its walk, and left out {Bot.TurnsSkipped} turns while a panel held the pointer.");
         Log.Info(summary);
     }

@@ -74,6 +74,7 @@ public sealed class GamePlayHud
     public Button dialogCloseButton = null!;
     public Image fadeImage = null!;
     public CompletionCoins coins = null!;
+    public DeskPassport deskPassport = null!;
     public SettingsMenu settings = null!;
 
     /// <summary>Builds every canvas; the buttons call <paramref name="gpm"/>, whose fields the caller fills from the result.</summary>
@@ -87,6 +88,7 @@ public sealed class GamePlayHud
         hud.BuildDecisionPanels(main.transform);
         hud.documentPanel = DocumentPanel.Build(main.transform, gpm, hud.scanDocumentBtn);
         hud.licenceView = LicenceView.Build(main.transform, gpm);
+        hud.deskPassport = DeskPassport.Build(main.transform, gpm);
         // Sibling order is draw order: a result opened later (fail over complete, rate over both) lies on top.
         hud.BuildPausePanel(main.transform, gpm);
         hud.BuildCompletePanel(main.transform, gpm);

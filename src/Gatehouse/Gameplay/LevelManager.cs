@@ -341,6 +341,54 @@ public sealed partial class LevelManager : Component
     /// <summary>Puts the player at the desk of mode 2 level 1.</summary>
     public void level1Mode2() => Respawn(Slot(lvl1ObjMode2, 5));
 
+    /// <summary>The office door of mode 2 (but the tower): puts the player at the desk.</summary>
+    public void level1Mode2Door()
+    {
+        Respawn(Slot(lvl1ObjMode2, 6));
+        Hide(gpm?.joystick);
+    }
+
+    public const string ScannerStepText = "Process in Immigration Scanner !!";
+
+    /// <summary>Whether <paramref name="operation"/>, named by a staged row, is one the loader runs.</summary>
+    public bool HasStagedOperation(string operation) => operation == nameof(level4Start);
+
+    /// <summary>Runs the operation a staged row names; one the loader does not know is logged and skipped.</summary>
+    public void RunStagedOperation(string operation)
+    {
+        switch (operation)
+        {
+            case nameof(level4Start):
+                level4Start();
+                break;
+            default:
+                Log.Warn($"The staged operation '{operation}' of mode {Mode} level {Level} is not one the level loader runs.");
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The scanner step of the vehicle scan: the lane is done with, the officer goes to the immigration scanner and
+    /// the travellers come in; decisions from here on are the desk's second group.
+    /// </summary>
+    public void level4Start()
+    {
+        if (gpm is not null)
+        {
+            gpm.activeCar = gpm.PrevCar = gpm.thirdCar = gpm.fourthCar = gpm.fifthCar = null;
+        }
+        SetTickerText(ScannerStepText);
+        Respawn(Slot(lvl4ObjMode2, 0));
+        ShowSlot(lvl2ObjMode2, 2, false);
+        ShowSlot(lvl2ObjMode2, 3, false);
+        ShowSlot(lvl4ObjMode2, 2, false);
+        ShowSlot(lvl4ObjMode2, 3, false);
+        ShowSlot(lvl4ObjMode2, 4, false);
+        ShowSlot(lvl4ObjMode2, 1, true);
+        GameConstants.firstObjectiveCleared = true;
+        ShowSlot(lvl2ObjMode2, 7, true);
+    }
+
     /// <summary>Puts the player at the desk of mode 2 level 2.</summary>
     public void level2Mode2()
     {

@@ -91,7 +91,7 @@ public sealed class GamePlayScene : IScene
         // The ticker, the context buttons and the level's start banners too: they have nothing for a player reading a
         // panel, and the medium rectangle shows over those panels.
         HideHintsUnderPanels(gpm, hud.controlsHint, levelHud.fpsControl.transform.Find("FpsHint")?.gameObject, hud.tickerUI.gameObject,
-            hud.fireBtn, hud.reloadBtn, hud.attackBtn, hud.scanDocumentBtn, hud.DogCallBtn, hud.ScanSuspectBtn, levelHud.autostart,
+            hud.fireBtn, hud.reloadBtn, hud.attackBtn, hud.scanDocumentBtn, hud.DogCallBtn, hud.ScanSuspectBtn, hud.deskPassport.Card, levelHud.autostart,
             levelHud.shootingTutorial, levelHud.combatHud);
         HoldsChannel(hud.fireBtn, GameInput.Fire);
         HoldsChannel(hud.reloadBtn, GameInput.Reload);

@@ -216,6 +216,13 @@ public static class SouthLevels
         lm.rejectCarAirport = a.RejectCarAirport;
         lm.HumanPathPass = [a.HumanPathPass];
         lm.HumanPathRejection = a.HumanPathRejection.ToList();
+        lm.exitCarAirport = a.VehicleExitPath;
+        foreach (GameObject point in a.QueueTriggers.Concat(a.VehicleQueueTriggers).Concat(a.VehicleRemoveTriggers)
+                     .Append(a.HintTrigger).Append(a.ScannerZone).Append(a.GlassTrigger).Append(a.DoorOpenTrigger)
+                     .Append(a.InteractTrigger).Append(a.RespawnTrigger).Append(a.VehicleGateTrigger))
+        {
+            point.AddComponent<DestinationPoint>();
+        }
 
         // The desk's own props serve every desk level: the hint signs, the zone lights and the decision buttons.
         Transform h = a.Hall.transform;
@@ -250,7 +257,7 @@ public static class SouthLevels
         LevelDefinition def = level == 1 ? Mode2Level1.Definition : Mode2Level2.Definition;
         for (int i = 0; i < def.Line.Count; i++)
         {
-            VehicleBuilder.AtDesk(100 + level * 10 + i, def.Line[i], i, l, a);
+            VehicleBuilder.AtDesk(TravellerPapers.LookSeedFor(2, level, def.Line[i].Carnum), def.Line[i], i, l, a);
         }
         Vector3 desk = l.InverseTransformPoint(a.DeskOfficerSpot.position);
         Vector3 chiefAt = l.InverseTransformPoint(chief.position);
@@ -318,14 +325,18 @@ public static class SouthLevels
         GameObject travellers = StructureBuilder.Empty("Scanner Travellers", h, Vector3.Zero);
         for (int i = 0; i < def.SecondLine.Count; i++)
         {
-            VehicleBuilder.AtDesk(140 + i, def.SecondLine[i], i, travellers.transform, a);
+            VehicleBuilder.AtDesk(TravellerPapers.LookSeedFor(2, 4, def.SecondLine[i].Carnum), def.SecondLine[i], i, travellers.transform, a);
         }
         GameObject laneMarker = LevelProps.Marker("Scan Lane Marker", l, l.InverseTransformPoint(a.VehicleScanStop.position) + new Vector3(-3f, 0f, 0f),
             GamePalette.StopPaint);
-        GameObject screen = StructureBuilder.Glow(PrimitiveType.Box, "Vehicle Scanner Screen", GamePalette.ScannerGlow, l,
-            l.InverseTransformPoint(a.VehicleScanStop.position) + new Vector3(-3.2f, 1.6f, 2f), new Vector3(0.05f, 0.5f, 0.8f), 0.8f);
-        // The officer starts beside the lane, the scanner portal on the left and the waiting vehicles ahead.
+        // The scanner's screen and the lane's own allow and reject buttons, beside where the officer starts.
         Vector3 stop = l.InverseTransformPoint(a.VehicleScanStop.position);
+        GameObject screen = StructureBuilder.Empty("Scan Lane Controls", l, Vector3.Zero);
+        StructureBuilder.Glow(PrimitiveType.Box, "Vehicle Scanner Screen", GamePalette.ScannerGlow, screen.transform, stop + new Vector3(-3.2f, 1.6f, 2f),
+            new Vector3(0.05f, 0.5f, 0.8f), 0.8f);
+        LevelProps.PressButton("Lane Allow Button", "allowCar", screen.transform, stop + new Vector3(-3.2f, 0f, -6.2f), 0f, GamePalette.ButtonGreen);
+        LevelProps.PressButton("Lane Reject Button", "rejectCar", screen.transform, stop + new Vector3(-4.3f, 0f, -6.2f), 0f, GamePalette.SignRed);
+        // The officer starts beside the lane, the scanner portal on the left and the waiting vehicles ahead.
         lm.startingPointsMode2[3] = StructureBuilder.Anchor("Vehicle Scan Start", l, stop + new Vector3(-4.5f, 0.15f, -4.5f), 158f).gameObject;
         lm.lvl4ObjMode2 =
         [
