@@ -31,6 +31,7 @@ public static class Program
         ("headless_speedup", "headless game s per wall s", "≥ 200", v => v >= 200),
         ("headless_awake_speedup", "headless, every body awake", "≥ 200", v => v >= 200),
         ("drive_logic_median_ms", "drive sandbox logic frame median (ms)", "≤ 1", v => v <= 1.0),
+        ("combat_logic_median_ms", "3.3 fight, all firing: logic median (ms)", "≤ 1", v => v <= 1.0),
         ("playthrough_speedup", "3.5 bot playthrough game s per wall s", "≥ 200", v => v >= 200),
         ("airport_view_p99_ms", "airport hall at its busiest, p99 (ms)", "≤ 16.7", v => v <= 16.7),
         ("airport_playthrough_speedup", "2.2 bot playthrough game s per wall s", "≥ 200", v => v >= 200),
@@ -115,6 +116,7 @@ public static class Program
             results["playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick, warmedUp: true);
             results["airport_playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick, mode: 2, level: 2);
             results["drive_logic_median_ms"] = DriveBench.LogicMedianMs(quick);
+            results["combat_logic_median_ms"] = CombatBench.LogicMedianMs(quick);
         }
 
         if (!RenderBench.DisplayAvailable())

@@ -7,7 +7,7 @@ namespace Gatehouse.Desktop;
 
 /// <summary>
 /// Screenshots of a watched autoplay run at the moments worth looking at: the document panel with a stamp, the dog
-/// on its round, its finding, a part outlined under the crosshair, the decision card and the level-complete report. Each is taken once, when its moment has lasted
+/// on its round, its finding, a part outlined under the crosshair, the decision card, a fight, the scope and the level-complete report. A level shows only some of them. Each is taken once, when its moment has lasted
 /// long enough for the picture to settle.
 /// </summary>
 public sealed class AutoplayShots
@@ -26,6 +26,12 @@ public sealed class AutoplayShots
             new("parts.png", 0.3f, static () => Find<Actors.RayCastDetection>()?.highlighted is not null
                 && State.GameConstants.activeButton is >= State.ButtonCodes.FrontLeftDoor and <= State.ButtonCodes.Hood),
             new("decision.png", 0.6f, static () => Manager()?.acceptPanel is { activeInHierarchy: true }),
+            // A fight: an enemy fighting back in front of the officer, and the view through the scope.
+            new("fight.png", 0.4f, static () => Manager()?.player is { activeInHierarchy: true } && State.GameConstants.enemyDeadCount >= 1
+                && GameObject.FindObjectsOfType<Actors.EnemyAI>().Any(e => e.isAlerted && e.isActiveAndEnabled)),
+            new("tower.png", 0.5f, static () => Manager()?.player is { activeInHierarchy: true } officer && officer.transform.position.Y > 5f
+                && Find<Actors.PlayerWeapons>() is { isScoped: false }),
+            new("scope.png", 0.3f, static () => Find<Actors.PlayerWeapons>() is { isScoped: true }),
             new("report.png", 1.5f, static () => Manager()?.levelCompletePanel is { activeInHierarchy: true }),
         ];
     }

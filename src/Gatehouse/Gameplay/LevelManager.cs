@@ -320,16 +320,7 @@ public sealed partial class LevelManager : Component
         Show(gpm.reloadBtn);
         Hide(gpm.aimMark);
         gpm.IC = player.GetComponentInChildren<InputControl>();
-        PlayerConfig config = player.GetComponent<PlayerConfig>()!;
-        if (config.sphereTrigger is not null)
-        {
-            config.sphereTrigger.radius = 2f;
-        }
-        config.crosshairEnabled = true;
-        int weapon = Definition?.StartWeapon ?? RifleSlot;
-        gpm.WB = Arm(config, weapon);
-        config.firstWeapon = weapon;
-        config.Draw(weapon);
+        HandWeapon(player.GetComponent<PlayerConfig>()!, Definition?.StartWeapon ?? RifleSlot, 2f);
         // Like every other spawn but the tutorial's: the camera is taken and its highlight switched off.
         gpm.fpsCam = CameraOf(player);
         SwitchOffOutline();
@@ -456,15 +447,7 @@ public sealed partial class LevelManager : Component
         }
         gpm.IC = player.GetComponentInChildren<InputControl>();
         gpm.IC?.nextWeapon();
-        int weapon = Definition?.StartWeapon ?? RifleSlot;
-        config.firstWeapon = weapon;
-        if (config.sphereTrigger is not null)
-        {
-            config.sphereTrigger.radius = 1.5f;
-        }
-        config.crosshairEnabled = true;
-        gpm.WB = Arm(config, weapon);
-        config.Draw(weapon);
+        HandWeapon(config, Definition?.StartWeapon ?? RifleSlot, 1.5f);
         gpm.fpsCam = CameraOf(player);
         Show(gpm.Health?.gameObject);
         Show(gpm.autostart);
@@ -548,6 +531,25 @@ public sealed partial class LevelManager : Component
         config.weaponOrder[slot] = weapon;
         holder.gameObject.SetActive(true);
         return weapon;
+    }
+
+    /// <summary>
+    /// Puts the weapon of <paramref name="slot"/> in the officer's hands as the first weapon, drawn, with the
+    /// crosshair on and the sphere trigger at <paramref name="reach"/>; it becomes the manager's current weapon.
+    /// </summary>
+    private void HandWeapon(PlayerConfig config, int slot, float reach)
+    {
+        config.firstWeapon = slot;
+        if (config.sphereTrigger is not null)
+        {
+            config.sphereTrigger.radius = reach;
+        }
+        config.crosshairEnabled = true;
+        if (gpm is not null)
+        {
+            gpm.WB = Arm(config, slot);
+        }
+        config.Draw(slot);
     }
 
     private void SwitchOffOutline(bool effectToo = true)

@@ -56,7 +56,8 @@ internal sealed class LevelSupervision
         {
             RunStage(row);
         }
-        if (CompletionFor(lm?.Definition) is { } rule && CounterValue(rule.Counter) >= rule.Threshold)
+        // A player already dying is not saved by a last kill: the fail panel is on its way, and only one panel opens.
+        if (CompletionFor(lm?.Definition) is { } rule && CounterValue(rule.Counter) >= rule.Threshold && !gpm.deadtimeCheck)
         {
             CompleteAfter(rule.Delay);
         }

@@ -68,7 +68,8 @@ public sealed class LevelReportViewTests
     [InlineData(Panel.Fail)]
     public void A_level_without_decisions_says_so_instead_of_drawing_an_empty_table(Panel panel)
     {
-        using GameTestHost game = GameTestHost.StartLevel(1, 1);
+        // The patrol ends with the bomb, before any vehicle is decided.
+        using GameTestHost game = GameTestHost.StartLevel(1, 3);
 
         LevelReportView view = Open(game, panel);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Inspection;
@@ -74,7 +75,8 @@ public static class SouthLevels
             StructureBuilder.Anchor("Gangster Spot 2", l, new Vector3(0.8f, 0f, -1f), 200f),
             StructureBuilder.Anchor("Gangster Spot 3", l, new Vector3(5.5f, 0f, 3f), 215f),
         ];
-        GameObject gangsters = Hidden(LevelProps.Squad("Gangsters", l, LevelProps.Spots(Mode1Level1.Definition, spots), 40, hostile: true));
+        // The booth and the island give them some cover; the one in the open lane gets sandbags.
+        GameObject gangsters = Hidden(CombatContent.Fighters("Gangsters", l, Mode1Level1.Definition, spots, 40, withCover: i => i == 0));
         GameObject dogMarker = LevelProps.Marker("Dog Call Marker", l, l.InverseTransformPoint(env.Crossing.DogSpot.position), GamePalette.StopPaint, 1.6f);
         GameObject intro = StructureBuilder.Empty("Intro Camera", l, new Vector3(-22f, 7f, -24f));
         intro.transform.LookAt(new Vector3(-3f, 1f, 4f));
@@ -350,9 +352,21 @@ public static class SouthLevels
         GameObject root = Root("Level 2-5 Tower", tower.Root.transform);
         Transform l = root.transform;
         GameObject pickup = Hidden(LevelProps.WeaponPickup("Sniper Rifle Pickup", l, l.InverseTransformPoint(tower.WeaponPickupSpot.position), ItemKind.Rifle));
-        GameObject terrorists = LevelProps.Squad("Terrorists", l, LevelProps.Spots(Mode2Level5.Definition, tower.EnemySpots), 80, hostile: true);
+        pickup.transform.Find("Glow Ring")?.gameObject.AddComponent<PulsingHighlight>();
+        pickup.AddComponent<BodyZone>(z => z.entered = _ => lm.WeaponPickedUp(pickup));
+        GameObject terrorists = CombatContent.Fighters("Terrorists", l, Mode2Level5.Definition, tower.EnemySpots, 80);
+        // The way up opens only with the rifle in hand: the platform spot, the point at the top of the stairs that
+        // puts the officer there, and the arrows up the stairs all belong to slot 2.
         GameObject top = Hidden(StructureBuilder.Anchor("Tower Top Respawn", l, l.InverseTransformPoint(tower.TopSpot.position),
             tower.TopSpot.eulerAngles.Y - l.eulerAngles.Y).gameObject);
+        GameObject point = tower.TopRespawnTrigger;
+        point.transform.SetParent(top.transform, true);
+        point.AddComponent<BodyZone>(z => z.entered = _ => lm.TowerRespawn(point));
+        Vector3 stairTop = top.transform.InverseTransformPoint(point.transform.position);
+        LevelProps.Marker("Stairs Top Arrow", top.transform, stairTop - new Vector3(0f, 1f, 0f), GamePalette.ButtonGreen, 2.2f, ring: false)
+            .AddComponent<PulsingHighlight>();
+        Vector3 stairFoot = top.transform.InverseTransformPoint(tower.BaseSpawn.position) + new Vector3(0f, 0f, 1.2f);
+        LevelProps.Marker("Stairs Foot Arrow", top.transform, stairFoot, GamePalette.ButtonGreen).AddComponent<PulsingHighlight>();
         lm.lvl5ObjMode2 = [pickup, terrorists, top];
         return root;
     }
