@@ -18,6 +18,8 @@ public sealed class GamePlayHud
     public const string PauseRestartButton = "PauseRestartButton";
     public const string PauseMainMenuButton = "PauseMainMenuButton";
     public const string NextLevelButton = "NextLevelButton";
+    public const string NextLevelText = "Next Level";
+    public const string FirstRunContinueText = "Continue";
     public const string CompleteRestartButton = "CompleteRestartButton";
     public const string LevelSelectionButton = "LevelSelectionButton";
     public const string CompleteMainMenuButton = "CompleteMainMenuButton";
@@ -55,6 +57,10 @@ public sealed class GamePlayHud
     public GameObject reloadBtn = null!;
     public GameObject pausePanel = null!;
     public GameObject levelCompletePanel = null!;
+
+    /// <summary>The label of the complete panel's continue button, which names where it leads.</summary>
+    public Text? ContinueLabel => levelCompletePanel.GetComponentsInChildren<Button>(true)
+        .FirstOrDefault(b => b.gameObject.name == NextLevelButton)?.transform.Find("Label")?.GetComponent<Text>();
     public GameObject levelFailPanel = null!;
     public LevelReportView completeReport = null!;
     public LevelReportView failReport = null!;
@@ -234,7 +240,7 @@ public sealed class GamePlayHud
     {
         levelCompletePanel = GameUi.MenuPanel(canvas, "LevelCompletePanel", "Level Complete", "Well done, officer. The next level is unlocked.",
             out RectTransform card, textHeight: 170f,
-            new ButtonSpec(NextLevelButton, "Next Level", GamePalette.ButtonPrimary, gpm.continueBtn),
+            new ButtonSpec(NextLevelButton, NextLevelText, GamePalette.ButtonPrimary, gpm.continueBtn),
             new ButtonSpec(DoubleCoinsButton, "Double Coins", GamePalette.CoinDark, () => coins.DoubleCoins()),
             new ButtonSpec(CompleteRestartButton, "Replay Level", GamePalette.ButtonNeutral, gpm.restartGame),
             new ButtonSpec(LevelSelectionButton, "Level Selection", GamePalette.ButtonNeutral, gpm.gotoLevelSelection),

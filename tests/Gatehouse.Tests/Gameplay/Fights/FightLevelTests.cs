@@ -58,6 +58,8 @@ public sealed class FightLevelTests
         tutorialSeen.Should().BeTrue("the first run shows the shooting tutorial once the shooter stands");
         gpm.player.Should().NotBeNull();
         game.Host.Engine.Prefs.GetInt(GameConstants.oneTimeScene).Should().Be(0, "the one-time opening is written only on leaving");
+        gpm.hud!.ContinueLabel!.text
+            .Should().Be(GamePlayHud.FirstRunContinueText, "the first win leads to the main menu, not to a next level");
         game.Click(GamePlayHud.NextLevelButton);
         game.WaitForScene(SceneNames.MainMenu);
         game.Host.Engine.Prefs.GetInt(GameConstants.oneTimeScene).Should().Be(1);
