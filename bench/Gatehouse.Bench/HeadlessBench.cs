@@ -132,22 +132,22 @@ public static class HeadlessBench
     }
 
     /// <summary>
-    /// Game seconds per wall second while the checkpoint bot plays mode 3 level 5 headless from loading to the
-    /// level-complete panel, the longest of the bot levels, once compiled (after <see cref="ColdPlaythroughSpeedup"/>
-    /// or an untimed run).
+    /// Game seconds per wall second while a bot plays a level headless from loading to the level-complete panel,
+    /// by default mode 3 level 5, the longest of the checkpoint levels, once compiled (after
+    /// <see cref="ColdPlaythroughSpeedup"/> or an untimed run).
     /// </summary>
-    public static double PlaythroughSpeedup(bool quick, bool warmedUp = false)
+    public static double PlaythroughSpeedup(bool quick, bool warmedUp = false, int mode = 3, int level = 5)
     {
         if (!warmedUp)
         {
-            AutoplayRunner.RunHeadless(3, 5);
+            AutoplayRunner.RunHeadless(mode, level);
         }
         int runs = quick ? 1 : 3;
         double game = 0;
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < runs; i++)
         {
-            AutoplayRunner run = AutoplayRunner.RunHeadless(3, 5);
+            AutoplayRunner run = AutoplayRunner.RunHeadless(mode, level);
             if (run.Completed != true)
             {
                 throw new InvalidOperationException($"The bench playthrough did not complete: {run.Summary}");

@@ -31,7 +31,10 @@ public static class Program
         ("headless_speedup", "headless game s per wall s", "≥ 200", v => v >= 200),
         ("headless_awake_speedup", "headless, every body awake", "≥ 200", v => v >= 200),
         ("drive_logic_median_ms", "drive sandbox logic frame median (ms)", "≤ 1", v => v <= 1.0),
+        ("combat_logic_median_ms", "3.3 fight, all firing: logic median (ms)", "≤ 1", v => v <= 1.0),
         ("playthrough_speedup", "3.5 bot playthrough game s per wall s", "≥ 200", v => v >= 200),
+        ("airport_view_p99_ms", "airport hall at its busiest, p99 (ms)", "≤ 16.7", v => v <= 16.7),
+        ("airport_playthrough_speedup", "2.2 bot playthrough game s per wall s", "≥ 200", v => v >= 200),
         ("soak_memory_slope_mb_per_min", "soak: managed memory slope (MB/min)", "≤ 0.5", v => v <= 0.5),
     ];
 
@@ -112,7 +115,9 @@ public static class Program
             results["headless_speedup"] = HeadlessBench.HeadlessSpeedup(quick);
             results["headless_awake_speedup"] = HeadlessBench.HeadlessAwakeSpeedup(quick);
             results["playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick, warmedUp: true);
+            results["airport_playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick, mode: 2, level: 2);
             results["drive_logic_median_ms"] = DriveBench.LogicMedianMs(quick);
+            results["combat_logic_median_ms"] = CombatBench.LogicMedianMs(quick);
             SoakBench.Result soak = SoakBench.Run(quick ? 1 : 5);
             results["soak_memory_slope_mb_per_min"] = soak.Broken is null ? soak.SlopeMbPerMinute : null;
             extra["soak_memory_start_mb"] = soak.StartMb;
@@ -158,6 +163,16 @@ public static class Program
             catch (InvalidOperationException e)
             {
                 Console.WriteLine($"The render figures are skipped: {e.Message}");
+            }
+            try
+            {
+                AirportViewBench.Result a = AirportViewBench.Run(quick);
+                results["airport_view_p99_ms"] = a.P99Ms;
+                extra["airport_view_median_ms"] = a.MedianMs;
+            }
+            catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+            {
+                Console.WriteLine($"The airport view is skipped: {e.Message}");
             }
             try
             {

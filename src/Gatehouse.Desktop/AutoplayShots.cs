@@ -7,7 +7,7 @@ namespace Gatehouse.Desktop;
 
 /// <summary>
 /// Screenshots of a watched autoplay run at the moments worth looking at: the document panel with a stamp, the dog
-/// on its round, its finding, a part outlined under the crosshair, the decision card and the level-complete report. Each is taken once, when its moment has lasted
+/// on its round, its finding, a part outlined under the crosshair, the decision card, a fight, the scope and the level-complete report. A level shows only some of them. Each is taken once, when its moment has lasted
 /// long enough for the picture to settle.
 /// </summary>
 public sealed class AutoplayShots
@@ -15,10 +15,10 @@ public sealed class AutoplayShots
     private readonly SmokeFolder _folder;
     private readonly List<Moment> _moments;
 
-    public AutoplayShots(SmokeFolder folder)
+    public AutoplayShots(SmokeFolder folder, bool airport = false)
     {
         _folder = folder;
-        _moments =
+        _moments = airport ? AirportMoments() :
         [
             new("documents.png", 0.4f, static () => Find<DocumentPanel>() is { IsOpen: true } panel && panel.scan.match_Mismatch.Any(Stamped)),
             new("dog.png", 1.2f, static () => Manager()?.lm?.dog?.GetComponent<PathMover>() is { isMoving: true, isPaused: false }, WatchDog),
@@ -26,8 +26,47 @@ public sealed class AutoplayShots
             new("parts.png", 0.3f, static () => Find<Actors.RayCastDetection>()?.highlighted is not null
                 && State.GameConstants.activeButton is >= State.ButtonCodes.FrontLeftDoor and <= State.ButtonCodes.Hood),
             new("decision.png", 0.6f, static () => Manager()?.acceptPanel is { activeInHierarchy: true }),
+            // A fight: an enemy fighting back in front of the officer, and the view through the scope.
+            new("fight.png", 0.4f, static () => Manager()?.player is { activeInHierarchy: true } && State.GameConstants.enemyDeadCount >= 1
+                && GameObject.FindObjectsOfType<Actors.EnemyAI>().Any(e => e.isAlerted && e.isActiveAndEnabled)),
+            new("tower.png", 0.5f, static () => Manager()?.player is { activeInHierarchy: true } officer && officer.transform.position.Y > 5f
+                && Find<Actors.PlayerWeapons>() is { isScoped: false }),
+            new("scope.png", 0.3f, static () => Find<Actors.PlayerWeapons>() is { isScoped: true }),
             new("report.png", 1.5f, static () => Manager()?.levelCompletePanel is { activeInHierarchy: true }),
         ];
+    }
+
+    /// <summary>
+    /// At the airport: the desk with the traveller's passport, a traveller in the walk-through scanner's look (seen by
+    /// a bystander beside it), a bag under the crosshair on the belt, a vehicle at the scan lane and the report.
+    /// </summary>
+    private static List<Moment> AirportMoments() =>
+    [
+        new("desk.png", 0.6f, static () => Find<DeskPassport>() is { IsShown: true }),
+        new("scanner.png", 0.3f, static () => InScanner() is not null, WatchScanner),
+        new("belt.png", 0.15f, static () => State.GameConstants.activeButton == State.ButtonCodes.Illegal),
+        new("lane.png", 0.6f, static () => Manager()?.activeCar is { } car && car.CompareTag("Car")),
+        new("report.png", 1.5f, static () => Manager()?.levelCompletePanel is { activeInHierarchy: true }),
+    ];
+
+    /// <summary>A traveller showing the scanner's look (their second child shown, the first hidden), or null.</summary>
+    private static GameObject? InScanner() =>
+        GameObject.FindObjectsOfType<CarInspect>(includeInactive: true).Select(c => c.gameObject).FirstOrDefault(g => g.activeInHierarchy && g.transform.childCount >= 2
+            && (g.CompareTag("red") || g.CompareTag("green")) && g.transform.GetChild(1).gameObject.activeSelf && !g.transform.GetChild(0).gameObject.activeSelf);
+
+    /// <summary>A view of the walk-through scanner from beside it, over the officer's, for one frame.</summary>
+    private static GameObject WatchScanner()
+    {
+        var view = new GameObject("Autoplay Scanner View");
+        view.AddComponent<Camera>(c => c.depth = 100f);
+        if (InScanner() is { } traveller)
+        {
+            System.Numerics.Vector3 at = traveller.transform.position;
+            // Ahead of the scanner on the way out, looking back through its frame at the traveller inside.
+            view.transform.position = at + new System.Numerics.Vector3(0.7f, 1.4f, 2.6f);
+            view.transform.LookAt(at + new System.Numerics.Vector3(0f, 0.9f, 0f));
+        }
+        return view;
     }
 
     /// <summary>The pictures saved so far, by file name.</summary>

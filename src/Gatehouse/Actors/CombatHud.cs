@@ -84,7 +84,8 @@ public sealed class CombatHud : Component
         edges[Side.Front] = Edge("Hit Front", new Vector2(0.5f, 0f), new Vector2(2600f, 150f));
         edges[Side.Back] = Edge("Hit Back", new Vector2(0.5f, 1f), new Vector2(2600f, 150f));
 
-        ammo = GameUi.Label(t, AmmoName, "", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(520f, 60f), 40,
+        // Above the on-screen fire and reload buttons of the bottom-right corner, so neither hides the other.
+        ammo = GameUi.Label(t, AmmoName, "", new Vector2(1f, 1f), new Vector2(-40f, -290f), new Vector2(520f, 60f), 40,
             GamePalette.TextPrimary, TextAnchor.MiddleRight, bold: true);
         ammo.outlineWidth = 2f;
         voice = gameObject.AddComponent<AudioSource>(a => a.playOnAwake = false);

@@ -78,8 +78,9 @@ public sealed class PlayerWeapons : Component
         SelectBySlotKey();
 
         WeaponBehavior? weapon = current;
-        // A click that only locks the pointer is not a shot.
-        bool handsFree = controller is null || !controller.lookNeedsLockedCursor || Cursor.lockState == CursorLockMode.Locked;
+        // A click that only locks the pointer is not a shot; a press on the on-screen fire or reload button is.
+        bool handsFree = controller is null || !controller.lookNeedsLockedCursor || Cursor.lockState == CursorLockMode.Locked
+            || GameEngine.Current.UI.pressed is OnScreenButton;
         if (weapon is not null && handsFree)
         {
             if (input.reloadPress)

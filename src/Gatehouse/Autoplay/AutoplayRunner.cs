@@ -8,7 +8,7 @@ using Gatehouse.State;
 namespace Gatehouse.Autoplay;
 
 /// <summary>
-/// Plays one checkpoint level with the bot, a step per frame, on whichever host calls <see cref="Step"/> after each
+/// Plays one checkpoint or on-foot fight level with its bot, a step per frame, on whichever host calls <see cref="Step"/> after each
 /// of its frames, and says how it went in one line: completed with the decisions' verdicts, or what it gave up on.
 /// </summary>
 public sealed class AutoplayRunner
@@ -28,6 +28,7 @@ public sealed class AutoplayRunner
         Mode = mode;
         Level = level;
         Bot = new CheckpointBot(input);
+        Fighter = new ActionBot(Bot);
         _steps = Play().GetEnumerator();
     }
 
@@ -36,6 +37,9 @@ public sealed class AutoplayRunner
     public int Level { get; }
 
     public CheckpointBot Bot { get; }
+
+    /// <summary>The bot of the fight levels, walking with <see cref="Bot"/>'s legs.</summary>
+    public ActionBot Fighter { get; }
 
     /// <summary>Game seconds played so far.</summary>
     public float Seconds { get; private set; }
@@ -58,10 +62,13 @@ public sealed class AutoplayRunner
     /// <summary>The levels a bot can play, as "M.L" for messages.</summary>
     public static string BotLevels => string.Join(", ", LevelDefinitions.All.Where(HasBot).Select(d => $"{d.Mode}.{d.Level}"));
 
-    /// <summary>The bot plays the land-border checkpoints.</summary>
+    /// <summary>The bots play the land-border checkpoints, the airport's desk levels and the on-foot fights.</summary>
     public static bool HasBot(int mode, int level) => LevelDefinitions.For(mode, level) is { } def && HasBot(def);
 
-    private static bool HasBot(LevelDefinition def) => def.Kind == LevelKind.Checkpoint;
+    private static bool HasBot(LevelDefinition def) => def.Kind == LevelKind.Checkpoint || def.Kind == LevelKind.AirportDesk || IsFight(def);
+
+    /// <summary>The on-foot fights a bot plays: the ones that open on foot with a weapon to hand.</summary>
+    private static bool IsFight(LevelDefinition def) => def.Kind == LevelKind.OnFootAction && def.Opening is LevelOpening.Shootout or LevelOpening.Shooter or LevelOpening.Tower;
 
     /// <summary>The decisions of the level so far, as "1 Good, 2 Good".</summary>
     public static string Decisions => string.Join(", ", LevelReport.Rows.Select(r => $"{r.Carnum} {r.Verdict}"));
@@ -80,7 +87,10 @@ public sealed class AutoplayRunner
             {
                 return true;
             }
-            Finish(true, string.Create(CultureInfo.InvariantCulture, $"autoplay: mode {Mode} level {Level} complete in {Seconds:0.0} s (decisions: {Decisions})"));
+            Finish(true, LevelDefinitions.For(Mode, Level) is { } def && IsFight(def)
+                ? string.Create(CultureInfo.InvariantCulture,
+                    $"autoplay: mode {Mode} level {Level} complete in {Seconds:0.0} s ({GameConstants.enemyDeadCount} {def.EnemyLabel.ToLowerInvariant()} down, {Fighter.Reloads} reloads)")
+                : string.Create(CultureInfo.InvariantCulture, $"autoplay: mode {Mode} level {Level} complete in {Seconds:0.0} s (decisions: {Decisions})"));
         }
         catch (BotGaveUpException e)
         {
@@ -130,11 +140,15 @@ public sealed class AutoplayRunner
         engine.Scenes.LoadNow(SceneNames.GamePlay);
     }
 
+    /// <summary>The report's rows when the run ended, kept after its engine is gone.</summary>
+    public IReadOnlyList<VehicleReport> Rows { get; private set; } = [];
+
     private void Finish(bool completed, string summary)
     {
         _finished = true;
         Completed = completed;
         Summary = summary;
+        Rows = LevelReport.Rows.ToList();
         Log.Info($"The bot was set down directly {Bot.Nudges} times where it found no way round what blocked its walk, and left out {Bot.TurnsSkipped} turns while a panel held the pointer.");
         Log.Info(summary);
     }
@@ -146,7 +160,8 @@ public sealed class AutoplayRunner
         {
             yield return step;
         }
-        foreach (object? step in Bot.PlayLevel())
+        LevelDefinition? def = GameObject.FindObjectOfType<GamePlayManager>()!.lm!.Definition;
+        foreach (object? step in def is not null && IsFight(def) ? def.Opening == LevelOpening.Tower ? Fighter.PlayTower() : Fighter.Fight() : Bot.PlayLevel())
         {
             yield return step;
         }

@@ -13,7 +13,7 @@ namespace Gatehouse.Autoplay;
 /// frame (each <c>yield</c> hands the frame back to the host), so a window keeps drawing while it plays. Every wait
 /// is bounded in game time and gives up with a <see cref="BotGaveUpException"/> that names what it waited for.
 /// </summary>
-public sealed class CheckpointBot
+public sealed partial class CheckpointBot
 {
     public CheckpointBot(BotInput input)
     {
@@ -425,8 +425,11 @@ public sealed class CheckpointBot
     /// Inspects every vehicle of the level's line in turn, allowing the ones that carry nothing and arresting the
     /// rest; what a vehicle carries is what was loaded into it.
     /// </summary>
-    public IEnumerable<object?> PlayLevel() => Deferred(() => PlayLine(Gpm.lm?.Definition
-        ?? throw new BotGaveUpException("a level with a definition to play", 0f)));
+    public IEnumerable<object?> PlayLevel() => Deferred(() =>
+    {
+        LevelDefinition level = Gpm.lm?.Definition ?? throw new BotGaveUpException("a level with a definition to play", 0f);
+        return level.Kind == LevelKind.AirportDesk ? PlayAirport(level) : PlayLine(level);
+    });
 
     private IEnumerable<object?> PlayLine(LevelDefinition level)
     {
@@ -526,7 +529,7 @@ public sealed class CheckpointBot
     }
 
     /// <summary>Builds a sequence only when it is reached, so it sees the game as it is then.</summary>
-    private static IEnumerable<object?> Deferred(Func<IEnumerable<object?>> make)
+    internal static IEnumerable<object?> Deferred(Func<IEnumerable<object?>> make)
     {
         foreach (object? step in make())
         {

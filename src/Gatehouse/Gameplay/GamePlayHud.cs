@@ -18,6 +18,8 @@ public sealed class GamePlayHud
     public const string PauseRestartButton = "PauseRestartButton";
     public const string PauseMainMenuButton = "PauseMainMenuButton";
     public const string NextLevelButton = "NextLevelButton";
+    public const string NextLevelText = "Next Level";
+    public const string FirstRunContinueText = "Continue";
     public const string CompleteRestartButton = "CompleteRestartButton";
     public const string LevelSelectionButton = "LevelSelectionButton";
     public const string CompleteMainMenuButton = "CompleteMainMenuButton";
@@ -55,6 +57,10 @@ public sealed class GamePlayHud
     public GameObject reloadBtn = null!;
     public GameObject pausePanel = null!;
     public GameObject levelCompletePanel = null!;
+
+    /// <summary>The label of the complete panel's continue button, which names where it leads.</summary>
+    public Text? ContinueLabel => levelCompletePanel.GetComponentsInChildren<Button>(true)
+        .FirstOrDefault(b => b.gameObject.name == NextLevelButton)?.transform.Find("Label")?.GetComponent<Text>();
     public GameObject levelFailPanel = null!;
     public LevelReportView completeReport = null!;
     public LevelReportView failReport = null!;
@@ -74,6 +80,7 @@ public sealed class GamePlayHud
     public Button dialogCloseButton = null!;
     public Image fadeImage = null!;
     public CompletionCoins coins = null!;
+    public DeskPassport deskPassport = null!;
     public SettingsMenu settings = null!;
 
     /// <summary>Builds every canvas; the buttons call <paramref name="gpm"/>, whose fields the caller fills from the result.</summary>
@@ -87,6 +94,7 @@ public sealed class GamePlayHud
         hud.BuildDecisionPanels(main.transform);
         hud.documentPanel = DocumentPanel.Build(main.transform, gpm, hud.scanDocumentBtn);
         hud.licenceView = LicenceView.Build(main.transform, gpm);
+        hud.deskPassport = DeskPassport.Build(main.transform, gpm);
         // Sibling order is draw order: a result opened later (fail over complete, rate over both) lies on top.
         hud.BuildPausePanel(main.transform, gpm);
         hud.BuildCompletePanel(main.transform, gpm);
@@ -232,7 +240,7 @@ public sealed class GamePlayHud
     {
         levelCompletePanel = GameUi.MenuPanel(canvas, "LevelCompletePanel", "Level Complete", "Well done, officer. The next level is unlocked.",
             out RectTransform card, textHeight: 170f,
-            new ButtonSpec(NextLevelButton, "Next Level", GamePalette.ButtonPrimary, gpm.continueBtn),
+            new ButtonSpec(NextLevelButton, NextLevelText, GamePalette.ButtonPrimary, gpm.continueBtn),
             new ButtonSpec(DoubleCoinsButton, "Double Coins", GamePalette.CoinDark, () => coins.DoubleCoins()),
             new ButtonSpec(CompleteRestartButton, "Replay Level", GamePalette.ButtonNeutral, gpm.restartGame),
             new ButtonSpec(LevelSelectionButton, "Level Selection", GamePalette.ButtonNeutral, gpm.gotoLevelSelection),

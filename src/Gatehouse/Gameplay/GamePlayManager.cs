@@ -199,6 +199,7 @@ public sealed class GamePlayManager : Component
         GameConstants.isLevelComplete = true;
         Show(mainCanvas);
         Show(levelCompletePanel);
+        NameContinueButton();
         Analytics.LogLevelComplete(GameConstants.activeLevel);
         _completedMode = GameConstants.activeMode;
         _completedLevel = GameConstants.activeLevel;
@@ -305,6 +306,16 @@ public sealed class GamePlayManager : Component
         Hide(pausePanel);
         LogBtnEvent("ResumeBtnPressed");
         ClearFocus();
+    }
+
+    /// <summary>The first run's continue leads to the main menu rather than on, so its button does not promise a next level.</summary>
+    private void NameContinueButton()
+    {
+        Text? label = hud?.ContinueLabel;
+        if (label is not null)
+        {
+            label.text = PlayerPrefs.GetInt(GameConstants.oneTimeScene) == 1 ? GamePlayHud.NextLevelText : GamePlayHud.FirstRunContinueText;
+        }
     }
 
     public void continueBtn()

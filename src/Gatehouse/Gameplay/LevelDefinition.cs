@@ -76,6 +76,9 @@ public sealed record LevelDefinition
     /// <summary>Hostile figures the level places for the officer to fight.</summary>
     public int Enemies { get; init; }
 
+    /// <summary>What the kill counter calls the enemies ("Gangsters: 1 / 3").</summary>
+    public string EnemyLabel { get; init; } = "Enemies";
+
     /// <summary>A traveller offers a bribe when the documents are closed.</summary>
     public bool BribeOffer { get; init; }
 

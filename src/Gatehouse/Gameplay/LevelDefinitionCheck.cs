@@ -75,16 +75,24 @@ public static class LevelDefinitionCheck
         {
             fail("vehicles are numbered from 1");
         }
-        if (def.Kind == LevelKind.Checkpoint)
+        if (def.Kind is LevelKind.Checkpoint or LevelKind.AirportDesk)
         {
-            if (!def.Line.Select(v => v.Carnum).SequenceEqual(Enumerable.Range(1, def.Line.Count)))
+            // Every vehicle and traveller decided is judged, so each has its own number and verdict.
+            foreach (IReadOnlyList<LineEntry> line in new[] { def.Line, def.SecondLine })
             {
-                fail("the vehicles of a checkpoint are numbered 1, 2, … in line order");
+                if (!line.Select(v => v.Carnum).SequenceEqual(Enumerable.Range(1, line.Count)))
+                {
+                    fail("the vehicles or travellers of a line are numbered 1, 2, … in line order");
+                }
+                foreach (LineEntry v in line.Where(v => v.Verdict is null))
+                {
+                    fail($"vehicle {v.Carnum} has no verdict");
+                }
             }
-            foreach (LineEntry v in def.Line.Where(v => v.Verdict is null))
-            {
-                fail($"vehicle {v.Carnum} has no verdict");
-            }
+        }
+        if (def.BribeOffer && def.Mode == 2)
+        {
+            fail("the bribe is offered at the land crossings only; the airport desk has no document panel to offer it on");
         }
         foreach (LineEntry v in def.Line.Concat(def.SecondLine))
         {

@@ -30,6 +30,7 @@ public sealed class LevelHud
     public GameObject autostart = null!;
     public GameObject youreFired = null!;
     public GameObject shootingTutorial = null!;
+    public GameObject combatHud = null!;
 
     public static LevelHud Build(GamePlayManager gpm)
     {
@@ -61,6 +62,8 @@ public sealed class LevelHud
         hud.rccControl.SetActive(false);
 
         hud.aimMark = AimHud.Build().gameObject;
+        // Hit flashes, ammo and the scope, over the crosshair and under the panels.
+        hud.combatHud = CombatHud.Build(sortingOrder: -3).gameObject;
 
         Canvas shooter = GameUi.Canvas("Weapon Crosshair", sortingOrder: -1);
         shooter.gameObject.AddComponent<WeaponCrosshair>();

@@ -148,6 +148,43 @@ public sealed partial class LevelManager
         LevelReport.Record(new VehicleReport(gpm.CI?.Carnum ?? 0, "Bribe taken", Verdict.Bad, VerdictTable.BadText));
     }
 
+    public const string NextTravellerText = "Check the Next Traveller !!";
+
+    /// <summary>The road an allowed vehicle takes out of the airport's scan lane; the airport sets it.</summary>
+    public IReadOnlyList<System.Numerics.Vector3> exitCarAirport = [];
+
+    /// <summary>
+    /// A decision at the airport desk on <paramref name="ci"/>: the verdict in the status line with its colour and
+    /// sound, and the row of the report.
+    /// </summary>
+    public void JudgeAtDesk(CarInspect? ci, bool allowed, VerdictTable.Outcome? outcome)
+    {
+        if (gpm is null)
+        {
+            return;
+        }
+        Hide(gpm.StatusText?.gameObject);
+        ShowVerdict(outcome);
+        SetTickerText(NextTravellerText);
+        CancelInvoke(nameof(StatusOff));
+        Invoke(StatusOff, StatusOffSeconds);
+        LevelReport.Record(new VehicleReport(ci?.Carnum ?? 0, allowed ? "Allowed" : "Rejected", outcome?.Verdict ?? Verdict.Fair, outcome?.Text ?? "",
+            IllegalItemsFound: ci?.CarriesContraband == true) { Traveller = ci is not null && !ci.gameObject.CompareTag(DestinationPoint.CarTag) });
+        deskDecided?.Invoke(ci);
+    }
+
+    /// <summary>Set once the officer has met the chief officer in this play of the level.</summary>
+    public bool chiefMet;
+
+    /// <summary>A traveller has stepped up to the desk and handed over the passport.</summary>
+    public void TravellerAtDesk(GameObject body) => deskReached?.Invoke(body);
+
+    /// <summary>Raised when a traveller steps up to the desk.</summary>
+    public event Action<GameObject>? deskReached;
+
+    /// <summary>Raised after each decision at the desk, with the one decided on.</summary>
+    public event Action<CarInspect?>? deskDecided;
+
     /// <summary>Opens the exit gates for a moment.</summary>
     public void exitDoor()
     {
@@ -203,7 +240,8 @@ public sealed partial class LevelManager
         Invoke(StatusOff, StatusOffSeconds);
     }
 
-    private static void DriveOn(GameObject car, IReadOnlyList<System.Numerics.Vector3> path)
+    /// <summary>Sets a paused body off along <paramref name="path"/>, or on along its own path where the given one is empty.</summary>
+    internal static void DriveOn(GameObject car, IReadOnlyList<System.Numerics.Vector3> path)
     {
         if (DestinationPoint.MoverOf(car) is not { } mover)
         {

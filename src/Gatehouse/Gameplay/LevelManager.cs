@@ -320,16 +320,7 @@ public sealed partial class LevelManager : Component
         Show(gpm.reloadBtn);
         Hide(gpm.aimMark);
         gpm.IC = player.GetComponentInChildren<InputControl>();
-        PlayerConfig config = player.GetComponent<PlayerConfig>()!;
-        if (config.sphereTrigger is not null)
-        {
-            config.sphereTrigger.radius = 2f;
-        }
-        config.crosshairEnabled = true;
-        int weapon = Definition?.StartWeapon ?? RifleSlot;
-        gpm.WB = Arm(config, weapon);
-        config.firstWeapon = weapon;
-        config.Draw(weapon);
+        HandWeapon(player.GetComponent<PlayerConfig>()!, Definition?.StartWeapon ?? RifleSlot, 2f);
         // Like every other spawn but the tutorial's: the camera is taken and its highlight switched off.
         gpm.fpsCam = CameraOf(player);
         SwitchOffOutline();
@@ -349,6 +340,54 @@ public sealed partial class LevelManager : Component
 
     /// <summary>Puts the player at the desk of mode 2 level 1.</summary>
     public void level1Mode2() => Respawn(Slot(lvl1ObjMode2, 5));
+
+    /// <summary>The office door of mode 2 (but the tower): puts the player at the desk.</summary>
+    public void level1Mode2Door()
+    {
+        Respawn(Slot(lvl1ObjMode2, 6));
+        Hide(gpm?.joystick);
+    }
+
+    public const string ScannerStepText = "Process in Immigration Scanner !!";
+
+    /// <summary>Whether <paramref name="operation"/>, named by a staged row, is one the loader runs.</summary>
+    public bool HasStagedOperation(string operation) => operation == nameof(level4Start);
+
+    /// <summary>Runs the operation a staged row names; one the loader does not know is logged and skipped.</summary>
+    public void RunStagedOperation(string operation)
+    {
+        switch (operation)
+        {
+            case nameof(level4Start):
+                level4Start();
+                break;
+            default:
+                Log.Warn($"The staged operation '{operation}' of mode {Mode} level {Level} is not one the level loader runs.");
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The scanner step of the vehicle scan: the lane is done with, the officer goes to the immigration scanner and
+    /// the travellers come in; decisions from here on are the desk's second group.
+    /// </summary>
+    public void level4Start()
+    {
+        if (gpm is not null)
+        {
+            gpm.activeCar = gpm.PrevCar = gpm.thirdCar = gpm.fourthCar = gpm.fifthCar = null;
+        }
+        SetTickerText(ScannerStepText);
+        Respawn(Slot(lvl4ObjMode2, 0));
+        ShowSlot(lvl2ObjMode2, 2, false);
+        ShowSlot(lvl2ObjMode2, 3, false);
+        ShowSlot(lvl4ObjMode2, 2, false);
+        ShowSlot(lvl4ObjMode2, 3, false);
+        ShowSlot(lvl4ObjMode2, 4, false);
+        ShowSlot(lvl4ObjMode2, 1, true);
+        GameConstants.firstObjectiveCleared = true;
+        ShowSlot(lvl2ObjMode2, 7, true);
+    }
 
     /// <summary>Puts the player at the desk of mode 2 level 2.</summary>
     public void level2Mode2()
@@ -408,15 +447,7 @@ public sealed partial class LevelManager : Component
         }
         gpm.IC = player.GetComponentInChildren<InputControl>();
         gpm.IC?.nextWeapon();
-        int weapon = Definition?.StartWeapon ?? RifleSlot;
-        config.firstWeapon = weapon;
-        if (config.sphereTrigger is not null)
-        {
-            config.sphereTrigger.radius = 1.5f;
-        }
-        config.crosshairEnabled = true;
-        gpm.WB = Arm(config, weapon);
-        config.Draw(weapon);
+        HandWeapon(config, Definition?.StartWeapon ?? RifleSlot, 1.5f);
         gpm.fpsCam = CameraOf(player);
         Show(gpm.Health?.gameObject);
         Show(gpm.autostart);
@@ -500,6 +531,25 @@ public sealed partial class LevelManager : Component
         config.weaponOrder[slot] = weapon;
         holder.gameObject.SetActive(true);
         return weapon;
+    }
+
+    /// <summary>
+    /// Puts the weapon of <paramref name="slot"/> in the officer's hands as the first weapon, drawn, with the
+    /// crosshair on and the sphere trigger at <paramref name="reach"/>; it becomes the manager's current weapon.
+    /// </summary>
+    private void HandWeapon(PlayerConfig config, int slot, float reach)
+    {
+        config.firstWeapon = slot;
+        if (config.sphereTrigger is not null)
+        {
+            config.sphereTrigger.radius = reach;
+        }
+        config.crosshairEnabled = true;
+        if (gpm is not null)
+        {
+            gpm.WB = Arm(config, slot);
+        }
+        config.Draw(slot);
     }
 
     private void SwitchOffOutline(bool effectToo = true)

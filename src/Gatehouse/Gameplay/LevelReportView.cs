@@ -95,14 +95,27 @@ public sealed class LevelReportView : Component
     public static float RowHeight(int count, float available) =>
         count == 0 ? FullRowHeight : Math.Clamp(available / count, MinRowHeight, FullRowHeight);
 
-    /// <summary>"3 vehicles · 2 good · 1 fair": the count and each verdict that occurred, best first.</summary>
+    /// <summary>
+    /// "3 vehicles · 2 good · 1 fair": the count of vehicles, travellers and bags decided, then each verdict that
+    /// occurred, best first.
+    /// </summary>
     public static string Summary(IReadOnlyList<VehicleReport> rows)
     {
         if (rows.Count == 0)
         {
             return "";
         }
-        var parts = new List<string> { rows.Count == 1 ? "1 vehicle" : $"{rows.Count} vehicles" };
+        var parts = new List<string>();
+        foreach ((int n, string one) in new[]
+                 {
+                     (rows.Count(r => !r.Traveller && !r.Bag), "vehicle"), (rows.Count(r => r.Traveller), "traveller"), (rows.Count(r => r.Bag), "bag"),
+                 })
+        {
+            if (n > 0)
+            {
+                parts.Add(n == 1 ? $"1 {one}" : $"{n} {one}s");
+            }
+        }
         foreach (Verdict verdict in Enum.GetValues<Verdict>())
         {
             int n = rows.Count(r => r.Verdict == verdict);

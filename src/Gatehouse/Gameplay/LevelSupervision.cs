@@ -56,7 +56,8 @@ internal sealed class LevelSupervision
         {
             RunStage(row);
         }
-        if (CompletionFor(lm?.Definition) is { } rule && CounterValue(rule.Counter) >= rule.Threshold)
+        // A player already dying is not saved by a last kill: the fail panel is on its way, and only one panel opens.
+        if (CompletionFor(lm?.Definition) is { } rule && CounterValue(rule.Counter) >= rule.Threshold && !gpm.deadtimeCheck)
         {
             CompleteAfter(rule.Delay);
         }
@@ -93,7 +94,16 @@ internal sealed class LevelSupervision
         {
             lm?.SetSlot(slot, true);
         }
-        if (row.Hide.Count == 0 && row.Show.Count == 0)
+        if (row.Ticker is { } text)
+        {
+            lm?.Ticker(text);
+        }
+        if (lm is { } loader && loader.HasStagedOperation(row.Operation))
+        {
+            _gpm.Invoke(() => loader.RunStagedOperation(row.Operation), row.Delay);
+            return;
+        }
+        if (row.Hide.Count == 0 && row.Show.Count == 0 && row.Ticker is null)
         {
             Log.Info($"The scripted moment '{row.Operation}' of mode {GameConstants.activeMode} level {GameConstants.activeLevel} is not part of this build yet.");
         }

@@ -10,4 +10,7 @@ public sealed record StagedRow(LevelCounter Counter, int Value, bool AtLeast, st
     public IReadOnlyList<SlotRef> Hide { get; init; } = [];
 
     public IReadOnlyList<SlotRef> Show { get; init; } = [];
+
+    /// <summary>What the ticker says when the moment runs; null leaves it as it is.</summary>
+    public string? Ticker { get; init; }
 }

@@ -12,4 +12,11 @@ public sealed record VehicleReport(
     int DocumentsMismatched = 0,
     bool IllegalItemsFound = false,
     bool WeaponsFound = false,
-    int BrokenWindowsMarked = 0);
+    int BrokenWindowsMarked = 0)
+{
+    /// <summary>A traveller at the airport desk rather than a vehicle.</summary>
+    public bool Traveller { get; init; }
+
+    /// <summary>A bag item marked at the airport's bag check.</summary>
+    public bool Bag { get; init; }
+}

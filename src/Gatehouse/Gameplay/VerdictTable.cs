@@ -71,4 +71,32 @@ public static class VerdictTable
     /// <summary>The rule a land-border level judges vehicle <paramref name="carnum"/> by; null for any other level or vehicle.</summary>
     public static VerdictRule? RuleOf(LevelDefinition? level, int carnum) =>
         level is { Kind: LevelKind.Checkpoint } ? level.Vehicle(carnum)?.Verdict : null;
+
+    /// <summary>
+    /// The verdict of a decision at the airport desk on number <paramref name="carnum"/> of the first line, or of
+    /// the second (the scanner's travellers) with <paramref name="secondLine"/>; null where that number is not in
+    /// the line. The desk marks nothing, so an allow is judged by what the traveller carries alone.
+    /// </summary>
+    public static Outcome? AtDesk(LevelDefinition? level, int carnum, bool allow, bool secondLine)
+    {
+        if (level is not { Kind: LevelKind.AirportDesk })
+        {
+            return null;
+        }
+        IReadOnlyList<LineEntry> line = secondLine ? level.SecondLine : level.Line;
+        VerdictRule? rule = null;
+        for (int i = 0; i < line.Count && rule is null; i++)
+        {
+            if (line[i].Carnum == carnum)
+            {
+                rule = line[i].Verdict;
+            }
+        }
+        if (rule is null)
+        {
+            return null;
+        }
+        bool good = allow ? rule.Allow != Verdict.Bad : rule.Allow == Verdict.Bad;
+        return good ? new Outcome(Verdict.Good, GoodText, Marker.Untouched, false) : new Outcome(Verdict.Bad, BadText, Marker.Untouched, false);
+    }
 }

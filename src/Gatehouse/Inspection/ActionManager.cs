@@ -8,9 +8,9 @@ namespace Gatehouse.Inspection;
 /// <summary>
 /// What the action button does on the part under the aim: opens and closes doors, hood and trunk, marks broken
 /// windows and illegal items, takes weapons, calls the traveller out, and calls the next vehicle through the
-/// barrier. In the tutorial it also leads the new officer from one inspection step to the next.
+/// barrier; at the airport desk it allows and turns back travellers. In the tutorial it also leads the new officer from one inspection step to the next.
 /// </summary>
-public sealed class ActionManager : Component
+public sealed partial class ActionManager : Component
 {
     public const float BarrierOpenSeconds = 1.5f;
 
@@ -121,9 +121,13 @@ public sealed class ActionManager : Component
                 gpm.SM?.btnTing?.Play();
                 break;
             case ButtonCodes.Illegal:
-                gpm.SM?.btnTing?.Play();
-                illegalItem?.SetActive(false);
-                GameConstants.activebroken++;
+                MarkItem();
+                break;
+            case ButtonCodes.AllowCar:
+                DeskDecision(allow: true);
+                break;
+            case ButtonCodes.RejectCar:
+                DeskDecision(allow: false);
                 break;
         }
     }

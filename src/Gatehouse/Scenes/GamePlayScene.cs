@@ -91,8 +91,11 @@ public sealed class GamePlayScene : IScene
         // The ticker, the context buttons and the level's start banners too: they have nothing for a player reading a
         // panel, and the medium rectangle shows over those panels.
         HideHintsUnderPanels(gpm, hud.controlsHint, levelHud.fpsControl.transform.Find("FpsHint")?.gameObject, hud.tickerUI.gameObject,
-            hud.fireBtn, hud.reloadBtn, hud.attackBtn, hud.scanDocumentBtn, hud.DogCallBtn, hud.ScanSuspectBtn, levelHud.autostart,
-            levelHud.shootingTutorial);
+            hud.fireBtn, hud.reloadBtn, hud.attackBtn, hud.scanDocumentBtn, hud.DogCallBtn, hud.ScanSuspectBtn, hud.deskPassport.Card, levelHud.autostart,
+            levelHud.shootingTutorial, levelHud.combatHud);
+        HoldsChannel(hud.fireBtn, GameInput.Fire);
+        HoldsChannel(hud.reloadBtn, GameInput.Reload);
+        gpm.gameObject.AddComponent<CombatObjective>(o => o.gpm = gpm);
         gpm.playerIntitate = PlayerTemplate();
         // Created after the world and the interface so that it wakes last, once everything it sets up is awake.
         var loader = new GameObject("LevelManager");
@@ -113,6 +116,16 @@ public sealed class GamePlayScene : IScene
         LevelWorld.Build(context, lm.testMode ? lm.modeNO : GameConstants.activeMode, lm, gpm, levelHud);
         // A level that names a slot the world did not fill, or cannot be played as written, is refused here.
         lm.CheckDefinitions();
+    }
+
+    /// <summary>
+    /// The on-screen fire and reload buttons hold their channel while pressed, as the key does, so holding Fire
+    /// keeps an automatic weapon firing and the weapons cannot tell the button from the key.
+    /// </summary>
+    private static void HoldsChannel(GameObject button, string channel)
+    {
+        EngineObject.DestroyImmediate(button.GetComponent<Button>());
+        button.AddComponent<OnScreenButton>(b => b.channel = channel);
     }
 
     /// <summary>The checkpoint's decision, questioning, bribe and dog buttons call the loader's decisions.</summary>

@@ -20,6 +20,22 @@ public sealed class AutoplayRunnerTests
     }
 
     [Theory]
+    [InlineData(1, "1 Good, 2 Good, 3 Good", 3, 0)]
+    [InlineData(2, "1 Good, 2 Good, 3 Good, 4 Good, 5 Good", 5, 0)]
+    [InlineData(3, "1 Good, 2 Good, 3 Good, 4 Good, 5 Good, 6 Good, 7 Good", 0, 7)]
+    [InlineData(4, "1 Good, 2 Good, 3 Good, 4 Good, 1 Good, 2 Good, 3 Good, 4 Good, 5 Good", 5, 0)]
+    public void The_airport_bot_plays_its_level_through_the_controls(int level, string decisions, int travellers, int bags)
+    {
+        AutoplayRunner runner = AutoplayRunner.RunHeadless(2, level);
+
+        runner.Completed.Should().BeTrue(runner.Summary + "; " + string.Join("; ", runner.Bot.Notes));
+        runner.Summary.Should().MatchRegex($@"^autoplay: mode 2 level {level} complete in \d+\.\d s \(decisions: {decisions}\)$");
+        runner.Bot.Nudges.Should().Be(0, "the bot walks and turns through the input channels only");
+        runner.Rows.Count(r => r.Traveller).Should().Be(travellers);
+        runner.Rows.Count(r => r.Bag).Should().Be(bags);
+    }
+
+    [Theory]
     [InlineData("en-US")]
     [InlineData("de-DE")]
     public void A_run_that_waits_too_long_gives_up_and_names_what_it_waited_for(string culture)
@@ -54,9 +70,16 @@ public sealed class AutoplayRunnerTests
     [Theory]
     [InlineData(1, 2, true)]
     [InlineData(3, 5, true)]
-    [InlineData(1, 1, false)]
-    [InlineData(2, 4, false)]
-    public void Only_the_checkpoint_levels_have_a_bot(int mode, int level, bool hasBot)
+    [InlineData(2, 1, true)]
+    [InlineData(2, 2, true)]
+    [InlineData(2, 3, true)]
+    [InlineData(2, 4, true)]
+    [InlineData(1, 1, true)]
+    [InlineData(2, 5, true)]
+    [InlineData(3, 3, true)]
+    [InlineData(1, 3, false)]
+    [InlineData(1, 5, false)]
+    public void The_checkpoint_airport_and_on_foot_fight_levels_have_a_bot(int mode, int level, bool hasBot)
     {
         AutoplayRunner.HasBot(mode, level).Should().Be(hasBot);
     }

@@ -68,7 +68,8 @@ public sealed class LevelReportViewTests
     [InlineData(Panel.Fail)]
     public void A_level_without_decisions_says_so_instead_of_drawing_an_empty_table(Panel panel)
     {
-        using GameTestHost game = GameTestHost.StartLevel(1, 1);
+        // The patrol ends with the bomb, before any vehicle is decided.
+        using GameTestHost game = GameTestHost.StartLevel(1, 3);
 
         LevelReportView view = Open(game, panel);
 
@@ -215,5 +216,18 @@ public sealed class LevelReportViewTests
     {
         VehicleReport[] rows = verdicts.Select((v, i) => new VehicleReport(i + 1, "Allowed", v, "x")).ToArray();
         LevelReportView.Summary(rows).Should().Be(expected);
+    }
+
+    [Theory]
+    [InlineData(0, 3, 0, "3 travellers · 3 good")]
+    [InlineData(0, 1, 0, "1 traveller · 1 good")]
+    [InlineData(0, 0, 7, "7 bags · 7 good")]
+    [InlineData(4, 5, 0, "4 vehicles · 5 travellers · 9 good")]
+    public void The_summary_names_travellers_and_bags_as_such(int vehicles, int travellers, int bags, string expected)
+    {
+        IEnumerable<VehicleReport> Rows(int n, bool traveller, bool bag) =>
+            Enumerable.Range(1, n).Select(i => new VehicleReport(i, "Allowed", Verdict.Good, "x") { Traveller = traveller, Bag = bag });
+
+        LevelReportView.Summary([.. Rows(vehicles, false, false), .. Rows(travellers, true, false), .. Rows(bags, false, true)]).Should().Be(expected);
     }
 }

@@ -164,7 +164,7 @@ public sealed class ScanDocumentTests
     [InlineData(3, 2, 1, 2, true)]
     [InlineData(1, 2, 1, 2, true)]
     [InlineData(1, 2, 2, 2, true)]
-    [InlineData(2, 2, 1, 2, true)]
+    [InlineData(2, 2, 1, 2, false)]
     [InlineData(2, 3, 1, 2, false)]
     [InlineData(3, 4, 3, 3, false)]
     public void Closing_the_panel_calls_for_the_dog(int mode, int level, int stepBefore, int stepAfter, bool bribe)
@@ -180,7 +180,7 @@ public sealed class ScanDocumentTests
         scanner.Manager.actionPerformNum.Should().Be(stepAfter, "only the document step moves on");
         scanner.Manager.DogCallBtn!.activeSelf.Should().BeTrue();
         scanner.Ticker.Should().Be(ScanDocument.DogPrompt);
-        scanner.Game.IsOpen(scanner.Manager.bribePanel).Should().Be(bribe, "the bribe is offered at level 2 of every mode");
+        scanner.Game.IsOpen(scanner.Manager.bribePanel).Should().Be(bribe, "the bribe is offered at level 2 of the land crossings, not at the airport");
     }
 
     [Fact]

@@ -46,7 +46,8 @@ public sealed class NetworkPlatformTests : IDisposable
     [InlineData(500, false)]
     public void The_probe_page_must_answer_2xx(int status, bool expected)
     {
-        Connectivity.Settings = new NetworkSettings(_fx.Config.StubUrl(status, ""));
+        // The answer's code is what counts here, not its speed: the tests share the machine, so allow it time.
+        Connectivity.Settings = new NetworkSettings(_fx.Config.StubUrl(status, ""), ProbeTimeoutSeconds: 15f);
 
         Probe().Should().Be(expected);
     }

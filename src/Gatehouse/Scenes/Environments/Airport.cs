@@ -29,13 +29,15 @@ public static class Airport
         // Immigration desk on the left of the lane, the officer behind it facing +X.
         GameObject desk = StructureBuilder.Empty("Immigration Desk", h, new Vector3(-1.7f, y, -1f));
         Transform d = desk.transform;
-        StructureBuilder.Solid("Counter", GamePalette.DeskWood, d, new Vector3(0f, 0.55f, 0f), new Vector3(0.8f, 1.1f, 2.4f));
-        StructureBuilder.Box("Counter Top", GamePalette.BarrierWhite, d, new Vector3(0.05f, 1.13f, 0f), new Vector3(0.95f, 0.06f, 2.5f));
-        StructureBuilder.Box("Screen", GamePalette.Glass, d, new Vector3(0.35f, 1.7f, 0f), new Vector3(0.04f, 1.1f, 2.2f));
-        StructureBuilder.Glow(PrimitiveType.Box, "Monitor", GamePalette.ScannerGlow, d, new Vector3(-0.2f, 1.4f, 0.5f), new Vector3(0.05f, 0.35f, 0.5f), 0.6f);
-        StructureBuilder.Box("Booth Sign", GamePalette.SignBlue, d, new Vector3(0f, 2.6f, 0f), new Vector3(0.12f, 0.4f, 1.6f));
-        StructureBuilder.Box("Booth Sign Lettering", GamePalette.BarrierWhite, d, new Vector3(0.07f, 2.6f, 0f), new Vector3(0.01f, 0.12f, 1.2f));
-        StructureBuilder.Post("Booth Sign Pole", GamePalette.Metal, d, new Vector3(0f, 1.15f, 0f), 0.06f, 1.3f);
+        // Low enough for the officer behind it to see the traveller over it; the monitor stands at its far end.
+        StructureBuilder.Solid("Counter", GamePalette.DeskWood, d, new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.9f, 2.4f));
+        StructureBuilder.Box("Counter Top", GamePalette.BarrierWhite, d, new Vector3(0.05f, 0.93f, 0f), new Vector3(0.95f, 0.06f, 2.5f));
+        StructureBuilder.Box("Screen", GamePalette.Glass, d, new Vector3(0.35f, 1.6f, 0f), new Vector3(0.04f, 1.1f, 2.2f));
+        StructureBuilder.Glow(PrimitiveType.Box, "Monitor", GamePalette.ScannerGlow, d, new Vector3(-0.2f, 1.15f, 1f), new Vector3(0.05f, 0.3f, 0.4f), 0.6f);
+        // The sign's pole stands at the counter's far end, out of the line between the officer and the traveller.
+        StructureBuilder.Box("Booth Sign", GamePalette.SignBlue, d, new Vector3(0f, 2.6f, 0.6f), new Vector3(0.12f, 0.4f, 1.6f));
+        StructureBuilder.Box("Booth Sign Lettering", GamePalette.BarrierWhite, d, new Vector3(0.07f, 2.6f, 0.6f), new Vector3(0.01f, 0.12f, 1.2f));
+        StructureBuilder.Post("Booth Sign Pole", GamePalette.Metal, d, new Vector3(0f, 0.95f, 1.15f), 0.06f, 1.5f);
 
         // Roped lane up to the desk: stanchions every 1.4 m on both sides and a closed second lane beside it.
         GameObject ropes = StructureBuilder.Empty("Queue Ropes", h, Vector3.Zero);

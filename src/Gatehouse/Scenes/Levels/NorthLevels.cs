@@ -1,10 +1,12 @@
 using System.Numerics;
+using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Inspection;
 using Gatehouse.Scenes.Environments;
 using Gatehouse.Scenes.Levels.Definitions;
 using Gatehouse.Scenes.Props;
+using Gatehouse.Ui;
 using static Gatehouse.Scenes.Levels.CrossingLevels;
 
 namespace Gatehouse.Scenes.Levels;
@@ -44,8 +46,13 @@ public static class NorthLevels
             StructureBuilder.Anchor("Road Terrorist Spot 1", r3, new Vector3(1.8f, 0f, -27f), -20f),
             StructureBuilder.Anchor("Road Terrorist Spot 2", r3, new Vector3(-6.5f, 0f, -33f), 10f),
         ];
-        GameObject terrorists = LevelProps.Squad("Terrorists", r3, LevelProps.Spots(Mode3Level3.Definition, [.. env.TerroristSpots, .. road]), 330,
-            hostile: true);
+        // The road pair fights from sandbags of its own; the yard's pair has the containers.
+        GameObject terrorists = CombatContent.Fighters("Terrorists", r3, Mode3Level3.Definition, [.. road, .. env.TerroristSpots], 330,
+            withCover: i => i < road.Length);
+        // The yard's pair hides behind the containers far down the road: an arrow over the yard shows where to go.
+        Vector3 yard = r3.InverseTransformPoint(env.TerroristSpots[0].position);
+        LevelProps.Marker("Container Yard Arrow", terrorists.transform, yard + new Vector3(-3f, 0f, 4f), GamePalette.StopPaint, 4.5f, ring: false)
+            .AddComponent<PulsingHighlight>();
         terrorists.SetActive(false);
         lm.lvl3ObjMode3 = [terrorists];
 

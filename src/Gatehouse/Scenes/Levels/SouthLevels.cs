@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Inspection;
@@ -74,7 +75,8 @@ public static class SouthLevels
             StructureBuilder.Anchor("Gangster Spot 2", l, new Vector3(0.8f, 0f, -1f), 200f),
             StructureBuilder.Anchor("Gangster Spot 3", l, new Vector3(5.5f, 0f, 3f), 215f),
         ];
-        GameObject gangsters = Hidden(LevelProps.Squad("Gangsters", l, LevelProps.Spots(Mode1Level1.Definition, spots), 40, hostile: true));
+        // The booth and the island give them some cover; the one in the open lane gets sandbags.
+        GameObject gangsters = Hidden(CombatContent.Fighters("Gangsters", l, Mode1Level1.Definition, spots, 40, withCover: i => i == 0));
         GameObject dogMarker = LevelProps.Marker("Dog Call Marker", l, l.InverseTransformPoint(env.Crossing.DogSpot.position), GamePalette.StopPaint, 1.6f);
         GameObject intro = StructureBuilder.Empty("Intro Camera", l, new Vector3(-22f, 7f, -24f));
         intro.transform.LookAt(new Vector3(-3f, 1f, 4f));
@@ -214,6 +216,13 @@ public static class SouthLevels
         lm.rejectCarAirport = a.RejectCarAirport;
         lm.HumanPathPass = [a.HumanPathPass];
         lm.HumanPathRejection = a.HumanPathRejection.ToList();
+        lm.exitCarAirport = a.VehicleExitPath;
+        foreach (GameObject point in a.QueueTriggers.Concat(a.VehicleQueueTriggers).Concat(a.VehicleRemoveTriggers)
+                     .Append(a.HintTrigger).Append(a.ScannerZone).Append(a.GlassTrigger).Append(a.DoorOpenTrigger)
+                     .Append(a.InteractTrigger).Append(a.RespawnTrigger).Append(a.VehicleGateTrigger))
+        {
+            point.AddComponent<DestinationPoint>();
+        }
 
         // The desk's own props serve every desk level: the hint signs, the zone lights and the decision buttons.
         Transform h = a.Hall.transform;
@@ -248,7 +257,7 @@ public static class SouthLevels
         LevelDefinition def = level == 1 ? Mode2Level1.Definition : Mode2Level2.Definition;
         for (int i = 0; i < def.Line.Count; i++)
         {
-            VehicleBuilder.AtDesk(100 + level * 10 + i, def.Line[i], i, l, a);
+            VehicleBuilder.AtDesk(TravellerPapers.LookSeedFor(2, level, def.Line[i].Carnum), def.Line[i], i, l, a);
         }
         Vector3 desk = l.InverseTransformPoint(a.DeskOfficerSpot.position);
         Vector3 chiefAt = l.InverseTransformPoint(chief.position);
@@ -316,14 +325,18 @@ public static class SouthLevels
         GameObject travellers = StructureBuilder.Empty("Scanner Travellers", h, Vector3.Zero);
         for (int i = 0; i < def.SecondLine.Count; i++)
         {
-            VehicleBuilder.AtDesk(140 + i, def.SecondLine[i], i, travellers.transform, a);
+            VehicleBuilder.AtDesk(TravellerPapers.LookSeedFor(2, 4, def.SecondLine[i].Carnum), def.SecondLine[i], i, travellers.transform, a);
         }
         GameObject laneMarker = LevelProps.Marker("Scan Lane Marker", l, l.InverseTransformPoint(a.VehicleScanStop.position) + new Vector3(-3f, 0f, 0f),
             GamePalette.StopPaint);
-        GameObject screen = StructureBuilder.Glow(PrimitiveType.Box, "Vehicle Scanner Screen", GamePalette.ScannerGlow, l,
-            l.InverseTransformPoint(a.VehicleScanStop.position) + new Vector3(-3.2f, 1.6f, 2f), new Vector3(0.05f, 0.5f, 0.8f), 0.8f);
-        // The officer starts beside the lane, the scanner portal on the left and the waiting vehicles ahead.
+        // The scanner's screen and the lane's own allow and reject buttons, beside where the officer starts.
         Vector3 stop = l.InverseTransformPoint(a.VehicleScanStop.position);
+        GameObject screen = StructureBuilder.Empty("Scan Lane Controls", l, Vector3.Zero);
+        StructureBuilder.Glow(PrimitiveType.Box, "Vehicle Scanner Screen", GamePalette.ScannerGlow, screen.transform, stop + new Vector3(-3.2f, 1.6f, 2f),
+            new Vector3(0.05f, 0.5f, 0.8f), 0.8f);
+        LevelProps.PressButton("Lane Allow Button", "allowCar", screen.transform, stop + new Vector3(-3.2f, 0f, -6.2f), 0f, GamePalette.ButtonGreen);
+        LevelProps.PressButton("Lane Reject Button", "rejectCar", screen.transform, stop + new Vector3(-4.3f, 0f, -6.2f), 0f, GamePalette.SignRed);
+        // The officer starts beside the lane, the scanner portal on the left and the waiting vehicles ahead.
         lm.startingPointsMode2[3] = StructureBuilder.Anchor("Vehicle Scan Start", l, stop + new Vector3(-4.5f, 0.15f, -4.5f), 158f).gameObject;
         lm.lvl4ObjMode2 =
         [
@@ -339,9 +352,21 @@ public static class SouthLevels
         GameObject root = Root("Level 2-5 Tower", tower.Root.transform);
         Transform l = root.transform;
         GameObject pickup = Hidden(LevelProps.WeaponPickup("Sniper Rifle Pickup", l, l.InverseTransformPoint(tower.WeaponPickupSpot.position), ItemKind.Rifle));
-        GameObject terrorists = LevelProps.Squad("Terrorists", l, LevelProps.Spots(Mode2Level5.Definition, tower.EnemySpots), 80, hostile: true);
+        pickup.transform.Find("Glow Ring")?.gameObject.AddComponent<PulsingHighlight>();
+        pickup.AddComponent<BodyZone>(z => z.entered = _ => lm.WeaponPickedUp(pickup));
+        GameObject terrorists = CombatContent.Fighters("Terrorists", l, Mode2Level5.Definition, tower.EnemySpots, 80);
+        // The way up opens only with the rifle in hand: the platform spot, the point at the top of the stairs that
+        // puts the officer there, and the arrows up the stairs all belong to slot 2.
         GameObject top = Hidden(StructureBuilder.Anchor("Tower Top Respawn", l, l.InverseTransformPoint(tower.TopSpot.position),
             tower.TopSpot.eulerAngles.Y - l.eulerAngles.Y).gameObject);
+        GameObject point = tower.TopRespawnTrigger;
+        point.transform.SetParent(top.transform, true);
+        point.AddComponent<BodyZone>(z => z.entered = _ => lm.TowerRespawn(point));
+        Vector3 stairTop = top.transform.InverseTransformPoint(point.transform.position);
+        LevelProps.Marker("Stairs Top Arrow", top.transform, stairTop - new Vector3(0f, 1f, 0f), GamePalette.ButtonGreen, 2.2f, ring: false)
+            .AddComponent<PulsingHighlight>();
+        Vector3 stairFoot = top.transform.InverseTransformPoint(tower.BaseSpawn.position) + new Vector3(0f, 0f, 1.2f);
+        LevelProps.Marker("Stairs Foot Arrow", top.transform, stairFoot, GamePalette.ButtonGreen).AddComponent<PulsingHighlight>();
         lm.lvl5ObjMode2 = [pickup, terrorists, top];
         return root;
     }

@@ -87,26 +87,41 @@ public static class VehicleBuilder
         CarParts parts = Place(spec with { Name = $"Car {carnum}" }, parent, spot);
         parts.SetInspectable(false);
         CarInspect record = Record(parts, carnum);
-        AddMover(parts.root, [spot.position, airport.VehicleScanStop.position], DriveSpeed);
+        // Up the lane through every position ahead to the scanner; the line positions stop it on the way.
+        List<Vector3> way = [];
+        for (int i = queueSlot; i >= 0; i--)
+        {
+            way.Add(airport.VehicleQueuePositions[i].position);
+        }
+        way.Add(airport.VehicleScanStop.position);
+        AddMover(parts.root, way, DriveSpeed);
+        parts.root.AddComponent<LineArrival>(a => a.order = queueSlot);
         record.licenseDocument = LicenceCard($"Car {carnum} Licence", parts);
         tyres.AddRange(parts.Tyres);
         return parts;
     }
 
+    /// <summary>Metres between one arriving traveller and the next.</summary>
+    public const float TravellerSpacing = 1.8f;
+
     /// <summary>
-    /// A traveller standing in the desk line at <paramref name="queueSlot"/>, tagged "green" (clean) or "red"
-    /// (carrying contraband), with its own inspection record; its first child is its usual look and its second the
-    /// look the walk-through scanner shows.
+    /// A traveller <paramref name="queueSlot"/> places back in the arriving line outside the entrance, tagged "green"
+    /// (clean) or "red" (carrying contraband), with a suitcase and its own inspection record; they walk in along the
+    /// roped lane when their level starts, and the line positions stop them. Their first child is their usual look
+    /// and their second the look the walk-through scanner shows.
     /// </summary>
     public static GameObject AtDesk(int seed, LineEntry entry, int queueSlot, Transform parent, AirportParts airport)
     {
         int carnum = entry.Carnum;
         bool carriesContraband = entry.CarriesContraband;
-        Transform spot = airport.QueuePositions[queueSlot];
-        Vector3 local = parent.InverseTransformPoint(spot.position);
+        IReadOnlyList<Vector3> arrival = airport.TravellerArrivalPath;
+        Vector3 back = Vector3.Normalize(arrival[0] - arrival[1]);
+        Vector3 start = arrival[0] + back * (TravellerSpacing * queueSlot);
+        Vector3 local = parent.InverseTransformPoint(start);
         GameObject traveller = TravellerFactory.Create(seed, parent, local, 0f, TravellerPose.Standing, carriesContraband ? "red" : "green",
             walkWhileFlagClear: true, kinematicBody: true);
         traveller.name = $"Traveller {carnum}";
+        Suitcase(traveller, seed);
         // The scanner look: a see-through silhouette, with the hidden goods showing as a red block.
         GameObject scan = StructureBuilder.Empty("Scanner Look", traveller.transform, Vector3.Zero);
         StructureBuilder.Glow(PrimitiveType.Capsule, "Silhouette", GamePalette.ScannerGlow, scan.transform, new Vector3(0f, 0.9f, 0f),
@@ -127,9 +142,27 @@ public static class VehicleBuilder
             ci.Carnum = carnum;
             ci.cargo = goods;
         });
-        List<Vector3> path = [spot.position, .. airport.HumanPathPass];
-        AddMover(traveller, path, WalkSpeed);
+        traveller.AddComponent<PathMover>(m =>
+        {
+            m.speed = WalkSpeed;
+            m.SetPath([start, .. arrival]);
+            m.playOnStart = true;
+        });
         return traveller;
+    }
+
+    /// <summary>A suitcase in the traveller's right hand, swinging with the arm; it hides with the body in the scanner.</summary>
+    private static void Suitcase(GameObject traveller, int seed)
+    {
+        Transform? hand = traveller.transform.Find("Hips/Spine/ArmR");
+        if (hand is null)
+        {
+            return;
+        }
+        Color colour = GamePalette.CarBodies[seed % GamePalette.CarBodies.Length];
+        GameObject bag = StructureBuilder.Empty("Suitcase", hand, new Vector3(0.04f, -0.86f, 0f));
+        StructureBuilder.Box("Case", colour, bag.transform, Vector3.Zero, new Vector3(0.14f, 0.42f, 0.5f));
+        StructureBuilder.Box("Handle", GamePalette.DarkMetal, bag.transform, new Vector3(0f, 0.25f, 0f), new Vector3(0.03f, 0.05f, 0.14f));
     }
 
     /// <summary>Builds a vehicle under <paramref name="parent"/> standing where <paramref name="spot"/> is in the world.</summary>

@@ -106,7 +106,8 @@ public sealed class LevelDefinitionTests
     private static int? Slots(string list) => list switch
     {
         nameof(LevelManager.envs) => 2,
-        nameof(LevelManager.levels) or nameof(LevelManager.startingPoints) or nameof(LevelManager.TutorialObjs) => 5,
+        nameof(LevelManager.levels) or nameof(LevelManager.startingPoints) or nameof(LevelManager.TutorialObjs)
+            or nameof(LevelManager.levelsMode2) or nameof(LevelManager.startingPointsMode2) => 5,
         _ => null,
     };
 
@@ -125,6 +126,9 @@ public sealed class LevelDefinitionTests
         { "vehicle without verdict", "vehicle 2 has no verdict" },
         { "on foot without a spawn", "names no spawn point" },
         { "nothing ends it", "nothing ends the level" },
+        { "bribe at the airport", "the bribe is offered at the land crossings only" },
+        { "desk traveller without verdict", "vehicle 2 has no verdict" },
+        { "second line out of order", "numbered 1, 2, … in line order" },
     };
 
     private static LevelDefinition Broken(string fault) => fault switch
@@ -142,6 +146,9 @@ public sealed class LevelDefinitionTests
         "vehicle without verdict" => Valid with { Line = [CleanCar, LoadedCar with { Verdict = null }] },
         "on foot without a spawn" => Valid with { Spawn = null },
         "nothing ends it" => Valid with { Completion = null },
+        "bribe at the airport" => Valid with { Mode = 2, Kind = LevelKind.AirportDesk, BribeOffer = true },
+        "desk traveller without verdict" => Valid with { Kind = LevelKind.AirportDesk, Line = [CleanCar, LoadedCar with { Verdict = null }] },
+        "second line out of order" => Valid with { Kind = LevelKind.AirportDesk, SecondLine = [CleanCar with { Carnum = 2 }] },
         _ => throw new ArgumentException(fault),
     };
 

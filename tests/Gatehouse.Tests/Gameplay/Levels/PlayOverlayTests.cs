@@ -18,8 +18,8 @@ public sealed class PlayOverlayTests
         game.Host.RunFrame();
         CanvasGroup[] hints = GameObject.FindObjectsOfType<Gatehouse.Ui.HiddenUnderPanels>()
             .Select(h => h.gameObject.GetComponent<CanvasGroup>()!).ToArray();
-        hints.Select(h => h.gameObject.name).Should().BeEquivalentTo(["ControlsHint", "FpsHint", "TickerPanel"],
-            "the pause hint, the movement hint and the ticker fade (and the context buttons, none of which is shown yet)");
+        hints.Select(h => h.gameObject.name).Should().BeEquivalentTo(["ControlsHint", "FpsHint", "TickerPanel", "Combat HUD"],
+            "the pause hint, the movement hint, the ticker and the combat HUD fade (and the context buttons, none of which is shown yet)");
         hints.Should().OnlyContain(h => h.alpha == 1f);
 
         game.Manager.pauseGame();

@@ -18,6 +18,7 @@ public static class Mode1Level1
         StartWeapon = LevelManager.RifleSlot,
         ScenerySwap = true,
         Enemies = 3,
+        EnemyLabel = "Gangsters",
         Completion = new LevelCompletion(LevelCounter.EnemyDeadCount, 3, 2f),
     };
 }

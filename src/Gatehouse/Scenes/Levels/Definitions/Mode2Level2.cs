@@ -2,7 +2,7 @@ using Gatehouse.Gameplay;
 
 namespace Gatehouse.Scenes.Levels.Definitions;
 
-/// <summary>The airport desk: five travellers, the last one carrying goods; a turn-back walks off in two stages.</summary>
+/// <summary>The airport desk: five travellers, the last one carrying goods; a turned-back traveller walks off in two stages.</summary>
 public static class Mode2Level2
 {
     public static LevelDefinition Definition { get; } = new()
@@ -15,9 +15,6 @@ public static class Mode2Level2
         Spawn = new PlayerSpawn(1),
         Objective = "Meet Chief Officer !!",
         Line = Desk.Travellers(5),
-        // Closing the documents at level 2 offers the bribe, as at the crossings.
-        BribeOffer = true,
         Completion = new LevelCompletion(LevelCounter.ActiveSuspect, 5, 8f),
-        Failure = new LevelFailure(BribeTaken: true),
     };
 }

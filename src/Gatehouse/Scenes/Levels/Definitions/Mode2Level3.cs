@@ -25,8 +25,8 @@ public static class Mode2Level3
         ],
         Stages =
         [
-            new StagedRow(LevelCounter.ActiveBroken, 2, AtLeast: false, "second bag stage") { Hide = [Stage(0)], Show = [Stage(1)] },
-            new StagedRow(LevelCounter.ActiveBroken, 4, AtLeast: false, "third bag stage") { Hide = [Stage(1)], Show = [Stage(2)] },
+            new StagedRow(LevelCounter.ActiveBroken, 2, AtLeast: false, "second bag stage") { Hide = [Stage(0)], Show = [Stage(1)], Ticker = "Check the Next Bags !!" },
+            new StagedRow(LevelCounter.ActiveBroken, 4, AtLeast: false, "third bag stage") { Hide = [Stage(1)], Show = [Stage(2)], Ticker = "Check the Last Bags !!" },
         ],
         Completion = new LevelCompletion(LevelCounter.ActiveBroken, 7, 3f),
     };

@@ -15,13 +15,13 @@ public static class Mode2Level4
         Spawn = new PlayerSpawn(3),
         Objective = "Scan Cars for Airport !!",
         HideJoystick = true,
-        // Four vehicles before the scanner step; the verdicts know numbers 1 to 3, so the fourth is another clean one.
+        // Four vehicles before the scanner step, each with its own number and verdict.
         Line =
         [
             new(1) { Verdict = Desk.Clean },
             new(2) { Verdict = Desk.Clean },
             new(3) { Cargo = [new(CargoKind.ContrabandBox, CargoPlace.Trunk)], Verdict = Desk.Carrying },
-            new(1) { Verdict = Desk.Clean },
+            new(4) { Verdict = Desk.Clean },
         ],
         SecondLine = Desk.Travellers(5),
         Stages = [new StagedRow(LevelCounter.ActiveSuspect, 4, AtLeast: false, "level4Start", 5f)],

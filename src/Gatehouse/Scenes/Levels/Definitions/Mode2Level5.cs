@@ -17,6 +17,7 @@ public static class Mode2Level5
         AutoFire = false,
         Shows = [new(nameof(LevelManager.lvl5ObjMode2), 0)],
         Enemies = 4,
+        EnemyLabel = "Terrorists",
         Completion = new LevelCompletion(LevelCounter.EnemyDeadCount, 4, 2f),
     };
 }

@@ -2,7 +2,7 @@ using Gatehouse.Gameplay;
 
 namespace Gatehouse.Scenes.Levels.Definitions;
 
-/// <summary>Terrorists at the northern crossing: four in the yard and two coming up the road.</summary>
+/// <summary>Terrorists at the northern crossing: two coming up the road and two in the container yard.</summary>
 public static class Mode3Level3
 {
     public static LevelDefinition Definition { get; } = new()
@@ -18,7 +18,8 @@ public static class Mode3Level3
         StartWeapon = LevelManager.RifleSlot,
         Snow = true,
         Shows = [new(nameof(LevelManager.lvl3ObjMode3), 0)],
-        Enemies = 6,
+        Enemies = 4,
+        EnemyLabel = "Terrorists",
         Completion = new LevelCompletion(LevelCounter.EnemyDeadCount, 4, 3f),
     };
 }
