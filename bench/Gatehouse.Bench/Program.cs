@@ -35,6 +35,7 @@ public static class Program
         ("playthrough_speedup", "3.5 bot playthrough game s per wall s", "≥ 200", v => v >= 200),
         ("airport_view_p99_ms", "airport hall at its busiest, p99 (ms)", "≤ 16.7", v => v <= 16.7),
         ("airport_playthrough_speedup", "2.2 bot playthrough game s per wall s", "≥ 200", v => v >= 200),
+        ("soak_memory_slope_mb_per_min", "soak: managed memory slope (MB/min)", "≤ 0.5", v => v <= 0.5),
     ];
 
     public static int Main(string[] args)
@@ -117,6 +118,15 @@ public static class Program
             results["airport_playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick, mode: 2, level: 2);
             results["drive_logic_median_ms"] = DriveBench.LogicMedianMs(quick);
             results["combat_logic_median_ms"] = CombatBench.LogicMedianMs(quick);
+            SoakBench.Result soak = SoakBench.Run(quick ? 1 : 5);
+            results["soak_memory_slope_mb_per_min"] = soak.Broken is null ? soak.SlopeMbPerMinute : null;
+            extra["soak_memory_start_mb"] = soak.StartMb;
+            extra["soak_memory_end_mb"] = soak.EndMb;
+            extra["soak_legs"] = soak.Legs;
+            if (soak.Broken is not null)
+            {
+                Console.WriteLine($"The soak broke an invariant, so its slope is not given: {soak.Broken}.");
+            }
         }
 
         if (!RenderBench.DisplayAvailable())

@@ -28,7 +28,7 @@ public static class AutoplayCommand
         AutoplayRunner runner;
         try
         {
-            runner = options.Headless ? AutoplayRunner.RunHeadless(mode, level) : RunWindowed(mode, level, options, shotsFolder);
+            runner = options.Headless ? AutoplayRunner.RunHeadless(mode, level, record: options.RecordPath is not null) : RunWindowed(mode, level, options, shotsFolder);
         }
         catch (InvalidOperationException e) when (!options.Headless)
         {
@@ -39,6 +39,14 @@ public static class AutoplayCommand
         {
             Console.WriteLine("autoplay: gave up waiting for the level to end: the window was closed.");
             return 1;
+        }
+        if (runner.StateHash is { } hash)
+        {
+            if (runner.Recording is { } recording && options.RecordPath is { } path)
+            {
+                ReplayCommand.Save(recording, hash, path);
+            }
+            Console.WriteLine($"autoplay: state hash {hash}");
         }
         Console.WriteLine(runner.Summary);
         if (shotsFolder?.Problem() is { } pictures)
@@ -61,7 +69,11 @@ public static class AutoplayCommand
             Antialias = options.Antialias,
             IgnoreFocus = true,
             App = GameIdentity.App,
+            Repeatable = options.RecordPath is not null,
         });
+        InputRecording? recording = options.RecordPath is null ? null
+            : new InputRecording(host.Engine.Random.Seed, AutoplayRunner.RecordedStart(mode, level), host.Engine.ClockStart);
+        host.Engine.Input.Recording = recording;
         AutoplayRunner.LoadLevel(host.Engine, mode, level);
         // The bot has the controls; the window still closes as usual.
         var hands = new ScriptedInputSource();
@@ -85,6 +97,10 @@ public static class AutoplayCommand
             host.RunFrame();
             shots?.AfterFrame();
             shown += Time.unscaledDeltaTime;
+        }
+        if (recording is not null)
+        {
+            ReplayCommand.Save(recording, host.Engine.ComputeStateHash().Text, options.RecordPath!);
         }
         return runner;
     }

@@ -20,6 +20,12 @@ public static class CommandLine
                            the last line says how it went (exit 0 completed, 1 gave up, 2 no bot for that level);
                            with --smoke DIR, saves documents.png, dog.png, decision.png (fights: fight.png, tower.png) and report.png to DIR on the way
           --headless       with --autoplay, play without a window at full speed
+          --record FILE    save this run's seed and input, frame by frame, to FILE when it ends (settings stay in memory)
+          --replay FILE    play a recording back (add --headless for no window); the last line gives the state hash
+                           and whether it matches the recorded run's (exit 0 same, 1 different, 2 not a recording)
+          --soak MINUTES   play every scene and level headless with random input for MINUTES (0.1..1440) of real
+                           time, checking the game's invariants every frame; exit 1 on the first broken one
+          --seed N         with --soak, the seed of the random input (0..2147483647, default 1)
           --help           show this text
         """;
 
@@ -94,6 +100,35 @@ public static class CommandLine
                     options = arg == "--level" ? options with { Level = level } : options with { Autoplay = level };
                     break;
                 }
+                case "--record":
+                case "--replay":
+                    if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        return (null, $"{arg} needs the file of the recording after it, e.g. {arg} /tmp/run.ghrec.");
+                    }
+                    options = arg == "--record" ? options with { RecordPath = args[++i] } : options with { ReplayPath = args[++i] };
+                    break;
+                case "--soak":
+                {
+                    string? text = i + 1 < args.Count ? args[++i] : null;
+                    if (!float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float minutes)
+                        || !(minutes >= 0.1f && minutes <= 1440f))
+                    {
+                        return (null, $"--soak needs the minutes to play, a number from 0.1 to 1440, but got '{text ?? ""}'.");
+                    }
+                    options = options with { SoakMinutes = minutes };
+                    break;
+                }
+                case "--seed":
+                {
+                    string? text = i + 1 < args.Count ? args[++i] : null;
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        return (null, $"--seed needs a whole number from 0 to 2147483647, but got '{text ?? ""}'.");
+                    }
+                    options = options with { Seed = seed };
+                    break;
+                }
                 case "--headless":
                     options = options with { Headless = true };
                     break;
@@ -115,9 +150,25 @@ public static class CommandLine
         {
             return (null, "--level, --scene and --autoplay each choose where to start; give only one of them.");
         }
-        if (options.Headless && options.Autoplay is null)
+        if (options.SoakMinutes is not null && (starts > 0 || options.SmokeDirectory is not null || options.Headless))
         {
-            return (null, "--headless only goes with --autoplay M.L; the game itself needs a window.");
+            return (null, "--soak plays every scene and level on its own; it does not go with --level, --scene, --autoplay, --smoke or --headless.");
+        }
+        if (options.ReplayPath is not null && (starts > 0 || options.SmokeDirectory is not null || options.RecordPath is not null || options.SoakMinutes is not null))
+        {
+            return (null, "--replay starts where the recording did; it does not go with --level, --scene, --autoplay, --smoke, --record or --soak.");
+        }
+        if (options.RecordPath is not null && (options.SoakMinutes is not null || options.SmokeDirectory is not null))
+        {
+            return (null, "--record does not go with --soak or --smoke.");
+        }
+        if (options.Seed is not null && options.SoakMinutes is null)
+        {
+            return (null, "--seed only goes with --soak MINUTES.");
+        }
+        if (options.Headless && options.Autoplay is null && options.ReplayPath is null)
+        {
+            return (null, "--headless only goes with --autoplay M.L or --replay FILE; the game itself needs a window.");
         }
         if (options.Autoplay is not null && options.Headless && options.SmokeDirectory is not null)
         {

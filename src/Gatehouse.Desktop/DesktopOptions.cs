@@ -21,4 +21,16 @@ public sealed record DesktopOptions
 
     /// <summary>Play the autoplay level without a window, as fast as frames can be stepped.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>Minutes of real time to soak the game headless with random input.</summary>
+    public float? SoakMinutes { get; init; }
+
+    /// <summary>The soak's seed.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Save the run's seed and input to this file when it ends.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play back a recording instead of the player's input.</summary>
+    public string? ReplayPath { get; init; }
 }

@@ -43,6 +43,14 @@ public static class Program
         }
 
         FileLogSink.ConfigureDefault(GameIdentity.App);
+        if (options.ReplayPath is { } replay)
+        {
+            return ReplayCommand.Run(replay, options);
+        }
+        if (options.SoakMinutes is { } minutes)
+        {
+            return SoakCommand.Run(minutes, options.Seed ?? 1);
+        }
         if (options.Autoplay is { } autoplay)
         {
             return AutoplayCommand.Run(autoplay.Mode, autoplay.Level, options, smokeFolder);
@@ -63,8 +71,11 @@ public static class Program
                 Fullscreen = options.Fullscreen,
                 VSync = options.VSync && options.SmokeDirectory is null,
                 Antialias = options.Antialias,
-                IgnoreFocus = options.SmokeDirectory is not null,
-                PrefsDirectory = prefsDirectory,
+                // Focus changes are not input a recording keeps, so a recorded run ignores them like a scripted one.
+                IgnoreFocus = options.SmokeDirectory is not null || options.RecordPath is not null,
+                // A recorded run starts from a fresh save kept in memory, so its replay starts from the same one.
+                PrefsDirectory = options.RecordPath is null ? prefsDirectory : null,
+                Repeatable = options.RecordPath is not null,
                 App = GameIdentity.App,
             });
         }
@@ -81,27 +92,14 @@ public static class Program
                 host.Engine.Prefs.ReportInMemory(PlatformPaths.NoHomeMessage);
             }
             Analytics.Sink = JsonLinesAnalyticsSink.DefaultPath() is { } analytics ? new JsonLinesAnalyticsSink(analytics) : null;
-            GameScenes.RegisterAll(host.Engine.Scenes);
-            DevScenes.RegisterAll(host.Engine.Scenes);
-            if (options.Level is { } level)
+            InputRecording? recording = options.RecordPath is null ? null
+                : new InputRecording(host.Engine.Random.Seed, RunStart.Describe(options), host.Engine.ClockStart);
+            host.Engine.Input.Recording = recording;
+            if (RunStart.Apply(host.Engine, RunStart.Describe(options)) is { } startError)
             {
-                GamePlayScene.TestLevel = level;
-                host.Engine.Scenes.LoadNow(SceneNames.GamePlay);
-            }
-            else if (options.Scene is null)
-            {
-                host.Engine.Scenes.LoadNow(GameScenes.FirstScene);
-            }
-            else if (!host.Engine.Scenes.LoadNow(options.Scene))
-            {
-                Log.Error($"There is no scene named '{options.Scene}'. Scenes to look at on their own: {string.Join(", ", DevScenes.Names)}.");
+                Log.Error(startError);
                 return 2;
             }
-            // The ad manager and the rate prompt live for the whole run. Making them here as well as in the
-            // start-up scenes is harmless: a second copy removes itself.
-            AdmobAdsManager.EnsureCreated();
-            rateUsManager.EnsureCreated();
-            SaveNotice.EnsureCreated();
             if (smokeFolder is not null)
             {
                 var smoke = new SmokeRun(host, smokeFolder, options.SmokeFrames);
@@ -112,6 +110,10 @@ public static class Program
                 return options.Scene is not null ? smoke.RunFixedFrames() : smoke.RunGame();
             }
             host.Run();
+            if (recording is not null)
+            {
+                ReplayCommand.Save(recording, host.Engine.ComputeStateHash().Text, options.RecordPath!);
+            }
             return host.Engine.ExceptionCount > 0 ? 1 : 0;
         }
     }

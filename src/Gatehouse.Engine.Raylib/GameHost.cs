@@ -62,7 +62,7 @@ public sealed class GameHost : IDisposable
         Audio = new RaylibAudioBackend();
         Engine = new GameEngine(new EngineOptions
         {
-            Clock = new StopwatchClock(),
+            Clock = options.Clock ?? new StopwatchClock(),
             Seed = options.Seed,
             PrefsDirectory = options.PrefsDirectory,
             LockPrefs = options.LockPrefs,
@@ -70,8 +70,8 @@ public sealed class GameHost : IDisposable
             AudioBackend = Audio,
             App = options.App,
         });
-        // Play needs speed, not step-for-step replay; the headless host keeps physics on one thread for that.
-        Engine.Physics.MultiThreaded = true;
+        // Play needs speed, not step-for-step replay; the headless host and recorded runs keep physics on one thread for that.
+        Engine.Physics.MultiThreaded = !options.Repeatable;
         Engine.MakeCurrent(processWide: true);
         Engine.Screen.fullScreen = IsWindowFullscreen();
         Engine.Screen.SetSize(GetScreenWidth(), GetScreenHeight());

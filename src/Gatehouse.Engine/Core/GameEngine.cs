@@ -153,6 +153,59 @@ public sealed class GameEngine : IDisposable
         }
     }
 
+    /// <summary>
+    /// The digest of this run's state now: the clock, the random source, every object of the loaded scenes (name,
+    /// activation, place, bodies' motion), the physics world, the preferences and the slots that hash themselves.
+    /// Two runs from the same seed and input give the same digest frame by frame; printed at the end of headless runs.
+    /// </summary>
+    public StateHash ComputeStateHash()
+    {
+        var hash = new StateHash();
+        hash.Add(Time.frameCount).Add(Time.time).Add(Time.unscaledTime).Add(Time.fixedTime).Add(Time.timeScale);
+        hash.Add(Random.Seed).Add(Random.Draws);
+        hash.Add(Scenes.ActiveScene.name).Add(Scenes.ActiveScene.buildIndex);
+        foreach (Scene scene in new[] { Scenes.ActiveScene, Scenes.PersistentScene })
+        {
+            hash.Add(scene.Roots.Count);
+            foreach (GameObject root in scene.Roots)
+            {
+                AddToHash(hash, root);
+            }
+        }
+        hash.Add(Physics.BodyCount).Add(Physics.StepCount);
+        foreach (string key in Prefs.Keys.OrderBy(k => k, StringComparer.Ordinal))
+        {
+            hash.Add(key).Add(Prefs.GetString(key, "")).Add(Prefs.GetInt(key, 0)).Add(Prefs.GetFloat(key, 0f));
+        }
+        // Slot numbers follow the order of first use in the process, so the slots are taken in name order.
+        foreach (IHashedState state in _slots.OfType<IHashedState>().OrderBy(s => s.GetType().FullName, StringComparer.Ordinal))
+        {
+            hash.Add(state.GetType().FullName);
+            state.AddTo(hash);
+        }
+        return hash;
+    }
+
+    private static void AddToHash(StateHash hash, GameObject go)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+        Transform t = go.transform;
+        hash.Add(go.name).Add(go.activeSelf).Add(go.ComponentList.Count);
+        hash.Add(t.localPosition).Add(t.localRotation).Add(t.localScale);
+        if (go.GetComponent<Rigidbody>() is { } body)
+        {
+            hash.Add(body.velocity).Add(body.angularVelocity);
+        }
+        hash.Add(t.ChildList.Count);
+        foreach (Transform child in t.ChildList)
+        {
+            AddToHash(hash, child.gameObject);
+        }
+    }
+
     public ComponentRegistry<T> Registry<T>() where T : Component
     {
         if (!_registries.TryGetValue(typeof(T), out object? registry))
@@ -253,6 +306,12 @@ public sealed class GameEngine : IDisposable
             SwapCurrent(previous);
         }
     }
+
+    /// <summary>The clock's reading at the start of the engine (what a replay's clock starts from).</summary>
+    public double ClockStart => _startNow;
+
+    /// <summary>The clock's reading at the start of the current frame.</summary>
+    public double ClockReading => _lastNow;
 
     private void AdvanceTime()
     {

@@ -18,19 +18,35 @@ public sealed class GameRandom
 
     public int Seed { get; private set; }
 
+    /// <summary>Numbers drawn since the last seeding; with the seed it fixes where the sequence stands.</summary>
+    public long Draws { get; private set; }
+
     public void Reseed(int seed)
     {
         Seed = seed;
+        Draws = 0;
         _random = new Random(seed);
     }
 
     /// <summary>Integer in [min, max), as the familiar engines give it.</summary>
-    public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+    public int Range(int min, int max) => max <= min ? min : Next(min, max);
 
     /// <summary>Float in [min, max].</summary>
-    public float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
+    public float Range(float min, float max) => min + (float)NextDouble() * (max - min);
 
-    public float value => (float)_random.NextDouble();
+    public float value => (float)NextDouble();
+
+    private int Next(int min, int max)
+    {
+        Draws++;
+        return _random.Next(min, max);
+    }
+
+    private double NextDouble()
+    {
+        Draws++;
+        return _random.NextDouble();
+    }
 
     public Vector3 insideUnitSphere
     {

@@ -10,7 +10,22 @@ public interface IClock
 /// <summary>A clock that only moves when told: headless tests step it.</summary>
 public sealed class ManualClock : IClock
 {
+    public ManualClock(double start = 0)
+    {
+        Now = start;
+    }
+
     public double Now { get; private set; }
+
+    /// <summary>Sets the reading exactly (a replay repeats a recorded run's readings bit for bit).</summary>
+    public void Set(double now)
+    {
+        if (now < Now || !double.IsFinite(now))
+        {
+            throw new ArgumentOutOfRangeException(nameof(now), "A clock cannot go backwards.");
+        }
+        Now = now;
+    }
 
     public void Advance(double seconds)
     {

@@ -12,9 +12,10 @@ public sealed class HeadlessHost : IDisposable
 {
     private readonly GameEngine? _previous;
 
-    public HeadlessHost(int seed = 12345, string? prefsDirectory = null, int width = 1280, int height = 720, AppIdentity? app = null)
+    public HeadlessHost(int seed = 12345, string? prefsDirectory = null, int width = 1280, int height = 720, AppIdentity? app = null,
+        ManualClock? clock = null)
     {
-        Clock = new ManualClock();
+        Clock = clock ?? new ManualClock();
         InputSource = new ScriptedInputSource();
         _previous = GameEngine.SwapCurrent(null);
         Engine = new GameEngine(new EngineOptions

@@ -26,6 +26,9 @@ public sealed class InputDeviceState
     /// <summary>Characters typed this frame (for text fields and key rebinding).</summary>
     public string TypedText { get; set; } = "";
 
+    /// <summary>Channels a script or a replay holds at a value this frame, over what the devices say.</summary>
+    public Dictionary<string, float> ChannelValues { get; } = new(StringComparer.Ordinal);
+
     public void Clear()
     {
         KeysDown.Clear();
@@ -35,6 +38,7 @@ public sealed class InputDeviceState
         Array.Clear(GamepadButtons);
         TouchCount = 0;
         TypedText = "";
+        ChannelValues.Clear();
     }
 
     public void CopyFrom(InputDeviceState other)
@@ -49,5 +53,10 @@ public sealed class InputDeviceState
         Array.Copy(other.GamepadButtons, GamepadButtons, GamepadButtons.Length);
         TouchCount = other.TouchCount;
         TypedText = other.TypedText;
+        ChannelValues.Clear();
+        foreach ((string channel, float value) in other.ChannelValues)
+        {
+            ChannelValues[channel] = value;
+        }
     }
 }

@@ -58,6 +58,9 @@ public sealed class InputSystem
 
     public IInputSource? Source { get; set; }
 
+    /// <summary>When set, every frame's input (devices and held channels, with the clock and screen) is added to it.</summary>
+    public InputRecording? Recording { get; set; }
+
     public InputDeviceState Devices => _state;
 
     public IReadOnlyDictionary<string, InputChannel> Channels => _channels;
@@ -614,6 +617,7 @@ public sealed class InputSystem
         }
         Vector2 pointerBefore = _state.MousePosition;
         Source?.Poll(_state);
+        Recording?.Capture(_engine, _state, _overrides);
         NoteDevice(pointerBefore);
         ProcessSticks();
         ReleaseSuppressed();
@@ -626,7 +630,7 @@ public sealed class InputSystem
         {
             float value;
             bool? digital;
-            if (_overrides.TryGetValue(channel.Name, out float forced))
+            if (_overrides.TryGetValue(channel.Name, out float forced) || _state.ChannelValues.TryGetValue(channel.Name, out forced))
             {
                 value = forced;
                 digital = false;

@@ -50,6 +50,15 @@ public sealed class AutoplayRunner
     /// <summary>The closing line, once finished.</summary>
     public string? Summary { get; private set; }
 
+    /// <summary>The run's input, frame by frame, when it was asked to record.</summary>
+    public InputRecording? Recording { get; private set; }
+
+    /// <summary>How a recording names the start of a bot's run: the level opened as <see cref="LoadLevel"/> opens it.</summary>
+    public static string RecordedStart(int mode, int level) => FormattableString.Invariant($"autoplay {mode}.{level}");
+
+    /// <summary>The digest of the game's state when the run ended (headless runs), as 16 hex digits.</summary>
+    public string? StateHash { get; private set; }
+
     /// <summary>The levels a bot can play, as "M.L" for messages.</summary>
     public static string BotLevels => string.Join(", ", LevelDefinitions.All.Where(HasBot).Select(d => $"{d.Mode}.{d.Level}"));
 
@@ -94,15 +103,19 @@ public sealed class AutoplayRunner
     /// Plays the level on a fresh headless host with in-memory settings, as fast as frames can be stepped; the same
     /// run a window shows, without the drawing. <paramref name="maxGameSeconds"/> bounds a run that never ends.
     /// </summary>
-    public static AutoplayRunner RunHeadless(int mode, int level, float maxGameSeconds = 1200f)
+    public static AutoplayRunner RunHeadless(int mode, int level, float maxGameSeconds = 1200f, Action<GameEngine>? afterFrame = null,
+        bool record = false)
     {
         using var host = new HeadlessHost(app: GameIdentity.App);
+        InputRecording? recording = record ? new InputRecording(host.Engine.Random.Seed, RecordedStart(mode, level), host.Engine.ClockStart) : null;
+        host.Engine.Input.Recording = recording;
         LoadLevel(host.Engine, mode, level);
-        var runner = new AutoplayRunner(mode, level, new BotInput(host.Engine.Input, host.InputSource));
+        var runner = new AutoplayRunner(mode, level, new BotInput(host.Engine.Input, host.InputSource)) { Recording = recording };
         host.ThrowOnComponentException = false;
         while (true)
         {
             host.RunFrame();
+            afterFrame?.Invoke(host.Engine);
             if (!runner.Step())
             {
                 break;
@@ -113,6 +126,8 @@ public sealed class AutoplayRunner
                 break;
             }
         }
+        runner.StateHash = host.Engine.ComputeStateHash().Text;
+        recording?.End(runner.StateHash);
         return runner;
     }
 

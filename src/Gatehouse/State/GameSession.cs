@@ -16,7 +16,7 @@ namespace Gatehouse.State;
 /// by side never see each other's. The game reads it through the names the design gives (<see cref="GameConstants"/>,
 /// <see cref="Analytics"/>, <see cref="LevelReport"/>, …), which forward here.
 /// </summary>
-public sealed class GameSession
+public sealed class GameSession : IHashedState
 {
     /// <summary>The session of the engine running on this thread.</summary>
     public static GameSession Current => GameEngine.Current.Slot<GameSession>();
@@ -119,4 +119,18 @@ public sealed class GameSession
 
     /// <summary>A level to open directly (the desktop's --level), taken by the next load of the gameplay scene.</summary>
     internal (int Mode, int Level)? TestLevel;
+
+    /// <summary>What is being played, the level's counters and flags and the report so far, for the run's digest.</summary>
+    public void AddTo(StateHash hash)
+    {
+        hash.Add(activeLevel).Add(activeMode).Add(activeCharacter).Add(activeCustomer).Add(activeReward).Add(activeButton)
+            .Add(activeSuspect).Add(activebroken).Add(enemyDeadCount).Add(rateUsCount).Add(hitCount).Add(controllerNum);
+        hash.Add(isLevelComplete).Add(isLevelFail).Add(firstObjectiveCleared).Add(autoFire).Add(policyPanelOn).Add(firstTimeCheck);
+        hash.Add(enableAds).Add(AdsInitialized).Add(ConfigRun is { Settled: true });
+        hash.Add(ReportRows.Count);
+        foreach (VehicleReport row in ReportRows)
+        {
+            hash.Add(row.ToString());
+        }
+    }
 }

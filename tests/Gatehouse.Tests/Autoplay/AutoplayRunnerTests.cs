@@ -10,9 +10,10 @@ public sealed class AutoplayRunnerTests
     [Fact]
     public void A_headless_run_plays_the_level_through_and_reports_every_decision()
     {
-        AutoplayRunner runner = AutoplayRunner.RunHeadless(1, 4);
+        AutoplayRunner runner = AutoplayRunner.RunHeadless(1, 4, record: true);
+        string replay = PlaythroughReplays.KeepIfFailed(runner, nameof(A_headless_run_plays_the_level_through_and_reports_every_decision));
 
-        runner.Completed.Should().BeTrue(runner.Summary + "; " + string.Join("; ", runner.Bot.Notes));
+        runner.Completed.Should().BeTrue(runner.Summary + "; " + string.Join("; ", runner.Bot.Notes) + replay);
         runner.Summary.Should().MatchRegex(@"^autoplay: mode 1 level 4 complete in \d+\.\d s \(decisions: 1 Good, 2 Good, 3 Good\)$");
         runner.Seconds.Should().BeGreaterThan(10f);
         runner.Bot.Nudges.Should().Be(0, "the bot walks and turns through the input channels only");
