@@ -24,8 +24,8 @@ public sealed class SoakRun : IDisposable
     public const float LevelLegSeconds = 30f;
 
     /// <summary>
-    /// Objects the persistent ad layer may hold beyond a scene's mark: each of the three banner slots keeps its
-    /// loaded strip (two objects) hidden until it is replaced, whichever scene loaded it.
+    /// How far a round's peak of persistent objects may rise over the last one without counting as growth: each of
+    /// the three banner slots keeps its loaded strip (two objects) hidden until it is replaced.
     /// </summary>
     public const int HeldAdObjects = 6;
 
@@ -33,7 +33,8 @@ public sealed class SoakRun : IDisposable
     private readonly HeadlessHost _host;
     private readonly List<Leg> _legs;
     private int _bodyMark;
-    private int _persistentMark;
+    // The most persistent objects seen at a scene's opening, per round from the second on.
+    private readonly List<int> _persistentPeaks = new();
     private readonly string[] _movement = ["Horizontal", "Vertical", "Mouse X", "Mouse Y"];
     private int _legIndex;
 
@@ -267,26 +268,36 @@ public sealed class SoakRun : IDisposable
         GameEngine engine = _host.Engine;
         // A scene's own objects go with it; what could pile up across loads is what survives them (the persistent
         // objects) and bodies left in the physics world. The first round makes what lives for the whole run (the ad
-        // manager, the music), so marks are set on the second round; the ad layer may also hold hidden banners.
+        // manager, the music), so marks start on the second round.
         int persistent = CountObjects(engine.Scenes.PersistentScene);
         int bodies = engine.Physics.BodyCount;
         int round = (LegsPlayed - 1) / _legs.Count;
+        if (round < 1)
+        {
+            return;
+        }
+        // What the ad layer and the prompts hold at a given moment varies (an ad card up, a panel built the first
+        // time it is asked for), so one high count is no leak; a leak is a peak that rises round after round.
+        while (_persistentPeaks.Count < round)
+        {
+            _persistentPeaks.Add(0);
+        }
+        _persistentPeaks[round - 1] = Math.Max(_persistentPeaks[round - 1], persistent);
+        if (_persistentPeaks.Count >= 4)
+        {
+            int a = _persistentPeaks[^4], b = _persistentPeaks[^3], c = _persistentPeaks[^2];
+            if (b > a + HeldAdObjects && c > b + HeldAdObjects)
+            {
+                string roots = string.Join(", ", engine.Scenes.PersistentScene.GetRootGameObjects()
+                    .Select(r => string.Format(CultureInfo.InvariantCulture, "'{0}' {1}", r.name, CountObjects(r.transform))));
+                Fail(string.Format(CultureInfo.InvariantCulture,
+                    "the persistent objects rose round after round ({0}, {1}, {2}; now {3}: {4})", a, b, c, persistent, roots));
+                return;
+            }
+        }
         if (round == 1)
         {
-            _persistentMark = Math.Max(_persistentMark, persistent);
             _bodyMark = Math.Max(_bodyMark, bodies);
-            return;
-        }
-        if (round < 2)
-        {
-            return;
-        }
-        if (persistent > _persistentMark + HeldAdObjects)
-        {
-            string roots = string.Join(", ", engine.Scenes.PersistentScene.GetRootGameObjects()
-                .Select(r => string.Format(CultureInfo.InvariantCulture, "'{0}' {1}", r.name, CountObjects(r.transform))));
-            Fail(string.Format(CultureInfo.InvariantCulture,
-                "{0} persistent objects survive the loads, beyond the {1} of the second round ({2})", persistent, _persistentMark, roots));
         }
         else if (bodies > _bodyMark)
         {

@@ -10,6 +10,7 @@ using Microsoft.AspNetCore.Http;
 namespace Gatehouse.Tests.Ads;
 
 /// <summary>The operators' master switch: once it is off nothing is shown, and the app-open ad waits to hear it.</summary>
+[Collection(LoopbackHttpCollection.Name)]
 public sealed class AdsSwitchedOffTests
 {
     public enum Request

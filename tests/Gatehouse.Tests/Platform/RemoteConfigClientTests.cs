@@ -4,6 +4,7 @@ using Gatehouse.State;
 
 namespace Gatehouse.Tests.Platform;
 
+[Collection(LoopbackHttpCollection.Name)]
 public sealed class RemoteConfigClientTests
 {
     private const string Served = """{ "enableAds": false, "enableAdOnPlay": true, "liveVersion": 1.5, "versionCheckEnabled": true }""";

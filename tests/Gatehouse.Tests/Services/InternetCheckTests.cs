@@ -6,6 +6,7 @@ using Gatehouse.Ui;
 
 namespace Gatehouse.Tests.Services;
 
+[Collection(LoopbackHttpCollection.Name)]
 public sealed class InternetCheckTests : IDisposable
 {
     private readonly OnlineServicesFixture _fx = new("{}");

@@ -7,6 +7,7 @@ using Microsoft.AspNetCore.Http;
 
 namespace Gatehouse.Tests.Services;
 
+[Collection(LoopbackHttpCollection.Name)]
 public sealed class MyFirebaseTests
 {
     private const string Served = """{ "enableAds": false }""";

@@ -3,6 +3,7 @@ using Gatehouse.Platform.Network;
 
 namespace Gatehouse.Tests.Services;
 
+[Collection(LoopbackHttpCollection.Name)]
 public sealed class NetworkPlatformTests : IDisposable
 {
     private readonly OnlineServicesFixture _fx = new("{}");

@@ -6,6 +6,7 @@ using Gatehouse.State;
 namespace Gatehouse.Tests.Services;
 
 /// <summary>The three start-up services placed together in a first scene, as the game's logo scene hosts them.</summary>
+[Collection(LoopbackHttpCollection.Name)]
 public sealed class OnlineServicesTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Gatehouse.State;
 
 namespace Gatehouse.Tests.Services;
 
+[Collection(LoopbackHttpCollection.Name)]
 public sealed class VersionManagerTests
 {
     private static string Served(bool enabled, string live, bool appOpen = true) =>
