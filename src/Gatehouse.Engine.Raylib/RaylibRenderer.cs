@@ -38,6 +38,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Dictionary<(EngineMesh Mesh, int Detail), List<Matrix4x4>> _shadowCasters = new();
     private float _pixelsPerUnit;
     private bool _eyeAboveShadowPlane;
+    private bool _cameraDrawsGround;
+    private int _casterCount;
     private int _pointCount;
     private Vector3 _sunDirection = -Vector3.UnitY;
     private bool _hasSun;
@@ -64,6 +66,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>Point lights lit per pixel at most, the nearest first (the bench lowers it to see what lamps cost).</summary>
     internal int PointLightLimit { get; set; } = LightingShader.MaxPointLights;
+
+    /// <summary>Leaves particles undrawn (the bench uses it to see what they cost).</summary>
+    internal bool SkipParticles { get; set; }
 
     /// <summary>False forces edge smoothing off whatever the graphics quality says (a run started without it).</summary>
     public bool AllowAntiAliasing { get; set; } = true;
@@ -243,6 +248,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         SetLighting(engine, settings, eyePos);
         _shadowPlaneHeight = settings.shadowPlaneHeight;
+        // Ground shadows belong to a camera that draws the ground: an overlay camera (a held weapon drawn over the
+        // world after a depth-only clear) has no ground under it, so its shadows would float over the picture.
+        _cameraDrawsGround = camera.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
         var frustum = new ViewFrustum(worldToEye, tanV, aspect, near, far);
         _pixelsPerUnit = vh * 0.5f / tanV;
         long t0 = Stopwatch.GetTimestamp();
@@ -264,7 +272,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         DrawOutlines(engine, camera);
         DrawTransparent();
         DrawLines(engine, camera);
-        DrawParticles(engine, camera, eyeRot);
+        if (!SkipParticles)
+        {
+            DrawParticles(engine, camera, eyeRot);
+        }
         Stats.OverlayVertices += _vertices;
         long t4 = Stopwatch.GetTimestamp();
         Stats.GatherMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
@@ -399,6 +410,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     _shadowCasters[(mesh, shadowDetail)] = casters;
                 }
                 casters.Add(world);
+                _casterCount++;
             }
             if (!visible)
             {
@@ -565,7 +577,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// </summary>
     private void DrawShadows(RenderSettings settings)
     {
-        bool wanted = ShadowsWanted(settings) && _shadowCasters.Count > 0;
+        // The caster lists are kept between frames to save allocations, so what counts is what this camera added.
+        bool wanted = ShadowsWanted(settings) && _casterCount > 0;
         if (wanted && !GlNative.Available)
         {
             WarnNoGl("Shadows are off");
@@ -615,10 +628,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         ClearCasters();
     }
 
-    private bool ShadowsWanted(RenderSettings settings) => settings.shadows && _qualityShadows && _hasSun && _sunDirection.Y < -0.05f && _shadowShader is not null;
+    private bool ShadowsWanted(RenderSettings settings) =>
+        settings.shadows && _qualityShadows && _cameraDrawsGround && _hasSun && _sunDirection.Y < -0.05f && _shadowShader is not null;
 
     private void ClearCasters()
     {
+        _casterCount = 0;
         foreach (List<Matrix4x4> worlds in _shadowCasters.Values)
         {
             worlds.Clear();
