@@ -162,7 +162,8 @@ public static class CheckpointBench
             ("logic_only", () => host.Engine.Frame(), () => { }, () => { }),
         };
         var samples = variants.ToDictionary(v => v.Name, _ => new List<double>());
-        string[] phaseNames = ["engine_gather", "engine_opaque", "engine_shadow", "engine_overlay", "engine_world_pass", "engine_ui_pass", "engine_swap"];
+        string[] phaseNames = ["engine_gather", "engine_opaque", "engine_shadow", "engine_overlay", "engine_world_pass", "engine_ui_pass", "engine_swap",
+            "engine_setup", "engine_other_cameras", "engine_opaque_vertices", "engine_shadow_vertices", "engine_draw_calls"];
         foreach (string name in phaseNames)
         {
             samples[name] = new List<double>();
@@ -182,7 +183,8 @@ public static class CheckpointBench
                     {
                         RenderFrameStats st = host.Renderer.Stats;
                         FrameSplit split = host.LastFrameSplit;
-                        double[] values = [st.GatherMs, st.OpaqueMs, st.ShadowMs, st.OverlayMs, split.WorldMs, split.UiMs, split.SwapMs];
+                        double[] values = [st.GatherMs, st.OpaqueMs, st.ShadowMs, st.OverlayMs, split.WorldMs, split.UiMs, split.SwapMs,
+                            st.SetupMs, st.OtherCamerasMs, st.OpaqueVertices, st.ShadowVertices, host.Renderer.DrawCalls];
                         for (int k = 0; k < phaseNames.Length; k++)
                         {
                             samples[phaseNames[k]].Add(values[k]);

@@ -152,9 +152,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
             _cameras[j + 1] = c;
         }
-        foreach (Camera camera in _cameras)
+        for (int i = 0; i < _cameras.Count; i++)
         {
-            DrawCamera(engine, camera, settings);
+            long start = Stopwatch.GetTimestamp();
+            DrawCamera(engine, _cameras[i], settings);
+            if (i > 0)
+            {
+                Stats.OtherCamerasMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
             if (_recording is not null)
             {
                 // Only the first (main) camera is recorded.
@@ -208,6 +213,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         float sy = (float)renderH / screenH;
         int vx = (int)(rect.x * sx), vy = (int)(rect.y * sy), vw = Math.Max(1, (int)(rect.width * sx)), vh = Math.Max(1, (int)(rect.height * sy));
 
+        long setup = Stopwatch.GetTimestamp();
         Clear(camera, settings, new PixelRect(vx, vy, vw, vh), rect.x <= 0 && rect.y <= 0 && rect.width >= screenW && rect.height >= screenH);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, renderH - vy - vh, vw, vh);
@@ -254,6 +260,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var frustum = new ViewFrustum(worldToEye, tanV, aspect, near, far);
         _pixelsPerUnit = vh * 0.5f / tanV;
         long t0 = Stopwatch.GetTimestamp();
+        Stats.SetupMs += Stopwatch.GetElapsedTime(setup, t0).TotalMilliseconds;
         Gather(engine, camera, frustum, eyePos, settings);
         long t1 = Stopwatch.GetTimestamp();
         _vertices = 0;
@@ -401,7 +408,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             // Floors and road strips lying on the shadow plane would shade the whole ground. A caster counts when
             // its shadow can land in view, whether or not the caster itself is.
             if (castsShadows && !material.isTransparent && renderer.castShadows && bounds.max.Y > _shadowPlaneHeight + 0.05f &&
-                frustum.Contains(ShadowFootprint.OnPlane(bounds, _sunDirection, _shadowPlaneHeight), out float shadowDepth))
+                CastsVisibleShadow(bounds, frustum, eyePos, out float shadowDepth))
             {
                 int shadowDetail = DetailOf(mesh, world, visible ? depth : shadowDepth);
                 if (!_shadowCasters.TryGetValue((mesh, shadowDetail), out List<Matrix4x4>? casters))
@@ -432,6 +439,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
             AddToBatch(new BatchKey(mesh, detail, material.mainTexturePath, lightMask), world, pack, depth);
         }
+    }
+
+    /// <summary>True when the caster's shadow lands in view and is wide enough on screen to see.</summary>
+    private bool CastsVisibleShadow(Bounds bounds, ViewFrustum frustum, Vector3 eyePos, out float shadowDepth)
+    {
+        Bounds footprint = ShadowFootprint.OnPlane(bounds, _sunDirection, _shadowPlaneHeight);
+        return frustum.Contains(footprint, out shadowDepth) &&
+               ShadowFootprint.Visible(footprint, Vector3.Distance(footprint.center, eyePos), _pixelsPerUnit);
     }
 
     private void AddToBatch(BatchKey key, Matrix4x4 world, Vector2 pack, float depth)
