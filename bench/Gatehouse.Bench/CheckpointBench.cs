@@ -113,8 +113,9 @@ public static class CheckpointBench
         {
             throw new InvalidOperationException("The checkpoint view's draws couldn't be recorded for the bare comparison.");
         }
-        int rounds = quick ? 5 : 10;
-        int framesPerRound = quick ? 40 : 120;
+        // Many short rounds: on a shared machine the load moves within seconds, and long rounds let it fall on one side.
+        int rounds = quick ? 20 : 60;
+        int framesPerRound = quick ? 10 : 20;
         var engine = new List<double>();
         var bare = new List<double>();
         for (int round = 0; round < rounds; round++)
