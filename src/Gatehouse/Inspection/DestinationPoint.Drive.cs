@@ -1,0 +1,107 @@
+using Gatehouse.Engine;
+using Gatehouse.Platform.Vehicles;
+using Gatehouse.State;
+
+namespace Gatehouse.Inspection;
+
+/// <summary>
+/// The points along the patrol road: the end of the patrol drive ("Dirt"), the compound gate where the gang fight
+/// begins ("LevelStart"), the spike strip that halts an enemy vehicle ("stop") and a road block that clears when the
+/// player reaches it ("obstacle"); and the level-end calls the scenes make.
+/// </summary>
+public sealed partial class DestinationPoint
+{
+    public const string EnemyTag = "Enemy";
+
+    /// <summary>The operation of the level loader that puts the officer on foot by the suspect car.</summary>
+    public const string PatrolEndOperation = "level3Scene";
+
+    /// <summary>The operation of the level loader that starts the gang fight at the compound.</summary>
+    public const string FightStartOperation = "LevelStartGangster";
+
+    public const float PatrolEndDelay = 2f;
+    public const float FightStartDelay = 1.5f;
+
+    /// <summary>The player's vehicle that ended the drive here, once it has.</summary>
+    public VehicleController? endedBy { get; private set; }
+
+    /// <summary>The rules of the road's points; true when the point is one of them, whatever entered.</summary>
+    private bool DriveRule(Collider other)
+    {
+        switch (gameObject.tag)
+        {
+            case RouteTags.Dirt:
+                // The drive ends for the player's own vehicle, and once: every collider of the car, and any later
+                // vehicle, passes unnoticed.
+                if (!oneTimeCheck && PlayerVehicle(other) is { } patrol)
+                {
+                    oneTimeCheck = true;
+                    endedBy = patrol;
+                    FadeToBlack();
+                    if (gpm?.playercar?.GetComponentInChildren<Rigidbody>() is { } body)
+                    {
+                        body.isKinematic = true;
+                    }
+                    patrol.body.isKinematic = true;
+                    gpm?.lm?.Invoke(PatrolEndOperation, PatrolEndDelay);
+                }
+                return true;
+            case RouteTags.LevelStart:
+                if (!oneTimeCheck && PlayerVehicle(other) is { } car)
+                {
+                    oneTimeCheck = true;
+                    endedBy = car;
+                    FadeToBlack();
+                    // The officer gets out here; the car stays where it stopped.
+                    car.body.isKinematic = true;
+                    gpm?.lm?.Invoke(FightStartOperation, FightStartDelay);
+                }
+                return true;
+            case RouteTags.Stop when other.gameObject.CompareTag(EnemyTag):
+                if (other.GetComponentInParent<Rigidbody>() is { } enemyBody)
+                {
+                    enemyBody.isKinematic = true;
+                }
+                if (other.GetComponentInParent<VehicleController>() is { } enemy)
+                {
+                    enemy.canControl = false;
+                }
+                return true;
+            case "obstacle":
+                if (other.gameObject.CompareTag(PlayerTag))
+                {
+                    gameObject.SetActive(false);
+                }
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>The vehicle the player drives, when <paramref name="other"/> is its trigger box; null for anything else.</summary>
+    private static VehicleController? PlayerVehicle(Collider other) =>
+        other.gameObject.CompareTag(PlayerTag) && other.GetComponent<VehicleController>() is { } car && car.GetComponent<Actors.DriverInput>() is not null
+            ? car
+            : null;
+
+    private void FadeToBlack()
+    {
+        if (gpm?.fadeImg is { } fade)
+        {
+            fade.gameObject.SetActive(true);
+            fade.toggleFade = false;
+        }
+    }
+
+    /// <summary>The scene's way to end a level well: a fade to black, then the level completes.</summary>
+    public void CompleteDelyed()
+    {
+        Invoke(nameof(fadeIN), 2f);
+        Invoke(nameof(LevelComplete), 3.2f);
+    }
+
+    public void fadeIN() => gpm?.startFadeToBlack(30f);
+
+    /// <summary>The scene's way to fail the level.</summary>
+    public void failed() => gpm?.GameOver();
+}
