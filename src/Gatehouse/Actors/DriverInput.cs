@@ -20,6 +20,10 @@ public sealed class DriverInput : Component
 
     protected override void Update()
     {
+        // At the wheel the keys and the pad drive the car and must not wander over the HUD's buttons meanwhile (the
+        // pad's handbrake button is also its Submit); a panel or prompt over the drive takes them back.
+        GameEngine engine = GameEngine.Current;
+        engine.UI.navigationEnabled = engine.Registry<PointerFree>().Count > 0 || engine.Input.ActiveGrab is not null;
         if (vehicle is null)
         {
             return;
@@ -33,6 +37,7 @@ public sealed class DriverInput : Component
 
     protected override void OnDisable()
     {
+        GameEngine.Current.UI.navigationEnabled = true;
         if (vehicle is not null)
         {
             vehicle.gasInput = vehicle.brakeInput = vehicle.steerInput = 0f;

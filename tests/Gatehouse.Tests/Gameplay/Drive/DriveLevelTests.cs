@@ -162,4 +162,22 @@ public sealed class DriveLevelTests
         run.Driver.Overtakes.Should().BeGreaterThanOrEqualTo(leastOvertakes, "in the patrol it has to pull out past the smuggler");
         run.Summary.Should().NotContain("the patrol car to reach");
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void Driving_keys_do_not_wander_over_the_HUD_buttons(int level)
+    {
+        using GameTestHost game = GameTestHost.StartLevel(1, level);
+        game.Host.Engine.Input.SetOverride(GameInput.Throttle, 1f);
+        game.Host.Engine.Input.SetOverride("Vertical", 1f);
+        game.Host.RunSeconds(2f);
+
+        game.Host.Engine.UI.selected.Should().BeNull("W drives the car; it must not focus the pause button, which the pad's handbrake would then press");
+
+        game.Host.Engine.Input.ClearOverride("Vertical");
+        game.Manager.pauseGame();
+        game.Host.RunFrame();
+        game.Host.Engine.UI.navigationEnabled.Should().BeTrue("the pause panel is worked with the same keys");
+    }
 }
