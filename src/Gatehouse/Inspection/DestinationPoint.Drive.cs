@@ -38,11 +38,7 @@ public sealed partial class DestinationPoint
                     oneTimeCheck = true;
                     endedBy = patrol;
                     FadeToBlack();
-                    if (gpm?.playercar?.GetComponentInChildren<Rigidbody>() is { } body)
-                    {
-                        body.isKinematic = true;
-                    }
-                    patrol.body.isKinematic = true;
+                    Park(patrol);
                     gpm?.lm?.Invoke(PatrolEndOperation, PatrolEndDelay);
                 }
                 return true;
@@ -52,8 +48,7 @@ public sealed partial class DestinationPoint
                     oneTimeCheck = true;
                     endedBy = car;
                     FadeToBlack();
-                    // The officer gets out here; the car stays where it stopped.
-                    car.body.isKinematic = true;
+                    Park(car);
                     gpm?.lm?.Invoke(FightStartOperation, FightStartDelay);
                 }
                 return true;
@@ -83,6 +78,16 @@ public sealed partial class DestinationPoint
         other.gameObject.CompareTag(PlayerTag) && other.GetComponent<VehicleController>() is { } car && car.GetComponent<Actors.DriverInput>() is not null
             ? car
             : null;
+
+    /// <summary>The officer gets out here: the car is held where it stopped and its controls let go.</summary>
+    private static void Park(VehicleController car)
+    {
+        car.body.isKinematic = true;
+        if (car.GetComponent<Actors.DriverInput>() is { } driver)
+        {
+            driver.enabled = false;
+        }
+    }
 
     private void FadeToBlack()
     {

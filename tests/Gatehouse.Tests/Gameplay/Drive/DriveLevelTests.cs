@@ -80,6 +80,7 @@ public sealed class DriveLevelTests
 
         end.endedBy.Should().Be(car);
         car.body.isKinematic.Should().BeTrue("the car is held where the drive ended");
+        car.GetComponent<DriverInput>()!.enabled.Should().BeFalse("the officer has let go of the controls");
         DoneSceneFadeInOut fade = game.Manager.fadeImg!;
         fade.gameObject.activeSelf.Should().BeTrue();
         fade.toggleFade.Should().BeFalse("it fades to black");
@@ -91,9 +92,12 @@ public sealed class DriveLevelTests
         // Driven through a second time, the point does nothing more.
         fade.toggleFade = true;
         car.body.isKinematic = false;
+        car.GetComponent<DriverInput>()!.enabled = true;
         ShortOf(car, end.transform.position, 12f);
         game.Host.RunSeconds(3f);
+        (car.transform.position.X < end.transform.position.X).Should().BeTrue("the car drove through the point again");
         fade.toggleFade.Should().BeTrue("the point reacted once only");
+        car.body.isKinematic.Should().BeFalse();
     }
 
     [Theory]
