@@ -22,6 +22,10 @@ public static class PatrolRoad
         StructureBuilder.Road("Patrol Shoulder", verge, t, new Vector3(0f, 0f, 3.6f), new Vector3(-Length, 0f, 3.6f), 1.2f);
         StructureBuilder.DashedLine("Patrol Centre", GamePalette.LanePaint, t, new Vector3(-2f, 0f, 0f), new Vector3(-Length + 2f, 0f, 0f), 0.12f, 3f, 9f);
         StructureBuilder.Fence("Border Fence", t, new Vector3(10f, 0f, FenceZ), new Vector3(-Length - 20f, 0f, FenceZ), 3f, 8f);
+        // The fence holds a car that runs into it: its wire is a picture, so a thick wall stands in it, thick enough
+        // that a car at full speed cannot pass through it between two physics steps.
+        GameObject fenceWall = StructureBuilder.Empty("Border Fence Wall", t, new Vector3((10f - Length - 20f) / 2f, 1.5f, FenceZ + 0.5f));
+        fenceWall.AddComponent<BoxCollider>(c => c.size = new Vector3(Length + 30f, 3f, 1f));
 
         // Depot: a shed with a roller door and a parking bay for the patrol car.
         GameObject depot = StructureBuilder.Empty("Depot", t, new Vector3(-6f, 0f, -9f));

@@ -184,4 +184,21 @@ public sealed class DriveLevelTests
         game.Host.RunFrame();
         game.Host.Engine.UI.navigationEnabled.Should().BeTrue("the pause panel is worked with the same keys");
     }
+
+    [Fact]
+    public void The_border_fence_stops_a_car_driven_at_it()
+    {
+        using GameTestHost game = GameTestHost.StartLevel(1, 3);
+        VehicleController car = PatrolCar();
+        // Square on to the fence, a long run up across the road.
+        car.transform.position = new Vector3(car.transform.position.X - 30f, 0.05f, car.transform.position.Z - 20f);
+        car.transform.eulerAngles = Vector3.Zero;
+        game.Host.RunSeconds(0.5f);
+        float fenceZ = GameObject.Find("Border Fence Wall")!.transform.position.Z;
+        game.Host.Engine.Input.SetOverride(GameInput.Throttle, 1f);
+
+        game.Host.RunSeconds(8f);
+
+        car.transform.position.Z.Should().BeLessThan(fenceZ, "the border fence holds the car on the road's side");
+    }
 }
