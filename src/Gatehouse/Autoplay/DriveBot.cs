@@ -49,6 +49,10 @@ public sealed class DriveBot
         Transform road = GameObject.Find(RoadName)?.transform
             ?? throw new BotGaveUpException($"the road '{RoadName}' to drive on", 0f);
         float goalX = road.InverseTransformPoint(end.transform.position).X;
+        // The vehicles on the road are all there from the start; only where they are changes.
+        _others = GameObject.FindObjectsOfType<Rigidbody>().Select(b => b.gameObject)
+            .Where(go => go != car.gameObject && (go.CompareTag(Traffic.TrafficTag) || go.CompareTag(DestinationPoint.EnemyTag) || go.CompareTag(DestinationPoint.CarTag)))
+            .ToList();
         float lane = NearLane;
         float waited = 0f;
         try
@@ -124,6 +128,7 @@ public sealed class DriveBot
 
     private float? _passing;
     private float _stuck;
+    private List<GameObject> _others = [];
 
     /// <summary>Metres from its centre to the centre of what it queues behind: room to pull out round it.</summary>
     public const float QueueGap = 18f;
@@ -181,7 +186,7 @@ public sealed class DriveBot
     private Vector3? BlockerAhead(Transform road, VehicleController car, Vector3 at, float lane, float look)
     {
         Vector3? nearest = null;
-        foreach (Vector3 other in Vehicles(road, car))
+        foreach (Vector3 other in Vehicles(road))
         {
             float gap = at.X - other.X;
             if (gap > 0f && gap < look && MathF.Abs(other.Z - lane) < 1.8f && (nearest is null || gap < at.X - nearest.Value.X))
@@ -197,9 +202,9 @@ public sealed class DriveBot
     }
 
     /// <summary>No oncoming car in the far lane between here and well past <paramref name="blockerX"/>, allowing for its approach.</summary>
-    private static bool FarLaneClear(Transform road, VehicleController car, Vector3 at, float blockerX)
+    private bool FarLaneClear(Transform road, VehicleController car, Vector3 at, float blockerX)
     {
-        foreach (Vector3 other in Vehicles(road, car))
+        foreach (Vector3 other in Vehicles(road))
         {
             if (MathF.Abs(other.Z - FarLane) < 1.8f && other.X < at.X + 6f && other.X > blockerX - 70f)
             {
@@ -209,16 +214,14 @@ public sealed class DriveBot
         return true;
     }
 
-    private static IEnumerable<Vector3> Vehicles(Transform road, VehicleController car)
+    private IEnumerable<Vector3> Vehicles(Transform road)
     {
-        foreach (Rigidbody body in GameObject.FindObjectsOfType<Rigidbody>())
+        foreach (GameObject go in _others)
         {
-            GameObject go = body.gameObject;
-            if (go == car.gameObject || !go.activeInHierarchy || !(go.CompareTag(Traffic.TrafficTag) || go.CompareTag(DestinationPoint.EnemyTag) || go.CompareTag(DestinationPoint.CarTag)))
+            if (go.activeInHierarchy)
             {
-                continue;
+                yield return road.InverseTransformPoint(go.transform.position);
             }
-            yield return road.InverseTransformPoint(go.transform.position);
         }
     }
 

@@ -182,7 +182,7 @@ public sealed class DriveLevelTests
         game.Host.Engine.Input.ClearOverride("Vertical");
         game.Manager.pauseGame();
         game.Host.RunFrame();
-        game.Host.Engine.UI.navigationEnabled.Should().BeTrue("the pause panel is worked with the same keys");
+        game.Host.Engine.Input.KeysHeldByPlay.Should().BeFalse("the pause panel is worked with the same keys");
     }
 
     [Fact]
