@@ -30,27 +30,13 @@ public sealed partial class DestinationPoint
     {
         switch (gameObject.tag)
         {
+            // The drive ends for the player's own vehicle, and once: every other collider of the car, and any later
+            // vehicle, passes unnoticed.
             case RouteTags.Dirt:
-                // The drive ends for the player's own vehicle, and once: every collider of the car, and any later
-                // vehicle, passes unnoticed.
-                if (!oneTimeCheck && PlayerVehicle(other) is { } patrol)
-                {
-                    oneTimeCheck = true;
-                    endedBy = patrol;
-                    FadeToBlack();
-                    Park(patrol);
-                    gpm?.lm?.Invoke(PatrolEndOperation, PatrolEndDelay);
-                }
+                EndDrive(other, PatrolEndOperation, PatrolEndDelay);
                 return true;
             case RouteTags.LevelStart:
-                if (!oneTimeCheck && PlayerVehicle(other) is { } car)
-                {
-                    oneTimeCheck = true;
-                    endedBy = car;
-                    FadeToBlack();
-                    Park(car);
-                    gpm?.lm?.Invoke(FightStartOperation, FightStartDelay);
-                }
+                EndDrive(other, FightStartOperation, FightStartDelay);
                 return true;
             case RouteTags.Stop when other.gameObject.CompareTag(EnemyTag):
                 if (other.GetComponentInParent<Rigidbody>() is { } enemyBody)
@@ -71,6 +57,20 @@ public sealed partial class DestinationPoint
             default:
                 return false;
         }
+    }
+
+    /// <summary>The end of a drive: a fade to black, the car held and let go, and the on-foot part scheduled on the loader.</summary>
+    private void EndDrive(Collider other, string operation, float delay)
+    {
+        if (oneTimeCheck || PlayerVehicle(other) is not { } car)
+        {
+            return;
+        }
+        oneTimeCheck = true;
+        endedBy = car;
+        FadeToBlack();
+        Park(car);
+        gpm?.lm?.Invoke(operation, delay);
     }
 
     /// <summary>The vehicle the player drives, when <paramref name="other"/> is its trigger box; null for anything else.</summary>

@@ -35,20 +35,9 @@ public sealed class TrafficTests : IDisposable
             Vector3[] Path(float from) => [new(from, 0f, 0f), new(250f, 0f, 0f)];
             _lead = RoadTraffic.RoadCar("Lead", world, Path(0f), (Gatehouse.Inspection.CarBody.Sedan, 1), 1);
             _follower = RoadTraffic.RoadCar("Follower", world, Path(-RoadTraffic.LineSpacing), (Gatehouse.Inspection.CarBody.Hatchback, 2), 2);
-            // The player's car as the road cars see it: its trigger box on a body, tagged.
-            _body = new GameObject("Body") { tag = bodyTag };
+            // The player's car as the road cars see it.
+            _body = TriggerBox.Make("Body", bodyTag);
             _body.transform.position = OffTheRoad;
-            _body.AddComponent<Rigidbody>(b =>
-            {
-                b.isKinematic = true;
-                b.useGravity = false;
-            });
-            _body.AddComponent<BoxCollider>(c =>
-            {
-                c.isTrigger = true;
-                c.center = new Vector3(0f, 0.8f, 0f);
-                c.size = new Vector3(2f, 1.6f, 4.5f);
-            });
         }));
         _host.LoadScene(SceneName);
         _host.RunFrame();

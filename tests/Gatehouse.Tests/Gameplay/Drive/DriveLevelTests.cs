@@ -111,17 +111,7 @@ public sealed class DriveLevelTests
         using GameTestHost game = GameTestHost.StartLevel(1, level);
         DestinationPoint end = EndPoint();
         // A vehicle on a path, a road car, or the officer on foot: a body with a trigger box and that tag, but no wheel to drive.
-        var body = new GameObject("Passer-by") { tag = tag };
-        body.AddComponent<Rigidbody>(b =>
-        {
-            b.isKinematic = true;
-            b.useGravity = false;
-        });
-        body.AddComponent<BoxCollider>(c =>
-        {
-            c.isTrigger = true;
-            c.size = new Vector3(2f, 1.6f, 4.5f);
-        });
+        GameObject body = Gatehouse.Tests.Inspection.TriggerBox.Make("Passer-by", tag);
         body.transform.position = end.transform.position + new Vector3(6f, 0f, 0f);
         for (int i = 0; i < 60; i++)
         {
