@@ -48,7 +48,7 @@ public sealed partial class DestinationPoint
                     enemy.canControl = false;
                 }
                 return true;
-            case "obstacle":
+            case RouteTags.Obstacle:
                 if (other.gameObject.CompareTag(PlayerTag))
                 {
                     gameObject.SetActive(false);

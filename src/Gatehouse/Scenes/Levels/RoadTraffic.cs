@@ -4,6 +4,7 @@ using Gatehouse.Inspection;
 using Gatehouse.Platform.Vehicles;
 using Gatehouse.Scenes.Environments;
 using Gatehouse.Scenes.Props;
+using Gatehouse.State;
 
 namespace Gatehouse.Scenes.Levels;
 
@@ -94,6 +95,23 @@ public static class RoadTraffic
         parts.root.tag = DestinationPoint.EnemyTag;
         Vector3[] path = [r.TransformPoint(new Vector3(startX - 20f, 0f, NearLane)), r.TransformPoint(new Vector3(-PatrolRoad.Length + 20f, 0f, NearLane))];
         return DrivableCar.ForPath(parts, path, loop: false, cruiseSpeed: EnemySpeed);
+    }
+
+    /// <summary>
+    /// Makes a route marker an "obstacle" point across the road: it is gone once the patrol car has passed it, so
+    /// the markers left standing are the way still to go.
+    /// </summary>
+    public static DestinationPoint PassedMarker(GameObject marker)
+    {
+        marker.tag = RouteTags.Obstacle;
+        marker.layer = StructureBuilder.TriggerLayer;
+        marker.AddComponent<BoxCollider>(c =>
+        {
+            c.isTrigger = true;
+            c.center = new Vector3(0f, 1.5f, 0f);
+            c.size = new Vector3(2f, 3f, 11f);
+        });
+        return marker.AddComponent<DestinationPoint>();
     }
 
     /// <summary>Puts a point of the road under <paramref name="level"/>, so that it reacts only while that level is played.</summary>

@@ -196,7 +196,7 @@ public static class SouthLevels
         GameObject route = StructureBuilder.Empty("Drive Markers", l, Vector3.Zero);
         foreach (Vector3 point in p.RoadPath.Skip(2))
         {
-            LevelProps.Marker("Route Marker", route.transform, l.InverseTransformPoint(point), GamePalette.StopPaint, 3.5f);
+            RoadTraffic.PassedMarker(LevelProps.Marker("Route Marker", route.transform, l.InverseTransformPoint(point), GamePalette.StopPaint, 3.5f));
         }
         GameObject vehicles = StructureBuilder.Empty("Gangster Cars", l, l.InverseTransformPoint(p.CompoundSpawn.position) + new Vector3(4f, 0f, -10f));
         CarFactory.Create(Spec(CarBody.Pickup, 3, 52) with { Name = "Gangster Pickup", WithDriver = false }, Vector3.Zero, 30f, vehicles.transform);

@@ -191,4 +191,21 @@ public sealed class DriveLevelTests
 
         car.transform.position.Z.Should().BeLessThan(fenceZ, "the border fence holds the car on the road's side");
     }
+
+    [Fact]
+    public void The_route_markers_of_the_compound_drive_go_as_the_patrol_car_passes_them()
+    {
+        using GameTestHost game = GameTestHost.StartLevel(1, 5);
+        List<DestinationPoint> markers = GameObject.FindObjectsOfType<DestinationPoint>()
+            .Where(p => p.gameObject.CompareTag(RouteTags.Obstacle) && p.gameObject.activeInHierarchy)
+            .OrderByDescending(p => p.transform.position.X).ToList();
+        markers.Should().HaveCountGreaterThan(1);
+        VehicleController car = PatrolCar();
+        ShortOf(car, markers[0].transform.position + new Vector3(0f, 0f, 2.5f), 15f);
+        game.Host.Engine.Input.SetOverride(GameInput.Throttle, 1f);
+
+        game.Host.RunUntil(() => !markers[0].gameObject.activeSelf, 10f, "the first route marker to go as the car passes it");
+
+        markers.Skip(1).Should().OnlyContain(m => m.gameObject.activeInHierarchy, "the way still to go stays marked");
+    }
 }
