@@ -22,6 +22,8 @@ public sealed partial class DestinationPoint
     public const float PatrolEndDelay = 2f;
     public const float FightStartDelay = 1.5f;
 
+    public const float DriveEndFadeSpeed = 30f;
+
     /// <summary>The player's vehicle that ended the drive here, once it has.</summary>
     public VehicleController? endedBy { get; private set; }
 
@@ -95,6 +97,9 @@ public sealed partial class DestinationPoint
         {
             fade.gameObject.SetActive(true);
             fade.toggleFade = false;
+            // As quick as the game's other fades: at the image's own speed the screen would barely darken before
+            // the on-foot part clears it again.
+            fade.fadeSpeed = DriveEndFadeSpeed;
         }
     }
 

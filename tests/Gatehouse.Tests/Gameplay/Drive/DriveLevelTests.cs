@@ -84,6 +84,9 @@ public sealed class DriveLevelTests
         DoneSceneFadeInOut fade = game.Manager.fadeImg!;
         fade.gameObject.activeSelf.Should().BeTrue();
         fade.toggleFade.Should().BeFalse("it fades to black");
+        float alpha = fade.image!.color.a;
+        game.Host.RunSeconds(1f);
+        fade.image.color.a.Should().BeGreaterThan(alpha + 0.15f, "the screen visibly darkens before the on-foot part");
         if (typeof(LevelManager).GetMethod(operation) is not null)
         {
             lm.IsInvoking(operation).Should().BeTrue();
