@@ -69,9 +69,9 @@ public sealed class DriveBot
 
                 // Something standing or slower in the lane ahead: pass it when the far lane is clear, else queue behind it.
                 float look = 12f + speed * speed / 6f;
-                if (lane == NearLane && BlockerAhead(road, car, at, lane, look) is { } blocker)
+                if (lane == NearLane && BlockerAhead(road, at, lane, look) is { } blocker)
                 {
-                    if (FarLaneClear(road, car, at, blocker.X))
+                    if (FarLaneClear(road, at, blocker.X))
                     {
                         lane = FarLane;
                         Overtakes++;
@@ -96,9 +96,9 @@ public sealed class DriveBot
                     lane = NearLane;
                     _passing = null;
                 }
-                if (lane == FarLane && BlockerAhead(road, car, at, FarLane, 14f) is { } oncoming && at.X - oncoming.X < 10f)
+                if (lane == FarLane && BlockerAhead(road, at, FarLane, 14f) is { } oncoming && at.X - oncoming.X < 10f)
                 {
-                    // Something came into the far lane after all: back into the near lane behind what we were passing.
+                    // Something came into the far lane after all: crawl on, and the oncoming car halts for the patrol car.
                     wanted = MathF.Min(wanted, 3f);
                 }
                 // Wedged against something (a corner clipped while pulling out): back off a little and try again.
@@ -183,7 +183,7 @@ public sealed class DriveBot
     }
 
     /// <summary>The nearest vehicle in <paramref name="lane"/> within <paramref name="look"/> metres ahead (road frame), if any.</summary>
-    private Vector3? BlockerAhead(Transform road, VehicleController car, Vector3 at, float lane, float look)
+    private Vector3? BlockerAhead(Transform road, Vector3 at, float lane, float look)
     {
         Vector3? nearest = null;
         foreach (Vector3 other in Vehicles(road))
@@ -202,7 +202,7 @@ public sealed class DriveBot
     }
 
     /// <summary>No oncoming car in the far lane between here and well past <paramref name="blockerX"/>, allowing for its approach.</summary>
-    private bool FarLaneClear(Transform road, VehicleController car, Vector3 at, float blockerX)
+    private bool FarLaneClear(Transform road, Vector3 at, float blockerX)
     {
         foreach (Vector3 other in Vehicles(road))
         {
