@@ -88,9 +88,10 @@ public static class CompanionFactory
     private static (Transform Grip, Transform ForeEnd) Rifle(Transform spine)
     {
         // Spine space: the shoulders are 0.46 up and 0.27 out; the grip sits at the right hip of the chest.
-        Vector3 grip = new(0.1f, 0.12f, 0.26f);
-        Vector3 foreEnd = new(-0.05f, 0.2f, 0.44f);
-        Vector3 along = Vector3.Normalize(foreEnd - grip + new Vector3(0f, -0.08f, 0.1f));
+        // Both points lie well within the figure's reach (0.56 from the shoulder), the rifle angled across the body.
+        Vector3 grip = new(0.12f, 0.1f, 0.18f);
+        Vector3 foreEnd = new(-0.06f, 0.16f, 0.38f);
+        Vector3 along = Vector3.Normalize(foreEnd - grip);
         GameObject rifle = StructureBuilder.Empty("Partner Rifle", spine, grip);
         rifle.transform.localRotation = QuaternionMath.LookRotation(along, Vector3.UnitY);
         Transform t = rifle.transform;
@@ -100,9 +101,9 @@ public static class CompanionFactory
         StructureBuilder.Part(PrimitiveType.Cylinder, "Barrel", GamePalette.Metal, t, new Vector3(0f, 0.03f, 0.42f), new Vector3(0.022f, 0.14f, 0.022f),
             new Vector3(90f, 0f, 0f));
         StructureBuilder.Box("Grip", GamePalette.GunGrip, t, new Vector3(0f, -0.05f, 0f), new Vector3(0.04f, 0.08f, 0.045f));
-        Transform gripPoint = StructureBuilder.Anchor(GripName, t, new Vector3(0f, -0.04f, 0f));
+        Transform gripPoint = StructureBuilder.Anchor(GripName, t, Vector3.Zero);
         float reach = Vector3.Distance(grip, foreEnd);
-        Transform forePoint = StructureBuilder.Anchor(ForeEndName, t, new Vector3(0f, -0.02f, reach));
+        Transform forePoint = StructureBuilder.Anchor(ForeEndName, t, new Vector3(0f, 0f, reach));
         return (gripPoint, forePoint);
     }
 
