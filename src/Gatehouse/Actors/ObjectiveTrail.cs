@@ -15,8 +15,8 @@ namespace Gatehouse.Actors;
 public sealed class ObjectiveTrail : Component
 {
     /// <summary>How far ahead of the player, towards the goal, the arrows start, and how high.</summary>
-    public const float StartAhead = 1.5f;
-    public const float StartHeight = 0.4f;
+    public const float StartAhead = 3f;
+    public const float StartHeight = 0.3f;
 
     public GamePlayManager? gpm;
     public LookAtTargetController? trail;

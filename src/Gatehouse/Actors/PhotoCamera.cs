@@ -55,6 +55,8 @@ public sealed class PhotoCamera : Component
         {
             c.fieldOfView = view?.fieldOfView ?? 60f;
             c.farClipPlane = view?.farClipPlane ?? 600f;
+            // What the view showed, less any layer only its own overlay cameras drew (the first-person arms).
+            c.cullingMask = view?.cullingMask ?? LayerMask.AllLayers;
         });
         free.AddComponent<CameraMovement>(m => m.speed = 6f);
         foreach (Camera c in Camera.allCameras)
@@ -65,13 +67,14 @@ public sealed class PhotoCamera : Component
                 paused.Add(c);
             }
         }
-        // The arrow keys drive the free camera now, not the officer.
-        foreach (InputControl reader in FindObjectsOfType<InputControl>())
+        // The arrow keys drive the free camera now, not the officer, and the officer's hands rest (they would
+        // wake the arms' camera again).
+        foreach (Component part in FindObjectsOfType<InputControl>().Cast<Component>().Concat(FindObjectsOfType<PlayerWeapons>()))
         {
-            if (reader.enabled)
+            if (part.enabled)
             {
-                reader.enabled = false;
-                held.Add(reader);
+                part.enabled = false;
+                held.Add(part);
             }
         }
         Log.Info("The photo camera is on: arrow keys move it, the wheel lifts it, dragging turns it; press F8 to go back.");

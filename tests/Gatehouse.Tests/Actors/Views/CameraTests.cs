@@ -194,4 +194,38 @@ public sealed class CameraTests
 
         free.transform.rotation.Should().Be(before);
     }
+
+    [Fact]
+    public void The_photo_camera_takes_over_the_view_and_the_arrow_keys_and_gives_both_back()
+    {
+        GameObject? player = null;
+        PhotoCamera? photo = null;
+        using ViewWorld world = ViewWorld.Build(() =>
+        {
+            player = Gatehouse.Scenes.PlayerFactory.Create(new Vector3(0f, 0f, 0f));
+            photo = new GameObject("Hub").AddComponent<PhotoCamera>();
+        });
+        Camera eye = Gatehouse.Scenes.PlayerFactory.CameraOf(player!)!.GetComponent<Camera>()!;
+        world.Host.RunFrames(2);
+
+        photo!.Toggle();
+        world.Host.RunFrame();
+        photo.IsOn.Should().BeTrue();
+        Camera.allCameras.Should().ContainSingle().Which.name.Should().Be(PhotoCamera.CameraName);
+        Vector3 feet = player!.transform.position;
+        Vector3 from = photo.Movement!.transform.position;
+        Vector3.Distance(from, eye.transform.position).Should().BeLessThan(1e-3f, "it starts from the officer's eyes");
+        world.Host.InputSource.HoldKey(KeyCode.UpArrow);
+        world.Host.RunFrames(30);
+        world.Host.InputSource.ReleaseKey(KeyCode.UpArrow);
+        photo.Movement.transform.position.Z.Should().BeGreaterThan(from.Z + 1f);
+        Vector3.Distance(player.transform.position, feet).Should().BeLessThan(1e-3f, "the officer stands still meanwhile");
+
+        photo.Toggle();
+        world.Host.RunFrames(2);
+        photo.IsOn.Should().BeFalse();
+        eye.enabled.Should().BeTrue();
+        player.GetComponent<InputControl>()!.enabled.Should().BeTrue();
+        GameObject.Find(PhotoCamera.CameraName).Should().BeNull();
+    }
 }
