@@ -47,6 +47,11 @@ public sealed class CompanionAI : Component
             // The companion faces the player, not where it runs.
             agent.updateRotation = false;
             agent.stoppingDistance = maxDistance;
+            // Planned now, with the level's first frame, rather than as a stall the first time the player walks off.
+            if (ground is not null)
+            {
+                agent.grid ??= ground.Grid;
+            }
         }
         player = CurrentPlayer();
     }
@@ -77,10 +82,6 @@ public sealed class CompanionAI : Component
             {
                 bool wasOff = !agent.enabled;
                 agent.enabled = true;
-                if (ground is not null)
-                {
-                    agent.grid ??= ground.Grid;
-                }
                 if (wasOff || !hasPlan || Vector3.DistanceSquared(planned, target) > ReplanDistance * ReplanDistance || !agent.hasPath)
                 {
                     agent.SetDestination(target);
