@@ -18,6 +18,9 @@ public sealed class CompanionAI : Component
     /// <summary>How far the player must move from the planned destination before the path is planned again.</summary>
     public const float ReplanDistance = 0.3f;
 
+    /// <summary>Shortest time between two plans while running: planning is the costly part of following.</summary>
+    public const float ReplanSeconds = 0.4f;
+
     public GamePlayManager? gpm;
 
     /// <summary>Distance to the player this frame, metres.</summary>
@@ -34,6 +37,7 @@ public sealed class CompanionAI : Component
     private Animator? animator;
     private Vector3 planned;
     private bool hasPlan;
+    private float plannedAt;
 
     public bool IsRunning => agent is { enabled: true };
 
@@ -82,10 +86,12 @@ public sealed class CompanionAI : Component
             {
                 bool wasOff = !agent.enabled;
                 agent.enabled = true;
-                if (wasOff || !hasPlan || Vector3.DistanceSquared(planned, target) > ReplanDistance * ReplanDistance || !agent.hasPath)
+                bool stale = Vector3.DistanceSquared(planned, target) > ReplanDistance * ReplanDistance || !agent.hasPath;
+                if (wasOff || !hasPlan || (stale && Time.time - plannedAt >= ReplanSeconds))
                 {
                     agent.SetDestination(target);
                     planned = target;
+                    plannedAt = Time.time;
                     hasPlan = true;
                 }
             }
