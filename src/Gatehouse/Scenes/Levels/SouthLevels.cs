@@ -118,6 +118,13 @@ public static class SouthLevels
         GuidanceTrail.Build("Gangster Trail", l)
             .AddStage([.. gangsters.GetComponentsInChildren<CharacterDamage>(includeInactive: true).Select(d => d.transform)]);
         SecurityCamera.Build("Crossing Camera", l, new Vector3(-11.5f, 0f, -9f));
+        // A traveller caught in the raid cowers by the office wall and keeps turned to the officer. Out of the
+        // lines of fire, and with no body to stop a shot or a walk.
+        GameObject traveller = TravellerFactory.Create(44, l, new Vector3(-13.5f, 0f, -12.5f), 120f);
+        traveller.name = "Cowering Traveller";
+        traveller.GetComponent<BoxCollider>()!.enabled = false;
+        traveller.GetComponent<Animator>()!.SetBool(TravellerFactory.TerrifiedParameter, true);
+        traveller.AddComponent<MyLookAt>();
     }
 
     private static GameObject TutorialLevel(LevelManager lm, SouthEnvironment env)

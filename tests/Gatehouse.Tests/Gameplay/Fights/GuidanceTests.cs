@@ -5,6 +5,7 @@ using Gatehouse.Gameplay;
 using Gatehouse.Scenes.Characters;
 using Gatehouse.Scenes.Environments;
 using Gatehouse.Scenes.Levels;
+using Gatehouse.Scenes.Props;
 using Gatehouse.State;
 using Gatehouse.Tests.Actors.Views;
 using Gatehouse.Ui;
@@ -90,6 +91,28 @@ public sealed class GuidanceTests
 
         gpm.player.transform.position.Z.Should().BeGreaterThan(-15f, "the shooter walked up the lane");
         FlatDistance(partner.transform.position, gpm.player.transform.position).Should().BeLessThanOrEqualTo(CompanionFactory.FollowDistance + 0.1f);
+    }
+
+    [Fact]
+    public void At_the_crossing_the_camera_head_and_the_cowering_traveller_keep_turned_to_the_officer_as_they_move()
+    {
+        using GameTestHost game = Start(1, 1);
+        GamePlayManager gpm = game.Manager;
+        Transform[] watchers = [.. GameObject.FindObjectsOfType<MyLookAt>().Select(l => l.transform)];
+        watchers.Select(w => w.name).Should().Contain(["Camera Head", "Cowering Traveller"]);
+        GameObject.Find("Cowering Traveller")!.GetComponent<Animator>()!.GetBool(TravellerFactory.TerrifiedParameter)
+            .Should().BeTrue();
+
+        foreach (float seconds in new[] { 0.2f, 1.5f })
+        {
+            game.Host.Hold(GameInput.Right, 1f, seconds);
+            game.Host.RunFrames(3);
+            foreach (Transform w in watchers)
+            {
+                Vector3 toOfficer = Vector3.Normalize(gpm.player!.transform.position - w.position);
+                Vector3.Dot(w.forward, toOfficer).Should().BeGreaterThan(0.999f, $"'{w.name}' faces the officer");
+            }
+        }
     }
 
     public static TheoryData<string> BlinkingProps => new() { "Patrol Car", "Barrier", "Booth" };
