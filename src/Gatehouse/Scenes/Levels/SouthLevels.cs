@@ -34,7 +34,7 @@ public static class SouthLevels
             TutorialLevel(lm, env),
             PatrolLevel(lm, gpm, env),
             ThreeCarLevel(lm, env),
-            GangsterLevel(lm, env),
+            GangsterLevel(lm, gpm, env),
         ];
         FillAirport(lm, env.Airport);
         lm.levelsMode2 =
@@ -193,6 +193,11 @@ public static class SouthLevels
 
         gpm.playercar = Hidden(PatrolCar.Build("Patrol Car", p.PlayerCarSpawn.position, p.PlayerCarSpawn.eulerAngles.Y, env.Root.transform, 2, 33,
             GamePalette.SignBlue));
+        DrivableCar.ForPatrol(gpm.playercar);
+        RoadTraffic.PointOf(p.PatrolEndTrigger, l);
+        RoadTraffic.PointOf(p.RoadblockTrigger, l);
+        RoadTraffic.Oncoming("Patrol Traffic", l, p, RoadTraffic.PatrolLines, 340);
+        RoadTraffic.Smuggler(l, p, -40f, 39);
         return level;
     }
 
@@ -213,23 +218,25 @@ public static class SouthLevels
         return level;
     }
 
-    private static GameObject GangsterLevel(LevelManager lm, SouthEnvironment env)
+    private static GameObject GangsterLevel(LevelManager lm, GamePlayManager gpm, SouthEnvironment env)
     {
         PatrolRoadParts p = env.Patrol;
         GameObject level = Root("Level 1-5 Gangsters", env.Root.transform);
         Transform l = level.transform;
         GameObject gangsters = Hidden(LevelProps.Squad("Compound Gangsters", l, LevelProps.Spots(Mode1Level5.Definition, p.GangsterSpots), 60, hostile: true));
-        GameObject car = PatrolCar.Build("Patrol Car 1-5", l.InverseTransformPoint(p.PlayerCarSpawn.position), p.PlayerCarSpawn.eulerAngles.Y, l, 2, 51,
-            GamePalette.SignRed);
+        // The one patrol car at the depot drives both patrols: a second one on the same spawn would wedge into it.
+        GameObject car = gpm.playercar!;
+        RoadTraffic.PointOf(p.CompoundTrigger, l);
+        RoadTraffic.Oncoming("Compound Road Traffic", l, p, RoadTraffic.CompoundLines, 540);
         GameObject route = StructureBuilder.Empty("Drive Markers", l, Vector3.Zero);
         foreach (Vector3 point in p.RoadPath.Skip(2))
         {
-            LevelProps.Marker("Route Marker", route.transform, l.InverseTransformPoint(point), GamePalette.StopPaint, 3.5f);
+            RoadTraffic.PassedMarker(LevelProps.Marker("Route Marker", route.transform, l.InverseTransformPoint(point), GamePalette.StopPaint, 3.5f));
         }
         GameObject vehicles = StructureBuilder.Empty("Gangster Cars", l, l.InverseTransformPoint(p.CompoundSpawn.position) + new Vector3(4f, 0f, -10f));
         CarFactory.Create(Spec(CarBody.Pickup, 3, 52) with { Name = "Gangster Pickup", WithDriver = false }, Vector3.Zero, 30f, vehicles.transform);
         CarFactory.Create(Spec(CarBody.Sedan, 3, 53) with { Name = "Gangster Sedan", WithDriver = false }, new Vector3(-6f, 0f, 1f), -20f, vehicles.transform);
-        lm.lvl5Obj = [gangsters, Hidden(car), Hidden(route), Hidden(vehicles)];
+        lm.lvl5Obj = [gangsters, car, Hidden(route), Hidden(vehicles)];
 
         GameObject end = StructureBuilder.Empty("Closing Sequence", l, l.InverseTransformPoint(p.CompoundSpawn.position));
         GameObject endCam = StructureBuilder.Empty("Closing Camera", end.transform, new Vector3(12f, 9f, 14f));
