@@ -35,6 +35,7 @@ public static class SouthLevels
             ThreeCarLevel(lm, env),
             GangsterLevel(lm, env),
         ];
+        AmbientContent.Place(lm.levels, env);
         FillAirport(lm, env.Airport);
         lm.levelsMode2 =
         [
