@@ -178,4 +178,43 @@ public sealed class AmbientActorTests
         game.Host.RunSeconds(LevelSupervision.FiredToFailSeconds + 0.5f);
         game.IsOpen(gpm.levelFailPanel).Should().BeTrue();
     }
+
+    [Fact]
+    public void A_sliding_gate_opens_and_shuts_every_few_seconds()
+    {
+        using var game = GameTestHost.StartPanels(out _);
+        GameObject gate = AmbientFactory.SlidingGate("Gate", null!, Vector3.Zero, 0f);
+        AnimationSet set = gate.GetComponent<AnimationSet>()!;
+        game.Host.RunFrame();
+        // Sample half-way between the turns, clear of their exact moments.
+        game.Host.RunSeconds(set.time / 2f);
+
+        var seen = new List<bool>();
+        for (int i = 0; i < 4; i++)
+        {
+            game.Host.RunSeconds(set.time);
+            seen.Add(set.animator!.GetBool(AnimationSet.GoBackParameter));
+        }
+
+        seen.Should().Equal(true, false, true, false);
+    }
+
+    [Theory]
+    [InlineData(AnimationSet.PoleTag, CheckPoints.PlayerTag, true)]
+    [InlineData(AnimationSet.PoleTag, "Untagged", false)]
+    [InlineData("Untagged", CheckPoints.PlayerTag, false)]
+    public void A_boom_barrier_lifts_for_the_player_alone(string barrierTag, string bodyTag, bool lifts)
+    {
+        using var game = GameTestHost.StartPanels(out _);
+        GameObject barrier = AmbientFactory.BoomBarrier("Barrier", null!, Vector3.Zero, 0f, 4f, new Vector3(4f, 2.5f, 6f));
+        barrier.tag = barrierTag;
+        GameObject body = PlayerBody(new Vector3(2f, 30f, 0f));
+        body.tag = bodyTag;
+        game.Host.RunFrames(2);
+
+        body.transform.position = new Vector3(2f, 1f, 0f);
+        game.Host.RunFrames(3);
+
+        barrier.GetComponent<AnimationSet>()!.animator!.GetBool(AnimationSet.GoUpParameter).Should().Be(lifts);
+    }
 }
