@@ -59,6 +59,7 @@ public sealed class KeypadTests
     public void Typed_codes_open_the_door_only_when_right(string keys, bool opens, string message)
     {
         using var fx = new Fixture();
+        fx.Lock.prompt!.activeSelf.Should().BeTrue("aimed at within reach, the keypad offers itself");
         fx.Use();
         fx.Lock.panelOpen.Should().BeTrue();
 
@@ -162,6 +163,7 @@ public sealed class KeypadTests
         fx.Use();
 
         fx.Lock.panelOpen.Should().BeFalse();
+        fx.Lock.prompt!.activeSelf.Should().BeFalse("the hint shows only where Use would work");
     }
 
     [Fact]

@@ -45,6 +45,8 @@ public sealed class FireTests
         fire.fireMedium!.activeSelf.Should().Be(size == 2);
         fire.fireLow!.activeSelf.Should().Be(size == 1);
         fire.isOut.Should().Be(size == 0);
+        fire.burningSound!.isPlaying.Should().Be(size != 0, "the roar stops with the flames");
+        fire.outSound!.isPlaying.Should().Be(size == 0);
         GameConstants.hitCount.Should().Be(Math.Min(hits, 101), "an out fire takes no more hits");
     }
 
