@@ -217,4 +217,24 @@ public sealed class AmbientActorTests
 
         barrier.GetComponent<AnimationSet>()!.animator!.GetBool(AnimationSet.GoUpParameter).Should().Be(lifts);
     }
+
+    [Fact]
+    public void In_the_patrol_level_the_officer_stepping_out_follows_the_checkpoints_to_the_suspect_car()
+    {
+        using var game = GameTestHost.StartLevel(1, 3);
+        GamePlayManager gpm = game.Manager;
+        CheckPoints first = GameObject.Find("Search Checkpoint 1")!.GetComponent<CheckPoints>()!;
+        GameObject second = GameObject.Find("Level 1-3 Patrol")!.transform.GetComponentsInChildren<CheckPoints>(includeInactive: true)
+            .Single(c => c.gameObject.name == "Search Checkpoint 2").gameObject;
+        second.activeSelf.Should().BeFalse();
+        GameObject.FindObjectsOfType<Civilian>().Should().NotBeEmpty("passers-by walk the pavement by the patrol road");
+
+        GameObject officer = PlayerBody(first.transform.position + new Vector3(0f, 20f, 0f));
+        game.Host.RunFrames(2);
+        officer.transform.position = first.transform.position;
+        game.Host.RunFrames(3);
+
+        gpm.tickerPanelText!.text.Should().Be(CheckPoints.OpenPartsText);
+        second.activeSelf.Should().BeTrue();
+    }
 }
