@@ -16,7 +16,7 @@ public static class KeypadPanel
     public const string ClearKey = "Keypad Key C";
     public const string CloseButton = "Keypad Close";
     public const string PromptName = "Keypad Hint";
-    public const string PromptText = "E   Use the keypad";
+    public const string PromptText = "E (pad X)   Use the keypad";
 
     private const float KeySize = 150f;
     private const float KeyGap = 18f;

@@ -89,6 +89,33 @@ public sealed class KeypadTests
     }
 
     [Fact]
+    public void A_pad_opens_the_panel_moves_between_the_keys_and_presses_them()
+    {
+        using var fx = new Fixture();
+        ScriptedInputSource pad = fx.Host.InputSource;
+        pad.SetGamepad(true);
+        void Press(GamepadButton button)
+        {
+            pad.SetPadButton(button, true);
+            fx.Host.RunFrames(2);
+            pad.SetPadButton(button, false);
+            fx.Host.RunFrames(2);
+        }
+
+        Press(GamepadButton.West);
+        fx.Lock.panelOpen.Should().BeTrue();
+        fx.Host.Engine.UI.selected!.name.Should().Be(KeypadPanel.DigitKey(1), "a pad player starts on the first key");
+
+        Press(GamepadButton.South);
+        Press(GamepadButton.DpadRight);
+        Press(GamepadButton.South);
+        fx.Lock.displayText!.text.Should().Be("12");
+
+        Press(GamepadButton.East);
+        fx.Lock.panelOpen.Should().BeFalse("the pad's back button closes the panel");
+    }
+
+    [Fact]
     public void More_digits_than_the_code_has_in_one_go_say_the_code_is_too_long_and_start_again()
     {
         using var fx = new Fixture();
