@@ -66,6 +66,9 @@ public sealed class keypad : Component
     /// <summary>The keypad panel.</summary>
     public GameObject? canvas;
 
+    /// <summary>The lamp on the keypad, turned from red to green when the door opens.</summary>
+    public MeshRenderer? statusLamp;
+
     /// <summary>The hint shown while the keypad is aimed at within reach.</summary>
     public GameObject? prompt;
 
@@ -227,6 +230,11 @@ public sealed class keypad : Component
         btnClicked = 0f;
         input = "";
         doorOpen = true;
+        if (statusLamp is not null)
+        {
+            statusLamp.material.color = GamePalette.Good;
+            statusLamp.material.emissionColor = GamePalette.Good;
+        }
         Say(OpenedMessage, GamePalette.Good);
         acceptSound?.Play();
         Log.Info($"The keypad '{gameObject.name}' took the right code; its door opens.");

@@ -169,6 +169,7 @@ public sealed class KeypadTests
 
         fx.Type("5817");
         told.Should().BeTrue();
+        fx.Lock.statusLamp!.material.color.Should().Be(GamePalette.Good, "the lamp on the keypad turns green");
         fx.Host.RunSeconds(KeypadFactory.DoorSwingSeconds + 0.2f);
 
         fx.Lock.panelOpen.Should().BeFalse();
