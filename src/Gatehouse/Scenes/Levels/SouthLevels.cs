@@ -36,6 +36,7 @@ public static class SouthLevels
             ThreeCarLevel(lm, env),
             GangsterLevel(lm, gpm, env),
         ];
+        AmbientContent.Place(lm.levels, env);
         FillAirport(lm, env.Airport);
         lm.levelsMode2 =
         [
