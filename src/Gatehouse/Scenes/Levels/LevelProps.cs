@@ -152,14 +152,52 @@ public static class LevelProps
         return display;
     }
 
-    /// <summary>A fireball of glowing spheres and a smoke cloud, with a burst of sparks.</summary>
+    /// <summary>
+    /// A fireball of glowing spheres under a smoke cloud, a burst of sparks and flung debris, and a flash of light,
+    /// all played (with the bang) each time it is shown.
+    /// </summary>
     public static GameObject Explosion(string name, Transform parent, Vector3 foot)
     {
         GameObject blast = StructureBuilder.Empty(name, parent, foot);
         Transform t = blast.transform;
-        StructureBuilder.Glow(PrimitiveType.Sphere, "Fireball", GamePalette.Hazard, t, new Vector3(0f, 1.6f, 0f), new Vector3(3.6f, 3f, 3.6f), 1f);
-        StructureBuilder.Glow(PrimitiveType.Sphere, "Core", GamePalette.LampGlow, t, new Vector3(0f, 1.4f, 0f), new Vector3(2.2f, 2f, 2.2f), 1f);
-        StructureBuilder.Part(PrimitiveType.Sphere, "Smoke", GamePalette.DarkMetal, t, new Vector3(0.4f, 3.8f, 0.2f), new Vector3(4.4f, 2.6f, 4.4f));
+        GameObject fire = StructureBuilder.Empty("Fire", t, Vector3.Zero);
+        StructureBuilder.Glow(PrimitiveType.Sphere, "Fireball", GamePalette.Hazard, fire.transform, new Vector3(0f, 1.6f, 0f), new Vector3(3.6f, 3f, 3.6f), 1f);
+        StructureBuilder.Glow(PrimitiveType.Sphere, "Core", GamePalette.LampGlow, fire.transform, new Vector3(0f, 1.4f, 0f), new Vector3(2.2f, 2f, 2.2f), 1f);
+        GameObject smoke = StructureBuilder.Empty("Smoke Cloud", t, new Vector3(0.4f, 3.8f, 0.2f));
+        StructureBuilder.Part(PrimitiveType.Sphere, "Smoke", GamePalette.DarkMetal, smoke.transform, Vector3.Zero, new Vector3(4.4f, 2.6f, 4.4f));
+        StructureBuilder.Part(PrimitiveType.Sphere, "Smoke Puff", GamePalette.Metal, smoke.transform, new Vector3(-1.2f, 0.9f, 0.8f), new Vector3(2.6f, 1.8f, 2.6f));
+        Light flash = StructureBuilder.PointLight("Flash", t, new Vector3(0f, 2f, 0f), GamePalette.LampGlow, 8f, 40f);
+        // Thrown up and out, falling back under gravity.
+        GameObject debris = StructureBuilder.Empty("Debris", t, new Vector3(0f, 1f, 0f), new Vector3(-90f, 0f, 0f));
+        debris.AddComponent<ParticleSystem>(p =>
+        {
+            p.looping = false;
+            p.duration = 4f;
+            p.shape = ParticleShape.Cone;
+            p.shapeAngle = 55f;
+            p.shapeRadius = 0.8f;
+            p.startSpeed = 11f;
+            p.startLifetime = 2.6f;
+            p.startSize = 0.35f;
+            p.gravityModifier = 1f;
+            p.emissionRate = 0f;
+            p.bursts = [new ParticleBurst(0f, 60)];
+            p.maxParticles = 60;
+            p.startColor = GamePalette.DarkMetal;
+            p.endColor = GamePalette.Tyre;
+        });
+        AudioSource bang = blast.AddComponent<AudioSource>(a =>
+        {
+            a.clip = SoundBank.Explosion;
+            a.playOnAwake = false;
+        });
+        blast.AddComponent<BlastEffect>(e =>
+        {
+            e.flash = flash;
+            e.fireball = fire.transform;
+            e.smoke = smoke.transform;
+            e.bang = bang;
+        });
         blast.AddComponent<ParticleSystem>(p =>
         {
             p.startSpeed = 9f;
