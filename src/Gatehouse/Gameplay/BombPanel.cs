@@ -35,9 +35,12 @@ public sealed class BombPanel
         panel.root.AddComponent<PointerFree>();
         Transform c = canvas.transform;
 
-        GameUi.Box(c, "Countdown Plate", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(520f, 190f), GamePalette.PanelDim, 24f);
-        GameUi.Label(c, "Bomb Title", Title, new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(520f, 44f), 32, GamePalette.Hazard, bold: true);
-        panel.countdown = GameUi.Label(c, CountdownName, Timer.Format(5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(520f, 130f), 112,
+        // Top right, under the pause button and clear of the objective ticker.
+        RectTransform plate = GameUi.Rect(c, "Countdown", new Vector2(1f, 0f), new Vector2(-40f, 170f), new Vector2(440f, 190f));
+        Transform p = plate.transform;
+        GameUi.Box(p, "Countdown Plate", Vector2.Zero, Vector2.Zero, new Vector2(440f, 190f), GamePalette.PanelDim, 24f);
+        GameUi.Label(p, "Bomb Title", Title, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(440f, 44f), 32, GamePalette.Hazard, bold: true);
+        panel.countdown = GameUi.Label(p, CountdownName, Timer.Format(5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(440f, 130f), 112,
             GamePalette.BarrierRed, bold: true);
         panel.countdown.outlineWidth = 3f;
 

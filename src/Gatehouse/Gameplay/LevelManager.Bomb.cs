@@ -84,6 +84,7 @@ public sealed partial class LevelManager
         }
         FadeToClear();
         Hide(gpm.fpsControl);
+        Hide(gpm.aimMark);
         Hide(gpm.player);
         foreach (int slot in (int[])[1, 2, 3, 5, 4])
         {
@@ -142,7 +143,7 @@ public sealed partial class LevelManager
         BombTimer?.Halt();
         Hide(gpm.mainCanvas);
         Hide(bombPanel?.root);
-        Hide(gpm.CI?.gameObject);
+        Hide((PatrolTarget ?? gpm.CI)?.gameObject);
         Hide(gpm.player);
         ShowSlot(lvl3Obj, 6, true);
         Invoke(failed, BlastToFailSeconds);

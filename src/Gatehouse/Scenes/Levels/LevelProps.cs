@@ -127,13 +127,23 @@ public static class LevelProps
             StructureBuilder.Part(PrimitiveType.Cylinder, "Charge", GamePalette.BarrierRed, t, new Vector3(-0.18f + i * 0.18f, 0.25f, 0f),
                 new Vector3(0.14f, 0.12f, 0.14f));
         }
-        StructureBuilder.Box("Black Wire", GamePalette.Tyre, t, new Vector3(0f, 0.34f, 0.08f), new Vector3(0.5f, 0.025f, 0.025f));
-        StructureBuilder.Box("Red Wire", GamePalette.SignRed, t, new Vector3(0f, 0.34f, -0.08f), new Vector3(0.5f, 0.025f, 0.025f));
         var controller = new AnimatorController(name);
-        controller.AddTrigger("Black");
-        controller.AddTrigger("Red");
-        var idle = new AnimationClip($"{name} Idle", 1f);
-        controller.AddState("Armed", idle);
+        controller.AddState("Armed", new AnimationClip($"{name} Idle", 1f));
+        // Each wire in two halves that spring apart and sag when it is cut.
+        foreach ((string wire, Color color, float z) in new[] { ("Black", GamePalette.Tyre, 0.08f), ("Red", GamePalette.SignRed, -0.08f) })
+        {
+            string left = $"{wire} Wire Left", right = $"{wire} Wire Right";
+            StructureBuilder.Box(left, color, t, new Vector3(-0.125f, 0.34f, z), new Vector3(0.25f, 0.025f, 0.025f));
+            StructureBuilder.Box(right, color, t, new Vector3(0.125f, 0.34f, z), new Vector3(0.25f, 0.025f, 0.025f));
+            var cut = new AnimationClip($"{name} {wire} Cut", 0.3f)
+                .LocalPosition(left, (0f, new Vector3(-0.125f, 0.34f, z)), (0.3f, new Vector3(-0.16f, 0.31f, z)))
+                .LocalEulerAngles(left, (0f, Vector3.Zero), (0.3f, new Vector3(0f, 0f, -30f)))
+                .LocalPosition(right, (0f, new Vector3(0.125f, 0.34f, z)), (0.3f, new Vector3(0.16f, 0.31f, z)))
+                .LocalEulerAngles(right, (0f, Vector3.Zero), (0.3f, new Vector3(0f, 0f, 30f)));
+            controller.AddTrigger(wire);
+            controller.AddState($"{wire} Cut", cut);
+            controller.AddAnyStateTransition($"{wire} Cut").When(wire, AnimatorConditionMode.If).WithDuration(0f);
+        }
         bomb.AddComponent<Animator>(a => a.controller = controller);
         return bomb;
     }

@@ -124,10 +124,12 @@ public static class SouthLevels
         LineEntry target = Mode1Level3.Definition.Line[0];
         CarParts suspect = VehicleBuilder.Parked(LineContent.Spec(new CarLook(CarBody.Sedan, 3), target, 31), target.Carnum, l, p.SuspectCarSpot, lm.Tyres);
         Transform trunk = suspect.trunkSocket;
-        // The close view of the bomb stands beside the car, not on it: it still looks on when the car is blown away.
-        Vector3 camAt = suspect.root.transform.TransformPoint(new Vector3(0f, 2.2f, -4.2f));
+        // The close view of the bomb looks down into the open trunk from behind the car. It stands beside the car,
+        // not on it, so it still looks on when the car is blown away.
+        Vector3 back = -suspect.root.transform.forward;
+        Vector3 camAt = trunk.position + back * 1.3f + new Vector3(0f, 1.25f, 0f);
         GameObject bombCam = StructureBuilder.Empty("Bomb Camera", l, l.InverseTransformPoint(camAt));
-        bombCam.transform.LookAt(trunk.position);
+        bombCam.transform.LookAt(trunk.position + new Vector3(0f, 0.1f, 0f));
         bombCam.AddComponent<Camera>(cam =>
         {
             cam.fieldOfView = 40f;
@@ -146,7 +148,7 @@ public static class SouthLevels
         GameObject bomb = LevelProps.Bomb("Bomb", suspect.root.transform, inTrunk);
         GameObject blast = LevelProps.Explosion("Explosion", l, l.InverseTransformPoint(p.SuspectCarSpot.position));
         // The blast seen from up the road, over the close view of the bomb, so the fireball and the smoke show whole.
-        Vector3 blastCamAt = suspect.root.transform.TransformPoint(new Vector3(-7f, 5f, -15f));
+        Vector3 blastCamAt = suspect.root.transform.TransformPoint(new Vector3(-5f, 4f, -12f));
         GameObject blastCam = StructureBuilder.Empty("Blast Camera", blast.transform, blast.transform.InverseTransformPoint(blastCamAt));
         blastCam.transform.LookAt(p.SuspectCarSpot.position + new Vector3(0f, 2.5f, 0f));
         blastCam.AddComponent<Camera>(cam =>
