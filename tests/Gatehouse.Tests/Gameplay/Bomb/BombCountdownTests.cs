@@ -55,7 +55,6 @@ public sealed class BombCountdownTests
         level.Game.Host.RunUntil(() => level.FailOpen, LevelManager.BlastToFailSeconds + 0.5f, "the fail panel");
         (Time.time - blastAt).Should().BeApproximately(LevelManager.BlastToFailSeconds, 0.05f);
         level.CompleteOpen.Should().BeFalse();
-        level.Timer.stop.Should().BeTrue("the fail panel stops the countdown");
         level.Game.Events.Names.Count(n => n.StartsWith("level_fail")).Should().Be(1);
     }
 
@@ -92,6 +91,20 @@ public sealed class BombCountdownTests
         Timer.Format(timer.minutes, timer.seconds).Should().Be("0:00");
         timer.stop.Should().BeTrue();
         timer.timeLeft.Should().Be(left, "a stopped countdown stands still");
+    }
+
+    [Fact]
+    public void A_fail_panel_from_elsewhere_stops_the_countdown_and_silences_it()
+    {
+        using BombLevel level = BombLevel.Revealed();
+        level.CountFrom(10f);
+        level.Gpm.SM!.bombTimer!.isPlaying.Should().BeTrue();
+
+        level.Gpm.GameOver();
+
+        level.Timer.stop.Should().BeTrue();
+        level.Gpm.SM.bombTimer.isPlaying.Should().BeFalse();
+        level.Gpm.SM.Timer!.isPlaying.Should().BeFalse();
     }
 
     [Fact]
