@@ -31,6 +31,17 @@ public sealed partial class LevelManager
     /// <summary>Where the wires are cut and the countdown read; the scene supplies it with the bomb.</summary>
     public BombPanel? bombPanel;
 
+    public const string ReportTitle = "Patrol Report";
+    public const string RedWireReport = "The red wire set the bomb off.";
+    public const string TimeUpReport = "The countdown ran out and the bomb went off.";
+
+    /// <summary>The report's line for a bomb defused with <paramref name="secondsLeft"/> on its countdown.</summary>
+    public static string DefusedReport(float secondsLeft)
+    {
+        (float minutes, float seconds) = Timer.Split(secondsLeft);
+        return $"Bomb defused with {Timer.Format(minutes, seconds)} left on the clock.";
+    }
+
     /// <summary>The suspect car of the patrol; the search and the reveal follow it whatever else takes the manager's vehicle.</summary>
     public CarInspect? PatrolTarget { get; private set; }
 
@@ -121,6 +132,7 @@ public sealed partial class LevelManager
             // in the seconds before the level is reported complete.
             BombTimer?.Halt();
             gpm.missionCheck = true;
+            Report(DefusedReport(BombTimer?.timeLeft ?? 0f));
             Invoke(complete, DefusedSeconds);
         }
         else
@@ -140,6 +152,7 @@ public sealed partial class LevelManager
             return;
         }
         BombBlown = true;
+        Report(WireCut ? RedWireReport : TimeUpReport);
         BombTimer?.Halt();
         Hide(gpm.mainCanvas);
         Hide(bombPanel?.root);
@@ -153,6 +166,15 @@ public sealed partial class LevelManager
 
     /// <summary>The view is clear of the fade: the bomb and its buttons can be seen and clicked.</summary>
     public bool ViewClear => gpm?.fadeImg?.image is not { enabled: true } image || !image.gameObject.activeInHierarchy;
+
+    /// <summary>Tells on the result panels' report how the bomb was dealt with.</summary>
+    private void Report(string line)
+    {
+        foreach (LevelReportView? report in (LevelReportView?[])[gpm?.hud?.completeReport, gpm?.hud?.failReport])
+        {
+            report?.Retell(ReportTitle, line);
+        }
+    }
 
     private void FadeToClear()
     {

@@ -56,6 +56,7 @@ public sealed class BombCountdownTests
         (Time.time - blastAt).Should().BeApproximately(LevelManager.BlastToFailSeconds, 0.05f);
         level.CompleteOpen.Should().BeFalse();
         level.Game.Events.Names.Count(n => n.StartsWith("level_fail")).Should().Be(1);
+        level.Gpm.hud!.failReport!.emptyText.text.Should().Be(LevelManager.TimeUpReport);
     }
 
     [Fact]

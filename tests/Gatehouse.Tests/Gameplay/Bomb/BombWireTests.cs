@@ -7,10 +7,10 @@ namespace Gatehouse.Tests.Gameplay.Bomb;
 public sealed class BombWireTests
 {
     [Theory]
-    [InlineData(300f)]
-    [InlineData(3f)]
-    [InlineData(1.2f)]
-    public void The_black_wire_stops_the_countdown_and_its_sounds_at_once_and_completes_five_seconds_later(float secondsLeft)
+    [InlineData(300f, "4:59")]
+    [InlineData(3f, "0:03")]
+    [InlineData(1.2f, "0:01")]
+    public void The_black_wire_stops_the_countdown_and_its_sounds_at_once_and_completes_five_seconds_later(float secondsLeft, string leftShown)
     {
         using BombLevel level = BombLevel.Revealed();
         level.Timer.timeLeft = secondsLeft;
@@ -30,6 +30,9 @@ public sealed class BombWireTests
         level.Game.Host.RunSeconds(3f);
         level.FailOpen.Should().BeFalse("a defused bomb never goes off, however little time it had left");
         level.BlastShown.Should().BeFalse();
+        LevelReportView report = level.Gpm.hud!.completeReport!;
+        report.emptyText.text.Should().Be($"Bomb defused with {leftShown} left on the clock.");
+        report.emptyText.transform.parent!.Find("ReportTitle")!.GetComponent<Text>()!.text.Should().Be(LevelManager.ReportTitle);
     }
 
     [Fact]
@@ -47,6 +50,7 @@ public sealed class BombWireTests
         level.Game.Host.RunUntil(() => level.FailOpen, LevelManager.BlastToFailSeconds + 0.5f, "the fail panel");
         (Time.time - cutAt).Should().BeApproximately(LevelManager.RedWireSeconds + LevelManager.BlastToFailSeconds, 0.05f);
         level.CompleteOpen.Should().BeFalse();
+        level.Gpm.hud!.failReport!.emptyText.text.Should().Be(LevelManager.RedWireReport);
     }
 
     [Theory]
