@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 
@@ -40,6 +41,15 @@ public sealed class BombBot
     public IEnumerable<object?> CutWire(int wire) =>
         Hands.ClickButton(wire == BombPanel.BlackWire ? BombPanel.BlackWireButton : BombPanel.RedWireButton)
             .Concat(CheckpointBot.WaitFor(() => Lm.WireCut, 1f, "the wire to be cut"));
+
+    /// <summary>Clicks on the wire itself where the close view shows it (the middle of one of its halves).</summary>
+    public IEnumerable<object?> ClickWireInView(int wire) => CheckpointBot.Deferred(() =>
+    {
+        BombWires wires = Lm.lvl3Obj[5].GetComponent<BombWires>()!;
+        MeshRenderer half = (wire == BombPanel.BlackWire ? wires.black : wires.red)[0];
+        Vector3 at = wires.view!.WorldToScreenPoint(half.bounds.center);
+        return Hands.ClickAt(new Vector2(at.X, at.Y)).Concat(CheckpointBot.WaitFor(() => Lm.WireCut, 1f, "the wire to be cut"));
+    });
 
     /// <summary>Cuts no wire and waits for the countdown to set the bomb off.</summary>
     public IEnumerable<object?> LetItRunOut() => CheckpointBot.Deferred(() =>

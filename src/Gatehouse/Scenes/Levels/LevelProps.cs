@@ -129,12 +129,23 @@ public static class LevelProps
         }
         var controller = new AnimatorController(name);
         controller.AddState("Armed", new AnimationClip($"{name} Idle", 1f));
+        BombWires clickable = bomb.AddComponent<BombWires>();
         // Each wire in two halves that spring apart and sag when it is cut.
         foreach ((string wire, Color color, float z) in new[] { ("Black", GamePalette.Tyre, 0.08f), ("Red", GamePalette.SignRed, -0.08f) })
         {
             string left = $"{wire} Wire Left", right = $"{wire} Wire Right";
-            StructureBuilder.Box(left, color, t, new Vector3(-0.125f, 0.34f, z), new Vector3(0.25f, 0.025f, 0.025f));
-            StructureBuilder.Box(right, color, t, new Vector3(0.125f, 0.34f, z), new Vector3(0.25f, 0.025f, 0.025f));
+            List<MeshRenderer> parts = wire == "Black" ? clickable.black : clickable.red;
+            foreach ((string half, float x) in new[] { (left, -0.125f), (right, 0.125f) })
+            {
+                GameObject piece = StructureBuilder.Box(half, color, t, new Vector3(x, 0.34f, z), new Vector3(0.25f, 0.025f, 0.025f));
+                // Rimmed while the pointer is on it.
+                piece.AddComponent<Outline>(o =>
+                {
+                    o.width = 0.012f;
+                    o.enabled = false;
+                });
+                parts.Add(piece.GetComponent<MeshRenderer>()!);
+            }
             var cut = new AnimationClip($"{name} {wire} Cut", 0.3f)
                 .LocalPosition(left, (0f, new Vector3(-0.125f, 0.34f, z)), (0.3f, new Vector3(-0.16f, 0.31f, z)))
                 .LocalEulerAngles(left, (0f, Vector3.Zero), (0.3f, new Vector3(0f, 0f, -30f)))

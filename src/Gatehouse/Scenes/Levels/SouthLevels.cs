@@ -146,6 +146,8 @@ public static class SouthLevels
         lm.bombPanel = panel;
         countdown.AddComponent<Timer>(t => t.text = panel.countdown);
         GameObject bomb = LevelProps.Bomb("Bomb", suspect.root.transform, inTrunk);
+        bomb.GetComponent<BombWires>()!.lm = lm;
+        bomb.GetComponent<BombWires>()!.view = bombCam.GetComponent<Camera>();
         GameObject blast = LevelProps.Explosion("Explosion", l, l.InverseTransformPoint(p.SuspectCarSpot.position));
         // The blast seen from up the road, over the close view of the bomb, so the fireball and the smoke show whole.
         Vector3 blastCamAt = suspect.root.transform.TransformPoint(new Vector3(-5f, 4f, -12f));

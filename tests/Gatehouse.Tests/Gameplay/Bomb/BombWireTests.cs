@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 
@@ -118,6 +119,39 @@ public sealed class BombWireTests
         level.Game.Host.RunSeconds(LevelManager.RedWireSeconds + 0.2f);
         level.BlastShown.Should().Be(wire == BombPanel.RedWire, @case);
         level.Timer.stop.Should().Be(true, @case);
+    }
+
+    [Theory]
+    [InlineData(BombPanel.BlackWire)]
+    [InlineData(BombPanel.RedWire)]
+    public void A_click_on_a_wire_in_the_close_view_cuts_that_wire(int wire)
+    {
+        using BombLevel level = BombLevel.Revealed();
+
+        level.Play(level.Bot.ClickWireInView(wire));
+        level.Game.Host.RunSeconds(LevelManager.RedWireSeconds + 0.2f);
+
+        level.BlastShown.Should().Be(wire == BombPanel.RedWire);
+        level.Timer.stop.Should().BeTrue();
+    }
+
+    [Fact]
+    public void The_wire_under_the_pointer_is_rimmed_and_a_click_beside_the_wires_cuts_nothing()
+    {
+        using BombLevel level = BombLevel.Revealed();
+        BombWires wires = level.Lm.lvl3Obj[5].GetComponent<BombWires>()!;
+        Vector3 red = wires.view!.WorldToScreenPoint(wires.red[1].bounds.center);
+        level.Game.Host.MoveMouse(new Vector2(red.X, red.Y));
+        level.Game.Host.RunFrame();
+
+        wires.Hovered.Should().Be(BombPanel.RedWire);
+        wires.red.Should().OnlyContain(r => r.GetComponent<Outline>()!.enabled);
+        wires.black.Should().OnlyContain(r => !r.GetComponent<Outline>()!.enabled);
+
+        // Well above the bomb, on the inside of the trunk lid's opening.
+        level.Play(level.Hands.ClickAt(new Vector2(red.X, red.Y - 150f)));
+        level.Lm.WireCut.Should().BeFalse();
+        wires.Hovered.Should().BeNull();
     }
 
     [Fact]
