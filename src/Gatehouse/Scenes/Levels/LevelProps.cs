@@ -121,23 +121,26 @@ public static class LevelProps
     {
         GameObject bomb = StructureBuilder.Empty(name, parent, foot);
         Transform t = bomb.transform;
-        StructureBuilder.Box("Case", GamePalette.DarkMetal, t, new Vector3(0f, 0.1f, 0f), new Vector3(0.6f, 0.2f, 0.4f));
+        // A pale case, so the black wire shows against it.
+        StructureBuilder.Box("Case", GamePalette.Metal, t, new Vector3(0f, 0.1f, 0f), new Vector3(0.6f, 0.2f, 0.4f));
         for (int i = 0; i < 3; i++)
         {
-            StructureBuilder.Part(PrimitiveType.Cylinder, "Charge", GamePalette.BarrierRed, t, new Vector3(-0.18f + i * 0.18f, 0.25f, 0f),
-                new Vector3(0.14f, 0.12f, 0.14f));
+            StructureBuilder.Part(PrimitiveType.Cylinder, "Charge", GamePalette.BarrierRed, t, new Vector3(-0.18f + i * 0.18f, 0.26f, 0.08f),
+                new Vector3(0.14f, 0.06f, 0.14f));
         }
+        // The wires lie on the pale case in front of the charges, where the view from behind the car sees both.
+        const float WireHeight = 0.215f;
         var controller = new AnimatorController(name);
         controller.AddState("Armed", new AnimationClip($"{name} Idle", 1f));
         BombWires clickable = bomb.AddComponent<BombWires>();
-        // Each wire in two halves that spring apart and sag when it is cut.
-        foreach ((string wire, Color color, float z) in new[] { ("Black", GamePalette.Tyre, 0.08f), ("Red", GamePalette.SignRed, -0.08f) })
+        // Each wire in two halves that spring apart and splay when it is cut.
+        foreach ((string wire, Color color, float z) in new[] { ("Black", GamePalette.Tyre, -0.05f), ("Red", GamePalette.SignRed, -0.13f) })
         {
             string left = $"{wire} Wire Left", right = $"{wire} Wire Right";
             List<MeshRenderer> parts = wire == "Black" ? clickable.black : clickable.red;
             foreach ((string half, float x) in new[] { (left, -0.125f), (right, 0.125f) })
             {
-                GameObject piece = StructureBuilder.Box(half, color, t, new Vector3(x, 0.34f, z), new Vector3(0.25f, 0.025f, 0.025f));
+                GameObject piece = StructureBuilder.Box(half, color, t, new Vector3(x, WireHeight, z), new Vector3(0.25f, 0.03f, 0.03f));
                 // Rimmed while the pointer is on it.
                 piece.AddComponent<Outline>(o =>
                 {
@@ -147,10 +150,10 @@ public static class LevelProps
                 parts.Add(piece.GetComponent<MeshRenderer>()!);
             }
             var cut = new AnimationClip($"{name} {wire} Cut", 0.3f)
-                .LocalPosition(left, (0f, new Vector3(-0.125f, 0.34f, z)), (0.3f, new Vector3(-0.16f, 0.31f, z)))
-                .LocalEulerAngles(left, (0f, Vector3.Zero), (0.3f, new Vector3(0f, 0f, -30f)))
-                .LocalPosition(right, (0f, new Vector3(0.125f, 0.34f, z)), (0.3f, new Vector3(0.16f, 0.31f, z)))
-                .LocalEulerAngles(right, (0f, Vector3.Zero), (0.3f, new Vector3(0f, 0f, 30f)));
+                .LocalPosition(left, (0f, new Vector3(-0.125f, WireHeight, z)), (0.3f, new Vector3(-0.17f, WireHeight, z)))
+                .LocalEulerAngles(left, (0f, Vector3.Zero), (0.3f, new Vector3(0f, -25f, 0f)))
+                .LocalPosition(right, (0f, new Vector3(0.125f, WireHeight, z)), (0.3f, new Vector3(0.17f, WireHeight, z)))
+                .LocalEulerAngles(right, (0f, Vector3.Zero), (0.3f, new Vector3(0f, 25f, 0f)));
             controller.AddTrigger(wire);
             controller.AddState($"{wire} Cut", cut);
             controller.AddAnyStateTransition($"{wire} Cut").When(wire, AnimatorConditionMode.If).WithDuration(0f);

@@ -127,9 +127,9 @@ public static class SouthLevels
         // The close view of the bomb looks down into the open trunk from behind the car. It stands beside the car,
         // not on it, so it still looks on when the car is blown away.
         Vector3 back = -suspect.root.transform.forward;
-        Vector3 camAt = trunk.position + back * 1.3f + new Vector3(0f, 1.25f, 0f);
+        Vector3 camAt = trunk.position + back * 0.9f + new Vector3(0f, 1.5f, 0f);
         GameObject bombCam = StructureBuilder.Empty("Bomb Camera", l, l.InverseTransformPoint(camAt));
-        bombCam.transform.LookAt(trunk.position + new Vector3(0f, 0.1f, 0f));
+        bombCam.transform.LookAt(trunk.position + new Vector3(0f, 0.25f, 0f));
         bombCam.AddComponent<Camera>(cam =>
         {
             cam.fieldOfView = 40f;
@@ -141,7 +141,8 @@ public static class SouthLevels
         GameObject warning = StructureBuilder.Empty("Bomb Warning Light", suspect.root.transform, new Vector3(0f, 1.8f, -2.4f));
         StructureBuilder.PointLight("Warning Lamp", warning.transform, Vector3.Zero, GamePalette.SignRed, 1.2f, 6f);
         Vector3 inTrunk = suspect.root.transform.InverseTransformPoint(trunk.position);
-        GameObject countdown = LevelProps.Countdown("Bomb Countdown", suspect.root.transform, inTrunk + new Vector3(0f, 0.22f, 0f));
+        // Beside the charges, clear of the wires over them.
+        GameObject countdown = LevelProps.Countdown("Bomb Countdown", suspect.root.transform, inTrunk + new Vector3(0.5f, 0.02f, 0f));
         BombPanel panel = BombPanel.Build(lm);
         lm.bombPanel = panel;
         countdown.AddComponent<Timer>(t => t.text = panel.countdown);
