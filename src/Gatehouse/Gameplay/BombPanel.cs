@@ -46,6 +46,7 @@ public sealed class BombPanel
 
         RectTransform wires = GameUi.Rect(c, "Wires", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1200f, 230f));
         panel.wires = wires.gameObject;
+        panel.wires.AddComponent<KeepFocus>();
         Transform w = wires.transform;
         GameUi.Box(w, "Wires Plate", Vector2.Zero, Vector2.Zero, new Vector2(1200f, 230f), GamePalette.PanelDim, 24f);
         GameUi.Button(w, BlackWireButton, "CUT BLACK WIRE", new Vector2(0f, 0f), new Vector2(70f, 30f), new Vector2(500f, 110f), GamePalette.Tyre,

@@ -118,7 +118,8 @@ public sealed partial class LevelManager
     /// <summary>A wire button: <paramref name="val"/> 1 cuts the black wire (defuses), 0 the red one (sets the bomb off).</summary>
     public void bombButtons(int val)
     {
-        if (gpm is null || !BombRevealed || WireCut || BombBlown)
+        // Nothing is cut while the game is paused or over.
+        if (gpm is null || !BombRevealed || WireCut || BombBlown || Time.timeScale == 0f)
         {
             return;
         }

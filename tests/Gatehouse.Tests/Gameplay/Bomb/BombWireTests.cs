@@ -155,11 +155,43 @@ public sealed class BombWireTests
     }
 
     [Fact]
+    public void After_a_pause_the_keys_still_reach_the_wires()
+    {
+        using BombLevel level = BombLevel.Revealed();
+        level.Game.Host.PressKey(KeyCode.Escape);
+        level.Game.Host.RunFrames(2);
+        level.Game.IsOpen(level.Gpm.pausePanel).Should().BeTrue();
+        level.Game.Host.PressKey(KeyCode.Escape);
+        level.Game.Host.RunFrames(2);
+
+        level.Game.Host.PressKey(KeyCode.Return);
+        level.Game.Host.RunFrames(2);
+
+        level.Lm.WireCut.Should().BeTrue("the wire in focus before the pause is in focus after it");
+    }
+
+    [Fact]
     public void The_wires_cannot_be_cut_before_the_bomb_is_found()
     {
         using BombLevel level = BombLevel.OnFoot();
 
         level.Lm.bombButtons(BombPanel.RedWire);
+        level.Game.Host.RunSeconds(LevelManager.RedWireSeconds + 0.5f);
+
+        level.Lm.WireCut.Should().BeFalse();
+        level.BlastShown.Should().BeFalse();
+    }
+
+    [Fact]
+    public void Nothing_is_cut_while_the_game_is_paused()
+    {
+        using BombLevel level = BombLevel.Revealed();
+        level.Gpm.pauseGame();
+
+        level.Lm.bombButtons(BombPanel.RedWire);
+        level.Game.Host.PressKey(KeyCode.Return);
+        level.Game.Host.RunFrames(2);
+        level.Gpm.resumeGame();
         level.Game.Host.RunSeconds(LevelManager.RedWireSeconds + 0.5f);
 
         level.Lm.WireCut.Should().BeFalse();
