@@ -3,6 +3,7 @@ using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Inspection;
+using Gatehouse.Scenes.Characters;
 using Gatehouse.Scenes.Environments;
 using Gatehouse.Scenes.Levels.Definitions;
 using Gatehouse.Scenes.Props;
@@ -80,17 +81,51 @@ public static class SouthLevels
         GameObject gangsters = Hidden(CombatContent.Fighters("Gangsters", l, Mode1Level1.Definition, spots, 40, withCover: i => i == 0));
         GameObject dogMarker = LevelProps.Marker("Dog Call Marker", l, l.InverseTransformPoint(env.Crossing.DogSpot.position), GamePalette.StopPaint, 1.6f);
         GameObject intro = StructureBuilder.Empty("Intro Camera", l, new Vector3(-22f, 7f, -24f));
-        intro.transform.LookAt(new Vector3(-3f, 1f, 4f));
+        Transform introFocus = StructureBuilder.Anchor("Intro Focus", l, new Vector3(-3f, 1f, 4f));
+        intro.transform.LookAt(introFocus.position);
         intro.AddComponent<Camera>(c =>
         {
             c.fieldOfView = 55f;
             c.farClipPlane = 900f;
         });
+        // The opening view drifts slowly round the crossing, and a drag swings it further.
+        intro.AddComponent<OrbitCam>(o =>
+        {
+            o.target = introFocus;
+            o.distance = Vector3.Distance(intro.transform.position, introFocus.position);
+            o.smoothTime = 0.5f;
+            o.velocityX = 0.15f;
+        });
+        ShooterHelpers(l, gangsters);
         GameObject van = Hidden(CarFactory.Create(Spec(CarBody.Van, 3, 41) with { Name = "Gangster Van", WithDriver = false },
             new Vector3(0.2f, 0f, 4.5f), 200f, l).root);
         lm.lvl1Obj = [gangsters, dogMarker, intro, van];
         lm.TutorialLevel1 = [hud.shootingTutorial];
         return level;
+    }
+
+    /// <summary>
+    /// What keeps the shooter company: a partner officer who follows the player into the fight, the arrows to the
+    /// nearest gangster still up, and the crossing's camera watching the officer.
+    /// </summary>
+    private static void ShooterHelpers(Transform l, GameObject gangsters)
+    {
+        WalkableGround ground = l.gameObject.AddComponent<WalkableGround>(g =>
+        {
+            g.min = l.TransformPoint(new Vector3(-24f, 0f, -34f));
+            g.max = l.TransformPoint(new Vector3(20f, 0f, 14f));
+        });
+        CompanionFactory.Create(7, l, new Vector3(-5.4f, 0f, -22.6f), 10f, ground);
+        GuidanceTrail.Build("Gangster Trail", l)
+            .AddStage([.. gangsters.GetComponentsInChildren<CharacterDamage>(includeInactive: true).Select(d => d.transform)]);
+        SecurityCamera.Build("Crossing Camera", l, new Vector3(-11.5f, 0f, -9f));
+        // A traveller caught in the raid cowers by the office wall and keeps turned to the officer. Out of the
+        // lines of fire, and with no body to stop a shot or a walk.
+        GameObject traveller = TravellerFactory.Create(44, l, new Vector3(-13.5f, 0f, -12.5f), 120f);
+        traveller.name = "Cowering Traveller";
+        traveller.GetComponent<BoxCollider>()!.enabled = false;
+        traveller.GetComponent<Animator>()!.SetBool(TravellerFactory.TerrifiedParameter, true);
+        traveller.AddComponent<MyLookAt>();
     }
 
     private static GameObject TutorialLevel(LevelManager lm, SouthEnvironment env)
@@ -394,6 +429,8 @@ public static class SouthLevels
             .AddComponent<PulsingHighlight>();
         Vector3 stairFoot = top.transform.InverseTransformPoint(tower.BaseSpawn.position) + new Vector3(0f, 0f, 1.2f);
         LevelProps.Marker("Stairs Foot Arrow", top.transform, stairFoot, GamePalette.ButtonGreen).AddComponent<PulsingHighlight>();
+        // Arrows lead to the rifle, then up to the platform; on top the targets are in view and the trail stops.
+        GuidanceTrail.Build("Tower Trail", l).AddStage(pickup.transform).AddStage(point.transform);
         lm.lvl5ObjMode2 = [pickup, terrorists, top];
         return root;
     }
