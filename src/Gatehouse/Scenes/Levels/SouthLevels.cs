@@ -9,6 +9,7 @@ using Gatehouse.Scenes.Levels.Definitions;
 using Gatehouse.Scenes.Props;
 using Gatehouse.Ui;
 using static Gatehouse.Scenes.Levels.CrossingLevels;
+using Timer = Gatehouse.Gameplay.Timer;
 
 namespace Gatehouse.Scenes.Levels;
 
@@ -148,6 +149,9 @@ public static class SouthLevels
         return level;
     }
 
+    /// <summary>The close view of the bomb draws over the officer's and the driver's views.</summary>
+    private const float BombCameraDepth = 5f;
+
     private static GameObject PatrolLevel(LevelManager lm, GamePlayManager gpm, SouthEnvironment env)
     {
         PatrolRoadParts p = env.Patrol;
@@ -156,18 +160,41 @@ public static class SouthLevels
         LineEntry target = Mode1Level3.Definition.Line[0];
         CarParts suspect = VehicleBuilder.Parked(LineContent.Spec(new CarLook(CarBody.Sedan, 3), target, 31), target.Carnum, l, p.SuspectCarSpot, lm.Tyres);
         Transform trunk = suspect.trunkSocket;
-        GameObject bombCam = StructureBuilder.Empty("Bomb Camera", suspect.root.transform, new Vector3(0f, 2.2f, -4.2f));
-        bombCam.transform.LookAt(trunk.position);
-        bombCam.AddComponent<Camera>(cam => cam.fieldOfView = 40f);
+        // The close view of the bomb looks down into the open trunk from behind the car. It stands beside the car,
+        // not on it, so it still looks on when the car is blown away.
+        Vector3 back = -suspect.root.transform.forward;
+        Vector3 camAt = trunk.position + back * 0.9f + new Vector3(0f, 1.5f, 0f);
+        GameObject bombCam = StructureBuilder.Empty("Bomb Camera", l, l.InverseTransformPoint(camAt));
+        bombCam.transform.LookAt(trunk.position + new Vector3(0f, 0.25f, 0f));
+        bombCam.AddComponent<Camera>(cam =>
+        {
+            cam.fieldOfView = 40f;
+            cam.depth = BombCameraDepth;
+        });
         GameObject wires = StructureBuilder.Empty("Wire Tags", suspect.root.transform, suspect.root.transform.InverseTransformPoint(trunk.position));
         StructureBuilder.Glow(PrimitiveType.Box, "Black Wire Tag", GamePalette.DarkMetal, wires.transform, new Vector3(-0.2f, 0.5f, 0f), new Vector3(0.12f, 0.08f, 0.01f));
         StructureBuilder.Glow(PrimitiveType.Box, "Red Wire Tag", GamePalette.SignRed, wires.transform, new Vector3(0.2f, 0.5f, 0f), new Vector3(0.12f, 0.08f, 0.01f));
         GameObject warning = StructureBuilder.Empty("Bomb Warning Light", suspect.root.transform, new Vector3(0f, 1.8f, -2.4f));
         StructureBuilder.PointLight("Warning Lamp", warning.transform, Vector3.Zero, GamePalette.SignRed, 1.2f, 6f);
         Vector3 inTrunk = suspect.root.transform.InverseTransformPoint(trunk.position);
-        GameObject countdown = LevelProps.Countdown("Bomb Countdown", suspect.root.transform, inTrunk + new Vector3(0f, 0.22f, 0f));
+        // Beside the charges, clear of the wires over them.
+        GameObject countdown = LevelProps.Countdown("Bomb Countdown", suspect.root.transform, inTrunk + new Vector3(0.5f, 0.02f, 0f));
+        BombPanel panel = BombPanel.Build(lm);
+        lm.bombPanel = panel;
+        countdown.AddComponent<Timer>(t => t.text = panel.countdown);
         GameObject bomb = LevelProps.Bomb("Bomb", suspect.root.transform, inTrunk);
+        bomb.GetComponent<BombWires>()!.lm = lm;
+        bomb.GetComponent<BombWires>()!.view = bombCam.GetComponent<Camera>();
         GameObject blast = LevelProps.Explosion("Explosion", l, l.InverseTransformPoint(p.SuspectCarSpot.position));
+        // The blast seen from up the road, over the close view of the bomb, so the fireball and the smoke show whole.
+        Vector3 blastCamAt = suspect.root.transform.TransformPoint(new Vector3(-5f, 4f, -12f));
+        GameObject blastCam = StructureBuilder.Empty("Blast Camera", blast.transform, blast.transform.InverseTransformPoint(blastCamAt));
+        blastCam.transform.LookAt(p.SuspectCarSpot.position + new Vector3(0f, 2.5f, 0f));
+        blastCam.AddComponent<Camera>(cam =>
+        {
+            cam.fieldOfView = 55f;
+            cam.depth = BombCameraDepth + 1f;
+        });
         Vector3 spike = l.InverseTransformPoint(p.RoadblockTrigger.transform.position);
         GameObject roadblock = StructureBuilder.Empty("Roadblock Barrier", l, spike + new Vector3(-3f, 0f, 0f));
         for (int i = 0; i < 3; i++)
@@ -184,12 +211,12 @@ public static class SouthLevels
         }
         GameObject search = Hidden(LevelProps.Marker("Search The Car", l, l.InverseTransformPoint(p.SuspectCarSpot.position) + new Vector3(0f, 0f, 2.2f),
             GamePalette.StopPaint));
-        GameObject wireHint = StructureBuilder.Empty("Wire Hint", suspect.root.transform, inTrunk + new Vector3(0f, 0.9f, 0f));
+        GameObject wireHint = StructureBuilder.Empty("Wire Hint", wires.transform, new Vector3(0f, 0.9f, 0f));
         LevelProps.HintSign("Cut The Right Wire", wireHint.transform, Vector3.Zero, 180f, accept: false);
         lm.lvl3Obj =
         [
             suspect.root, Hidden(bombCam), Hidden(wires), Hidden(warning), Hidden(countdown), Hidden(bomb), Hidden(blast),
-            roadblock, truck, cones, search, Hidden(wireHint),
+            roadblock, truck, cones, search, panel.root,
         ];
 
         gpm.playercar = Hidden(PatrolCar.Build("Patrol Car", p.PlayerCarSpawn.position, p.PlayerCarSpawn.eulerAngles.Y, env.Root.transform, 2, 33,
