@@ -32,6 +32,7 @@ public static class Program
         ("headless_awake_speedup", "headless, every body awake", "≥ 200", v => v >= 200),
         ("drive_logic_median_ms", "drive sandbox logic frame median (ms)", "≤ 1", v => v <= 1.0),
         ("combat_logic_median_ms", "3.3 fight, all firing: logic median (ms)", "≤ 1", v => v <= 1.0),
+        ("combat_view_p99_ms", "3.3 fight at its busiest, p99 (ms)", "≤ 16.7", v => v <= 16.7),
         ("playthrough_speedup", "3.5 bot playthrough game s per wall s", "≥ 200", v => v >= 200),
         ("airport_view_p99_ms", "airport hall at its busiest, p99 (ms)", "≤ 16.7", v => v <= 16.7),
         ("airport_playthrough_speedup", "2.2 bot playthrough game s per wall s", "≥ 200", v => v >= 200),
@@ -173,6 +174,17 @@ public static class Program
             catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
             {
                 Console.WriteLine($"The airport view is skipped: {e.Message}");
+            }
+            try
+            {
+                CombatViewBench.Result f = CombatViewBench.Run(quick);
+                results["combat_view_p99_ms"] = f.P99Ms;
+                extra["combat_view_median_ms"] = f.MedianMs;
+                extra["combat_view_grenades"] = f.Grenades;
+            }
+            catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+            {
+                Console.WriteLine($"The combat view is skipped: {e.Message}");
             }
             try
             {

@@ -17,6 +17,13 @@ namespace Gatehouse.Scenes.Levels;
 /// </summary>
 public static class SouthLevels
 {
+    /// <summary>Where the gangsters' mounted gun at the crossing fires from, and its heading.</summary>
+    public static readonly Vector3 MountedGunMuzzle = new(7.2f, 1.2f, 4.5f);
+
+    public const float MountedGunYaw = 150f;
+
+    private static Vector3 MountedGunForward => new(MathF.Sin(MountedGunYaw * Mathf.Deg2Rad), 0f, MathF.Cos(MountedGunYaw * Mathf.Deg2Rad));
+
     public static void Fill(LevelManager lm, GamePlayManager gpm, SouthEnvironment env, LevelHud hud)
     {
         Transform t = env.Root.transform;
@@ -77,6 +84,12 @@ public static class SouthLevels
         ];
         // The booth and the island give them some cover; the one in the open lane gets sandbags.
         GameObject gangsters = Hidden(CombatContent.Fighters("Gangsters", l, Mode1Level1.Definition, spots, 40, withCover: i => i == 0));
+        // The third keeps a mounted gun hammering the crates by the far lane until he falls.
+        Transform g = gangsters.transform;
+        MuzzleFire gun = CombatContent.SceneGun("Gangster Mounted Gun", g, MountedGunMuzzle, MountedGunYaw, 13.4f);
+        CombatContent.CrateStack(g, "Gun Target Crates", MountedGunMuzzle + MountedGunForward * 14.2f - new Vector3(0f, MountedGunMuzzle.Y, 0f),
+            MountedGunYaw);
+        g.Find("Gangsters 3")!.GetComponent<CharacterDamage>()!.died += _ => gun.shouldShow = false;
         GameObject dogMarker = LevelProps.Marker("Dog Call Marker", l, l.InverseTransformPoint(env.Crossing.DogSpot.position), GamePalette.StopPaint, 1.6f);
         GameObject intro = StructureBuilder.Empty("Intro Camera", l, new Vector3(-22f, 7f, -24f));
         intro.transform.LookAt(new Vector3(-3f, 1f, 4f));
