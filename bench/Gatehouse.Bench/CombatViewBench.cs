@@ -23,12 +23,7 @@ public static class CombatViewBench
 
     public static Result Run(bool quick)
     {
-        using GameHost host = new(new GameHostOptions { Title = "Gatehouse shoot-out", IgnoreFocus = true });
-        host.Engine.Prefs.SetInt(GameConstants.oneTimeScene, 1);
-        GameScenes.RegisterAll(host.Engine.Scenes);
-        GamePlayScene.TestLevel = (3, 3);
-        host.Engine.Scenes.LoadNow(SceneNames.GamePlay);
-        GamePlayManager gpm = GameObject.FindObjectOfType<GamePlayManager>() ?? throw new InvalidOperationException("The gameplay scene did not load.");
+        using GameHost host = BenchWindow.OpenLevel("Gatehouse shoot-out", 3, 3, out GamePlayManager gpm);
         GameObject officer = gpm.player ?? throw new InvalidOperationException("The shoot-out has no officer.");
         PlayerHealth health = officer.GetComponent<PlayerHealth>()!;
         health.maxHitPoints = 1e9f;

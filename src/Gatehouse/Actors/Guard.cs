@@ -57,7 +57,9 @@ public sealed class Guard : Component
     /// </summary>
     public MeshRenderer? visionCone;
 
-    public float coneAlpha = 0.22f;
+    public float coneAlpha = 0.35f;
+
+    public float coneGlow = 0.45f;
 
     /// <summary>The eye height the cone is measured from; the guard's own position when 0 (as placed).</summary>
     public float eyeHeight;
@@ -119,7 +121,10 @@ public sealed class Guard : Component
         }
         if (visionCone is not null)
         {
-            visionCone.material.color = blended.WithAlpha(coneAlpha);
+            Material cone = visionCone.material;
+            cone.color = blended.WithAlpha(coneAlpha);
+            // Lit by itself a little, so the fan reads on bright snow as well as on tarmac.
+            cone.emissionColor = blended * coneGlow;
         }
         bool spotted = playerVisibleTimer >= timeToSpotPlayer;
         if (spotted)

@@ -66,11 +66,12 @@ public static class EnemyFactory
             StructureBuilder.Anchor($"Waypoint {i}", path.transform, waypoints[i]);
         }
         Transform head = guard.transform.Find("Hips/Spine/Neck/Head") ?? guard.transform;
-        GameObject lamp = StructureBuilder.Glow(PrimitiveType.Cylinder, "Lamp", GamePalette.Sun, head, new Vector3(0.12f, 0.12f, 0.12f),
+        GameObject lamp = StructureBuilder.Glow(PrimitiveType.Cylinder, "Lamp", GamePalette.Hazard, head, new Vector3(0.12f, 0.12f, 0.12f),
             new Vector3(0.07f, 0.03f, 0.07f));
         Light light = guard.AddComponent<Light>(l =>
         {
-            l.color = GamePalette.Sun;
+            // Amber, so the blend towards red reads at once.
+            l.color = GamePalette.Hazard;
             l.intensity = 1.2f;
             l.range = 7f;
             l.spotAngle = coneAngle;
@@ -102,7 +103,7 @@ public static class EnemyFactory
         float width = 2f * length * MathF.Tan(angle / 2f * Mathf.Deg2Rad);
         // Pitched back a quarter turn, the cone's tip (+Y) points at the guard and its base lies ahead (+Z);
         // the cone's other radial axis becomes its thin height.
-        GameObject fan = StructureBuilder.Part(PrimitiveType.Cone, "Vision Cone", GamePalette.Sun.WithAlpha(0.22f), guard,
+        GameObject fan = StructureBuilder.Part(PrimitiveType.Cone, "Vision Cone", GamePalette.Hazard.WithAlpha(0.35f), guard,
             new Vector3(0f, 0.06f, length / 2f), new Vector3(width, length, 0.02f), new Vector3(-90f, 0f, 0f));
         MeshRenderer renderer = fan.GetComponent<MeshRenderer>()!;
         renderer.castShadows = false;

@@ -112,9 +112,7 @@ public static class CombatContent
             p.rate = 2f;
             p.amount = 0.04f;
         });
-        GameObject blast = LevelProps.Explosion("Grenade Fireball", t, Vector3.Zero);
-        blast.transform.localScale = new Vector3(0.8f, 0.7f, 0.8f);
-        blast.SetActive(false);
+        GameObject blast = GrenadeFireball("Grenade Fireball", t);
         root.AddComponent<AudioSource>(a => a.playOnAwake = false);
         root.AddComponent<Grenade>(g =>
         {
@@ -126,6 +124,30 @@ public static class CombatContent
         root.AddComponent<ThrownGrenade>(f => f.landedMarker = ring);
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>A grenade's blast, hidden: a low burst of fire with a white-hot core, sparks and a thin grey puff.</summary>
+    private static GameObject GrenadeFireball(string name, Transform parent)
+    {
+        GameObject blast = StructureBuilder.Empty(name, parent, Vector3.Zero);
+        Transform b = blast.transform;
+        StructureBuilder.Glow(PrimitiveType.Sphere, "Fire", GamePalette.Hazard.WithAlpha(0.85f), b, new Vector3(0f, 0.9f, 0f), new Vector3(3.2f, 2f, 3.2f), 1f);
+        StructureBuilder.Glow(PrimitiveType.Sphere, "Core", GamePalette.LampGlow, b, new Vector3(0f, 0.7f, 0f), new Vector3(1.6f, 1.2f, 1.6f), 1f);
+        StructureBuilder.Part(PrimitiveType.Sphere, "Puff", GamePalette.Concrete.WithAlpha(0.45f), b, new Vector3(0.2f, 2.2f, 0.1f), new Vector3(2.6f, 1.4f, 2.6f))
+            .GetComponent<MeshRenderer>()!.castShadows = false;
+        blast.AddComponent<ParticleSystem>(p =>
+        {
+            p.startSpeed = 8f;
+            p.startLifetime = 0.9f;
+            p.startSize = 0.18f;
+            p.emissionRate = 160f;
+            p.maxParticles = 200;
+            p.startColor = GamePalette.Hazard;
+            p.endColor = GamePalette.SignRed.WithAlpha(0f);
+            p.colorOverLifetime = true;
+        });
+        blast.SetActive(false);
+        return blast;
     }
 
     /// <summary>

@@ -24,6 +24,9 @@ public static class SouthLevels
 
     private static Vector3 MountedGunForward => new(MathF.Sin(MountedGunYaw * Mathf.Deg2Rad), 0f, MathF.Cos(MountedGunYaw * Mathf.Deg2Rad));
 
+    /// <summary>The tower yard guard's walk from its post: back along the containers and across.</summary>
+    public static readonly Vector3[] TowerYardPatrol = [new(0f, 0f, -7f), new(6.5f, 0f, -7f)];
+
     public static void Fill(LevelManager lm, GamePlayManager gpm, SouthEnvironment env, LevelHud hud)
     {
         Transform t = env.Root.transform;
@@ -367,7 +370,9 @@ public static class SouthLevels
         GameObject pickup = Hidden(LevelProps.WeaponPickup("Sniper Rifle Pickup", l, l.InverseTransformPoint(tower.WeaponPickupSpot.position), ItemKind.Rifle));
         pickup.transform.Find("Glow Ring")?.gameObject.AddComponent<PulsingHighlight>();
         pickup.AddComponent<BodyZone>(z => z.entered = _ => lm.WeaponPickedUp(pickup));
-        GameObject terrorists = CombatContent.Fighters("Terrorists", l, Mode2Level5.Definition, tower.EnemySpots, 80);
+        // The second walks the yard with its lamp, a moving mark for the rifle, its cone plain from the platform.
+        GameObject terrorists = CombatContent.Fighters("Terrorists", l, Mode2Level5.Definition, tower.EnemySpots, 80,
+            patrol: i => i == 1 ? TowerYardPatrol : null);
         // The way up opens only with the rifle in hand: the platform spot, the point at the top of the stairs that
         // puts the officer there, and the arrows up the stairs all belong to slot 2.
         GameObject top = Hidden(StructureBuilder.Anchor("Tower Top Respawn", l, l.InverseTransformPoint(tower.TopSpot.position),

@@ -105,13 +105,13 @@ public sealed class FightHazardTests
     {
         using GameTestHost game = Start(3, 3);
         Silence("Terrorists 1", "Terrorists 2", "Terrorists 3", "Terrorists 4");
-        GameObject grenadier = Fighter("Terrorists 1");
+        GameObject grenadier = Fighter("Terrorists 2");
         grenadier.GetComponent<GrenadeThrower>()!.enabled = false;
         PlayerHealth health = game.Manager.player!.GetComponent<PlayerHealth>()!;
         // Out in the open road, away from cover, with a partner of the grenadier standing right where it lands.
         var landing = new Vector3(-2f, 0f, -20f);
         Officer(game).Teleport(landing + new Vector3(distance, 0f, 0f), -90f);
-        CharacterDamage standing = Fighter("Terrorists 2").GetComponent<CharacterDamage>()!;
+        CharacterDamage standing = Fighter("Terrorists 1").GetComponent<CharacterDamage>()!;
         standing.transform.position = landing + new Vector3(-0.6f, 0f, 0f);
         game.Host.RunFrame();
         float before = health.HitPoints;
@@ -146,11 +146,11 @@ public sealed class FightHazardTests
     public void The_grenadier_throws_on_its_own_once_the_fight_has_run_a_while_and_no_more_than_it_carries()
     {
         using GameTestHost game = Start(3, 3);
-        Silence("Terrorists 2", "Terrorists 3", "Terrorists 4");
-        GrenadeThrower thrower = Fighter("Terrorists 1").GetComponent<GrenadeThrower>()!;
+        Silence("Terrorists 1", "Terrorists 3", "Terrorists 4");
+        GrenadeThrower thrower = Fighter("Terrorists 2").GetComponent<GrenadeThrower>()!;
         PlayerHealth health = game.Manager.player!.GetComponent<PlayerHealth>()!;
 
-        game.Host.RunUntil(() => Fighter("Terrorists 1").GetComponent<EnemyAI>()!.isAlerted, 5f);
+        game.Host.RunUntil(() => Fighter("Terrorists 2").GetComponent<EnemyAI>()!.isAlerted, 5f);
         game.Host.RunSeconds(thrower.firstThrowDelay - 0.5f);
         thrower.thrown.Should().Be(0, "the first grenade waits until the officer has seen who is fighting");
         // The officer stands it all: the test is of the thrower, not of survival.
