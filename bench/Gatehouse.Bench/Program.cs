@@ -8,7 +8,7 @@ namespace Gatehouse.Bench;
 /// Frame, tick and load benchmarks. <c>--quick</c> keeps the whole run short; <c>--render-only</c> skips the
 /// headless figures; <c>--levels</c> runs only the as-played views (the menu and every level in the real window),
 /// <c>--no-levels</c> leaves them out and <c>--view NAME</c> (repeatable: "menu", "1.3") narrows them;
-/// <c>--aa</c>, <c>--scale</c> and <c>--shadows</c> time them at another graphics quality than the default;
+/// <c>--combat</c> takes only the shoot-out's two figures; <c>--aa</c>, <c>--scale</c> and <c>--shadows</c> time them at another graphics quality than the default;
 /// <c>--shot PNG</c> saves the checkpoint view as timed; <c>--json FILE</c> writes the figures.
 /// The render figures need a display (run under xvfb-run); without one they are skipped and written as null.
 /// </summary>
@@ -45,6 +45,7 @@ public static class Program
         bool renderOnly = false;
         bool levelsOnly = false;
         bool noLevels = false;
+        bool combatOnly = false;
         HashSet<string>? views = null;
         Action<GraphicsQuality>? quality = null;
         List<LevelViewBench.Preset>? presets = null;
@@ -65,6 +66,9 @@ public static class Program
                     break;
                 case "--no-levels":
                     noLevels = true;
+                    break;
+                case "--combat":
+                    combatOnly = true;
                     break;
                 case "--view" when i + 1 < args.Length:
                     (views ??= new HashSet<string>(StringComparer.Ordinal)).Add(args[++i]);
@@ -93,7 +97,7 @@ public static class Program
                     jsonPath = args[++i];
                     break;
                 default:
-                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels] [--view NAME]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--shot PNG] [--json FILE]");
+                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--combat] [--levels | --no-levels] [--view NAME]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--shot PNG] [--json FILE]");
                     return 2;
             }
         }
@@ -104,6 +108,20 @@ public static class Program
         foreach ((string key, _, _, _) in Targets)
         {
             results[key] = null;
+        }
+        if (combatOnly)
+        {
+            // The fight's two figures on their own, to look at them without the rest of the bench.
+            results["combat_logic_median_ms"] = CombatBench.LogicMedianMs(quick);
+            if (RenderBench.DisplayAvailable())
+            {
+                CombatViewBench.Result f = CombatViewBench.Run(quick);
+                results["combat_view_p99_ms"] = f.P99Ms;
+                extra["combat_view_median_ms"] = f.MedianMs;
+                extra["combat_view_grenades"] = f.Grenades;
+            }
+            renderOnly = true;
+            noLevels = true;
         }
         if (!renderOnly && !levelsOnly)
         {
@@ -147,7 +165,7 @@ public static class Program
                 RunLevelViewsApart(quick, views, results, extra);
             }
         }
-        if (RenderBench.DisplayAvailable() && !levelsOnly)
+        if (RenderBench.DisplayAvailable() && !levelsOnly && !combatOnly)
         {
             try
             {
