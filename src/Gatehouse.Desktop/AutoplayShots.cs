@@ -33,8 +33,10 @@ public sealed class AutoplayShots
                 && Find<Actors.PlayerWeapons>() is { isScoped: false }),
             new("scope.png", 0.3f, static () => Find<Actors.PlayerWeapons>() is { isScoped: true }),
             // A patrol guard on its walk with its cone on the ground, and a grenade's blast, each from beside it.
-            new("guard.png", 4f, static () => Manager()?.player is { activeInHierarchy: true } && PatrollingGuard() is not null, WatchGuard),
+            new("guard.png", 1f, static () => Manager()?.player is { activeInHierarchy: true } && PatrollingGuard() is not null, WatchGuard),
             new("grenade.png", 0.05f, static () => Blast() is not null, WatchBlast),
+            // The officer's own view of a grenade come down close by: its ring on the ground and the warning.
+            new("incoming.png", 0.3f, static () => Find<Actors.CombatHud>() is { grenadeWarningShown: true }),
             new("report.png", 1.5f, static () => Manager()?.levelCompletePanel is { activeInHierarchy: true }),
         ];
     }

@@ -131,7 +131,7 @@ public static class CombatContent
     {
         GameObject blast = StructureBuilder.Empty(name, parent, Vector3.Zero);
         Transform b = blast.transform;
-        StructureBuilder.Glow(PrimitiveType.Sphere, "Fire", GamePalette.Hazard.WithAlpha(0.85f), b, new Vector3(0f, 0.9f, 0f), new Vector3(3.2f, 2f, 3.2f), 1f);
+        StructureBuilder.Glow(PrimitiveType.Sphere, "Fire", GamePalette.Fireball.WithAlpha(0.85f), b, new Vector3(0f, 0.9f, 0f), new Vector3(3.2f, 2f, 3.2f), 1f);
         StructureBuilder.Glow(PrimitiveType.Sphere, "Core", GamePalette.LampGlow, b, new Vector3(0f, 0.7f, 0f), new Vector3(1.6f, 1.2f, 1.6f), 1f);
         StructureBuilder.Part(PrimitiveType.Sphere, "Puff", GamePalette.Concrete.WithAlpha(0.45f), b, new Vector3(0.2f, 2.2f, 0.1f), new Vector3(2.6f, 1.4f, 2.6f))
             .GetComponent<MeshRenderer>()!.castShadows = false;
@@ -143,7 +143,7 @@ public static class CombatContent
             p.emissionRate = 160f;
             p.maxParticles = 200;
             p.startColor = GamePalette.Hazard;
-            p.endColor = GamePalette.SignRed.WithAlpha(0f);
+            p.endColor = GamePalette.Fireball.WithAlpha(0f);
             p.colorOverLifetime = true;
         });
         blast.SetActive(false);
