@@ -193,17 +193,8 @@ public static class Program
             {
                 Console.WriteLine($"The airport view is skipped: {e.Message}");
             }
-            try
-            {
-                CombatViewBench.Result f = CombatViewBench.Run(quick);
-                results["combat_view_p99_ms"] = f.P99Ms;
-                extra["combat_view_median_ms"] = f.MedianMs;
-                extra["combat_view_grenades"] = f.Grenades;
-            }
-            catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
-            {
-                Console.WriteLine($"The combat view is skipped: {e.Message}");
-            }
+            // The shoot-out's window opens in a fresh process: opened here after the others, it failed to open.
+            RunApart("combat", ["--combat"], quick, results, extra);
             try
             {
                 CheckpointBench.Result c = CheckpointBench.Run(quick, shotPath);
@@ -299,22 +290,36 @@ public static class Program
 
     private static void RunLevelViewsApart(bool quick, HashSet<string>? views, Dictionary<string, double?> results, Dictionary<string, double?> extra)
     {
-        string json = Path.Combine(Path.GetTempPath(), $"gatehouse-bench-views-{Environment.ProcessId}.json");
+        var args = new List<string> { "--levels" };
+        foreach (string view in views ?? [])
+        {
+            args.Add("--view");
+            args.Add(view);
+        }
+        RunApart("as-played", args, quick, results, extra);
+    }
+
+    /// <summary>
+    /// Runs the bench again in a process of its own with <paramref name="args"/> and takes in the figures it writes:
+    /// for windows that must open in a fresh process, as the game opens its own.
+    /// </summary>
+    private static void RunApart(string what, List<string> args, bool quick, Dictionary<string, double?> results, Dictionary<string, double?> extra)
+    {
+        string json = Path.Combine(Path.GetTempPath(), $"gatehouse-bench-{what}-{Environment.ProcessId}.json");
         var start = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
         string self = typeof(Program).Assembly.Location;
-        if (!Path.GetFileNameWithoutExtension(start.FileName).Equals("Gatehouse.Bench", StringComparison.OrdinalIgnoreCase))
+        // "Gatehouse.Bench" itself looks like a name with an extension, so the apphost is recognised by its whole name.
+        if (Path.GetFileName(start.FileName) is not ("Gatehouse.Bench" or "Gatehouse.Bench.exe"))
         {
             start.ArgumentList.Add(self);
         }
-        start.ArgumentList.Add("--levels");
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
         if (quick)
         {
             start.ArgumentList.Add("--quick");
-        }
-        foreach (string view in views ?? [])
-        {
-            start.ArgumentList.Add("--view");
-            start.ArgumentList.Add(view);
         }
         start.ArgumentList.Add("--json");
         start.ArgumentList.Add(json);
@@ -324,7 +329,7 @@ public static class Program
             child.WaitForExit();
             if (child.ExitCode != 0 || !File.Exists(json))
             {
-                Console.WriteLine($"The as-played figures are skipped: their run ended with code {child.ExitCode}.");
+                Console.WriteLine($"The {what} figures are skipped: their run ended with code {child.ExitCode}.");
                 return;
             }
             Dictionary<string, double?> figures = JsonSerializer.Deserialize<Dictionary<string, double?>>(File.ReadAllText(json)) ?? new();

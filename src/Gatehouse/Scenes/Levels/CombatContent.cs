@@ -154,21 +154,22 @@ public static class CombatContent
     /// A mounted gun on a post with its muzzle at <paramref name="muzzle"/>, firing along <paramref name="yaw"/> in
     /// its rhythm: a flash, a shot, a tracer <paramref name="tracerLength"/> long, and a push on what it hits.
     /// </summary>
-    public static MuzzleFire SceneGun(string name, Transform parent, Vector3 muzzle, float yaw, float tracerLength, float hitForce = 900f)
+    public static MuzzleFire SceneGun(string name, Transform parent, Vector3 muzzle, float yaw, float tracerLength, float hitForce = 900f,
+        float flashSize = 0.3f)
     {
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromYawPitchRoll(yaw * Mathf.Deg2Rad, 0f, 0f));
         Vector3 worldMuzzle = parent.TransformPoint(muzzle);
         Vector3 worldForward = parent.TransformDirection(forward);
         StructureBuilder.Post($"{name} Post", GamePalette.DarkMetal, parent, muzzle - forward * 0.6f - new Vector3(0f, muzzle.Y, 0f), 0.2f, muzzle.Y - 0.05f);
         GameObject gun = StructureBuilder.Box(name, GamePalette.GunMetal, parent, muzzle - forward * 0.6f, new Vector3(0.14f, 0.14f, 1.2f), yaw);
-        GameObject flash = StructureBuilder.Glow(PrimitiveType.Sphere, $"{name} Flash", GamePalette.MuzzleFlash, parent, muzzle, new Vector3(0.3f, 0.3f, 0.3f));
+        GameObject flash = StructureBuilder.Glow(PrimitiveType.Sphere, $"{name} Flash", GamePalette.MuzzleFlash, parent, muzzle, Vector3.One * flashSize);
         gun.AddComponent<AudioSource>(a => a.playOnAwake = false);
         gun.AddComponent<LineRenderer>(l =>
         {
             l.positionCount = 2;
             l.SetPosition(0, worldMuzzle);
             l.SetPosition(1, worldMuzzle + worldForward * tracerLength);
-            l.width = 0.03f;
+            l.width = 0.1f * flashSize;
             l.color = GamePalette.Tracer;
             l.enabled = false;
         });
