@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gatehouse.Actors;
+using Gatehouse.Autoplay;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.State;
@@ -182,5 +183,35 @@ public sealed class FightHazardTests
         game.Host.RunSeconds(3f);
         gun.shots.Should().Be(atDeath, "the gun falls silent with the gangster who worked it");
         gun.muzzleFire!.activeSelf.Should().BeFalse();
+    }
+
+    [Fact]
+    public void The_fight_bot_runs_out_of_reach_of_a_grenade_that_lands_at_its_feet()
+    {
+        using GameTestHost game = Start(3, 3);
+        Silence("Terrorists 1", "Terrorists 2", "Terrorists 3", "Terrorists 4");
+        GrenadeThrower thrower = Fighter("Terrorists 2").GetComponent<GrenadeThrower>()!;
+        thrower.enabled = false;
+        var runner = new AutoplayRunner(3, 3, new BotInput(game.Host.Engine.Input, game.Host.InputSource));
+        for (int i = 0; i < 120; i++)
+        {
+            runner.Step();
+            game.Host.RunFrame();
+        }
+        Transform officer = game.Manager.player!.transform;
+        ThrownGrenade flight = thrower.Throw(officer.position, thrower.transform.position + new Vector3(0f, 1.7f, 0f));
+        Grenade grenade = flight.GetComponent<Grenade>()!;
+        Vector3 blast = Vector3.Zero;
+        for (int i = 0; i < 60 * 4 && !grenade.exploded; i++)
+        {
+            blast = grenade.transform.position;
+            runner.Step();
+            game.Host.RunFrame();
+        }
+
+        grenade.exploded.Should().BeTrue();
+        runner.Fighter.Dodges.Should().BeGreaterThan(0);
+        Vector3.Distance(officer.position with { Y = 0f }, blast with { Y = 0f }).Should().BeGreaterThan(grenade.blastRadius,
+            "the bot sees the grenade land and runs before the fuse runs out");
     }
 }
