@@ -35,6 +35,8 @@ public sealed class AutoplayShots
             // A patrol guard on its walk with its cone on the ground, and a grenade's blast, each from beside it.
             new("guard.png", 1f, static () => Manager()?.player is { activeInHierarchy: true } && PatrollingGuard() is not null, WatchGuard),
             new("grenade.png", 0.05f, static () => Blast() is not null, WatchBlast),
+            // A scene gun at the moment it fires, seen from behind and beside it along its line of fire.
+            new("gun.png", 0.02f, static () => Manager()?.player is { activeInHierarchy: true } && FiringGun() is not null, WatchGun),
             // The officer's own view of a grenade come down close by: its ring on the ground and the warning.
             new("incoming.png", 0.3f, static () => Find<Actors.CombatHud>() is { grenadeWarningShown: true }),
             new("report.png", 1.5f, static () => Manager()?.levelCompletePanel is { activeInHierarchy: true }),
@@ -155,6 +157,23 @@ public sealed class AutoplayShots
             System.Numerics.Vector3 ahead = guard.transform.forward;
             view.transform.position = at - ahead * 5f + new System.Numerics.Vector3(0f, 6f, 0f) + System.Numerics.Vector3.Cross(System.Numerics.Vector3.UnitY, ahead) * 3f;
             view.transform.LookAt(at + ahead * 7f);
+        }
+        return view;
+    }
+
+    private static Actors.MuzzleFire? FiringGun() =>
+        GameObject.FindObjectsOfType<Actors.MuzzleFire>().FirstOrDefault(g => g.shouldShow && g.muzzleFire is { activeInHierarchy: true });
+
+    private static GameObject WatchGun()
+    {
+        var view = new GameObject("Autoplay Gun View");
+        view.AddComponent<Camera>(c => c.depth = 100f);
+        if (FiringGun() is { fpsCam: { } aim })
+        {
+            System.Numerics.Vector3 at = aim.transform.position;
+            System.Numerics.Vector3 ahead = aim.transform.forward;
+            view.transform.position = at - ahead * 4f + new System.Numerics.Vector3(0f, 1.8f, 0f) - System.Numerics.Vector3.Cross(System.Numerics.Vector3.UnitY, ahead) * 2.5f;
+            view.transform.LookAt(at + ahead * 8f);
         }
         return view;
     }

@@ -89,7 +89,7 @@ public static class SouthLevels
         GameObject gangsters = Hidden(CombatContent.Fighters("Gangsters", l, Mode1Level1.Definition, spots, 40, withCover: i => i == 0));
         // The third keeps a mounted gun hammering the crates by the far lane until he falls.
         Transform g = gangsters.transform;
-        MuzzleFire gun = CombatContent.SceneGun("Gangster Mounted Gun", g, MountedGunMuzzle, MountedGunYaw, 13.4f, flashSize: 0.55f);
+        MuzzleFire gun = CombatContent.SceneGun("Gangster Mounted Gun", g, MountedGunMuzzle, MountedGunYaw, 13.4f, hitForce: 2500f, flashSize: 0.55f);
         CombatContent.CrateStack(g, "Gun Target Crates", MountedGunMuzzle + MountedGunForward * 14.2f - new Vector3(0f, MountedGunMuzzle.Y, 0f),
             MountedGunYaw);
         g.Find("Gangsters 3")!.GetComponent<CharacterDamage>()!.died += _ => gun.shouldShow = false;

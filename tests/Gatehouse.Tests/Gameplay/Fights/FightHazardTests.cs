@@ -168,15 +168,18 @@ public sealed class FightHazardTests
         using GameTestHost game = Start(1, 1);
         Silence("Gangsters 1", "Gangsters 2", "Gangsters 3");
         MuzzleFire gun = GameObject.FindObjectOfType<MuzzleFire>()!;
-        GameObject[] crates = GameObject.FindObjectsOfType<Rigidbody>().Select(b => b.gameObject).Where(g => g.name.StartsWith("Gun Target Crates", StringComparison.Ordinal)).ToArray();
-        crates.Should().HaveCount(6);
-        Vector3[] before = crates.Select(c => c.transform.position).ToArray();
+        Transform aim = gun.fpsCam!.transform;
+        Physics.Raycast(aim.position, aim.forward, out RaycastHit first, gun.weaponRange, LayerMask.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
+            .Should().BeTrue();
+        GameObject struck = first.collider.gameObject;
+        struck.name.Should().StartWith("Gun Target Crates", "the gun's line of fire is clear to its crates");
+        Vector3 before = struck.transform.position;
         int start = gun.shots;
 
         game.Host.RunSeconds(6f);
 
         (gun.shots - start).Should().BeInRange(5, 7, "one shot at the start of each on-phase: half a second on, half a second off");
-        crates.Select((c, i) => Vector3.Distance(c.transform.position, before[i])).Max().Should().BeGreaterThan(0.05f, "its shots push what they hit");
+        Vector3.Dot(struck.transform.position - before, aim.forward).Should().BeGreaterThan(1f, "its shots knock the crate they hit along the line of fire");
 
         Fighter("Gangsters 3").GetComponent<CharacterDamage>()!.ApplyDamage(1000f, game.Manager.player!.transform.position);
         int atDeath = gun.shots;
