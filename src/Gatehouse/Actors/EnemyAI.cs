@@ -172,7 +172,8 @@ public sealed class EnemyAI : Component
         switch (state)
         {
             case State.Idle:
-                if (canSeePlayer)
+                // A patrol guard's own lamp decides when it has seen enough; its timer then raises the alarm.
+                if (canSeePlayer && GetComponent<Guard>() is not { isActiveAndEnabled: true })
                 {
                     Alert(player.position);
                 }
