@@ -351,7 +351,7 @@ public sealed partial class LevelManager : Component
     public const string ScannerStepText = "Process in Immigration Scanner !!";
 
     /// <summary>Whether <paramref name="operation"/>, named by a staged row, is one the loader runs.</summary>
-    public bool HasStagedOperation(string operation) => operation == nameof(level4Start);
+    public bool HasStagedOperation(string operation) => operation is nameof(level4Start) or nameof(level5end);
 
     /// <summary>Runs the operation a staged row names; one the loader does not know is logged and skipped.</summary>
     public void RunStagedOperation(string operation)
@@ -360,6 +360,9 @@ public sealed partial class LevelManager : Component
         {
             case nameof(level4Start):
                 level4Start();
+                break;
+            case nameof(level5end):
+                level5end();
                 break;
             default:
                 Log.Warn($"The staged operation '{operation}' of mode {Mode} level {Level} is not one the level loader runs.");

@@ -13,4 +13,10 @@ public sealed record StagedRow(LevelCounter Counter, int Value, bool AtLeast, st
 
     /// <summary>What the ticker says when the moment runs; null leaves it as it is.</summary>
     public string? Ticker { get; init; }
+
+    /// <summary>
+    /// The moment leads to the level's completion: once it runs the level is won, and a death or a failure after it
+    /// no longer opens the fail panel.
+    /// </summary>
+    public bool Wins { get; init; }
 }

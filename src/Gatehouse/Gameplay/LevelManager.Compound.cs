@@ -1,0 +1,91 @@
+using Gatehouse.Actors;
+using Gatehouse.Engine;
+using Gatehouse.Inspection;
+using Gatehouse.State;
+
+namespace Gatehouse.Gameplay;
+
+// Mode 1 level 5 after the drive: the officer on foot at the compound gate, the gang fight, and the arrest that
+// closes the level.
+public sealed partial class LevelManager
+{
+    /// <summary>Weapon slot of the pistol the officer carries as backup to the rifle.</summary>
+    public const int PistolSlot = 1;
+
+    /// <summary>Slot of the compound's spawn point in the mode 1 spawn list.</summary>
+    public const int CompoundSpawnSlot = 4;
+
+    /// <summary>Seconds the closing sequence runs before the level-complete panel opens.</summary>
+    public const float ClosingSeconds = 5f;
+
+    public const string FightObjective = "Take Down the Gangsters at the Compound !!";
+
+    private bool _fightStarted;
+
+    /// <summary>Whether the officer has stepped out at the compound and the fight is on.</summary>
+    public bool FightStarted => _fightStarted;
+
+    /// <summary>
+    /// Enemies down since the fight on foot began. Anything that fell on the drive before it was no part of the
+    /// fight, so it counts nothing towards the gang's end.
+    /// </summary>
+    public int FightKills => _fightStarted ? GameConstants.enemyDeadCount : 0;
+
+    /// <summary>
+    /// The drive has reached the compound: the officer steps out armed with the rifle, the pistol as backup, and
+    /// the gang is waiting. Runs once; a second call (another vehicle at the gate) creates no second officer.
+    /// </summary>
+    public void LevelStartGangster()
+    {
+        if (_fightStarted || gpm is null)
+        {
+            return;
+        }
+        _fightStarted = true;
+        Hide(gpm.fadeImg?.gameObject);
+        Hide(gpm.rccControl);
+        Hide(gpm.mainCam);
+        Hide(gpm.aimMark);
+        Show(gpm.fpsControl);
+        GameObject? player = SpawnPlayer(Slot(startingPoints, CompoundSpawnSlot), PlayerScale);
+        if (player is null)
+        {
+            return;
+        }
+        // As every other spawn: the input reader and the camera are taken and the inspection highlight is off.
+        gpm.IC = player.GetComponentInChildren<InputControl>();
+        gpm.fpsCam = CameraOf(player);
+        SwitchOffOutline();
+        PlayerConfig config = player.GetComponent<PlayerConfig>()!;
+        config.backupWeapon = PistolSlot;
+        Arm(config, PistolSlot);
+        HandWeapon(config, RifleSlot, config.sphereTrigger?.radius ?? 1f);
+        ShowSlot(lvl5Obj, 0, true);
+        ShowSlot(lvl5Obj, 3, true);
+        Show(gpm.fireBtn);
+        Show(gpm.reloadBtn);
+        Show(gpm.Health?.gameObject);
+        Show(gpm.autostart);
+        // The count starts with the fight.
+        GameConstants.enemyDeadCount = 0;
+        Ticker(FightObjective);
+    }
+
+    /// <summary>
+    /// The closing sequence: the interface and the officer give way to the arrest at the compound, seen through
+    /// its own camera, and the level-complete panel follows. From here on nothing can fail the level.
+    /// </summary>
+    public void level5end()
+    {
+        if (gpm is null || GameConstants.isLevelFail || gpm.deadtimeCheck || gpm.overtimeCheck)
+        {
+            // A level already lost is not won by its closing scene.
+            return;
+        }
+        gpm.missionCheck = true;
+        Hide(gpm.mainCanvas);
+        Hide(gpm.player);
+        Show(lvl5End);
+        gpm.Invoke(gpm.LevelComplete, ClosingSeconds);
+    }
+}

@@ -1,0 +1,180 @@
+using Gatehouse.Actors;
+using Gatehouse.Autoplay;
+using Gatehouse.Engine;
+using Gatehouse.Gameplay;
+using Gatehouse.State;
+
+namespace Gatehouse.Tests.Gameplay.Fights;
+
+/// <summary>Mode 1 level 5 from the end of the drive: the officer at the compound, the gang fight and the arrest that closes it.</summary>
+public sealed class CompoundLevelTests
+{
+    private static GameTestHost Start() => GameTestHost.StartLevel(1, 5, p => p.SetInt(GameConstants.oneTimeScene, 1));
+
+    /// <summary>The level at the gate, as the drive's end leaves it: the officer just stepped out.</summary>
+    private static GameTestHost AtTheGate()
+    {
+        GameTestHost game = Start();
+        game.Manager.lm!.LevelStartGangster();
+        game.Host.RunFrame();
+        return game;
+    }
+
+    private static CharacterDamage[] Gang() => GameObject.FindObjectsOfType<CharacterDamage>().Where(c => !c.friendly).ToArray();
+
+    private static void Kill(GameTestHost game, IEnumerable<CharacterDamage> enemies)
+    {
+        foreach (CharacterDamage enemy in enemies)
+        {
+            enemy.ApplyDamage(10_000f, game.Manager.player!.transform.position);
+        }
+    }
+
+    [Fact]
+    public void The_officer_steps_out_at_the_gate_armed_as_every_other_spawn_is_set_up()
+    {
+        using GameTestHost game = AtTheGate();
+        GamePlayManager gpm = game.Manager;
+        LevelManager lm = gpm.lm!;
+        GameObject player = gpm.player!;
+        PlayerConfig config = player.GetComponent<PlayerConfig>()!;
+
+        player.transform.position.Should().Be(lm.startingPoints[LevelManager.CompoundSpawnSlot].transform.position);
+        player.transform.localScale.X.Should().BeApproximately(LevelManager.PlayerScale, 1e-4f);
+        gpm.IC.Should().BeSameAs(player.GetComponentInChildren<InputControl>());
+        gpm.fpsCam.Should().NotBeNull();
+        gpm.fpsCam!.transform.IsChildOf(player.transform).Should().BeTrue();
+        gpm.fpsCam.GetComponent<OutlineEffect>()!.enabled.Should().BeFalse("the inspection highlight is for the checkpoint tutorial only");
+        config.firstWeapon.Should().Be(LevelManager.RifleSlot);
+        config.backupWeapon.Should().Be(LevelManager.PistolSlot);
+        config.WeaponIn(LevelManager.PistolSlot).Should().NotBeNull("the backup is carried, ready to switch to");
+        gpm.WB.Should().BeSameAs(config.WeaponIn(LevelManager.RifleSlot));
+        gpm.WB!.gameObject.activeSelf.Should().BeTrue("the rifle is drawn");
+        config.crosshairEnabled.Should().BeTrue();
+        new[] { lm.lvl5Obj[0], lm.lvl5Obj[3], gpm.fpsControl, gpm.fireBtn, gpm.reloadBtn, gpm.Health!.gameObject, gpm.autostart }
+            .Should().OnlyContain(o => o!.activeSelf);
+        new[] { gpm.rccControl, gpm.mainCam, gpm.aimMark, gpm.fadeImg!.gameObject }.Should().OnlyContain(o => !o!.activeSelf);
+        gpm.tickerPanelText!.text.Should().Be(LevelManager.FightObjective);
+        Gang().Should().HaveCount(4).And.OnlyContain(e => e.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_second_call_from_the_gate_creates_no_second_officer()
+    {
+        using GameTestHost game = AtTheGate();
+        GameObject first = game.Manager.player!;
+
+        game.Manager.lm!.LevelStartGangster();
+        game.Host.RunFrame();
+
+        game.Manager.player.Should().BeSameAs(first);
+        GameObject.FindObjectsOfType<FirstPersonController>().Should().ContainSingle();
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void Kills_before_the_fight_count_nothing_towards_the_four(int killedOnTheDrive)
+    {
+        using GameTestHost game = Start();
+        GamePlayManager gpm = game.Manager;
+        GameConstants.enemyDeadCount = killedOnTheDrive;
+        game.Host.RunSeconds(3f);
+        gpm.lm!.lvl5End!.activeSelf.Should().BeFalse("nothing is won before the fight");
+        gpm.missionCheck.Should().BeFalse();
+
+        gpm.lm.LevelStartGangster();
+        game.Host.RunSeconds(0.2f);
+        gpm.GetComponent<CombatObjective>()!.CounterText.Should().Be("Gangsters: 0 / 4");
+        CharacterDamage[] gang = Gang();
+        Kill(game, gang.Take(3));
+        game.Host.RunSeconds(3f);
+        gpm.lm.lvl5End.activeSelf.Should().BeFalse("three of the four are down");
+        gpm.GetComponent<CombatObjective>()!.CounterText.Should().Be("Gangsters: 3 / 4");
+
+        Kill(game, gang.Skip(3));
+        game.Host.RunSeconds(2.2f);
+        gpm.lm.lvl5End.activeSelf.Should().BeTrue();
+    }
+
+    /// <summary>Seconds after the fourth kill, and what is on screen then.</summary>
+    public static TheoryData<float, bool, bool> ClosingTimes => new()
+    {
+        { 1.8f, false, false },
+        { 2.2f, true, false },
+        { 6.8f, true, false },
+        { 7.2f, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClosingTimes))]
+    public void The_fourth_kill_starts_the_arrest_two_seconds_later_and_the_level_completes_five_after_that(float after, bool closing, bool complete)
+    {
+        using GameTestHost game = AtTheGate();
+        GamePlayManager gpm = game.Manager;
+        Kill(game, Gang());
+
+        game.Host.RunSeconds(after);
+
+        gpm.lm!.lvl5End!.activeSelf.Should().Be(closing);
+        game.IsOpen(gpm.levelCompletePanel).Should().Be(complete);
+        if (closing)
+        {
+            gpm.player!.activeSelf.Should().BeFalse("the closing scene has its own camera");
+            (gpm.mainCanvas!.activeSelf == complete).Should().BeTrue("the interface is away until the complete panel brings it back");
+        }
+        else
+        {
+            gpm.tickerPanelText!.text.Should().Be(Gatehouse.Scenes.Levels.Definitions.Mode1Level5.ArrestLine);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_death_fails_the_fight_but_not_the_arrest_once_the_gang_is_down(bool gangDownFirst)
+    {
+        using GameTestHost game = AtTheGate();
+        GamePlayManager gpm = game.Manager;
+        if (gangDownFirst)
+        {
+            // Shot in the two seconds between the last kill and the arrest.
+            Kill(game, Gang());
+            game.Host.RunSeconds(1f);
+        }
+        PlayerHealth health = gpm.player!.GetComponentInChildren<PlayerHealth>()!;
+        health.ApplyDamage(health.HitPoints);
+
+        game.Host.RunSeconds(8f);
+
+        game.IsOpen(gpm.levelFailPanel).Should().Be(!gangDownFirst);
+        game.IsOpen(gpm.levelCompletePanel).Should().Be(gangDownFirst);
+    }
+
+    [Fact]
+    public void The_bot_fights_from_the_gate_to_the_complete_panel_through_input_alone()
+    {
+        using GameTestHost game = Start();
+        var hands = new CheckpointBot(new BotInput(game.Host.Engine.Input, game.Host.InputSource));
+        var bot = new CompoundBot(new ActionBot(hands));
+        game.Manager.lm!.LevelStartGangster();
+
+        using IEnumerator<object?> steps = bot.Play().GetEnumerator();
+        float played = 0f;
+        while (played < 300f)
+        {
+            game.Host.RunFrame();
+            played += Time.unscaledDeltaTime;
+            if (!steps.MoveNext())
+            {
+                break;
+            }
+        }
+        game.Host.RunUntil(() => game.IsOpen(game.Manager.levelCompletePanel), 15f, "the complete panel after the arrest");
+
+        game.IsOpen(game.Manager.levelFailPanel).Should().BeFalse();
+        GameConstants.enemyDeadCount.Should().Be(4);
+        hands.Nudges.Should().Be(0, "the bot walks, looks and fires through the input channels only");
+    }
+}
