@@ -71,9 +71,26 @@ public sealed partial class LevelManager
         Ticker(FightObjective);
     }
 
+    public const string FireObjective = "The Gang Torched Their Car !! Put Out the Fire (Hold Fire to Spray)";
+
     /// <summary>
-    /// The closing sequence: the interface and the officer give way to the arrest at the compound, seen through
-    /// its own camera, and the level-complete panel follows. From here on nothing can fail the level.
+    /// The fires the gang left, in the order the officer is sent to them (their car, then the city shop); the scene
+    /// supplies them. The first one out sends the officer to the next; the last one out starts the closing scene.
+    /// </summary>
+    public List<MyParticleSystem> compoundFires = new();
+
+    /// <summary>Puts the fire extinguisher in the officer's hands; the scene supplies it.</summary>
+    public Func<GameObject, Extinguisher>? extinguisherMaker;
+
+    private bool _firesStarted;
+    private bool _closingStarted;
+
+    /// <summary>Whether the officer has been sent to put the gang's fires out.</summary>
+    public bool FiresStarted => _firesStarted;
+
+    /// <summary>
+    /// The fight is won: the gang's fires are to be put out first, where the level has any, then the closing scene
+    /// follows; without fires it follows at once. From here on nothing can fail the level.
     /// </summary>
     public void level5end()
     {
@@ -83,6 +100,55 @@ public sealed partial class LevelManager
             return;
         }
         gpm.missionCheck = true;
+        if (!_firesStarted && compoundFires.Count > 0)
+        {
+            StartFires();
+            return;
+        }
+        Closing();
+    }
+
+    /// <summary>The first fire bursts out and the officer swaps the rifle for the extinguisher.</summary>
+    private void StartFires()
+    {
+        _firesStarted = true;
+        GameConstants.hitCount = 0;
+        for (int i = 0; i < compoundFires.Count; i++)
+        {
+            MyParticleSystem fire = compoundFires[i];
+            bool last = i == compoundFires.Count - 1;
+            // The next fire burns once the officer is sent to it, so the shared count starts afresh on it.
+            fire.gameObject.SetActive(i == 0);
+            if (last)
+            {
+                fire.ending = FireEnding.Notify;
+                fire.extinguished += _ => Invoke(Closing, MyParticleSystem.EndingDelay);
+            }
+            else
+            {
+                fire.ending = FireEnding.FirstOfTwo;
+                MyParticleSystem next = compoundFires[i + 1];
+                fire.extinguished += _ => Invoke(() => next.gameObject.SetActive(true), MyParticleSystem.EndingDelay + MyParticleSystem.FollowUpDelay);
+            }
+        }
+        if (gpm?.player is { } player)
+        {
+            extinguisherMaker?.Invoke(player);
+        }
+        Ticker(FireObjective);
+    }
+
+    /// <summary>
+    /// The closing sequence: the interface and the officer give way to the arrest at the compound, seen through
+    /// its own camera, and the level-complete panel follows.
+    /// </summary>
+    private void Closing()
+    {
+        if (gpm is null || GameConstants.isLevelFail || gpm.overtimeCheck || _closingStarted)
+        {
+            return;
+        }
+        _closingStarted = true;
         Hide(gpm.mainCanvas);
         Hide(gpm.player);
         Show(lvl5End);

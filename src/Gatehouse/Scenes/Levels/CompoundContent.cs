@@ -68,6 +68,52 @@ public static class CompoundContent
         }
     }
 
+    /// <summary>Where the gang's pickup stands by the compound wall, in the compound's space; it burns once the fight is won.</summary>
+    public static readonly Vector3 BurningCarSpot = new(15f, 0f, 2.5f);
+
+    /// <summary>The city shop across the track from the compound gate, facing the road.</summary>
+    public static readonly Vector3 ShopSpot = new(34f, 0f, 8f);
+
+    /// <summary>
+    /// The two fires the gang leaves, hidden until the fight is won: their pickup, set alight beside the wall, and
+    /// the city shop by the road.
+    /// </summary>
+    public static IReadOnlyList<MyParticleSystem> Fires(Transform level, PatrolRoadParts p)
+    {
+        Transform c = Compound(p);
+        Vector3 At(Vector3 local) => level.InverseTransformPoint(c.TransformPoint(local));
+        CarParts pickup = CarFactory.Create(CrossingLevels.Spec(CarBody.Pickup, 0, 57) with { Name = "Torched Pickup", WithDriver = false },
+            At(BurningCarSpot), c.eulerAngles.Y + 75f, level);
+        MyParticleSystem car = FireFactory.Create("Burning Car Fire", pickup.root.transform, new Vector3(0f, 0.3f, 0f), 3.4f);
+        GameObject shop = CityShop(level, At(ShopSpot), c.eulerAngles.Y);
+        MyParticleSystem shopFire = FireFactory.Create("City Shop Fire", shop.transform, new Vector3(0f, 0f, ShopDepth / 2f + 1.2f), 3f);
+        car.gameObject.SetActive(false);
+        shopFire.gameObject.SetActive(false);
+        return [car, shopFire];
+    }
+
+    private const float ShopDepth = 5f;
+
+    /// <summary>A small corner shop: a painted block with a striped awning, a shop window and a sign board.</summary>
+    private static GameObject CityShop(Transform level, Vector3 foot, float yaw)
+    {
+        GameObject shop = StructureBuilder.Empty("City Shop", level, foot, yaw);
+        Transform s = shop.transform;
+        const float width = 7f, height = 3.6f;
+        StructureBuilder.Solid("Shop Walls", GamePalette.Wall, s, new Vector3(0f, height / 2f, 0f), new Vector3(width, height, ShopDepth));
+        StructureBuilder.Box("Shop Roof", GamePalette.Roof, s, new Vector3(0f, height + 0.1f, 0f), new Vector3(width + 0.3f, 0.2f, ShopDepth + 0.3f));
+        StructureBuilder.Box("Shop Window", GamePalette.Glass, s, new Vector3(-1.6f, 1.4f, ShopDepth / 2f + 0.02f), new Vector3(3f, 1.6f, 0.04f));
+        StructureBuilder.Box("Shop Door", GamePalette.Wood, s, new Vector3(2f, 1.1f, ShopDepth / 2f + 0.02f), new Vector3(1.1f, 2.2f, 0.04f));
+        for (int i = 0; i < 7; i++)
+        {
+            StructureBuilder.Box("Awning Stripe", i % 2 == 0 ? GamePalette.SignRed : GamePalette.BarrierWhite, s,
+                new Vector3(-width / 2f + 0.5f + i, 2.6f, ShopDepth / 2f + 0.6f), new Vector3(1f, 0.08f, 1.2f), new Vector3(-15f, 0f, 0f));
+        }
+        StructureBuilder.Glow(PrimitiveType.Box, "Shop Sign", GamePalette.StopPaint, s, new Vector3(0f, 3.2f, ShopDepth / 2f + 0.05f),
+            new Vector3(4f, 0.6f, 0.06f), 0.6f);
+        return shop;
+    }
+
     /// <summary>
     /// The closing scene, hidden until the fight is won: the backup's two cars and van at the gate, two gang
     /// members walked out of the yard with their hands up between officers, and its own camera gliding in.

@@ -197,6 +197,7 @@ public static class SouthLevels
         lm.lvl5Obj = [gangsters, Hidden(car), Hidden(route), Hidden(vehicles)];
 
         lm.lvl5End = Hidden(CompoundContent.ClosingSequence(l, p));
+        lm.compoundFires = CompoundContent.Fires(l, p).ToList();
         return level;
     }
 

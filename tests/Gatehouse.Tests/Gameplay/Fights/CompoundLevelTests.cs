@@ -2,6 +2,8 @@ using Gatehouse.Actors;
 using Gatehouse.Autoplay;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
+using Gatehouse.Inspection;
+using Gatehouse.Scenes.Levels.Definitions;
 using Gatehouse.State;
 
 namespace Gatehouse.Tests.Gameplay.Fights;
@@ -95,51 +97,134 @@ public sealed class CompoundLevelTests
 
         Kill(game, gang.Skip(3));
         game.Host.RunSeconds(2.2f);
-        gpm.lm.lvl5End.activeSelf.Should().BeTrue();
+        gpm.missionCheck.Should().BeTrue("the fourth gangster of the fight wins it");
+        gpm.lm.FiresStarted.Should().BeTrue();
     }
 
-    /// <summary>Seconds after the fourth kill, and what is on screen then.</summary>
+    private static void Hit(MyParticleSystem fire, int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            fire.Hit();
+        }
+    }
+
+    /// <summary>The gang down and the burning car put out: the officer is about to be sent to the city shop.</summary>
+    private static GameTestHost CarPutOut()
+    {
+        GameTestHost game = AtTheGate();
+        Kill(game, Gang());
+        game.Host.RunSeconds(2.2f);
+        Hit(game.Manager.lm!.compoundFires[0], 101);
+        game.Host.RunSeconds(MyParticleSystem.EndingDelay + MyParticleSystem.FollowUpDelay + 0.2f);
+        return game;
+    }
+
+    [Fact]
+    public void Two_seconds_after_the_fourth_kill_the_officer_is_sent_with_an_extinguisher_to_the_burning_car()
+    {
+        using GameTestHost game = AtTheGate();
+        GamePlayManager gpm = game.Manager;
+        LevelManager lm = gpm.lm!;
+        lm.compoundFires.Should().HaveCount(2);
+        lm.compoundFires.Should().OnlyContain(f => !f.gameObject.activeSelf, "nothing burns while the gang fights");
+        Kill(game, Gang());
+        game.Host.RunSeconds(1.8f);
+        lm.compoundFires[0].gameObject.activeSelf.Should().BeFalse();
+        gpm.tickerPanelText!.text.Should().Be(Mode1Level5.ArrestLine);
+
+        game.Host.RunSeconds(0.4f);
+
+        lm.compoundFires[0].gameObject.activeInHierarchy.Should().BeTrue();
+        lm.compoundFires[1].gameObject.activeSelf.Should().BeFalse("the shop is the second call, once the car is out");
+        gpm.fpsCam!.GetComponentInChildren<Extinguisher>().Should().NotBeNull("the rifle gives way to the extinguisher");
+        gpm.WB!.gameObject.activeSelf.Should().BeFalse();
+        gpm.tickerPanelText.text.Should().Be(LevelManager.FireObjective);
+        lm.lvl5End!.activeSelf.Should().BeFalse("the arrest waits for the fires");
+    }
+
+    /// <summary>Hits on a fire of the compound and the size it burns at after them.</summary>
+    public static TheoryData<int, int> FireSizes => new()
+    {
+        { 25, 3 },
+        { 26, 2 },
+        { 51, 1 },
+        { 100, 1 },
+        { 101, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FireSizes))]
+    public void The_car_and_then_the_city_shop_shrink_at_a_quarter_and_a_half_and_go_out_on_the_full_count(int hits, int size)
+    {
+        using GameTestHost game = AtTheGate();
+        LevelManager lm = game.Manager.lm!;
+        Kill(game, Gang());
+        game.Host.RunSeconds(2.2f);
+        MyParticleSystem car = lm.compoundFires[0], shop = lm.compoundFires[1];
+
+        Hit(car, hits);
+        car.size.Should().Be(size);
+        if (size > 0)
+        {
+            return;
+        }
+        game.Host.RunSeconds(MyParticleSystem.EndingDelay + MyParticleSystem.FollowUpDelay + 0.2f);
+        shop.gameObject.activeInHierarchy.Should().BeTrue();
+        game.IsOpen(game.Manager.dialogScript!.gameObject).Should().BeTrue();
+        game.Manager.hud!.dialogText.text.Should().Be(MyParticleSystem.NextFireText);
+        GameConstants.hitCount.Should().Be(0, "the shop counts from nothing again");
+
+        Hit(shop, hits);
+        shop.size.Should().Be(size);
+    }
+
+    /// <summary>Seconds after the city shop's fire goes out, and whether the arrest and the complete panel show then.</summary>
     public static TheoryData<float, bool, bool> ClosingTimes => new()
     {
-        { 1.8f, false, false },
-        { 2.2f, true, false },
-        { 6.8f, true, false },
-        { 7.2f, true, true },
+        { 2.3f, false, false },
+        { 2.7f, true, false },
+        { 7.3f, true, false },
+        { 7.7f, true, true },
     };
 
     [Theory]
     [MemberData(nameof(ClosingTimes))]
-    public void The_fourth_kill_starts_the_arrest_two_seconds_later_and_the_level_completes_five_after_that(float after, bool closing, bool complete)
+    public void The_last_fire_out_starts_the_arrest_and_the_level_completes_five_seconds_later(float after, bool closing, bool complete)
     {
-        using GameTestHost game = AtTheGate();
+        using GameTestHost game = CarPutOut();
         GamePlayManager gpm = game.Manager;
-        Kill(game, Gang());
+        game.Click(GamePlayHud.DialogCloseButton);
+        game.Host.RunFrame();
+        if (game.IsOpen(gpm.tutorialPanel))
+        {
+            game.Click(GamePlayHud.GotItButton);
+            game.Host.RunFrame();
+        }
 
+        Hit(gpm.lm!.compoundFires[1], 101);
         game.Host.RunSeconds(after);
 
-        gpm.lm!.lvl5End!.activeSelf.Should().Be(closing);
+        gpm.lm.lvl5End!.activeSelf.Should().Be(closing);
         game.IsOpen(gpm.levelCompletePanel).Should().Be(complete);
+        game.IsOpen(gpm.levelFailPanel).Should().BeFalse();
         if (closing)
         {
             gpm.player!.activeSelf.Should().BeFalse("the closing scene has its own camera");
-            (gpm.mainCanvas!.activeSelf == complete).Should().BeTrue("the interface is away until the complete panel brings it back");
-        }
-        else
-        {
-            gpm.tickerPanelText!.text.Should().Be(Gatehouse.Scenes.Levels.Definitions.Mode1Level5.ArrestLine);
+            gpm.mainCanvas!.activeSelf.Should().Be(complete, "the interface is away until the complete panel brings it back");
         }
     }
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_death_fails_the_fight_but_not_the_arrest_once_the_gang_is_down(bool gangDownFirst)
+    public void A_death_fails_the_fight_but_nothing_fails_the_level_once_the_gang_is_down(bool gangDownFirst)
     {
         using GameTestHost game = AtTheGate();
         GamePlayManager gpm = game.Manager;
         if (gangDownFirst)
         {
-            // Shot in the two seconds between the last kill and the arrest.
+            // Shot in the two seconds between the last kill and the call to the fires.
             Kill(game, Gang());
             game.Host.RunSeconds(1f);
         }
@@ -149,7 +234,7 @@ public sealed class CompoundLevelTests
         game.Host.RunSeconds(8f);
 
         game.IsOpen(gpm.levelFailPanel).Should().Be(!gangDownFirst);
-        game.IsOpen(gpm.levelCompletePanel).Should().Be(gangDownFirst);
+        gpm.missionCheck.Should().Be(gangDownFirst);
     }
 
     [Fact]
