@@ -21,6 +21,9 @@ public static class ExtinguisherFactory
     /// <summary>Where the nozzle sits in the camera's space.</summary>
     public static readonly Vector3 Nozzle = new(0.12f, -0.16f, 0.62f);
 
+    /// <summary>How far ahead of the eye the jet crosses the line of sight, metres.</summary>
+    public const float AimDistance = 5f;
+
     /// <summary>Gives <paramref name="player"/> (built by <see cref="PlayerFactory"/>) the extinguisher; returns it.</summary>
     public static Extinguisher Give(GameObject player)
     {
@@ -50,6 +53,8 @@ public static class ExtinguisherFactory
 
         // The spray is drawn with the world (not on the arms' layer), so it is seen reaching the fire.
         GameObject nozzle = StructureBuilder.Empty(SprayName, camera, Nozzle);
+        // The jet leaves the horn low and to the right and meets the line of sight a few metres out, under the crosshair.
+        nozzle.transform.localRotation = QuaternionMath.LookRotation(new Vector3(0f, 0f, AimDistance) - Nozzle);
         ParticleSystem spray = nozzle.AddComponent<ParticleSystem>(p =>
         {
             p.playOnAwake = false;
@@ -58,7 +63,7 @@ public static class ExtinguisherFactory
             p.shapeAngle = 6f;
             p.startSpeed = 12f;
             p.startLifetime = 0.75f;
-            p.startSize = 0.16f;
+            p.startSize = 0.07f;
             p.emissionRate = 40f;
             p.maxParticles = 120;
             p.gravityModifier = 0.25f;

@@ -27,7 +27,7 @@ public static class FireFactory
     private static readonly Color FlameYellow = new(1f, 0.86f, 0.3f, 0.95f);
     private static readonly Color FlameRed = new(0.9f, 0.18f, 0.05f, 0f);
     private static readonly Color FlameCore = new(1f, 0.55f, 0.12f);
-    private static readonly Color SmokeStart = new(0.2f, 0.2f, 0.22f, 0.55f);
+    private static readonly Color SmokeStart = new(0.25f, 0.25f, 0.27f, 0.32f);
     private static readonly Color SmokeEnd = new(0.45f, 0.45f, 0.48f, 0f);
     private static readonly Color Char = new(0.1f, 0.09f, 0.08f);
     private static readonly Color FireLight = new(1f, 0.55f, 0.2f);
@@ -95,8 +95,8 @@ public static class FireFactory
             p.shapeAngle = 18f;
             p.startSpeed = 1.2f + scale;
             p.startLifetime = 2.8f;
-            p.startSize = 0.6f + 0.9f * scale;
-            p.emissionRate = 6f + 12f * scale;
+            p.startSize = 0.5f + 0.7f * scale;
+            p.emissionRate = 4f + 8f * scale;
             p.maxParticles = 90;
             p.startColor = SmokeStart;
             p.endColor = SmokeEnd;
