@@ -40,8 +40,11 @@ public sealed class ActionBot
 
     private static FirstPersonController Officer => Gpm.player!.GetComponent<FirstPersonController>()!;
 
-    /// <summary>Waits for the officer to be armed, then fights until the level's completion is scheduled.</summary>
-    public IEnumerable<object?> Fight()
+    /// <summary>
+    /// Waits for the officer to be armed, then fights until the level's completion is scheduled, or until
+    /// <paramref name="until"/> holds (the level has something else to do first).
+    /// </summary>
+    public IEnumerable<object?> Fight(Func<bool>? until = null)
     {
         foreach (object? step in CheckpointBot.WaitFor(() => Gpm.player is { activeInHierarchy: true } && Gpm.WB is not null, 30f,
                      "the officer to be armed"))
@@ -50,7 +53,7 @@ public sealed class ActionBot
         }
         float fought = 0f;
         float unseen = 0f;
-        while (!Gpm.missionCheck)
+        while (!Gpm.missionCheck && until?.Invoke() != true)
         {
             if (fought > FightSeconds)
             {

@@ -3,6 +3,7 @@ using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Inspection;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Autoplay;
 
@@ -46,7 +47,9 @@ public sealed class CompoundBot
         {
             yield return step;
         }
-        foreach (object? step in Fighter.Fight())
+        // The yard first; once the boss is the last one and locked in, the door's code, then the boss.
+        foreach (object? step in Fighter.Fight(until: () => BossLockedIn).Concat(Deferred(() => BossLockedIn ? OpenStash() : []))
+                     .Concat(Fighter.Fight()))
         {
             yield return step;
         }
@@ -152,6 +155,46 @@ public sealed class CompoundBot
         }
         return first;
     }
+
+    /// <summary>Whether the gang's last one standing is behind the stash house's shut door.</summary>
+    private static bool BossLockedIn => Lm.stashKeypad is { doorOpen: false } && Lm.FightKills >= Lm.Definition!.Enemies - 1;
+
+    private static IEnumerable<object?> Deferred(Func<IEnumerable<object?>> steps)
+    {
+        foreach (object? step in steps())
+        {
+            yield return step;
+        }
+    }
+
+    /// <summary>Walks up to the stash house's keypad, brings up its panel with "Use" and keys in the code the ticker gave.</summary>
+    private IEnumerable<object?> OpenStash()
+    {
+        keypad lockPad = Lm.stashKeypad!;
+        Transform pad = lockPad.transform;
+        Vector3 me = Gpm.player!.transform.position;
+        Vector3 front = pad.position + pad.forward * KeypadDistance;
+        foreach (object? step in Hands.WalkTo(new Vector3(front.X, me.Y, front.Z)).Concat(Fighter.AimAt(pad.position)).Concat(Hands.Tap(GameInput.Use))
+                     .Concat(CheckpointBot.WaitFor(() => lockPad.panelOpen, 3f, "the keypad's panel")))
+        {
+            yield return step;
+        }
+        foreach (char digit in lockPad.curPassword)
+        {
+            foreach (object? step in Hands.ClickButton(KeypadPanel.DigitKey(digit - '0')))
+            {
+                yield return step;
+            }
+        }
+        foreach (object? step in CheckpointBot.WaitFor(() => lockPad.doorOpen && !lockPad.panelOpen, 5f, "the stash house's door to open")
+                     .Concat(CheckpointBot.Wait(Scenes.Props.KeypadFactory.DoorSwingSeconds)))
+        {
+            yield return step;
+        }
+    }
+
+    /// <summary>How far in front of the keypad the bot stands to use it: inside its reach.</summary>
+    public const float KeypadDistance = 1.3f;
 
     private static bool DialogOpen => Gpm.dialogScript is { gameObject.activeInHierarchy: true };
 

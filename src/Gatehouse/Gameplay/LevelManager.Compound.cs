@@ -22,6 +22,17 @@ public sealed partial class LevelManager
 
     private bool _fightStarted;
 
+    /// <summary>The lock of the stash house where the gang's boss holds out; the scene supplies it.</summary>
+    public keypad? stashKeypad;
+
+    /// <summary>The arrow over the stash house's door, shown once the boss is the last one standing; the scene supplies it.</summary>
+    public GameObject? stashMarker;
+
+    public const string DoorOpenLine = "The Door is Open !! Take Down the Boss";
+
+    /// <summary>What the ticker says once the yard is clear and the boss has locked himself in.</summary>
+    public string BossLine => $"The Boss Locked Himself in the Stash House !! Door Code {stashKeypad?.curPassword}";
+
     /// <summary>Whether the officer has stepped out at the compound and the fight is on.</summary>
     public bool FightStarted => _fightStarted;
 
@@ -62,6 +73,8 @@ public sealed partial class LevelManager
         HandWeapon(config, RifleSlot, config.sphereTrigger?.radius ?? 1f);
         ShowSlot(lvl5Obj, 0, true);
         ShowSlot(lvl5Obj, 3, true);
+        // The drive's route markers have led here; they would only clutter the fight.
+        ShowSlot(lvl5Obj, 2, false);
         Show(gpm.fireBtn);
         Show(gpm.reloadBtn);
         Show(gpm.Health?.gameObject);
@@ -69,9 +82,33 @@ public sealed partial class LevelManager
         // The count starts with the fight.
         GameConstants.enemyDeadCount = 0;
         Ticker(FightObjective);
+        if (stashKeypad is not null)
+        {
+            stashKeypad.doorOpened += _ =>
+            {
+                Hide(stashMarker);
+                if (!gpm.missionCheck)
+                {
+                    Ticker(DoorOpenLine);
+                }
+            };
+        }
+    }
+
+    /// <summary>The yard is clear: the officer is told where the boss hides and how the door opens.</summary>
+    public void bossLockedIn()
+    {
+        if (stashKeypad is null || stashKeypad.doorOpen || gpm?.missionCheck == true)
+        {
+            return;
+        }
+        Show(stashMarker);
+        Ticker(BossLine);
     }
 
     public const string FireObjective = "The Gang Torched Their Car !! Put Out the Fire (Hold Fire to Spray)";
+
+    public const string ShopObjective = "The City Shop is Burning !! Put It Out";
 
     /// <summary>
     /// The fires the gang left, in the order the officer is sent to them (their car, then the city shop); the scene
@@ -128,7 +165,11 @@ public sealed partial class LevelManager
             {
                 fire.ending = FireEnding.FirstOfTwo;
                 MyParticleSystem next = compoundFires[i + 1];
-                fire.extinguished += _ => Invoke(() => next.gameObject.SetActive(true), MyParticleSystem.EndingDelay + MyParticleSystem.FollowUpDelay);
+                fire.extinguished += _ => Invoke(() =>
+                {
+                    next.gameObject.SetActive(true);
+                    Ticker(ShopObjective);
+                }, MyParticleSystem.EndingDelay + MyParticleSystem.FollowUpDelay);
             }
         }
         if (gpm?.player is { } player)
@@ -151,6 +192,8 @@ public sealed partial class LevelManager
         _closingStarted = true;
         Hide(gpm.mainCanvas);
         Hide(gpm.player);
+        // The on-foot controls' help line stands outside the interface canvas.
+        Hide(gpm.fpsControl);
         Show(lvl5End);
         gpm.Invoke(gpm.LevelComplete, ClosingSeconds);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gatehouse.Actors;
 using Gatehouse.Engine;
+using Gatehouse.Gameplay;
 using Gatehouse.Inspection;
 using Gatehouse.Scenes.Environments;
 using Gatehouse.Scenes.Levels.Definitions;
@@ -26,6 +27,9 @@ public static class CompoundContent
 
     public const float DoorwayWidth = 1.6f;
 
+    /// <summary>The door's height: under the lintel hanging 0.6 m into the doorway.</summary>
+    public const float DoorHeight = 2.3f;
+
     /// <summary>Where the boss waits inside, facing the doorway.</summary>
     public static readonly Vector3 BossSpot = new(9f, 0f, -13.4f);
 
@@ -33,17 +37,23 @@ public static class CompoundContent
     public static Transform Compound(PatrolRoadParts p) => p.GangsterSpots[0].parent!;
 
     /// <summary>The gang of four, hidden until the officer steps out at the gate; and the stash house the boss holds.</summary>
-    public static GameObject Gang(Transform level, PatrolRoadParts p)
+    public static GameObject Gang(LevelManager lm, Transform level, PatrolRoadParts p)
     {
         Transform c = Compound(p);
-        StashHouse(level, c);
+        StashHouse(lm, level, c);
         var spots = YardSpots.Select(i => p.GangsterSpots[i]).ToList();
         spots.Add(StructureBuilder.Anchor("Boss Spot", level, level.InverseTransformPoint(c.TransformPoint(BossSpot)), c.eulerAngles.Y));
         return CombatContent.Fighters("Compound Gangsters", level, Mode1Level5.Definition, spots, 60);
     }
 
-    /// <summary>A small block-built house with one doorway towards the yard.</summary>
-    private static void StashHouse(Transform level, Transform c)
+    /// <summary>The code of the stash house's door.</summary>
+    public const string StashCode = keypad.DefaultPassword;
+
+    /// <summary>
+    /// A small block-built house with one steel door towards the yard, locked by a keypad beside it, and an arrow
+    /// over the door shown when the boss is the last one standing.
+    /// </summary>
+    private static void StashHouse(LevelManager lm, Transform level, Transform c)
     {
         GameObject house = StructureBuilder.Empty("Stash House", level, level.InverseTransformPoint(c.TransformPoint(StashCentre)), c.eulerAngles.Y);
         Transform h = house.transform;
@@ -59,6 +69,14 @@ public static class CompoundContent
                 new Vector3(side, height, wall));
         }
         StructureBuilder.Solid("Lintel", GamePalette.Wall, h, new Vector3(0f, height - 0.3f, d / 2f), new Vector3(DoorwayWidth, 0.6f, wall));
+        // The door with its frame fills the doorway; the keypad sits on the wall to its right, seen from the yard.
+        const float frames = 0.32f;
+        GameObject door = KeypadFactory.Door("Stash Door", h, new Vector3(0f, 0f, d / 2f), 0f, DoorwayWidth - frames, DoorHeight);
+        lm.stashKeypad = KeypadFactory.Create("Stash Keypad", h, new Vector3(DoorwayWidth / 2f + 0.45f, 1.35f, d / 2f + wall / 2f + 0.03f), 0f, door, StashCode);
+        GameObject marker = LevelProps.Marker("Stash Door Arrow", h, new Vector3(0f, 0f, d / 2f + 1.2f), GamePalette.StopPaint, 3.4f);
+        marker.AddComponent<PulsingHighlight>();
+        marker.SetActive(false);
+        lm.stashMarker = marker;
         StructureBuilder.Box("Stash Roof", GamePalette.Roof, h, new Vector3(0f, height + 0.1f, 0f), new Vector3(w + 0.4f, 0.2f, d + 0.4f));
         StructureBuilder.PointLight("Stash Lamp", h, new Vector3(0f, height - 0.4f, 0f), GamePalette.LampGlow, 0.8f, 6f);
         // What the gang was guarding: crates of the goods along the back wall.
@@ -128,7 +146,7 @@ public static class CompoundContent
         CarFactory.Create(CrossingLevels.Spec(CarBody.Van, 2, 75) with { Name = "Prison Van", WithDriver = false }, new Vector3(-3.5f, 0f, 11.5f), 90f, e);
 
         // Each prisoner walks from the yard to the van's side with an officer two steps behind.
-        (Vector3 From, Vector3 To)[] walks = [(new Vector3(-5f, 0f, -1f), new Vector3(-5f, 0f, 9.6f)), (new Vector3(-2f, 0f, 1f), new Vector3(-2f, 0f, 9.8f))];
+        (Vector3 From, Vector3 To)[] walks = [(new Vector3(-5f, 0f, 2.5f), new Vector3(-5f, 0f, 9.6f)), (new Vector3(-2f, 0f, 3.5f), new Vector3(-2f, 0f, 9.8f))];
         for (int i = 0; i < walks.Length; i++)
         {
             (Vector3 from, Vector3 to) = walks[i];
@@ -140,8 +158,9 @@ public static class CompoundContent
             Walk(officer, e, from + behind, to + behind, handsUp: false);
         }
 
-        GameObject camera = StructureBuilder.Empty("Closing Camera", e, new Vector3(16f, 8f, 24f));
-        Vector3 lookAt = c.TransformPoint(new Vector3(-3.5f, 1f, 7f));
+        // From inside the yard, across the gap in the wall: the prisoners walked out, the van and the backup beyond.
+        GameObject camera = StructureBuilder.Empty("Closing Camera", e, new Vector3(6f, 3.5f, 1.5f));
+        Vector3 lookAt = c.TransformPoint(new Vector3(-3.5f, 1.2f, 7.5f));
         camera.transform.LookAt(lookAt);
         camera.AddComponent<Camera>(cam =>
         {
@@ -151,7 +170,7 @@ public static class CompoundContent
         });
         camera.AddComponent<DollyShot>(d =>
         {
-            d.end = new Vector3(9f, 3.5f, 17f);
+            d.end = new Vector3(2.5f, 2.2f, 4.5f);
             d.target = lookAt;
             d.seconds = Gameplay.LevelManager.ClosingSeconds;
         });

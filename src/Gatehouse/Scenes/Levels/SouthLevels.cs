@@ -183,7 +183,7 @@ public static class SouthLevels
         PatrolRoadParts p = env.Patrol;
         GameObject level = Root("Level 1-5 Gangsters", env.Root.transform);
         Transform l = level.transform;
-        GameObject gangsters = Hidden(CompoundContent.Gang(l, p));
+        GameObject gangsters = Hidden(CompoundContent.Gang(lm, l, p));
         GameObject car = PatrolCar.Build("Patrol Car 1-5", l.InverseTransformPoint(p.PlayerCarSpawn.position), p.PlayerCarSpawn.eulerAngles.Y, l, 2, 51,
             GamePalette.SignRed);
         GameObject route = StructureBuilder.Empty("Drive Markers", l, Vector3.Zero);

@@ -5,6 +5,8 @@ using Gatehouse.Gameplay;
 using Gatehouse.Inspection;
 using Gatehouse.Scenes.Levels.Definitions;
 using Gatehouse.State;
+using Gatehouse.Ui;
+using System.Numerics;
 
 namespace Gatehouse.Tests.Gameplay.Fights;
 
@@ -99,6 +101,50 @@ public sealed class CompoundLevelTests
         game.Host.RunSeconds(2.2f);
         gpm.missionCheck.Should().BeTrue("the fourth gangster of the fight wins it");
         gpm.lm.FiresStarted.Should().BeTrue();
+    }
+
+    /// <summary>Whether a line from the yard through the stash house's doorway reaches the boss's chest.</summary>
+    private static bool BossInSight(LevelManager lm, CharacterDamage boss)
+    {
+        Transform pad = lm.stashKeypad!.transform;
+        Vector3 yard = pad.position + pad.forward * 5f - pad.right * 0.9f;
+        Vector3 chest = boss.transform.position + Vector3.UnitY * 1.2f;
+        Vector3 d = chest - yard;
+        return Physics.Raycast(yard, Vector3.Normalize(d), out RaycastHit hit, d.Length() + 1f) && hit.collider.transform.IsChildOf(boss.transform);
+    }
+
+    [Theory]
+    [InlineData("5817", true)]
+    [InlineData("1234", false)]
+    [InlineData("58", false)]
+    public void The_boss_holds_out_behind_the_stash_door_until_the_code_from_the_ticker_opens_it(string typed, bool opens)
+    {
+        using GameTestHost game = AtTheGate();
+        GamePlayManager gpm = game.Manager;
+        LevelManager lm = gpm.lm!;
+        CharacterDamage[] gang = Gang();
+        CharacterDamage boss = gang[3];
+        Kill(game, gang.Take(3));
+        game.Host.RunSeconds(1.2f);
+        gpm.tickerPanelText!.text.Should().Be(lm.BossLine).And.Contain(lm.stashKeypad!.curPassword);
+        lm.stashMarker!.activeInHierarchy.Should().BeTrue("an arrow shows the way to the door");
+        BossInSight(lm, boss).Should().BeFalse("the shut door hides him");
+
+        keypad lockPad = lm.stashKeypad;
+        lockPad.OpenPanel();
+        foreach (char digit in typed)
+        {
+            game.Click(KeypadPanel.DigitKey(digit - '0'));
+        }
+        game.Host.RunSeconds(2f);
+
+        lockPad.doorOpen.Should().Be(opens);
+        BossInSight(lm, boss).Should().Be(opens);
+        lm.stashMarker.activeInHierarchy.Should().Be(!opens);
+        if (opens)
+        {
+            gpm.tickerPanelText.text.Should().Be(LevelManager.DoorOpenLine);
+        }
     }
 
     private static void Hit(MyParticleSystem fire, int times)
