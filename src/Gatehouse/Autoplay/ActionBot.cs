@@ -312,6 +312,14 @@ public sealed class ActionBot
         return FirstHit(eye, Vector3.Normalize(d), d.Length() + 1f)?.name ?? "none";
     }
 
+    /// <summary>The first solid thing on the line from <paramref name="from"/> to <paramref name="to"/> that is not the officer, or null.</summary>
+    internal static Transform? FirstHit(Vector3 from, Vector3 to)
+    {
+        Vector3 d = to - from;
+        float length = d.Length();
+        return length > 1e-4f ? FirstHit(from, d / length, length) : null;
+    }
+
     private static Transform? FirstHit(Vector3 origin, Vector3 direction, float length)
     {
         Transform me = Gpm.player!.transform;

@@ -48,7 +48,7 @@ public sealed class CompoundBot
             yield return step;
         }
         // The yard first; once the boss is the last one and locked in, the door's code, then the boss.
-        foreach (object? step in Fighter.Fight(until: () => BossLockedIn).Concat(Deferred(() => BossLockedIn ? OpenStash() : []))
+        foreach (object? step in Fighter.Fight(until: () => BossLockedIn).Concat(CheckpointBot.Deferred(() => BossLockedIn ? OpenStash() : []))
                      .Concat(Fighter.Fight()))
         {
             yield return step;
@@ -128,7 +128,7 @@ public sealed class CompoundBot
             float a = i * MathF.PI / 8f;
             var feet = new Vector3(centre.X + MathF.Sin(a) * SprayDistance, me.Y, centre.Z + MathF.Cos(a) * SprayDistance);
             float far = Vector3.DistanceSquared(feet, me);
-            if (far < nearest && !WalkGrid.IsTaken(fps, feet) && FirstThing(feet + Vector3.UnitY * eyeHeight, target) == fire.transform)
+            if (far < nearest && !WalkGrid.IsTaken(fps, feet) && ActionBot.FirstHit(feet + Vector3.UnitY * eyeHeight, target) == fire.transform)
             {
                 nearest = far;
                 best = feet;
@@ -137,35 +137,8 @@ public sealed class CompoundBot
         return Hands.WalkTo(best).Concat(Fighter.AimAt(target));
     }
 
-    /// <summary>The first solid thing on the line from <paramref name="from"/> to <paramref name="to"/>, or null.</summary>
-    private static Transform? FirstThing(Vector3 from, Vector3 to)
-    {
-        Vector3 d = to - from;
-        float length = d.Length();
-        Transform? officer = Gpm.player?.transform;
-        Transform? first = null;
-        float nearest = float.PositiveInfinity;
-        foreach (RaycastHit hit in Physics.RaycastAll(from, d / length, length, LayerMask.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
-        {
-            if (hit.distance < nearest && (officer is null || !hit.collider.transform.IsChildOf(officer)))
-            {
-                nearest = hit.distance;
-                first = hit.collider.transform;
-            }
-        }
-        return first;
-    }
-
     /// <summary>Whether the gang's last one standing is behind the stash house's shut door.</summary>
     private static bool BossLockedIn => Lm.stashKeypad is { doorOpen: false } && Lm.FightKills >= Lm.Definition!.Enemies - 1;
-
-    private static IEnumerable<object?> Deferred(Func<IEnumerable<object?>> steps)
-    {
-        foreach (object? step in steps())
-        {
-            yield return step;
-        }
-    }
 
     /// <summary>Walks up to the stash house's keypad, brings up its panel with "Use" and keys in the code the ticker gave.</summary>
     private IEnumerable<object?> OpenStash()

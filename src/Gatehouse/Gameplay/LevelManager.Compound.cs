@@ -58,6 +58,11 @@ public sealed partial class LevelManager
         Hide(gpm.mainCam);
         Hide(gpm.aimMark);
         Show(gpm.fpsControl);
+        // The officer has left the wheel: the keys that walk him must not drive the parked car off as well.
+        foreach (DriverInput driver in FindObjectsOfType<DriverInput>())
+        {
+            driver.enabled = false;
+        }
         GameObject? player = SpawnPlayer(Slot(startingPoints, CompoundSpawnSlot), PlayerScale);
         if (player is null)
         {

@@ -75,6 +75,19 @@ public sealed class CompoundLevelTests
         GameObject.FindObjectsOfType<FirstPersonController>().Should().ContainSingle();
     }
 
+    [Fact]
+    public void The_parked_patrol_car_takes_no_driving_input_once_the_officer_is_on_foot()
+    {
+        using GameTestHost game = Start();
+        LevelManager lm = game.Manager.lm!;
+        DriverInput wheel = lm.lvl5Obj[1].AddComponent<DriverInput>();
+        game.Host.RunFrame();
+
+        lm.LevelStartGangster();
+
+        wheel.enabled.Should().BeFalse("the keys that walk the officer would drive the car off too");
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(3)]

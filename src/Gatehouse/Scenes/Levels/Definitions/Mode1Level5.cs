@@ -26,5 +26,5 @@ public static class Mode1Level5
         ],
     };
 
-    public const string ArrestLine = "All Gangsters Down !! Backup is Making the Arrests";
+    public const string ArrestLine = "All Gangsters Down !! Backup is On Its Way";
 }
