@@ -18,6 +18,8 @@ public sealed partial class LevelManager
     /// <summary>Seconds the closing sequence runs before the level-complete panel opens.</summary>
     public const float ClosingSeconds = 5f;
 
+    private const string PlayerTag = "Player";
+
     public const string FightObjective = "Take Down the Gangsters at the Compound !!";
 
     private bool _fightStarted;
@@ -62,6 +64,12 @@ public sealed partial class LevelManager
         foreach (DriverInput driver in FindObjectsOfType<DriverInput>())
         {
             driver.enabled = false;
+        }
+        // Nor is the parked car the player any more: whatever looks for the player by its tag (the gang's eyes,
+        // the keypad's aim) must find the officer, not the car he came in.
+        foreach (GameObject tagged in GameObject.FindGameObjectsWithTag(PlayerTag))
+        {
+            tagged.tag = GameObject.Untagged;
         }
         GameObject? player = SpawnPlayer(Slot(startingPoints, CompoundSpawnSlot), PlayerScale);
         if (player is null)

@@ -63,6 +63,21 @@ public sealed class CompoundLevelTests
     }
 
     [Fact]
+    public void The_gang_sees_the_officer_not_the_car_he_came_in_and_shoots_at_him_in_the_open()
+    {
+        using GameTestHost game = AtTheGate();
+        GamePlayManager gpm = game.Manager;
+        // He does not shoot back: only the gang's own eyes can start the fight.
+        GameConstants.autoFire = false;
+
+        game.Host.RunSeconds(10f);
+
+        GameObject.FindWithTag("Player").Should().BeSameAs(gpm.player, "the parked car is no longer the player");
+        Gang().Should().Contain(g => g.GetComponent<EnemyAI>()!.isAlerted);
+        gpm.Health!.value.Should().BeLessThan(100f, "a gangster who sees the officer at the gate fires at him");
+    }
+
+    [Fact]
     public void A_second_call_from_the_gate_creates_no_second_officer()
     {
         using GameTestHost game = AtTheGate();
