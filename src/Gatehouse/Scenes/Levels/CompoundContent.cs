@@ -79,11 +79,14 @@ public static class CompoundContent
         lm.stashMarker = marker;
         StructureBuilder.Box("Stash Roof", GamePalette.Roof, h, new Vector3(0f, height + 0.1f, 0f), new Vector3(w + 0.4f, 0.2f, d + 0.4f));
         StructureBuilder.PointLight("Stash Lamp", h, new Vector3(0f, height - 0.4f, 0f), GamePalette.LampGlow, 0.8f, 6f);
-        // What the gang was guarding: crates of the goods along the back wall.
-        for (int i = 0; i < 3; i++)
+        // What the gang was guarding: crates of the goods, two stacked chest high mid-room for the boss to hide
+        // behind, and a low one by the back wall.
+        foreach (float x in new[] { -1.5f, 1.5f })
         {
-            StructureBuilder.Solid("Stash Crate", GamePalette.Wood, h, new Vector3(-1.8f + i * 1.8f, 0.4f, -d / 2f + 0.7f), new Vector3(1.1f, 0.8f, 0.8f));
+            StructureBuilder.Solid("Stash Crates", GamePalette.Wood, h, new Vector3(x, CombatContent.CoverHeight / 2f, 0.2f),
+                new Vector3(1.4f, CombatContent.CoverHeight, 0.8f));
         }
+        StructureBuilder.Solid("Stash Crate", GamePalette.Wood, h, new Vector3(-1.8f, 0.4f, -d / 2f + 0.7f), new Vector3(1.1f, 0.8f, 0.8f));
     }
 
     /// <summary>Where the gang's pickup stands by the compound wall, in the compound's space; it burns once the fight is won.</summary>

@@ -3,6 +3,7 @@ using Gatehouse.Autoplay;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Inspection;
+using Gatehouse.Scenes.Levels;
 using Gatehouse.Scenes.Levels.Definitions;
 using Gatehouse.State;
 using Gatehouse.Ui;
@@ -131,14 +132,12 @@ public sealed class CompoundLevelTests
         gpm.lm.FiresStarted.Should().BeTrue();
     }
 
-    /// <summary>Whether a line from the yard through the stash house's doorway reaches the boss's chest.</summary>
-    private static bool BossInSight(LevelManager lm, CharacterDamage boss)
+    /// <summary>Whether a line from the yard straight through the stash house's doorway gets past the door into the room.</summary>
+    private static bool DoorwayOpen(LevelManager lm)
     {
-        Transform pad = lm.stashKeypad!.transform;
-        Vector3 yard = pad.position + pad.forward * 5f - pad.right * 0.9f;
-        Vector3 chest = boss.transform.position + Vector3.UnitY * 1.2f;
-        Vector3 d = chest - yard;
-        return Physics.Raycast(yard, Vector3.Normalize(d), out RaycastHit hit, d.Length() + 1f) && hit.collider.transform.IsChildOf(boss.transform);
+        Transform house = lm.stashKeypad!.transform.parent!;
+        Vector3 yard = house.position + house.forward * (CompoundContent.StashSize.Z / 2f + 5f) + Vector3.UnitY * 1.2f;
+        return Physics.Raycast(yard, -house.forward, out RaycastHit hit, 20f) && hit.distance > 5.3f;
     }
 
     [Theory]
@@ -153,10 +152,15 @@ public sealed class CompoundLevelTests
         CharacterDamage[] gang = Gang();
         CharacterDamage boss = gang[3];
         Kill(game, gang.Take(3));
-        game.Host.RunSeconds(1.2f);
+        // The shots have put him on alert: he hides, but inside, behind the goods.
+        boss.GetComponent<EnemyAI>()!.Alert(gpm.player!.transform.position);
+        game.Host.RunSeconds(3f);
         gpm.tickerPanelText!.text.Should().Be(lm.BossLine).And.Contain(lm.stashKeypad!.curPassword);
+        Vector3 house = lm.stashKeypad.transform.parent!.position;
+        MathF.Max(MathF.Abs(boss.transform.position.X - house.X), MathF.Abs(boss.transform.position.Z - house.Z))
+            .Should().BeLessThan(2.9f, "the walls hold him in the stash house");
         lm.stashMarker!.activeInHierarchy.Should().BeTrue("an arrow shows the way to the door");
-        BossInSight(lm, boss).Should().BeFalse("the shut door hides him");
+        DoorwayOpen(lm).Should().BeFalse("the door is shut");
 
         keypad lockPad = lm.stashKeypad;
         lockPad.OpenPanel();
@@ -167,7 +171,7 @@ public sealed class CompoundLevelTests
         game.Host.RunSeconds(2f);
 
         lockPad.doorOpen.Should().Be(opens);
-        BossInSight(lm, boss).Should().Be(opens);
+        DoorwayOpen(lm).Should().Be(opens);
         lm.stashMarker.activeInHierarchy.Should().Be(!opens);
         if (opens)
         {
