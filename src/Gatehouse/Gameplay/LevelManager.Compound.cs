@@ -33,7 +33,7 @@ public sealed partial class LevelManager
     public const string DoorOpenLine = "The Door is Open !! Take Down the Boss";
 
     /// <summary>What the ticker says once the yard is clear and the boss has locked himself in.</summary>
-    public string BossLine => $"The Boss Locked Himself in the Stash House !! Door Code {stashKeypad?.curPassword}";
+    public string BossLine => $"The Boss Locked Himself in the Stash House !! Aim at the Keypad, Press E: Code {stashKeypad?.curPassword}";
 
     /// <summary>Whether the officer has stepped out at the compound and the fight is on.</summary>
     public bool FightStarted => _fightStarted;
