@@ -162,8 +162,8 @@ public static class CompoundContent
         }
 
         // From inside the yard, across the gap in the wall: the prisoners walked out, the van and the backup beyond.
-        GameObject camera = StructureBuilder.Empty("Closing Camera", e, new Vector3(6f, 3.5f, 1.5f));
-        Vector3 lookAt = c.TransformPoint(new Vector3(-3.5f, 1.2f, 7.5f));
+        GameObject camera = StructureBuilder.Empty("Closing Camera", e, new Vector3(3f, 4.5f, -1f));
+        Vector3 lookAt = c.TransformPoint(new Vector3(-3.5f, 1f, 8f));
         camera.transform.LookAt(lookAt);
         camera.AddComponent<Camera>(cam =>
         {
@@ -173,7 +173,7 @@ public static class CompoundContent
         });
         camera.AddComponent<DollyShot>(d =>
         {
-            d.end = new Vector3(2.5f, 2.2f, 4.5f);
+            d.end = new Vector3(-1.5f, 3.4f, 2f);
             d.target = lookAt;
             d.seconds = Gameplay.LevelManager.ClosingSeconds;
         });
