@@ -87,7 +87,7 @@ public sealed class AutoplayRunner
             {
                 return true;
             }
-            Finish(true, LevelDefinitions.For(Mode, Level) is { } def && IsFight(def)
+            Finish(true, LevelDefinitions.For(Mode, Level) is { } def && (IsFight(def) || def.Opening == LevelOpening.CompoundDrive)
                 ? string.Create(CultureInfo.InvariantCulture,
                     $"autoplay: mode {Mode} level {Level} complete in {Seconds:0.0} s ({GameConstants.enemyDeadCount} {def.EnemyLabel.ToLowerInvariant()} down, {Fighter.Reloads} reloads)")
                 : string.Create(CultureInfo.InvariantCulture, $"autoplay: mode {Mode} level {Level} complete in {Seconds:0.0} s (decisions: {Decisions})"));
