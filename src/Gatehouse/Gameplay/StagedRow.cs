@@ -14,6 +14,9 @@ public sealed record StagedRow(LevelCounter Counter, int Value, bool AtLeast, st
     /// <summary>What the ticker says when the moment runs; null leaves it as it is.</summary>
     public string? Ticker { get; init; }
 
+    /// <summary>An operation run the moment the row holds, before <paramref name="Operation"/>'s delay; null for none.</summary>
+    public string? AtOnce { get; init; }
+
     /// <summary>
     /// The moment leads to the level's completion: once it runs the level is won, and a death or a failure after it
     /// no longer opens the fail panel.

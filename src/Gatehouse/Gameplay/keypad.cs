@@ -66,6 +66,12 @@ public sealed class keypad : Component
     /// <summary>The keypad panel.</summary>
     public GameObject? canvas;
 
+    /// <summary>The lamp on the keypad, turned from red to green when the door opens.</summary>
+    public MeshRenderer? statusLamp;
+
+    /// <summary>The hint shown while the keypad is aimed at within reach.</summary>
+    public GameObject? prompt;
+
     /// <summary>How far from the eye the keypad can be used, metres.</summary>
     public float reach = 3f;
 
@@ -104,9 +110,17 @@ public sealed class keypad : Component
         {
             ReadPanelKeys();
         }
-        else if (!doorOpen && Input.GetButtonDown(GameInput.Use) && IsAimedAt())
+        else
         {
-            OpenPanel();
+            bool aimed = !doorOpen && IsAimedAt();
+            if (prompt is not null && prompt.activeSelf != aimed)
+            {
+                prompt.SetActive(aimed);
+            }
+            if (aimed && Input.GetButtonDown(GameInput.Use))
+            {
+                OpenPanel();
+            }
         }
         if (btnClicked >= numOfGuesses && numOfGuesses > 0f)
         {
@@ -114,7 +128,11 @@ public sealed class keypad : Component
         }
     }
 
-    protected override void OnDisable() => ReleaseInput();
+    protected override void OnDisable()
+    {
+        prompt?.SetActive(false);
+        ReleaseInput();
+    }
 
     protected override void OnDestroy() => ReleaseInput();
 
@@ -170,6 +188,7 @@ public sealed class keypad : Component
         ShowInput();
         wrongPassText?.SetActive(false);
         canvas.SetActive(true);
+        prompt?.SetActive(false);
         _grab ??= GameEngine.Current.Input.Grab(canvas);
         // A pad player moves between the keys; a keyboard player types, and Enter must not press a focused key.
         if (GameEngine.Current.Input.lastDevice == InputDevice.Gamepad)
@@ -211,6 +230,11 @@ public sealed class keypad : Component
         btnClicked = 0f;
         input = "";
         doorOpen = true;
+        if (statusLamp is not null)
+        {
+            statusLamp.material.color = GamePalette.Good;
+            statusLamp.material.emissionColor = GamePalette.Good;
+        }
         Say(OpenedMessage, GamePalette.Good);
         acceptSound?.Play();
         Log.Info($"The keypad '{gameObject.name}' took the right code; its door opens.");

@@ -40,6 +40,12 @@ public sealed class MyParticleSystem : Component
     /// <summary>The scene's manager, for the interface, the dialog and the complete panel; found at start when unset.</summary>
     public GamePlayManager? gpm;
 
+    /// <summary>The roar of the flames, looping while the fire burns.</summary>
+    public AudioSource? burningSound;
+
+    /// <summary>Played once as the last flames die.</summary>
+    public AudioSource? outSound;
+
     /// <summary>The hit count before the latest hit.</summary>
     public float val;
 
@@ -107,6 +113,8 @@ public sealed class MyParticleSystem : Component
         {
             c.enabled = false;
         }
+        burningSound?.Stop();
+        outSound?.Play();
         Log.Info($"The fire '{gameObject.name}' is out.");
         Invoke(completeScene, EndingDelay);
         extinguished?.Invoke(this);

@@ -10,8 +10,10 @@ namespace Gatehouse.Scenes;
 
 /// <summary>
 /// A yard to try the fires, the keypad and the ambient actors in: the player holds the extinguisher facing two
-/// fires that share one hit count; to the right a steel door with its keypad (code 5817); beyond, a pavement with
-/// walkers and a line of walking checkpoints. A line at the top counts the hits and says what each fire is doing.
+/// fires that share one hit count; to the right a steel door with its keypad (code 5817); up the yard a pavement
+/// with walkers (who cower when the player comes close) and a cyclist, a chain across a track, a boom barrier, a
+/// sliding gate, and walking checkpoints leading from the player up to the pavement. A line at the top counts the hits and
+/// says what each fire is doing.
 /// </summary>
 public sealed class AmbientSandboxScene : IScene
 {
@@ -51,6 +53,20 @@ public sealed class AmbientSandboxScene : IScene
         StructureBuilder.Solid("Keypad Wall Top", GamePalette.Wall, yard, new Vector3(8.5f, 2.68f, -7.5f), new Vector3(0.3f, 0.64f, 1.6f));
         GameObject door = KeypadFactory.Door("Store Room Door", yard, new Vector3(8.5f, 0f, -7.5f), -90f);
         KeypadFactory.Create("Store Room Keypad", yard, KeypadPoint, -90f, door);
+
+        // Up the yard: a pavement with walkers and a cyclist, a chain across a track, a boom barrier that lifts
+        // for the player, a gate that slides on its own, and walking checkpoints leading along the pavement.
+        StructureBuilder.Road("Pavement", GamePalette.Pavement, yard, new Vector3(-20f, 0f, 14f), new Vector3(20f, 0f, 14f), 2f);
+        for (int i = 0; i < 3; i++)
+        {
+            AmbientFactory.Walker(40 + i, yard, [new Vector3(-16f + i * 10f, 0f, 14f + (i % 2) * 0.5f), new Vector3(-8f + i * 10f, 0f, 14f + (i % 2) * 0.5f)],
+                startAt: i / 2f);
+        }
+        AmbientFactory.Cyclist(49, yard, [new Vector3(-18f, 0f, 15.5f), new Vector3(18f, 0f, 15.5f)]);
+        AmbientFactory.Chain("Track Chain", yard, new Vector3(-14f, 0f, 20f), new Vector3(-9f, 0f, 20f));
+        AmbientFactory.BoomBarrier("Yard Barrier", yard, new Vector3(-4f, 0f, 9f), 0f, 4f, new Vector3(4f, 2.5f, 8f));
+        AmbientFactory.SlidingGate("Yard Gate", yard, new Vector3(12f, 0f, 22f), 0f);
+        AmbientFactory.WalkingCheckpoints("Yard Checkpoint", yard, [new Vector3(1.5f, 0f, -3f), new Vector3(3f, 0f, 3f), new Vector3(4f, 0f, 9f)]);
 
         GameObject player = PlayerFactory.Create(SpawnPoint, 0f);
         ExtinguisherFactory.Give(player);

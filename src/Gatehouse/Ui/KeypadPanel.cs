@@ -15,6 +15,8 @@ public static class KeypadPanel
     public const string EnterKey = "Keypad Key Enter";
     public const string ClearKey = "Keypad Key C";
     public const string CloseButton = "Keypad Close";
+    public const string PromptName = "Keypad Hint";
+    public const string PromptText = "E (pad X)   Use the keypad";
 
     private const float KeySize = 150f;
     private const float KeyGap = 18f;
@@ -66,6 +68,14 @@ public static class KeypadPanel
             new Vector2(gridWidth, 80f), GamePalette.ButtonPrimary, lockComponent.ClosePanel);
         GameUi.Label(card.transform, "Hint", "Type the code or click the keys   Esc closes", new Vector2(0.5f, 0f),
             new Vector2(0f, size.Y - 60f), new Vector2(size.X - 40f, 40f), 24, GamePalette.TextMuted);
+
+        Canvas hintCanvas = GameUi.Canvas("Keypad Prompt", sortingOrder: 2);
+        Image hint = GameUi.Box(hintCanvas.transform, PromptName, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(560f, 80f),
+            GamePalette.PanelBackground, 20f);
+        hint.raycastTarget = false;
+        GameUi.Label(hint.transform, "Text", PromptText, Vector2.Zero, Vector2.Zero, new Vector2(560f, 80f), 36, GamePalette.TextPrimary, bold: true);
+        hint.gameObject.SetActive(false);
+        lockComponent.prompt = hint.gameObject;
 
         lockComponent.canvas = panel;
         lockComponent.displayText = shown;

@@ -77,9 +77,11 @@ public sealed class AutoplayRunnerTests
     [InlineData(1, 1, true)]
     [InlineData(2, 5, true)]
     [InlineData(3, 3, true)]
-    [InlineData(1, 3, false)]
-    [InlineData(1, 5, false)]
-    public void The_checkpoint_airport_and_on_foot_fight_levels_have_a_bot(int mode, int level, bool hasBot)
+    [InlineData(1, 3, true)]
+    [InlineData(1, 5, true)]
+    [InlineData(1, 6, false)]
+    [InlineData(4, 1, false)]
+    public void The_checkpoint_airport_fight_and_drive_levels_have_a_bot(int mode, int level, bool hasBot)
     {
         AutoplayRunner.HasBot(mode, level).Should().Be(hasBot);
     }

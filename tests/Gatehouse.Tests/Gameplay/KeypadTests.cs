@@ -59,6 +59,7 @@ public sealed class KeypadTests
     public void Typed_codes_open_the_door_only_when_right(string keys, bool opens, string message)
     {
         using var fx = new Fixture();
+        fx.Lock.prompt!.activeSelf.Should().BeTrue("aimed at within reach, the keypad offers itself");
         fx.Use();
         fx.Lock.panelOpen.Should().BeTrue();
 
@@ -85,6 +86,33 @@ public sealed class KeypadTests
         fx.Host.PressKey(KeyCode.Keypad7);
 
         fx.Lock.doorOpen.Should().BeTrue();
+    }
+
+    [Fact]
+    public void A_pad_opens_the_panel_moves_between_the_keys_and_presses_them()
+    {
+        using var fx = new Fixture();
+        ScriptedInputSource pad = fx.Host.InputSource;
+        pad.SetGamepad(true);
+        void Press(GamepadButton button)
+        {
+            pad.SetPadButton(button, true);
+            fx.Host.RunFrames(2);
+            pad.SetPadButton(button, false);
+            fx.Host.RunFrames(2);
+        }
+
+        Press(GamepadButton.West);
+        fx.Lock.panelOpen.Should().BeTrue();
+        fx.Host.Engine.UI.selected!.name.Should().Be(KeypadPanel.DigitKey(1), "a pad player starts on the first key");
+
+        Press(GamepadButton.South);
+        Press(GamepadButton.DpadRight);
+        Press(GamepadButton.South);
+        fx.Lock.displayText!.text.Should().Be("12");
+
+        Press(GamepadButton.East);
+        fx.Lock.panelOpen.Should().BeFalse("the pad's back button closes the panel");
     }
 
     [Fact]
@@ -141,6 +169,7 @@ public sealed class KeypadTests
 
         fx.Type("5817");
         told.Should().BeTrue();
+        fx.Lock.statusLamp!.material.color.Should().Be(GamePalette.Good, "the lamp on the keypad turns green");
         fx.Host.RunSeconds(KeypadFactory.DoorSwingSeconds + 0.2f);
 
         fx.Lock.panelOpen.Should().BeFalse();
@@ -162,6 +191,7 @@ public sealed class KeypadTests
         fx.Use();
 
         fx.Lock.panelOpen.Should().BeFalse();
+        fx.Lock.prompt!.activeSelf.Should().BeFalse("the hint shows only where Use would work");
     }
 
     [Fact]

@@ -45,6 +45,8 @@ public sealed class FireTests
         fire.fireMedium!.activeSelf.Should().Be(size == 2);
         fire.fireLow!.activeSelf.Should().Be(size == 1);
         fire.isOut.Should().Be(size == 0);
+        fire.burningSound!.isPlaying.Should().Be(size != 0, "the roar stops with the flames");
+        fire.outSound!.isPlaying.Should().Be(size == 0);
         GameConstants.hitCount.Should().Be(Math.Min(hits, 101), "an out fire takes no more hits");
     }
 
@@ -180,5 +182,22 @@ public sealed class FireTests
         ExtinguisherFactory.TakeAway(world.Player!);
         world.Host.Hold(GameInput.Fire, 1f, 0.5f);
         rifle.shotsFired.Should().BeGreaterThan(0);
+    }
+
+    [Fact]
+    public void The_officer_walking_up_to_an_extinguisher_takes_it_in_hand()
+    {
+        ExtinguisherPickup? pickup = null;
+        using var world = CombatWorld.Build(_ => pickup = ExtinguisherFactory.Pickup("Extinguisher Stand", new GameObject("Yard").transform,
+            new Vector3(0f, 0f, 2.5f)), weaponSlots: [Gatehouse.Scenes.Levels.WeaponFactory.RifleSlot]);
+        GameObject? takenBy = null;
+        pickup!.taken += p => takenBy = p;
+
+        world.Host.Hold(GameInput.Forward, 1f, 1.5f);
+
+        takenBy.Should().Be(world.Player);
+        pickup.gameObject.activeSelf.Should().BeFalse();
+        world.Player!.GetComponentInChildren<Extinguisher>().Should().NotBeNull();
+        world.Weapons.enabled.Should().BeFalse("the rifle is put away while the extinguisher is held");
     }
 }

@@ -8,6 +8,8 @@ namespace Gatehouse.Scenes.Props;
 /// <summary>
 /// Puts a red fire extinguisher in the player's hands, in front of the first-person camera where the weapon sits,
 /// and takes it away again. While it is held the weapons are put away, so "Fire" sprays instead of shooting.
+/// A level either hands it over (<see cref="Give"/>) or stands one in the world for the officer to walk up to
+/// (<see cref="Pickup"/>).
 /// </summary>
 public static class ExtinguisherFactory
 {
@@ -88,6 +90,21 @@ public static class ExtinguisherFactory
         });
         PutAwayWeapons(player, true);
         return extinguisher;
+    }
+
+    /// <summary>
+    /// An extinguisher standing on <paramref name="foot"/> (parent's space) in a trigger volume: the officer walking
+    /// up to it takes it, as <see cref="Give"/> does.
+    /// </summary>
+    public static ExtinguisherPickup Pickup(string name, Transform parent, Vector3 foot)
+    {
+        GameObject root = StructureBuilder.Trigger(name, "Untagged", parent, foot + new Vector3(0f, 1f, 0f), new Vector3(1.4f, 2f, 1.4f));
+        Transform t = root.transform;
+        StructureBuilder.Part(PrimitiveType.Cylinder, "Cylinder", Red, t, new Vector3(0f, -0.7f, 0f), new Vector3(0.2f, 0.28f, 0.2f));
+        StructureBuilder.Part(PrimitiveType.Sphere, "Dome", Red, t, new Vector3(0f, -0.42f, 0f), new Vector3(0.2f, 0.1f, 0.2f));
+        StructureBuilder.Box("Valve", GamePalette.Chrome, t, new Vector3(0f, -0.32f, 0f), new Vector3(0.06f, 0.08f, 0.06f));
+        StructureBuilder.Glow(PrimitiveType.Cylinder, "Glow Ring", GamePalette.StopPaint, t, new Vector3(0f, -0.97f, 0f), new Vector3(0.9f, 0.02f, 0.9f), 0.6f);
+        return root.AddComponent<ExtinguisherPickup>(p => p.give = player => Give(player));
     }
 
     /// <summary>Puts the extinguisher down and the weapons back in the player's hands.</summary>

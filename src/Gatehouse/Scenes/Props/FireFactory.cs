@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gatehouse.Engine;
+using Gatehouse.Gameplay;
 using Gatehouse.Inspection;
 using Gatehouse.Ui;
 
@@ -47,8 +48,25 @@ public static class FireFactory
         GameObject low = Size(LowName, root.transform, width, 0.32f, 0.8f);
         medium.SetActive(false);
         low.SetActive(false);
+        AudioSource roar = root.AddComponent<AudioSource>(a =>
+        {
+            a.clip = AmbientSounds.FireRoar;
+            a.loop = true;
+            a.spatialBlend = 1f;
+            a.maxDistance = 30f;
+            a.volume = 0.7f;
+        });
+        AudioSource sizzle = root.AddComponent<AudioSource>(a =>
+        {
+            a.clip = AmbientSounds.FireOut;
+            a.playOnAwake = false;
+            a.spatialBlend = 1f;
+            a.maxDistance = 30f;
+        });
         return root.AddComponent<MyParticleSystem>(f =>
         {
+            f.burningSound = roar;
+            f.outSound = sizzle;
             f.fireHigh = high;
             f.fireMedium = medium;
             f.fireLow = low;

@@ -40,9 +40,10 @@ public static class KeypadFactory
                     new Vector3(0.035f, 0.03f, 0.008f));
             }
         }
-        StructureBuilder.Glow(PrimitiveType.Sphere, "Lamp", GamePalette.Bad, t, new Vector3(0.08f, 0.14f, 0.032f), new Vector3(0.02f, 0.02f, 0.01f), 1f);
+        GameObject lamp = StructureBuilder.Glow(PrimitiveType.Sphere, "Lamp", GamePalette.Bad, t, new Vector3(0.08f, 0.14f, 0.032f), new Vector3(0.02f, 0.02f, 0.01f), 1f);
         keypad lockComponent = root.AddComponent<keypad>(k =>
         {
+            k.statusLamp = lamp.GetComponent<MeshRenderer>();
             k.curPassword = code;
             k.door_trigger = door;
         });

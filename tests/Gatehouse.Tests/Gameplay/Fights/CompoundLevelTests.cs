@@ -316,6 +316,17 @@ public sealed class CompoundLevelTests
     }
 
     [Fact]
+    public void The_bots_drive_to_the_compound_and_play_on_to_the_complete_panel_through_input_alone()
+    {
+        AutoplayRunner runner = AutoplayRunner.RunHeadless(1, 5, maxGameSeconds: 300f);
+
+        runner.Completed.Should().BeTrue(runner.Summary + "; " + string.Join("; ", runner.Bot.Notes));
+        runner.DriveEndedAt.Should().NotBeNull();
+        runner.Summary.Should().MatchRegex(@"^autoplay: mode 1 level 5 complete in \d+\.\d s \(4 gangsters down, \d+ reloads\)$");
+        runner.Bot.Nudges.Should().Be(0, "the bots drive, walk, look, fire and spray through the input channels only");
+    }
+
+    [Fact]
     public void The_bot_fights_from_the_gate_to_the_complete_panel_through_input_alone()
     {
         using GameTestHost game = Start();
