@@ -64,6 +64,8 @@ public static class Program
                 case "--levels":
                     levelsOnly = true;
                     break;
+                case "--checkpoint-anatomy":
+                    return CheckpointAnatomy(quick || args.Contains("--quick"));
                 case "--no-levels":
                     noLevels = true;
                     break;
@@ -353,6 +355,21 @@ public static class Program
         {
             File.Delete(json);
         }
+    }
+
+    /// <summary>Prints what each part of the busiest checkpoint frame costs beside the bare replay of its meshes.</summary>
+    private static int CheckpointAnatomy(bool quick)
+    {
+        Log.MinimumLevel = LogLevel.Warning;
+        IReadOnlyDictionary<string, double> medians = CheckpointBench.Anatomy(quick);
+        double bare = medians["bare"];
+        foreach ((string name, double ms) in medians)
+        {
+            Console.WriteLine(name.EndsWith("_vertices", StringComparison.Ordinal) || name.EndsWith("_calls", StringComparison.Ordinal)
+                ? $"{name,-24} {ms,8:0}"
+                : $"{name,-24} {ms,8:0.000} ms  {ms / bare,5:0.00}× bare");
+        }
+        return 0;
     }
 
     private static LevelViewBench.Preset ParsePreset(string text)

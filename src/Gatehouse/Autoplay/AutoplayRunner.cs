@@ -183,9 +183,10 @@ public sealed class AutoplayRunner
     /// </summary>
     private IEnumerable<object?> OnFootAfterDrive(LevelDefinition def) => def.Opening switch
     {
+        LevelOpening.PatrolDrive => new BombBot(Bot).Play(),
         LevelOpening.CompoundDrive => new CompoundBot(Fighter).Play(),
         _ => throw new BotGaveUpException(
-            $"an on-foot bot for mode {def.Mode} level {def.Level} after the drive ended at {DriveEndedAt:0.0} s ({(def.Opening == LevelOpening.PatrolDrive ? "the bomb search, Autoplay/BombBot.cs" : "the gang fight, ActionBot")} is not joined yet)", 0f),
+            $"an on-foot bot for mode {def.Mode} level {def.Level} after the drive ended at {DriveEndedAt:0.0} s (no on-foot bot plays it)", 0f),
     };
 
     private IEnumerable<object?> Play()
