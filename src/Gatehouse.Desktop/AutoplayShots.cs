@@ -7,7 +7,7 @@ namespace Gatehouse.Desktop;
 
 /// <summary>
 /// Screenshots of a watched autoplay run at the moments worth looking at: the document panel with a stamp, the dog
-/// on its round, its finding, a part outlined under the crosshair, the decision card, a fight, the scope, the patrol drive past traffic and the smuggler, and the level-complete report. A level shows only some of them. Each is taken once, when its moment has lasted
+/// on its round, its finding, a part outlined under the crosshair, the decision card, a fight, the scope, the patrol drive past traffic and the smuggler, the compound's keypad, fires and arrest, and the level-complete report. A level shows only some of them. Each is taken once, when its moment has lasted
 /// long enough for the picture to settle.
 /// </summary>
 public sealed class AutoplayShots
@@ -44,6 +44,10 @@ public sealed class AutoplayShots
                 && GameObject.FindObjectsOfType<Traffic>().Any(t => System.Numerics.Vector3.Distance(t.transform.position, car.transform.position) < 30f)),
             new("spike.png", 0.2f, static () => Autoplay.DriveBot.PlayerCar() is { } car && GameObject.FindWithTag(DestinationPoint.EnemyTag) is { } enemy
                 && enemy.GetComponent<Rigidbody>() is { isKinematic: true } && System.Numerics.Vector3.Distance(enemy.transform.position, car.transform.position) < 12f),
+            // The compound: the stash house's keypad panel, a fire under the extinguisher's spray, the closing arrest.
+            new("keypad.png", 0.3f, static () => Manager()?.lm?.stashKeypad is { panelOpen: true }),
+            new("fire.png", 0.8f, static () => Find<Actors.Extinguisher>() is { spraying: true } && Manager()?.lm?.compoundFires.Any(f => f.gameObject.activeInHierarchy && !f.isOut) == true),
+            new("closing.png", 3f, static () => Manager()?.lm?.lvl5End is { activeInHierarchy: true }),
             new("report.png", 1.5f, static () => Manager()?.levelCompletePanel is { activeInHierarchy: true }),
         ];
     }

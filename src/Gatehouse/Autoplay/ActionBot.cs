@@ -43,8 +43,11 @@ public sealed class ActionBot
 
     private static FirstPersonController Officer => Gpm.player!.GetComponent<FirstPersonController>()!;
 
-    /// <summary>Waits for the officer to be armed, then fights until the level's completion is scheduled.</summary>
-    public IEnumerable<object?> Fight()
+    /// <summary>
+    /// Waits for the officer to be armed, then fights until the level's completion is scheduled, or until
+    /// <paramref name="until"/> holds (the level has something else to do first).
+    /// </summary>
+    public IEnumerable<object?> Fight(Func<bool>? until = null)
     {
         foreach (object? step in CheckpointBot.WaitFor(() => Gpm.player is { activeInHierarchy: true } && Gpm.WB is not null, 30f,
                      "the officer to be armed"))
@@ -53,7 +56,7 @@ public sealed class ActionBot
         }
         float fought = 0f;
         float unseen = 0f;
-        while (!Gpm.missionCheck)
+        while (!Gpm.missionCheck && until?.Invoke() != true)
         {
             if (fought > FightSeconds)
             {
@@ -358,6 +361,14 @@ public sealed class ActionBot
         Vector3 eye = Officer.cameraTransform!.position;
         Vector3 d = Chest(e) - eye;
         return FirstHit(eye, Vector3.Normalize(d), d.Length() + 1f)?.name ?? "none";
+    }
+
+    /// <summary>The first solid thing on the line from <paramref name="from"/> to <paramref name="to"/> that is not the officer, or null.</summary>
+    internal static Transform? FirstHit(Vector3 from, Vector3 to)
+    {
+        Vector3 d = to - from;
+        float length = d.Length();
+        return length > 1e-4f ? FirstHit(from, d / length, length) : null;
     }
 
     private static Transform? FirstHit(Vector3 origin, Vector3 direction, float length)

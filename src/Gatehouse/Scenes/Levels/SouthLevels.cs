@@ -267,7 +267,7 @@ public static class SouthLevels
         PatrolRoadParts p = env.Patrol;
         GameObject level = Root("Level 1-5 Gangsters", env.Root.transform);
         Transform l = level.transform;
-        GameObject gangsters = Hidden(LevelProps.Squad("Compound Gangsters", l, LevelProps.Spots(Mode1Level5.Definition, p.GangsterSpots), 60, hostile: true));
+        GameObject gangsters = Hidden(CompoundContent.Gang(lm, l, p));
         // The one patrol car at the depot drives both patrols: a second one on the same spawn would wedge into it.
         GameObject car = gpm.playercar!;
         RoadTraffic.PointOf(p.CompoundTrigger, l);
@@ -282,14 +282,8 @@ public static class SouthLevels
         CarFactory.Create(Spec(CarBody.Sedan, 3, 53) with { Name = "Gangster Sedan", WithDriver = false }, new Vector3(-6f, 0f, 1f), -20f, vehicles.transform);
         lm.lvl5Obj = [gangsters, car, Hidden(route), Hidden(vehicles)];
 
-        GameObject end = StructureBuilder.Empty("Closing Sequence", l, l.InverseTransformPoint(p.CompoundSpawn.position));
-        GameObject endCam = StructureBuilder.Empty("Closing Camera", end.transform, new Vector3(12f, 9f, 14f));
-        endCam.transform.LookAt(p.CompoundSpawn.position + new Vector3(-6f, 1f, -10f));
-        endCam.AddComponent<Camera>(cam => cam.fieldOfView = 50f);
-        LevelProps.Squad("Arrest Team", end.transform,
-            [StructureBuilder.Anchor("Team 1", end.transform, new Vector3(-2f, 0f, -3f), 180f), StructureBuilder.Anchor("Team 2", end.transform, new Vector3(0f, 0f, -3f), 180f)],
-            70, hostile: false);
-        lm.lvl5End = Hidden(end);
+        lm.lvl5End = Hidden(CompoundContent.ClosingSequence(l, p));
+        lm.compoundFires = CompoundContent.Fires(l, p).ToList();
         return level;
     }
 
