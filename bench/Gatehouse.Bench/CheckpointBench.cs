@@ -113,8 +113,9 @@ public static class CheckpointBench
         {
             throw new InvalidOperationException("The checkpoint view's draws couldn't be recorded for the bare comparison.");
         }
-        int rounds = quick ? 5 : 10;
-        int framesPerRound = quick ? 40 : 120;
+        // Many short rounds: on a shared machine the load moves within seconds, and long rounds let it fall on one side.
+        int rounds = quick ? 20 : 60;
+        int framesPerRound = quick ? 10 : 20;
         var engine = new List<double>();
         var bare = new List<double>();
         for (int round = 0; round < rounds; round++)
@@ -125,7 +126,79 @@ public static class CheckpointBench
         return new BareComparison(Stats.Median(engine), Stats.Median(bare), Stats.Percentile(bare, 99), recording.OpaqueVertices, recording.ShadowVertices);
     }
 
-    private static unsafe void BareFrame(DrawRecording r)
+    /// <summary>
+    /// Where the engine's frame outgrows the bare one: the whole frame, then with one part left out at a time, all in
+    /// alternating rounds beside the bare replay so a busy machine weighs on each alike. Medians in ms by name.
+    /// </summary>
+    public static IReadOnlyDictionary<string, double> Anatomy(bool quick)
+    {
+        using GameHost host = BenchWindow.Open("Gatehouse checkpoint anatomy");
+        AutoplayRunner.LoadLevel(host.Engine, 3, 5);
+        GamePlayManager gpm = FillLine(host);
+        gpm.lm?.dogStartWalk();
+        for (int i = 0; i < 30; i++)
+        {
+            host.RunFrame();
+        }
+        var recording = new DrawRecording();
+        host.Renderer.RecordNextFrame = recording;
+        host.RunFrame();
+        List<Camera> extraCameras = host.Engine.Registry<Camera>().Items.OrderBy(c => c.depth).Skip(1).ToList();
+        RenderSettings settings = host.Engine.Scenes.ActiveScene.renderSettings;
+        void WorldOnly() => host.Engine.Frame(() =>
+        {
+            BeginDrawing();
+            host.Renderer.Draw(host.Engine);
+            EndDrawing();
+        });
+        var variants = new (string Name, Action Frame, Action Before, Action After)[]
+        {
+            ("bare", () => BareFrame(recording), () => { }, () => { }),
+            ("bare_no_shadows", () => BareFrame(recording, shadows: false), () => { }, () => { }),
+            ("engine", host.RunFrame, () => { }, () => { }),
+            ("no_ui", WorldOnly, () => { }, () => { }),
+            ("no_particles", host.RunFrame, () => host.Renderer.SkipParticles = true, () => host.Renderer.SkipParticles = false),
+            ("no_extra_cameras", host.RunFrame, () => extraCameras.ForEach(c => c.enabled = false), () => extraCameras.ForEach(c => c.enabled = true)),
+            ("no_shadows", host.RunFrame, () => settings.shadows = false, () => settings.shadows = true),
+            ("logic_only", () => host.Engine.Frame(), () => { }, () => { }),
+        };
+        var samples = variants.ToDictionary(v => v.Name, _ => new List<double>());
+        string[] phaseNames = ["engine_gather", "engine_opaque", "engine_shadow", "engine_overlay", "engine_world_pass", "engine_ui_pass", "engine_swap",
+            "engine_setup", "engine_other_cameras", "engine_opaque_vertices", "engine_shadow_vertices", "engine_draw_calls"];
+        foreach (string name in phaseNames)
+        {
+            samples[name] = new List<double>();
+        }
+        // Many short rounds: on a shared machine the load moves within seconds.
+        int rounds = quick ? 12 : 30;
+        for (int round = 0; round < rounds; round++)
+        {
+            foreach ((string name, Action frame, Action before, Action after) in variants)
+            {
+                before();
+                frame();
+                for (int i = 0; i < 20; i++)
+                {
+                    samples[name].AddRange(Stats.Time(1, frame));
+                    if (name == "engine")
+                    {
+                        RenderFrameStats st = host.Renderer.Stats;
+                        FrameSplit split = host.LastFrameSplit;
+                        double[] values = [st.GatherMs, st.OpaqueMs, st.ShadowMs, st.OverlayMs, split.WorldMs, split.UiMs, split.SwapMs,
+                            st.SetupMs, st.OtherCamerasMs, st.OpaqueVertices, st.ShadowVertices, host.Renderer.DrawCalls];
+                        for (int k = 0; k < phaseNames.Length; k++)
+                        {
+                            samples[phaseNames[k]].Add(values[k]);
+                        }
+                    }
+                }
+                after();
+            }
+        }
+        return samples.ToDictionary(p => p.Key, p => Stats.Median(p.Value));
+    }
+
+    private static unsafe void BareFrame(DrawRecording r, bool shadows = true)
     {
         BeginDrawing();
         ClearBackground(r.Sky);
@@ -143,7 +216,7 @@ public static class CheckpointBench
         Rlgl.DisableColorBlend();
         Replay(r.Opaque);
         Rlgl.EnableColorBlend();
-        if (r.Shadows.Count > 0)
+        if (shadows && r.Shadows.Count > 0)
         {
             GlNative.Clear(GlNative.StencilBufferBit);
             GlNative.Enable(GlNative.StencilTest);

@@ -30,7 +30,8 @@ public static class Program
         ("scene_load_ms", "500-object scene load (ms)", "≤ 150", v => v <= 150),
         ("headless_speedup", "headless game s per wall s", "≥ 200", v => v >= 200),
         ("headless_awake_speedup", "headless, every body awake", "≥ 200", v => v >= 200),
-        ("drive_logic_median_ms", "drive sandbox logic frame median (ms)", "≤ 1", v => v <= 1.0),
+        ("drive_logic_median_ms", "1.3 patrol drive with traffic: logic median (ms)", "≤ 1", v => v <= 1.0),
+        ("drive_view_p99_ms", "1.3 patrol drive with traffic in view, p99 (ms)", "≤ 16.7", v => v <= 16.7),
         ("combat_logic_median_ms", "3.3 fight, all firing: logic median (ms)", "≤ 1", v => v <= 1.0),
         ("playthrough_speedup", "3.5 bot playthrough game s per wall s", "≥ 200", v => v >= 200),
         ("airport_view_p99_ms", "airport hall at its busiest, p99 (ms)", "≤ 16.7", v => v <= 16.7),
@@ -44,6 +45,7 @@ public static class Program
         bool renderOnly = false;
         bool levelsOnly = false;
         bool noLevels = false;
+        bool driveOnly = false;
         HashSet<string>? views = null;
         Action<GraphicsQuality>? quality = null;
         List<LevelViewBench.Preset>? presets = null;
@@ -62,8 +64,13 @@ public static class Program
                 case "--levels":
                     levelsOnly = true;
                     break;
+                case "--checkpoint-anatomy":
+                    return CheckpointAnatomy(quick || args.Contains("--quick"));
                 case "--no-levels":
                     noLevels = true;
+                    break;
+                case "--drive":
+                    driveOnly = true;
                     break;
                 case "--view" when i + 1 < args.Length:
                     (views ??= new HashSet<string>(StringComparer.Ordinal)).Add(args[++i]);
@@ -92,7 +99,7 @@ public static class Program
                     jsonPath = args[++i];
                     break;
                 default:
-                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels] [--view NAME]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--shot PNG] [--json FILE]");
+                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels | --drive] [--view NAME]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--shot PNG] [--json FILE]");
                     return 2;
             }
         }
@@ -104,7 +111,15 @@ public static class Program
         {
             results[key] = null;
         }
-        if (!renderOnly && !levelsOnly)
+        if (driveOnly)
+        {
+            RunDriveLogic(quick, results, extra);
+            if (RenderBench.DisplayAvailable())
+            {
+                RunDriveView(quick, results, extra);
+            }
+        }
+        if (!renderOnly && !levelsOnly && !driveOnly)
         {
             // First of all, while nothing in the process is compiled yet, as the desktop command runs it.
             extra["playthrough_cold_speedup"] = HeadlessBench.ColdPlaythroughSpeedup();
@@ -116,7 +131,7 @@ public static class Program
             results["headless_awake_speedup"] = HeadlessBench.HeadlessAwakeSpeedup(quick);
             results["playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick, warmedUp: true);
             results["airport_playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick, mode: 2, level: 2);
-            results["drive_logic_median_ms"] = DriveBench.LogicMedianMs(quick);
+            RunDriveLogic(quick, results, extra);
             results["combat_logic_median_ms"] = CombatBench.LogicMedianMs(quick);
             SoakBench.Result soak = SoakBench.Run(quick ? 1 : 5);
             results["soak_memory_slope_mb_per_min"] = soak.Broken is null ? soak.SlopeMbPerMinute : null;
@@ -133,7 +148,7 @@ public static class Program
         {
             Console.WriteLine("No display is available (DISPLAY is not set), so the render figures are skipped; run under xvfb-run to get them.");
         }
-        else
+        else if (!driveOnly)
         {
             if (levelsOnly)
             {
@@ -146,7 +161,7 @@ public static class Program
                 RunLevelViewsApart(quick, views, results, extra);
             }
         }
-        if (RenderBench.DisplayAvailable() && !levelsOnly)
+        if (RenderBench.DisplayAvailable() && !levelsOnly && !driveOnly)
         {
             try
             {
@@ -164,6 +179,7 @@ public static class Program
             {
                 Console.WriteLine($"The render figures are skipped: {e.Message}");
             }
+            RunDriveView(quick, results, extra);
             try
             {
                 AirportViewBench.Result a = AirportViewBench.Run(quick);
@@ -217,6 +233,27 @@ public static class Program
             Console.WriteLine($"Wrote {jsonPath}");
         }
         return 0;
+    }
+
+    /// <summary>The patrol drive's logic headless, and the sandbox's for comparison with earlier runs.</summary>
+    private static void RunDriveLogic(bool quick, Dictionary<string, double?> results, Dictionary<string, double?> extra)
+    {
+        results["drive_logic_median_ms"] = DriveBench.LevelMedianMs();
+        extra["drive_sandbox_logic_median_ms"] = DriveBench.SandboxMedianMs(quick);
+    }
+
+    private static void RunDriveView(bool quick, Dictionary<string, double?> results, Dictionary<string, double?> extra)
+    {
+        try
+        {
+            DriveViewBench.Result d = DriveViewBench.Run(quick);
+            results["drive_view_p99_ms"] = d.P99Ms;
+            extra["drive_view_median_ms"] = d.MedianMs;
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            Console.WriteLine($"The drive view is skipped: {e.Message}");
+        }
     }
 
     private static void RunLevelViews(bool quick, HashSet<string>? views, Action<GraphicsQuality>? quality, List<LevelViewBench.Preset>? presets, Dictionary<string, double?> results, Dictionary<string, double?> extra)
@@ -318,6 +355,21 @@ public static class Program
         {
             File.Delete(json);
         }
+    }
+
+    /// <summary>Prints what each part of the busiest checkpoint frame costs beside the bare replay of its meshes.</summary>
+    private static int CheckpointAnatomy(bool quick)
+    {
+        Log.MinimumLevel = LogLevel.Warning;
+        IReadOnlyDictionary<string, double> medians = CheckpointBench.Anatomy(quick);
+        double bare = medians["bare"];
+        foreach ((string name, double ms) in medians)
+        {
+            Console.WriteLine(name.EndsWith("_vertices", StringComparison.Ordinal) || name.EndsWith("_calls", StringComparison.Ordinal)
+                ? $"{name,-24} {ms,8:0}"
+                : $"{name,-24} {ms,8:0.000} ms  {ms / bare,5:0.00}× bare");
+        }
+        return 0;
     }
 
     private static LevelViewBench.Preset ParsePreset(string text)

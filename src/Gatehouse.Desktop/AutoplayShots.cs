@@ -7,7 +7,7 @@ namespace Gatehouse.Desktop;
 
 /// <summary>
 /// Screenshots of a watched autoplay run at the moments worth looking at: the document panel with a stamp, the dog
-/// on its round, its finding, a part outlined under the crosshair, the decision card, a fight, the scope and the level-complete report. A level shows only some of them. Each is taken once, when its moment has lasted
+/// on its round, its finding, a part outlined under the crosshair, the decision card, a fight, the scope, the patrol drive past traffic and the smuggler, and the level-complete report. A level shows only some of them. Each is taken once, when its moment has lasted
 /// long enough for the picture to settle.
 /// </summary>
 public sealed class AutoplayShots
@@ -32,6 +32,11 @@ public sealed class AutoplayShots
             new("tower.png", 0.5f, static () => Manager()?.player is { activeInHierarchy: true } officer && officer.transform.position.Y > 5f
                 && Find<Actors.PlayerWeapons>() is { isScoped: false }),
             new("scope.png", 0.3f, static () => Find<Actors.PlayerWeapons>() is { isScoped: true }),
+            // A patrol drive: at speed with a road car close by, and pulling out past the smuggler stopped on the spikes.
+            new("drive.png", 0.2f, static () => Autoplay.DriveBot.PlayerCar() is { speed: > 8f } car
+                && GameObject.FindObjectsOfType<Traffic>().Any(t => System.Numerics.Vector3.Distance(t.transform.position, car.transform.position) < 30f)),
+            new("spike.png", 0.2f, static () => Autoplay.DriveBot.PlayerCar() is { } car && GameObject.FindWithTag(DestinationPoint.EnemyTag) is { } enemy
+                && enemy.GetComponent<Rigidbody>() is { isKinematic: true } && System.Numerics.Vector3.Distance(enemy.transform.position, car.transform.position) < 12f),
             new("report.png", 1.5f, static () => Manager()?.levelCompletePanel is { activeInHierarchy: true }),
         ];
     }

@@ -16,7 +16,7 @@ public static class CommandLine
           --frames N       frames in a smoke run (60..100000, default 240)
           --scene NAME     start in one named scene to look at it on its own (e.g. PlayerSandbox); with --smoke, plays --frames frames
           --level M.L      open level L (1..5) of mode M (1..3) directly, e.g. --level 1.2; with --smoke, saves its opening view
-          --autoplay M.L   let a bot play level L of mode M in the window (checkpoints 1.2, 1.4, 3.1, 3.2, 3.4, 3.5; airport 2.1-2.4; fights 1.1, 2.5, 3.3);
+          --autoplay M.L   let a bot play level L of mode M in the window (checkpoints 1.2, 1.4, 3.1, 3.2, 3.4, 3.5; airport 2.1-2.4; fights 1.1, 2.5, 3.3; the patrol drives of 1.3, 1.5);
                            the last line says how it went (exit 0 completed, 1 gave up, 2 no bot for that level);
                            with --smoke DIR, saves documents.png, dog.png, decision.png (fights: fight.png, tower.png) and report.png to DIR on the way
           --headless       with --autoplay, play without a window at full speed

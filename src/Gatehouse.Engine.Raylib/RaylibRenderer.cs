@@ -38,6 +38,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Dictionary<(EngineMesh Mesh, int Detail), List<Matrix4x4>> _shadowCasters = new();
     private float _pixelsPerUnit;
     private bool _eyeAboveShadowPlane;
+    private bool _cameraDrawsGround;
+    private int _casterCount;
     private int _pointCount;
     private Vector3 _sunDirection = -Vector3.UnitY;
     private bool _hasSun;
@@ -64,6 +66,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>Point lights lit per pixel at most, the nearest first (the bench lowers it to see what lamps cost).</summary>
     internal int PointLightLimit { get; set; } = LightingShader.MaxPointLights;
+
+    /// <summary>Leaves particles undrawn (the bench uses it to see what they cost).</summary>
+    internal bool SkipParticles { get; set; }
 
     /// <summary>False forces edge smoothing off whatever the graphics quality says (a run started without it).</summary>
     public bool AllowAntiAliasing { get; set; } = true;
@@ -147,9 +152,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
             _cameras[j + 1] = c;
         }
-        foreach (Camera camera in _cameras)
+        for (int i = 0; i < _cameras.Count; i++)
         {
-            DrawCamera(engine, camera, settings);
+            long start = Stopwatch.GetTimestamp();
+            DrawCamera(engine, _cameras[i], settings);
+            if (i > 0)
+            {
+                Stats.OtherCamerasMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
             if (_recording is not null)
             {
                 // Only the first (main) camera is recorded.
@@ -203,6 +213,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         float sy = (float)renderH / screenH;
         int vx = (int)(rect.x * sx), vy = (int)(rect.y * sy), vw = Math.Max(1, (int)(rect.width * sx)), vh = Math.Max(1, (int)(rect.height * sy));
 
+        long setup = Stopwatch.GetTimestamp();
         Clear(camera, settings, new PixelRect(vx, vy, vw, vh), rect.x <= 0 && rect.y <= 0 && rect.width >= screenW && rect.height >= screenH);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, renderH - vy - vh, vw, vh);
@@ -243,9 +254,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         SetLighting(engine, settings, eyePos);
         _shadowPlaneHeight = settings.shadowPlaneHeight;
+        // Ground shadows belong to a camera that draws the ground: an overlay camera (a held weapon drawn over the
+        // world after a depth-only clear) has no ground under it, so its shadows would float over the picture.
+        _cameraDrawsGround = camera.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
         var frustum = new ViewFrustum(worldToEye, tanV, aspect, near, far);
         _pixelsPerUnit = vh * 0.5f / tanV;
         long t0 = Stopwatch.GetTimestamp();
+        Stats.SetupMs += Stopwatch.GetElapsedTime(setup, t0).TotalMilliseconds;
         Gather(engine, camera, frustum, eyePos, settings);
         long t1 = Stopwatch.GetTimestamp();
         _vertices = 0;
@@ -264,7 +279,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         DrawOutlines(engine, camera);
         DrawTransparent();
         DrawLines(engine, camera);
-        DrawParticles(engine, camera, eyeRot);
+        if (!SkipParticles)
+        {
+            DrawParticles(engine, camera, eyeRot);
+        }
         Stats.OverlayVertices += _vertices;
         long t4 = Stopwatch.GetTimestamp();
         Stats.GatherMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
@@ -390,7 +408,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             // Floors and road strips lying on the shadow plane would shade the whole ground. A caster counts when
             // its shadow can land in view, whether or not the caster itself is.
             if (castsShadows && !material.isTransparent && renderer.castShadows && bounds.max.Y > _shadowPlaneHeight + 0.05f &&
-                frustum.Contains(ShadowFootprint.OnPlane(bounds, _sunDirection, _shadowPlaneHeight), out float shadowDepth))
+                CastsVisibleShadow(bounds, frustum, eyePos, out float shadowDepth))
             {
                 int shadowDetail = DetailOf(mesh, world, visible ? depth : shadowDepth);
                 if (!_shadowCasters.TryGetValue((mesh, shadowDetail), out List<Matrix4x4>? casters))
@@ -399,6 +417,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     _shadowCasters[(mesh, shadowDetail)] = casters;
                 }
                 casters.Add(world);
+                _casterCount++;
             }
             if (!visible)
             {
@@ -420,6 +439,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
             AddToBatch(new BatchKey(mesh, detail, material.mainTexturePath, lightMask), world, pack, depth);
         }
+    }
+
+    /// <summary>True when the caster's shadow lands in view and is wide enough on screen to see.</summary>
+    private bool CastsVisibleShadow(Bounds bounds, ViewFrustum frustum, Vector3 eyePos, out float shadowDepth)
+    {
+        Bounds footprint = ShadowFootprint.OnPlane(bounds, _sunDirection, _shadowPlaneHeight);
+        return frustum.Contains(footprint, out shadowDepth) &&
+               ShadowFootprint.Visible(footprint, Vector3.Distance(footprint.center, eyePos), _pixelsPerUnit);
     }
 
     private void AddToBatch(BatchKey key, Matrix4x4 world, Vector2 pack, float depth)
@@ -565,7 +592,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// </summary>
     private void DrawShadows(RenderSettings settings)
     {
-        bool wanted = ShadowsWanted(settings) && _shadowCasters.Count > 0;
+        // The caster lists are kept between frames to save allocations, so what counts is what this camera added.
+        bool wanted = ShadowsWanted(settings) && _casterCount > 0;
         if (wanted && !GlNative.Available)
         {
             WarnNoGl("Shadows are off");
@@ -615,10 +643,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         ClearCasters();
     }
 
-    private bool ShadowsWanted(RenderSettings settings) => settings.shadows && _qualityShadows && _hasSun && _sunDirection.Y < -0.05f && _shadowShader is not null;
+    private bool ShadowsWanted(RenderSettings settings) =>
+        settings.shadows && _qualityShadows && _cameraDrawsGround && _hasSun && _sunDirection.Y < -0.05f && _shadowShader is not null;
 
     private void ClearCasters()
     {
+        _casterCount = 0;
         foreach (List<Matrix4x4> worlds in _shadowCasters.Values)
         {
             worlds.Clear();

@@ -19,6 +19,12 @@ public sealed class RenderFrameStats
     /// <summary>Outlines, see-through meshes, lines and particles.</summary>
     public double OverlayMs { get; internal set; }
 
+    /// <summary>Clearing, the view and the lights, before the renderers are walked.</summary>
+    public double SetupMs { get; internal set; }
+
+    /// <summary>Every camera after the first (overlays such as a held weapon), whole.</summary>
+    public double OtherCamerasMs { get; internal set; }
+
     /// <summary>Vertices submitted by the opaque batches (each instance counts its mesh's vertices).</summary>
     public long OpaqueVertices { get; internal set; }
 
@@ -30,7 +36,7 @@ public sealed class RenderFrameStats
 
     internal void Reset()
     {
-        GatherMs = OpaqueMs = ShadowMs = OverlayMs = 0;
+        GatherMs = OpaqueMs = ShadowMs = OverlayMs = SetupMs = OtherCamerasMs = 0;
         OpaqueVertices = ShadowVertices = OverlayVertices = 0;
     }
 }

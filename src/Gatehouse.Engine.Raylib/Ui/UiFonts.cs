@@ -95,6 +95,7 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
             if (Raylib_cs.Raylib.IsFontValid(font) && font.Texture.Id != 0)
             {
                 Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                FreeGlyphImages(font);
                 _loaded[(bold, size)] = font;
                 return font;
             }
@@ -107,6 +108,20 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
         font = Raylib_cs.Raylib.GetFontDefault();
         _loaded[(bold, size)] = font;
         return font;
+    }
+
+    /// <summary>
+    /// Text is drawn from the atlas texture alone; the CPU copy of each glyph raylib keeps beside it is only for
+    /// drawing text into images, which the UI never does, so it is freed (megabytes at the large base size).
+    /// </summary>
+    private static unsafe void FreeGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib_cs.Raylib.UnloadImage(font.Glyphs[i].Image);
+            // UnloadFont frees each glyph's image again; a null picture makes that a no-op.
+            font.Glyphs[i].Image = default;
+        }
     }
 
     private void Report(string message)

@@ -79,6 +79,13 @@ public sealed class InputSystem
     public bool CursorLocked =>
         _grabs.Count == 0 && _engine.Registry<PointerLook>().Count > 0 && _engine.Registry<PointerFree>().Count == 0;
 
+    /// <summary>
+    /// Whether the movement keys and the pad belong to play now: a <see cref="KeysToPlay"/> asks for them and nothing
+    /// is over the view (no <see cref="PointerFree"/> panel, no <see cref="InputGrab"/>). Decided afresh on every read.
+    /// </summary>
+    public bool KeysHeldByPlay =>
+        _grabs.Count == 0 && _engine.Registry<KeysToPlay>().Count > 0 && _engine.Registry<PointerFree>().Count == 0;
+
     /// <summary>The grab that takes input now (the latest one held), or null when the game has the devices.</summary>
     public InputGrab? ActiveGrab => _grabs.Count > 0 ? _grabs[^1] : null;
 

@@ -29,4 +29,24 @@ public static class ShadowFootprint
         float z0 = lo.Z + MathF.Min(zBottom, zTop), z1 = hi.Z + MathF.Max(zBottom, zTop);
         return Bounds.FromMinMax(new Vector3(x0, planeHeight, z0), new Vector3(x1, planeHeight, z1));
     }
+
+    /// <summary>A shadow narrower than this many pixels reads as nothing, so its caster is not drawn flattened.</summary>
+    public const float MinVisiblePixels = 1.5f;
+
+    /// <summary>
+    /// Whether a shadow with this <paramref name="footprint"/> (from <see cref="OnPlane"/>) can show: the footprint's
+    /// narrower side, which is never less than the shadow's width, seen from <paramref name="eyeDistance"/> away at
+    /// <paramref name="pixelsPerUnit"/> pixels per world unit at unit distance. An eye over the footprint always sees it.
+    /// </summary>
+    public static bool Visible(Bounds footprint, float eyeDistance, float pixelsPerUnit)
+    {
+        Vector3 size = footprint.size;
+        float reach = footprint.extents.Length();
+        if (eyeDistance <= reach)
+        {
+            return true;
+        }
+        float width = MathF.Min(size.X, size.Z);
+        return width * pixelsPerUnit / (eyeDistance - reach) >= MinVisiblePixels;
+    }
 }

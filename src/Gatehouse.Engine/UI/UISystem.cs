@@ -99,8 +99,9 @@ public sealed class UISystem
     {
         _elementsStale = true;
         ProcessPointer();
-        // While the pointer is locked the movement keys walk the player; they do not wander over the HUD's buttons.
-        if (navigationEnabled && !_engine.Input.CursorLocked)
+        // While the pointer is locked the movement keys walk the player, and at the wheel they drive: either way they
+        // do not wander over the HUD's buttons.
+        if (navigationEnabled && !_engine.Input.CursorLocked && !_engine.Input.KeysHeldByPlay)
         {
             ProcessNavigation();
         }

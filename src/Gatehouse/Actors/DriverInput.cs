@@ -14,7 +14,24 @@ public sealed class DriverInput : Component
 
     public VehicleController? vehicle;
 
-    protected override void Awake() => GameInput.EnsureDefined(GameEngine.Current.Input);
+    protected override void Awake()
+    {
+        GameInput.EnsureDefined(GameEngine.Current.Input);
+        // At the wheel the keys and the pad drive the car and must not wander over the HUD's buttons meanwhile (the
+        // pad's handbrake button is also its Submit); a panel or prompt over the drive takes them back.
+        if (GetComponent<KeysToPlay>() is null)
+        {
+            gameObject.AddComponent<KeysToPlay>();
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (GetComponent<KeysToPlay>() is { } keys)
+        {
+            keys.enabled = true;
+        }
+    }
 
     protected override void Start() => vehicle ??= GetComponent<VehicleController>();
 
@@ -33,6 +50,10 @@ public sealed class DriverInput : Component
 
     protected override void OnDisable()
     {
+        if (GetComponent<KeysToPlay>() is { } keys)
+        {
+            keys.enabled = false;
+        }
         if (vehicle is not null)
         {
             vehicle.gasInput = vehicle.brakeInput = vehicle.steerInput = 0f;

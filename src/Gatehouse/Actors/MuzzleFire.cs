@@ -69,6 +69,7 @@ public sealed class MuzzleFire : Component
     private IEnumerator ShotEffect()
     {
         gunAudio?.Play();
+        Gatehouse.Inspection.Civilian.HearGunfire(transform.position);
         if (laserLine is not null)
         {
             laserLine.enabled = true;

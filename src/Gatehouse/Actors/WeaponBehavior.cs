@@ -189,6 +189,7 @@ public sealed class WeaponBehavior : Component
         ShowShot(end);
         audio?.PlayOneShot(SoundBank.Gunshot, holder?.GetComponent<FirstPersonController>() is null ? 0.6f : 1f);
         EnemyAI.HearGunfire(origin, holder);
+        Gatehouse.Inspection.Civilian.HearGunfire(origin);
         if (ammoInMagazine == 0)
         {
             Reload();

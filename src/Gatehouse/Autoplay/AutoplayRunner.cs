@@ -29,6 +29,7 @@ public sealed class AutoplayRunner
         Level = level;
         Bot = new CheckpointBot(input);
         Fighter = new ActionBot(Bot);
+        Driver = new DriveBot(input);
         _steps = Play().GetEnumerator();
     }
 
@@ -40,6 +41,12 @@ public sealed class AutoplayRunner
 
     /// <summary>The bot of the fight levels, walking with <see cref="Bot"/>'s legs.</summary>
     public ActionBot Fighter { get; }
+
+    /// <summary>The bot at the wheel in the levels that open with a drive.</summary>
+    public DriveBot Driver { get; }
+
+    /// <summary>Game seconds into the run when the drive ended, for the levels that open with one.</summary>
+    public float? DriveEndedAt { get; private set; }
 
     /// <summary>Game seconds played so far.</summary>
     public float Seconds { get; private set; }
@@ -65,7 +72,8 @@ public sealed class AutoplayRunner
     /// <summary>The bots play the land-border checkpoints, the airport's desk levels and the on-foot fights.</summary>
     public static bool HasBot(int mode, int level) => LevelDefinitions.For(mode, level) is { } def && HasBot(def);
 
-    private static bool HasBot(LevelDefinition def) => def.Kind == LevelKind.Checkpoint || def.Kind == LevelKind.AirportDesk || IsFight(def);
+    private static bool HasBot(LevelDefinition def) =>
+        def.Kind == LevelKind.Checkpoint || def.Kind == LevelKind.AirportDesk || def.Kind == LevelKind.Drive || IsFight(def);
 
     /// <summary>The on-foot fights a bot plays: the ones that open on foot with a weapon to hand.</summary>
     private static bool IsFight(LevelDefinition def) => def.Kind == LevelKind.OnFootAction && def.Opening is LevelOpening.Shootout or LevelOpening.Shooter or LevelOpening.Tower;
@@ -153,6 +161,33 @@ public sealed class AutoplayRunner
         Log.Info(summary);
     }
 
+    /// <summary>The drive to the point that ends it, then the level's on-foot part.</summary>
+    private IEnumerable<object?> DriveThenOnFoot(LevelDefinition def)
+    {
+        foreach (object? step in Driver.Drive())
+        {
+            yield return step;
+        }
+        DriveEndedAt = Seconds;
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"The drive bot reached the end of the drive after {Seconds:0.0} s, passing {Driver.Overtakes} times and waiting {Driver.SecondsWaited:0.0} s for the far lane."));
+        foreach (object? step in OnFootAfterDrive(def))
+        {
+            yield return step;
+        }
+    }
+
+    /// <summary>
+    /// The on-foot part after the drive: the bomb search of the patrol, the gang fight at the compound. Each joins
+    /// here with the bot that plays it.
+    /// </summary>
+    private IEnumerable<object?> OnFootAfterDrive(LevelDefinition def) => def.Opening switch
+    {
+        LevelOpening.PatrolDrive => new BombBot(Bot).Play(),
+        _ => throw new BotGaveUpException(
+            $"an on-foot bot for mode {def.Mode} level {def.Level} after the drive ended at {DriveEndedAt:0.0} s (the gang fight is not joined yet)", 0f),
+    };
+
     private IEnumerable<object?> Play()
     {
         foreach (object? step in CheckpointBot.WaitFor(() => GameObject.FindObjectOfType<GamePlayManager>() is { lm: not null },
@@ -161,7 +196,8 @@ public sealed class AutoplayRunner
             yield return step;
         }
         LevelDefinition? def = GameObject.FindObjectOfType<GamePlayManager>()!.lm!.Definition;
-        foreach (object? step in def is not null && IsFight(def) ? def.Opening == LevelOpening.Tower ? Fighter.PlayTower() : Fighter.Fight() : Bot.PlayLevel())
+        foreach (object? step in def is not null && IsFight(def) ? def.Opening == LevelOpening.Tower ? Fighter.PlayTower() : Fighter.Fight()
+                     : def?.Kind == LevelKind.Drive ? DriveThenOnFoot(def) : Bot.PlayLevel())
         {
             yield return step;
         }

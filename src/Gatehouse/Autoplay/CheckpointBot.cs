@@ -82,7 +82,15 @@ public sealed partial class CheckpointBot
         {
             yield return step;
         }
-        Vector2 at = button!.GetComponent<RectTransform>()!.screenRect.center;
+        foreach (object? step in ClickAt(button!.GetComponent<RectTransform>()!.screenRect.center))
+        {
+            yield return step;
+        }
+    }
+
+    /// <summary>Points at a spot on the screen (window pixels), presses and releases there.</summary>
+    public IEnumerable<object?> ClickAt(Vector2 at)
+    {
         Input.MovePointer(at);
         yield return null;
         Input.PointerDown();

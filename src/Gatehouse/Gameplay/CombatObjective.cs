@@ -66,14 +66,7 @@ public sealed class CombatObjective : Component
             reportsHidden = true;
             foreach (LevelReportView? report in Reports())
             {
-                if (report?.emptyText.transform.parent is { } card)
-                {
-                    if (card.Find("ReportTitle")?.GetComponent<Text>() is { } title)
-                    {
-                        title.text = ReportTitle;
-                    }
-                    card.Find("ReportHeader")?.gameObject.SetActive(false);
-                }
+                report?.Retell(ReportTitle, report.emptyText.text);
             }
         }
         // The counter belongs to the fight: it shows once the officer is armed, and goes with the level's panels.

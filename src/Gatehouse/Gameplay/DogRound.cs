@@ -163,7 +163,8 @@ internal sealed class DogRound
         };
     }
 
-    private void OpenToInspection(CarInspect ci)
+    /// <summary>Lets the aim reach the vehicle's doors, hood, trunk, traveller, windows and what it carries.</summary>
+    internal void OpenToInspection(CarInspect ci)
     {
         static void On(Component? part)
         {

@@ -7,7 +7,7 @@ namespace Gatehouse.Gameplay;
 /// Keyboard and gamepad shortcuts of the gameplay scene. Escape (or the pad's back buttons) is "back": it closes
 /// the help, rate or leave-the-level prompt on top, resumes from pause, and otherwise pauses. Pausing is refused
 /// while a result or the loading screen is up, so Escape never stacks the pause panel over them. Debug builds add
-/// F9 to complete and F10 to fail the level.
+/// F9 to complete and F10 to fail the level, and F7 to end the patrol's drive at once.
 /// </summary>
 public sealed class GamePlayHotkeys : Component
 {
@@ -39,6 +39,11 @@ public sealed class GamePlayHotkeys : Component
         if (Input.GetKeyDown(KeyCode.F10))
         {
             gpm.GameOver();
+        }
+        // The patrol's drive skipped: the officer steps out at the lay-by.
+        if (Input.GetKeyDown(KeyCode.F7) && gpm.lm is { PatrolTarget: not null } lm && gpm.player is null)
+        {
+            lm.level3Scene();
         }
 #endif
     }

@@ -35,6 +35,9 @@ public sealed class GamePlayManager : Component
     public GameObject? fourthCar;
     public GameObject? fifthCar;
     public CarInspect? CI;
+
+    /// <summary>The level's countdown (the bomb's), stopped on game over; null in levels without one.</summary>
+    public Timer? time;
     public doTweenManager? DTM;
     public SoundManager? SM;
     public LevelManager? lm;
@@ -273,6 +276,7 @@ public sealed class GamePlayManager : Component
         Show(levelFailPanel);
         Time.timeScale = 0f;
         overtimeCheck = true;
+        time?.Halt();
         if (GameConstants.isLevelFail)
         {
             QeltAdHandler.ShowInterstitial();
@@ -505,6 +509,13 @@ public sealed class GamePlayManager : Component
     }
 
     public void startFadeToClear() => SetFade(ClearFadeSpeed, towardsClear: true);
+
+    /// <summary>Fades to black at <paramref name="speed"/> and stays black until something fades it clear.</summary>
+    public void FadeToBlackAndHold(float speed)
+    {
+        SetFade(speed, towardsClear: false);
+        fadeImg?.gameObject.SetActive(true);
+    }
 
     private void SetFade(float speed, bool towardsClear)
     {

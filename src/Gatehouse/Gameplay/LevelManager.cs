@@ -280,14 +280,16 @@ public sealed partial class LevelManager : Component
         Show(gpm?.rccControl);
         if (gpm is not null)
         {
-            gpm.CI = Slot(lvl3Obj, 0)?.GetComponentInChildren<CarInspect>(includeInactive: true);
+            gpm.CI = PatrolTarget = Slot(lvl3Obj, 0)?.GetComponentInChildren<CarInspect>(includeInactive: true);
         }
     }
 
     /// <summary>Creates the player at the spawn point of the active mode and level.</summary>
-    public void playerInstiate()
+    public void playerInstiate() => SetUpOfficer(SpawnAtDefinedPoint());
+
+    /// <summary>Takes the new officer's controls and camera, as every standard spawn does.</summary>
+    private void SetUpOfficer(GameObject? player)
     {
-        GameObject? player = SpawnAtDefinedPoint();
         if (player is null || gpm is null)
         {
             return;
@@ -351,7 +353,7 @@ public sealed partial class LevelManager : Component
     public const string ScannerStepText = "Process in Immigration Scanner !!";
 
     /// <summary>Whether <paramref name="operation"/>, named by a staged row, is one the loader runs.</summary>
-    public bool HasStagedOperation(string operation) => operation == nameof(level4Start);
+    public bool HasStagedOperation(string operation) => operation is nameof(level4Start) or nameof(TrunkOpened) or nameof(bombcam);
 
     /// <summary>Runs the operation a staged row names; one the loader does not know is logged and skipped.</summary>
     public void RunStagedOperation(string operation)
@@ -360,6 +362,12 @@ public sealed partial class LevelManager : Component
         {
             case nameof(level4Start):
                 level4Start();
+                break;
+            case nameof(TrunkOpened):
+                TrunkOpened();
+                break;
+            case nameof(bombcam):
+                bombcam();
                 break;
             default:
                 Log.Warn($"The staged operation '{operation}' of mode {Mode} level {Level} is not one the level loader runs.");

@@ -61,6 +61,23 @@ public sealed class LevelReportView : Component
         Refresh();
     }
 
+    /// <summary>
+    /// Makes the report tell how a level without vehicles to decide went: <paramref name="title"/> over the card,
+    /// no table header, and <paramref name="line"/> where the table would be.
+    /// </summary>
+    public void Retell(string title, string line)
+    {
+        if (emptyText.transform.parent is { } card)
+        {
+            if (card.Find("ReportTitle")?.GetComponent<Text>() is { } heading)
+            {
+                heading.text = title;
+            }
+            card.Find("ReportHeader")?.gameObject.SetActive(false);
+        }
+        emptyText.text = line;
+    }
+
     /// <summary>Draws the rows recorded so far.</summary>
     public void Refresh()
     {

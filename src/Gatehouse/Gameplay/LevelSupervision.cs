@@ -72,7 +72,7 @@ internal sealed class LevelSupervision
         LevelCounter.ActiveSuspect => GameConstants.activeSuspect,
         LevelCounter.EnemyDeadCount => GameConstants.enemyDeadCount,
         LevelCounter.ActiveBroken => GameConstants.activebroken,
-        LevelCounter.TrunkOpen => _gpm.CI?.Trunk is { } trunk && trunk.GetBool(CarInspect.TrunkParameter) ? 1 : 0,
+        LevelCounter.TrunkOpen => (lm?.PatrolTarget ?? _gpm.CI)?.Trunk is { } trunk && trunk.GetBool(CarInspect.TrunkParameter) ? 1 : 0,
         _ => 0,
     };
 
@@ -97,6 +97,10 @@ internal sealed class LevelSupervision
         if (row.Ticker is { } text)
         {
             lm?.Ticker(text);
+        }
+        if (row.AtOnce is { } now && lm is { } first && first.HasStagedOperation(now))
+        {
+            first.RunStagedOperation(now);
         }
         if (lm is { } loader && loader.HasStagedOperation(row.Operation))
         {

@@ -13,4 +13,7 @@ public sealed record StagedRow(LevelCounter Counter, int Value, bool AtLeast, st
 
     /// <summary>What the ticker says when the moment runs; null leaves it as it is.</summary>
     public string? Ticker { get; init; }
+
+    /// <summary>An operation run the moment the row holds, before <paramref name="Operation"/>'s delay; null for none.</summary>
+    public string? AtOnce { get; init; }
 }

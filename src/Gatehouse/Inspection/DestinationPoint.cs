@@ -12,7 +12,7 @@ namespace Gatehouse.Inspection;
 /// chief officer's desk ("interact") and the office door that puts the officer at the desk ("playerInstite"); the
 /// tag of what enters says whom it acts on ("Car", "Player", "red", "green").
 /// </summary>
-public sealed class DestinationPoint : Component
+public sealed partial class DestinationPoint : Component
 {
     public const string CarTag = "Car";
     public const string PlayerTag = "Player";
@@ -38,6 +38,10 @@ public sealed class DestinationPoint : Component
             return;
         }
         GameObject body = other.gameObject;
+        if (DriveRule(other))
+        {
+            return;
+        }
         switch (gameObject.tag)
         {
             case "Finish" when body.CompareTag(PlayerTag):

@@ -22,6 +22,7 @@ public static class DevScenes
         new DocumentPanelPreviewScene(),
         new LevelReportPreviewScene(),
         new DriveSandboxScene(),
+        new AmbientSandboxScene(),
     ];
 
     public static IEnumerable<string> Names => Scenes().Select(scene => scene.Name);

@@ -68,6 +68,7 @@ public sealed class GamePlayScene : IScene
             k.gpm = gpm;
             k.settings = hud.settings;
         });
+        hub.AddComponent<PhotoCamera>();
         WirePresentation(gpm, presentation);
         BuildLevels(context, gpm, hud);
     }

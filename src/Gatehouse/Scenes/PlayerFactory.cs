@@ -119,6 +119,8 @@ public static class PlayerFactory
         Part(t, PrimitiveType.Box, "Left Hand", GamePalette.Skin, new Vector3(-0.01f, -0.045f, 0.14f), new Vector3(0.06f, 0.05f, 0.07f));
         Part(t, PrimitiveType.Box, "Left Sleeve", GamePalette.Uniform, new Vector3(-0.12f, -0.1f, 0.02f), new Vector3(0.07f, 0.07f, 0.3f),
             Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.75f));
+        // The hands and sleeves follow whichever weapon a level puts in them.
+        holder.AddComponent<FirstPersonHands>();
     }
 
     private static GameObject Part(Transform parent, PrimitiveType kind, string name, Color color, Vector3 position, Vector3 size, Quaternion? rotation = null)

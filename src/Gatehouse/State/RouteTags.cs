@@ -16,6 +16,7 @@ public static class RouteTags
     public const string PlayerRespawn = "playerInstite";
     public const string Jailed = "Jailed";
     public const string Invisible = "Invisble";
+    public const string Obstacle = "obstacle";
 
     /// <summary>Waiting-line positions, first in line first.</summary>
     public static readonly string[] Queue = ["activeCar", "secondCar", "thirdCar", "fourthCar", "fifthCar"];

@@ -146,4 +146,35 @@ public sealed class PointerOwnerTests : IDisposable
         _host.PressKey(KeyCode.DownArrow);
         _host.Engine.UI.selected!.name.Should().Be("Pause");
     }
+
+    [Theory]
+    // What is over the view when the key is pressed: nothing, a panel that frees the pointer, a layer holding input.
+    // A layer holding the input reads the keys itself, so nothing behind it is focused either.
+    [InlineData("nothing", false, false)]
+    [InlineData("panel", true, true)]
+    [InlineData("grab", true, false)]
+    public void Keys_kept_for_play_leave_the_pointer_free_but_walk_no_control_until_something_is_over_the_view(string over, bool released, bool focuses)
+    {
+        Canvas canvas = UiKit.MakeCanvas();
+        UiKit.MakeButton(canvas, "Pause", new Vector2(300f, 300f));
+        KeysToPlay keys = new GameObject("Car").AddComponent<KeysToPlay>();
+        _host.RunFrame();
+        switch (over)
+        {
+            case "panel":
+                Panel("Pause Panel", true);
+                break;
+            case "grab":
+                _host.Engine.Input.Grab(new GameObject("Prompt"));
+                break;
+        }
+
+        _host.PressKey(KeyCode.DownArrow);
+
+        Locked.Should().BeFalse("the touch pedals need the pointer");
+        _host.Engine.Input.KeysHeldByPlay.Should().Be(!released);
+        (_host.Engine.UI.selected is not null).Should().Be(focuses);
+        keys.enabled = false;
+        _host.Engine.Input.KeysHeldByPlay.Should().BeFalse();
+    }
 }

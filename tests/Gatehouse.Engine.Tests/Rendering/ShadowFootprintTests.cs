@@ -61,4 +61,31 @@ public sealed class ShadowFootprintTests
 
         footprint.Should().Throw<ArgumentException>();
     }
+
+    // 720 px high at a 60° field of view: about 624 pixels per unit at unit distance.
+    private const float PixelsPerUnit = 623.5f;
+
+    private static readonly Vector3 HighSun = Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f));
+    private static readonly Vector3 LowSunAlongZ = Vector3.Normalize(new Vector3(0f, -0.5f, 1f));
+
+    public static TheoryData<string, Vector3, Vector3, float, bool> VisibleCases => new()
+    {
+        { "a car beside the eye", new Vector3(2f, 1.5f, 4.5f), HighSun, 8f, true },
+        { "a car at the end of the road", new Vector3(2f, 1.5f, 4.5f), HighSun, 600f, true },
+        { "a thin post across the yard", new Vector3(0.1f, 3f, 0.1f), HighSun, 30f, true },
+        { "a thin post far down the road", new Vector3(0.1f, 3f, 0.1f), Vector3.Normalize(new Vector3(0f, -1f, 0.01f)), 200f, false },
+        { "a pebble a few metres off", new Vector3(0.02f, 0.02f, 0.02f), HighSun, 12f, false },
+        { "the eye over a thin post's shadow", new Vector3(0.01f, 10f, 0.01f), -Vector3.UnitY, 0.5f, true },
+        { "a sign edge-on with a low sun behind it: a wide shadow", new Vector3(4f, 2f, 0.01f), LowSunAlongZ, 50f, true },
+        { "a sign edge-on with the sun overhead: a line", new Vector3(4f, 2f, 0.01f), -Vector3.UnitY, 50f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(VisibleCases))]
+    public void A_shadow_thinner_than_a_pixel_or_so_is_left_out(string what, Vector3 size, Vector3 sun, float distance, bool expected)
+    {
+        Bounds footprint = ShadowFootprint.OnPlane(new Bounds(new Vector3(0f, size.Y * 0.5f, 0f), size), sun, 0f);
+
+        ShadowFootprint.Visible(footprint, distance, PixelsPerUnit).Should().Be(expected, what);
+    }
 }

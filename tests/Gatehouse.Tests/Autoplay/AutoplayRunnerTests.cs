@@ -20,6 +20,18 @@ public sealed class AutoplayRunnerTests
     }
 
     [Theory]
+    [InlineData(3)]
+    public void The_patrol_bots_drive_then_finish_on_foot_by_input_alone(int level)
+    {
+        AutoplayRunner runner = AutoplayRunner.RunHeadless(1, level, maxGameSeconds: 400f);
+
+        runner.Completed.Should().BeTrue(runner.Summary + "; " + string.Join("; ", runner.Bot.Notes));
+        runner.Summary.Should().MatchRegex($@"^autoplay: mode 1 level {level} complete in \d+\.\d s");
+        runner.DriveEndedAt.Should().BeGreaterThan(0f, "the level was reached by driving");
+        runner.Bot.Nudges.Should().Be(0, "the bot walks and turns through the input channels only");
+    }
+
+    [Theory]
     [InlineData(1, "1 Good, 2 Good, 3 Good", 3, 0)]
     [InlineData(2, "1 Good, 2 Good, 3 Good, 4 Good, 5 Good", 5, 0)]
     [InlineData(3, "1 Good, 2 Good, 3 Good, 4 Good, 5 Good, 6 Good, 7 Good", 0, 7)]
@@ -77,9 +89,11 @@ public sealed class AutoplayRunnerTests
     [InlineData(1, 1, true)]
     [InlineData(2, 5, true)]
     [InlineData(3, 3, true)]
-    [InlineData(1, 3, false)]
-    [InlineData(1, 5, false)]
-    public void The_checkpoint_airport_and_on_foot_fight_levels_have_a_bot(int mode, int level, bool hasBot)
+    [InlineData(1, 3, true)]
+    [InlineData(1, 5, true)]
+    [InlineData(1, 6, false)]
+    [InlineData(4, 1, false)]
+    public void The_checkpoint_airport_fight_and_drive_levels_have_a_bot(int mode, int level, bool hasBot)
     {
         AutoplayRunner.HasBot(mode, level).Should().Be(hasBot);
     }

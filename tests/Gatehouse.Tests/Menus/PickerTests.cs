@@ -67,7 +67,9 @@ public sealed class PickerTests
         game.IsOpen(select.smallCar).Should().Be(!large);
         select.largeCar!.name.Should().Be(VehicleSelection.LargeName);
         select.smallCar!.name.Should().Be(VehicleSelection.SmallName);
-        GameObject.FindObjectOfType<ChaseView>()!.transform.position.Should().NotBe(System.Numerics.Vector3.Zero, "the drive camera follows the car shown");
+        Gatehouse.Actors.ChaseCamera chase = GameObject.FindObjectOfType<Gatehouse.Actors.ChaseCamera>()!;
+        chase.transform.position.Should().NotBe(System.Numerics.Vector3.Zero, "the drive camera follows the car shown");
+        chase.target.Should().Be((large ? select.largeCar : select.smallCar)!.transform);
     }
 
     [Fact]

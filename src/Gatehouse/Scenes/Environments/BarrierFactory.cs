@@ -30,8 +30,7 @@ public static class BarrierFactory
             new Vector3(0.45f, 0.9f, 0.45f));
         _ = housing;
         StructureBuilder.Box("Housing Band", GamePalette.BarrierRed, t, new Vector3(0f, 0.92f, 0f), new Vector3(0.47f, 0.14f, 0.47f));
-        StructureBuilder.Glow(PrimitiveType.Sphere, "Warning Lamp", GamePalette.BarrierRed, t, new Vector3(0f, 1.08f, -0.12f),
-            new Vector3(0.14f, 0.14f, 0.14f));
+        BlinkingLamp.Build("Warning Lamp", t, new Vector3(0f, 1.08f, -0.12f), new Vector3(0.14f, 0.14f, 0.14f), GamePalette.BarrierRed);
 
         Transform pivot = StructureBuilder.Anchor(PivotPath, t, new Vector3(0f, PivotHeight, 0.3f));
         const int bands = 7;

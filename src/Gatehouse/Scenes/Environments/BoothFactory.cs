@@ -43,8 +43,7 @@ public static class BoothFactory
             StructureBuilder.Box("Name Lettering", GamePalette.BarrierWhite, t, new Vector3(side * 0.07f, 3f, 0f),
                 new Vector3(0.01f, 0.14f, 1.8f));
         }
-        StructureBuilder.Glow(PrimitiveType.Sphere, "Beacon", GamePalette.Hazard, t, new Vector3(0f, 3.38f, 0f),
-            new Vector3(0.26f, 0.26f, 0.26f));
+        BlinkingLamp.Build("Beacon", t, new Vector3(0f, 3.38f, 0f), new Vector3(0.26f, 0.26f, 0.26f), GamePalette.Hazard);
 
         // One box keeps the player out of the cabin walls.
         booth.AddComponent<BoxCollider>(c =>

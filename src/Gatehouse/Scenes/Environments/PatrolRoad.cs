@@ -22,6 +22,10 @@ public static class PatrolRoad
         StructureBuilder.Road("Patrol Shoulder", verge, t, new Vector3(0f, 0f, 3.6f), new Vector3(-Length, 0f, 3.6f), 1.2f);
         StructureBuilder.DashedLine("Patrol Centre", GamePalette.LanePaint, t, new Vector3(-2f, 0f, 0f), new Vector3(-Length + 2f, 0f, 0f), 0.12f, 3f, 9f);
         StructureBuilder.Fence("Border Fence", t, new Vector3(10f, 0f, FenceZ), new Vector3(-Length - 20f, 0f, FenceZ), 3f, 8f);
+        // The fence holds a car that runs into it: its wire is a picture, so a thick wall stands in it, thick enough
+        // that a car at full speed cannot pass through it between two physics steps.
+        GameObject fenceWall = StructureBuilder.Empty("Border Fence Wall", t, new Vector3((10f - Length - 20f) / 2f, 1.5f, FenceZ + 0.5f));
+        fenceWall.AddComponent<BoxCollider>(c => c.size = new Vector3(Length + 30f, 3f, 1f));
 
         // Depot: a shed with a roller door and a parking bay for the patrol car.
         GameObject depot = StructureBuilder.Empty("Depot", t, new Vector3(-6f, 0f, -9f));
@@ -69,7 +73,8 @@ public static class PatrolRoad
         StructureBuilder.Road("Lay-by", road, t, new Vector3(laybyX + 10f, 0f, -5f), new Vector3(laybyX - 10f, 0f, -5f), 4f);
         Transform suspect = StructureBuilder.Anchor("Suspect Car Spot", t, new Vector3(laybyX, 0f, -5.2f), -90f);
         Transform stepOut = StructureBuilder.Anchor("Patrol Step Out Spawn", t, new Vector3(laybyX + 9f, 0f, -1.5f), -100f);
-        GameObject patrolEnd = StructureBuilder.Trigger("Patrol End Point", RouteTags.Dirt, t, new Vector3(laybyX + 12f, 1f, 0f), new Vector3(1f, 2f, 6f));
+        // Across the road, its verge and the lay-by, so the patrol cannot slip past it.
+        GameObject patrolEnd = StructureBuilder.Trigger("Patrol End Point", RouteTags.Dirt, t, new Vector3(laybyX + 12f, 1f, -2.5f), new Vector3(1f, 2f, 13f));
         for (int i = 0; i < 4; i++)
         {
             StructureBuilder.TrafficCone("Cone", t, new Vector3(laybyX + 8f - i * 5f, 0f, -2.6f));
@@ -94,7 +99,7 @@ public static class PatrolRoad
             gangsters.Add(StructureBuilder.Anchor($"Gangster Spot {i + 1}", c, new Vector3(x, 0f, z - 1.5f), 0f));
         }
         StructureBuilder.Solid("Barrels", GamePalette.Roof, c, new Vector3(8f, 0.6f, -3f), new Vector3(1.2f, 1.2f, 2.4f));
-        GameObject compoundGate = StructureBuilder.Trigger("Compound Point", RouteTags.LevelStart, t, new Vector3(-Length + 12f, 1f, 0f), new Vector3(1f, 2f, 6f));
+        GameObject compoundGate = StructureBuilder.Trigger("Compound Point", RouteTags.LevelStart, t, new Vector3(-Length + 12f, 1f, -2.5f), new Vector3(1f, 2f, 13f));
         Transform compoundSpawn = StructureBuilder.Anchor("Compound Spawn", t, new Vector3(-Length + 12f, 0f, -6f), 180f);
 
         Vector3 W(float x, float z) => t.TransformPoint(new Vector3(x, 0f, z));

@@ -52,6 +52,8 @@ public static class SniperTower
         }
         GameObject roof = StructureBuilder.Box("Tower Roof", GamePalette.Roof, w, new Vector3(0f, PlatformTop + 2.7f, 0f), new Vector3(2f * rim + 0.8f, 0.25f, 2f * rim + 0.8f));
         _ = roof;
+        // A red beacon on the roof blinks over the yard, so the tower is found from anywhere below.
+        BlinkingLamp.Build("Tower Beacon", w, new Vector3(0f, PlatformTop + 3f, 0f), new Vector3(0.32f, 0.32f, 0.32f), GamePalette.SignRed);
         StructureBuilder.Glow(PrimitiveType.Box, "Searchlight", GamePalette.LampGlow, w, new Vector3(1.4f, PlatformTop + 1.2f, rim - 0.2f), new Vector3(0.5f, 0.4f, 0.5f), 0.8f);
         StructureBuilder.Box("Sandbags", GamePalette.Sand, w, new Vector3(0f, PlatformTop + 0.25f, rim - 0.4f), new Vector3(2.6f, 0.5f, 0.5f));
 

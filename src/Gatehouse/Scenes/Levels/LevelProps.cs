@@ -121,19 +121,43 @@ public static class LevelProps
     {
         GameObject bomb = StructureBuilder.Empty(name, parent, foot);
         Transform t = bomb.transform;
-        StructureBuilder.Box("Case", GamePalette.DarkMetal, t, new Vector3(0f, 0.1f, 0f), new Vector3(0.6f, 0.2f, 0.4f));
+        // A pale case, so the black wire shows against it.
+        StructureBuilder.Box("Case", GamePalette.Metal, t, new Vector3(0f, 0.1f, 0f), new Vector3(0.6f, 0.2f, 0.4f));
         for (int i = 0; i < 3; i++)
         {
-            StructureBuilder.Part(PrimitiveType.Cylinder, "Charge", GamePalette.BarrierRed, t, new Vector3(-0.18f + i * 0.18f, 0.25f, 0f),
-                new Vector3(0.14f, 0.12f, 0.14f));
+            StructureBuilder.Part(PrimitiveType.Cylinder, "Charge", GamePalette.BarrierRed, t, new Vector3(-0.18f + i * 0.18f, 0.26f, 0.08f),
+                new Vector3(0.14f, 0.06f, 0.14f));
         }
-        StructureBuilder.Box("Black Wire", GamePalette.Tyre, t, new Vector3(0f, 0.34f, 0.08f), new Vector3(0.5f, 0.025f, 0.025f));
-        StructureBuilder.Box("Red Wire", GamePalette.SignRed, t, new Vector3(0f, 0.34f, -0.08f), new Vector3(0.5f, 0.025f, 0.025f));
+        // The wires lie on the pale case in front of the charges, where the view from behind the car sees both.
+        const float WireHeight = 0.215f;
         var controller = new AnimatorController(name);
-        controller.AddTrigger("Black");
-        controller.AddTrigger("Red");
-        var idle = new AnimationClip($"{name} Idle", 1f);
-        controller.AddState("Armed", idle);
+        controller.AddState("Armed", new AnimationClip($"{name} Idle", 1f));
+        BombWires clickable = bomb.AddComponent<BombWires>();
+        // Each wire in two halves that spring apart and splay when it is cut.
+        foreach ((string wire, Color color, float z) in new[] { ("Black", GamePalette.Tyre, -0.05f), ("Red", GamePalette.SignRed, -0.13f) })
+        {
+            string left = $"{wire} Wire Left", right = $"{wire} Wire Right";
+            List<MeshRenderer> parts = wire == "Black" ? clickable.black : clickable.red;
+            foreach ((string half, float x) in new[] { (left, -0.125f), (right, 0.125f) })
+            {
+                GameObject piece = StructureBuilder.Box(half, color, t, new Vector3(x, WireHeight, z), new Vector3(0.25f, 0.03f, 0.03f));
+                // Rimmed while the pointer is on it.
+                piece.AddComponent<Outline>(o =>
+                {
+                    o.width = 0.012f;
+                    o.enabled = false;
+                });
+                parts.Add(piece.GetComponent<MeshRenderer>()!);
+            }
+            var cut = new AnimationClip($"{name} {wire} Cut", 0.3f)
+                .LocalPosition(left, (0f, new Vector3(-0.125f, WireHeight, z)), (0.3f, new Vector3(-0.17f, WireHeight, z)))
+                .LocalEulerAngles(left, (0f, Vector3.Zero), (0.3f, new Vector3(0f, -25f, 0f)))
+                .LocalPosition(right, (0f, new Vector3(0.125f, WireHeight, z)), (0.3f, new Vector3(0.17f, WireHeight, z)))
+                .LocalEulerAngles(right, (0f, Vector3.Zero), (0.3f, new Vector3(0f, 25f, 0f)));
+            controller.AddTrigger(wire);
+            controller.AddState($"{wire} Cut", cut);
+            controller.AddAnyStateTransition($"{wire} Cut").When(wire, AnimatorConditionMode.If).WithDuration(0f);
+        }
         bomb.AddComponent<Animator>(a => a.controller = controller);
         return bomb;
     }
@@ -152,14 +176,52 @@ public static class LevelProps
         return display;
     }
 
-    /// <summary>A fireball of glowing spheres and a smoke cloud, with a burst of sparks.</summary>
+    /// <summary>
+    /// A fireball of glowing spheres under a smoke cloud, a burst of sparks and flung debris, and a flash of light,
+    /// all played (with the bang) each time it is shown.
+    /// </summary>
     public static GameObject Explosion(string name, Transform parent, Vector3 foot)
     {
         GameObject blast = StructureBuilder.Empty(name, parent, foot);
         Transform t = blast.transform;
-        StructureBuilder.Glow(PrimitiveType.Sphere, "Fireball", GamePalette.Hazard, t, new Vector3(0f, 1.6f, 0f), new Vector3(3.6f, 3f, 3.6f), 1f);
-        StructureBuilder.Glow(PrimitiveType.Sphere, "Core", GamePalette.LampGlow, t, new Vector3(0f, 1.4f, 0f), new Vector3(2.2f, 2f, 2.2f), 1f);
-        StructureBuilder.Part(PrimitiveType.Sphere, "Smoke", GamePalette.DarkMetal, t, new Vector3(0.4f, 3.8f, 0.2f), new Vector3(4.4f, 2.6f, 4.4f));
+        GameObject fire = StructureBuilder.Empty("Fire", t, Vector3.Zero);
+        StructureBuilder.Glow(PrimitiveType.Sphere, "Fireball", GamePalette.Hazard, fire.transform, new Vector3(0f, 1.6f, 0f), new Vector3(3.6f, 3f, 3.6f), 1f);
+        StructureBuilder.Glow(PrimitiveType.Sphere, "Core", GamePalette.LampGlow, fire.transform, new Vector3(0f, 1.4f, 0f), new Vector3(2.2f, 2f, 2.2f), 1f);
+        GameObject smoke = StructureBuilder.Empty("Smoke Cloud", t, new Vector3(0.4f, 3.8f, 0.2f));
+        StructureBuilder.Part(PrimitiveType.Sphere, "Smoke", GamePalette.DarkMetal, smoke.transform, Vector3.Zero, new Vector3(4.4f, 2.6f, 4.4f));
+        StructureBuilder.Part(PrimitiveType.Sphere, "Smoke Puff", GamePalette.Metal, smoke.transform, new Vector3(-1.2f, 0.9f, 0.8f), new Vector3(2.6f, 1.8f, 2.6f));
+        Light flash = StructureBuilder.PointLight("Flash", t, new Vector3(0f, 2f, 0f), GamePalette.LampGlow, 8f, 40f);
+        // Thrown up and out, falling back under gravity.
+        GameObject debris = StructureBuilder.Empty("Debris", t, new Vector3(0f, 1f, 0f), new Vector3(-90f, 0f, 0f));
+        debris.AddComponent<ParticleSystem>(p =>
+        {
+            p.looping = false;
+            p.duration = 4f;
+            p.shape = ParticleShape.Cone;
+            p.shapeAngle = 55f;
+            p.shapeRadius = 0.8f;
+            p.startSpeed = 11f;
+            p.startLifetime = 2.6f;
+            p.startSize = 0.35f;
+            p.gravityModifier = 1f;
+            p.emissionRate = 0f;
+            p.bursts = [new ParticleBurst(0f, 60)];
+            p.maxParticles = 60;
+            p.startColor = GamePalette.DarkMetal;
+            p.endColor = GamePalette.Tyre;
+        });
+        AudioSource bang = blast.AddComponent<AudioSource>(a =>
+        {
+            a.clip = SoundBank.Explosion;
+            a.playOnAwake = false;
+        });
+        blast.AddComponent<BlastEffect>(e =>
+        {
+            e.flash = flash;
+            e.fireball = fire.transform;
+            e.smoke = smoke.transform;
+            e.bang = bang;
+        });
         blast.AddComponent<ParticleSystem>(p =>
         {
             p.startSpeed = 9f;

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
+using Gatehouse.Platform.Vehicles;
 using Gatehouse.Scenes.Environments;
 
 namespace Gatehouse.Scenes.Levels;
@@ -15,7 +17,7 @@ public static class LevelWorld
     public static void Build(SceneContext context, int mode, LevelManager lm, GamePlayManager gpm, LevelHud hud)
     {
         var driveCam = new GameObject("Drive Camera");
-        ChaseView chase = driveCam.AddComponent<ChaseView>();
+        ChaseCamera chase = driveCam.AddComponent<ChaseCamera>(c => c.height = 3.2f);
         driveCam.AddComponent<Camera>(c =>
         {
             c.fieldOfView = 60f;
@@ -40,7 +42,8 @@ public static class LevelWorld
             SouthLevels.Fill(lm, gpm, south, hud);
             lm.envs = [south.Root, LevelProps.StandIn("Env North (not built)", standIns.transform)];
             FillNorthStandIns(lm, standIns.transform);
-            chase.vehicles = [gpm.playercar!, lm.lvl5Obj[1]];
+            // Both patrols drive the one car; the camera follows whichever of its models is in play.
+            chase.targets.AddRange(gpm.playercar!.GetComponentsInChildren<VehicleController>(includeInactive: true).Select(v => v.transform));
         }
         foreach (GameObject env in lm.envs)
         {

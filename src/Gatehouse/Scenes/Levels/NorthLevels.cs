@@ -54,6 +54,12 @@ public static class NorthLevels
         LevelProps.Marker("Container Yard Arrow", terrorists.transform, yard + new Vector3(-3f, 0f, 4f), GamePalette.StopPaint, 4.5f, ring: false)
             .AddComponent<PulsingHighlight>();
         terrorists.SetActive(false);
+        // Arrows lead to the road pair first, then down the road to the yard's pair.
+        CharacterDamage[] fighters = terrorists.GetComponentsInChildren<CharacterDamage>(includeInactive: true);
+        GuidanceTrail.Build("Terrorist Trail", r3)
+            .AddStage([.. fighters.Take(road.Length).Select(f => f.transform)])
+            .AddStage([.. fighters.Skip(road.Length).Select(f => f.transform)]);
+        SecurityCamera.Build("Road Camera", r3, new Vector3(-9f, 0f, -16f));
         lm.lvl3ObjMode3 = [terrorists];
 
         GameObject l4 = Level(4, out Transform r4);

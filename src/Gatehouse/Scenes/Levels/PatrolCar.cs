@@ -2,7 +2,9 @@ using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.Inspection;
 using Gatehouse.Menus;
+using Gatehouse.Scenes.Environments;
 using Gatehouse.Scenes.Props;
+using Gatehouse.Ui;
 
 namespace Gatehouse.Scenes.Levels;
 
@@ -35,8 +37,11 @@ public static class PatrolCar
         CarParts car = CarFactory.Create(CrossingLevels.Spec(body, paint, seed) with { Name = name, WithDriver = false }, Vector3.Zero, 0f, holder);
         // Triggers along the road look for the player's tag on what enters them.
         car.root.tag = "Player";
-        StructureBuilder.Glow(PrimitiveType.Box, "Light Bar", lightBar, car.root.transform,
-            new Vector3(0f, car.layout.RoofHeight + 0.06f, -0.2f), new Vector3(0.9f, 0.12f, 0.25f), 1f);
+        // The bar flashes while on patrol, a second on and a second off, over a dark housing.
+        StructureBuilder.Box("Light Bar Housing", GamePalette.DarkMetal, car.root.transform,
+            new Vector3(0f, car.layout.RoofHeight + 0.02f, -0.2f), new Vector3(0.96f, 0.05f, 0.28f));
+        BlinkingLamp.Build("Light Bar", car.root.transform, new Vector3(0f, car.layout.RoofHeight + 0.09f, -0.2f), new Vector3(0.9f, 0.1f, 0.25f),
+            lightBar, PrimitiveType.Box, 1f);
         return car.root;
     }
 }

@@ -3,11 +3,13 @@ using Gatehouse.Actors;
 using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Inspection;
+using Gatehouse.Scenes.Characters;
 using Gatehouse.Scenes.Environments;
 using Gatehouse.Scenes.Levels.Definitions;
 using Gatehouse.Scenes.Props;
 using Gatehouse.Ui;
 using static Gatehouse.Scenes.Levels.CrossingLevels;
+using Timer = Gatehouse.Gameplay.Timer;
 
 namespace Gatehouse.Scenes.Levels;
 
@@ -33,8 +35,9 @@ public static class SouthLevels
             TutorialLevel(lm, env),
             PatrolLevel(lm, gpm, env),
             ThreeCarLevel(lm, env),
-            GangsterLevel(lm, env),
+            GangsterLevel(lm, gpm, env),
         ];
+        AmbientContent.Place(lm.levels, env);
         FillAirport(lm, env.Airport);
         lm.levelsMode2 =
         [
@@ -79,17 +82,51 @@ public static class SouthLevels
         GameObject gangsters = Hidden(CombatContent.Fighters("Gangsters", l, Mode1Level1.Definition, spots, 40, withCover: i => i == 0));
         GameObject dogMarker = LevelProps.Marker("Dog Call Marker", l, l.InverseTransformPoint(env.Crossing.DogSpot.position), GamePalette.StopPaint, 1.6f);
         GameObject intro = StructureBuilder.Empty("Intro Camera", l, new Vector3(-22f, 7f, -24f));
-        intro.transform.LookAt(new Vector3(-3f, 1f, 4f));
+        Transform introFocus = StructureBuilder.Anchor("Intro Focus", l, new Vector3(-3f, 1f, 4f));
+        intro.transform.LookAt(introFocus.position);
         intro.AddComponent<Camera>(c =>
         {
             c.fieldOfView = 55f;
             c.farClipPlane = 900f;
         });
+        // The opening view drifts slowly round the crossing, and a drag swings it further.
+        intro.AddComponent<OrbitCam>(o =>
+        {
+            o.target = introFocus;
+            o.distance = Vector3.Distance(intro.transform.position, introFocus.position);
+            o.smoothTime = 0.5f;
+            o.velocityX = 0.15f;
+        });
+        ShooterHelpers(l, gangsters);
         GameObject van = Hidden(CarFactory.Create(Spec(CarBody.Van, 3, 41) with { Name = "Gangster Van", WithDriver = false },
             new Vector3(0.2f, 0f, 4.5f), 200f, l).root);
         lm.lvl1Obj = [gangsters, dogMarker, intro, van];
         lm.TutorialLevel1 = [hud.shootingTutorial];
         return level;
+    }
+
+    /// <summary>
+    /// What keeps the shooter company: a partner officer who follows the player into the fight, the arrows to the
+    /// nearest gangster still up, and the crossing's camera watching the officer.
+    /// </summary>
+    private static void ShooterHelpers(Transform l, GameObject gangsters)
+    {
+        WalkableGround ground = l.gameObject.AddComponent<WalkableGround>(g =>
+        {
+            g.min = l.TransformPoint(new Vector3(-24f, 0f, -34f));
+            g.max = l.TransformPoint(new Vector3(20f, 0f, 14f));
+        });
+        CompanionFactory.Create(7, l, new Vector3(-5.4f, 0f, -22.6f), 10f, ground);
+        GuidanceTrail.Build("Gangster Trail", l)
+            .AddStage([.. gangsters.GetComponentsInChildren<CharacterDamage>(includeInactive: true).Select(d => d.transform)]);
+        SecurityCamera.Build("Crossing Camera", l, new Vector3(-11.5f, 0f, -9f));
+        // A traveller caught in the raid cowers by the office wall and keeps turned to the officer. Out of the
+        // lines of fire, and with no body to stop a shot or a walk.
+        GameObject traveller = TravellerFactory.Create(44, l, new Vector3(-13.5f, 0f, -12.5f), 120f);
+        traveller.name = "Cowering Traveller";
+        traveller.GetComponent<BoxCollider>()!.enabled = false;
+        traveller.GetComponent<Animator>()!.SetBool(TravellerFactory.TerrifiedParameter, true);
+        traveller.AddComponent<MyLookAt>();
     }
 
     private static GameObject TutorialLevel(LevelManager lm, SouthEnvironment env)
@@ -112,6 +149,9 @@ public static class SouthLevels
         return level;
     }
 
+    /// <summary>The close view of the bomb draws over the officer's and the driver's views.</summary>
+    private const float BombCameraDepth = 5f;
+
     private static GameObject PatrolLevel(LevelManager lm, GamePlayManager gpm, SouthEnvironment env)
     {
         PatrolRoadParts p = env.Patrol;
@@ -120,18 +160,41 @@ public static class SouthLevels
         LineEntry target = Mode1Level3.Definition.Line[0];
         CarParts suspect = VehicleBuilder.Parked(LineContent.Spec(new CarLook(CarBody.Sedan, 3), target, 31), target.Carnum, l, p.SuspectCarSpot, lm.Tyres);
         Transform trunk = suspect.trunkSocket;
-        GameObject bombCam = StructureBuilder.Empty("Bomb Camera", suspect.root.transform, new Vector3(0f, 2.2f, -4.2f));
-        bombCam.transform.LookAt(trunk.position);
-        bombCam.AddComponent<Camera>(cam => cam.fieldOfView = 40f);
+        // The close view of the bomb looks down into the open trunk from behind the car. It stands beside the car,
+        // not on it, so it still looks on when the car is blown away.
+        Vector3 back = -suspect.root.transform.forward;
+        Vector3 camAt = trunk.position + back * 0.9f + new Vector3(0f, 1.5f, 0f);
+        GameObject bombCam = StructureBuilder.Empty("Bomb Camera", l, l.InverseTransformPoint(camAt));
+        bombCam.transform.LookAt(trunk.position + new Vector3(0f, 0.25f, 0f));
+        bombCam.AddComponent<Camera>(cam =>
+        {
+            cam.fieldOfView = 40f;
+            cam.depth = BombCameraDepth;
+        });
         GameObject wires = StructureBuilder.Empty("Wire Tags", suspect.root.transform, suspect.root.transform.InverseTransformPoint(trunk.position));
         StructureBuilder.Glow(PrimitiveType.Box, "Black Wire Tag", GamePalette.DarkMetal, wires.transform, new Vector3(-0.2f, 0.5f, 0f), new Vector3(0.12f, 0.08f, 0.01f));
         StructureBuilder.Glow(PrimitiveType.Box, "Red Wire Tag", GamePalette.SignRed, wires.transform, new Vector3(0.2f, 0.5f, 0f), new Vector3(0.12f, 0.08f, 0.01f));
         GameObject warning = StructureBuilder.Empty("Bomb Warning Light", suspect.root.transform, new Vector3(0f, 1.8f, -2.4f));
         StructureBuilder.PointLight("Warning Lamp", warning.transform, Vector3.Zero, GamePalette.SignRed, 1.2f, 6f);
         Vector3 inTrunk = suspect.root.transform.InverseTransformPoint(trunk.position);
-        GameObject countdown = LevelProps.Countdown("Bomb Countdown", suspect.root.transform, inTrunk + new Vector3(0f, 0.22f, 0f));
+        // Beside the charges, clear of the wires over them.
+        GameObject countdown = LevelProps.Countdown("Bomb Countdown", suspect.root.transform, inTrunk + new Vector3(0.5f, 0.02f, 0f));
+        BombPanel panel = BombPanel.Build(lm);
+        lm.bombPanel = panel;
+        countdown.AddComponent<Timer>(t => t.text = panel.countdown);
         GameObject bomb = LevelProps.Bomb("Bomb", suspect.root.transform, inTrunk);
+        bomb.GetComponent<BombWires>()!.lm = lm;
+        bomb.GetComponent<BombWires>()!.view = bombCam.GetComponent<Camera>();
         GameObject blast = LevelProps.Explosion("Explosion", l, l.InverseTransformPoint(p.SuspectCarSpot.position));
+        // The blast seen from up the road, over the close view of the bomb, so the fireball and the smoke show whole.
+        Vector3 blastCamAt = suspect.root.transform.TransformPoint(new Vector3(-5f, 4f, -12f));
+        GameObject blastCam = StructureBuilder.Empty("Blast Camera", blast.transform, blast.transform.InverseTransformPoint(blastCamAt));
+        blastCam.transform.LookAt(p.SuspectCarSpot.position + new Vector3(0f, 2.5f, 0f));
+        blastCam.AddComponent<Camera>(cam =>
+        {
+            cam.fieldOfView = 55f;
+            cam.depth = BombCameraDepth + 1f;
+        });
         Vector3 spike = l.InverseTransformPoint(p.RoadblockTrigger.transform.position);
         GameObject roadblock = StructureBuilder.Empty("Roadblock Barrier", l, spike + new Vector3(-3f, 0f, 0f));
         for (int i = 0; i < 3; i++)
@@ -148,16 +211,21 @@ public static class SouthLevels
         }
         GameObject search = Hidden(LevelProps.Marker("Search The Car", l, l.InverseTransformPoint(p.SuspectCarSpot.position) + new Vector3(0f, 0f, 2.2f),
             GamePalette.StopPaint));
-        GameObject wireHint = StructureBuilder.Empty("Wire Hint", suspect.root.transform, inTrunk + new Vector3(0f, 0.9f, 0f));
+        GameObject wireHint = StructureBuilder.Empty("Wire Hint", wires.transform, new Vector3(0f, 0.9f, 0f));
         LevelProps.HintSign("Cut The Right Wire", wireHint.transform, Vector3.Zero, 180f, accept: false);
         lm.lvl3Obj =
         [
             suspect.root, Hidden(bombCam), Hidden(wires), Hidden(warning), Hidden(countdown), Hidden(bomb), Hidden(blast),
-            roadblock, truck, cones, search, Hidden(wireHint),
+            roadblock, truck, cones, search, panel.root,
         ];
 
         gpm.playercar = Hidden(PatrolCar.Build("Patrol Car", p.PlayerCarSpawn.position, p.PlayerCarSpawn.eulerAngles.Y, env.Root.transform, 2, 33,
             GamePalette.SignBlue));
+        DrivableCar.ForPatrol(gpm.playercar);
+        RoadTraffic.PointOf(p.PatrolEndTrigger, l);
+        RoadTraffic.PointOf(p.RoadblockTrigger, l);
+        RoadTraffic.Oncoming("Patrol Traffic", l, p, RoadTraffic.PatrolLines, 340);
+        RoadTraffic.Smuggler(l, p, -40f, 39);
         return level;
     }
 
@@ -178,23 +246,25 @@ public static class SouthLevels
         return level;
     }
 
-    private static GameObject GangsterLevel(LevelManager lm, SouthEnvironment env)
+    private static GameObject GangsterLevel(LevelManager lm, GamePlayManager gpm, SouthEnvironment env)
     {
         PatrolRoadParts p = env.Patrol;
         GameObject level = Root("Level 1-5 Gangsters", env.Root.transform);
         Transform l = level.transform;
         GameObject gangsters = Hidden(LevelProps.Squad("Compound Gangsters", l, LevelProps.Spots(Mode1Level5.Definition, p.GangsterSpots), 60, hostile: true));
-        GameObject car = PatrolCar.Build("Patrol Car 1-5", l.InverseTransformPoint(p.PlayerCarSpawn.position), p.PlayerCarSpawn.eulerAngles.Y, l, 2, 51,
-            GamePalette.SignRed);
+        // The one patrol car at the depot drives both patrols: a second one on the same spawn would wedge into it.
+        GameObject car = gpm.playercar!;
+        RoadTraffic.PointOf(p.CompoundTrigger, l);
+        RoadTraffic.Oncoming("Compound Road Traffic", l, p, RoadTraffic.CompoundLines, 540);
         GameObject route = StructureBuilder.Empty("Drive Markers", l, Vector3.Zero);
         foreach (Vector3 point in p.RoadPath.Skip(2))
         {
-            LevelProps.Marker("Route Marker", route.transform, l.InverseTransformPoint(point), GamePalette.StopPaint, 3.5f);
+            RoadTraffic.PassedMarker(LevelProps.Marker("Route Marker", route.transform, l.InverseTransformPoint(point), GamePalette.StopPaint, 3.5f));
         }
         GameObject vehicles = StructureBuilder.Empty("Gangster Cars", l, l.InverseTransformPoint(p.CompoundSpawn.position) + new Vector3(4f, 0f, -10f));
         CarFactory.Create(Spec(CarBody.Pickup, 3, 52) with { Name = "Gangster Pickup", WithDriver = false }, Vector3.Zero, 30f, vehicles.transform);
         CarFactory.Create(Spec(CarBody.Sedan, 3, 53) with { Name = "Gangster Sedan", WithDriver = false }, new Vector3(-6f, 0f, 1f), -20f, vehicles.transform);
-        lm.lvl5Obj = [gangsters, Hidden(car), Hidden(route), Hidden(vehicles)];
+        lm.lvl5Obj = [gangsters, car, Hidden(route), Hidden(vehicles)];
 
         GameObject end = StructureBuilder.Empty("Closing Sequence", l, l.InverseTransformPoint(p.CompoundSpawn.position));
         GameObject endCam = StructureBuilder.Empty("Closing Camera", end.transform, new Vector3(12f, 9f, 14f));
@@ -367,6 +437,8 @@ public static class SouthLevels
             .AddComponent<PulsingHighlight>();
         Vector3 stairFoot = top.transform.InverseTransformPoint(tower.BaseSpawn.position) + new Vector3(0f, 0f, 1.2f);
         LevelProps.Marker("Stairs Foot Arrow", top.transform, stairFoot, GamePalette.ButtonGreen).AddComponent<PulsingHighlight>();
+        // Arrows lead to the rifle, then up to the platform; on top the targets are in view and the trail stops.
+        GuidanceTrail.Build("Tower Trail", l).AddStage(pickup.transform).AddStage(point.transform);
         lm.lvl5ObjMode2 = [pickup, terrorists, top];
         return root;
     }

@@ -17,6 +17,6 @@ public static class Mode1Level3
         Hides = [new(nameof(LevelManager.lvl3Obj), 7), new(nameof(LevelManager.lvl3Obj), 8), new(nameof(LevelManager.lvl3Obj), 9)],
         Line = [new(1) { Cargo = [new(CargoKind.ContrabandPackage, CargoPlace.BackSeat)] }],
         // Cutting the black wire completes the level; the supervision only starts the reveal.
-        Stages = [new StagedRow(LevelCounter.TrunkOpen, 1, AtLeast: true, "bombcam", 2f)],
+        Stages = [new StagedRow(LevelCounter.TrunkOpen, 1, AtLeast: true, nameof(LevelManager.bombcam), 2f) { AtOnce = nameof(LevelManager.TrunkOpened) }],
     };
 }
