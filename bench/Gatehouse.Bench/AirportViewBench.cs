@@ -19,12 +19,7 @@ public static class AirportViewBench
 
     public static Result Run(bool quick)
     {
-        using GameHost host = new(new GameHostOptions { Title = "Gatehouse airport", IgnoreFocus = true });
-        host.Engine.Prefs.SetInt(GameConstants.oneTimeScene, 1);
-        GameScenes.RegisterAll(host.Engine.Scenes);
-        GamePlayScene.TestLevel = (2, 2);
-        host.Engine.Scenes.LoadNow(SceneNames.GamePlay);
-        GamePlayManager gpm = GameObject.FindObjectOfType<GamePlayManager>() ?? throw new InvalidOperationException("The gameplay scene did not load.");
+        using GameHost host = BenchWindow.OpenLevel("Gatehouse airport", 2, 2, out GamePlayManager gpm);
         LevelManager lm = gpm.lm!;
         var wait = Stopwatch.StartNew();
         while (gpm.fifthCar is null)

@@ -8,7 +8,7 @@ namespace Gatehouse.Bench;
 /// Frame, tick and load benchmarks. <c>--quick</c> keeps the whole run short; <c>--render-only</c> skips the
 /// headless figures; <c>--levels</c> runs only the as-played views (the menu and every level in the real window),
 /// <c>--no-levels</c> leaves them out and <c>--view NAME</c> (repeatable: "menu", "1.3") narrows them;
-/// <c>--aa</c>, <c>--scale</c> and <c>--shadows</c> time them at another graphics quality than the default;
+/// <c>--combat</c> takes only the shoot-out's two figures; <c>--aa</c>, <c>--scale</c> and <c>--shadows</c> time them at another graphics quality than the default;
 /// <c>--shot PNG</c> saves the checkpoint view as timed; <c>--json FILE</c> writes the figures.
 /// The render figures need a display (run under xvfb-run); without one they are skipped and written as null.
 /// </summary>
@@ -33,6 +33,7 @@ public static class Program
         ("drive_logic_median_ms", "1.3 patrol drive with traffic: logic median (ms)", "≤ 1", v => v <= 1.0),
         ("drive_view_p99_ms", "1.3 patrol drive with traffic in view, p99 (ms)", "≤ 16.7", v => v <= 16.7),
         ("combat_logic_median_ms", "3.3 fight, all firing: logic median (ms)", "≤ 1", v => v <= 1.0),
+        ("combat_view_p99_ms", "3.3 fight at its busiest, p99 (ms)", "≤ 16.7", v => v <= 16.7),
         ("playthrough_speedup", "3.5 bot playthrough game s per wall s", "≥ 200", v => v >= 200),
         ("airport_view_p99_ms", "airport hall at its busiest, p99 (ms)", "≤ 16.7", v => v <= 16.7),
         ("airport_playthrough_speedup", "2.2 bot playthrough game s per wall s", "≥ 200", v => v >= 200),
@@ -45,6 +46,7 @@ public static class Program
         bool renderOnly = false;
         bool levelsOnly = false;
         bool noLevels = false;
+        bool combatOnly = false;
         bool driveOnly = false;
         HashSet<string>? views = null;
         Action<GraphicsQuality>? quality = null;
@@ -68,6 +70,9 @@ public static class Program
                     return CheckpointAnatomy(quick || args.Contains("--quick"));
                 case "--no-levels":
                     noLevels = true;
+                    break;
+                case "--combat":
+                    combatOnly = true;
                     break;
                 case "--drive":
                     driveOnly = true;
@@ -99,7 +104,7 @@ public static class Program
                     jsonPath = args[++i];
                     break;
                 default:
-                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels | --drive] [--view NAME]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--shot PNG] [--json FILE]");
+                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels | --drive | --combat] [--view NAME]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--shot PNG] [--json FILE]");
                     return 2;
             }
         }
@@ -110,6 +115,20 @@ public static class Program
         foreach ((string key, _, _, _) in Targets)
         {
             results[key] = null;
+        }
+        if (combatOnly)
+        {
+            // The fight's two figures on their own, to look at them without the rest of the bench.
+            results["combat_logic_median_ms"] = CombatBench.LogicMedianMs(quick);
+            if (RenderBench.DisplayAvailable())
+            {
+                CombatViewBench.Result f = CombatViewBench.Run(quick);
+                results["combat_view_p99_ms"] = f.P99Ms;
+                extra["combat_view_median_ms"] = f.MedianMs;
+                extra["combat_view_grenades"] = f.Grenades;
+            }
+            renderOnly = true;
+            noLevels = true;
         }
         if (driveOnly)
         {
@@ -161,7 +180,7 @@ public static class Program
                 RunLevelViewsApart(quick, views, results, extra);
             }
         }
-        if (RenderBench.DisplayAvailable() && !levelsOnly && !driveOnly)
+        if (RenderBench.DisplayAvailable() && !levelsOnly && !driveOnly && !combatOnly)
         {
             try
             {
@@ -190,6 +209,8 @@ public static class Program
             {
                 Console.WriteLine($"The airport view is skipped: {e.Message}");
             }
+            // The shoot-out's window opens in a fresh process: opened here after the others, it failed to open.
+            RunApart("combat", ["--combat"], quick, results, extra);
             try
             {
                 CheckpointBench.Result c = CheckpointBench.Run(quick, shotPath);
@@ -306,22 +327,36 @@ public static class Program
 
     private static void RunLevelViewsApart(bool quick, HashSet<string>? views, Dictionary<string, double?> results, Dictionary<string, double?> extra)
     {
-        string json = Path.Combine(Path.GetTempPath(), $"gatehouse-bench-views-{Environment.ProcessId}.json");
+        var args = new List<string> { "--levels" };
+        foreach (string view in views ?? [])
+        {
+            args.Add("--view");
+            args.Add(view);
+        }
+        RunApart("as-played", args, quick, results, extra);
+    }
+
+    /// <summary>
+    /// Runs the bench again in a process of its own with <paramref name="args"/> and takes in the figures it writes:
+    /// for windows that must open in a fresh process, as the game opens its own.
+    /// </summary>
+    private static void RunApart(string what, List<string> args, bool quick, Dictionary<string, double?> results, Dictionary<string, double?> extra)
+    {
+        string json = Path.Combine(Path.GetTempPath(), $"gatehouse-bench-{what}-{Environment.ProcessId}.json");
         var start = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
         string self = typeof(Program).Assembly.Location;
-        if (!Path.GetFileNameWithoutExtension(start.FileName).Equals("Gatehouse.Bench", StringComparison.OrdinalIgnoreCase))
+        // "Gatehouse.Bench" itself looks like a name with an extension, so the apphost is recognised by its whole name.
+        if (Path.GetFileName(start.FileName) is not ("Gatehouse.Bench" or "Gatehouse.Bench.exe"))
         {
             start.ArgumentList.Add(self);
         }
-        start.ArgumentList.Add("--levels");
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
         if (quick)
         {
             start.ArgumentList.Add("--quick");
-        }
-        foreach (string view in views ?? [])
-        {
-            start.ArgumentList.Add("--view");
-            start.ArgumentList.Add(view);
         }
         start.ArgumentList.Add("--json");
         start.ArgumentList.Add(json);
@@ -331,7 +366,7 @@ public static class Program
             child.WaitForExit();
             if (child.ExitCode != 0 || !File.Exists(json))
             {
-                Console.WriteLine($"The as-played figures are skipped: their run ended with code {child.ExitCode}.");
+                Console.WriteLine($"The {what} figures are skipped: their run ended with code {child.ExitCode}.");
                 return;
             }
             Dictionary<string, double?> figures = JsonSerializer.Deserialize<Dictionary<string, double?>>(File.ReadAllText(json)) ?? new();

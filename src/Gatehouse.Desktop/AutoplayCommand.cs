@@ -79,7 +79,7 @@ public static class AutoplayCommand
         var hands = new ScriptedInputSource();
         host.Engine.Input.Source = hands;
         var runner = new AutoplayRunner(mode, level, new BotInput(host.Engine.Input, hands));
-        AutoplayShots? shots = shotsFolder is null ? null : new AutoplayShots(shotsFolder, airport: mode == 2);
+        AutoplayShots? shots = shotsFolder is null ? null : new AutoplayShots(shotsFolder, airport: mode == 2 && level != 5);
         while (!host.ShouldStop)
         {
             host.RunFrame();

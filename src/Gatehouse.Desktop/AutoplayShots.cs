@@ -7,7 +7,7 @@ namespace Gatehouse.Desktop;
 
 /// <summary>
 /// Screenshots of a watched autoplay run at the moments worth looking at: the document panel with a stamp, the dog
-/// on its round, its finding, a part outlined under the crosshair, the decision card, a fight, the scope, the patrol drive past traffic and the smuggler, and the level-complete report. A level shows only some of them. Each is taken once, when its moment has lasted
+/// on its round, its finding, a part outlined under the crosshair, the decision card, a fight, the scope, the patrol drive past traffic and the smuggler, the compound's keypad, fires and arrest, and the level-complete report. A level shows only some of them. Each is taken once, when its moment has lasted
 /// long enough for the picture to settle.
 /// </summary>
 public sealed class AutoplayShots
@@ -32,11 +32,22 @@ public sealed class AutoplayShots
             new("tower.png", 0.5f, static () => Manager()?.player is { activeInHierarchy: true } officer && officer.transform.position.Y > 5f
                 && Find<Actors.PlayerWeapons>() is { isScoped: false }),
             new("scope.png", 0.3f, static () => Find<Actors.PlayerWeapons>() is { isScoped: true }),
+            // A patrol guard on its walk with its cone on the ground, and a grenade's blast, each from beside it.
+            new("guard.png", 1f, static () => Manager()?.player is { activeInHierarchy: true } && PatrollingGuard() is not null, WatchGuard),
+            new("grenade.png", 0.05f, static () => Blast() is not null, WatchBlast),
+            // A scene gun at the moment it fires, seen from behind and beside it along its line of fire.
+            new("gun.png", 0.02f, static () => Manager()?.player is { activeInHierarchy: true } && FiringGun() is not null, WatchGun),
+            // The officer's own view of a grenade come down close by: its ring on the ground and the warning.
+            new("incoming.png", 0.3f, static () => Find<Actors.CombatHud>() is { grenadeWarningShown: true }),
             // A patrol drive: at speed with a road car close by, and pulling out past the smuggler stopped on the spikes.
             new("drive.png", 0.2f, static () => Autoplay.DriveBot.PlayerCar() is { speed: > 8f } car
                 && GameObject.FindObjectsOfType<Traffic>().Any(t => System.Numerics.Vector3.Distance(t.transform.position, car.transform.position) < 30f)),
             new("spike.png", 0.2f, static () => Autoplay.DriveBot.PlayerCar() is { } car && GameObject.FindWithTag(DestinationPoint.EnemyTag) is { } enemy
                 && enemy.GetComponent<Rigidbody>() is { isKinematic: true } && System.Numerics.Vector3.Distance(enemy.transform.position, car.transform.position) < 12f),
+            // The compound: the stash house's keypad panel, a fire under the extinguisher's spray, the closing arrest.
+            new("keypad.png", 0.3f, static () => Manager()?.lm?.stashKeypad is { panelOpen: true }),
+            new("fire.png", 0.8f, static () => Find<Actors.Extinguisher>() is { spraying: true } && Manager()?.lm?.compoundFires.Any(f => f.gameObject.activeInHierarchy && !f.isOut) == true),
+            new("closing.png", 3f, static () => Manager()?.lm?.lvl5End is { activeInHierarchy: true }),
             new("report.png", 1.5f, static () => Manager()?.levelCompletePanel is { activeInHierarchy: true }),
         ];
     }
@@ -137,6 +148,60 @@ public sealed class AutoplayShots
             // the dog's round in front of it.
             view.transform.position = crossing.TransformPoint(new System.Numerics.Vector3(3.5f, 4f, 9f));
             view.transform.LookAt(crossing.TransformPoint(new System.Numerics.Vector3(-0.5f, 0.3f, 3f)));
+        }
+        return view;
+    }
+
+    private static Actors.Guard? PatrollingGuard() =>
+        GameObject.FindObjectsOfType<Actors.Guard>().FirstOrDefault(g => g.patrolling && g.visionCone is { enabled: true });
+
+    /// <summary>Over the shoulder of a patrolling guard, high enough to see its cone laid on the ground ahead of it.</summary>
+    private static GameObject WatchGuard()
+    {
+        var view = new GameObject("Autoplay Guard View");
+        view.AddComponent<Camera>(c => c.depth = 100f);
+        if (PatrollingGuard() is { } guard)
+        {
+            System.Numerics.Vector3 at = guard.transform.position;
+            System.Numerics.Vector3 ahead = guard.transform.forward;
+            view.transform.position = at - ahead * 5f + new System.Numerics.Vector3(0f, 6f, 0f) + System.Numerics.Vector3.Cross(System.Numerics.Vector3.UnitY, ahead) * 3f;
+            view.transform.LookAt(at + ahead * 7f);
+        }
+        return view;
+    }
+
+    private static Actors.MuzzleFire? FiringGun() =>
+        GameObject.FindObjectsOfType<Actors.MuzzleFire>().FirstOrDefault(g => g.shouldShow && g.muzzleFire is { activeInHierarchy: true });
+
+    private static GameObject WatchGun()
+    {
+        var view = new GameObject("Autoplay Gun View");
+        view.AddComponent<Camera>(c => c.depth = 100f);
+        if (FiringGun() is { fpsCam: { } aim })
+        {
+            System.Numerics.Vector3 at = aim.transform.position;
+            System.Numerics.Vector3 ahead = aim.transform.forward;
+            view.transform.position = at - ahead * 4f + new System.Numerics.Vector3(0f, 1.8f, 0f) - System.Numerics.Vector3.Cross(System.Numerics.Vector3.UnitY, ahead) * 2.5f;
+            view.transform.LookAt(at + ahead * 8f);
+        }
+        return view;
+    }
+
+    /// <summary>A grenade's fireball standing where it went off, or null.</summary>
+    private static GameObject? Blast() =>
+        GameObject.FindObjectsOfType<AudioSource>().Select(a => a.gameObject)
+            .FirstOrDefault(g => g.name == "Grenade Blast" && g.transform.childCount > 0 && g.transform.GetChild(0).gameObject.activeInHierarchy);
+
+    /// <summary>A bystander's view of a grenade's blast, from a few metres off and above.</summary>
+    private static GameObject WatchBlast()
+    {
+        var view = new GameObject("Autoplay Blast View");
+        view.AddComponent<Camera>(c => c.depth = 100f);
+        if (Blast() is { } blast)
+        {
+            System.Numerics.Vector3 at = blast.transform.position;
+            view.transform.position = at + new System.Numerics.Vector3(6f, 3.5f, 6f);
+            view.transform.LookAt(at + new System.Numerics.Vector3(0f, 1.2f, 0f));
         }
         return view;
     }

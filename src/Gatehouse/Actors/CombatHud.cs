@@ -33,6 +33,7 @@ public sealed class CombatHud : Component
     private PlayerWeapons? weapons;
     private Text? ammo;
     private GameObject? scope;
+    private GameObject? grenadeWarning;
     private AudioSource? voice;
 
     public Side? lastHitSide { get; private set; }
@@ -43,6 +44,12 @@ public sealed class CombatHud : Component
     public bool scopeShown => scope is { activeSelf: true };
 
     public string ammoText => ammo?.text ?? "";
+
+    public const string GrenadeWarningName = "Grenade Warning";
+    public const string GrenadeWarningText = "Grenade !! Get Away From It";
+
+    /// <summary>Whether the warning of a grenade about to go off near the player shows now.</summary>
+    public bool grenadeWarningShown => grenadeWarning is { activeSelf: true };
 
     public static CombatHud Build(int sortingOrder = -2)
     {
@@ -88,6 +95,12 @@ public sealed class CombatHud : Component
         ammo = GameUi.Label(t, AmmoName, "", new Vector2(1f, 1f), new Vector2(-40f, -290f), new Vector2(520f, 60f), 40,
             GamePalette.TextPrimary, TextAnchor.MiddleRight, bold: true);
         ammo.outlineWidth = 2f;
+        Text warning = GameUi.Label(t, GrenadeWarningName, GrenadeWarningText, new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(1200f, 70f), 48,
+            GamePalette.Bad, TextAnchor.MiddleCenter, bold: true);
+        warning.outlineWidth = 3f;
+        warning.raycastTarget = false;
+        grenadeWarning = warning.gameObject;
+        grenadeWarning.SetActive(false);
         voice = gameObject.AddComponent<AudioSource>(a => a.playOnAwake = false);
     }
 
@@ -110,11 +123,29 @@ public sealed class CombatHud : Component
                 : weapon.isReloading ? $"{weapon.weaponName}  Reloading…"
                 : $"{weapon.weaponName}  {weapon.ammoInMagazine} / {weapon.reserveAmmo}";
         }
+        bool near = health is not null && GrenadeNear(health.transform.position);
+        if (grenadeWarning is not null && grenadeWarning.activeSelf != near)
+        {
+            grenadeWarning.SetActive(near);
+        }
         bool scoped = weapons is { isScoped: true };
         if (scope is not null && scope.activeSelf != scoped)
         {
             scope.SetActive(scoped);
         }
+    }
+
+    /// <summary>Whether a grenade still to go off lies close enough to <paramref name="player"/> to hurt.</summary>
+    private static bool GrenadeNear(Vector3 player)
+    {
+        foreach (Grenade g in Grenade.Live)
+        {
+            if (!g.exploded && Vector3.Distance(g.transform.position, player) < g.blastRadius + 2f)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Follow()

@@ -172,7 +172,8 @@ public sealed class EnemyAI : Component
         switch (state)
         {
             case State.Idle:
-                if (canSeePlayer)
+                // A patrol guard's own lamp decides when it has seen enough; its timer then raises the alarm.
+                if (canSeePlayer && GetComponent<Guard>() is not { isActiveAndEnabled: true })
                 {
                     Alert(player.position);
                 }
@@ -322,6 +323,30 @@ public sealed class EnemyAI : Component
     /// The nearest spot behind a box of scenery, on the far side from <paramref name="threat"/>, that is low enough
     /// to look over standing and tall enough to hide a crouching enemy from the threat.
     /// </summary>
+    /// <summary>
+    /// Whether the enemy can run straight from <paramref name="feet"/> to <paramref name="spot"/>, as it does: a line at
+    /// standing chest height passes over low cover but meets a wall, and a spot behind a wall is not one it can reach.
+    /// </summary>
+    private bool Reachable(Vector3 feet, Vector3 spot)
+    {
+        Vector3 lift = Vector3.UnitY * ((standEyeHeight - 0.1f) * Scale);
+        Vector3 d = spot - feet;
+        float length = d.Length();
+        if (length < 1e-3f)
+        {
+            return true;
+        }
+        foreach (RaycastHit hit in Physics.RaycastAll(feet + lift, d / length, length, viewMask, QueryTriggerInteraction.Ignore))
+        {
+            if (!hit.collider.transform.IsChildOf(transform) && (player is null || !hit.collider.transform.IsChildOf(player))
+                && hit.collider.GetComponentInParent<CharacterDamage>() is null)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     public Vector3? FindCover(Vector3 threat)
     {
         Vector3 feet = transform.position;
@@ -357,7 +382,7 @@ public sealed class EnemyAI : Component
                 continue;
             }
             float distance = Vector3.Distance(feet, spot);
-            if (distance < bestDistance)
+            if (distance < bestDistance && Reachable(feet, spot))
             {
                 bestDistance = distance;
                 best = spot;

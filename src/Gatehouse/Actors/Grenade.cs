@@ -18,12 +18,30 @@ public sealed class Grenade : Component
     /// <summary>Damage at the centre of the blast, falling off to nothing at its edge.</summary>
     public float blastDamage = 120f;
 
+    /// <summary>
+    /// Optional fireball under the grenade, hidden until the blast: then it is left standing where the grenade
+    /// went off for <see cref="blastEffectSeconds"/>.
+    /// </summary>
+    public GameObject? blastEffect;
+
+    public float blastEffectSeconds = 1.2f;
+
     private float countdown;
     private bool hasExploded;
 
     public bool exploded => hasExploded;
 
+    /// <summary>Seconds left before the blast.</summary>
+    public float secondsLeft => MathF.Max(0f, countdown);
+
+    /// <summary>The grenades of this game still to go off, for whatever warns the player of them.</summary>
+    public static IReadOnlyList<Grenade> Live => GameEngine.Current.Registry<Grenade>().Items;
+
     protected override void Start() => countdown = delayTime;
+
+    protected override void OnEnable() => GameEngine.Current.Registry<Grenade>().Add(this);
+
+    protected override void OnDisable() => GameEngine.Current.Registry<Grenade>().Remove(this);
 
     protected override void Update()
     {
@@ -66,7 +84,19 @@ public sealed class Grenade : Component
         var blast = new GameObject("Grenade Blast");
         blast.transform.position = centre;
         blast.AddComponent<AudioSource>(a => a.playOnAwake = false).PlayOneShot(SoundBank.Explosion);
-        Destroy(blast, 3f);
+        if (blastEffect is not null)
+        {
+            // Out from under the grenade, which goes now, and upright whatever way the grenade lay.
+            blastEffect.transform.SetParent(blast.transform, false);
+            blastEffect.transform.localPosition = Vector3.Zero;
+            blastEffect.transform.localRotation = Quaternion.Identity;
+            blastEffect.SetActive(true);
+        }
+        Destroy(blast, MathF.Max(3f, blastEffectSeconds));
+        if (blastEffect is not null)
+        {
+            Destroy(blastEffect, blastEffectSeconds);
+        }
         Destroy(gameObject);
     }
 }

@@ -51,6 +51,16 @@ public sealed class Guard : Component
     /// <summary>Optional glass of the guard's lamp, painted the spotlight's colour so the alert shows from afar.</summary>
     public MeshRenderer? lampGlass;
 
+    /// <summary>
+    /// Optional see-through fan on the ground showing where the guard can see; painted the spotlight's colour at
+    /// <see cref="coneAlpha"/>, so a player can tell both where not to walk and how close the guard is to spotting.
+    /// </summary>
+    public MeshRenderer? visionCone;
+
+    public float coneAlpha = 0.35f;
+
+    public float coneGlow = 0.45f;
+
     /// <summary>The eye height the cone is measured from; the guard's own position when 0 (as placed).</summary>
     public float eyeHeight;
 
@@ -109,6 +119,13 @@ public sealed class Guard : Component
         {
             lampGlass.material.color = blended;
         }
+        if (visionCone is not null)
+        {
+            Material cone = visionCone.material;
+            cone.color = blended.WithAlpha(coneAlpha);
+            // Lit by itself a little, so the fan reads on bright snow as well as on tarmac.
+            cone.emissionColor = blended * coneGlow;
+        }
         bool spotted = playerVisibleTimer >= timeToSpotPlayer;
         if (spotted)
         {
@@ -119,6 +136,23 @@ public sealed class Guard : Component
             }
         }
         _wasSpotted = spotted;
+    }
+
+    protected override void OnEnable()
+    {
+        if (visionCone is not null)
+        {
+            visionCone.enabled = true;
+        }
+    }
+
+    // A guard that stops watching (it fell) stops showing where it looks.
+    protected override void OnDisable()
+    {
+        if (visionCone is not null)
+        {
+            visionCone.enabled = false;
+        }
     }
 
     /// <summary>The vision test of this frame: range, cone and a clear line of sight.</summary>

@@ -35,13 +35,19 @@ public sealed class ActionBot
 
     public int Reloads { get; private set; }
 
+    /// <summary>Times the bot ran from a grenade that landed near it.</summary>
+    public int Dodges { get; private set; }
+
     private static GamePlayManager Gpm => GameObject.FindObjectOfType<GamePlayManager>()
         ?? throw new BotGaveUpException("the gameplay scene", 0f);
 
     private static FirstPersonController Officer => Gpm.player!.GetComponent<FirstPersonController>()!;
 
-    /// <summary>Waits for the officer to be armed, then fights until the level's completion is scheduled.</summary>
-    public IEnumerable<object?> Fight()
+    /// <summary>
+    /// Waits for the officer to be armed, then fights until the level's completion is scheduled, or until
+    /// <paramref name="until"/> holds (the level has something else to do first).
+    /// </summary>
+    public IEnumerable<object?> Fight(Func<bool>? until = null)
     {
         foreach (object? step in CheckpointBot.WaitFor(() => Gpm.player is { activeInHierarchy: true } && Gpm.WB is not null, 30f,
                      "the officer to be armed"))
@@ -50,7 +56,7 @@ public sealed class ActionBot
         }
         float fought = 0f;
         float unseen = 0f;
-        while (!Gpm.missionCheck)
+        while (!Gpm.missionCheck && until?.Invoke() != true)
         {
             if (fought > FightSeconds)
             {
@@ -62,7 +68,12 @@ public sealed class ActionBot
                 throw new BotGaveUpException($"the fight to be won (the officer fell with {GameConstants.enemyDeadCount} down)", fought);
             }
             IEnumerable<object?> next;
-            if (Gpm.WB is { isReloading: false, ammoInMagazine: 0 })
+            if (GrenadeNearby() is { } grenade)
+            {
+                Dodges++;
+                next = Dodge(grenade);
+            }
+            else if (Gpm.WB is { isReloading: false, ammoInMagazine: 0 })
             {
                 Reloads++;
                 next = Hands.Tap(GameInput.Reload).Concat(CheckpointBot.Wait(0.3f));
@@ -125,6 +136,49 @@ public sealed class ActionBot
         {
             yield return step;
         }
+    }
+
+    /// <summary>A grenade still to go off that lies, or is coming down, close enough to hurt the officer.</summary>
+    private static Grenade? GrenadeNearby()
+    {
+        Vector3 me = Officer.transform.position;
+        foreach (Grenade g in Grenade.Live)
+        {
+            if (!g.exploded && g.GetComponent<ThrownGrenade>() is not { landed: false } && Vector3.Distance(g.transform.position, me) < g.blastRadius + 1f)
+            {
+                return g;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Runs out of the blast's reach, straight away from the grenade or to either side of that where blocked.</summary>
+    private IEnumerable<object?> Dodge(Grenade grenade)
+    {
+        Input.Release(GameInput.Zoom);
+        FirstPersonController fps = Officer;
+        Vector3 me = fps.transform.position;
+        Vector3 from = grenade.transform.position;
+        Vector3 away = new(me.X - from.X, 0f, me.Z - from.Z);
+        away = away.LengthSquared() < 1e-4f ? -fps.transform.forward : Vector3.Normalize(away);
+        float reach = grenade.blastRadius + 2f;
+        Vector3 goal = me + away * reach;
+        foreach (float turn in new[] { 0f, 45f, -45f, 90f, -90f, 135f, -135f })
+        {
+            Vector3 d = Vector3.Transform(away, Quaternion.CreateFromYawPitchRoll(turn * Mathf.Deg2Rad, 0f, 0f));
+            Vector3 spot = new Vector3(from.X, me.Y, from.Z) + d * reach;
+            if (!WalkGrid.IsTaken(fps, spot))
+            {
+                goal = spot;
+                break;
+            }
+        }
+        Input.Hold(GameInput.Sprint, 1f);
+        foreach (object? step in Hands.WalkTo(goal))
+        {
+            yield return step;
+        }
+        Input.Release(GameInput.Sprint);
     }
 
     /// <summary>Aims at <paramref name="enemy"/>'s chest and fires at it for a moment.</summary>
@@ -307,6 +361,14 @@ public sealed class ActionBot
         Vector3 eye = Officer.cameraTransform!.position;
         Vector3 d = Chest(e) - eye;
         return FirstHit(eye, Vector3.Normalize(d), d.Length() + 1f)?.name ?? "none";
+    }
+
+    /// <summary>The first solid thing on the line from <paramref name="from"/> to <paramref name="to"/> that is not the officer, or null.</summary>
+    internal static Transform? FirstHit(Vector3 from, Vector3 to)
+    {
+        Vector3 d = to - from;
+        float length = d.Length();
+        return length > 1e-4f ? FirstHit(from, d / length, length) : null;
     }
 
     private static Transform? FirstHit(Vector3 origin, Vector3 direction, float length)

@@ -95,7 +95,7 @@ public sealed class AutoplayRunner
             {
                 return true;
             }
-            Finish(true, LevelDefinitions.For(Mode, Level) is { } def && IsFight(def)
+            Finish(true, LevelDefinitions.For(Mode, Level) is { } def && (IsFight(def) || def.Opening == LevelOpening.CompoundDrive)
                 ? string.Create(CultureInfo.InvariantCulture,
                     $"autoplay: mode {Mode} level {Level} complete in {Seconds:0.0} s ({GameConstants.enemyDeadCount} {def.EnemyLabel.ToLowerInvariant()} down, {Fighter.Reloads} reloads)")
                 : string.Create(CultureInfo.InvariantCulture, $"autoplay: mode {Mode} level {Level} complete in {Seconds:0.0} s (decisions: {Decisions})"));
@@ -184,8 +184,9 @@ public sealed class AutoplayRunner
     private IEnumerable<object?> OnFootAfterDrive(LevelDefinition def) => def.Opening switch
     {
         LevelOpening.PatrolDrive => new BombBot(Bot).Play(),
+        LevelOpening.CompoundDrive => new CompoundBot(Fighter).Play(),
         _ => throw new BotGaveUpException(
-            $"an on-foot bot for mode {def.Mode} level {def.Level} after the drive ended at {DriveEndedAt:0.0} s (the gang fight is not joined yet)", 0f),
+            $"an on-foot bot for mode {def.Mode} level {def.Level} after the drive ended at {DriveEndedAt:0.0} s (no on-foot bot plays it)", 0f),
     };
 
     private IEnumerable<object?> Play()

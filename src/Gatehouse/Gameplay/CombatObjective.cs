@@ -1,3 +1,4 @@
+using Gatehouse.Actors;
 using System.Numerics;
 using Gatehouse.Engine;
 using Gatehouse.State;
@@ -27,6 +28,8 @@ public sealed class CombatObjective : Component
     /// <summary>The controls line of a fight: what fires, reloads and zooms with the weapon in hand, and no "use".</summary>
     public static string ControlsLine(bool autoFire, bool scope) =>
         "WASD move   Mouse aim   " + (autoFire ? "Rest the aim on a target to fire" : "Click fire") + (scope ? "   Right button zoom" : "") + "   R reload";
+
+    public const string SprayLine = "WASD move   Mouse aim   Hold Fire to spray";
 
     private string? shownControls;
 
@@ -78,7 +81,8 @@ public sealed class CombatObjective : Component
         }
         if (armed && gpm.fpsControl?.transform.Find("FpsHint")?.GetComponent<Text>() is { } hint)
         {
-            string line = ControlsLine(GameConstants.autoFire, gpm.WB!.Spec.HasScope);
+            // With the extinguisher in hand the fire button sprays, whatever the level does with the weapons.
+            string line = gpm.fpsCam?.GetComponentInChildren<Extinguisher>() is not null ? SprayLine : ControlsLine(GameConstants.autoFire, gpm.WB!.Spec.HasScope);
             if (line != shownControls)
             {
                 shownControls = line;

@@ -14,4 +14,7 @@ public enum LevelCounter
 
     /// <summary>1 once the trunk of the vehicle under inspection stands open, else 0.</summary>
     TrunkOpen,
+
+    /// <summary>Enemies killed since the fight on foot began; 0 during the drive before it.</summary>
+    FightKills,
 }

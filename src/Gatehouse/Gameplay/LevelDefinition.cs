@@ -126,7 +126,7 @@ public sealed record LevelDefinition
     public int MostOf(LevelCounter counter) => counter switch
     {
         LevelCounter.ActiveSuspect => Line.Count + SecondLine.Count,
-        LevelCounter.EnemyDeadCount => Enemies,
+        LevelCounter.EnemyDeadCount or LevelCounter.FightKills => Enemies,
         LevelCounter.ActiveBroken => BagStages.Sum(s => s.Count) + Line.Select(v => v.BrokenWindows.Count + v.Cargo.Count).DefaultIfEmpty(0).Max(),
         LevelCounter.TrunkOpen => Line.Count > 0 ? 1 : 0,
         _ => 0,

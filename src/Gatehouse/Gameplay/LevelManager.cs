@@ -353,7 +353,8 @@ public sealed partial class LevelManager : Component
     public const string ScannerStepText = "Process in Immigration Scanner !!";
 
     /// <summary>Whether <paramref name="operation"/>, named by a staged row, is one the loader runs.</summary>
-    public bool HasStagedOperation(string operation) => operation is nameof(level4Start) or nameof(TrunkOpened) or nameof(bombcam);
+    public bool HasStagedOperation(string operation) =>
+        operation is nameof(level4Start) or nameof(TrunkOpened) or nameof(bombcam) or nameof(level5end) or nameof(bossLockedIn);
 
     /// <summary>Runs the operation a staged row names; one the loader does not know is logged and skipped.</summary>
     public void RunStagedOperation(string operation)
@@ -368,6 +369,12 @@ public sealed partial class LevelManager : Component
                 break;
             case nameof(bombcam):
                 bombcam();
+                break;
+            case nameof(level5end):
+                level5end();
+                break;
+            case nameof(bossLockedIn):
+                bossLockedIn();
                 break;
             default:
                 Log.Warn($"The staged operation '{operation}' of mode {Mode} level {Level} is not one the level loader runs.");

@@ -73,6 +73,7 @@ internal sealed class LevelSupervision
         LevelCounter.EnemyDeadCount => GameConstants.enemyDeadCount,
         LevelCounter.ActiveBroken => GameConstants.activebroken,
         LevelCounter.TrunkOpen => (lm?.PatrolTarget ?? _gpm.CI)?.Trunk is { } trunk && trunk.GetBool(CarInspect.TrunkParameter) ? 1 : 0,
+        LevelCounter.FightKills => lm?.FightKills ?? 0,
         _ => 0,
     };
 
@@ -82,9 +83,14 @@ internal sealed class LevelSupervision
     private void RunStage(StagedRow row)
     {
         int value = CounterValue(row.Counter);
-        if ((row.AtLeast ? value < row.Value : value != row.Value) || !_stagesRun.Add(row))
+        // As with the completion: a player already dying is not saved by the moment that wins the level.
+        if ((row.AtLeast ? value < row.Value : value != row.Value) || (row.Wins && _gpm.deadtimeCheck) || !_stagesRun.Add(row))
         {
             return;
+        }
+        if (row.Wins)
+        {
+            _gpm.missionCheck = true;
         }
         foreach (SlotRef slot in row.Hide)
         {

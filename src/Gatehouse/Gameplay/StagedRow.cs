@@ -16,4 +16,10 @@ public sealed record StagedRow(LevelCounter Counter, int Value, bool AtLeast, st
 
     /// <summary>An operation run the moment the row holds, before <paramref name="Operation"/>'s delay; null for none.</summary>
     public string? AtOnce { get; init; }
+
+    /// <summary>
+    /// The moment leads to the level's completion: once it runs the level is won, and a death or a failure after it
+    /// no longer opens the fail panel.
+    /// </summary>
+    public bool Wins { get; init; }
 }

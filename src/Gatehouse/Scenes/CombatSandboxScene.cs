@@ -57,9 +57,9 @@ public sealed class CombatSandboxScene : IScene
         }
         EnemyFactory.CreateGuard(201, GuardLoop, yard);
 
-        CrateStack(yard, "Gun Target Stack", new Vector3(-20f, 0f, 0f));
-        SceneGun(yard, new Vector3(-26f, 1.2f, 0f));
-        CrateStack(yard, "Grenade Stack", new Vector3(20f, 0f, -4f));
+        CombatContent.CrateStack(yard, "Gun Target Stack", new Vector3(-20f, 0f, 0f));
+        CombatContent.SceneGun("Scene Gun", yard, new Vector3(-26f, 1.2f, 0f), 90f, 5.5f);
+        CombatContent.CrateStack(yard, "Grenade Stack", new Vector3(20f, 0f, -4f));
         GameObject grenade = StructureBuilder.Part(PrimitiveType.Sphere, "Grenade", GamePalette.DarkMetal, yard, new Vector3(20f, 0.12f, -5.2f),
             new Vector3(0.16f, 0.2f, 0.16f));
         grenade.AddComponent<Grenade>(g => g.delayTime = GrenadeFuse);
@@ -80,47 +80,4 @@ public sealed class CombatSandboxScene : IScene
 
     private static void Cover(Transform parent, string name, Vector3 foot, float width) =>
         StructureBuilder.Solid(name, GamePalette.Wood, parent, foot + new Vector3(0f, CoverHeight / 2f, 0f), new Vector3(width, CoverHeight, 0.8f));
-
-    private static void CrateStack(Transform parent, string name, Vector3 foot)
-    {
-        for (int row = 0; row < 3; row++)
-        {
-            for (int i = 0; i < 3 - row; i++)
-            {
-                GameObject crate = StructureBuilder.Solid($"{name} Crate {row}.{i}", GamePalette.Wood, parent,
-                    foot + new Vector3(0f, 0.4f + row * 0.8f, (i - (2 - row) / 2f) * 0.85f), new Vector3(0.8f, 0.8f, 0.8f));
-                crate.AddComponent<Rigidbody>(b => b.mass = 15f);
-            }
-        }
-    }
-
-    /// <summary>A gun on a post that fires along +X in its rhythm.</summary>
-    private static void SceneGun(Transform parent, Vector3 muzzle)
-    {
-        StructureBuilder.Post("Gun Post", GamePalette.DarkMetal, parent, new Vector3(muzzle.X - 0.6f, 0f, muzzle.Z), 0.2f, muzzle.Y - 0.05f);
-        GameObject gun = StructureBuilder.Box("Scene Gun", GamePalette.GunMetal, parent, muzzle - new Vector3(0.6f, 0f, 0f), new Vector3(1.2f, 0.14f, 0.14f), 90f);
-        GameObject flash = StructureBuilder.Glow(PrimitiveType.Sphere, "Scene Gun Flash", GamePalette.MuzzleFlash, parent, muzzle, new Vector3(0.3f, 0.3f, 0.3f));
-        gun.AddComponent<AudioSource>(a => a.playOnAwake = false);
-        gun.AddComponent<LineRenderer>(l =>
-        {
-            l.positionCount = 2;
-            l.SetPosition(0, muzzle);
-            l.SetPosition(1, muzzle + new Vector3(5.5f, 0f, 0f));
-            l.width = 0.03f;
-            l.color = GamePalette.Tracer;
-            l.enabled = false;
-        });
-        var aim = new GameObject("Scene Gun Aim");
-        aim.transform.SetParent(parent, false);
-        aim.transform.SetPositionAndRotation(muzzle, QuaternionMath.LookRotation(Vector3.UnitX));
-        gun.AddComponent<MuzzleFire>(m =>
-        {
-            m.muzzleFire = flash;
-            m.shouldShow = true;
-            m.interval = 0.5f;
-            m.fireRate = 0.25f;
-            m.hitForce = 900f;
-            m.fpsCam = aim;
-        });
-    }
 }

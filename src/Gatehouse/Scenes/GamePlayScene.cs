@@ -111,6 +111,7 @@ public sealed class GamePlayScene : IScene
         }
         lm.weaponMaker = (slot, holder) => PlayerArmory.WithFlash(WeaponFactory.Create(slot, holder));
         lm.playerMaker = new ScenePlayerMaker();
+        lm.extinguisherMaker = Props.ExtinguisherFactory.Give;
         lm.definitions = LevelDefinitions.All;
         gpm.AM = gpm.gameObject.AddComponent<ActionManager>(a => a.gpm = gpm);
         WireDecisions(gpm, lm);

@@ -118,6 +118,7 @@ public static class GamePalette
     public static readonly Color SignBlue = new(0.15f, 0.35f, 0.7f);
     public static readonly Color SignRed = new(0.82f, 0.12f, 0.12f);
     public static readonly Color Hazard = new(0.98f, 0.78f, 0.1f);
+    public static readonly Color Fireball = new(1f, 0.42f, 0.08f);
     public static readonly Color ConeOrange = new(0.97f, 0.45f, 0.1f);
     public static readonly Color JailBars = new(0.3f, 0.32f, 0.35f);
     public static readonly Color JailFloor = new(0.6f, 0.25f, 0.22f);

@@ -50,8 +50,13 @@ public static class EnemyFactory
         return figure;
     }
 
-    /// <summary>A fighter that walks the loop of <paramref name="waypoints"/> with a lamp, until it spots the player.</summary>
-    public static GameObject CreateGuard(int seed, IReadOnlyList<Vector3> waypoints, Transform? parent = null)
+    /// <summary>
+    /// A fighter that walks the loop of <paramref name="waypoints"/> with a lamp, until it spots the player; its
+    /// vision cone, <paramref name="viewDistance"/> long and <paramref name="coneAngle"/> degrees wide, lies on the
+    /// ground in front of it.
+    /// </summary>
+    public static GameObject CreateGuard(int seed, IReadOnlyList<Vector3> waypoints, Transform? parent = null, float viewDistance = 28f,
+        float coneAngle = 90f)
     {
         GameObject guard = Create(seed, waypoints[0], 0f, parent: parent);
         guard.name = $"Guard {seed}";
@@ -61,15 +66,17 @@ public static class EnemyFactory
             StructureBuilder.Anchor($"Waypoint {i}", path.transform, waypoints[i]);
         }
         Transform head = guard.transform.Find("Hips/Spine/Neck/Head") ?? guard.transform;
-        GameObject lamp = StructureBuilder.Glow(PrimitiveType.Cylinder, "Lamp", GamePalette.Sun, head, new Vector3(0.12f, 0.12f, 0.12f),
+        GameObject lamp = StructureBuilder.Glow(PrimitiveType.Cylinder, "Lamp", GamePalette.Hazard, head, new Vector3(0.12f, 0.12f, 0.12f),
             new Vector3(0.07f, 0.03f, 0.07f));
         Light light = guard.AddComponent<Light>(l =>
         {
-            l.color = GamePalette.Sun;
+            // Amber, so the blend towards red reads at once.
+            l.color = GamePalette.Hazard;
             l.intensity = 1.2f;
             l.range = 7f;
-            l.spotAngle = 90f;
+            l.spotAngle = coneAngle;
         });
+        MeshRenderer cone = VisionFan(guard.transform, viewDistance, coneAngle);
         guard.AddComponent<Guard>(g =>
         {
             g.speed = 1.6f;
@@ -77,12 +84,29 @@ public static class EnemyFactory
             g.turnSpeed = 120f;
             g.timeToSpotPlayer = 0.6f;
             g.spotlight = light;
-            g.viewDistance = 28f;
+            g.viewDistance = viewDistance;
             g.viewMask = LayerMask.DefaultRaycastLayers;
             g.eyeHeight = 1.5f;
             g.pathHolder = path.transform;
             g.lampGlass = lamp.GetComponent<MeshRenderer>();
+            g.visionCone = cone;
         });
         return guard;
+    }
+
+    /// <summary>
+    /// A flat see-through cone just above the ground, its tip at the guard's feet and its wide end
+    /// <paramref name="length"/> ahead: where the guard can see.
+    /// </summary>
+    private static MeshRenderer VisionFan(Transform guard, float length, float angle)
+    {
+        float width = 2f * length * MathF.Tan(angle / 2f * Mathf.Deg2Rad);
+        // Pitched back a quarter turn, the cone's tip (+Y) points at the guard and its base lies ahead (+Z);
+        // the cone's other radial axis becomes its thin height.
+        GameObject fan = StructureBuilder.Part(PrimitiveType.Cone, "Vision Cone", GamePalette.Hazard.WithAlpha(0.35f), guard,
+            new Vector3(0f, 0.06f, length / 2f), new Vector3(width, length, 0.02f), new Vector3(-90f, 0f, 0f));
+        MeshRenderer renderer = fan.GetComponent<MeshRenderer>()!;
+        renderer.castShadows = false;
+        return renderer;
     }
 }

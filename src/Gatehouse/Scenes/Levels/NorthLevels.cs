@@ -14,6 +14,9 @@ namespace Gatehouse.Scenes.Levels;
 /// <summary>The five levels of environment slot 1, the snowy northern crossing: four inspection levels and the shoot-out.</summary>
 public static class NorthLevels
 {
+    /// <summary>The yard guard's walk from its post: out towards the road, down the yard and back.</summary>
+    public static readonly Vector3[] YardPatrol = [new(-6.8f, 0f, 0f), new(-6.8f, 0f, -13.6f), new(-1.3f, 0f, -13.6f)];
+
     public static void Fill(LevelManager lm, NorthEnvironment env)
     {
         LandCrossingParts c = env.Crossing;
@@ -47,8 +50,11 @@ public static class NorthLevels
             StructureBuilder.Anchor("Road Terrorist Spot 2", r3, new Vector3(-6.5f, 0f, -33f), 10f),
         ];
         // The road pair fights from sandbags of its own; the yard's pair has the containers.
+        // The first of the yard's pair walks the front of the yard with its lamp; the farther of the road's pair
+        // lobs grenades from behind its sandbags.
         GameObject terrorists = CombatContent.Fighters("Terrorists", r3, Mode3Level3.Definition, [.. road, .. env.TerroristSpots], 330,
-            withCover: i => i < road.Length);
+            withCover: i => i < road.Length, patrol: i => i == road.Length ? YardPatrol : null);
+        CombatContent.Grenadier(terrorists.transform.Find("Terrorists 2")!.gameObject, terrorists.transform);
         // The yard's pair hides behind the containers far down the road: an arrow over the yard shows where to go.
         Vector3 yard = r3.InverseTransformPoint(env.TerroristSpots[0].position);
         LevelProps.Marker("Container Yard Arrow", terrorists.transform, yard + new Vector3(-3f, 0f, 4f), GamePalette.StopPaint, 4.5f, ring: false)

@@ -19,6 +19,16 @@ namespace Gatehouse.Scenes.Levels;
 /// </summary>
 public static class SouthLevels
 {
+    /// <summary>Where the gangsters' mounted gun at the crossing fires from, and its heading.</summary>
+    public static readonly Vector3 MountedGunMuzzle = new(7.2f, 1.2f, 4.5f);
+
+    public const float MountedGunYaw = 150f;
+
+    private static Vector3 MountedGunForward => new(MathF.Sin(MountedGunYaw * Mathf.Deg2Rad), 0f, MathF.Cos(MountedGunYaw * Mathf.Deg2Rad));
+
+    /// <summary>The tower yard guard's walk from its post: back along the containers and across.</summary>
+    public static readonly Vector3[] TowerYardPatrol = [new(0f, 0f, -7f), new(6.5f, 0f, -7f)];
+
     public static void Fill(LevelManager lm, GamePlayManager gpm, SouthEnvironment env, LevelHud hud)
     {
         Transform t = env.Root.transform;
@@ -80,6 +90,12 @@ public static class SouthLevels
         ];
         // The booth and the island give them some cover; the one in the open lane gets sandbags.
         GameObject gangsters = Hidden(CombatContent.Fighters("Gangsters", l, Mode1Level1.Definition, spots, 40, withCover: i => i == 0));
+        // The third keeps a mounted gun hammering the crates by the far lane until he falls.
+        Transform g = gangsters.transform;
+        MuzzleFire gun = CombatContent.SceneGun("Gangster Mounted Gun", g, MountedGunMuzzle, MountedGunYaw, 13.4f, hitForce: 2500f, flashSize: 0.55f);
+        CombatContent.CrateStack(g, "Gun Target Crates", MountedGunMuzzle + MountedGunForward * 14.2f - new Vector3(0f, MountedGunMuzzle.Y, 0f),
+            MountedGunYaw);
+        g.Find("Gangsters 3")!.GetComponent<CharacterDamage>()!.died += _ => gun.shouldShow = false;
         GameObject dogMarker = LevelProps.Marker("Dog Call Marker", l, l.InverseTransformPoint(env.Crossing.DogSpot.position), GamePalette.StopPaint, 1.6f);
         GameObject intro = StructureBuilder.Empty("Intro Camera", l, new Vector3(-22f, 7f, -24f));
         Transform introFocus = StructureBuilder.Anchor("Intro Focus", l, new Vector3(-3f, 1f, 4f));
@@ -251,7 +267,7 @@ public static class SouthLevels
         PatrolRoadParts p = env.Patrol;
         GameObject level = Root("Level 1-5 Gangsters", env.Root.transform);
         Transform l = level.transform;
-        GameObject gangsters = Hidden(LevelProps.Squad("Compound Gangsters", l, LevelProps.Spots(Mode1Level5.Definition, p.GangsterSpots), 60, hostile: true));
+        GameObject gangsters = Hidden(CompoundContent.Gang(lm, l, p));
         // The one patrol car at the depot drives both patrols: a second one on the same spawn would wedge into it.
         GameObject car = gpm.playercar!;
         RoadTraffic.PointOf(p.CompoundTrigger, l);
@@ -266,14 +282,8 @@ public static class SouthLevels
         CarFactory.Create(Spec(CarBody.Sedan, 3, 53) with { Name = "Gangster Sedan", WithDriver = false }, new Vector3(-6f, 0f, 1f), -20f, vehicles.transform);
         lm.lvl5Obj = [gangsters, car, Hidden(route), Hidden(vehicles)];
 
-        GameObject end = StructureBuilder.Empty("Closing Sequence", l, l.InverseTransformPoint(p.CompoundSpawn.position));
-        GameObject endCam = StructureBuilder.Empty("Closing Camera", end.transform, new Vector3(12f, 9f, 14f));
-        endCam.transform.LookAt(p.CompoundSpawn.position + new Vector3(-6f, 1f, -10f));
-        endCam.AddComponent<Camera>(cam => cam.fieldOfView = 50f);
-        LevelProps.Squad("Arrest Team", end.transform,
-            [StructureBuilder.Anchor("Team 1", end.transform, new Vector3(-2f, 0f, -3f), 180f), StructureBuilder.Anchor("Team 2", end.transform, new Vector3(0f, 0f, -3f), 180f)],
-            70, hostile: false);
-        lm.lvl5End = Hidden(end);
+        lm.lvl5End = Hidden(CompoundContent.ClosingSequence(l, p));
+        lm.compoundFires = CompoundContent.Fires(l, p).ToList();
         return level;
     }
 
@@ -424,7 +434,9 @@ public static class SouthLevels
         GameObject pickup = Hidden(LevelProps.WeaponPickup("Sniper Rifle Pickup", l, l.InverseTransformPoint(tower.WeaponPickupSpot.position), ItemKind.Rifle));
         pickup.transform.Find("Glow Ring")?.gameObject.AddComponent<PulsingHighlight>();
         pickup.AddComponent<BodyZone>(z => z.entered = _ => lm.WeaponPickedUp(pickup));
-        GameObject terrorists = CombatContent.Fighters("Terrorists", l, Mode2Level5.Definition, tower.EnemySpots, 80);
+        // The second walks the yard with its lamp, a moving mark for the rifle, its cone plain from the platform.
+        GameObject terrorists = CombatContent.Fighters("Terrorists", l, Mode2Level5.Definition, tower.EnemySpots, 80,
+            patrol: i => i == 1 ? TowerYardPatrol : null);
         // The way up opens only with the rifle in hand: the platform spot, the point at the top of the stairs that
         // puts the officer there, and the arrows up the stairs all belong to slot 2.
         GameObject top = Hidden(StructureBuilder.Anchor("Tower Top Respawn", l, l.InverseTransformPoint(tower.TopSpot.position),

@@ -72,6 +72,24 @@ public sealed class EnemyTests
     }
 
     [Fact]
+    public void An_enemy_does_not_take_cover_behind_a_crate_it_could_reach_only_through_a_wall()
+    {
+        EnemyAI enemy = null!;
+        using var world = CombatWorld.Build(_ =>
+        {
+            enemy = EnemyFactory.Create(4, new Vector3(0f, 0f, 15f), 180f).GetComponent<EnemyAI>()!;
+            // A room wall beside the enemy, and the only low crate in reach inside that room beyond it.
+            CombatWorld.Wall("Room Wall", new Vector3(2.5f, 1.5f, 15f), new Vector3(0.3f, 3f, 8f));
+            CombatWorld.Wall("Crate", new Vector3(5f, 0.6f, 14f), new Vector3(2.4f, 1.2f, 0.8f));
+        }, weaponSlots: [WeaponSpec.RifleSlot]);
+        enemy.Alert(Vector3.Zero);
+
+        world.Host.RunSeconds(3f);
+
+        enemy.transform.position.X.Should().BeLessThan(2.3f, "it fights from its own side of the wall, not from inside the room");
+    }
+
+    [Fact]
     public void Without_cover_an_enemy_fights_in_the_open_and_waits_its_reaction_time_before_the_first_shot()
     {
         EnemyAI enemy = null!;

@@ -90,6 +90,8 @@ public sealed class DriveLevelTests
         if (typeof(LevelManager).GetMethod(operation) is not null)
         {
             lm.IsInvoking(operation).Should().BeTrue();
+            // What follows is about the point alone: the on-foot part, which takes the car's controls, stays away.
+            lm.CancelInvoke(operation);
         }
 
         // Driven through a second time, the point does nothing more.

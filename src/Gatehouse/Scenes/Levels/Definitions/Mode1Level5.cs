@@ -15,7 +15,16 @@ public static class Mode1Level5
         Objective = "Drive to the Compound !!",
         AutoFire = true,
         Enemies = 4,
-        // The closing sequence completes the level five seconds after it starts.
-        Stages = [new StagedRow(LevelCounter.EnemyDeadCount, 4, AtLeast: true, "level5end", 2f)],
+        EnemyLabel = "Gangsters",
+        // Only the fight's own kills count: the closing sequence starts two seconds after the fourth gangster falls
+        // and completes the level five seconds later.
+        Stages =
+        [
+            // Three down in the yard: the boss has locked himself in the stash house.
+            new StagedRow(LevelCounter.FightKills, 3, AtLeast: true, "bossLockedIn", 1f),
+            new StagedRow(LevelCounter.FightKills, 4, AtLeast: true, "level5end", 2f) { Wins = true, Ticker = ArrestLine },
+        ],
     };
+
+    public const string ArrestLine = "All Gangsters Down !! Backup is On Its Way";
 }
