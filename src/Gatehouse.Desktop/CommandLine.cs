@@ -26,6 +26,7 @@ public static class CommandLine
           --soak MINUTES   play every scene and level headless with random input for MINUTES (0.1..1440) of real
                            time, checking the game's invariants every frame; exit 1 on the first broken one
           --seed N         with --soak, the seed of the random input (0..2147483647, default 1)
+          --window         with --soak, play it drawn in the game window (scripted input and clock) instead of headless
           --help           show this text
         """;
 
@@ -132,6 +133,9 @@ public static class CommandLine
                 case "--headless":
                     options = options with { Headless = true };
                     break;
+                case "--window":
+                    options = options with { SoakWindow = true };
+                    break;
                 case "--smoke":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
                     {
@@ -165,6 +169,10 @@ public static class CommandLine
         if (options.Seed is not null && options.SoakMinutes is null)
         {
             return (null, "--seed only goes with --soak MINUTES.");
+        }
+        if (options.SoakWindow && options.SoakMinutes is null)
+        {
+            return (null, "--window only goes with --soak MINUTES; the game itself always opens one.");
         }
         if (options.Headless && options.Autoplay is null && options.ReplayPath is null)
         {

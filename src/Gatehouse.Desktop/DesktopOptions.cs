@@ -25,6 +25,9 @@ public sealed record DesktopOptions
     /// <summary>Minutes of real time to soak the game headless with random input.</summary>
     public float? SoakMinutes { get; init; }
 
+    /// <summary>With --soak: play it drawn in the game window rather than headless.</summary>
+    public bool SoakWindow { get; init; }
+
     /// <summary>The soak's seed.</summary>
     public int? Seed { get; init; }
 

@@ -49,7 +49,7 @@ public static class Program
         }
         if (options.SoakMinutes is { } minutes)
         {
-            return SoakCommand.Run(minutes, options.Seed ?? 1);
+            return SoakCommand.Run(minutes, options.Seed ?? 1, options.SoakWindow ? options : null);
         }
         if (options.Autoplay is { } autoplay)
         {

@@ -281,6 +281,7 @@ public sealed class GameEngine : IDisposable
             RunList(_lateUpdaters, static c => c.LateUpdate(), "LateUpdate");
             UI.Layout();
             Audio.Update();
+            Physics.Settle();
             if (render is not null)
             {
                 try
@@ -300,6 +301,7 @@ public sealed class GameEngine : IDisposable
             RunDestroyQueue();
             Scenes.EndOfFrame();
             CompactSlots();
+            Physics.Settle();
         }
         finally
         {

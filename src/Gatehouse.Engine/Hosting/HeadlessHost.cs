@@ -8,7 +8,7 @@ namespace Gatehouse.Engine;
 /// buttons by name, wait (boundedly) for conditions. Any exception a component throws fails the step that ran it,
 /// unless <see cref="ThrowOnComponentException"/> is off.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IScriptedHost
 {
     private readonly GameEngine? _previous;
 
@@ -116,34 +116,8 @@ public sealed class HeadlessHost : IDisposable
         ThrowIfFaulted();
     }
 
-    /// <summary>
-    /// Clicks as the player's pointer would: moves to the middle of the active button of that name, presses and
-    /// releases there. Fails when there is no such button, the pointer is locked for looking, or it would land on
-    /// something else (a panel or an ad over it), so a test sees the click the player would miss.
-    /// </summary>
-    public void PointerClick(string buttonName)
-    {
-        Engine.MakeCurrent();
-        Selectable target = Engine.Registry<Selectable>().Items
-            .FirstOrDefault(s => s is Button or Toggle && s.gameObject.name == buttonName && s.isActiveAndEnabled)
-            ?? throw new InvalidOperationException($"There is no active button named '{buttonName}' to click with the pointer.");
-        if (Engine.Input.CursorLocked)
-        {
-            throw new InvalidOperationException($"The pointer is locked for looking around, so it cannot click '{buttonName}'.");
-        }
-        Vector2 at = target.NavigationRect().center;
-        PointerHandler? under = Engine.UI.HandlerAt(at);
-        if (under != target)
-        {
-            throw new InvalidOperationException(
-                $"The pointer on '{buttonName}' would land on '{under?.gameObject.name ?? "nothing that takes it"}' instead.");
-        }
-        MoveMouse(at);
-        InputSource.HoldKey(KeyCode.Mouse0);
-        RunFrame();
-        InputSource.ReleaseKey(KeyCode.Mouse0);
-        RunFrame();
-    }
+    /// <summary>Clicks as the player's pointer would; see <see cref="ScriptedPointer.Click"/>.</summary>
+    public void PointerClick(string buttonName) => ScriptedPointer.Click(Engine, InputSource, buttonName, RunFrame);
 
     /// <summary>Holds a channel at <paramref name="value"/> for <paramref name="seconds"/>, then lets go (and runs one more frame).</summary>
     public void Hold(string channel, float value, float seconds)

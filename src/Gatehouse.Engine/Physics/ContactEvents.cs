@@ -61,6 +61,8 @@ internal sealed class ContactEvents
         public JVector P1;
         public JVector P2;
         public JVector P3;
+        // Place in Jitter's report, which a sort by pair keeps within one pair (a begin before its end).
+        public int Order;
     }
 
     [ThreadStatic]
@@ -418,6 +420,12 @@ internal sealed class ContactEvents
 
     public void ProcessContacts()
     {
+        // Jitter reports new and broken contacts in the order of its pair table, which changes from process to
+        // process (see PhysicsWorld.CreateWorld). Calls go out in collider order instead; one pair's records keep theirs.
+        if (_contactRecords.Count > 1)
+        {
+            SortRecords();
+        }
         for (int i = 0; i < _contactRecords.Count; i++)
         {
             ContactRecord r = _contactRecords[i];
@@ -479,6 +487,21 @@ internal sealed class ContactEvents
             _contactPairs.Remove(key);
         }
         _pairRemovals.Clear();
+    }
+
+    private void SortRecords()
+    {
+        for (int i = 0; i < _contactRecords.Count; i++)
+        {
+            ContactRecord r = _contactRecords[i];
+            r.Order = i;
+            _contactRecords[i] = r;
+        }
+        _contactRecords.Sort(static (x, y) =>
+        {
+            int byPair = PairKey(x.Shape1.Collider, x.Shape2.Collider).CompareTo(PairKey(y.Shape1.Collider, y.Shape2.Collider));
+            return byPair != 0 ? byPair : x.Order.CompareTo(y.Order);
+        });
     }
 
     // ---- Delivery ------------------------------------------------------------------------------------------

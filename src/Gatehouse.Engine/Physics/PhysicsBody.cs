@@ -40,6 +40,12 @@ internal sealed class PhysicsBody
     public JQuaternion StepStartOrientation = JQuaternion.Identity;
     public bool KinematicMoving;
 
+    /// <summary>
+    /// Made since the last step. A query or a property read may build a body before the step would have; until the
+    /// step it has no past pose to be swept from, so it starts wherever its transform is then, as it would have.
+    /// </summary>
+    public bool Unstepped = true;
+
     /// <summary>The pose at the last trigger pass; a body that kept it (and its shapes) has the same overlaps.</summary>
     public JVector TriggerPosition;
     public JQuaternion TriggerOrientation;

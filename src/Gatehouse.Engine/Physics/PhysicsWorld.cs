@@ -125,15 +125,26 @@ public sealed class PhysicsWorld : IDisposable
         return _world is not null;
     }
 
+    /// <summary>
+    /// Builds what was enabled and pushes what moved, at fixed points of every frame. Whatever then looks between those
+    /// points and the step (a query, a body's velocity, a bot between frames, a state digest) finds nothing left to
+    /// build or push, so looking never changes when bodies are made or placed, and a run plays the same watched or not.
+    /// </summary>
+    internal void Settle() => PrepareQuery();
+
     private World CreateWorld()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         // The world is made on first use: it reserves a couple of megabytes, and most scenes of menus need none.
+        // Jitter keeps its broad-phase pairs in a table placed by System.HashCode, whose seed is new in every
+        // process, and its regular solver works through contacts in the order that table gives. The deterministic
+        // mode sorts contacts by shape ids within each island first, so a step gives the same bodies in every process.
         var world = new World
         {
             Gravity = _gravity,
             NarrowPhaseFilter = _filter,
             BroadPhaseFilter = _filter,
+            SolveMode = SolveMode.Deterministic,
         };
         return world;
     }
@@ -526,7 +537,8 @@ public sealed class PhysicsWorld : IDisposable
                 }
                 else if (moved)
                 {
-                    PlaceKinematic(body, t.position, t.rotation);
+                    // Only for this query: the step puts it back and sweeps it there, as if no one had asked.
+                    PoseKinematic(body, t.position, t.rotation);
                 }
             }
             else if (moved)
@@ -654,6 +666,14 @@ public sealed class PhysicsWorld : IDisposable
         Transform t = body.Transform;
         Vector3 targetPosition = t.position;
         Quaternion targetRotation = t.rotation;
+        if (body.Unstepped)
+        {
+            // Made since the last step: it starts where its transform is, however early it was built.
+            PoseKinematic(body, targetPosition, targetRotation);
+            body.StepStartPosition = targetPosition;
+            body.StepStartOrientation = targetRotation;
+            return;
+        }
         Vector3 start = body.StepStartPosition;
         Quaternion startRotation = body.StepStartOrientation;
         Vector3 delta = targetPosition - start;
@@ -685,7 +705,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         // A query since the last step may have placed the body at its target already; put it back so that
         // the step sweeps it there with a velocity, which is what pushes dynamic bodies.
-        PlaceKinematic(body, start, startRotation);
+        PoseKinematic(body, start, startRotation);
         float angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
         float sin = MathF.Sqrt(MathF.Max(0f, 1f - turn.W * turn.W));
         Vector3 axis = sin > 1e-6f ? new Vector3(turn.X, turn.Y, turn.Z) / sin : Vector3.Zero;
@@ -741,7 +761,33 @@ public sealed class PhysicsWorld : IDisposable
         data.Orientation = orientation;
         // As the setters do: saved contact points are stale once the body jumps.
         jitter.ClearContactCache();
-        DynamicTree tree = jitter.World.DynamicTree;
+        RefreshBounds(body);
+        jitter.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// Sets a kinematic body's pose for the time between two steps and keeps everything else: its contacts, whether
+    /// it sleeps. A query places moved bodies where their transforms are and the next step puts them back at the pose
+    /// it ended with; if either touched more than the pose, a run would go differently for being looked at (a bot's
+    /// ray, a state digest), and a replay without the looking would not follow it. Only the bounds are refreshed.
+    /// </summary>
+    private void PoseKinematic(PhysicsBody body, JVector position, JQuaternion orientation)
+    {
+        RigidBody jitter = body.Jitter;
+        ref RigidBodyData data = ref jitter.Data;
+        if (data.Position == position && data.Orientation == orientation)
+        {
+            return;
+        }
+        data.Position = position;
+        data.Orientation = orientation;
+        RefreshBounds(body);
+    }
+
+    /// <summary>Refreshes each shape's bounds; only a shape that left its expanded box in the tree is re-inserted.</summary>
+    private void RefreshBounds(PhysicsBody body)
+    {
+        DynamicTree tree = body.Jitter.World.DynamicTree;
         List<Collider> colliders = body.Colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -752,7 +798,6 @@ public sealed class PhysicsWorld : IDisposable
                 tree.Update(shape, _broadphaseDt);
             }
         }
-        jitter.SetActivationState(true);
     }
 
     private void ApplyForcesAndDamping(float dt)
@@ -797,6 +842,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             PhysicsBody body = _bodies[i];
             RigidBody jitter = body.Jitter;
+            body.Unstepped = false;
             if (body.IsKinematic)
             {
                 body.StepStartPosition = jitter.Position;

@@ -1,5 +1,6 @@
 using Gatehouse.Engine;
 using Gatehouse.Menus;
+using Gatehouse.Platform.Ads;
 
 namespace Gatehouse.Gameplay;
 
@@ -8,11 +9,15 @@ namespace Gatehouse.Gameplay;
 /// the help, rate or leave-the-level prompt on top, resumes from pause, and otherwise pauses. Pausing is refused
 /// while a result or the loading screen is up, so Escape never stacks the pause panel over them. Debug builds add
 /// F9 to complete and F10 to fail the level, and F7 to end the patrol's drive at once.
+/// While the player is not looking nothing happens in the level: losing the window's focus pauses it, and game
+/// time stands still under a full-screen ad until the ad is gone.
 /// </summary>
 public sealed class GamePlayHotkeys : Component
 {
     public GamePlayManager? gpm;
     public SettingsMenu? settings;
+
+    private float? _scaleUnderAd;
 
     protected override void Update()
     {
@@ -20,6 +25,7 @@ public sealed class GamePlayHotkeys : Component
         {
             return;
         }
+        HoldTimeUnderAd(gpm);
         if (Input.GetButtonDown("Cancel"))
         {
             if (settings is { IsOpen: true })
@@ -47,6 +53,38 @@ public sealed class GamePlayHotkeys : Component
         }
 #endif
     }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && gpm is not null && IsPlaying(gpm))
+        {
+            gpm.PauseWhileAway();
+        }
+    }
+
+    // An ad over a fight would otherwise let the enemies shoot an officer the player cannot see.
+    private void HoldTimeUnderAd(GamePlayManager gpm)
+    {
+        bool covered = AdStage.CoversGame(GameEngine.Current);
+        if (covered && _scaleUnderAd is null && Time.timeScale > 0f)
+        {
+            _scaleUnderAd = Time.timeScale;
+            Time.timeScale = 0f;
+            AudioListener.pause = true;
+        }
+        else if (!covered && _scaleUnderAd is { } scale)
+        {
+            _scaleUnderAd = null;
+            if (!IsOpen(gpm.pausePanel))
+            {
+                Time.timeScale = scale;
+                AudioListener.pause = false;
+            }
+        }
+    }
+
+    private static bool IsPlaying(GamePlayManager gpm) =>
+        Time.timeScale > 0f && CanPause(gpm) && !IsOpen(gpm.pausePanel) && !IsOpen(gpm.loadingPanel);
 
     private static void Back(GamePlayManager gpm)
     {

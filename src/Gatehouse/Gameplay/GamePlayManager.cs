@@ -301,6 +301,16 @@ public sealed class GamePlayManager : Component
         FocusTopPanel();
     }
 
+    /// <summary>The pause for a player who looked away (the window lost focus): no click and no ad, just the panel.</summary>
+    public void PauseWhileAway()
+    {
+        AudioListener.pause = true;
+        Time.timeScale = 0f;
+        Show(pausePanel);
+        QeltAdHandler.showMREC();
+        FocusTopPanel();
+    }
+
     public void resumeGame()
     {
         QeltAdHandler.hideMREC();

@@ -30,7 +30,7 @@ public sealed class SoakRun : IDisposable
     public const int HeldAdObjects = 6;
 
     private readonly Random _random;
-    private readonly HeadlessHost _host;
+    private readonly IScriptedHost _host;
     private readonly List<Leg> _legs;
     private int _bodyMark;
     // The most persistent objects seen at a scene's opening, per round from the second on.
@@ -39,13 +39,16 @@ public sealed class SoakRun : IDisposable
     private int _legIndex;
 
     public SoakRun(int seed, string prefsDirectory)
+        : this(seed, new HeadlessHost(seed: seed, prefsDirectory: prefsDirectory, app: GameIdentity.App) { ThrowOnComponentException = false })
+    {
+    }
+
+    /// <summary>Soaks on the given host (the window, for one), which the run owns from here on.</summary>
+    public SoakRun(int seed, IScriptedHost host)
     {
         Seed = seed;
         _random = new Random(seed);
-        _host = new HeadlessHost(seed: seed, prefsDirectory: prefsDirectory, app: GameIdentity.App)
-        {
-            ThrowOnComponentException = false,
-        };
+        _host = host;
         GameScenes.RegisterAll(_host.Engine.Scenes);
         _legs = Legs(_host.Engine.Scenes).ToList();
     }

@@ -2,20 +2,23 @@ using Gatehouse.Desktop;
 
 namespace Gatehouse.Tests.Desktop;
 
-/// <summary>--soak MINUTES [--seed N] soaks the game headless; anything else with it is refused with what is expected.</summary>
+/// <summary>--soak MINUTES [--seed N] [--window] soaks the game headless or in the window; anything else with it is refused with what is expected.</summary>
 public sealed class SoakOptionTests
 {
     [Theory]
-    [InlineData(new[] { "--soak", "2" }, 2f, null)]
-    [InlineData(new[] { "--soak", "0.5", "--seed", "77" }, 0.5f, 77)]
-    [InlineData(new[] { "--seed", "0", "--soak", "20" }, 20f, 0)]
-    public void Minutes_and_seed_are_read(string[] args, float minutes, int? seed)
+    [InlineData(new[] { "--soak", "2" }, 2f, null, false)]
+    [InlineData(new[] { "--soak", "0.5", "--seed", "77" }, 0.5f, 77, false)]
+    [InlineData(new[] { "--seed", "0", "--soak", "20" }, 20f, 0, false)]
+    [InlineData(new[] { "--soak", "20", "--window" }, 20f, null, true)]
+    [InlineData(new[] { "--window", "--soak", "1", "--seed", "3" }, 1f, 3, true)]
+    public void Minutes_seed_and_window_are_read(string[] args, float minutes, int? seed, bool window)
     {
         (DesktopOptions? options, string? error) = CommandLine.Parse(args);
 
         error.Should().BeNull();
         options!.SoakMinutes.Should().Be(minutes);
         options.Seed.Should().Be(seed);
+        options.SoakWindow.Should().Be(window);
     }
 
     [Theory]
@@ -31,6 +34,9 @@ public sealed class SoakOptionTests
     [InlineData(new[] { "--seed", "4" }, "--seed only goes with --soak MINUTES.")]
     [InlineData(new[] { "--soak", "2", "--level", "1.2" }, "does not go with --level")]
     [InlineData(new[] { "--soak", "2", "--smoke", "/tmp/x" }, "does not go with --level, --scene, --autoplay, --smoke or --headless")]
+    [InlineData(new[] { "--window" }, "--window only goes with --soak MINUTES")]
+    [InlineData(new[] { "--level", "1.2", "--window" }, "--window only goes with --soak MINUTES")]
+    [InlineData(new[] { "--soak", "2", "--window", "--headless" }, "does not go with --level, --scene, --autoplay, --smoke or --headless")]
     public void Bad_soak_arguments_get_one_sentence(string[] args, string message)
     {
         (DesktopOptions? options, string? error) = CommandLine.Parse(args);

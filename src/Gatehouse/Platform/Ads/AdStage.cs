@@ -43,6 +43,19 @@ public sealed class AdStage : Component
 
     internal FullScreenAdKind? OpenKind => _fullScreen?.Spec.Kind;
 
+    /// <summary>Whether a full-screen ad covers the game of <paramref name="engine"/>; makes no stage to find out.</summary>
+    public static bool CoversGame(GameEngine engine)
+    {
+        foreach (AdStage stage in engine.Registry<AdStage>().Items)
+        {
+            if (IsAlive(stage) && !stage._dead && stage.IsFullScreenOpen)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>The stage of the running engine, made (and kept across scene loads) on first use.</summary>
     public static AdStage Obtain()
     {

@@ -12,6 +12,9 @@ namespace Gatehouse.Scenes.Environments;
 public static class PatrolRoad
 {
     public const float Length = 380f;
+
+    /// <summary>The middle line of the footpath beside the road; the boulders leave it clear.</summary>
+    public const float FootpathZ = -8.6f;
     private const float FenceZ = 8f;
 
     public static PatrolRoadParts Build(Transform parent, Vector3 origin, Color road, Color verge)
@@ -56,6 +59,10 @@ public static class PatrolRoad
         {
             float x = -30f - i * 19f;
             float z = (i % 3 == 0) ? -9f - (i % 4) : -6.5f - (i % 5) * 1.5f;
+            if (MathF.Abs(z - FootpathZ) < 2.8f)
+            {
+                z = FootpathZ - 3.4f - (i % 3) * 1.1f;
+            }
             SceneryFactory.Rock("Boulder", t, new Vector3(x, 0f, z), 1.2f + (i % 3) * 0.7f, i * 37f, GamePalette.Rock);
         }
 

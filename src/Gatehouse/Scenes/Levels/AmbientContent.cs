@@ -18,7 +18,9 @@ public static class AmbientContent
     /// <summary>The pavement's stretch along the road (patrol road space: the road runs along −X, its south edge at z −3).</summary>
     public const float PavementStartX = -40f;
     public const float PavementEndX = -115f;
-    public const float PavementZ = -4.4f;
+    // The depot's exit points along this side of the road: the path keeps clear of that line, so a new driver who holds
+    // the throttle before steering onto the road passes the walkers (and scares them) instead of running one over.
+    public const float PavementZ = PatrolRoad.FootpathZ;
     public const float PavementWidth = 1.6f;
 
     /// <summary>Where the border track leaves the road, and the chain across it.</summary>

@@ -52,6 +52,10 @@ public sealed class DriveLevelTests
         chase.target.Should().Be(car.transform);
         Vector3.Dot(chase.transform.position - car.transform.position, car.transform.forward).Should().BeLessThan(-3f, "the camera trails the car");
         car.GetComponent<EngineSound>()!.source.isPlaying.Should().BeTrue();
+
+        // A new driver holding the throttle before steering goes straight out of the depot, past the footpath.
+        game.Host.RunSeconds(6f);
+        GameConstants.isLevelFail.Should().BeFalse("the depot's straight line keeps clear of the walkers");
     }
 
     [Fact]
