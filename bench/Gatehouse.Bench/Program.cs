@@ -320,6 +320,7 @@ public static class Program
             extra[k + "_swap_ms"] = v.SwapMs;
             extra[k + "_alloc_kb_per_frame"] = v.AllocKbPerFrame;
             extra[k + "_rss_mb"] = v.RssMb;
+            extra[k + "_managed_committed_mb"] = v.ManagedCommittedMb;
             extra[k + "_load_ms"] = v.LoadMs;
             extra[k + "_first_frame_ms"] = v.FirstFrameMs;
         }

@@ -73,6 +73,7 @@ public sealed class GameHost : IDisposable
         // Play needs speed, not step-for-step replay; the headless host and recorded runs keep physics on one thread for that.
         Engine.Physics.MultiThreaded = !options.Repeatable;
         Engine.MakeCurrent(processWide: true);
+        Engine.Scenes.SceneLoaded += _ => ReturnFreedMemory();
         Engine.Screen.fullScreen = IsWindowFullscreen();
         Engine.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
         Renderer = new RaylibRenderer { AllowAntiAliasing = options.Antialias };
@@ -217,6 +218,15 @@ public sealed class GameHost : IDisposable
             UnloadImage(image);
         }
     }
+
+    /// <summary>
+    /// A scene change leaves the old scene's thousands of objects as garbage in the oldest generation, and the
+    /// collector keeps the memory they filled committed long after; so each change, already a pause, ends with one
+    /// full collection that hands the freed memory back, and resident memory stays flat from load to load instead
+    /// of climbing with every scene seen.
+    /// </summary>
+    private static void ReturnFreedMemory() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     public void Dispose()
     {

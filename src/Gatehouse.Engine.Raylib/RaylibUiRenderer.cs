@@ -217,7 +217,7 @@ public sealed class RaylibUiRenderer : IDisposable
             return;
         }
         float lineHeight = block.LineHeight * scale;
-        Font font = _fonts.For(pixelSize, text.bold);
+        Font font = _fonts.For(pixelSize, text.bold, text.text);
         float spacing = UiFonts.Spacing(font, pixelSize);
         float glyphTop = (lineHeight - pixelSize) * 0.5f;
         float outline = text.outlineWidth * scale;

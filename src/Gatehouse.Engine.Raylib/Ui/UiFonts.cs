@@ -11,14 +11,11 @@ namespace Gatehouse.Engine.Raylib.Ui;
 /// </summary>
 internal sealed class UiFonts : ITextMeasurer, IDisposable
 {
-    private static readonly int[] BaseSizes = [24, 48, 96];
-
     private readonly string _regularPath;
     private readonly string _boldPath;
     private readonly Dictionary<(bool Bold, int Size), Font> _loaded = new();
     private readonly HashSet<string> _reported = new();
     private readonly Dictionary<string, string?> _checked = new(StringComparer.Ordinal);
-    private int[]? _codepoints;
 
     public UiFonts(string? fontDirectory = null)
     {
@@ -35,36 +32,24 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
     {
         foreach (bool bold in new[] { false, true })
         {
-            foreach (int size in BaseSizes)
+            foreach (int size in FontAtlasSizes.BaseSizes)
             {
                 Get(bold, size);
             }
         }
     }
 
-    /// <summary>The atlas to draw <paramref name="pixelSize"/> text from: the smallest base size not below it, else the largest.</summary>
-    public Font For(float pixelSize, bool bold)
-    {
-        int chosen = BaseSizes[^1];
-        foreach (int size in BaseSizes)
-        {
-            if (size >= pixelSize * 0.9f)
-            {
-                chosen = size;
-                break;
-            }
-        }
-        return Get(bold, chosen);
-    }
+    /// <summary>The atlas to draw <paramref name="text"/> from at <paramref name="pixelSize"/>: see <see cref="FontAtlasSizes"/>.</summary>
+    public Font For(float pixelSize, bool bold, string text) => Get(bold, FontAtlasSizes.For(pixelSize, text));
 
-    /// <summary>Measures with the largest atlas, where rounding of glyph advances matters least.</summary>
+    /// <summary>Measures with the largest atlas that holds the text, where rounding of glyph advances matters least.</summary>
     public float Measure(string text, float fontSize, bool bold)
     {
         if (text.Length == 0)
         {
             return 0f;
         }
-        Font font = Get(bold, BaseSizes[^1]);
+        Font font = Get(bold, FontAtlasSizes.For(float.MaxValue, text));
         return Raylib_cs.Raylib.MeasureTextEx(font, text, fontSize, Spacing(font, fontSize)).X;
     }
 
@@ -90,8 +75,8 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
         }
         else if (File.Exists(path))
         {
-            _codepoints ??= Codepoints();
-            font = Raylib_cs.Raylib.LoadFontEx(path, size, _codepoints, _codepoints.Length);
+            int[] codepoints = FontAtlasSizes.Codepoints(size);
+            font = Raylib_cs.Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
             if (Raylib_cs.Raylib.IsFontValid(font) && font.Texture.Id != 0)
             {
                 Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -130,23 +115,6 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
         {
             Log.Warn(message);
         }
-    }
-
-    /// <summary>Latin-1 plus the punctuation, currency and arrows UI text tends to use.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c <= 126; c++)
-        {
-            list.Add(c);
-        }
-        for (int c = 160; c <= 255; c++)
-        {
-            list.Add(c);
-        }
-        list.AddRange([0x152, 0x153, 0x160, 0x161, 0x178, 0x17D, 0x17E, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D,
-            0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2717]);
-        return list.ToArray();
     }
 
     public void Dispose()

@@ -6,6 +6,7 @@ using Gatehouse.Platform.Ads;
 using Gatehouse.Scenes.Menus;
 using Gatehouse.Scenes;
 using Gatehouse.State;
+using Gatehouse.Tests.Ads;
 using Gatehouse.Tests.Inspection;
 
 namespace Gatehouse.Tests.Actors;
@@ -79,21 +80,10 @@ public sealed class PointerInPlayTests
     public void A_full_screen_ad_up_as_a_level_starts_keeps_the_pointer_and_the_keys_until_it_is_closed()
     {
         using GameTestHost game = GameTestHost.StartAt(SceneNames.LevelSelection, p => p.SetInt(GameConstants.oneTimeScene, 1));
-        var network = new SimulatedPrimaryAdNetwork(new AdSettings
-        {
-            Mode = AdMode.Always,
-            Primary = new AdNetworkSettings(1f, 0f),
-            InterstitialCloseDelaySeconds = 2f,
-            Seed = 3,
-        });
-        bool known = false;
-        network.Consent.RequestConsentInfoUpdate(new ConsentRequestParameters(), _ => known = true);
-        game.Host.RunUntil(() => known, 1f, "the consent answer");
-        IInterstitialAd? ad = null;
-        network.LoadInterstitialAd("unit", new AdRequest(), (loaded, _) => ad = loaded);
-        game.Host.RunUntil(() => ad is not null, 2f, "the interstitial to load");
+        SimulatedPrimaryAdNetwork network = LevelAdNetwork.Ready(game);
+        IInterstitialAd ad = LevelAdNetwork.Loaded<IInterstitialAd>(game, done => network.LoadInterstitialAd("unit", new AdRequest(), done));
         // The level-select interstitial opens half a second before the level loads.
-        ad!.Show();
+        ad.Show();
         game.Host.RunSeconds(0.5f);
         GameConstants.activeMode = 1;
         GameConstants.activeLevel = 2;

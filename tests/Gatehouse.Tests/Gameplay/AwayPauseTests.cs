@@ -4,6 +4,7 @@ using Gatehouse.Engine;
 using Gatehouse.Gameplay;
 using Gatehouse.Platform.Ads;
 using Gatehouse.State;
+using Gatehouse.Tests.Ads;
 
 namespace Gatehouse.Tests.Gameplay;
 
@@ -59,23 +60,12 @@ public sealed class AwayPauseTests
     {
         using GameTestHost game = GameTestHost.StartLevel(1, 1, p => p.SetInt(GameConstants.oneTimeScene, 1));
         game.Host.RunSeconds(1f);
-        var network = new SimulatedPrimaryAdNetwork(new AdSettings
-        {
-            Mode = AdMode.Always,
-            Primary = new AdNetworkSettings(1f, 0f),
-            InterstitialCloseDelaySeconds = 2f,
-            Seed = 3,
-        });
-        bool known = false;
-        network.Consent.RequestConsentInfoUpdate(new ConsentRequestParameters(), _ => known = true);
-        game.Host.RunUntil(() => known, 1f, "the consent answer");
-        IAppOpenAd? ad = null;
-        network.LoadAppOpenAd("unit", new AdRequest(), (loaded, _) => ad = loaded);
-        game.Host.RunUntil(() => ad is not null, 2f, "the app-open ad to load");
+        SimulatedPrimaryAdNetwork network = LevelAdNetwork.Ready(game);
+        IAppOpenAd ad = LevelAdNetwork.Loaded<IAppOpenAd>(game, done => network.LoadAppOpenAd("unit", new AdRequest(), done));
         EnemyAI[] gang = GameObject.FindObjectsOfType<EnemyAI>();
         gang.Should().NotBeEmpty();
 
-        ad!.Show();
+        ad.Show();
         game.Host.RunFrames(2);
         float shownAt = Time.time;
         Vector3[] placed = gang.Select(e => e.transform.position).ToArray();
