@@ -6,13 +6,17 @@ namespace Gatehouse.Engine;
 
 /// <summary>
 /// A run's seed, start and input, frame by frame: the clock's reading, the screen size, the devices and the channels
-/// held over them, as the input system saw them. Written compressed with a version and an end mark carrying the
+/// held over them, as the input system saw them, and the changes made to the game between frames from outside its
+/// input (a bot setting its character down), which a replay makes again at the same point. Written compressed with a version and an end mark carrying the
 /// frame count and the final state digest, so a replay knows it has the whole run and whether it ended the same.
 /// </summary>
 public sealed class InputRecording
 {
     /// <summary>The format this build writes and reads.</summary>
-    public const int Format = 1;
+    public const int Format = 2;
+
+    // Format 1 had no calls between frames; its files still play.
+    private const int OldestFormat = 1;
 
     private static readonly byte[] Magic = "GHREC"u8.ToArray();
     private const byte FrameMark = (byte)'F';
@@ -21,8 +25,11 @@ public sealed class InputRecording
     private const int MaxKeys = 256;
     private const int MaxChannels = 256;
     private const int MaxText = 4096;
+    private const int MaxCalls = 256;
+    private const int MaxArgs = 16;
 
     private readonly List<Frame> _frames = new();
+    private readonly List<Call> _pending = new();
 
     public InputRecording(int seed, string start, double clockStart)
     {
@@ -44,6 +51,19 @@ public sealed class InputRecording
     /// <summary>The state digest at the end of the run, once <see cref="End"/> was called or the file had one.</summary>
     public string? FinalHash { get; private set; }
 
+    /// <summary>
+    /// Notes a change made to the game between frames from outside its input; it is kept with the next frame and
+    /// made again just before that frame when the run is replayed.
+    /// </summary>
+    public void Note(string name, params float[] args)
+    {
+        if (name.Length == 0 || args.Length > MaxArgs || args.Any(a => !float.IsFinite(a)))
+        {
+            throw new ArgumentException($"A recorded call needs a name and at most {MaxArgs} finite numbers.", nameof(args));
+        }
+        _pending.Add(new Call(name, args.ToArray()));
+    }
+
     /// <summary>Adds the frame the input system has just read.</summary>
     public void Capture(GameEngine engine, InputDeviceState state, IReadOnlyDictionary<string, float> overrides)
     {
@@ -58,7 +78,9 @@ public sealed class InputRecording
         }
         _frames.Add(new Frame(engine.ClockReading, engine.Screen.width, engine.Screen.height,
             state.KeysDown.Order().ToArray(), state.MousePosition, state.MouseDelta, state.Scroll, state.GamepadConnected,
-            state.GamepadAxes.ToArray(), state.GamepadButtons.ToArray(), state.TouchCount, state.TypedText, channels.ToArray()));
+            state.GamepadAxes.ToArray(), state.GamepadButtons.ToArray(), state.TouchCount, state.TypedText, channels.ToArray(),
+            _pending.ToArray()));
+        _pending.Clear();
     }
 
     /// <summary>Closes the recording with the run's final state digest.</summary>
@@ -107,6 +129,16 @@ public sealed class InputRecording
                 w.Write(channel);
                 w.Write(value);
             }
+            w.Write((ushort)f.Calls.Length);
+            foreach (Call call in f.Calls)
+            {
+                w.Write(call.Name);
+                w.Write((byte)call.Args.Length);
+                foreach (float arg in call.Args)
+                {
+                    w.Write(arg);
+                }
+            }
         }
         w.Write(EndMark);
         w.Write(_frames.Count);
@@ -137,7 +169,7 @@ public sealed class InputRecording
                 throw new InputRecordingException($"{name} is not an input recording of this game.");
             }
             int format = r.ReadByte();
-            if (format != Format)
+            if (format is < OldestFormat or > Format)
             {
                 throw new InputRecordingException($"{name} is a recording of format {format}; this build plays format {Format}.");
             }
@@ -222,7 +254,18 @@ public sealed class InputRecording
                 {
                     channels[i] = new KeyValuePair<string, float>(r.ReadString(), Finite(r.ReadSingle(), name, frame));
                 }
-                recording._frames.Add(new Frame(reading, width, height, keys, mouse, delta, scroll, pad, axes, buttons, touches, typed, channels));
+                var calls = new Call[format >= 2 ? Count(r.ReadUInt16(), MaxCalls, name, frame) : 0];
+                for (int i = 0; i < calls.Length; i++)
+                {
+                    string callName = r.ReadString();
+                    var args = new float[Count(r.ReadByte(), MaxArgs, name, frame)];
+                    for (int a = 0; a < args.Length; a++)
+                    {
+                        args[a] = Finite(r.ReadSingle(), name, frame);
+                    }
+                    calls[i] = new Call(callName, args);
+                }
+                recording._frames.Add(new Frame(reading, width, height, keys, mouse, delta, scroll, pad, axes, buttons, touches, typed, channels, calls));
             }
         }
         catch (EndOfStreamException)
@@ -266,10 +309,13 @@ public sealed class InputRecording
     private static Vector2 ReadVector(BinaryReader r, string name, int frame) =>
         new(Finite(r.ReadSingle(), name, frame), Finite(r.ReadSingle(), name, frame));
 
-    /// <summary>One frame's input and the clock and screen it came with.</summary>
+    /// <summary>One frame's input and the clock and screen it came with, and the calls made just before it.</summary>
     public sealed record Frame(double Clock, int Width, int Height, KeyCode[] Keys, Vector2 Mouse, Vector2 MouseDelta,
         Vector2 Scroll, bool PadConnected, float[] PadAxes, bool[] PadButtons, int Touches, string Typed,
-        KeyValuePair<string, float>[] Channels);
+        KeyValuePair<string, float>[] Channels, Call[] Calls);
+
+    /// <summary>A change made to the game from outside its input, by the name its handler is known by.</summary>
+    public sealed record Call(string Name, float[] Args);
 }
 
 /// <summary>A recording that cannot be played; the message is one sentence for the player.</summary>

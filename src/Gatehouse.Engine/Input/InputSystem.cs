@@ -61,6 +61,49 @@ public sealed class InputSystem
     /// <summary>When set, every frame's input (devices and held channels, with the clock and screen) is added to it.</summary>
     public InputRecording? Recording { get; set; }
 
+    private readonly Dictionary<string, Action<float[]>> _recordedCalls = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _unknownCalls = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Makes a change to the game from outside its input (a bot setting its character down) so that a recording
+    /// keeps it: <paramref name="name"/>'s handler (see <see cref="OnRecordedCall"/>) runs now and, in a replay, at
+    /// the same point of the run. Call it between frames, as the input is.
+    /// </summary>
+    public void Call(string name, params float[] args)
+    {
+        if (!_recordedCalls.TryGetValue(name, out Action<float[]>? apply))
+        {
+            throw new InvalidOperationException($"No handler for the recorded call '{name}'.");
+        }
+        Recording?.Note(name, args);
+        apply(args);
+    }
+
+    /// <summary>Names what a recorded call does, for <see cref="Call"/> and for replays.</summary>
+    public void OnRecordedCall(string name, Action<float[]> apply) => _recordedCalls[name] = apply;
+
+    /// <summary>Makes a recorded call again; one the game does not know is logged once and left out.</summary>
+    public void Replay(InputRecording.Call call)
+    {
+        if (!_recordedCalls.TryGetValue(call.Name, out Action<float[]>? apply))
+        {
+            if (_unknownCalls.Add(call.Name))
+            {
+                Log.Warn($"The recording makes the call '{call.Name}', which this run does not know, so it was left out; the replay may not end as the recorded run did.");
+            }
+            return;
+        }
+        GameEngine? previous = GameEngine.SwapCurrent(_engine);
+        try
+        {
+            apply(call.Args);
+        }
+        finally
+        {
+            GameEngine.SwapCurrent(previous);
+        }
+    }
+
     public InputDeviceState Devices => _state;
 
     public IReadOnlyDictionary<string, InputChannel> Channels => _channels;

@@ -2,7 +2,7 @@ namespace Gatehouse.Engine;
 
 /// <summary>
 /// Plays a recording back: before each frame <see cref="BeforeFrame"/> sets the clock to the recorded reading and the
-/// screen to the recorded size, and the frame's poll hands the input system the recorded devices and held channels.
+/// screen to the recorded size and makes the calls recorded before it, and the frame's poll hands the input system the recorded devices and held channels.
 /// </summary>
 public sealed class ReplayInputSource(InputRecording recording, ManualClock clock) : IInputSource
 {
@@ -25,6 +25,10 @@ public sealed class ReplayInputSource(InputRecording recording, ManualClock cloc
         InputRecording.Frame f = Recording.Frames[_next];
         clock.Set(f.Clock);
         engine.Screen.SetSize(f.Width, f.Height);
+        foreach (InputRecording.Call call in f.Calls)
+        {
+            engine.Input.Replay(call);
+        }
         return true;
     }
 

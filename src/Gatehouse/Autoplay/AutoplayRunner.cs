@@ -143,6 +143,7 @@ public sealed class AutoplayRunner
     public static void LoadLevel(GameEngine engine, int mode, int level)
     {
         engine.Prefs.SetInt(GameConstants.oneTimeScene, 1);
+        BotInput.RegisterCalls(engine.Input);
         GameScenes.RegisterAll(engine.Scenes);
         GamePlayScene.TestLevel = (mode, level);
         engine.Scenes.LoadNow(SceneNames.GamePlay);

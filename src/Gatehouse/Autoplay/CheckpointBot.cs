@@ -175,8 +175,7 @@ public sealed partial class CheckpointBot
                 Notes.Add($"found no path from {fps.transform.position} to {feet} with the body grown by {paddings[attempt]} m");
             }
         }
-        FirstPersonController officer = Officer;
-        officer.Teleport(feet, officer.Yaw);
+        Input.SetDown(feet, Officer.Yaw);
         Nudges++;
         yield return null;
     }

@@ -70,12 +70,84 @@ public sealed class InputRecordingTests : IDisposable
         host.Engine.Time.unscaledTime.Should().BeApproximately(5f / 60f, 1e-5f);
     }
 
+    [Fact]
+    public void A_replay_keeps_uneven_frame_times_and_makes_a_call_again_just_before_the_frame_it_preceded()
+    {
+        // A window's frames are never even; the replay must see the same deltas and the same outside change.
+        var live = new ManualClock(100.0);
+        var moved = new List<(int Frame, float X)>();
+        string path = Path.Combine(_dir, "uneven.ghrec");
+        var liveDeltas = new List<float>();
+        using (var host = new HeadlessHost(seed: 4, clock: live) { FrameTime = 0f })
+        {
+            var recording = new InputRecording(host.Engine.Random.Seed, "scene Test", host.Engine.ClockStart);
+            host.Engine.Input.Recording = recording;
+            host.Engine.Input.OnRecordedCall("move", args => moved.Add((host.Engine.Time.frameCount, args[0])));
+            double[] gaps = [0.016, 0.034, 0.008, 0.051, 0.017];
+            for (int i = 0; i < gaps.Length; i++)
+            {
+                live.Set(live.Now + gaps[i]);
+                host.RunFrame();
+                liveDeltas.Add(host.Engine.Time.unscaledDeltaTime);
+                if (i == 2)
+                {
+                    host.Engine.Input.Call("move", 7.5f);
+                }
+            }
+            recording.End("");
+            recording.Save(path);
+        }
+
+        InputRecording loaded = InputRecording.Load(path);
+        var clock = new ManualClock(loaded.ClockStart);
+        var source = new ReplayInputSource(loaded, clock);
+        var replayed = new List<(int Frame, float X)>();
+        var deltas = new List<float>();
+        using (var host = new HeadlessHost(seed: loaded.Seed, clock: clock) { FrameTime = 0f })
+        {
+            host.Engine.Input.Source = source;
+            host.Engine.Input.OnRecordedCall("move", args => replayed.Add((host.Engine.Time.frameCount, args[0])));
+            while (source.BeforeFrame(host.Engine))
+            {
+                host.RunFrame();
+                deltas.Add(host.Engine.Time.unscaledDeltaTime);
+            }
+        }
+
+        deltas.Should().Equal(liveDeltas);
+        moved.Should().Equal((3, 7.5f));
+        replayed.Should().Equal(moved, "made after frame 3 live, so before frame 4 in the replay");
+        loaded.Frames[3].Calls.Should().ContainSingle().Which.Name.Should().Be("move");
+    }
+
+    [Fact]
+    public void A_call_the_replay_does_not_know_is_left_out_and_the_rest_plays()
+    {
+        var recording = new InputRecording(1, "scene Test", 0.0);
+        using var host = new HeadlessHost(seed: 1);
+        host.Engine.Input.Recording = recording;
+        host.Engine.Input.OnRecordedCall("gone", _ => { });
+        host.Engine.Input.Call("gone");
+        host.RunFrames(2);
+        var clock = new ManualClock(recording.ClockStart);
+        var source = new ReplayInputSource(recording, clock);
+        using var replay = new HeadlessHost(seed: 1, clock: clock) { FrameTime = 0f };
+        replay.Engine.Input.Source = source;
+
+        while (source.BeforeFrame(replay.Engine))
+        {
+            replay.RunFrame();
+        }
+
+        source.FramesPlayed.Should().Be(2);
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>, string> Broken => new()
     {
         { "empty", _ => [], "is not an input recording of this game." },
         { "plain text", _ => "hello, not a recording"u8.ToArray(), "is not an input recording of this game." },
         { "another gzip file", _ => Zip("some other data"u8.ToArray()), "is not an input recording of this game." },
-        { "a newer format", raw => Zip(Patch(Unzip(raw), 5, 2)), "is a recording of format 2; this build plays format 1." },
+        { "a newer format", raw => Zip(Patch(Unzip(raw), 5, 3)), "is a recording of format 3; this build plays format 2." },
         { "cut after the header", raw => Zip(Unzip(raw)[..30]), "ends part way through frame 1; the recording is incomplete." },
         { "cut in the first frame", raw => Zip(Unzip(raw)[..(HeaderLength + 20)]), "ends part way through frame 1; the recording is incomplete." },
         { "cut before the end mark", raw => Zip(Unzip(raw)[..^14]), "ends part way through frame" },

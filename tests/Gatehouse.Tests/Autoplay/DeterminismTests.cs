@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gatehouse.Autoplay;
 using Gatehouse.Engine;
 using Gatehouse.Platform.RemoteConfig;
@@ -39,6 +40,26 @@ public sealed class DeterminismTests
         {
             File.Delete(path);
         }
+    }
+
+    [Fact]
+    public void A_bot_that_sets_the_officer_down_between_frames_still_replays_to_the_same_state()
+    {
+        // A windowed run's uneven frames can leave the bot stuck where a headless one walks through; then it sets
+        // the officer down directly, which is no input. The replay has no bot, so the recording must carry it.
+        int frames = 0;
+        AutoplayRunner recorded = AutoplayRunner.RunHeadless(1, 2, maxGameSeconds: 6f, record: true, afterFrame: engine =>
+        {
+            if (++frames == 150 && GameObject.FindObjectOfType<Gatehouse.Gameplay.GamePlayManager>()?.player is { } player)
+            {
+                new BotInput(engine.Input, new ScriptedInputSource()).SetDown(player.transform.position + new Vector3(1.5f, 0f, -1f), 40f);
+            }
+        });
+
+        string? replayed = Gatehouse.Desktop.ReplayCommand.PlayHeadless(recorded.Recording!);
+
+        frames.Should().BeGreaterThan(150);
+        replayed.Should().Be(recorded.StateHash, "the replay sets the officer down where and when the bot did");
     }
 
     [Fact]
