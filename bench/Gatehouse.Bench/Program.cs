@@ -199,16 +199,11 @@ public static class Program
                 Console.WriteLine($"The render figures are skipped: {e.Message}");
             }
             RunDriveView(quick, results, extra);
-            try
+            RunView("airport", "airport view", () =>
             {
                 AirportViewBench.Result a = AirportViewBench.Run(quick);
-                results["airport_view_p99_ms"] = a.P99Ms;
-                extra["airport_view_median_ms"] = a.MedianMs;
-            }
-            catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
-            {
-                Console.WriteLine($"The airport view is skipped: {e.Message}");
-            }
+                return (a.MedianMs, a.P99Ms);
+            }, results, extra);
             // The shoot-out's window opens in a fresh process: opened here after the others, it failed to open.
             RunApart("combat", ["--combat"], quick, results, extra);
             try
@@ -263,17 +258,29 @@ public static class Program
         extra["drive_sandbox_logic_median_ms"] = DriveBench.SandboxMedianMs(quick);
     }
 
-    private static void RunDriveView(bool quick, Dictionary<string, double?> results, Dictionary<string, double?> extra)
+    private static void RunDriveView(bool quick, Dictionary<string, double?> results, Dictionary<string, double?> extra) =>
+        RunView("drive", "drive view", () =>
+        {
+            DriveViewBench.Result d = DriveViewBench.Run(quick);
+            return (d.MedianMs, d.P99Ms);
+        }, results, extra);
+
+    /// <summary>
+    /// One view timed in the window: its p99 is the figure with a target (<c>{key}_view_p99_ms</c>), its median an
+    /// extra; a window that cannot open skips the view with a line instead of ending the bench.
+    /// </summary>
+    private static void RunView(string key, string what, Func<(double MedianMs, double P99Ms)> run,
+        Dictionary<string, double?> results, Dictionary<string, double?> extra)
     {
         try
         {
-            DriveViewBench.Result d = DriveViewBench.Run(quick);
-            results["drive_view_p99_ms"] = d.P99Ms;
-            extra["drive_view_median_ms"] = d.MedianMs;
+            (double median, double p99) = run();
+            results[$"{key}_view_p99_ms"] = p99;
+            extra[$"{key}_view_median_ms"] = median;
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
-            Console.WriteLine($"The drive view is skipped: {e.Message}");
+            Console.WriteLine($"The {what} is skipped: {e.Message}");
         }
     }
 
