@@ -287,26 +287,24 @@ public sealed class GamePlayManager : Component
         FocusTopPanel();
     }
 
-    public void pauseGame()
+    public void pauseGame() => Pause(askedFor: true);
+
+    /// <summary>The pause for a player who looked away (the window lost focus): no click and no ad, just the panel.</summary>
+    public void PauseWhileAway() => Pause(askedFor: false);
+
+    private void Pause(bool askedFor)
     {
         AudioListener.pause = true;
-        PlayClick();
+        if (askedFor)
+        {
+            PlayClick();
+        }
         Time.timeScale = 0f;
         Show(pausePanel);
-        if (GameConstants.enableAdOnPause)
+        if (askedFor && GameConstants.enableAdOnPause)
         {
             QeltAdHandler.ShowInterstitial();
         }
-        QeltAdHandler.showMREC();
-        FocusTopPanel();
-    }
-
-    /// <summary>The pause for a player who looked away (the window lost focus): no click and no ad, just the panel.</summary>
-    public void PauseWhileAway()
-    {
-        AudioListener.pause = true;
-        Time.timeScale = 0f;
-        Show(pausePanel);
         QeltAdHandler.showMREC();
         FocusTopPanel();
     }

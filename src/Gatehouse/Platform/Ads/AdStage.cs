@@ -44,28 +44,27 @@ public sealed class AdStage : Component
     internal FullScreenAdKind? OpenKind => _fullScreen?.Spec.Kind;
 
     /// <summary>Whether a full-screen ad covers the game of <paramref name="engine"/>; makes no stage to find out.</summary>
-    public static bool CoversGame(GameEngine engine)
-    {
-        foreach (AdStage stage in engine.Registry<AdStage>().Items)
-        {
-            if (IsAlive(stage) && !stage._dead && stage.IsFullScreenOpen)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    public static bool CoversGame(GameEngine engine) => Live(engine) is { IsFullScreenOpen: true };
 
-    /// <summary>The stage of the running engine, made (and kept across scene loads) on first use.</summary>
-    public static AdStage Obtain()
+    private static AdStage? Live(GameEngine engine)
     {
-        GameEngine engine = GameEngine.Current;
         foreach (AdStage stage in engine.Registry<AdStage>().Items)
         {
             if (IsAlive(stage) && !stage._dead)
             {
                 return stage;
             }
+        }
+        return null;
+    }
+
+    /// <summary>The stage of the running engine, made (and kept across scene loads) on first use.</summary>
+    public static AdStage Obtain()
+    {
+        GameEngine engine = GameEngine.Current;
+        if (Live(engine) is { } live)
+        {
+            return live;
         }
         var root = new GameObject("Ad Stage");
         root.AddComponent<RectTransform>();
