@@ -71,16 +71,29 @@ public sealed class AutoplayShots
             && (g.CompareTag("red") || g.CompareTag("green")) && g.transform.GetChild(1).gameObject.activeSelf && !g.transform.GetChild(0).gameObject.activeSelf);
 
     /// <summary>A view of the walk-through scanner from beside it, over the officer's, for one frame.</summary>
-    private static GameObject WatchScanner()
+    private static GameObject WatchScanner() => Bystander("Scanner", () =>
     {
-        var view = new GameObject("Autoplay Scanner View");
-        view.AddComponent<Camera>(c => c.depth = 100f);
-        if (InScanner() is { } traveller)
+        if (InScanner() is not { } traveller)
         {
-            System.Numerics.Vector3 at = traveller.transform.position;
-            // Ahead of the scanner on the way out, looking back through its frame at the traveller inside.
-            view.transform.position = at + new System.Numerics.Vector3(0.7f, 1.4f, 2.6f);
-            view.transform.LookAt(at + new System.Numerics.Vector3(0f, 0.9f, 0f));
+            return null;
+        }
+        System.Numerics.Vector3 at = traveller.transform.position;
+        // Ahead of the scanner on the way out, looking back through its frame at the traveller inside.
+        return (at + new System.Numerics.Vector3(0.7f, 1.4f, 2.6f), at + new System.Numerics.Vector3(0f, 0.9f, 0f));
+    });
+
+    /// <summary>
+    /// A camera drawn over the officer's for one frame, placed where <paramref name="place"/> says (from, looking at)
+    /// when its subject is there to see.
+    /// </summary>
+    private static GameObject Bystander(string subject, Func<(System.Numerics.Vector3 From, System.Numerics.Vector3 LookAt)?> place)
+    {
+        var view = new GameObject($"Autoplay {subject} View");
+        view.AddComponent<Camera>(c => c.depth = 100f);
+        if (place() is { } at)
+        {
+            view.transform.position = at.From;
+            view.transform.LookAt(at.LookAt);
         }
         return view;
     }
@@ -138,54 +151,41 @@ public sealed class AutoplayShots
     /// A bystander's view of the dog for one frame, drawn over the officer's: the officer stands too close to the
     /// vehicle to see the dog go round it.
     /// </summary>
-    private static GameObject WatchDog()
-    {
-        var view = new GameObject("Autoplay Dog View");
-        view.AddComponent<Camera>(c => c.depth = 100f);
-        if (Manager()?.lm?.dog is { } dog && dog.transform.parent is { } crossing)
-        {
+    private static GameObject WatchDog() => Bystander("Dog", () =>
+        Manager()?.lm?.dog is { } dog && dog.transform.parent is { } crossing
             // Ahead of the inspection bay, off to the right and under the canopy's height: the vehicle's nose and
             // the dog's round in front of it.
-            view.transform.position = crossing.TransformPoint(new System.Numerics.Vector3(3.5f, 4f, 9f));
-            view.transform.LookAt(crossing.TransformPoint(new System.Numerics.Vector3(-0.5f, 0.3f, 3f)));
-        }
-        return view;
-    }
+            ? (crossing.TransformPoint(new System.Numerics.Vector3(3.5f, 4f, 9f)), crossing.TransformPoint(new System.Numerics.Vector3(-0.5f, 0.3f, 3f)))
+            : null);
 
     private static Actors.Guard? PatrollingGuard() =>
         GameObject.FindObjectsOfType<Actors.Guard>().FirstOrDefault(g => g.patrolling && g.visionCone is { enabled: true });
 
     /// <summary>Over the shoulder of a patrolling guard, high enough to see its cone laid on the ground ahead of it.</summary>
-    private static GameObject WatchGuard()
+    private static GameObject WatchGuard() => Bystander("Guard", () =>
     {
-        var view = new GameObject("Autoplay Guard View");
-        view.AddComponent<Camera>(c => c.depth = 100f);
-        if (PatrollingGuard() is { } guard)
+        if (PatrollingGuard() is not { } guard)
         {
-            System.Numerics.Vector3 at = guard.transform.position;
-            System.Numerics.Vector3 ahead = guard.transform.forward;
-            view.transform.position = at - ahead * 5f + new System.Numerics.Vector3(0f, 6f, 0f) + System.Numerics.Vector3.Cross(System.Numerics.Vector3.UnitY, ahead) * 3f;
-            view.transform.LookAt(at + ahead * 7f);
+            return null;
         }
-        return view;
-    }
+        System.Numerics.Vector3 at = guard.transform.position;
+        System.Numerics.Vector3 ahead = guard.transform.forward;
+        return (at - ahead * 5f + new System.Numerics.Vector3(0f, 6f, 0f) + System.Numerics.Vector3.Cross(System.Numerics.Vector3.UnitY, ahead) * 3f, at + ahead * 7f);
+    });
 
     private static Actors.MuzzleFire? FiringGun() =>
         GameObject.FindObjectsOfType<Actors.MuzzleFire>().FirstOrDefault(g => g.shouldShow && g.muzzleFire is { activeInHierarchy: true });
 
-    private static GameObject WatchGun()
+    private static GameObject WatchGun() => Bystander("Gun", () =>
     {
-        var view = new GameObject("Autoplay Gun View");
-        view.AddComponent<Camera>(c => c.depth = 100f);
-        if (FiringGun() is { fpsCam: { } aim })
+        if (FiringGun() is not { fpsCam: { } aim })
         {
-            System.Numerics.Vector3 at = aim.transform.position;
-            System.Numerics.Vector3 ahead = aim.transform.forward;
-            view.transform.position = at - ahead * 4f + new System.Numerics.Vector3(0f, 1.8f, 0f) - System.Numerics.Vector3.Cross(System.Numerics.Vector3.UnitY, ahead) * 2.5f;
-            view.transform.LookAt(at + ahead * 8f);
+            return null;
         }
-        return view;
-    }
+        System.Numerics.Vector3 at = aim.transform.position;
+        System.Numerics.Vector3 ahead = aim.transform.forward;
+        return (at - ahead * 4f + new System.Numerics.Vector3(0f, 1.8f, 0f) - System.Numerics.Vector3.Cross(System.Numerics.Vector3.UnitY, ahead) * 2.5f, at + ahead * 8f);
+    });
 
     /// <summary>A grenade's fireball standing where it went off, or null.</summary>
     private static GameObject? Blast() =>
@@ -193,18 +193,10 @@ public sealed class AutoplayShots
             .FirstOrDefault(g => g.name == "Grenade Blast" && g.transform.childCount > 0 && g.transform.GetChild(0).gameObject.activeInHierarchy);
 
     /// <summary>A bystander's view of a grenade's blast, from a few metres off and above.</summary>
-    private static GameObject WatchBlast()
-    {
-        var view = new GameObject("Autoplay Blast View");
-        view.AddComponent<Camera>(c => c.depth = 100f);
-        if (Blast() is { } blast)
-        {
-            System.Numerics.Vector3 at = blast.transform.position;
-            view.transform.position = at + new System.Numerics.Vector3(6f, 3.5f, 6f);
-            view.transform.LookAt(at + new System.Numerics.Vector3(0f, 1.2f, 0f));
-        }
-        return view;
-    }
+    private static GameObject WatchBlast() => Bystander("Blast", () =>
+        Blast() is { } blast
+            ? (blast.transform.position + new System.Numerics.Vector3(6f, 3.5f, 6f), blast.transform.position + new System.Numerics.Vector3(0f, 1.2f, 0f))
+            : null);
 
     private static bool Stamped(GameObject stamp) => stamp.activeInHierarchy && stamp.transform.localScale.X >= 0.99f;
 
