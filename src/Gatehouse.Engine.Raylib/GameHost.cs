@@ -128,7 +128,9 @@ public sealed class GameHost : IDisposable
     {
         _frameWatch.Restart();
         Engine.MakeCurrent(processWide: true);
+        long t = Engine.Profiler.Start();
         SyncWindow();
+        Engine.Profiler.Lap(FramePhase.Host, t);
         Engine.Frame(_render);
         FrameCount++;
         LastFrameMilliseconds = _frameWatch.Elapsed.TotalMilliseconds;

@@ -257,31 +257,40 @@ public sealed class GameEngine : IDisposable
     public void Frame(Action? render = null)
     {
         GameEngine? previous = SwapCurrent(this);
+        FrameProfiler p = Profiler;
         try
         {
+            long t = p.Start();
             AdvanceTime();
             RunPosted();
+            t = p.Lap(FramePhase.Posted, t);
             Input.BeginFrame(Time.unscaledDeltaTime);
+            t = p.Lap(FramePhase.Input, t);
             RunStarts();
+            t = p.Lap(FramePhase.Starts, t);
             RunFixedSteps();
+            t = p.Start();
             RunStarts();
-            foreach (IEngineSystem system in _systems)
-            {
-                Guard(system.EarlyUpdate, system);
-            }
+            t = p.Lap(FramePhase.Starts, t);
+            RunSystems(static s => s.EarlyUpdate(), nameof(IEngineSystem.EarlyUpdate));
             UI.ProcessInput();
+            t = p.Lap(FramePhase.EarlyUpdate, t);
             RunList(_updaters, static c => c.Update(), "Update");
+            t = p.Lap(FramePhase.Update, t);
             Scheduler.RunInvokes();
             Scheduler.ResumeCoroutines(Scheduler.Phase.Update);
             Tweens.Update();
-            foreach (IEngineSystem system in _systems)
-            {
-                Guard(system.PostUpdate, system);
-            }
+            t = p.Lap(FramePhase.Scheduled, t);
+            RunSystems(static s => s.PostUpdate(), nameof(IEngineSystem.PostUpdate));
+            t = p.Lap(FramePhase.PostUpdate, t);
             RunList(_lateUpdaters, static c => c.LateUpdate(), "LateUpdate");
+            t = p.Lap(FramePhase.LateUpdate, t);
             UI.Layout();
+            t = p.Lap(FramePhase.Layout, t);
             Audio.Update();
+            t = p.Lap(FramePhase.Audio, t);
             Physics.Settle();
+            t = p.Lap(FramePhase.Layout, t);
             if (render is not null)
             {
                 try
@@ -293,21 +302,24 @@ public sealed class GameEngine : IDisposable
                     ReportException(e, "Rendering the frame");
                 }
             }
+            t = p.Lap(FramePhase.Render, t);
             Scheduler.ResumeCoroutines(Scheduler.Phase.EndOfFrame);
-            foreach (IEngineSystem system in _systems)
-            {
-                Guard(system.EndOfFrame, system);
-            }
+            RunSystems(static s => s.EndOfFrame(), nameof(IEngineSystem.EndOfFrame));
             RunDestroyQueue();
             Scenes.EndOfFrame();
             CompactSlots();
             Physics.Settle();
+            p.Lap(FramePhase.EndOfFrame, t);
+            p.CountFrame();
         }
         finally
         {
             SwapCurrent(previous);
         }
     }
+
+    /// <summary>Times the frame's phases and components when switched on (benches, a developer's look).</summary>
+    public FrameProfiler Profiler { get; } = new();
 
     /// <summary>The clock's reading at the start of the engine (what a replay's clock starts from).</summary>
     public double ClockStart => _startNow;
@@ -353,7 +365,9 @@ public sealed class GameEngine : IDisposable
             Time.inFixedTimeStep = true;
             try
             {
+                long t = Profiler.Start();
                 RunList(_fixedUpdaters, static c => c.FixedUpdate(), "FixedUpdate");
+                t = Profiler.Lap(FramePhase.FixedUpdate, t);
                 try
                 {
                     Physics.Step(step);
@@ -362,7 +376,9 @@ public sealed class GameEngine : IDisposable
                 {
                     ReportException(e, "The physics step");
                 }
+                t = Profiler.Start();
                 Scheduler.ResumeCoroutines(Scheduler.Phase.Fixed);
+                Profiler.Lap(FramePhase.FixedUpdate, t);
             }
             finally
             {
@@ -397,6 +413,7 @@ public sealed class GameEngine : IDisposable
 
     private void RunList(List<Component?> list, Action<Component> call, string moment)
     {
+        FrameProfiler p = Profiler;
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
@@ -405,7 +422,34 @@ public sealed class GameEngine : IDisposable
             {
                 continue;
             }
-            Call(c, call, moment);
+            if (p.Enabled)
+            {
+                long t = p.Start();
+                Call(c, call, moment);
+                p.AddCall(c.GetType(), moment, t);
+            }
+            else
+            {
+                Call(c, call, moment);
+            }
+        }
+    }
+
+    private void RunSystems(Action<IEngineSystem> call, string moment)
+    {
+        FrameProfiler p = Profiler;
+        foreach (IEngineSystem system in _systems)
+        {
+            long t = p.Start();
+            try
+            {
+                call(system);
+            }
+            catch (Exception e)
+            {
+                ReportException(e, system.GetType().Name);
+            }
+            p.AddCall(system.GetType(), moment, t);
         }
     }
 
@@ -418,18 +462,6 @@ public sealed class GameEngine : IDisposable
         catch (Exception e)
         {
             ReportException(e, $"{moment} of {c.GetType().Name} on '{(c.IsDestroyed ? "(destroyed)" : c.gameObject.name)}'");
-        }
-    }
-
-    private void Guard(Action action, object owner)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception e)
-        {
-            ReportException(e, owner.GetType().Name);
         }
     }
 

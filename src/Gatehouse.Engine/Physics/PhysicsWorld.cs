@@ -873,12 +873,16 @@ public sealed class PhysicsWorld : IDisposable
         {
             return;
         }
+        FrameProfiler profiler = _engine.Profiler;
+        long t = profiler.Start();
         Flush();
         _contacts.DeliverQueued();
         PushTransforms(dt);
         Flush();
         ApplyForcesAndDamping(dt);
+        t = profiler.Lap(FramePhase.PhysicsSync, t);
         JitterWorld.Step(dt, MultiThreaded);
+        t = profiler.Lap(FramePhase.PhysicsSolve, t);
         _broadphaseDt = dt;
         StepCount++;
         PullTransforms();
@@ -886,6 +890,7 @@ public sealed class PhysicsWorld : IDisposable
         _contacts.DetectTriggers();
         _joints.Check(dt);
         _contacts.DeliverQueued();
+        profiler.Lap(FramePhase.PhysicsSync, t);
     }
 
 
