@@ -15,7 +15,7 @@ public enum FramePhase
     Starts,
     /// <summary>FixedUpdate calls and fixed-step coroutines.</summary>
     FixedUpdate,
-    /// <summary>Syncing transforms into the physics world, its trigger and contact calls.</summary>
+    /// <summary>Syncing transforms with the physics world (in each step and before drawing), its trigger and contact calls.</summary>
     PhysicsSync,
     /// <summary>The physics library's own step.</summary>
     PhysicsSolve,
@@ -26,7 +26,7 @@ public enum FramePhase
     Scheduled,
     PostUpdate,
     LateUpdate,
-    /// <summary>UI layout and settling physics before drawing.</summary>
+    /// <summary>The UI's layout and button tints.</summary>
     Layout,
     Audio,
     Render,

@@ -290,7 +290,7 @@ public sealed class GameEngine : IDisposable
             Audio.Update();
             t = p.Lap(FramePhase.Audio, t);
             Physics.Settle();
-            t = p.Lap(FramePhase.Layout, t);
+            t = p.Lap(FramePhase.PhysicsSync, t);
             if (render is not null)
             {
                 try
