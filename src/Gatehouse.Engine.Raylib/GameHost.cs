@@ -129,7 +129,7 @@ public sealed class GameHost : IDisposable
     {
         _frameWatch.Restart();
         Engine.MakeCurrent(processWide: true);
-        long t = Engine.Profiler.Start();
+        FrameProfiler.Mark t = Engine.Profiler.Start();
         SyncWindow();
         Engine.Profiler.Lap(FramePhase.Host, t);
         Engine.Frame(_render);

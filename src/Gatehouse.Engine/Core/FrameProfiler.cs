@@ -35,22 +35,27 @@ public enum FramePhase
 }
 
 /// <summary>
-/// Where frames go, phase by phase and per component type and moment. Off by default, when it costs one test a
-/// phase; a bench or a developer switches it on, runs frames, reads <see cref="Report"/> and resets it.
+/// Where frames go, phase by phase and per component type and moment: wall time and bytes allocated. Off by
+/// default, when it costs one test a phase; a bench or a developer switches it on, runs frames, reads
+/// <see cref="Report"/> and resets it.
 /// </summary>
 public sealed class FrameProfiler
 {
     /// <summary>One line of the report: a phase, or a component type in one moment.</summary>
-    public readonly record struct Line(string Name, double MsPerFrame, double CallsPerFrame);
+    public readonly record struct Line(string Name, double MsPerFrame, double CallsPerFrame, double BytesPerFrame);
+
+    /// <summary>A point to measure from: a timestamp and the bytes this thread had allocated.</summary>
+    public readonly record struct Mark(long Ticks, long Bytes);
 
     private sealed class Tally
     {
         public long Ticks;
+        public long Bytes;
         public long Calls;
     }
 
     private static readonly int PhaseCount = Enum.GetValues<FramePhase>().Length;
-    private readonly long[] _phaseTicks = new long[PhaseCount];
+    private readonly Tally[] _phases = Enumerable.Range(0, PhaseCount).Select(_ => new Tally()).ToArray();
     private readonly Dictionary<(Type Type, string Moment), Tally> _calls = new();
 
     public bool Enabled { get; set; }
@@ -60,41 +65,52 @@ public sealed class FrameProfiler
 
     public void Reset()
     {
-        Array.Clear(_phaseTicks);
+        foreach (Tally phase in _phases)
+        {
+            phase.Ticks = phase.Bytes = phase.Calls = 0;
+        }
         _calls.Clear();
         Frames = 0;
     }
 
-    /// <summary>A timestamp to time a phase from, or 0 when the profiler is off.</summary>
-    public long Start() => Enabled ? Stopwatch.GetTimestamp() : 0;
+    /// <summary>A point to time a phase or call from; empty when the profiler is off.</summary>
+    public Mark Start() => Enabled ? Now() : default;
 
-    /// <summary>Adds the time since <paramref name="since"/> to <paramref name="phase"/> and returns the new timestamp.</summary>
-    public long Lap(FramePhase phase, long since)
+    /// <summary>Adds what was spent since <paramref name="since"/> to <paramref name="phase"/> and returns a new mark.</summary>
+    public Mark Lap(FramePhase phase, Mark since)
     {
         if (!Enabled)
         {
-            return 0;
+            return default;
         }
-        long now = Stopwatch.GetTimestamp();
-        _phaseTicks[(int)phase] += now - since;
+        Mark now = Now();
+        Add(_phases[(int)phase], since, now);
         return now;
     }
 
-    /// <summary>Adds the time since <paramref name="since"/> to the calls of <paramref name="type"/> in <paramref name="moment"/>.</summary>
-    public void AddCall(Type type, string moment, long since)
+    /// <summary>Adds what was spent since <paramref name="since"/> to the calls of <paramref name="type"/> in <paramref name="moment"/>.</summary>
+    public void AddCall(Type type, string moment, Mark since)
     {
         if (!Enabled)
         {
             return;
         }
-        long now = Stopwatch.GetTimestamp();
+        Mark now = Now();
         if (!_calls.TryGetValue((type, moment), out Tally? tally))
         {
             tally = new Tally();
             _calls[(type, moment)] = tally;
         }
-        tally.Ticks += now - since;
+        Add(tally, since, now);
         tally.Calls++;
+    }
+
+    private static Mark Now() => new(Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread());
+
+    private static void Add(Tally tally, Mark since, Mark now)
+    {
+        tally.Ticks += now.Ticks - since.Ticks;
+        tally.Bytes += now.Bytes - since.Bytes;
     }
 
     internal void CountFrame()
@@ -106,20 +122,24 @@ public sealed class FrameProfiler
     }
 
     /// <summary>Milliseconds a frame spent in <paramref name="phase"/>, on average since the last reset.</summary>
-    public double PhaseMs(FramePhase phase) => Ms(_phaseTicks[(int)phase]);
+    public double PhaseMs(FramePhase phase) => Ms(_phases[(int)phase].Ticks);
 
-    /// <summary>The phases in frame order, then the <paramref name="top"/> costliest component types and moments.</summary>
-    public IReadOnlyList<Line> Report(int top = 12)
+    /// <summary>
+    /// The phases in frame order, then the <paramref name="top"/> costliest component types and moments, by time or
+    /// by the bytes they allocate.
+    /// </summary>
+    public IReadOnlyList<Line> Report(int top = 12, bool byBytes = false)
     {
         var lines = new List<Line>();
         foreach (FramePhase phase in Enum.GetValues<FramePhase>())
         {
-            lines.Add(new Line(phase.ToString(), PhaseMs(phase), 0));
+            Tally t = _phases[(int)phase];
+            lines.Add(new Line(phase.ToString(), Ms(t.Ticks), 0, PerFrame(t.Bytes)));
         }
         lines.AddRange(_calls
-            .OrderByDescending(kv => kv.Value.Ticks)
+            .OrderByDescending(kv => byBytes ? kv.Value.Bytes : kv.Value.Ticks)
             .Take(top)
-            .Select(kv => new Line($"{kv.Key.Type.Name}.{kv.Key.Moment}", Ms(kv.Value.Ticks), PerFrame(kv.Value.Calls))));
+            .Select(kv => new Line($"{kv.Key.Type.Name}.{kv.Key.Moment}", Ms(kv.Value.Ticks), PerFrame(kv.Value.Calls), PerFrame(kv.Value.Bytes))));
         return lines;
     }
 

@@ -260,7 +260,7 @@ public sealed class GameEngine : IDisposable
         FrameProfiler p = Profiler;
         try
         {
-            long t = p.Start();
+            FrameProfiler.Mark t = p.Start();
             AdvanceTime();
             RunPosted();
             t = p.Lap(FramePhase.Posted, t);
@@ -365,7 +365,7 @@ public sealed class GameEngine : IDisposable
             Time.inFixedTimeStep = true;
             try
             {
-                long t = Profiler.Start();
+                FrameProfiler.Mark t = Profiler.Start();
                 RunList(_fixedUpdaters, static c => c.FixedUpdate(), "FixedUpdate");
                 t = Profiler.Lap(FramePhase.FixedUpdate, t);
                 try
@@ -424,7 +424,7 @@ public sealed class GameEngine : IDisposable
             }
             if (p.Enabled)
             {
-                long t = p.Start();
+                FrameProfiler.Mark t = p.Start();
                 Call(c, call, moment);
                 p.AddCall(c.GetType(), moment, t);
             }
@@ -440,7 +440,7 @@ public sealed class GameEngine : IDisposable
         FrameProfiler p = Profiler;
         foreach (IEngineSystem system in _systems)
         {
-            long t = p.Start();
+            FrameProfiler.Mark t = p.Start();
             try
             {
                 call(system);

@@ -874,7 +874,7 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
         FrameProfiler profiler = _engine.Profiler;
-        long t = profiler.Start();
+        FrameProfiler.Mark t = profiler.Start();
         Flush();
         _contacts.DeliverQueued();
         PushTransforms(dt);
