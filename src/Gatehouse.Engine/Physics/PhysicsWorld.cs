@@ -130,7 +130,7 @@ public sealed class PhysicsWorld : IDisposable
     /// points and the step (a query, a body's velocity, a bot between frames, a state digest) finds nothing left to
     /// build or push, so looking never changes when bodies are made or placed, and a run plays the same watched or not.
     /// </summary>
-    internal void Settle() => PrepareQuery();
+    internal void Settle() { var q = _engine.Profiler.Start(); PrepareQuery(); _engine.Profiler.AddCall(typeof(PhysicsWorld), "settle", q); }
 
     private World CreateWorld()
     {
@@ -875,21 +875,30 @@ public sealed class PhysicsWorld : IDisposable
         }
         FrameProfiler profiler = _engine.Profiler;
         FrameProfiler.Mark t = profiler.Start();
+        var q = profiler.Start();
         Flush();
         _contacts.DeliverQueued();
+        profiler.AddCall(typeof(PhysicsWorld), "flush+deliver", q); q = profiler.Start();
         PushTransforms(dt);
+        profiler.AddCall(typeof(PhysicsWorld), "push", q); q = profiler.Start();
         Flush();
         ApplyForcesAndDamping(dt);
+        profiler.AddCall(typeof(PhysicsWorld), "forces", q); q = profiler.Start();
         t = profiler.Lap(FramePhase.PhysicsSync, t);
         JitterWorld.Step(dt, MultiThreaded);
         t = profiler.Lap(FramePhase.PhysicsSolve, t);
         _broadphaseDt = dt;
         StepCount++;
+        q = profiler.Start();
         PullTransforms();
+        profiler.AddCall(typeof(PhysicsWorld), "pull", q); q = profiler.Start();
         _contacts.ProcessContacts();
+        profiler.AddCall(typeof(PhysicsWorld), "contacts", q); q = profiler.Start();
         _contacts.DetectTriggers();
+        profiler.AddCall(typeof(PhysicsWorld), "triggers", q); q = profiler.Start();
         _joints.Check(dt);
         _contacts.DeliverQueued();
+        profiler.AddCall(typeof(PhysicsWorld), "joints+deliver", q); q = profiler.Start();
         profiler.Lap(FramePhase.PhysicsSync, t);
     }
 
