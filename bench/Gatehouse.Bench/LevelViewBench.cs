@@ -175,11 +175,13 @@ public static class LevelViewBench
         }
     }
 
-    /// <summary>The lines of a profile above a twentieth of a millisecond, the drawing left out (timed on its own).</summary>
+    /// <summary>The lines of a profile above a twentieth of a millisecond or a kilobyte, the drawing left out (timed on its own).</summary>
     public static string FormatSplit(IReadOnlyList<FrameProfiler.Line> lines) =>
         string.Join(", ", lines
-            .Where(l => l.Name != nameof(FramePhase.Render) && l.MsPerFrame >= 0.05)
-            .Select(l => l.CallsPerFrame > 0 ? $"{l.Name} {l.MsPerFrame:0.00} ({l.CallsPerFrame:0.#}×)" : $"{l.Name} {l.MsPerFrame:0.00}"));
+            .Where(l => l.Name != nameof(FramePhase.Render) && (l.MsPerFrame >= 0.05 || l.BytesPerFrame >= 1024))
+            .Select(l => l.Name + " " + l.MsPerFrame.ToString("0.00") +
+                         (l.CallsPerFrame > 0 ? $" ({l.CallsPerFrame:0.#}×)" : "") +
+                         (l.BytesPerFrame >= 1024 ? $" {l.BytesPerFrame / 1024:0.#} KB" : "")));
 
     private static void RunFor(GameHost host, double seconds)
     {
