@@ -839,6 +839,8 @@ public sealed class GameEngine : IDisposable
         }
         Scheduler.OnComponentDestroyed(c);
         c.IsDestroyed = true;
+        // Counted by the engine of the object it was made on, which is the one to tell.
+        c.Engine.CountComponent(c.GetType(), -1);
         if (c is Transform t)
         {
             t.IsDestroyed = true;
@@ -903,17 +905,67 @@ public sealed class GameEngine : IDisposable
         }
     }
 
+    // Components made and not yet destroyed, by type, anywhere in this engine: a search for a type that none of them
+    // is returns at once instead of walking every object (a poll for what a scene never has, such as the version
+    // check in a level started on its own, walked eight thousand objects twice a second).
+    private readonly Dictionary<Type, int> _componentCounts = new();
+    private readonly Dictionary<Type, (int Version, bool Any)> _anyMade = new();
+    private int _componentTypesVersion;
+
+    internal void CountComponent(Type type, int delta)
+    {
+        _componentCounts.TryGetValue(type, out int before);
+        int now = before + delta;
+        if (now > 0)
+        {
+            _componentCounts[type] = now;
+        }
+        else
+        {
+            _componentCounts.Remove(type);
+        }
+        if ((before > 0) != (now > 0))
+        {
+            _componentTypesVersion++;
+        }
+    }
+
+    /// <summary>Whether any component made and not destroyed is a <paramref name="wanted"/>, active or not, in any scene.</summary>
+    private bool AnyMadeOfType(Type wanted)
+    {
+        if (_anyMade.TryGetValue(wanted, out (int Version, bool Any) known) && known.Version == _componentTypesVersion)
+        {
+            return known.Any;
+        }
+        bool any = false;
+        foreach (Type type in _componentCounts.Keys)
+        {
+            if (wanted.IsAssignableFrom(type))
+            {
+                any = true;
+                break;
+            }
+        }
+        _anyMade[wanted] = (_componentTypesVersion, any);
+        return any;
+    }
+
     // The finds below walk the hierarchy directly instead of through AllObjects: they call no game code while
     // walking, so nothing can change the lists under them, and they make no garbage (no iterators, no copies).
     // An object inactive in the hierarchy has only inactive children, so its subtree is skipped unless asked for.
 
     /// <summary>The first live component of type <typeparamref name="T"/>, depth first over the loaded scenes.</summary>
     internal T? FindFirstOfType<T>(bool includeInactive) where T : class =>
-        FirstOfType<T>(Scenes.ActiveScene.Roots, includeInactive) ?? FirstOfType<T>(Scenes.PersistentScene.Roots, includeInactive);
+        !AnyMadeOfType(typeof(T)) ? null
+        : FirstOfType<T>(Scenes.ActiveScene.Roots, includeInactive) ?? FirstOfType<T>(Scenes.PersistentScene.Roots, includeInactive);
 
     /// <summary>Every live component of type <typeparamref name="T"/>, depth first over the loaded scenes.</summary>
     internal T[] FindAllOfType<T>(bool includeInactive) where T : class
     {
+        if (!AnyMadeOfType(typeof(T)))
+        {
+            return [];
+        }
         var found = new List<T>();
         AllOfType(Scenes.ActiveScene.Roots, includeInactive, found);
         AllOfType(Scenes.PersistentScene.Roots, includeInactive, found);
