@@ -88,12 +88,15 @@ public sealed class FrameProfiler
         return now;
     }
 
-    /// <summary>Adds what was spent since <paramref name="since"/> to the calls of <paramref name="type"/> in <paramref name="moment"/>.</summary>
-    public void AddCall(Type type, string moment, Mark since)
+    /// <summary>
+    /// Adds what was spent since <paramref name="since"/> to the calls of <paramref name="type"/> in
+    /// <paramref name="moment"/> (a component's moment, or a named part of a system's work) and returns a new mark.
+    /// </summary>
+    public Mark AddCall(Type type, string moment, Mark since)
     {
         if (!Enabled)
         {
-            return;
+            return default;
         }
         Mark now = Now();
         if (!_calls.TryGetValue((type, moment), out Tally? tally))
@@ -103,6 +106,7 @@ public sealed class FrameProfiler
         }
         Add(tally, since, now);
         tally.Calls++;
+        return now;
     }
 
     private static Mark Now() => new(Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread());

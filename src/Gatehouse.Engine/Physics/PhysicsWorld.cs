@@ -130,7 +130,12 @@ public sealed class PhysicsWorld : IDisposable
     /// points and the step (a query, a body's velocity, a bot between frames, a state digest) finds nothing left to
     /// build or push, so looking never changes when bodies are made or placed, and a run plays the same watched or not.
     /// </summary>
-    internal void Settle() { var q = _engine.Profiler.Start(); PrepareQuery(); _engine.Profiler.AddCall(typeof(PhysicsWorld), "settle", q); }
+    internal void Settle()
+    {
+        FrameProfiler.Mark t = _engine.Profiler.Start();
+        PrepareQuery();
+        _engine.Profiler.AddCall(typeof(PhysicsWorld), nameof(Settle), t);
+    }
 
     private World CreateWorld()
     {
@@ -873,33 +878,31 @@ public sealed class PhysicsWorld : IDisposable
         {
             return;
         }
+        // The profiler splits the step into its parts, for a look at which of them a scene keeps busy.
         FrameProfiler profiler = _engine.Profiler;
-        FrameProfiler.Mark t = profiler.Start();
-        var q = profiler.Start();
+        FrameProfiler.Mark phase = profiler.Start();
         Flush();
         _contacts.DeliverQueued();
-        profiler.AddCall(typeof(PhysicsWorld), "flush+deliver", q); q = profiler.Start();
         PushTransforms(dt);
-        profiler.AddCall(typeof(PhysicsWorld), "push", q); q = profiler.Start();
+        FrameProfiler.Mark part = profiler.AddCall(typeof(PhysicsWorld), "Push", phase);
         Flush();
         ApplyForcesAndDamping(dt);
-        profiler.AddCall(typeof(PhysicsWorld), "forces", q); q = profiler.Start();
-        t = profiler.Lap(FramePhase.PhysicsSync, t);
+        profiler.AddCall(typeof(PhysicsWorld), "Forces", part);
+        phase = profiler.Lap(FramePhase.PhysicsSync, phase);
         JitterWorld.Step(dt, MultiThreaded);
-        t = profiler.Lap(FramePhase.PhysicsSolve, t);
+        phase = profiler.Lap(FramePhase.PhysicsSolve, phase);
         _broadphaseDt = dt;
         StepCount++;
-        q = profiler.Start();
         PullTransforms();
-        profiler.AddCall(typeof(PhysicsWorld), "pull", q); q = profiler.Start();
+        part = profiler.AddCall(typeof(PhysicsWorld), "Pull", phase);
         _contacts.ProcessContacts();
-        profiler.AddCall(typeof(PhysicsWorld), "contacts", q); q = profiler.Start();
+        part = profiler.AddCall(typeof(PhysicsWorld), "Contacts", part);
         _contacts.DetectTriggers();
-        profiler.AddCall(typeof(PhysicsWorld), "triggers", q); q = profiler.Start();
+        part = profiler.AddCall(typeof(PhysicsWorld), "Triggers", part);
         _joints.Check(dt);
         _contacts.DeliverQueued();
-        profiler.AddCall(typeof(PhysicsWorld), "joints+deliver", q); q = profiler.Start();
-        profiler.Lap(FramePhase.PhysicsSync, t);
+        profiler.AddCall(typeof(PhysicsWorld), "Joints", part);
+        profiler.Lap(FramePhase.PhysicsSync, phase);
     }
 
 
