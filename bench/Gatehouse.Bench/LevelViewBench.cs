@@ -46,6 +46,7 @@ public static class LevelViewBench
     {
         double settleSeconds = quick ? 3 : 20;
         double timedSeconds = quick ? 4 : 10;
+        double profileSeconds = quick ? 1.5 : 4;
         using GameHost host = new(new GameHostOptions { Title = "Gatehouse as played", IgnoreFocus = true });
         host.Engine.Prefs.SetInt(GameConstants.oneTimeScene, 1);
         quality?.Invoke(host.Engine.Graphics);
@@ -95,6 +96,7 @@ public static class LevelViewBench
             {
                 progress?.WriteLine($"        resident MB by kind: {view.Memory}; collector MB by generation: {CollectorGenerations()}");
             }
+            progress?.WriteLine($"        logic by phase and component (ms a frame, {profileSeconds:0.#} s profiled after): {FormatSplit(Profile(host, profileSeconds))}");
         }
         return new Result(views);
     }
@@ -156,6 +158,34 @@ public static class LevelViewBench
             progress?.WriteLine($"  {name,-5} {presets[p]}  median {Stats.Median(intervals[p]),6:0.0} p99 {Stats.Percentile(intervals[p], 99),6:0.0} ms  (world+swap {Stats.Median(swaps[p]):0.0}, CPU of all threads {cpu[p]:0.0} ms a frame)");
         }
     }
+
+    /// <summary>
+    /// Where the logic of a view's frames goes, phase by phase and by the costliest component types, taken over
+    /// frames of their own after the timed ones, since timing every component call weighs on the frame a little.
+    /// </summary>
+    public static IReadOnlyList<FrameProfiler.Line> Profile(GameHost host, double seconds)
+    {
+        FrameProfiler profiler = host.Engine.Profiler;
+        profiler.Reset();
+        profiler.Enabled = true;
+        try
+        {
+            RunFor(host, seconds);
+            return profiler.Report(top: 8);
+        }
+        finally
+        {
+            profiler.Enabled = false;
+        }
+    }
+
+    /// <summary>The lines of a profile above a twentieth of a millisecond or a kilobyte, the drawing left out (timed on its own).</summary>
+    public static string FormatSplit(IReadOnlyList<FrameProfiler.Line> lines) =>
+        string.Join(", ", lines
+            .Where(l => l.Name != nameof(FramePhase.Render) && (l.MsPerFrame >= 0.05 || l.BytesPerFrame >= 1024))
+            .Select(l => l.Name + " " + l.MsPerFrame.ToString("0.00") +
+                         (l.CallsPerFrame > 0 ? $" ({l.CallsPerFrame:0.#}×)" : "") +
+                         (l.BytesPerFrame >= 1024 ? $" {l.BytesPerFrame / 1024:0.#} KB" : "")));
 
     private static void RunFor(GameHost host, double seconds)
     {

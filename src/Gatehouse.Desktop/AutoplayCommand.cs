@@ -69,7 +69,6 @@ public static class AutoplayCommand
             Antialias = options.Antialias,
             IgnoreFocus = true,
             App = GameIdentity.App,
-            Repeatable = options.RecordPath is not null,
         });
         InputRecording? recording = options.RecordPath is null ? null
             : new InputRecording(host.Engine.Random.Seed, AutoplayRunner.RecordedStart(mode, level), host.Engine.ClockStart);

@@ -75,7 +75,6 @@ public static class Program
                 IgnoreFocus = options.SmokeDirectory is not null || options.RecordPath is not null,
                 // A recorded run starts from a fresh save kept in memory, so its replay starts from the same one.
                 PrefsDirectory = options.RecordPath is null ? prefsDirectory : null,
-                Repeatable = options.RecordPath is not null,
                 App = GameIdentity.App,
             });
         }

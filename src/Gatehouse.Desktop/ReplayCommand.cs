@@ -107,7 +107,6 @@ public static class ReplayCommand
             Seed = recording.Seed,
             App = GameIdentity.App,
             Clock = clock,
-            Repeatable = true,
         });
         host.Engine.Input.Source = source;
         if (!Start(host.Engine, recording))

@@ -28,7 +28,6 @@ public sealed class ScriptedWindowHost : IScriptedHost
             App = GameIdentity.App,
             PrefsDirectory = prefsDirectory,
             Clock = _clock,
-            Repeatable = true,
         });
         _window.Engine.Input.Source = _input;
         _window.Engine.Platform.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;

@@ -70,8 +70,9 @@ public sealed class GameHost : IDisposable
             AudioBackend = Audio,
             App = options.App,
         });
-        // Play needs speed, not step-for-step replay; the headless host and recorded runs keep physics on one thread for that.
-        Engine.Physics.MultiThreaded = !options.Repeatable;
+        // Physics stays on one thread, as headless: a level keeps only a handful of bodies awake, so handing a step
+        // to the physics workers and waking them costs several times the step itself (0.15-0.3 ms a frame more in
+        // every level), and their spinning takes cores from software GL. One thread also makes every step repeat.
         Engine.MakeCurrent(processWide: true);
         Engine.Scenes.SceneLoaded += _ => ReturnFreedMemory();
         Engine.Screen.fullScreen = IsWindowFullscreen();
@@ -128,7 +129,9 @@ public sealed class GameHost : IDisposable
     {
         _frameWatch.Restart();
         Engine.MakeCurrent(processWide: true);
+        FrameProfiler.Mark t = Engine.Profiler.Start();
         SyncWindow();
+        Engine.Profiler.Lap(FramePhase.Host, t);
         Engine.Frame(_render);
         FrameCount++;
         LastFrameMilliseconds = _frameWatch.Elapsed.TotalMilliseconds;

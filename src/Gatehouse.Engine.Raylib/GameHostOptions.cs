@@ -42,12 +42,6 @@ public sealed class GameHostOptions
     /// </summary>
     public bool IgnoreFocus { get; init; }
 
-    /// <summary>
-    /// The engine's clock; null is the real one. A replay passes the clock it sets to the recorded readings, and a
-    /// run that is recorded or replayed steps physics on one thread so that each step comes out the same.
-    /// </summary>
+    /// <summary>The engine's clock; null is the real one. A replay passes the clock it sets to the recorded readings.</summary>
     public IClock? Clock { get; init; }
-
-    /// <summary>Physics on one thread: slower, but every step repeats exactly (recorded and replayed runs).</summary>
-    public bool Repeatable { get; init; }
 }

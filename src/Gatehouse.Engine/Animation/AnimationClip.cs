@@ -38,6 +38,8 @@ public sealed class AnimationClip
 
     public IReadOnlyList<AnimationEvent> events => _events;
 
+    internal List<AnimationEvent> EventList => _events;
+
     public IReadOnlyList<ClipCurve> curves => _curves;
 
     public AnimationClip LocalPosition(string path, params (float time, Vector3 value)[] keys) =>

@@ -42,7 +42,10 @@ public sealed class Animator : Component
     private readonly List<(Vector3 Position, Quaternion Rotation, Vector3 Scale)> _rest = new();
     private readonly List<(Vector3 Position, Quaternion Rotation, Vector3 Scale)> _fromPose = new();
     private readonly List<(float At, AnimationEvent Event)> _dueEvents = new();
-    private Dictionary<string, Transform> _paths = new();
+    private Dictionary<string, FoundPath> _paths = new();
+
+    /// <summary>A clip path's transform, found under <see cref="From"/> while the hierarchy stood at <see cref="Hierarchy"/>.</summary>
+    private readonly record struct FoundPath(Transform Found, Transform From, int Hierarchy);
     private Func<Transform, string, Transform?>? _resolve;
 
     /// <summary>Raised with the state's name whenever a state is entered.</summary>
@@ -282,14 +285,14 @@ public sealed class Animator : Component
     private void TryTransitions(AnimatorState state, float before, float now)
     {
         AnimatorController owner = controller!;
-        foreach (AnimatorTransition t in owner.anyStateTransitions)
+        foreach (AnimatorTransition t in owner.AnyStateList)
         {
             if ((t.destination != state.name || t.canTransitionToSelf) && Take(t, state, before, now))
             {
                 return;
             }
         }
-        foreach (AnimatorTransition t in state.transitions)
+        foreach (AnimatorTransition t in state.TransitionList)
         {
             if (Take(t, state, before, now))
             {
@@ -309,7 +312,7 @@ public sealed class Animator : Component
         {
             return false;
         }
-        foreach (AnimatorCondition c in transition.conditions)
+        foreach (AnimatorCondition c in transition.ConditionList)
         {
             if (controller!.TryGetParameter(c.parameter, out AnimatorParameter? p) && p.type == AnimatorParameterType.Trigger)
             {
@@ -350,7 +353,7 @@ public sealed class Animator : Component
                 return false;
             }
         }
-        foreach (AnimatorCondition c in transition.conditions)
+        foreach (AnimatorCondition c in transition.ConditionList)
         {
             if (!c.IsMet(Get(c.parameter)))
             {
@@ -372,7 +375,7 @@ public sealed class Animator : Component
         {
             List<(float At, AnimationEvent Event)> due = _dueEvents;
             due.Clear();
-            foreach (AnimationEvent e in clip.events)
+            foreach (AnimationEvent e in clip.EventList)
             {
                 float first = MathF.Max(0f, MathF.Floor((from - e.time) / length) + 1f);
                 float last = MathF.Floor((to - e.time) / length);
@@ -389,7 +392,7 @@ public sealed class Animator : Component
             }
             return;
         }
-        foreach (AnimationEvent e in clip.events)
+        foreach (AnimationEvent e in clip.EventList)
         {
             if (e.time > from && e.time <= to)
             {
@@ -454,7 +457,7 @@ public sealed class Animator : Component
     private static void Collect(Transform t, List<Transform> into)
     {
         into.Add(t);
-        foreach (Transform child in t.children)
+        foreach (Transform child in t.ChildList)
         {
             Collect(child, into);
         }
@@ -472,12 +475,20 @@ public sealed class Animator : Component
         clip.Pose(target, clipTime, _resolve ??= Resolve);
     }
 
-    // Clip paths are looked up once and kept while the found transform is still under the root.
+    // Clip paths are looked up once and kept while the found transform is still under the root; while nothing
+    // anywhere has been re-parented since it was found there, it still is.
     private Transform? Resolve(Transform from, string path)
     {
-        if (_paths.TryGetValue(path, out Transform? cached) && !cached.IsDestroyed && cached != from && path.EndsWith(cached.name, StringComparison.Ordinal) && cached.IsChildOf(from))
+        int hierarchy = Transform.HierarchyVersion;
+        if (_paths.TryGetValue(path, out FoundPath cached) && !cached.Found.IsDestroyed && cached.Found != from &&
+            path.EndsWith(cached.Found.name, StringComparison.Ordinal) &&
+            ((cached.Hierarchy == hierarchy && cached.From == from) || cached.Found.IsChildOf(from)))
         {
-            return cached;
+            if (cached.Hierarchy != hierarchy || cached.From != from)
+            {
+                _paths[path] = new FoundPath(cached.Found, from, hierarchy);
+            }
+            return cached.Found;
         }
         Transform? found = from.Find(path);
         if (found is null)
@@ -486,7 +497,7 @@ public sealed class Animator : Component
         }
         else
         {
-            _paths[path] = found;
+            _paths[path] = new FoundPath(found, from, hierarchy);
         }
         return found;
     }
@@ -507,7 +518,7 @@ public sealed class Animator : Component
     {
         _values = new Dictionary<string, float>(_values);
         _warned = new HashSet<string>();
-        _paths = new Dictionary<string, Transform>();
+        _paths = new Dictionary<string, FoundPath>();
         _resolve = null;
         StateEntered = null;
         EventFired = null;

@@ -35,6 +35,9 @@ public sealed class AnimatorController
     /// <summary>Transitions checked from whatever state is playing, before that state's own.</summary>
     public IReadOnlyList<AnimatorTransition> anyStateTransitions => _anyState;
 
+    // The lists themselves, for the animator's every-frame loops: a loop over the read-only view boxes an enumerator.
+    internal List<AnimatorTransition> AnyStateList => _anyState;
+
     public IReadOnlyCollection<AnimatorParameter> parameters => _parameters.Values;
 
     public AnimatorState AddState(string stateName, AnimationClip? clip = null)

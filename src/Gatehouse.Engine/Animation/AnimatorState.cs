@@ -24,6 +24,8 @@ public sealed class AnimatorState
     /// <summary>Transitions out of this state, checked in the order they were added.</summary>
     public IReadOnlyList<AnimatorTransition> transitions => _transitions;
 
+    internal List<AnimatorTransition> TransitionList => _transitions;
+
     public AnimatorTransition AddTransition(string destination)
     {
         var transition = new AnimatorTransition(_controller, destination);

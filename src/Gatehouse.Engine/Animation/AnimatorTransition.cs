@@ -21,6 +21,8 @@ public sealed class AnimatorTransition
 
     public IReadOnlyList<AnimatorCondition> conditions => _conditions;
 
+    internal List<AnimatorCondition> ConditionList => _conditions;
+
     public bool hasExitTime { get; set; }
 
     /// <summary>Fraction of the clip after which the transition may be taken.</summary>

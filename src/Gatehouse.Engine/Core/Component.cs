@@ -61,6 +61,7 @@ public abstract class Component : EngineObject
     internal void Attach(GameObject owner)
     {
         _gameObject = owner;
+        owner.Engine.CountComponent(GetType(), +1);
     }
 
     internal void ResetForClone()

@@ -257,31 +257,40 @@ public sealed class GameEngine : IDisposable
     public void Frame(Action? render = null)
     {
         GameEngine? previous = SwapCurrent(this);
+        FrameProfiler p = Profiler;
         try
         {
+            FrameProfiler.Mark t = p.Start();
             AdvanceTime();
             RunPosted();
+            t = p.Lap(FramePhase.Posted, t);
             Input.BeginFrame(Time.unscaledDeltaTime);
+            t = p.Lap(FramePhase.Input, t);
             RunStarts();
+            t = p.Lap(FramePhase.Starts, t);
             RunFixedSteps();
+            t = p.Start();
             RunStarts();
-            foreach (IEngineSystem system in _systems)
-            {
-                Guard(system.EarlyUpdate, system);
-            }
+            t = p.Lap(FramePhase.Starts, t);
+            RunSystems(static s => s.EarlyUpdate(), nameof(IEngineSystem.EarlyUpdate));
             UI.ProcessInput();
+            t = p.Lap(FramePhase.EarlyUpdate, t);
             RunList(_updaters, static c => c.Update(), "Update");
+            t = p.Lap(FramePhase.Update, t);
             Scheduler.RunInvokes();
             Scheduler.ResumeCoroutines(Scheduler.Phase.Update);
             Tweens.Update();
-            foreach (IEngineSystem system in _systems)
-            {
-                Guard(system.PostUpdate, system);
-            }
+            t = p.Lap(FramePhase.Scheduled, t);
+            RunSystems(static s => s.PostUpdate(), nameof(IEngineSystem.PostUpdate));
+            t = p.Lap(FramePhase.PostUpdate, t);
             RunList(_lateUpdaters, static c => c.LateUpdate(), "LateUpdate");
+            t = p.Lap(FramePhase.LateUpdate, t);
             UI.Layout();
+            t = p.Lap(FramePhase.Layout, t);
             Audio.Update();
+            t = p.Lap(FramePhase.Audio, t);
             Physics.Settle();
+            t = p.Lap(FramePhase.PhysicsSync, t);
             if (render is not null)
             {
                 try
@@ -293,21 +302,24 @@ public sealed class GameEngine : IDisposable
                     ReportException(e, "Rendering the frame");
                 }
             }
+            t = p.Lap(FramePhase.Render, t);
             Scheduler.ResumeCoroutines(Scheduler.Phase.EndOfFrame);
-            foreach (IEngineSystem system in _systems)
-            {
-                Guard(system.EndOfFrame, system);
-            }
+            RunSystems(static s => s.EndOfFrame(), nameof(IEngineSystem.EndOfFrame));
             RunDestroyQueue();
             Scenes.EndOfFrame();
             CompactSlots();
             Physics.Settle();
+            p.Lap(FramePhase.EndOfFrame, t);
+            p.CountFrame();
         }
         finally
         {
             SwapCurrent(previous);
         }
     }
+
+    /// <summary>Times the frame's phases and components when switched on (benches, a developer's look).</summary>
+    public FrameProfiler Profiler { get; } = new();
 
     /// <summary>The clock's reading at the start of the engine (what a replay's clock starts from).</summary>
     public double ClockStart => _startNow;
@@ -353,7 +365,9 @@ public sealed class GameEngine : IDisposable
             Time.inFixedTimeStep = true;
             try
             {
+                FrameProfiler.Mark t = Profiler.Start();
                 RunList(_fixedUpdaters, static c => c.FixedUpdate(), "FixedUpdate");
+                t = Profiler.Lap(FramePhase.FixedUpdate, t);
                 try
                 {
                     Physics.Step(step);
@@ -362,7 +376,9 @@ public sealed class GameEngine : IDisposable
                 {
                     ReportException(e, "The physics step");
                 }
+                t = Profiler.Start();
                 Scheduler.ResumeCoroutines(Scheduler.Phase.Fixed);
+                Profiler.Lap(FramePhase.FixedUpdate, t);
             }
             finally
             {
@@ -397,6 +413,7 @@ public sealed class GameEngine : IDisposable
 
     private void RunList(List<Component?> list, Action<Component> call, string moment)
     {
+        FrameProfiler p = Profiler;
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
@@ -405,7 +422,34 @@ public sealed class GameEngine : IDisposable
             {
                 continue;
             }
-            Call(c, call, moment);
+            if (p.Enabled)
+            {
+                FrameProfiler.Mark t = p.Start();
+                Call(c, call, moment);
+                p.AddCall(c.GetType(), moment, t);
+            }
+            else
+            {
+                Call(c, call, moment);
+            }
+        }
+    }
+
+    private void RunSystems(Action<IEngineSystem> call, string moment)
+    {
+        FrameProfiler p = Profiler;
+        foreach (IEngineSystem system in _systems)
+        {
+            FrameProfiler.Mark t = p.Start();
+            try
+            {
+                call(system);
+            }
+            catch (Exception e)
+            {
+                ReportException(e, system.GetType().Name);
+            }
+            p.AddCall(system.GetType(), moment, t);
         }
     }
 
@@ -418,18 +462,6 @@ public sealed class GameEngine : IDisposable
         catch (Exception e)
         {
             ReportException(e, $"{moment} of {c.GetType().Name} on '{(c.IsDestroyed ? "(destroyed)" : c.gameObject.name)}'");
-        }
-    }
-
-    private void Guard(Action action, object owner)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception e)
-        {
-            ReportException(e, owner.GetType().Name);
         }
     }
 
@@ -807,6 +839,8 @@ public sealed class GameEngine : IDisposable
         }
         Scheduler.OnComponentDestroyed(c);
         c.IsDestroyed = true;
+        // Counted by the engine of the object it was made on, which is the one to tell.
+        c.Engine.CountComponent(c.GetType(), -1);
         if (c is Transform t)
         {
             t.IsDestroyed = true;
@@ -871,17 +905,67 @@ public sealed class GameEngine : IDisposable
         }
     }
 
+    // Components made and not yet destroyed, by type, anywhere in this engine: a search for a type that none of them
+    // is returns at once instead of walking every object (a poll for what a scene never has, such as the version
+    // check in a level started on its own, walked eight thousand objects twice a second).
+    private readonly Dictionary<Type, int> _componentCounts = new();
+    private readonly Dictionary<Type, (int Version, bool Any)> _anyMade = new();
+    private int _componentTypesVersion;
+
+    internal void CountComponent(Type type, int delta)
+    {
+        _componentCounts.TryGetValue(type, out int before);
+        int now = before + delta;
+        if (now > 0)
+        {
+            _componentCounts[type] = now;
+        }
+        else
+        {
+            _componentCounts.Remove(type);
+        }
+        if ((before > 0) != (now > 0))
+        {
+            _componentTypesVersion++;
+        }
+    }
+
+    /// <summary>Whether any component made and not destroyed is a <paramref name="wanted"/>, active or not, in any scene.</summary>
+    private bool AnyMadeOfType(Type wanted)
+    {
+        if (_anyMade.TryGetValue(wanted, out (int Version, bool Any) known) && known.Version == _componentTypesVersion)
+        {
+            return known.Any;
+        }
+        bool any = false;
+        foreach (Type type in _componentCounts.Keys)
+        {
+            if (wanted.IsAssignableFrom(type))
+            {
+                any = true;
+                break;
+            }
+        }
+        _anyMade[wanted] = (_componentTypesVersion, any);
+        return any;
+    }
+
     // The finds below walk the hierarchy directly instead of through AllObjects: they call no game code while
     // walking, so nothing can change the lists under them, and they make no garbage (no iterators, no copies).
     // An object inactive in the hierarchy has only inactive children, so its subtree is skipped unless asked for.
 
     /// <summary>The first live component of type <typeparamref name="T"/>, depth first over the loaded scenes.</summary>
     internal T? FindFirstOfType<T>(bool includeInactive) where T : class =>
-        FirstOfType<T>(Scenes.ActiveScene.Roots, includeInactive) ?? FirstOfType<T>(Scenes.PersistentScene.Roots, includeInactive);
+        !AnyMadeOfType(typeof(T)) ? null
+        : FirstOfType<T>(Scenes.ActiveScene.Roots, includeInactive) ?? FirstOfType<T>(Scenes.PersistentScene.Roots, includeInactive);
 
     /// <summary>Every live component of type <typeparamref name="T"/>, depth first over the loaded scenes.</summary>
     internal T[] FindAllOfType<T>(bool includeInactive) where T : class
     {
+        if (!AnyMadeOfType(typeof(T)))
+        {
+            return [];
+        }
         var found = new List<T>();
         AllOfType(Scenes.ActiveScene.Roots, includeInactive, found);
         AllOfType(Scenes.PersistentScene.Roots, includeInactive, found);

@@ -24,11 +24,36 @@ public sealed class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private GameEngine? _engine;
 
+    private bool _hasChanged = true;
+    private int _version;
+
+    // Whether anything has read this transform's version, or cleared its change flag, since it was last marked
+    // (or anything below it has): until then a further mark of a still-dirty transform changes nothing below it.
+    private bool _marksSeen = true;
+
     /// <summary>Set whenever the transform or a parent moves; whoever reads it clears it.</summary>
-    public bool hasChanged { get; set; } = true;
+    public bool hasChanged
+    {
+        get => _hasChanged;
+        set
+        {
+            _hasChanged = value;
+            if (!value)
+            {
+                NoteMarksSeen();
+            }
+        }
+    }
 
     /// <summary>Counts changes to this transform's world placement; cheap change detection for caches.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get
+        {
+            NoteMarksSeen();
+            return _version;
+        }
+    }
 
     /// <summary>Counts changes made to this transform itself (local values or parent), not those a parent passes down.</summary>
     internal int LocalVersion { get; private set; }
@@ -410,13 +435,30 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        // Children are marked too even when this was already dirty: their versions must move on.
-        hasChanged = true;
-        Version++;
-        _dirty = true;
-        foreach (Transform child in _children)
+        // A transform still dirty from a mark nobody has looked at since has its whole subtree dirty, flagged and
+        // with versions moved on from any value read (a read below would have been noted up here, and a refresh
+        // below refreshes this too): marking it again would change nothing, and a moving car is marked for its
+        // position and again for its rotation, each time over its two hundred parts.
+        if (_dirty && !_marksSeen)
         {
-            child.MarkDirty();
+            return;
+        }
+        _hasChanged = true;
+        _version++;
+        _dirty = true;
+        _marksSeen = false;
+        List<Transform> children = _children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].MarkDirty();
+        }
+    }
+
+    private void NoteMarksSeen()
+    {
+        for (Transform? t = this; t is not null && !t._marksSeen; t = t._parent)
+        {
+            t._marksSeen = true;
         }
     }
 

@@ -130,7 +130,12 @@ public sealed class PhysicsWorld : IDisposable
     /// points and the step (a query, a body's velocity, a bot between frames, a state digest) finds nothing left to
     /// build or push, so looking never changes when bodies are made or placed, and a run plays the same watched or not.
     /// </summary>
-    internal void Settle() => PrepareQuery();
+    internal void Settle()
+    {
+        FrameProfiler.Mark t = _engine.Profiler.Start();
+        PrepareQuery();
+        _engine.Profiler.AddCall(typeof(PhysicsWorld), nameof(Settle), t);
+    }
 
     private World CreateWorld()
     {
@@ -890,19 +895,31 @@ public sealed class PhysicsWorld : IDisposable
         {
             return;
         }
+        // The profiler splits the step into its parts, for a look at which of them a scene keeps busy.
+        FrameProfiler profiler = _engine.Profiler;
+        FrameProfiler.Mark phase = profiler.Start();
         Flush();
         _contacts.DeliverQueued();
         PushTransforms(dt);
+        FrameProfiler.Mark part = profiler.AddCall(typeof(PhysicsWorld), "Push", phase);
         Flush();
         ApplyForcesAndDamping(dt);
+        profiler.AddCall(typeof(PhysicsWorld), "Forces", part);
+        phase = profiler.Lap(FramePhase.PhysicsSync, phase);
         JitterWorld.Step(dt, MultiThreaded);
+        phase = profiler.Lap(FramePhase.PhysicsSolve, phase);
         _broadphaseDt = dt;
         StepCount++;
         PullTransforms();
+        part = profiler.AddCall(typeof(PhysicsWorld), "Pull", phase);
         _contacts.ProcessContacts();
+        part = profiler.AddCall(typeof(PhysicsWorld), "Contacts", part);
         _contacts.DetectTriggers();
+        part = profiler.AddCall(typeof(PhysicsWorld), "Triggers", part);
         _joints.Check(dt);
         _contacts.DeliverQueued();
+        profiler.AddCall(typeof(PhysicsWorld), "Joints", part);
+        profiler.Lap(FramePhase.PhysicsSync, phase);
     }
 
 

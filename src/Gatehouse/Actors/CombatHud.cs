@@ -158,7 +158,7 @@ public sealed class CombatHud : Component
         {
             health.damaged -= OnDamaged;
         }
-        health = FindObjectOfType<PlayerHealth>();
+        health = PlayerHealth.Live;
         weapons = health?.GetComponent<PlayerWeapons>();
         if (health is not null)
         {

@@ -28,6 +28,29 @@ public sealed class PlayerHealth : Component
     /// <summary>Hit points as a share of the maximum, 0 … 1.</summary>
     public float fraction => maxHitPoints > 0f ? Math.Clamp(hitPoints / maxHitPoints, 0f, 1f) : 0f;
 
+    /// <summary>
+    /// The player in play, for what follows it every frame (the combat HUD) without searching the scene: the one
+    /// live player, or with several live the first in scene order, as a search finds it; null while none is live
+    /// (the officer at the wheel).
+    /// </summary>
+    public static PlayerHealth? Live
+    {
+        get
+        {
+            IReadOnlyList<PlayerHealth> live = GameEngine.Current.Registry<PlayerHealth>().Items;
+            return live.Count switch
+            {
+                0 => null,
+                1 => live[0],
+                _ => FindObjectOfType<PlayerHealth>(),
+            };
+        }
+    }
+
+    protected override void OnEnable() => GameEngine.Current.Registry<PlayerHealth>().Add(this);
+
+    protected override void OnDisable() => GameEngine.Current.Registry<PlayerHealth>().Remove(this);
+
     protected override void Awake()
     {
         if (hitPoints < 0f)

@@ -21,6 +21,9 @@ public sealed class AnimatorTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    private static void ShouldBeNear(Vector3 actual, Vector3 expected) =>
+        Vector3.Distance(actual, expected).Should().BeLessThan(1e-4f, $"expected {expected} but was {actual}");
+
     private static Transform Child(Transform parent, string name)
     {
         var go = new GameObject(name);
@@ -277,5 +280,25 @@ public sealed class AnimatorTests : IDisposable
         {
             Log.RemoveSink(sink);
         }
+    }
+
+    [Fact]
+    public void A_pose_held_at_the_end_of_a_clip_leaves_the_transform_unmarked_until_something_else_moves_it()
+    {
+        Animator animator = MakeAnimator();
+        animator.SetFloat("tired", 1f);
+        _host.RunSeconds(2f);
+        ShouldBeNear(_body.localPosition, new Vector3(0f, 0.5f, 0f));
+        int version = _body.Version;
+        _body.hasChanged = false;
+
+        _host.RunSeconds(1f);
+
+        _body.Version.Should().Be(version, "holding the pose it already has changes nothing");
+        _body.hasChanged.Should().BeFalse();
+
+        _body.localPosition = new Vector3(3f, 0f, 0f);
+        _host.RunFrame();
+        ShouldBeNear(_body.localPosition, new Vector3(0f, 0.5f, 0f));
     }
 }

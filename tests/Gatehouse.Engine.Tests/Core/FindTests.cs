@@ -95,4 +95,69 @@ public sealed class FindTests : IDisposable
             go.name.Should().Be(name);
         }
     }
+
+    private interface ISought;
+
+    private sealed class Sought : Component, ISought;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_type_that_comes_and_goes_is_found_while_one_exists(bool includeInactive)
+    {
+        GameObject.FindObjectOfType<ISought>(includeInactive).Should().BeNull();
+        GameObject.FindObjectsOfType<Sought>(includeInactive).Should().BeEmpty();
+
+        var holder = new GameObject("holder");
+        var sought = holder.AddComponent<Sought>();
+        GameObject.FindObjectOfType<ISought>(includeInactive).Should().BeSameAs(sought);
+
+        holder.SetActive(false);
+        if (includeInactive)
+        {
+            GameObject.FindObjectOfType<ISought>(true).Should().BeSameAs(sought, "an inactive one is found when asked for");
+        }
+        else
+        {
+            GameObject.FindObjectOfType<ISought>().Should().BeNull();
+        }
+
+        GameObject.DestroyImmediate(sought);
+        GameObject.FindObjectOfType<ISought>(includeInactive).Should().BeNull();
+        GameObject.FindObjectsOfType<Sought>(includeInactive).Should().BeEmpty();
+
+        holder.SetActive(true);
+        var again = new GameObject("again").AddComponent<Sought>();
+        GameObject.FindObjectOfType<ISought>(includeInactive).Should().BeSameAs(again);
+        GameObject.FindObjectsOfType<Sought>(includeInactive).Should().Equal(again);
+    }
+
+    [Fact]
+    public void A_copy_made_by_instantiating_is_found()
+    {
+        var template = new GameObject("template");
+        template.AddComponent<Sought>();
+        template.SetActive(false);
+        GameObject.FindObjectOfType<ISought>().Should().BeNull();
+
+        GameObject copy = GameObject.Instantiate(template);
+        copy.SetActive(true);
+        GameObject.Destroy(template);
+        _host.RunFrame();
+
+        GameObject.FindObjectOfType<ISought>().Should().BeSameAs(copy.GetComponent<Sought>());
+    }
+
+    [Fact]
+    public void What_another_engine_destroys_leaves_this_engine_finding_its_own()
+    {
+        Sought mine = new GameObject("mine").AddComponent<Sought>();
+        using var other = new HeadlessHost();
+        other.Engine.MakeCurrent();
+        var theirs = new GameObject("theirs").AddComponent<Sought>();
+        _host.Engine.MakeCurrent();
+        GameObject.DestroyImmediate(theirs.gameObject);
+
+        GameObject.FindObjectOfType<ISought>().Should().BeSameAs(mine);
+    }
 }

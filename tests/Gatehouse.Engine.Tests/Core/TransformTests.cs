@@ -105,4 +105,65 @@ public sealed class TransformTests : IDisposable
         Action loop = () => a.SetParent(b);
         loop.Should().Throw<InvalidOperationException>();
     }
+
+    /// <summary>What looks at a child or grandchild between two moves of their root.</summary>
+    public enum LookBetweenMoves
+    {
+        Nothing,
+        ReadChildVersion,
+        ReadGrandchildVersion,
+        ClearGrandchildChanged,
+        ReadChildPosition,
+        ReparentGrandchildUnderRoot,
+    }
+
+    [Theory]
+    [InlineData(LookBetweenMoves.Nothing)]
+    [InlineData(LookBetweenMoves.ReadChildVersion)]
+    [InlineData(LookBetweenMoves.ReadGrandchildVersion)]
+    [InlineData(LookBetweenMoves.ClearGrandchildChanged)]
+    [InlineData(LookBetweenMoves.ReadChildPosition)]
+    [InlineData(LookBetweenMoves.ReparentGrandchildUnderRoot)]
+    public void Every_move_of_a_parent_reaches_what_looked_below_it_since(LookBetweenMoves look)
+    {
+        var root = new GameObject("root").transform;
+        var child = new GameObject("child").transform;
+        var grandchild = new GameObject("grandchild").transform;
+        child.SetParent(root, false);
+        grandchild.SetParent(child, false);
+        grandchild.localPosition = new Vector3(0f, 0f, 1f);
+        int childBefore = child.Version;
+        int grandchildBefore = grandchild.Version;
+        grandchild.hasChanged = false;
+
+        root.position = new Vector3(1f, 0f, 0f);
+        switch (look)
+        {
+            case LookBetweenMoves.ReadChildVersion:
+                childBefore = child.Version;
+                break;
+            case LookBetweenMoves.ReadGrandchildVersion:
+                grandchildBefore = grandchild.Version;
+                break;
+            case LookBetweenMoves.ClearGrandchildChanged:
+                grandchild.hasChanged = false;
+                break;
+            case LookBetweenMoves.ReadChildPosition:
+                ShouldBeNear(child.position, new Vector3(1f, 0f, 0f));
+                break;
+            case LookBetweenMoves.ReparentGrandchildUnderRoot:
+                grandchild.SetParent(root, true);
+                grandchildBefore = grandchild.Version;
+                grandchild.hasChanged = false;
+                break;
+        }
+        root.rotation = QuaternionMath.Euler(0f, 90f, 0f);
+
+        child.Version.Should().NotBe(childBefore);
+        grandchild.Version.Should().NotBe(grandchildBefore);
+        grandchild.hasChanged.Should().BeTrue();
+        // Turned a quarter to face +X, the root carries the grandchild one metre ahead along +X.
+        ShouldBeNear(grandchild.position, new Vector3(2f, 0f, 0f));
+        ShouldBeNear(grandchild.forward, Vector3.UnitX);
+    }
 }
