@@ -268,7 +268,7 @@ public sealed class ParticleSystem : Component
 
     /// <summary>
     /// Forgets the kept steps that every live particle is born after (only the dead lived through them); when that
-    /// frees less than half, moves everyone instead, so this runs at most once every half bound of frames.
+    /// frees less than a quarter, moves everyone instead, so this runs at most once every quarter bound of frames.
     /// </summary>
     private void DropStepsBehindEveryone()
     {
@@ -278,7 +278,7 @@ public sealed class ParticleSystem : Component
             oldest = Math.Min(oldest, _movedTo[i]);
         }
         int behind = (int)Math.Min(_pendingSteps.Count, oldest - _firstPendingStep);
-        if (behind < MaxPendingSteps / 2)
+        if (behind < MaxPendingSteps / 4)
         {
             CatchUp();
             return;
