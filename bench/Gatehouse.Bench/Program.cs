@@ -137,7 +137,8 @@ public static class Program
         if (playthroughOnly)
         {
             // The headless speed figures on their own, cold first, to judge a change to the loop without the rest.
-            RunSpeedups(quick, results, extra);
+            extra["playthrough_cold_speedup"] = HeadlessBench.ColdPlaythroughSpeedup();
+            RunWarmSpeedups(quick, results);
             PrintTable(results, extra, quick);
             WriteJson(jsonPath, results, extra);
             return 0;
@@ -152,11 +153,13 @@ public static class Program
         }
         if (!renderOnly && !levelsOnly && !driveOnly)
         {
-            RunSpeedups(quick, results, extra);
+            // First of all, while nothing in the process is compiled yet, as the desktop command runs it.
+            extra["playthrough_cold_speedup"] = HeadlessBench.ColdPlaythroughSpeedup();
             results["logic_median_ms"] = HeadlessBench.LogicMedianMs(quick);
             extra["logic_single_thread_median_ms"] = HeadlessBench.LogicMedianMs(quick, multiThreaded: false);
             extra["logic_settled_median_ms"] = HeadlessBench.LogicSettledMedianMs(quick);
             results["scene_load_ms"] = HeadlessBench.SceneLoadMs(quick);
+            RunWarmSpeedups(quick, results);
             RunDriveLogic(quick, results, extra);
             results["combat_logic_median_ms"] = CombatBench.LogicMedianMs(quick);
             SoakBench.Result soak = SoakBench.Run(quick ? 1 : 5);
@@ -263,15 +266,13 @@ public static class Program
         }
     }
 
-    /// <summary>Game seconds per wall second headless: the bot playthroughs cold and warm, and the crates scene.</summary>
-    private static void RunSpeedups(bool quick, Dictionary<string, double?> results, Dictionary<string, double?> extra)
+    /// <summary>Game seconds per wall second headless once compiled: the crates scene and the bot playthroughs.</summary>
+    private static void RunWarmSpeedups(bool quick, Dictionary<string, double?> results)
     {
-        // First of all, while nothing in the process is compiled yet, as the desktop command runs it.
-        extra["playthrough_cold_speedup"] = HeadlessBench.ColdPlaythroughSpeedup();
-        results["playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick, warmedUp: true);
-        results["airport_playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick, mode: 2, level: 2);
         results["headless_speedup"] = HeadlessBench.HeadlessSpeedup(quick);
         results["headless_awake_speedup"] = HeadlessBench.HeadlessAwakeSpeedup(quick);
+        results["playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick, warmedUp: true);
+        results["airport_playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick, mode: 2, level: 2);
     }
 
     /// <summary>The patrol drive's logic headless, and the sandbox's for comparison with earlier runs.</summary>
