@@ -281,17 +281,19 @@ public sealed class Animator : Component
 
     private void TryTransitions(AnimatorState state, float before, float now)
     {
-        AnimatorController owner = controller!;
-        foreach (AnimatorTransition t in owner.anyStateTransitions)
+        IReadOnlyList<AnimatorTransition> any = controller!.anyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            AnimatorTransition t = any[i];
             if ((t.destination != state.name || t.canTransitionToSelf) && Take(t, state, before, now))
             {
                 return;
             }
         }
-        foreach (AnimatorTransition t in state.transitions)
+        IReadOnlyList<AnimatorTransition> own = state.transitions;
+        for (int i = 0; i < own.Count; i++)
         {
-            if (Take(t, state, before, now))
+            if (Take(own[i], state, before, now))
             {
                 return;
             }
@@ -309,8 +311,10 @@ public sealed class Animator : Component
         {
             return false;
         }
-        foreach (AnimatorCondition c in transition.conditions)
+        IReadOnlyList<AnimatorCondition> conditions = transition.conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            AnimatorCondition c = conditions[i];
             if (controller!.TryGetParameter(c.parameter, out AnimatorParameter? p) && p.type == AnimatorParameterType.Trigger)
             {
                 _values[c.parameter] = 0f;
@@ -350,8 +354,11 @@ public sealed class Animator : Component
                 return false;
             }
         }
-        foreach (AnimatorCondition c in transition.conditions)
+        // Indexed: every animator tests its transitions every frame, and a foreach over the read-only list allocates.
+        IReadOnlyList<AnimatorCondition> conditions = transition.conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            AnimatorCondition c = conditions[i];
             if (!c.IsMet(Get(c.parameter)))
             {
                 return false;
@@ -372,8 +379,10 @@ public sealed class Animator : Component
         {
             List<(float At, AnimationEvent Event)> due = _dueEvents;
             due.Clear();
-            foreach (AnimationEvent e in clip.events)
+            IReadOnlyList<AnimationEvent> events = clip.events;
+            for (int i = 0; i < events.Count; i++)
             {
+                AnimationEvent e = events[i];
                 float first = MathF.Max(0f, MathF.Floor((from - e.time) / length) + 1f);
                 float last = MathF.Floor((to - e.time) / length);
                 // A huge step (a long stall) fires each event a bounded number of times, not thousands.
@@ -382,6 +391,10 @@ public sealed class Animator : Component
                     due.Add((e.time + k * length, e));
                 }
             }
+            if (due.Count == 0)
+            {
+                return;
+            }
             due.Sort(static (a, b) => a.At.CompareTo(b.At));
             foreach ((float _, AnimationEvent e) in due.ToArray())
             {
@@ -389,8 +402,10 @@ public sealed class Animator : Component
             }
             return;
         }
-        foreach (AnimationEvent e in clip.events)
+        IReadOnlyList<AnimationEvent> once = clip.events;
+        for (int i = 0; i < once.Count; i++)
         {
+            AnimationEvent e = once[i];
             if (e.time > from && e.time <= to)
             {
                 Fire(e);
