@@ -24,14 +24,45 @@ public sealed class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private GameEngine? _engine;
 
-    /// <summary>Set whenever the transform or a parent moves; whoever reads it clears it.</summary>
-    public bool hasChanged { get; set; } = true;
+    // Changes made to this transform itself, and a base that keeps Version rising when it changes parent.
+    private int _ownChanges;
+    private int _versionBase;
+    private bool _changedFlag = true;
+    private int _seenVersion;
 
-    /// <summary>Counts changes to this transform's world placement; cheap change detection for caches.</summary>
-    public int Version { get; private set; }
+    /// <summary>Set whenever the transform or a parent moves; whoever reads it clears it.</summary>
+    public bool hasChanged
+    {
+        get => _changedFlag || Version != _seenVersion;
+        set
+        {
+            _changedFlag = value;
+            if (!value)
+            {
+                _seenVersion = Version;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Moves on with every change to this transform's world placement (its own or a parent's); cheap change detection
+    /// for caches. Counted up the chain of parents when read, so a change does not have to visit everything below.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            int version = 0;
+            for (Transform? t = this; t is not null; t = t._parent)
+            {
+                version += t._ownChanges + t._versionBase;
+            }
+            return version;
+        }
+    }
 
     /// <summary>Counts changes made to this transform itself (local values or parent), not those a parent passes down.</summary>
-    internal int LocalVersion { get; private set; }
+    internal int LocalVersion => _ownChanges;
 
     /// <summary>Counts changes made to any transform below this one, so a cache over a subtree can tell it is untouched.</summary>
     internal int DescendantVersion { get; private set; }
@@ -267,6 +298,7 @@ public sealed class Transform : Component
         Vector3 worldPos = position;
         Quaternion worldRot = rotation;
         Vector3 worldScale = lossyScale;
+        int versionBefore = Version;
 
         Interlocked.Increment(ref s_hierarchyVersion);
         // The old chain of parents loses a descendant; MarkChanged below tells the new one.
@@ -305,6 +337,12 @@ public sealed class Transform : Component
                 parentScale.Z == 0 ? worldScale.Z : worldScale.Z / parentScale.Z);
         }
         MarkChanged();
+        // The new chain of parents may count fewer changes than the old one: Version must still move on.
+        int versionAfter = Version;
+        if (versionAfter <= versionBefore)
+        {
+            _versionBase += versionBefore + 1 - versionAfter;
+        }
         go.Engine.RefreshActivation(go, newParent is null || newParent.gameObject.activeInHierarchy);
     }
 
@@ -395,7 +433,7 @@ public sealed class Transform : Component
     private void MarkChanged()
     {
         (_engine ??= gameObject.Engine).TransformChanges++;
-        LocalVersion++;
+        _ownChanges++;
         MarkAncestorsChanged();
         MarkDirty();
     }
@@ -410,9 +448,12 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        // Children are marked too even when this was already dirty: their versions must move on.
-        hasChanged = true;
-        Version++;
+        // Only Refresh clears the flag, and it refreshes the parents first, so below a dirty transform everything is
+        // dirty already: an animated skeleton is walked once, not once for every bone set.
+        if (_dirty)
+        {
+            return;
+        }
         _dirty = true;
         foreach (Transform child in _children)
         {
