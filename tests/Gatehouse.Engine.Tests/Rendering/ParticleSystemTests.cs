@@ -14,6 +14,16 @@ public sealed class ParticleSystemTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    /// <summary>Emits only when asked, every particle from the centre straight along the system's forward.</summary>
+    private static void StraightAhead(ParticleSystem p, float speed, float lifetime)
+    {
+        p.playOnAwake = false;
+        p.startSpeed = speed;
+        p.shapeAngle = 0f;
+        p.shapeRadius = 0f;
+        p.startLifetime = lifetime;
+    }
+
     private static ParticleSystem Make(Action<ParticleSystem> configure)
     {
         var go = new GameObject("fx");
@@ -149,14 +159,7 @@ public sealed class ParticleSystemTests : IDisposable
     {
         var go = new GameObject("fx");
         go.transform.eulerAngles = new Vector3(-90f, 0f, 0f); // forward points up
-        ParticleSystem ps = go.AddComponent<ParticleSystem>(p =>
-        {
-            p.playOnAwake = false;
-            p.startSpeed = 5f;
-            p.shapeAngle = 0f;
-            p.shapeRadius = 0f;
-            p.startLifetime = 10f;
-        });
+        ParticleSystem ps = go.AddComponent<ParticleSystem>(p => StraightAhead(p, speed: 5f, lifetime: 10f));
         ps.Emit(1);
         _host.RunSeconds(1f);
         ps.particles[0].position.Y.Should().BeApproximately(5f, 0.01f);
@@ -248,14 +251,7 @@ public sealed class ParticleSystemTests : IDisposable
     [Fact]
     public void Cleared_particles_leave_nothing_behind_for_the_next_ones()
     {
-        ParticleSystem ps = Make(p =>
-        {
-            p.playOnAwake = false;
-            p.startSpeed = 2f;
-            p.shapeAngle = 0f;
-            p.shapeRadius = 0f;
-            p.startLifetime = 100f;
-        });
+        ParticleSystem ps = Make(p => StraightAhead(p, speed: 2f, lifetime: 100f));
         ps.Emit(1);
         _host.RunSeconds(1f);
         ps.Clear();
