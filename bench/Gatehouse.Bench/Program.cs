@@ -8,7 +8,7 @@ namespace Gatehouse.Bench;
 /// Frame, tick and load benchmarks. <c>--quick</c> keeps the whole run short; <c>--render-only</c> skips the
 /// headless figures; <c>--levels</c> runs only the as-played views (the menu and every level in the real window),
 /// <c>--no-levels</c> leaves them out and <c>--view NAME</c> (repeatable: "menu", "1.3") narrows them;
-/// <c>--combat</c> takes only the shoot-out's two figures; <c>--aa</c>, <c>--scale</c> and <c>--shadows</c> time them at another graphics quality than the default;
+/// <c>--combat</c> takes only the shoot-out's two figures; <c>--playthrough</c> only the headless speed figures; <c>--aa</c>, <c>--scale</c> and <c>--shadows</c> time them at another graphics quality than the default;
 /// <c>--shot PNG</c> saves the checkpoint view as timed; <c>--json FILE</c> writes the figures.
 /// The render figures need a display (run under xvfb-run); without one they are skipped and written as null.
 /// </summary>
@@ -48,6 +48,7 @@ public static class Program
         bool noLevels = false;
         bool combatOnly = false;
         bool driveOnly = false;
+        bool playthroughOnly = false;
         HashSet<string>? views = null;
         Action<GraphicsQuality>? quality = null;
         List<LevelViewBench.Preset>? presets = null;
@@ -77,6 +78,9 @@ public static class Program
                 case "--drive":
                     driveOnly = true;
                     break;
+                case "--playthrough":
+                    playthroughOnly = true;
+                    break;
                 case "--view" when i + 1 < args.Length:
                     (views ??= new HashSet<string>(StringComparer.Ordinal)).Add(args[++i]);
                     break;
@@ -104,7 +108,7 @@ public static class Program
                     jsonPath = args[++i];
                     break;
                 default:
-                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels | --drive | --combat] [--view NAME]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--shot PNG] [--json FILE]");
+                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels | --drive | --combat | --playthrough] [--view NAME]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--shot PNG] [--json FILE]");
                     return 2;
             }
         }
@@ -130,6 +134,15 @@ public static class Program
             renderOnly = true;
             noLevels = true;
         }
+        if (playthroughOnly)
+        {
+            // The headless speed figures on their own, cold first, to judge a change to the loop without the rest.
+            extra["playthrough_cold_speedup"] = HeadlessBench.ColdPlaythroughSpeedup();
+            RunWarmSpeedups(quick, results);
+            PrintTable(results, extra, quick);
+            WriteJson(jsonPath, results, extra);
+            return 0;
+        }
         if (driveOnly)
         {
             RunDriveLogic(quick, results, extra);
@@ -146,10 +159,7 @@ public static class Program
             extra["logic_single_thread_median_ms"] = HeadlessBench.LogicMedianMs(quick, multiThreaded: false);
             extra["logic_settled_median_ms"] = HeadlessBench.LogicSettledMedianMs(quick);
             results["scene_load_ms"] = HeadlessBench.SceneLoadMs(quick);
-            results["headless_speedup"] = HeadlessBench.HeadlessSpeedup(quick);
-            results["headless_awake_speedup"] = HeadlessBench.HeadlessAwakeSpeedup(quick);
-            results["playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick, warmedUp: true);
-            results["airport_playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick, mode: 2, level: 2);
+            RunWarmSpeedups(quick, results);
             RunDriveLogic(quick, results, extra);
             results["combat_logic_median_ms"] = CombatBench.LogicMedianMs(quick);
             SoakBench.Result soak = SoakBench.Run(quick ? 1 : 5);
@@ -237,6 +247,12 @@ public static class Program
         }
 
         PrintTable(results, extra, quick);
+        WriteJson(jsonPath, results, extra);
+        return 0;
+    }
+
+    private static void WriteJson(string? jsonPath, Dictionary<string, double?> results, Dictionary<string, double?> extra)
+    {
         if (jsonPath is not null)
         {
             var all = results.Concat(extra).ToDictionary(p => p.Key, p => p.Value.HasValue ? Math.Round(p.Value.Value, 4) : (double?)null);
@@ -248,7 +264,15 @@ public static class Program
             File.WriteAllText(jsonPath, JsonSerializer.Serialize(all, new JsonSerializerOptions { WriteIndented = true }));
             Console.WriteLine($"Wrote {jsonPath}");
         }
-        return 0;
+    }
+
+    /// <summary>Game seconds per wall second headless once compiled: the crates scene and the bot playthroughs.</summary>
+    private static void RunWarmSpeedups(bool quick, Dictionary<string, double?> results)
+    {
+        results["headless_speedup"] = HeadlessBench.HeadlessSpeedup(quick);
+        results["headless_awake_speedup"] = HeadlessBench.HeadlessAwakeSpeedup(quick);
+        results["playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick, warmedUp: true);
+        results["airport_playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick, mode: 2, level: 2);
     }
 
     /// <summary>The patrol drive's logic headless, and the sandbox's for comparison with earlier runs.</summary>

@@ -513,6 +513,13 @@ public sealed class GameEngine : IDisposable
     {
         bool now = go.activeSelf && parentActive;
         bool was = go.activeInHierarchy;
+        if (now == was)
+        {
+            // Below an object whose state stays, every object already agrees with it (even a copy's suspended
+            // children: they are inactive under an inactive parent), so nothing below changes. Building a level
+            // re-parents thousands of objects, and each walk visited the whole subtree.
+            return;
+        }
         go.activeInHierarchy = now;
         bool live = go.scene.isLoaded;
         if (live && now && !was)

@@ -860,11 +860,21 @@ public sealed class InputSystem
 
     private void ReleaseSuppressed()
     {
-        // A silenced key's release is silent too.
-        _previousKeys.ExceptWith(_suppressedKeys.Where(k => !_state.KeysDown.Contains(k)));
-        _suppressedKeys.RemoveWhere(k => !_state.KeysDown.Contains(k));
-        _suppressedButtons.RemoveWhere(b => !_state.GamepadConnected || !_state.GamepadButtons[(int)b]);
-        _suppressedAxes.RemoveWhere(a => MathF.Abs(_axes[(int)a]) < CaptureAxisThreshold * 0.5f);
+        // A silenced key's release is silent too. Mostly nothing is silenced, and the tests below make their
+        // predicates anew each frame, so they are left out then.
+        if (_suppressedKeys.Count > 0)
+        {
+            _previousKeys.ExceptWith(_suppressedKeys.Where(k => !_state.KeysDown.Contains(k)));
+            _suppressedKeys.RemoveWhere(k => !_state.KeysDown.Contains(k));
+        }
+        if (_suppressedButtons.Count > 0)
+        {
+            _suppressedButtons.RemoveWhere(b => !_state.GamepadConnected || !_state.GamepadButtons[(int)b]);
+        }
+        if (_suppressedAxes.Count > 0)
+        {
+            _suppressedAxes.RemoveWhere(a => MathF.Abs(_axes[(int)a]) < CaptureAxisThreshold * 0.5f);
+        }
     }
 
     // ---- Queries -------------------------------------------------------------------------------------------

@@ -66,6 +66,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Lets Jitter use its worker threads. Off by default so that steps replay identically.</summary>
     public bool MultiThreaded { get; set; }
 
+    /// <summary>Keeps Jitter's broad-phase pair table near its pairs' size (see <see cref="BroadPhasePairs"/>); off only to compare.</summary>
+    internal bool TrimsPairTable { get; set; } = true;
+
     /// <summary>Bodies in the simulation (static colliders count one each).</summary>
     public int BodyCount => _bodies.Count;
 
@@ -904,6 +907,10 @@ public sealed class PhysicsWorld : IDisposable
         FrameProfiler.Mark part = profiler.AddCall(typeof(PhysicsWorld), "Push", phase);
         Flush();
         ApplyForcesAndDamping(dt);
+        if (TrimsPairTable)
+        {
+            BroadPhasePairs.Trim(JitterWorld.DynamicTree);
+        }
         profiler.AddCall(typeof(PhysicsWorld), "Forces", part);
         phase = profiler.Lap(FramePhase.PhysicsSync, phase);
         JitterWorld.Step(dt, MultiThreaded);

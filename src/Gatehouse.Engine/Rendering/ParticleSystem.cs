@@ -7,13 +7,25 @@ namespace Gatehouse.Engine;
 /// bursts within a cycle of <see cref="duration"/> seconds, repeated while <see cref="looping"/>. With collisions
 /// on, each particle's step is a line cast; a hit sends OnParticleCollision(GameObject) to the object hit (with
 /// this system's object) and to this system's object (with the object hit).
+/// Without collisions nothing in the simulation depends on where a particle is, only on how long it has lived, so
+/// each frame only ages the particles and keeps the frame's step; whoever reads <see cref="particles"/> (the renderer,
+/// once a frame) has them moved through their steps then, with the same arithmetic, so headless runs never pay for it.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
     public const string CollisionMessage = "OnParticleCollision";
 
+    // Bounds the steps kept for particles nobody reads (a headless run): at the bound the steps no live particle needs
+    // are forgotten, or, when most are still needed, everyone is moved through them.
+    private const int MaxPendingSteps = 1024;
+
     private Particle[] _particles = [];
+    // Per particle, the first kept step it has not been moved through yet (a step number, see _firstPendingStep).
+    private long[] _movedTo = [];
     private int _count;
+    // Steps not yet applied to every particle: the frame's time and its gravity's pull on velocity.
+    private readonly List<(float Dt, Vector3 Pull)> _pendingSteps = new();
+    private long _firstPendingStep;
     private float _emitAccumulator;
     private float _cycleTime;
     private int _nextBurst;
@@ -84,7 +96,14 @@ public sealed class ParticleSystem : Component
     /// <summary>Seconds into the current cycle.</summary>
     public float time => _cycleTime;
 
-    public ReadOnlySpan<Particle> particles => new(_particles, 0, _count);
+    public ReadOnlySpan<Particle> particles
+    {
+        get
+        {
+            CatchUp();
+            return new(_particles, 0, _count);
+        }
+    }
 
     public void Play()
     {
@@ -112,7 +131,12 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        _count = 0;
+        _firstPendingStep += _pendingSteps.Count;
+        _pendingSteps.Clear();
+    }
 
     /// <summary>Makes <paramref name="count"/> particles now, whether playing or not.</summary>
     public void Emit(int count)
@@ -159,12 +183,22 @@ public sealed class ParticleSystem : Component
     protected internal override void OnCloned()
     {
         _particles = [];
+        _movedTo = [];
         _count = 0;
+        _pendingSteps.Clear();
+        _firstPendingStep = 0;
     }
 
     private void Advance(float dt)
     {
-        Vector3 gravity = Engine.Physics.Gravity * gravityModifier;
+        Vector3 pull = Engine.Physics.Gravity * gravityModifier * dt;
+        if (!collisionEnabled)
+        {
+            Age(dt, pull);
+            return;
+        }
+        // A collision depends on where the particle is, so every particle is brought up to date and moved now.
+        CatchUp();
         int i = 0;
         while (i < _count)
         {
@@ -175,9 +209,9 @@ public sealed class ParticleSystem : Component
                 RemoveAt(i);
                 continue;
             }
-            p.velocity += gravity * dt;
+            p.velocity += pull;
             Vector3 next = p.position + p.velocity * dt;
-            if (collisionEnabled && collisionQuery(p.position, next, collisionLayers, out RaycastHit hit) && hit.collider is not null)
+            if (collisionQuery(p.position, next, collisionLayers, out RaycastHit hit) && hit.collider is not null)
             {
                 if (sendCollisionMessages)
                 {
@@ -202,6 +236,83 @@ public sealed class ParticleSystem : Component
             }
             i++;
         }
+    }
+
+    /// <summary>Ages every particle by a step and keeps the step for moving them when they are next read.</summary>
+    private void Age(float dt, Vector3 pull)
+    {
+        int i = 0;
+        while (i < _count)
+        {
+            ref float remaining = ref _particles[i].remainingLifetime;
+            remaining -= dt;
+            if (remaining <= 1e-5f)
+            {
+                RemoveAt(i);
+                continue;
+            }
+            i++;
+        }
+        if (_count == 0)
+        {
+            // Nobody is left to move: the kept steps are of no use.
+            Clear();
+            return;
+        }
+        _pendingSteps.Add((dt, pull));
+        if (_pendingSteps.Count >= MaxPendingSteps)
+        {
+            DropStepsBehindEveryone();
+        }
+    }
+
+    /// <summary>
+    /// Forgets the kept steps that every live particle is born after (only the dead lived through them); when that
+    /// frees less than a quarter, moves everyone instead, so this runs at most once every quarter bound of frames.
+    /// </summary>
+    private void DropStepsBehindEveryone()
+    {
+        long oldest = long.MaxValue;
+        for (int i = 0; i < _count; i++)
+        {
+            oldest = Math.Min(oldest, _movedTo[i]);
+        }
+        int behind = (int)Math.Min(_pendingSteps.Count, oldest - _firstPendingStep);
+        if (behind < MaxPendingSteps / 4)
+        {
+            CatchUp();
+            return;
+        }
+        _pendingSteps.RemoveRange(0, behind);
+        _firstPendingStep += behind;
+    }
+
+    /// <summary>Moves every particle through the steps it has not been moved through, as each frame would have.</summary>
+    private void CatchUp()
+    {
+        if (_pendingSteps.Count == 0)
+        {
+            return;
+        }
+        long end = _firstPendingStep + _pendingSteps.Count;
+        bool colour = colorOverLifetime;
+        for (int i = 0; i < _count; i++)
+        {
+            ref Particle p = ref _particles[i];
+            for (long k = _movedTo[i]; k < end; k++)
+            {
+                (float dt, Vector3 pull) = _pendingSteps[(int)(k - _firstPendingStep)];
+                p.velocity += pull;
+                p.position += p.velocity * dt;
+            }
+            _movedTo[i] = end;
+            if (colour)
+            {
+                p.color = Color.Lerp(startColor, endColor, p.normalizedAge);
+            }
+        }
+        _firstPendingStep = end;
+        _pendingSteps.Clear();
     }
 
     private void RunEmission(float dt)
@@ -264,7 +375,9 @@ public sealed class ParticleSystem : Component
         }
         if (_count == _particles.Length)
         {
-            Array.Resize(ref _particles, Math.Min(maxParticles, Math.Max(16, _particles.Length * 2)));
+            int size = Math.Min(maxParticles, Math.Max(16, _particles.Length * 2));
+            Array.Resize(ref _particles, size);
+            Array.Resize(ref _movedTo, size);
         }
         GameRandom random = Engine.Random;
         Vector3 localOffset;
@@ -287,6 +400,8 @@ public sealed class ParticleSystem : Component
             localDirection = Vector3.Normalize(new Vector3(disc.X * tan, disc.Y * tan, 1f));
         }
         Quaternion rotation = transform.rotation;
+        // Born after the steps kept so far: it moves from the next one on.
+        _movedTo[_count] = _firstPendingStep + _pendingSteps.Count;
         _particles[_count++] = new Particle
         {
             position = transform.position + Vector3.Transform(localOffset, rotation),
@@ -302,6 +417,7 @@ public sealed class ParticleSystem : Component
     {
         _count--;
         _particles[index] = _particles[_count];
+        _movedTo[index] = _movedTo[_count];
     }
 
     private void DeliverHits()

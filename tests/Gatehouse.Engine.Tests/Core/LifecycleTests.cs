@@ -93,6 +93,57 @@ public sealed class LifecycleTests : IDisposable
         _log.Should().StartWith("c.OnEnable").And.Contain("c.Update").And.NotContain("c.Start");
     }
 
+    public static TheoryData<bool, bool> ParentMoves => new()
+    {
+        // whether the old parent and the new one are active
+        { true, true },
+        { true, false },
+        { false, true },
+        { false, false },
+    };
+
+    /// <summary>
+    /// A tree with an inactive branch (whose own child is active) moved between parents: every object's state follows
+    /// its chain of parents, and only the objects whose state flipped hear of it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ParentMoves))]
+    public void Moving_a_tree_between_parents_flips_only_the_objects_whose_state_changes(bool fromActive, bool toActive)
+    {
+        var from = new GameObject("from");
+        var to = new GameObject("to");
+        var tree = new GameObject("tree");
+        var off = new GameObject("off");
+        var underOff = new GameObject("underOff");
+        var on = new GameObject("on");
+        var underOn = new GameObject("underOn");
+        off.transform.SetParent(tree.transform);
+        underOff.transform.SetParent(off.transform);
+        on.transform.SetParent(tree.transform);
+        underOn.transform.SetParent(on.transform);
+        off.SetActive(false);
+        foreach (GameObject go in new[] { tree, off, underOff, on, underOn })
+        {
+            Make(go.name, go);
+        }
+        tree.transform.SetParent(from.transform);
+        from.SetActive(fromActive);
+        to.SetActive(toActive);
+        _host.RunFrame();
+        _log.Clear();
+
+        tree.transform.SetParent(to.transform);
+
+        foreach ((GameObject go, bool self) in new[] { (tree, true), (off, false), (underOff, false), (on, true), (underOn, true) })
+        {
+            go.activeInHierarchy.Should().Be(toActive && self, go.name);
+        }
+        string[] flipped = fromActive == toActive ? []
+            : toActive ? ["tree.OnEnable", "on.OnEnable", "underOn.OnEnable"]
+            : ["tree.OnDisable", "on.OnDisable", "underOn.OnDisable"];
+        _log.Where(e => !e.EndsWith(".Awake", StringComparison.Ordinal)).Should().Equal(flipped);
+    }
+
     [Fact]
     public void Object_created_inactive_wakes_on_first_activation()
     {

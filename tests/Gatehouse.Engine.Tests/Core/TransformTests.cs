@@ -166,4 +166,98 @@ public sealed class TransformTests : IDisposable
         ShouldBeNear(grandchild.position, new Vector3(2f, 0f, 0f));
         ShouldBeNear(grandchild.forward, Vector3.UnitX);
     }
+
+    /// <summary>A three-level chain with a sibling branch: root, arm under it, hand under the arm, and a leg beside the arm.</summary>
+    private static (Transform Root, Transform Arm, Transform Hand, Transform Leg) Skeleton()
+    {
+        Transform root = new GameObject("root").transform;
+        Transform arm = new GameObject("arm").transform;
+        Transform hand = new GameObject("hand").transform;
+        Transform leg = new GameObject("leg").transform;
+        arm.SetParent(root, false);
+        hand.SetParent(arm, false);
+        leg.SetParent(root, false);
+        arm.localPosition = new Vector3(1f, 0f, 0f);
+        hand.localPosition = new Vector3(0f, 1f, 0f);
+        return (root, arm, hand, leg);
+    }
+
+    public static TheoryData<string, bool, bool, bool> VersionCases => new()
+    {
+        // what is changed, then whether the arm's, the hand's and the leg's versions move on
+        { "root", true, true, true },
+        { "arm", true, true, false },
+        { "hand", false, true, false },
+        { "leg", false, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(VersionCases))]
+    public void A_change_moves_the_version_of_the_transform_and_everything_below_it_only(string changed, bool arm, bool hand, bool leg)
+    {
+        var bones = Skeleton();
+        Transform target = changed switch { "root" => bones.Root, "arm" => bones.Arm, "hand" => bones.Hand, _ => bones.Leg };
+        (int Arm, int Hand, int Leg) before = (bones.Arm.Version, bones.Hand.Version, bones.Leg.Version);
+        foreach (Transform t in new[] { bones.Arm, bones.Hand, bones.Leg })
+        {
+            t.hasChanged = false;
+        }
+
+        target.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+
+        (bones.Arm.Version != before.Arm).Should().Be(arm, "the arm's version");
+        (bones.Hand.Version != before.Hand).Should().Be(hand, "the hand's version");
+        (bones.Leg.Version != before.Leg).Should().Be(leg, "the leg's version");
+        bones.Arm.hasChanged.Should().Be(arm);
+        bones.Hand.hasChanged.Should().Be(hand);
+        bones.Leg.hasChanged.Should().Be(leg);
+    }
+
+    [Fact]
+    public void The_version_moves_on_when_reparented_whatever_the_new_parents_have_counted()
+    {
+        // The new parent is given every number of changes from none to more than the old chain holds, so one of them
+        // lands on the version the hand had before, if versions could repeat.
+        for (int changes = 0; changes < 16; changes++)
+        {
+            var bones = Skeleton();
+            bones.Root.localPosition = new Vector3(0f, 0f, 1f);
+            Transform other = new GameObject("other").transform;
+            for (int i = 0; i < changes; i++)
+            {
+                other.localPosition = new Vector3(i, 0f, 0f);
+            }
+            int before = bones.Hand.Version;
+            bones.Hand.hasChanged = false;
+
+            bones.Hand.SetParent(other, true);
+
+            bones.Hand.Version.Should().NotBe(before, "a parent with {0} changes", changes);
+            bones.Hand.hasChanged.Should().BeTrue();
+            int under = bones.Hand.Version;
+            bones.Hand.SetParent(bones.Arm, true);
+            bones.Hand.Version.Should().NotBe(under, "back under the arm from a parent with {0} changes", changes);
+        }
+    }
+
+    [Fact]
+    public void World_placement_follows_bones_set_many_times_between_reads()
+    {
+        var bones = Skeleton();
+        _ = bones.Hand.position;
+        // As an animation poses a skeleton nobody draws: parent and child set again and again, read only at the end.
+        for (int i = 1; i <= 3; i++)
+        {
+            bones.Arm.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * 0.5f);
+            bones.Hand.localPosition = new Vector3(0f, i, 0f);
+            bones.Root.localPosition = new Vector3(0f, 0f, i);
+        }
+        _ = bones.Arm.position;
+        bones.Root.localPosition = new Vector3(0f, 0f, 10f);
+
+        Matrix4x4 expected = Matrix4x4.CreateTranslation(0f, 3f, 0f) * Matrix4x4.CreateFromQuaternion(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.5f)) *
+                             Matrix4x4.CreateTranslation(1f, 0f, 0f) * Matrix4x4.CreateTranslation(0f, 0f, 10f);
+        ShouldBeNear(bones.Hand.position, expected.Translation);
+        ShouldBeNear(bones.Arm.position, new Vector3(1f, 0f, 10f));
+    }
 }

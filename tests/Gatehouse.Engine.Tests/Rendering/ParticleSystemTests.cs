@@ -14,6 +14,16 @@ public sealed class ParticleSystemTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    /// <summary>Emits only when asked, every particle from the centre straight along the system's forward.</summary>
+    private static void StraightAhead(ParticleSystem p, float speed, float lifetime)
+    {
+        p.playOnAwake = false;
+        p.startSpeed = speed;
+        p.shapeAngle = 0f;
+        p.shapeRadius = 0f;
+        p.startLifetime = lifetime;
+    }
+
     private static ParticleSystem Make(Action<ParticleSystem> configure)
     {
         var go = new GameObject("fx");
@@ -149,14 +159,7 @@ public sealed class ParticleSystemTests : IDisposable
     {
         var go = new GameObject("fx");
         go.transform.eulerAngles = new Vector3(-90f, 0f, 0f); // forward points up
-        ParticleSystem ps = go.AddComponent<ParticleSystem>(p =>
-        {
-            p.playOnAwake = false;
-            p.startSpeed = 5f;
-            p.shapeAngle = 0f;
-            p.shapeRadius = 0f;
-            p.startLifetime = 10f;
-        });
+        ParticleSystem ps = go.AddComponent<ParticleSystem>(p => StraightAhead(p, speed: 5f, lifetime: 10f));
         ps.Emit(1);
         _host.RunSeconds(1f);
         ps.particles[0].position.Y.Should().BeApproximately(5f, 0.01f);
@@ -181,6 +184,81 @@ public sealed class ParticleSystemTests : IDisposable
         Run(7).Should().Equal(Run(7));
         Run(7).Should().NotEqual(Run(8));
         _host.Engine.MakeCurrent();
+    }
+
+    public static TheoryData<string, float, float, int> UnreadCases => new()
+    {
+        // name, lifetime (s), gravity modifier, frames played at uneven frame times (8-38 ms)
+        { "floating, read before many steps are kept", 5f, 0f, 600 },
+        { "falling, read soon after the steps of the dead are forgotten", 6f, 1f, 1100 },
+        { "short lives over many forgettings", 2f, 1f, 3000 },
+        { "lives longer than the steps kept, so everyone is moved on the way", 40f, 0.2f, 2200 },
+    };
+
+    /// <summary>
+    /// Where a particle is must not depend on whether anyone looked at it on the way: a system read every frame (as
+    /// the renderer reads it) and one read only at the end give the same particles to the bit.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(UnreadCases))]
+    public void Particles_read_only_at_the_end_match_particles_read_every_frame(string name, float lifetime, float gravity, int frames)
+    {
+        Particle[] Run(bool readEveryFrame)
+        {
+            using var host = new HeadlessHost(seed: 21);
+            var go = new GameObject("fx");
+            go.transform.eulerAngles = new Vector3(-60f, 10f, 0f);
+            ParticleSystem ps = go.AddComponent<ParticleSystem>(p =>
+            {
+                p.startLifetime = lifetime;
+                p.startSpeed = 3f;
+                p.emissionRate = 40f;
+                p.maxParticles = 5000;
+                p.gravityModifier = gravity;
+                p.startColor = new Color(1f, 0.5f, 0f, 1f);
+                p.endColor = new Color(0f, 0.5f, 1f, 0f);
+                p.colorOverLifetime = true;
+                p.bursts = [new ParticleBurst(0.5f, 30)];
+                p.duration = 3f;
+            });
+            var random = new Random(5);
+            for (int frame = 1; frame <= frames; frame++)
+            {
+                host.FrameTime = (float)(0.008 + random.NextDouble() * 0.03);
+                host.RunFrame();
+                if (frame == 300)
+                {
+                    // Gravity changed mid-flight: the steps before keep the old pull.
+                    ps.gravityModifier = gravity * 0.5f + 0.1f;
+                }
+                if (frame == 700)
+                {
+                    go.transform.position = new Vector3(4f, 2f, -3f);
+                }
+                if (readEveryFrame)
+                {
+                    _ = ps.particles;
+                }
+            }
+            ps.particleCount.Should().BeGreaterThan(0, name);
+            return ps.particles.ToArray();
+        }
+
+        Run(readEveryFrame: false).Should().Equal(Run(readEveryFrame: true), name);
+        _host.Engine.MakeCurrent();
+    }
+
+    [Fact]
+    public void Cleared_particles_leave_nothing_behind_for_the_next_ones()
+    {
+        ParticleSystem ps = Make(p => StraightAhead(p, speed: 2f, lifetime: 100f));
+        ps.Emit(1);
+        _host.RunSeconds(1f);
+        ps.Clear();
+        ps.Emit(1);
+        _host.RunSeconds(1f);
+
+        ps.particles[0].position.Z.Should().BeApproximately(2f, 0.05f);
     }
 
     private sealed class HitRecorder : Component
