@@ -25,6 +25,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private static readonly RlColor Opaque = new(255, 255, 255, 255);
 
     private readonly MeshCache _meshes = new();
+    private readonly ParticleDrawer _particles = new();
     private readonly SceneTarget _target = new();
     private int _targetWidth;
     private int _targetHeight;
@@ -736,7 +737,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    private static void DrawParticles(GameEngine engine, Camera camera, Quaternion eyeRot)
+    private void DrawParticles(GameEngine engine, Camera camera, Quaternion eyeRot)
     {
         IReadOnlyList<ParticleSystem> systems = engine.Registry<ParticleSystem>().Items;
         if (systems.Count == 0)
@@ -748,39 +749,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (ParticleSystem system in systems)
-        {
-            if ((camera.cullingMask & (1 << system.gameObject.layer)) == 0)
-            {
-                continue;
-            }
-            ReadOnlySpan<Particle> particles = system.particles;
-            for (int start = 0; start < particles.Length; start += 256)
-            {
-                int end = Math.Min(particles.Length, start + 256);
-                Rlgl.CheckRenderBatchLimit((end - start) * 4);
-                Rlgl.Begin(DrawMode.Quads);
-                for (int i = start; i < end; i++)
-                {
-                    Particle p = particles[i];
-                    RlColor c = ToRl(p.color);
-                    Vector3 r = right * (p.size * 0.5f);
-                    Vector3 u = up * (p.size * 0.5f);
-                    Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                    Vertex(p.position - r - u);
-                    Vertex(p.position + r - u);
-                    Vertex(p.position + r + u);
-                    Vertex(p.position - r + u);
-                }
-                Rlgl.End();
-            }
-        }
-        Rlgl.DrawRenderBatchActive();
+        _vertices += _particles.Draw(systems, camera.cullingMask, right, up);
+        DrawCalls += _particles.LastDrawCalls;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
-
-    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     private Texture2D TextureFor(string? path)
     {
@@ -844,6 +817,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         _textures.Clear();
         _meshes.Dispose();
+        _particles.Dispose();
         _target.Dispose();
         _shader?.Dispose();
         _shader = null;
