@@ -164,8 +164,9 @@ public static class CheckpointBench
         };
         var samples = variants.ToDictionary(v => v.Name, _ => new List<double>());
         string[] phaseNames = ["engine_gather", "engine_opaque", "engine_shadow", "engine_overlay", "engine_world_pass", "engine_ui_pass", "engine_swap",
-            "engine_setup", "engine_other_cameras", "engine_opaque_vertices", "engine_shadow_vertices", "engine_draw_calls"];
-        foreach (string name in phaseNames)
+            "engine_setup", "engine_other_cameras", "engine_opaque_vertices", "engine_shadow_vertices", "engine_draw_calls",
+            "engine_renderers_drawn", "engine_renderers_walked"];
+        foreach (string name in phaseNames.Append("bare_opaque").Append("bare_shadow"))
         {
             samples[name] = new List<double>();
         }
@@ -180,12 +181,18 @@ public static class CheckpointBench
                 for (int i = 0; i < 20; i++)
                 {
                     samples[name].AddRange(Stats.Time(1, frame));
+                    if (name == "bare")
+                    {
+                        samples["bare_opaque"].Add(s_barePhases.OpaqueMs);
+                        samples["bare_shadow"].Add(s_barePhases.ShadowMs);
+                    }
                     if (name == "engine")
                     {
                         RenderFrameStats st = host.Renderer.Stats;
                         FrameSplit split = host.LastFrameSplit;
                         double[] values = [st.GatherMs, st.OpaqueMs, st.ShadowMs, st.OverlayMs, split.WorldMs, split.UiMs, split.SwapMs,
-                            st.SetupMs, st.OtherCamerasMs, st.OpaqueVertices, st.ShadowVertices, host.Renderer.DrawCalls];
+                            st.SetupMs, st.OtherCamerasMs, st.OpaqueVertices, st.ShadowVertices, host.Renderer.DrawCalls,
+                            host.Renderer.RenderersDrawn, host.Engine.Registry<MeshRenderer>().Count];
                         for (int k = 0; k < phaseNames.Length; k++)
                         {
                             samples[phaseNames[k]].Add(values[k]);
@@ -197,6 +204,9 @@ public static class CheckpointBench
         }
         return samples.ToDictionary(p => p.Key, p => Stats.Median(p.Value));
     }
+
+    /// <summary>Wall time of the bare replay's opaque and shadow draws in its last frame, to set beside the engine's phases.</summary>
+    private static (double OpaqueMs, double ShadowMs) s_barePhases;
 
     private static unsafe void BareFrame(DrawRecording r, bool shadows = true)
     {
@@ -214,7 +224,10 @@ public static class CheckpointBench
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(0);
         Rlgl.DisableColorBlend();
+        long opaqueStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Replay(r.Opaque);
+        long shadowStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        s_barePhases = (System.Diagnostics.Stopwatch.GetElapsedTime(opaqueStart, shadowStart).TotalMilliseconds, 0);
         Rlgl.EnableColorBlend();
         if (shadows && r.Shadows.Count > 0)
         {
@@ -225,6 +238,8 @@ public static class CheckpointBench
             Rlgl.SetCullFace(r.EyeAboveShadowPlane ? 0 : 1);
             Rlgl.DisableDepthMask();
             Replay(r.Shadows);
+            Rlgl.DrawRenderBatchActive();
+            s_barePhases.ShadowMs = System.Diagnostics.Stopwatch.GetElapsedTime(shadowStart).TotalMilliseconds;
             Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(0);
             GlNative.Disable(GlNative.StencilTest);

@@ -408,7 +408,7 @@ public static class Program
         double bare = medians["bare"];
         foreach ((string name, double ms) in medians)
         {
-            Console.WriteLine(name.EndsWith("_vertices", StringComparison.Ordinal) || name.EndsWith("_calls", StringComparison.Ordinal)
+            Console.WriteLine(name.EndsWith("_vertices", StringComparison.Ordinal) || name.EndsWith("_calls", StringComparison.Ordinal) || name.Contains("_renderers_", StringComparison.Ordinal)
                 ? $"{name,-24} {ms,8:0}"
                 : $"{name,-24} {ms,8:0.000} ms  {ms / bare,5:0.00}× bare");
         }
