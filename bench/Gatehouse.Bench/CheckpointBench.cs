@@ -165,7 +165,7 @@ public static class CheckpointBench
         var samples = variants.ToDictionary(v => v.Name, _ => new List<double>());
         string[] phaseNames = ["engine_gather", "engine_opaque", "engine_shadow", "engine_overlay", "engine_world_pass", "engine_ui_pass", "engine_swap",
             "engine_setup", "engine_other_cameras", "engine_opaque_vertices", "engine_shadow_vertices", "engine_draw_calls",
-            "engine_renderers_drawn", "engine_renderers_walked"];
+            "engine_renderers_drawn", "engine_renderers_walked", "engine_renderers_refreshed"];
         foreach (string name in phaseNames.Append("bare_opaque").Append("bare_shadow"))
         {
             samples[name] = new List<double>();
@@ -192,7 +192,7 @@ public static class CheckpointBench
                         FrameSplit split = host.LastFrameSplit;
                         double[] values = [st.GatherMs, st.OpaqueMs, st.ShadowMs, st.OverlayMs, split.WorldMs, split.UiMs, split.SwapMs,
                             st.SetupMs, st.OtherCamerasMs, st.OpaqueVertices, st.ShadowVertices, host.Renderer.DrawCalls,
-                            host.Renderer.RenderersDrawn, host.Engine.Registry<MeshRenderer>().Count];
+                            host.Renderer.RenderersDrawn, host.Engine.Registry<MeshRenderer>().Count, st.RenderersRefreshed];
                         for (int k = 0; k < phaseNames.Length; k++)
                         {
                             samples[phaseNames[k]].Add(values[k]);

@@ -26,6 +26,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private readonly MeshCache _meshes = new();
     private readonly ParticleDrawer _particles = new();
+    private readonly RendererWalk _walk = new();
     private readonly SceneTarget _target = new();
     private int _targetWidth;
     private int _targetHeight;
@@ -395,50 +396,49 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _transparent.Clear();
         bool castsShadows = ShadowsWanted(settings);
         int mask = camera.cullingMask;
-        foreach (MeshRenderer renderer in engine.Registry<MeshRenderer>().Items)
+        float shadowFloor = _shadowPlaneHeight + 0.05f;
+        ReadOnlySpan<RendererWalk.Entry> entries = _walk.Refresh(engine.Registry<MeshRenderer>());
+        Stats.RenderersRefreshed += _walk.LastRefreshed;
+        for (int i = 0; i < entries.Length; i++)
         {
-            if ((mask & (1 << renderer.gameObject.layer)) == 0)
+            ref readonly RendererWalk.Entry e = ref entries[i];
+            if ((mask & (1 << e.Layer)) == 0)
             {
                 continue;
             }
-            Matrix4x4 world = renderer.transform.localToWorldMatrix;
-            EngineMesh mesh = renderer.mesh;
-            Bounds bounds = mesh.bounds.Transformed(world);
+            Bounds bounds = e.Bounds;
             bool visible = frustum.Contains(bounds, out float depth);
-            EngineMaterial material = renderer.sharedMaterial;
             // Floors and road strips lying on the shadow plane would shade the whole ground. A caster counts when
             // its shadow can land in view, whether or not the caster itself is.
-            if (castsShadows && !material.isTransparent && renderer.castShadows && bounds.max.Y > _shadowPlaneHeight + 0.05f &&
+            if (castsShadows && !e.Transparent && e.CastShadows && bounds.max.Y > shadowFloor &&
                 CastsVisibleShadow(bounds, frustum, eyePos, out float shadowDepth))
             {
-                int shadowDetail = DetailOf(mesh, world, visible ? depth : shadowDepth);
-                if (!_shadowCasters.TryGetValue((mesh, shadowDetail), out List<Matrix4x4>? casters))
+                int shadowDetail = DetailOf(e.Mesh, e.World, visible ? depth : shadowDepth);
+                if (!_shadowCasters.TryGetValue((e.Mesh, shadowDetail), out List<Matrix4x4>? casters))
                 {
                     casters = new List<Matrix4x4>();
-                    _shadowCasters[(mesh, shadowDetail)] = casters;
+                    _shadowCasters[(e.Mesh, shadowDetail)] = casters;
                 }
-                casters.Add(world);
+                casters.Add(e.World);
                 _casterCount++;
             }
             if (!visible)
             {
                 continue;
             }
-            int detail = DetailOf(mesh, world, depth);
             RenderersDrawn++;
-            if (material.isTransparent)
+            if (e.Transparent)
             {
-                _transparent.Add((Vector3.DistanceSquared(bounds.center, eyePos), renderer, world, LightMaskOf(bounds)));
+                _transparent.Add((Vector3.DistanceSquared(bounds.center, eyePos), e.Renderer, e.World, LightMaskOf(bounds)));
                 continue;
             }
-            var pack = new Vector2(LightingShader.PackColor(material.color), LightingShader.PackColor(material.emissionColor));
             int lightMask = LightMaskOf(bounds);
-            if (BitOperations.PopCount((uint)lightMask) > 1 && material.mainTexturePath is null &&
-                mesh.primitive is PrimitiveType.Box or PrimitiveType.Plane && AddTiles(mesh, world, frustum, pack))
+            if (BitOperations.PopCount((uint)lightMask) > 1 && e.TexturePath is null &&
+                e.Mesh.primitive is PrimitiveType.Box or PrimitiveType.Plane && AddTiles(e.Mesh, e.World, frustum, e.Pack))
             {
                 continue;
             }
-            AddToBatch(new BatchKey(mesh, detail, material.mainTexturePath, lightMask), world, pack, depth);
+            AddToBatch(new BatchKey(e.Mesh, DetailOf(e.Mesh, e.World, depth), e.TexturePath, lightMask), e.World, e.Pack, depth);
         }
     }
 
@@ -818,6 +818,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _textures.Clear();
         _meshes.Dispose();
         _particles.Dispose();
+        _walk.Clear();
         _target.Dispose();
         _shader?.Dispose();
         _shader = null;
