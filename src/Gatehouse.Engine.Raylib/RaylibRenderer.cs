@@ -694,22 +694,47 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
+    private readonly List<Matrix4x4> _runWorlds = new();
+    private readonly List<Vector2> _runPacks = new();
+
+    /// <summary>
+    /// See-through meshes farthest first. Neighbours in that order that share shape, lamps, opacity and texture
+    /// (the panes of one car) go in one instanced draw: instances are drawn in order, so the blend is the same.
+    /// </summary>
     private void DrawTransparent()
     {
-        if (_transparent.Count == 0)
+        int n = _transparent.Count;
+        if (n == 0)
         {
             return;
         }
         _transparent.Sort((a, b) => b.DistanceSq.CompareTo(a.DistanceSq));
         Rlgl.DisableDepthMask();
-        foreach ((float _, MeshRenderer renderer, Matrix4x4 world, int lightMask) in _transparent)
+        int i = 0;
+        while (i < n)
         {
-            EngineMaterial m = renderer.sharedMaterial;
-            RlMaterial material = _shader!.Prepare(lightMask, ToRl(EngineColor.white.WithAlpha(m.color.a)), TextureFor(m.mainTexturePath), unlit: false);
-            _single.Clear();
-            _single.Add(world);
-            DrawInstances(renderer.mesh, 0, _single, null, new Vector2(LightingShader.PackColor(m.color), LightingShader.PackColor(m.emissionColor)),
-                material);
+            (float _, MeshRenderer first, Matrix4x4 _, int lightMask) = _transparent[i];
+            EngineMaterial m = first.sharedMaterial;
+            RlColor tint = ToRl(EngineColor.white.WithAlpha(m.color.a));
+            string? texture = m.mainTexturePath;
+            _runWorlds.Clear();
+            _runPacks.Clear();
+            int j = i;
+            for (; j < n; j++)
+            {
+                (float _, MeshRenderer renderer, Matrix4x4 world, int mask) = _transparent[j];
+                EngineMaterial rm = renderer.sharedMaterial;
+                if (j > i && (!ReferenceEquals(renderer.mesh, first.mesh) || mask != lightMask ||
+                              ToRl(EngineColor.white.WithAlpha(rm.color.a)).A != tint.A || !string.Equals(rm.mainTexturePath, texture, StringComparison.Ordinal)))
+                {
+                    break;
+                }
+                _runWorlds.Add(world);
+                _runPacks.Add(new Vector2(LightingShader.PackColor(rm.color), LightingShader.PackColor(rm.emissionColor)));
+            }
+            RlMaterial material = _shader!.Prepare(lightMask, tint, TextureFor(texture), unlit: false);
+            DrawInstances(first.mesh, 0, _runWorlds, _runPacks, default, material);
+            i = j;
         }
         Rlgl.EnableDepthMask();
         _transparent.Clear();
