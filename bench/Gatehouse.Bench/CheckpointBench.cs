@@ -166,7 +166,7 @@ public static class CheckpointBench
         string[] phaseNames = ["engine_gather", "engine_opaque", "engine_shadow", "engine_overlay", "engine_world_pass", "engine_ui_pass", "engine_swap",
             "engine_setup", "engine_other_cameras", "engine_opaque_vertices", "engine_shadow_vertices", "engine_draw_calls",
             "engine_renderers_drawn", "engine_renderers_walked", "engine_renderers_refreshed"];
-        foreach (string name in phaseNames.Append("bare_opaque").Append("bare_shadow"))
+        foreach (string name in phaseNames.Append("bare_opaque").Append("bare_shadow").Concat(variants.Select(v => v.Name + "_main_cpu")))
         {
             samples[name] = new List<double>();
         }
@@ -180,7 +180,9 @@ public static class CheckpointBench
                 frame();
                 for (int i = 0; i < 20; i++)
                 {
+                    double cpu = ThreadCpu.NowMs();
                     samples[name].AddRange(Stats.Time(1, frame));
+                    samples[name + "_main_cpu"].Add(ThreadCpu.NowMs() - cpu);
                     if (name == "bare")
                     {
                         samples["bare_opaque"].Add(s_barePhases.OpaqueMs);

@@ -424,11 +424,13 @@ public static class Program
         Log.MinimumLevel = LogLevel.Warning;
         IReadOnlyDictionary<string, double> medians = CheckpointBench.Anatomy(quick);
         double bare = medians["bare"];
+        double bareCpu = medians["bare_main_cpu"];
         foreach ((string name, double ms) in medians)
         {
+            bool cpu = name.EndsWith("_main_cpu", StringComparison.Ordinal);
             Console.WriteLine(name.EndsWith("_vertices", StringComparison.Ordinal) || name.EndsWith("_calls", StringComparison.Ordinal) || name.Contains("_renderers_", StringComparison.Ordinal)
-                ? $"{name,-24} {ms,8:0}"
-                : $"{name,-24} {ms,8:0.000} ms  {ms / bare,5:0.00}× bare");
+                ? $"{name,-28} {ms,8:0}"
+                : $"{name,-28} {ms,8:0.000} ms  {ms / (cpu ? bareCpu : bare),5:0.00}× bare{(cpu ? " (main thread CPU)" : "")}");
         }
         return 0;
     }

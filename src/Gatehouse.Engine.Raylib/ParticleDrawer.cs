@@ -28,10 +28,11 @@ internal sealed unsafe class ParticleDrawer : IDisposable
     public int LastDrawCalls { get; private set; }
 
     /// <summary>
-    /// Draws the particles of <paramref name="systems"/> that <paramref name="cullingMask"/> lets through, facing
-    /// the camera (<paramref name="right"/> and <paramref name="up"/> are its axes in the world). Returns the vertices drawn.
+    /// Draws the particles of <paramref name="systems"/> that <paramref name="cullingMask"/> lets through and that
+    /// reach into <paramref name="view"/>, facing the camera (<paramref name="right"/> and <paramref name="up"/> are
+    /// its axes in the world). Returns the vertices drawn.
     /// </summary>
-    public long Draw(IReadOnlyList<ParticleSystem> systems, int cullingMask, Vector3 right, Vector3 up)
+    public long Draw(IReadOnlyList<ParticleSystem> systems, int cullingMask, in ViewFrustum view, Vector3 right, Vector3 up)
     {
         LastQuads = 0;
         LastDrawCalls = 0;
@@ -65,8 +66,7 @@ internal sealed unsafe class ParticleDrawer : IDisposable
                     filled = 0;
                 }
                 int take = Math.Min(particles.Length - next, _capacity - filled);
-                WriteQuads(particles.Slice(next, take), filled, right, up);
-                filled += take;
+                filled += WriteQuads(particles.Slice(next, take), filled, view, right, up);
                 next += take;
             }
         }
@@ -77,25 +77,34 @@ internal sealed unsafe class ParticleDrawer : IDisposable
     private static bool Visible(ParticleSystem system, int cullingMask) =>
         (cullingMask & (1 << system.gameObject.layer)) != 0 && system.particles.Length > 0;
 
-    private void WriteQuads(ReadOnlySpan<Particle> particles, int firstQuad, Vector3 right, Vector3 up)
+    private int WriteQuads(ReadOnlySpan<Particle> particles, int firstQuad, in ViewFrustum view, Vector3 right, Vector3 up)
     {
         var corners = new Span<Vector3>(_mesh.Vertices, _capacity * 4);
         var colors = new Span<uint>(_mesh.Colors, _capacity * 4);
-        WriteQuads(particles, corners[(firstQuad * 4)..], colors[(firstQuad * 4)..], right, up);
+        return WriteQuads(particles, corners[(firstQuad * 4)..], colors[(firstQuad * 4)..], view, right, up);
     }
 
     /// <summary>
-    /// Four corners per particle, counter-clockwise as seen along <paramref name="right"/> × <paramref name="up"/>,
-    /// a square of the particle's size around its position, each corner in the particle's colour.
+    /// Four corners per particle in view, counter-clockwise as seen along <paramref name="right"/> ×
+    /// <paramref name="up"/>, a square of the particle's size around its position, each corner in the particle's
+    /// colour. Particles wholly outside <paramref name="view"/> are left out: software GL would shade their corners
+    /// only to clip them. Returns the quads written.
     /// </summary>
-    internal static void WriteQuads(ReadOnlySpan<Particle> particles, Span<Vector3> corners, Span<uint> colors, Vector3 right, Vector3 up)
+    internal static int WriteQuads(ReadOnlySpan<Particle> particles, Span<Vector3> corners, Span<uint> colors, in ViewFrustum view,
+        Vector3 right, Vector3 up)
     {
+        int written = 0;
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly Particle p = ref particles[i];
+            if (!view.Contains(new Bounds(p.position, new Vector3(p.size))))
+            {
+                continue;
+            }
             Vector3 r = right * (p.size * 0.5f);
             Vector3 u = up * (p.size * 0.5f);
-            int v = i * 4;
+            int v = written * 4;
+            written++;
             corners[v] = p.position - r - u;
             corners[v + 1] = p.position + r - u;
             corners[v + 2] = p.position + r + u;
@@ -106,6 +115,7 @@ internal sealed unsafe class ParticleDrawer : IDisposable
             colors[v + 2] = rgba;
             colors[v + 3] = rgba;
         }
+        return written;
     }
 
     /// <summary>The four bytes R, G, B, A in memory order, as GL reads an unsigned-byte colour attribute.</summary>

@@ -283,7 +283,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         DrawLines(engine, camera);
         if (!SkipParticles)
         {
-            DrawParticles(engine, camera, eyeRot);
+            DrawParticles(engine, camera, frustum, eyeRot);
         }
         Stats.OverlayVertices += _vertices;
         long t4 = Stopwatch.GetTimestamp();
@@ -762,7 +762,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    private void DrawParticles(GameEngine engine, Camera camera, Quaternion eyeRot)
+    private void DrawParticles(GameEngine engine, Camera camera, in ViewFrustum frustum, Quaternion eyeRot)
     {
         IReadOnlyList<ParticleSystem> systems = engine.Registry<ParticleSystem>().Items;
         if (systems.Count == 0)
@@ -774,7 +774,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        _vertices += _particles.Draw(systems, camera.cullingMask, right, up);
+        _vertices += _particles.Draw(systems, camera.cullingMask, frustum, right, up);
         DrawCalls += _particles.LastDrawCalls;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

@@ -8,6 +8,13 @@ namespace Gatehouse.Tests.Desktop;
 /// <summary>The corners and colours the window's particle buffer is filled with, checked without a window.</summary>
 public sealed class ParticleQuadTests
 {
+    /// <summary>A 90° view from <paramref name="eye"/> turned by <paramref name="rotation"/>.</summary>
+    private static ViewFrustum View(Vector3 eye, Quaternion rotation)
+    {
+        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(eye), out Matrix4x4 worldToEye);
+        return new ViewFrustum(worldToEye, tanHalfFov: 1f, aspect: 1f, near: 0.1f, far: 1000f);
+    }
+
     public static TheoryData<float, float> CameraTurns => new()
     {
         { 0f, 0f },
@@ -32,8 +39,10 @@ public sealed class ParticleQuadTests
         var corners = new Vector3[particles.Length * 4];
         var colors = new uint[particles.Length * 4];
 
-        ParticleDrawer.WriteQuads(particles, corners, colors, right, up);
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, eye);
+        int written = ParticleDrawer.WriteQuads(particles, corners, colors, View(-50f * forward, eye), right, up);
 
+        written.Should().Be(particles.Length, "both particles are in view");
         for (int i = 0; i < particles.Length; i++)
         {
             Vector3[] q = corners.AsSpan(i * 4, 4).ToArray();
@@ -61,12 +70,36 @@ public sealed class ParticleQuadTests
         var corners = new Vector3[4];
         var colors = new uint[4];
 
-        ParticleDrawer.WriteQuads(particles, corners, colors, Vector3.UnitX, Vector3.UnitY);
+        ParticleDrawer.WriteQuads(particles, corners, colors, View(new Vector3(0f, 0f, -10f), Quaternion.Identity), Vector3.UnitX, Vector3.UnitY);
 
         byte[] bytes = MemoryMarshal.AsBytes(colors.AsSpan()).ToArray();
         for (int corner = 0; corner < 4; corner++)
         {
             bytes.AsSpan(corner * 4, 4).ToArray().Should().Equal(expected, $"corner {corner} carries the particle's colour");
         }
+    }
+
+    [Fact]
+    public void Flakes_wholly_out_of_view_are_left_out_and_one_at_the_edge_is_kept()
+    {
+        // The eye at the origin looking along +Z with a 90° view: x = ±z bounds it left and right.
+        Particle[] particles =
+        [
+            new() { position = new Vector3(0f, 0f, 5f), size = 0.2f, color = new Color(1f, 0f, 0f) },
+            new() { position = new Vector3(0f, 0f, -5f), size = 0.2f, color = Color.white },
+            new() { position = new Vector3(20f, 0f, 5f), size = 0.2f, color = Color.white },
+            new() { position = new Vector3(5.05f, 0f, 5f), size = 0.4f, color = new Color(0f, 1f, 0f) },
+            new() { position = new Vector3(0f, 0f, 5f), size = 0.2f, color = new Color(0f, 0f, 1f) },
+        ];
+        var corners = new Vector3[particles.Length * 4];
+        var colors = new uint[particles.Length * 4];
+
+        int written = ParticleDrawer.WriteQuads(particles, corners, colors, View(Vector3.Zero, Quaternion.Identity), Vector3.UnitX, Vector3.UnitY);
+
+        written.Should().Be(3, "the flake behind the eye and the one far to the side cannot show; the one poking in at the edge can");
+        colors.Where((_, k) => k % 4 == 0).Take(3).Should().Equal(
+            [ParticleDrawer.PackRgba(new Raylib_cs.Color(255, 0, 0, 255)), ParticleDrawer.PackRgba(new Raylib_cs.Color(0, 255, 0, 255)),
+             ParticleDrawer.PackRgba(new Raylib_cs.Color(0, 0, 255, 255))],
+            "the flakes in view are written in their order, one after another");
     }
 }
