@@ -164,8 +164,9 @@ public static class CheckpointBench
         };
         var samples = variants.ToDictionary(v => v.Name, _ => new List<double>());
         string[] phaseNames = ["engine_gather", "engine_opaque", "engine_shadow", "engine_overlay", "engine_world_pass", "engine_ui_pass", "engine_swap",
-            "engine_setup", "engine_other_cameras", "engine_opaque_vertices", "engine_shadow_vertices", "engine_draw_calls"];
-        foreach (string name in phaseNames)
+            "engine_setup", "engine_other_cameras", "engine_opaque_vertices", "engine_shadow_vertices", "engine_draw_calls",
+            "engine_renderers_drawn", "engine_renderers_walked", "engine_renderers_refreshed"];
+        foreach (string name in phaseNames.Append("bare_opaque").Append("bare_shadow").Concat(variants.Select(v => v.Name + "_main_cpu")))
         {
             samples[name] = new List<double>();
         }
@@ -179,13 +180,21 @@ public static class CheckpointBench
                 frame();
                 for (int i = 0; i < 20; i++)
                 {
+                    double cpu = ThreadCpu.NowMs();
                     samples[name].AddRange(Stats.Time(1, frame));
+                    samples[name + "_main_cpu"].Add(ThreadCpu.NowMs() - cpu);
+                    if (name == "bare")
+                    {
+                        samples["bare_opaque"].Add(s_barePhases.OpaqueMs);
+                        samples["bare_shadow"].Add(s_barePhases.ShadowMs);
+                    }
                     if (name == "engine")
                     {
                         RenderFrameStats st = host.Renderer.Stats;
                         FrameSplit split = host.LastFrameSplit;
                         double[] values = [st.GatherMs, st.OpaqueMs, st.ShadowMs, st.OverlayMs, split.WorldMs, split.UiMs, split.SwapMs,
-                            st.SetupMs, st.OtherCamerasMs, st.OpaqueVertices, st.ShadowVertices, host.Renderer.DrawCalls];
+                            st.SetupMs, st.OtherCamerasMs, st.OpaqueVertices, st.ShadowVertices, host.Renderer.DrawCalls,
+                            host.Renderer.RenderersDrawn, host.Engine.Registry<MeshRenderer>().Count, st.RenderersRefreshed];
                         for (int k = 0; k < phaseNames.Length; k++)
                         {
                             samples[phaseNames[k]].Add(values[k]);
@@ -197,6 +206,9 @@ public static class CheckpointBench
         }
         return samples.ToDictionary(p => p.Key, p => Stats.Median(p.Value));
     }
+
+    /// <summary>Wall time of the bare replay's opaque and shadow draws in its last frame, to set beside the engine's phases.</summary>
+    private static (double OpaqueMs, double ShadowMs) s_barePhases;
 
     private static unsafe void BareFrame(DrawRecording r, bool shadows = true)
     {
@@ -214,7 +226,10 @@ public static class CheckpointBench
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(0);
         Rlgl.DisableColorBlend();
+        long opaqueStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Replay(r.Opaque);
+        long shadowStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        s_barePhases = (System.Diagnostics.Stopwatch.GetElapsedTime(opaqueStart, shadowStart).TotalMilliseconds, 0);
         Rlgl.EnableColorBlend();
         if (shadows && r.Shadows.Count > 0)
         {
@@ -225,6 +240,8 @@ public static class CheckpointBench
             Rlgl.SetCullFace(r.EyeAboveShadowPlane ? 0 : 1);
             Rlgl.DisableDepthMask();
             Replay(r.Shadows);
+            Rlgl.DrawRenderBatchActive();
+            s_barePhases.ShadowMs = System.Diagnostics.Stopwatch.GetElapsedTime(shadowStart).TotalMilliseconds;
             Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(0);
             GlNative.Disable(GlNative.StencilTest);

@@ -8,7 +8,7 @@ namespace Gatehouse.Bench;
 /// Frame, tick and load benchmarks. <c>--quick</c> keeps the whole run short; <c>--render-only</c> skips the
 /// headless figures; <c>--levels</c> runs only the as-played views (the menu and every level in the real window),
 /// <c>--no-levels</c> leaves them out and <c>--view NAME</c> (repeatable: "menu", "1.3") narrows them;
-/// <c>--combat</c> takes only the shoot-out's two figures; <c>--playthrough</c> only the headless speed figures; <c>--aa</c>, <c>--scale</c> and <c>--shadows</c> time them at another graphics quality than the default;
+/// <c>--combat</c> takes only the shoot-out's two figures; <c>--playthrough</c> only the headless speed figures, <c>--checkpoint</c> only the busiest checkpoint view's; <c>--aa</c>, <c>--scale</c> and <c>--shadows</c> time them at another graphics quality than the default;
 /// <c>--shot PNG</c> saves the checkpoint view as timed; <c>--json FILE</c> writes the figures.
 /// The render figures need a display (run under xvfb-run); without one they are skipped and written as null.
 /// </summary>
@@ -49,6 +49,7 @@ public static class Program
         bool combatOnly = false;
         bool driveOnly = false;
         bool playthroughOnly = false;
+        bool checkpointOnly = false;
         HashSet<string>? views = null;
         Action<GraphicsQuality>? quality = null;
         List<LevelViewBench.Preset>? presets = null;
@@ -81,6 +82,9 @@ public static class Program
                 case "--playthrough":
                     playthroughOnly = true;
                     break;
+                case "--checkpoint":
+                    checkpointOnly = true;
+                    break;
                 case "--view" when i + 1 < args.Length:
                     (views ??= new HashSet<string>(StringComparer.Ordinal)).Add(args[++i]);
                     break;
@@ -108,7 +112,7 @@ public static class Program
                     jsonPath = args[++i];
                     break;
                 default:
-                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels | --drive | --combat | --playthrough] [--view NAME]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--shot PNG] [--json FILE]");
+                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels | --drive | --combat | --playthrough | --checkpoint] [--view NAME]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--shot PNG] [--json FILE]");
                     return 2;
             }
         }
@@ -143,6 +147,14 @@ public static class Program
             WriteJson(jsonPath, results, extra);
             return 0;
         }
+        if (checkpointOnly)
+        {
+            // The checkpoint view's figures on their own, to weigh a renderer change without the rest of the bench.
+            if (RenderBench.DisplayAvailable())
+            {
+                RunCheckpoint(quick, shotPath, results, extra);
+            }
+        }
         if (driveOnly)
         {
             RunDriveLogic(quick, results, extra);
@@ -151,7 +163,7 @@ public static class Program
                 RunDriveView(quick, results, extra);
             }
         }
-        if (!renderOnly && !levelsOnly && !driveOnly)
+        if (!renderOnly && !levelsOnly && !driveOnly && !checkpointOnly)
         {
             // First of all, while nothing in the process is compiled yet, as the desktop command runs it.
             extra["playthrough_cold_speedup"] = HeadlessBench.ColdPlaythroughSpeedup();
@@ -177,7 +189,7 @@ public static class Program
         {
             Console.WriteLine("No display is available (DISPLAY is not set), so the render figures are skipped; run under xvfb-run to get them.");
         }
-        else if (!driveOnly)
+        else if (!driveOnly && !checkpointOnly)
         {
             if (levelsOnly)
             {
@@ -190,7 +202,7 @@ public static class Program
                 RunLevelViewsApart(quick, views, results, extra);
             }
         }
-        if (RenderBench.DisplayAvailable() && !levelsOnly && !driveOnly && !combatOnly)
+        if (RenderBench.DisplayAvailable() && !levelsOnly && !driveOnly && !combatOnly && !checkpointOnly)
         {
             try
             {
@@ -216,34 +228,7 @@ public static class Program
             }, results, extra);
             // The shoot-out's window opens in a fresh process: opened here after the others, it failed to open.
             RunApart("combat", ["--combat"], quick, results, extra);
-            try
-            {
-                CheckpointBench.Result c = CheckpointBench.Run(quick, shotPath);
-                results["render_checkpoint_p99_ms"] = c.P99Ms;
-                extra["render_checkpoint_median_ms"] = c.MedianMs;
-                extra["render_checkpoint_logic_median_ms"] = c.LogicMedianMs;
-                extra["render_checkpoint_world_draw_median_ms"] = c.WorldDrawMedianMs;
-                extra["render_checkpoint_hud_draw_median_ms"] = c.HudDrawMedianMs;
-                extra["render_checkpoint_no_shadows_median_ms"] = c.NoShadowsMedianMs;
-                extra["render_checkpoint_draw_calls"] = c.DrawCalls;
-                extra["render_checkpoint_renderers"] = c.RenderersDrawn;
-                extra["render_checkpoint_gather_median_ms"] = c.Phases.GatherMs;
-                extra["render_checkpoint_opaque_median_ms"] = c.Phases.OpaqueMs;
-                extra["render_checkpoint_shadow_median_ms"] = c.Phases.ShadowMs;
-                extra["render_checkpoint_overlay_median_ms"] = c.Phases.OverlayMs;
-                extra["render_checkpoint_opaque_vertices"] = c.Phases.OpaqueVertices;
-                extra["render_checkpoint_shadow_vertices"] = c.Phases.ShadowVertices;
-                results["checkpoint_engine_vs_bare_ratio"] = c.Bare.Ratio;
-                extra["checkpoint_engine_median_ms"] = c.Bare.EngineMedianMs;
-                extra["checkpoint_bare_median_ms"] = c.Bare.BareMedianMs;
-                extra["checkpoint_bare_p99_ms"] = c.Bare.BareP99Ms;
-                extra["checkpoint_bare_opaque_vertices"] = c.Bare.OpaqueVertices;
-                extra["checkpoint_bare_shadow_vertices"] = c.Bare.ShadowVertices;
-            }
-            catch (InvalidOperationException e)
-            {
-                Console.WriteLine($"The checkpoint render figures are skipped: {e.Message}");
-            }
+            RunCheckpoint(quick, shotPath, results, extra);
         }
 
         PrintTable(results, extra, quick);
@@ -273,6 +258,39 @@ public static class Program
         results["headless_awake_speedup"] = HeadlessBench.HeadlessAwakeSpeedup(quick);
         results["playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick, warmedUp: true);
         results["airport_playthrough_speedup"] = HeadlessBench.PlaythroughSpeedup(quick, mode: 2, level: 2);
+    }
+
+    /// <summary>The busiest checkpoint view's figures, and the engine against the bare replay of its meshes.</summary>
+    private static void RunCheckpoint(bool quick, string? shotPath, Dictionary<string, double?> results, Dictionary<string, double?> extra)
+    {
+        try
+        {
+            CheckpointBench.Result c = CheckpointBench.Run(quick, shotPath);
+            results["render_checkpoint_p99_ms"] = c.P99Ms;
+            extra["render_checkpoint_median_ms"] = c.MedianMs;
+            extra["render_checkpoint_logic_median_ms"] = c.LogicMedianMs;
+            extra["render_checkpoint_world_draw_median_ms"] = c.WorldDrawMedianMs;
+            extra["render_checkpoint_hud_draw_median_ms"] = c.HudDrawMedianMs;
+            extra["render_checkpoint_no_shadows_median_ms"] = c.NoShadowsMedianMs;
+            extra["render_checkpoint_draw_calls"] = c.DrawCalls;
+            extra["render_checkpoint_renderers"] = c.RenderersDrawn;
+            extra["render_checkpoint_gather_median_ms"] = c.Phases.GatherMs;
+            extra["render_checkpoint_opaque_median_ms"] = c.Phases.OpaqueMs;
+            extra["render_checkpoint_shadow_median_ms"] = c.Phases.ShadowMs;
+            extra["render_checkpoint_overlay_median_ms"] = c.Phases.OverlayMs;
+            extra["render_checkpoint_opaque_vertices"] = c.Phases.OpaqueVertices;
+            extra["render_checkpoint_shadow_vertices"] = c.Phases.ShadowVertices;
+            results["checkpoint_engine_vs_bare_ratio"] = c.Bare.Ratio;
+            extra["checkpoint_engine_median_ms"] = c.Bare.EngineMedianMs;
+            extra["checkpoint_bare_median_ms"] = c.Bare.BareMedianMs;
+            extra["checkpoint_bare_p99_ms"] = c.Bare.BareP99Ms;
+            extra["checkpoint_bare_opaque_vertices"] = c.Bare.OpaqueVertices;
+            extra["checkpoint_bare_shadow_vertices"] = c.Bare.ShadowVertices;
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.WriteLine($"The checkpoint render figures are skipped: {e.Message}");
+        }
     }
 
     /// <summary>The patrol drive's logic headless, and the sandbox's for comparison with earlier runs.</summary>
@@ -430,11 +448,13 @@ public static class Program
         Log.MinimumLevel = LogLevel.Warning;
         IReadOnlyDictionary<string, double> medians = CheckpointBench.Anatomy(quick);
         double bare = medians["bare"];
+        double bareCpu = medians["bare_main_cpu"];
         foreach ((string name, double ms) in medians)
         {
-            Console.WriteLine(name.EndsWith("_vertices", StringComparison.Ordinal) || name.EndsWith("_calls", StringComparison.Ordinal)
-                ? $"{name,-24} {ms,8:0}"
-                : $"{name,-24} {ms,8:0.000} ms  {ms / bare,5:0.00}× bare");
+            bool cpu = name.EndsWith("_main_cpu", StringComparison.Ordinal);
+            Console.WriteLine(name.EndsWith("_vertices", StringComparison.Ordinal) || name.EndsWith("_calls", StringComparison.Ordinal) || name.Contains("_renderers_", StringComparison.Ordinal)
+                ? $"{name,-28} {ms,8:0}"
+                : $"{name,-28} {ms,8:0.000} ms  {ms / (cpu ? bareCpu : bare),5:0.00}× bare{(cpu ? " (main thread CPU)" : "")}");
         }
         return 0;
     }

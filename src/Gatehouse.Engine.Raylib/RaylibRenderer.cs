@@ -25,6 +25,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private static readonly RlColor Opaque = new(255, 255, 255, 255);
 
     private readonly MeshCache _meshes = new();
+    private readonly ParticleDrawer _particles = new();
+    private readonly RendererWalk _walk = new();
     private readonly SceneTarget _target = new();
     private int _targetWidth;
     private int _targetHeight;
@@ -281,7 +283,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         DrawLines(engine, camera);
         if (!SkipParticles)
         {
-            DrawParticles(engine, camera, eyeRot);
+            DrawParticles(engine, camera, frustum, eyeRot);
         }
         Stats.OverlayVertices += _vertices;
         long t4 = Stopwatch.GetTimestamp();
@@ -394,50 +396,49 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _transparent.Clear();
         bool castsShadows = ShadowsWanted(settings);
         int mask = camera.cullingMask;
-        foreach (MeshRenderer renderer in engine.Registry<MeshRenderer>().Items)
+        float shadowFloor = _shadowPlaneHeight + 0.05f;
+        ReadOnlySpan<RendererWalk.Entry> entries = _walk.Refresh(engine.Registry<MeshRenderer>());
+        Stats.RenderersRefreshed += _walk.LastRefreshed;
+        for (int i = 0; i < entries.Length; i++)
         {
-            if ((mask & (1 << renderer.gameObject.layer)) == 0)
+            ref readonly RendererWalk.Entry e = ref entries[i];
+            if ((mask & (1 << e.Layer)) == 0)
             {
                 continue;
             }
-            Matrix4x4 world = renderer.transform.localToWorldMatrix;
-            EngineMesh mesh = renderer.mesh;
-            Bounds bounds = mesh.bounds.Transformed(world);
+            Bounds bounds = e.Bounds;
             bool visible = frustum.Contains(bounds, out float depth);
-            EngineMaterial material = renderer.sharedMaterial;
             // Floors and road strips lying on the shadow plane would shade the whole ground. A caster counts when
             // its shadow can land in view, whether or not the caster itself is.
-            if (castsShadows && !material.isTransparent && renderer.castShadows && bounds.max.Y > _shadowPlaneHeight + 0.05f &&
+            if (castsShadows && !e.Transparent && e.CastShadows && bounds.max.Y > shadowFloor &&
                 CastsVisibleShadow(bounds, frustum, eyePos, out float shadowDepth))
             {
-                int shadowDetail = DetailOf(mesh, world, visible ? depth : shadowDepth);
-                if (!_shadowCasters.TryGetValue((mesh, shadowDetail), out List<Matrix4x4>? casters))
+                int shadowDetail = DetailOf(e.Mesh, e.World, visible ? depth : shadowDepth);
+                if (!_shadowCasters.TryGetValue((e.Mesh, shadowDetail), out List<Matrix4x4>? casters))
                 {
                     casters = new List<Matrix4x4>();
-                    _shadowCasters[(mesh, shadowDetail)] = casters;
+                    _shadowCasters[(e.Mesh, shadowDetail)] = casters;
                 }
-                casters.Add(world);
+                casters.Add(e.World);
                 _casterCount++;
             }
             if (!visible)
             {
                 continue;
             }
-            int detail = DetailOf(mesh, world, depth);
             RenderersDrawn++;
-            if (material.isTransparent)
+            if (e.Transparent)
             {
-                _transparent.Add((Vector3.DistanceSquared(bounds.center, eyePos), renderer, world, LightMaskOf(bounds)));
+                _transparent.Add((Vector3.DistanceSquared(bounds.center, eyePos), e.Renderer, e.World, LightMaskOf(bounds)));
                 continue;
             }
-            var pack = new Vector2(LightingShader.PackColor(material.color), LightingShader.PackColor(material.emissionColor));
             int lightMask = LightMaskOf(bounds);
-            if (BitOperations.PopCount((uint)lightMask) > 1 && material.mainTexturePath is null &&
-                mesh.primitive is PrimitiveType.Box or PrimitiveType.Plane && AddTiles(mesh, world, frustum, pack))
+            if (BitOperations.PopCount((uint)lightMask) > 1 && e.TexturePath is null &&
+                e.Mesh.primitive is PrimitiveType.Box or PrimitiveType.Plane && AddTiles(e.Mesh, e.World, frustum, e.Pack))
             {
                 continue;
             }
-            AddToBatch(new BatchKey(mesh, detail, material.mainTexturePath, lightMask), world, pack, depth);
+            AddToBatch(new BatchKey(e.Mesh, DetailOf(e.Mesh, e.World, depth), e.TexturePath, lightMask), e.World, e.Pack, depth);
         }
     }
 
@@ -693,22 +694,47 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
+    private readonly List<Matrix4x4> _runWorlds = new();
+    private readonly List<Vector2> _runPacks = new();
+
+    /// <summary>
+    /// See-through meshes farthest first. Neighbours in that order that share shape, lamps, opacity and texture
+    /// (the panes of one car) go in one instanced draw: instances are drawn in order, so the blend is the same.
+    /// </summary>
     private void DrawTransparent()
     {
-        if (_transparent.Count == 0)
+        int n = _transparent.Count;
+        if (n == 0)
         {
             return;
         }
         _transparent.Sort((a, b) => b.DistanceSq.CompareTo(a.DistanceSq));
         Rlgl.DisableDepthMask();
-        foreach ((float _, MeshRenderer renderer, Matrix4x4 world, int lightMask) in _transparent)
+        int i = 0;
+        while (i < n)
         {
-            EngineMaterial m = renderer.sharedMaterial;
-            RlMaterial material = _shader!.Prepare(lightMask, ToRl(EngineColor.white.WithAlpha(m.color.a)), TextureFor(m.mainTexturePath), unlit: false);
-            _single.Clear();
-            _single.Add(world);
-            DrawInstances(renderer.mesh, 0, _single, null, new Vector2(LightingShader.PackColor(m.color), LightingShader.PackColor(m.emissionColor)),
-                material);
+            (float _, MeshRenderer first, Matrix4x4 _, int lightMask) = _transparent[i];
+            EngineMaterial m = first.sharedMaterial;
+            RlColor tint = ToRl(EngineColor.white.WithAlpha(m.color.a));
+            string? texture = m.mainTexturePath;
+            _runWorlds.Clear();
+            _runPacks.Clear();
+            int j = i;
+            for (; j < n; j++)
+            {
+                (float _, MeshRenderer renderer, Matrix4x4 world, int mask) = _transparent[j];
+                EngineMaterial rm = renderer.sharedMaterial;
+                if (j > i && (!ReferenceEquals(renderer.mesh, first.mesh) || mask != lightMask ||
+                              ToRl(EngineColor.white.WithAlpha(rm.color.a)).A != tint.A || !string.Equals(rm.mainTexturePath, texture, StringComparison.Ordinal)))
+                {
+                    break;
+                }
+                _runWorlds.Add(world);
+                _runPacks.Add(new Vector2(LightingShader.PackColor(rm.color), LightingShader.PackColor(rm.emissionColor)));
+            }
+            RlMaterial material = _shader!.Prepare(lightMask, tint, TextureFor(texture), unlit: false);
+            DrawInstances(first.mesh, 0, _runWorlds, _runPacks, default, material);
+            i = j;
         }
         Rlgl.EnableDepthMask();
         _transparent.Clear();
@@ -736,7 +762,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    private static void DrawParticles(GameEngine engine, Camera camera, Quaternion eyeRot)
+    private void DrawParticles(GameEngine engine, Camera camera, in ViewFrustum frustum, Quaternion eyeRot)
     {
         IReadOnlyList<ParticleSystem> systems = engine.Registry<ParticleSystem>().Items;
         if (systems.Count == 0)
@@ -748,39 +774,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (ParticleSystem system in systems)
-        {
-            if ((camera.cullingMask & (1 << system.gameObject.layer)) == 0)
-            {
-                continue;
-            }
-            ReadOnlySpan<Particle> particles = system.particles;
-            for (int start = 0; start < particles.Length; start += 256)
-            {
-                int end = Math.Min(particles.Length, start + 256);
-                Rlgl.CheckRenderBatchLimit((end - start) * 4);
-                Rlgl.Begin(DrawMode.Quads);
-                for (int i = start; i < end; i++)
-                {
-                    Particle p = particles[i];
-                    RlColor c = ToRl(p.color);
-                    Vector3 r = right * (p.size * 0.5f);
-                    Vector3 u = up * (p.size * 0.5f);
-                    Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                    Vertex(p.position - r - u);
-                    Vertex(p.position + r - u);
-                    Vertex(p.position + r + u);
-                    Vertex(p.position - r + u);
-                }
-                Rlgl.End();
-            }
-        }
-        Rlgl.DrawRenderBatchActive();
+        _vertices += _particles.Draw(systems, camera.cullingMask, frustum, right, up);
+        DrawCalls += _particles.LastDrawCalls;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
-
-    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     private Texture2D TextureFor(string? path)
     {
@@ -844,6 +842,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         _textures.Clear();
         _meshes.Dispose();
+        _particles.Dispose();
+        _walk.Clear();
         _target.Dispose();
         _shader?.Dispose();
         _shader = null;

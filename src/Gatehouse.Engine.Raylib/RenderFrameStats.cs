@@ -34,8 +34,12 @@ public sealed class RenderFrameStats
     /// <summary>Vertices submitted by outlines and see-through meshes.</summary>
     public long OverlayVertices { get; internal set; }
 
+    /// <summary>Renderers whose placement or look the walk had to read again (it keeps them between frames).</summary>
+    public int RenderersRefreshed { get; internal set; }
+
     internal void Reset()
     {
+        RenderersRefreshed = 0;
         GatherMs = OpaqueMs = ShadowMs = OverlayMs = SetupMs = OtherCamerasMs = 0;
         OpaqueVertices = ShadowVertices = OverlayVertices = 0;
     }

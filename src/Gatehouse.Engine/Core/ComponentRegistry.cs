@@ -13,11 +13,18 @@ public sealed class ComponentRegistry<T> where T : Component
 
     public int Count => _items.Count;
 
+    /// <summary>Counts additions and removals, so a cache built over the items can tell they are the same.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The items without an enumerator, for walks over thousands every frame; not to be held across changes.</summary>
+    internal ReadOnlySpan<T> Span => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
+
     public void Add(T item)
     {
         if (_set.Add(item))
         {
             _items.Add(item);
+            Version++;
         }
     }
 
@@ -26,6 +33,7 @@ public sealed class ComponentRegistry<T> where T : Component
         if (_set.Remove(item))
         {
             _items.Remove(item);
+            Version++;
         }
     }
 }

@@ -78,6 +78,7 @@ public sealed class GameObject : EngineObject
             if (_layer != value)
             {
                 _layer = value;
+                RenderDataChanges.Touch();
                 // Trigger overlaps are kept between steps for what did not move; a layer decides which count.
                 Engine.Physics.MarkTriggersStale();
             }

@@ -12,7 +12,11 @@ public sealed class MeshRenderer : Component
     public Mesh mesh
     {
         get => _mesh;
-        set => _mesh = value ?? Mesh.Primitive(PrimitiveType.Box);
+        set
+        {
+            _mesh = value ?? Mesh.Primitive(PrimitiveType.Box);
+            RenderDataChanges.Touch();
+        }
     }
 
     /// <summary>The material as assigned, possibly shared with other renderers.</summary>
@@ -23,6 +27,7 @@ public sealed class MeshRenderer : Component
         {
             _sharedMaterial = value ?? new Material();
             _ownsMaterial = false;
+            RenderDataChanges.Touch();
         }
     }
 
@@ -35,6 +40,7 @@ public sealed class MeshRenderer : Component
             {
                 _sharedMaterial = new Material(_sharedMaterial);
                 _ownsMaterial = true;
+                RenderDataChanges.Touch();
             }
             return _sharedMaterial;
         }
@@ -42,10 +48,21 @@ public sealed class MeshRenderer : Component
         {
             _sharedMaterial = value ?? new Material();
             _ownsMaterial = true;
+            RenderDataChanges.Touch();
         }
     }
 
-    public bool castShadows { get; set; } = true;
+    public bool castShadows
+    {
+        get => _castShadows;
+        set
+        {
+            _castShadows = value;
+            RenderDataChanges.Touch();
+        }
+    }
+
+    private bool _castShadows = true;
 
     public bool receiveShadows { get; set; } = true;
 
@@ -56,5 +73,9 @@ public sealed class MeshRenderer : Component
 
     protected internal override void OnDisable() => Engine.Registry<MeshRenderer>().Remove(this);
 
-    protected internal override void OnCloned() => _ownsMaterial = false;
+    protected internal override void OnCloned()
+    {
+        _ownsMaterial = false;
+        RenderDataChanges.Touch();
+    }
 }
