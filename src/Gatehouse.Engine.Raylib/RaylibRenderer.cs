@@ -67,6 +67,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Point lights lit per pixel at most, the nearest first (the bench lowers it to see what lamps cost).</summary>
     internal int PointLightLimit { get; set; } = LightingShader.MaxPointLights;
 
+    /// <summary>
+    /// Waits for GL to finish after each pass of the main camera and times the wait (the bench's rasterising split:
+    /// it serialises the frame, so it is for finding costs, not for playing).
+    /// </summary>
+    internal bool FinishEachPass { get; set; }
+
     /// <summary>Leaves particles undrawn (the bench uses it to see what they cost).</summary>
     internal bool SkipParticles { get; set; }
 
@@ -216,6 +222,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         long setup = Stopwatch.GetTimestamp();
         Clear(camera, settings, new PixelRect(vx, vy, vw, vh), rect.x <= 0 && rect.y <= 0 && rect.width >= screenW && rect.height >= screenH);
         Rlgl.DrawRenderBatchActive();
+        double finishClear = FinishPass();
         Rlgl.Viewport(vx, renderH - vy - vh, vw, vh);
 
         Transform eye = camera.transform;
@@ -266,6 +273,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _vertices = 0;
         _recordInto = _recording?.Opaque;
         DrawBatches();
+        double finishOpaque = FinishPass();
         Stats.OpaqueVertices += _vertices;
         long t2 = Stopwatch.GetTimestamp();
         _vertices = 0;
@@ -273,6 +281,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         DrawShadows(settings);
         _recordInto = null;
         Rlgl.DrawRenderBatchActive();
+        double finishShadow = FinishPass();
         Stats.ShadowVertices += _vertices;
         long t3 = Stopwatch.GetTimestamp();
         _vertices = 0;
@@ -283,16 +292,36 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             DrawParticles(engine, camera, eyeRot);
         }
+        Rlgl.DrawRenderBatchActive();
+        double finishOverlay = FinishPass();
         Stats.OverlayVertices += _vertices;
         long t4 = Stopwatch.GetTimestamp();
+        Stats.SetupMs -= finishClear;
         Stats.GatherMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-        Stats.OpaqueMs += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-        Stats.ShadowMs += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
-        Stats.OverlayMs += Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
+        Stats.OpaqueMs += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds - finishOpaque;
+        Stats.ShadowMs += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds - finishShadow;
+        Stats.OverlayMs += Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds - finishOverlay;
+        Stats.FinishClearMs += finishClear;
+        Stats.FinishOpaqueMs += finishOpaque;
+        Stats.FinishShadowMs += finishShadow;
+        Stats.FinishOverlayMs += finishOverlay;
 
         EndMode3D();
         Rlgl.SetCullFace(CullBack);
         Rlgl.Viewport(0, 0, renderW, renderH);
+    }
+
+    /// <summary>When the bench asks, waits for GL to finish what was queued and returns the wait in milliseconds.</summary>
+    private double FinishPass()
+    {
+        if (!FinishEachPass || !GlNative.Available)
+        {
+            return 0;
+        }
+        Rlgl.DrawRenderBatchActive();
+        long start = Stopwatch.GetTimestamp();
+        GlNative.Try(GlNative.Finish);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     private void Clear(Camera camera, RenderSettings settings, PixelRect rect, bool wholeWindow)

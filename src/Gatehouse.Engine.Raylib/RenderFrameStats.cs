@@ -34,9 +34,23 @@ public sealed class RenderFrameStats
     /// <summary>Vertices submitted by outlines and see-through meshes.</summary>
     public long OverlayVertices { get; internal set; }
 
+    /// <summary>
+    /// Waits for GL to finish each pass, split by pass, when the renderer is asked to finish after every pass (the
+    /// bench's rasterising split; otherwise zero). Software GL rasterises only when the frame is flushed, so the wait
+    /// is the rasterising that pass queued.
+    /// </summary>
+    public double FinishClearMs { get; internal set; }
+
+    public double FinishOpaqueMs { get; internal set; }
+
+    public double FinishShadowMs { get; internal set; }
+
+    public double FinishOverlayMs { get; internal set; }
+
     internal void Reset()
     {
         GatherMs = OpaqueMs = ShadowMs = OverlayMs = SetupMs = OtherCamerasMs = 0;
+        FinishClearMs = FinishOpaqueMs = FinishShadowMs = FinishOverlayMs = 0;
         OpaqueVertices = ShadowVertices = OverlayVertices = 0;
     }
 }
