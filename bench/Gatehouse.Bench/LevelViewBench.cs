@@ -169,7 +169,7 @@ public static class LevelViewBench
         RenderFrameStats s = host.Renderer.Stats;
         var columns = new (string Label, Func<double> Read)[]
         {
-            ("clear", () => s.FinishClearMs), ("opaque", () => s.OpaqueMs), ("+raster", () => s.FinishOpaqueMs),
+            ("setup", () => s.SetupMs), ("clear", () => s.FinishClearMs), ("walk", () => s.GatherMs), ("opaque", () => s.OpaqueMs), ("+raster", () => s.FinishOpaqueMs),
             ("shadow", () => s.ShadowMs), ("+raster", () => s.FinishShadowMs), ("overlay", () => s.OverlayMs),
             ("+raster", () => s.FinishOverlayMs), ("cameras", () => s.OtherCamerasMs), ("ui", () => host.LastFrameSplit.UiMs),
             ("swap", () => host.LastFrameSplit.SwapMs),
@@ -192,8 +192,11 @@ public static class LevelViewBench
             host.Renderer.FinishEachPass = false;
         }
         string cells = string.Join("  ", columns.Select((c, i) => $"{c.Label} {Stats.Median(samples[i]):0.00}"));
-        progress?.WriteLine($"  {name,-5} {cells}  | vertices {s.OpaqueVertices} opaque {s.ShadowVertices} shadow, {host.Renderer.DrawCalls} draws");
+        progress?.WriteLine($"  {name,-5} {cells}  | vertices {s.OpaqueVertices} opaque {s.ShadowVertices} shadow, {host.Renderer.DrawCalls} draws" +
+            $" | pixels shaded per screen pixel: opaque {s.OpaquePixels / ScreenPixels():0.00} shadow {s.ShadowPixels / ScreenPixels():0.00} overlay {s.OverlayPixels / ScreenPixels():0.00}");
     }
+
+    private static double ScreenPixels() => Math.Max(1.0, (double)Raylib_cs.Raylib.GetRenderWidth() * Raylib_cs.Raylib.GetRenderHeight());
 
     private static void RunFor(GameHost host, double seconds)
     {

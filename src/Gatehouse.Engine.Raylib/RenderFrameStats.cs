@@ -47,10 +47,18 @@ public sealed class RenderFrameStats
 
     public double FinishOverlayMs { get; internal set; }
 
+    /// <summary>Pixels that passed the depth test, and so were shaded, in each pass (counted only with the finishing split).</summary>
+    public long OpaquePixels { get; internal set; }
+
+    public long ShadowPixels { get; internal set; }
+
+    public long OverlayPixels { get; internal set; }
+
     internal void Reset()
     {
         GatherMs = OpaqueMs = ShadowMs = OverlayMs = SetupMs = OtherCamerasMs = 0;
         FinishClearMs = FinishOpaqueMs = FinishShadowMs = FinishOverlayMs = 0;
+        OpaquePixels = ShadowPixels = OverlayPixels = 0;
         OpaqueVertices = ShadowVertices = OverlayVertices = 0;
     }
 }
