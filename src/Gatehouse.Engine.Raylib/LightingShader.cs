@@ -19,8 +19,10 @@ internal sealed unsafe class LightingShader : IDisposable
 {
     public const int MaxPointLights = 8;
 
-    // Variants hold 0, 1, 2, 4 or 8 lights; unused places get a light that adds nothing, so few variants are built.
-    private static readonly int[] LightSlots = [0, 1, 2, 4, 8];
+    // Variants hold 0, 1, 2, 3, 4, 6 or 8 lights; unused places get a light that adds nothing but still costs its
+    // full per-pixel work, so the steps are close (a hall tile reached by five lamps no longer pays for eight) and
+    // few enough to keep the compiled shaders small.
+    private static readonly int[] LightSlots = [0, 1, 2, 3, 4, 6, 8];
 
     // Sun, ambient and fog are worked out per vertex: the props are mostly flat faces, where that is exact, and
     // software GL (the virtual screen in CI) pays for every per-pixel instruction. Point lights stay per pixel so
