@@ -16,7 +16,7 @@ namespace Gatehouse.Bench;
 public static class LevelViewBench
 {
     public sealed record View(string Name, double LoadMs, double FirstFrameMs, double MedianMs, double P99Ms, double MaxMs,
-        double LogicMs, double WorldMs, double UiMs, double SwapMs, double AllocKbPerFrame, double RssMb, double ManagedCommittedMb, int Frames);
+        double LogicMs, double WorldMs, double UiMs, double SwapMs, double AllocKbPerFrame, double RssMb, double ManagedCommittedMb, int Frames, ResidentMemoryMap? Memory = null);
 
     public sealed record Result(IReadOnlyList<View> Views)
     {
@@ -96,6 +96,10 @@ public static class LevelViewBench
             View view = Measure(host, name, loadMs, firstFrameMs, timedSeconds);
             views.Add(view);
             progress?.WriteLine($"  {view.Name,-5} median {view.MedianMs,6:0.0} p99 {view.P99Ms,6:0.0} max {view.MaxMs,6:0.0} ms | logic {view.LogicMs:0.00} world {view.WorldMs:0.00} ui {view.UiMs:0.00} swap {view.SwapMs:0.00} | {view.AllocKbPerFrame:0.0} KB/frame | {view.RssMb:0} MB ({view.ManagedCommittedMb:0} managed) | load {view.LoadMs:0} + {view.FirstFrameMs:0} ms");
+            if (view.Memory is not null)
+            {
+                progress?.WriteLine($"        resident MB by kind: {view.Memory}; collector MB by generation: {CollectorGenerations()}");
+            }
         }
         return new Result(views);
     }
@@ -234,11 +238,25 @@ public static class LevelViewBench
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
         return new View(name, loadMs, firstFrameMs, Stats.Median(intervals), Stats.Percentile(intervals, 99), intervals.Max(),
             Stats.Median(logic), Stats.Median(world), Stats.Median(ui), Stats.Median(swap),
-            allocated / 1024.0 / Math.Max(1, frames), ResidentMb(), ManagedCommittedMb(), frames);
+            allocated / 1024.0 / Math.Max(1, frames), ResidentMb(), ManagedCommittedMb(), frames, ResidentMemoryMap.OfThisProcess());
     }
 
     /// <summary>What the garbage collector holds committed (live objects, free space and its allocation budget), as of its last collection.</summary>
     public static double ManagedCommittedMb() => GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0);
+
+    /// <summary>Each generation's size and fragmentation after the last collection ("0: 1.2+0.3, 1: …, large: …, pinned: …").</summary>
+    private static string CollectorGenerations()
+    {
+        GCMemoryInfo info = GC.GetGCMemoryInfo();
+        string[] names = ["0", "1", "2", "large", "pinned"];
+        var parts = new List<string>();
+        for (int g = 0; g < names.Length && g < info.GenerationInfo.Length; g++)
+        {
+            GCGenerationInfo gen = info.GenerationInfo[g];
+            parts.Add($"{names[g]}: {gen.SizeAfterBytes / 1048576.0:0.0}+{gen.FragmentationAfterBytes / 1048576.0:0.0}");
+        }
+        return string.Join(", ", parts) + " (size+free)";
+    }
 
     /// <summary>The process's resident set from the kernel's own count.</summary>
     public static double ResidentMb()

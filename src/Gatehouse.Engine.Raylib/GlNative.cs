@@ -4,7 +4,7 @@ namespace Gatehouse.Engine.Raylib;
 
 /// <summary>
 /// The few OpenGL calls rlgl does not wrap (depth-only and stencil clears, stencil tests, multisampled and
-/// depth-stencil framebuffers and their blits), straight from the system GL library. Where that library can't be reached, <see cref="Available"/> turns false and callers skip
+/// depth-stencil framebuffers and their blits, texture swizzles), straight from the system GL library. Where that library can't be reached, <see cref="Available"/> turns false and callers skip
 /// the effect instead of failing.
 /// </summary>
 internal static class GlNative
@@ -29,6 +29,9 @@ internal static class GlNative
     public const uint ColorBufferBit = 0x00004000;
     public const uint Nearest = 0x2600;
     public const uint Renderer = 0x1F01;
+    public const uint TextureSwizzleRgba = 0x8E46;
+    public const int One = 1;
+    public const int Red = 0x1903;
 
     private const string Library = "libGL.so.1";
 
@@ -124,6 +127,9 @@ internal static class GlNative
 
     [DllImport(Library, EntryPoint = "glGetQueryObjectuiv")]
     public static extern void GetQueryObjectuiv(uint query, uint name, out uint value);
+
+    [DllImport(Library, EntryPoint = "glTexParameteriv")]
+    public static extern void TexParameteriv(uint target, uint name, int[] values);
 
     [DllImport(Library, EntryPoint = "glGetString")]
     private static extern IntPtr GetString(uint name);

@@ -137,11 +137,12 @@ internal sealed unsafe class LightingShader : IDisposable
         _variants[0] = first;
         InstanceLocation = first.Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
         DefaultTexture = first.Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        // Every variant is compiled now, while the window opens, rather than in the first frame of a scene that
-        // needs it.
-        for (int index = 1; index < _variants.Length; index++)
+        // Every untextured variant is compiled now, while the window opens, rather than in the first frame of a
+        // scene that needs it. Textured ones wait for their first draw: the scenes draw no textures, and each
+        // linked program keeps about a megabyte of the driver's memory.
+        for (int index = 2; index < _variants.Length; index += 2)
         {
-            _variants[index] = BuildOrFallBack(LightSlots[index / 2], textured: index % 2 == 1);
+            _variants[index] = BuildOrFallBack(LightSlots[index / 2], textured: false);
         }
     }
 
@@ -188,7 +189,7 @@ internal sealed unsafe class LightingShader : IDisposable
         }
         bool textured = texture.Id != DefaultTexture.Id;
         int index = slot * 2 + (textured ? 1 : 0);
-        Variant variant = _variants[index]!;
+        Variant variant = _variants[index] ??= BuildOrFallBack(LightSlots[slot], textured);
         if (variant.SceneVersion != _sceneVersion)
         {
             variant.SceneVersion = _sceneVersion;

@@ -76,7 +76,7 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
         else if (File.Exists(path))
         {
             int[] codepoints = FontAtlasSizes.Codepoints(size);
-            font = Raylib_cs.Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+            font = LoadCoverageFont(path, size, codepoints) ?? Raylib_cs.Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
             if (Raylib_cs.Raylib.IsFontValid(font) && font.Texture.Id != 0)
             {
                 Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -93,6 +93,83 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
         font = Raylib_cs.Raylib.GetFontDefault();
         _loaded[(bold, size)] = font;
         return font;
+    }
+
+    /// <summary>
+    /// Loads the face as raylib's LoadFontEx does (same glyphs, padding and packing), but keeps its atlas as a
+    /// one-channel coverage texture read as white with that alpha (see <see cref="AlphaAtlas"/>); text draws the
+    /// same from half the texture memory. Null where the file can't be rasterised or GL can't swizzle, and the
+    /// caller falls back to LoadFontEx.
+    /// </summary>
+    private static unsafe Font? LoadCoverageFont(string path, int size, int[] codepoints)
+    {
+        if (!GlNative.Available)
+        {
+            return null;
+        }
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        const int padding = 4;
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib_cs.Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null)
+        {
+            return null;
+        }
+        Rectangle* recs = null;
+        Raylib_cs.Image atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, padding, 0);
+        uint id = 0;
+        if (atlas.Data != null && atlas.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            int pixels = atlas.Width * atlas.Height;
+            byte[] coverage = new byte[pixels];
+            AlphaAtlas.CopyCoverage(new ReadOnlySpan<byte>(atlas.Data, pixels * 2), coverage);
+            fixed (byte* c = coverage)
+            {
+                id = Rlgl.LoadTexture(c, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+            }
+            if (id != 0 && !GlNative.Try(() => Swizzle(id)))
+            {
+                Rlgl.UnloadTexture(id);
+                id = 0;
+            }
+        }
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = padding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale },
+        };
+        Raylib_cs.Raylib.UnloadImage(atlas);
+        if (id == 0)
+        {
+            Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib_cs.Raylib.MemFree(recs);
+            return null;
+        }
+        return font;
+    }
+
+    /// <summary>Reads the coverage texture as white (1, 1, 1) with the coverage as alpha, as raylib's two-channel atlas reads.</summary>
+    private static void Swizzle(uint textureId)
+    {
+        Rlgl.EnableTexture(textureId);
+        GlNative.TexParameteriv(GlNative.Texture2D, GlNative.TextureSwizzleRgba, [GlNative.One, GlNative.One, GlNative.One, GlNative.Red]);
+        Rlgl.DisableTexture();
     }
 
     /// <summary>

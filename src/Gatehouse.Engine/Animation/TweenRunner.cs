@@ -66,13 +66,19 @@ public sealed class TweenRunner
             for (int i = 0; i < count; i++)
             {
                 Tween tween = _tweens[i];
-                if (!tween.IsActive || tween.Owner is not null || tween.IsPaused)
+                if (!tween.IsActive || tween.Owner is not null)
                 {
                     continue;
                 }
+                // Before the pause check: a paused tween of a destroyed object would otherwise be kept for good, and
+                // with it its target's whole scene.
                 if (tween.Target is not null && tween.Target.IsDestroyed)
                 {
                     tween.KillQuietly();
+                    continue;
+                }
+                if (tween.IsPaused)
+                {
                     continue;
                 }
                 try

@@ -236,6 +236,23 @@ public sealed class PhysicsWorld : IDisposable
         }
         _joints.Refresh(_bodiesChanged);
         _bodiesChanged = false;
+        ReleaseIfEmpty();
+    }
+
+    /// <summary>
+    /// Lets go of Jitter's world once the last body has left it, as when a scene change destroys the old scene. Jitter
+    /// clears the slots of removed shapes only a few at a time, so an emptied world would keep the old scene's
+    /// colliders, and through them the whole old scene, reachable long after the change. The next body makes a
+    /// fresh world.
+    /// </summary>
+    private void ReleaseIfEmpty()
+    {
+        if (_world is null || _bodies.Count > 0 || _pendingColliders.Count > 0 || _pendingRigidbodies.Count > 0)
+        {
+            return;
+        }
+        _world.Dispose();
+        _world = null;
     }
 
     private void RefreshRigidbody(Rigidbody rb)

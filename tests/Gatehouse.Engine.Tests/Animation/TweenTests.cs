@@ -74,6 +74,26 @@ public sealed class TweenTests : IDisposable
         tween.IsActive.Should().Be(seconds < 3f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tween_of_a_destroyed_object_is_dropped_even_while_paused(bool paused)
+    {
+        var go = new GameObject("panel");
+        Tween tween = go.transform.TweenPosition(new Vector3(5f, 0f, 0f), 1f);
+        if (paused)
+        {
+            tween.Pause();
+        }
+        _host.RunFrame();
+
+        EngineObject.Destroy(go);
+        _host.RunFrames(2);
+
+        tween.IsActive.Should().BeFalse("a kept tween would hold its object, and the object's whole scene, for good");
+        _host.Engine.Tweens.ActiveCount.Should().Be(0);
+    }
+
     [Fact]
     public void Even_yoyo_loops_end_back_at_the_start()
     {
