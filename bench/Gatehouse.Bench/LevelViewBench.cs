@@ -42,7 +42,7 @@ public static class LevelViewBench
     /// 3 s and time 4 s a view, full runs 20 s and 10 s.
     /// </summary>
     public static Result Run(bool quick, IReadOnlySet<string>? only = null, TextWriter? progress = null, Action<GraphicsQuality>? quality = null,
-        IReadOnlyList<Preset>? presets = null)
+        IReadOnlyList<Preset>? presets = null, bool rasterSplit = false)
     {
         double settleSeconds = quick ? 3 : 20;
         double timedSeconds = quick ? 4 : 10;
@@ -87,6 +87,11 @@ public static class LevelViewBench
             if (presets is not null)
             {
                 ComparePresets(host, name, presets, quick, progress);
+                continue;
+            }
+            if (rasterSplit)
+            {
+                RasterSplit(host, name, quick, progress);
                 continue;
             }
             View view = Measure(host, name, loadMs, firstFrameMs, timedSeconds);
@@ -186,6 +191,46 @@ public static class LevelViewBench
             .Select(l => l.Name + " " + l.MsPerFrame.ToString("0.00") +
                          (l.CallsPerFrame > 0 ? $" ({l.CallsPerFrame:0.#}×)" : "") +
                          (l.BytesPerFrame >= 1024 ? $" {l.BytesPerFrame / 1024:0.#} KB" : "")));
+
+    /// <summary>
+    /// Where the rasterising goes: each pass of the main camera is finished before the next starts, so the wait
+    /// after it is what software GL spent drawing its pixels; the CPU time of each pass is printed beside it. The
+    /// frame is serialised meanwhile, so its total is longer than when played.
+    /// </summary>
+    private static void RasterSplit(GameHost host, string name, bool quick, TextWriter? progress)
+    {
+        int frames = quick ? 120 : 400;
+        RenderFrameStats s = host.Renderer.Stats;
+        var columns = new (string Label, Func<double> Read)[]
+        {
+            ("setup", () => s.SetupMs), ("clear", () => s.FinishClearMs), ("walk", () => s.GatherMs), ("opaque", () => s.OpaqueMs), ("+raster", () => s.FinishOpaqueMs),
+            ("shadow", () => s.ShadowMs), ("+raster", () => s.FinishShadowMs), ("overlay", () => s.OverlayMs),
+            ("+raster", () => s.FinishOverlayMs), ("cameras", () => s.OtherCamerasMs), ("ui", () => host.LastFrameSplit.UiMs),
+            ("swap", () => host.LastFrameSplit.SwapMs),
+        };
+        var samples = columns.Select(_ => new List<double>()).ToArray();
+        host.Renderer.FinishEachPass = true;
+        try
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                host.RunFrame();
+                for (int c = 0; c < columns.Length; c++)
+                {
+                    samples[c].Add(columns[c].Read());
+                }
+            }
+        }
+        finally
+        {
+            host.Renderer.FinishEachPass = false;
+        }
+        string cells = string.Join("  ", columns.Select((c, i) => $"{c.Label} {Stats.Median(samples[i]):0.00}"));
+        progress?.WriteLine($"  {name,-5} {cells}  | vertices {s.OpaqueVertices} opaque {s.ShadowVertices} shadow, {host.Renderer.DrawCalls} draws" +
+            $" | pixels shaded per screen pixel: opaque {s.OpaquePixels / ScreenPixels():0.00} shadow {s.ShadowPixels / ScreenPixels():0.00} overlay {s.OverlayPixels / ScreenPixels():0.00}");
+    }
+
+    private static double ScreenPixels() => Math.Max(1.0, (double)Raylib_cs.Raylib.GetRenderWidth() * Raylib_cs.Raylib.GetRenderHeight());
 
     private static void RunFor(GameHost host, double seconds)
     {

@@ -53,6 +53,7 @@ public static class Program
         HashSet<string>? views = null;
         Action<GraphicsQuality>? quality = null;
         List<LevelViewBench.Preset>? presets = null;
+        bool rasterSplit = false;
         string? shotPath = null;
         string? jsonPath = null;
         for (int i = 0; i < args.Length; i++)
@@ -105,6 +106,10 @@ public static class Program
                     presets = args[++i].Split(',').Select(ParsePreset).ToList();
                     levelsOnly = true;
                     break;
+                case "--raster-split":
+                    rasterSplit = true;
+                    levelsOnly = true;
+                    break;
                 case "--shot" when i + 1 < args.Length:
                     shotPath = args[++i];
                     break;
@@ -112,7 +117,7 @@ public static class Program
                     jsonPath = args[++i];
                     break;
                 default:
-                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels | --drive | --combat | --playthrough | --checkpoint] [--view NAME]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--shot PNG] [--json FILE]");
+                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels | --drive | --combat | --playthrough | --checkpoint] [--view NAME]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--raster-split] [--shot PNG] [--json FILE]");
                     return 2;
             }
         }
@@ -193,7 +198,7 @@ public static class Program
         {
             if (levelsOnly)
             {
-                RunLevelViews(quick, views, quality, presets, results, extra);
+                RunLevelViews(quick, views, quality, presets, results, extra, rasterSplit);
             }
             else if (!noLevels)
             {
@@ -326,13 +331,13 @@ public static class Program
         }
     }
 
-    private static void RunLevelViews(bool quick, HashSet<string>? views, Action<GraphicsQuality>? quality, List<LevelViewBench.Preset>? presets, Dictionary<string, double?> results, Dictionary<string, double?> extra)
+    private static void RunLevelViews(bool quick, HashSet<string>? views, Action<GraphicsQuality>? quality, List<LevelViewBench.Preset>? presets, Dictionary<string, double?> results, Dictionary<string, double?> extra, bool rasterSplit = false)
     {
         Console.WriteLine("As played (menu and levels in the real window):");
         LevelViewBench.Result r;
         try
         {
-            r = LevelViewBench.Run(quick, views, Console.Out, quality, presets);
+            r = LevelViewBench.Run(quick, views, Console.Out, quality, presets, rasterSplit);
         }
         catch (InvalidOperationException e)
         {

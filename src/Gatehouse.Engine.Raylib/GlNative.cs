@@ -59,6 +59,9 @@ internal static class GlNative
         }
     }
 
+    [DllImport(Library, EntryPoint = "glFinish")]
+    public static extern void Finish();
+
     [DllImport(Library, EntryPoint = "glClear")]
     public static extern void Clear(uint mask);
 
@@ -109,6 +112,21 @@ internal static class GlNative
 
     [DllImport(Library, EntryPoint = "glBlitFramebuffer")]
     public static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, uint mask, uint filter);
+
+    public const uint SamplesPassed = 0x8914;
+    public const uint QueryResult = 0x8866;
+
+    [DllImport(Library, EntryPoint = "glGenQueries")]
+    public static extern void GenQueries(int n, out uint query);
+
+    [DllImport(Library, EntryPoint = "glBeginQuery")]
+    public static extern void BeginQuery(uint target, uint query);
+
+    [DllImport(Library, EntryPoint = "glEndQuery")]
+    public static extern void EndQuery(uint target);
+
+    [DllImport(Library, EntryPoint = "glGetQueryObjectuiv")]
+    public static extern void GetQueryObjectuiv(uint query, uint name, out uint value);
 
     [DllImport(Library, EntryPoint = "glTexParameteriv")]
     public static extern void TexParameteriv(uint target, uint name, int[] values);

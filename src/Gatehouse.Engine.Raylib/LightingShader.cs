@@ -19,8 +19,10 @@ internal sealed unsafe class LightingShader : IDisposable
 {
     public const int MaxPointLights = 8;
 
-    // Variants hold 0, 1, 2, 4 or 8 lights; unused places get a light that adds nothing, so few variants are built.
-    private static readonly int[] LightSlots = [0, 1, 2, 4, 8];
+    // Variants hold 0, 1, 2, 3, 4, 6 or 8 lights; unused places get a light that adds nothing but still costs its
+    // full per-pixel work, so the steps are close (a hall tile reached by five lamps no longer pays for eight) and
+    // few enough to keep the compiled shaders small.
+    private static readonly int[] LightSlots = [0, 1, 2, 3, 4, 6, 8];
 
     // Sun, ambient and fog are worked out per vertex: the props are mostly flat faces, where that is exact, and
     // software GL (the virtual screen in CI) pays for every per-pixel instruction. Point lights stay per pixel so
@@ -43,8 +45,9 @@ internal sealed unsafe class LightingShader : IDisposable
         out vec3 fragNormal;
         out vec3 fragLight;
         out float fragFog;
-        out vec3 fragTint;
-        out vec3 fragEmission;
+        // One colour per instance: flat, so software GL neither sets them up per triangle nor interpolates them per pixel.
+        flat out vec3 fragTint;
+        flat out vec3 fragEmission;
         vec3 unpackColor(float bits)
         {
             uint u = uint(bits + 0.5);
@@ -80,15 +83,15 @@ internal sealed unsafe class LightingShader : IDisposable
         in vec3 fragNormal;
         in vec3 fragLight;
         in float fragFog;
-        in vec3 fragTint;
-        in vec3 fragEmission;
+        flat in vec3 fragTint;
+        flat in vec3 fragEmission;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         #if POINT_LIGHTS > 0
         uniform vec3 pointPos[POINT_LIGHTS];
         uniform vec3 pointColor[POINT_LIGHTS];
-        uniform float pointRange[POINT_LIGHTS];
+        uniform float pointInvRange[POINT_LIGHTS];
         #endif
         out vec4 finalColor;
         void main()
@@ -102,16 +105,19 @@ internal sealed unsafe class LightingShader : IDisposable
             vec3 n = normalize(fragNormal);
             for (int i = 0; i < POINT_LIGHTS; i++)
             {
+                // Fades to nothing at the lamp's range; surfaces facing away still catch a little (wrapped diffuse).
+                // One inverse square root and multiplies: software GL pays for every sqrt and divide on every pixel.
                 vec3 d = pointPos[i] - fragPosition;
-                float dist = length(d);
-                float fade = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
-                float facing = clamp((dot(n, d / max(dist, 0.0001)) + 0.4) / 1.4, 0.0, 1.0);
-                light += pointColor[i] * fade * fade * facing;
+                float invDist = inversesqrt(max(dot(d, d), 1e-8));
+                float fade = clamp(1.0 - dot(d, d) * invDist * pointInvRange[i], 0.0, 1.0);
+                float facing = clamp(dot(n, d) * invDist * (1.0 / 1.4) + (0.4 / 1.4), 0.0, 1.0);
+                light += pointColor[i] * (fade * fade * facing);
             }
         #endif
             finalColor = vec4(mix(base.rgb * light + fragEmission, fogColor, fragFog), base.a);
         }
         """;
+
 
     private readonly Variant?[] _variants = new Variant?[LightSlots.Length * 2];
     private readonly Vector3[] _pointPos = new Vector3[MaxPointLights];
@@ -119,7 +125,7 @@ internal sealed unsafe class LightingShader : IDisposable
     private readonly float[] _pointRange = new float[MaxPointLights];
     private readonly Vector3[] _slotPos = new Vector3[MaxPointLights];
     private readonly Vector3[] _slotColor = new Vector3[MaxPointLights];
-    private readonly float[] _slotRange = new float[MaxPointLights];
+    private readonly float[] _slotInvRange = new float[MaxPointLights];
     private SceneValues _scene;
     private int _sceneVersion;
     private int _lightsVersion;
@@ -226,7 +232,7 @@ internal sealed unsafe class LightingShader : IDisposable
             {
                 _slotPos[n] = _pointPos[i];
                 _slotColor[n] = _pointColor[i];
-                _slotRange[n] = _pointRange[i];
+                _slotInvRange[n] = 1f / _pointRange[i];
                 n++;
             }
         }
@@ -235,15 +241,15 @@ internal sealed unsafe class LightingShader : IDisposable
             // A black light with a range: it fades to nothing and adds exactly zero.
             _slotPos[n] = Vector3.Zero;
             _slotColor[n] = Vector3.Zero;
-            _slotRange[n] = 1f;
+            _slotInvRange[n] = 1f;
         }
         fixed (Vector3* p = _slotPos)
         fixed (Vector3* c = _slotColor)
-        fixed (float* r = _slotRange)
+        fixed (float* r = _slotInvRange)
         {
             SetShaderValueV(v.Shader, v.PointPosLoc, p, ShaderUniformDataType.Vec3, v.PointCount);
             SetShaderValueV(v.Shader, v.PointColorLoc, c, ShaderUniformDataType.Vec3, v.PointCount);
-            SetShaderValueV(v.Shader, v.PointRangeLoc, r, ShaderUniformDataType.Float, v.PointCount);
+            SetShaderValueV(v.Shader, v.PointInvRangeLoc, r, ShaderUniformDataType.Float, v.PointCount);
         }
     }
 
@@ -286,7 +292,7 @@ internal sealed unsafe class LightingShader : IDisposable
             UnlitLoc = GetShaderLocation(shader, "unlit"),
             PointPosLoc = GetShaderLocation(shader, "pointPos"),
             PointColorLoc = GetShaderLocation(shader, "pointColor"),
-            PointRangeLoc = GetShaderLocation(shader, "pointRange"),
+            PointInvRangeLoc = GetShaderLocation(shader, "pointInvRange"),
         };
     }
 
@@ -331,7 +337,7 @@ internal sealed unsafe class LightingShader : IDisposable
         public RlMaterial Material = material;
         public int PointCount { get; } = pointCount;
         public int ViewPosLoc, SunDirLoc, SunColorLoc, AmbientLoc, FogColorLoc, FogStartLoc, FogEndLoc, UnlitLoc;
-        public int PointPosLoc, PointColorLoc, PointRangeLoc;
+        public int PointPosLoc, PointColorLoc, PointInvRangeLoc;
         public int SceneVersion = -1;
         public int LightsVersion = -1;
         public int LightMask = -1;

@@ -37,7 +37,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<(float DistanceSq, MeshRenderer Renderer, Matrix4x4 World, int LightMask)> _transparent = new();
     private readonly List<(float Score, Light Light)> _pointLights = new();
     private readonly List<Camera> _cameras = new();
-    private readonly Dictionary<(EngineMesh Mesh, int Detail), List<Matrix4x4>> _shadowCasters = new();
+    private readonly Dictionary<(EngineMesh Mesh, int Detail), ShadowCasters> _shadowCasters = new();
+    private readonly List<Bounds> _shadowCovers = new();
     private float _pixelsPerUnit;
     private bool _eyeAboveShadowPlane;
     private bool _cameraDrawsGround;
@@ -68,6 +69,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>Point lights lit per pixel at most, the nearest first (the bench lowers it to see what lamps cost).</summary>
     internal int PointLightLimit { get; set; } = LightingShader.MaxPointLights;
+
+    /// <summary>
+    /// Waits for GL to finish after each pass of the main camera and times the wait (the bench's rasterising split:
+    /// it serialises the frame, so it is for finding costs, not for playing).
+    /// </summary>
+    internal bool FinishEachPass { get; set; }
 
     /// <summary>Leaves particles undrawn (the bench uses it to see what they cost).</summary>
     internal bool SkipParticles { get; set; }
@@ -218,6 +225,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         long setup = Stopwatch.GetTimestamp();
         Clear(camera, settings, new PixelRect(vx, vy, vw, vh), rect.x <= 0 && rect.y <= 0 && rect.width >= screenW && rect.height >= screenH);
         Rlgl.DrawRenderBatchActive();
+        double finishClear = FinishPass();
         Rlgl.Viewport(vx, renderH - vy - vh, vw, vh);
 
         Transform eye = camera.transform;
@@ -267,17 +275,24 @@ public sealed unsafe class RaylibRenderer : IDisposable
         long t1 = Stopwatch.GetTimestamp();
         _vertices = 0;
         _recordInto = _recording?.Opaque;
+        BeginCount(0);
         DrawBatches();
+        EndCount();
+        double finishOpaque = FinishPass();
         Stats.OpaqueVertices += _vertices;
         long t2 = Stopwatch.GetTimestamp();
         _vertices = 0;
         _recordInto = _recording?.Shadows;
+        BeginCount(1);
         DrawShadows(settings);
         _recordInto = null;
         Rlgl.DrawRenderBatchActive();
+        EndCount();
+        double finishShadow = FinishPass();
         Stats.ShadowVertices += _vertices;
         long t3 = Stopwatch.GetTimestamp();
         _vertices = 0;
+        BeginCount(2);
         DrawOutlines(engine, camera);
         DrawTransparent();
         DrawLines(engine, camera);
@@ -285,16 +300,83 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             DrawParticles(engine, camera, frustum, eyeRot);
         }
+        Rlgl.DrawRenderBatchActive();
+        EndCount();
+        double finishOverlay = FinishPass();
+        if (FinishEachPass)
+        {
+            Stats.OpaquePixels += CountOf(0);
+            Stats.ShadowPixels += CountOf(1);
+            Stats.OverlayPixels += CountOf(2);
+        }
         Stats.OverlayVertices += _vertices;
         long t4 = Stopwatch.GetTimestamp();
+        Stats.SetupMs -= finishClear;
         Stats.GatherMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-        Stats.OpaqueMs += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-        Stats.ShadowMs += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
-        Stats.OverlayMs += Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
+        Stats.OpaqueMs += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds - finishOpaque;
+        Stats.ShadowMs += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds - finishShadow;
+        Stats.OverlayMs += Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds - finishOverlay;
+        Stats.FinishClearMs += finishClear;
+        Stats.FinishOpaqueMs += finishOpaque;
+        Stats.FinishShadowMs += finishShadow;
+        Stats.FinishOverlayMs += finishOverlay;
 
         EndMode3D();
         Rlgl.SetCullFace(CullBack);
         Rlgl.Viewport(0, 0, renderW, renderH);
+    }
+
+    /// <summary>When the bench asks, waits for GL to finish what was queued and returns the wait in milliseconds.</summary>
+    private double FinishPass()
+    {
+        if (!FinishEachPass || !GlNative.Available)
+        {
+            return 0;
+        }
+        Rlgl.DrawRenderBatchActive();
+        long start = Stopwatch.GetTimestamp();
+        GlNative.Try(GlNative.Finish);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private readonly uint[] _countQueries = new uint[3];
+
+    /// <summary>With the finishing split, counts the pixels the next pass shades (read after the camera's passes, so no pass waits for it).</summary>
+    private void BeginCount(int pass)
+    {
+        if (!FinishEachPass || !GlNative.Available)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        GlNative.Try(() =>
+        {
+            if (_countQueries[pass] == 0)
+            {
+                GlNative.GenQueries(1, out _countQueries[pass]);
+            }
+            GlNative.BeginQuery(GlNative.SamplesPassed, _countQueries[pass]);
+        });
+    }
+
+    private void EndCount()
+    {
+        if (!FinishEachPass || !GlNative.Available)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        GlNative.Try(() => GlNative.EndQuery(GlNative.SamplesPassed));
+    }
+
+    private long CountOf(int pass)
+    {
+        uint count = 0;
+        if (_countQueries[pass] != 0)
+        {
+            GlNative.Try(() => GlNative.GetQueryObjectuiv(_countQueries[pass], GlNative.QueryResult, out count));
+        }
+        return count;
     }
 
     private void Clear(Camera camera, RenderSettings settings, PixelRect rect, bool wholeWindow)
@@ -411,16 +493,23 @@ public sealed unsafe class RaylibRenderer : IDisposable
             // Floors and road strips lying on the shadow plane would shade the whole ground. A caster counts when
             // its shadow can land in view, whether or not the caster itself is.
             if (castsShadows && !e.Transparent && e.CastShadows && bounds.max.Y > shadowFloor &&
-                CastsVisibleShadow(bounds, frustum, eyePos, out float shadowDepth))
+                CastsVisibleShadow(bounds, frustum, eyePos, out float shadowDepth, out Bounds footprint))
             {
                 int shadowDetail = DetailOf(e.Mesh, e.World, visible ? depth : shadowDepth);
-                if (!_shadowCasters.TryGetValue((e.Mesh, shadowDetail), out List<Matrix4x4>? casters))
+                if (!_shadowCasters.TryGetValue((e.Mesh, shadowDetail), out ShadowCasters? casters))
                 {
-                    casters = new List<Matrix4x4>();
+                    casters = new ShadowCasters();
                     _shadowCasters[(e.Mesh, shadowDetail)] = casters;
                 }
-                casters.Add(e.World);
+                casters.Worlds.Add(e.World);
+                casters.Footprints.Add(footprint);
                 _casterCount++;
+            }
+            // A raised floor that the shadow plane runs through hides every shadow flattened beneath it.
+            if (castsShadows && !e.Transparent && e.Mesh.primitive is PrimitiveType.Box &&
+                ShadowFootprint.CoverOf(e.Mesh.bounds, e.World, _shadowPlaneHeight, out Bounds cover) && !cover.Contains(eyePos))
+            {
+                _shadowCovers.Add(cover);
             }
             if (!visible)
             {
@@ -438,20 +527,25 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 continue;
             }
-            AddToBatch(new BatchKey(e.Mesh, DetailOf(e.Mesh, e.World, depth), e.TexturePath, lightMask), e.World, e.Pack, depth);
+            AddToBatch(new BatchKey(e.Mesh, DetailOf(e.Mesh, e.World, depth), e.TexturePath, lightMask), e.World, e.Pack, depth, bounds);
         }
     }
 
     /// <summary>True when the caster's shadow lands in view and is wide enough on screen to see.</summary>
-    private bool CastsVisibleShadow(Bounds bounds, ViewFrustum frustum, Vector3 eyePos, out float shadowDepth)
+    private bool CastsVisibleShadow(Bounds bounds, ViewFrustum frustum, Vector3 eyePos, out float shadowDepth, out Bounds footprint)
     {
-        Bounds footprint = ShadowFootprint.OnPlane(bounds, _sunDirection, _shadowPlaneHeight);
+        footprint = ShadowFootprint.OnPlane(bounds, _sunDirection, _shadowPlaneHeight);
         return frustum.Contains(footprint, out shadowDepth) &&
                ShadowFootprint.Visible(footprint, Vector3.Distance(footprint.center, eyePos), _pixelsPerUnit);
     }
 
-    private void AddToBatch(BatchKey key, Matrix4x4 world, Vector2 pack, float depth)
+    private void AddToBatch(BatchKey key, Matrix4x4 world, Vector2 pack, float depth, Bounds bounds)
     {
+        if (OpaqueDrawOrder.IsLarge(bounds))
+        {
+            key = key with { Large = true };
+        }
+        float order = OpaqueDrawOrder.Key(depth, bounds);
         if (!_batches.TryGetValue(key, out Batch? batch))
         {
             batch = new Batch(key);
@@ -462,7 +556,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _activeBatches.Add(batch);
         }
         batch.LastUsedFrame = _frame;
-        batch.Add(world, pack, depth);
+        batch.Add(world, pack, order);
     }
 
     /// <summary>
@@ -489,7 +583,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     Bounds bounds = local.Transformed(tile);
                     if (frustum.Contains(bounds, out float depth))
                     {
-                        AddToBatch(new BatchKey(mesh, 0, null, LightMaskOf(bounds)), tile, pack, depth);
+                        AddToBatch(new BatchKey(mesh, 0, null, LightMaskOf(bounds)), tile, pack, depth, bounds);
                     }
                 }
             }
@@ -518,17 +612,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>
-    /// Opaque batches nearest first, each nearest instance first: a pixel hidden behind one already drawn then fails
-    /// the depth test before it is shaded, which software GL would otherwise shade in full and throw away. Blending
-    /// is off meanwhile, as opaque surfaces cover what is behind them anyway.
+    /// Opaque batches front to back in <see cref="OpaqueDrawOrder"/>, each one's instances too: a pixel hidden behind
+    /// one already drawn then fails the depth test before it is shaded, which software GL would otherwise shade in
+    /// full and throw away. Blending is off meanwhile, as opaque surfaces cover what is behind them anyway.
     /// </summary>
     private void DrawBatches()
     {
         foreach (Batch batch in _activeBatches)
         {
-            batch.SortNearFirst();
+            batch.SortFrontToBack();
         }
-        _activeBatches.Sort(static (a, b) => a.NearestDepth.CompareTo(b.NearestDepth));
+        _activeBatches.Sort(static (a, b) => a.FirstKey.CompareTo(b.FirstKey));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         foreach (Batch batch in _activeBatches)
@@ -594,7 +688,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void DrawShadows(RenderSettings settings)
     {
         // The caster lists are kept between frames to save allocations, so what counts is what this camera added.
-        bool wanted = ShadowsWanted(settings) && _casterCount > 0;
+        bool wanted = ShadowsWanted(settings) && _casterCount > 0 && DropCoveredCasters() > 0;
         if (wanted && !GlNative.Available)
         {
             WarnNoGl("Shadows are off");
@@ -626,8 +720,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(_eyeAboveShadowPlane ? CullFront : CullBack);
         Rlgl.DisableDepthMask();
         _shadowShader!.SetStrength(settings.shadowStrength);
-        foreach (((EngineMesh mesh, int detail), List<Matrix4x4> worlds) in _shadowCasters)
+        foreach (((EngineMesh mesh, int detail), ShadowCasters casters) in _shadowCasters)
         {
+            List<Matrix4x4> worlds = casters.Worlds;
             if (worlds.Count == 0)
             {
                 continue;
@@ -647,13 +742,65 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private bool ShadowsWanted(RenderSettings settings) =>
         settings.shadows && _qualityShadows && _cameraDrawsGround && _hasSun && _sunDirection.Y < -0.05f && _shadowShader is not null;
 
+    /// <summary>
+    /// Drops the casters whose whole shadow lies inside a raised floor (it would be rasterised only to fail the
+    /// depth test) and returns how many are left.
+    /// </summary>
+    private int DropCoveredCasters()
+    {
+        if (_shadowCovers.Count == 0)
+        {
+            return _casterCount;
+        }
+        int left = 0;
+        foreach (ShadowCasters casters in _shadowCasters.Values)
+        {
+            List<Matrix4x4> worlds = casters.Worlds;
+            int kept = 0;
+            for (int i = 0; i < worlds.Count; i++)
+            {
+                if (!HiddenUnderCover(casters.Footprints[i]))
+                {
+                    worlds[kept] = worlds[i];
+                    casters.Footprints[kept] = casters.Footprints[i];
+                    kept++;
+                }
+            }
+            worlds.RemoveRange(kept, worlds.Count - kept);
+            casters.Footprints.RemoveRange(kept, casters.Footprints.Count - kept);
+            left += kept;
+        }
+        return left;
+    }
+
+    private bool HiddenUnderCover(Bounds footprint)
+    {
+        foreach (Bounds cover in _shadowCovers)
+        {
+            if (ShadowFootprint.HiddenBy(footprint, cover))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private void ClearCasters()
     {
         _casterCount = 0;
-        foreach (List<Matrix4x4> worlds in _shadowCasters.Values)
+        _shadowCovers.Clear();
+        foreach (ShadowCasters casters in _shadowCasters.Values)
         {
-            worlds.Clear();
+            casters.Worlds.Clear();
+            casters.Footprints.Clear();
         }
+    }
+
+    /// <summary>One mesh's shadow casters this frame: their world matrices and where each one's shadow falls.</summary>
+    private sealed class ShadowCasters
+    {
+        public List<Matrix4x4> Worlds { get; } = new();
+        public List<Bounds> Footprints { get; } = new();
     }
 
     private void DrawOutlines(GameEngine engine, Camera camera)
@@ -851,45 +998,49 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _shadowShader = null;
     }
 
-    /// <summary>What one instanced draw shares: the shape, its level of detail, the texture and the point lights that reach it.</summary>
-    private readonly record struct BatchKey(EngineMesh Mesh, int Detail, string? TexturePath, int LightMask);
+    /// <summary>
+    /// What one instanced draw shares: the shape, its level of detail, the texture, the point lights that reach it,
+    /// and whether its instances are the large surfaces drawn after the small ones.
+    /// </summary>
+    private readonly record struct BatchKey(EngineMesh Mesh, int Detail, string? TexturePath, int LightMask, bool Large = false);
 
     private sealed class Batch(BatchKey key)
     {
-        private float[] _depths = new float[16];
+        private float[] _keys = new float[16];
 
         public BatchKey Key { get; } = key;
         public List<Matrix4x4> Worlds { get; } = new();
         public List<Vector2> Packs { get; } = new();
         public int LastUsedFrame { get; set; }
 
-        /// <summary>Indices into <see cref="Worlds"/>, nearest first once sorted.</summary>
+        /// <summary>Indices into <see cref="Worlds"/>, in drawing order once sorted.</summary>
         public int[] Order { get; private set; } = new int[16];
 
-        public float NearestDepth { get; private set; }
+        /// <summary>The draw-order key of the first instance drawn.</summary>
+        public float FirstKey { get; private set; }
 
-        public void Add(Matrix4x4 world, Vector2 pack, float depth)
+        public void Add(Matrix4x4 world, Vector2 pack, float orderKey)
         {
             int n = Worlds.Count;
-            if (_depths.Length == n)
+            if (_keys.Length == n)
             {
-                Array.Resize(ref _depths, n * 2);
+                Array.Resize(ref _keys, n * 2);
                 Order = new int[n * 2];
             }
-            _depths[n] = depth;
+            _keys[n] = orderKey;
             Worlds.Add(world);
             Packs.Add(pack);
         }
 
-        public void SortNearFirst()
+        public void SortFrontToBack()
         {
             int n = Worlds.Count;
             for (int i = 0; i < n; i++)
             {
                 Order[i] = i;
             }
-            Array.Sort(_depths, Order, 0, n);
-            NearestDepth = n > 0 ? _depths[0] : float.MaxValue;
+            Array.Sort(_keys, Order, 0, n);
+            FirstKey = n > 0 ? _keys[0] : float.MaxValue;
         }
 
         public void Clear()

@@ -37,10 +37,32 @@ public sealed class RenderFrameStats
     /// <summary>Renderers whose placement or look the walk had to read again (it keeps them between frames).</summary>
     public int RenderersRefreshed { get; internal set; }
 
+    /// <summary>
+    /// Waits for GL to finish each pass, split by pass, when the renderer is asked to finish after every pass (the
+    /// bench's rasterising split; otherwise zero). Software GL rasterises only when the frame is flushed, so the wait
+    /// is the rasterising that pass queued.
+    /// </summary>
+    public double FinishClearMs { get; internal set; }
+
+    public double FinishOpaqueMs { get; internal set; }
+
+    public double FinishShadowMs { get; internal set; }
+
+    public double FinishOverlayMs { get; internal set; }
+
+    /// <summary>Pixels that passed the depth test, and so were shaded, in each pass (counted only with the finishing split).</summary>
+    public long OpaquePixels { get; internal set; }
+
+    public long ShadowPixels { get; internal set; }
+
+    public long OverlayPixels { get; internal set; }
+
     internal void Reset()
     {
         RenderersRefreshed = 0;
         GatherMs = OpaqueMs = ShadowMs = OverlayMs = SetupMs = OtherCamerasMs = 0;
+        FinishClearMs = FinishOpaqueMs = FinishShadowMs = FinishOverlayMs = 0;
+        OpaquePixels = ShadowPixels = OverlayPixels = 0;
         OpaqueVertices = ShadowVertices = OverlayVertices = 0;
     }
 }

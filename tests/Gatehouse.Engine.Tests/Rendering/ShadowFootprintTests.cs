@@ -89,3 +89,44 @@ public sealed class ShadowFootprintTests
         ShadowFootprint.Visible(footprint, distance, PixelsPerUnit).Should().Be(expected, what);
     }
 }
+
+/// <summary>Raised floors that hide the shadows flattened beneath them, and only those.</summary>
+public sealed class ShadowCoverTests
+{
+    private const float Plane = 0.07f;
+    private static readonly Bounds UnitBox = new(Vector3.Zero, Vector3.One);
+
+    public static TheoryData<string, Matrix4x4, bool> Boxes => new()
+    {
+        // A hall floor from y = 0 to 0.1: the plane runs through it.
+        { "hall floor", Matrix4x4.CreateScale(40f, 0.1f, 24f) * Matrix4x4.CreateTranslation(0f, 0.05f, 0f), true },
+        { "hall floor turned a right angle", Matrix4x4.CreateScale(40f, 0.1f, 24f) * Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.05f, 0f), true },
+        // Turned by another angle it fills less than its world box, so the box's corners would hide shadows in the open.
+        { "hall floor turned 30°", Matrix4x4.CreateScale(40f, 0.1f, 24f) * Matrix4x4.CreateRotationY(MathF.PI / 6f) * Matrix4x4.CreateTranslation(0f, 0.05f, 0f), false },
+        { "road slab under the plane", Matrix4x4.CreateScale(8f, 0.05f, 100f) * Matrix4x4.CreateTranslation(0f, 0.025f, 0f), false },
+        { "platform above the plane", Matrix4x4.CreateScale(10f, 0.2f, 10f) * Matrix4x4.CreateTranslation(0f, 1f, 0f), false },
+        { "kerb stone", Matrix4x4.CreateScale(1f, 0.2f, 0.4f) * Matrix4x4.CreateTranslation(0f, 0.1f, 0f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Boxes))]
+    public void Only_an_upright_box_the_plane_runs_through_covers_it(string what, Matrix4x4 world, bool covers)
+    {
+        ShadowFootprint.CoverOf(UnitBox, world, Plane, out _).Should().Be(covers, what);
+    }
+
+    [Fact]
+    public void A_shadow_inside_the_floor_is_hidden_and_one_reaching_past_its_edge_is_not()
+    {
+        ShadowFootprint.CoverOf(UnitBox, Matrix4x4.CreateScale(40f, 0.1f, 24f) * Matrix4x4.CreateTranslation(0f, 0.05f, 0f), Plane,
+            out Bounds floor).Should().BeTrue();
+        Vector3 sun = Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f));
+        Bounds Shadow(Vector3 at, float height) =>
+            ShadowFootprint.OnPlane(new Bounds(at + new Vector3(0f, 0.1f + height / 2f, 0f), new Vector3(0.6f, height, 0.6f)), sun, Plane);
+
+        ShadowFootprint.HiddenBy(Shadow(new Vector3(2f, 0f, -3f), 1.8f), floor).Should().BeTrue("a traveller in the middle of the hall");
+        // A tall sign by the wall throws its shadow out past the floor's edge, onto ground where it shows.
+        ShadowFootprint.HiddenBy(Shadow(new Vector3(19.5f, 0f, 0f), 6f), floor).Should().BeFalse("a shadow reaching past the edge");
+        ShadowFootprint.HiddenBy(Shadow(new Vector3(30f, 0f, 0f), 1.8f), floor).Should().BeFalse("a shadow outside the hall");
+    }
+}
