@@ -198,6 +198,9 @@ internal sealed class RendererWalk
         _below.Clear();
         Array.Clear(_entries, k, _count > k ? _count - k : 0);
         _count = k;
+        // Groups past the new count still name roots of objects that may be gone, and through their parents a whole
+        // earlier scene: a level with fewer groups than the last would keep pieces of every level before it.
+        Array.Clear(_groups, _roots.Count, _groupCount > _roots.Count ? _groupCount - _roots.Count : 0);
         _groupCount = _roots.Count;
         LastRefreshed = k;
     }

@@ -116,4 +116,35 @@ public sealed class RendererWalkTests : IDisposable
             e.Layer.Should().Be(r.gameObject.layer, who);
         }
     }
+
+    [Fact]
+    public void Renderers_gone_from_the_scene_are_let_go()
+    {
+        WeakReference gone = AddAndRemoveABigBuilding();
+        _walk.Refresh(_host.Engine.Registry<MeshRenderer>());
+        _host.RunFrame();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        gone.IsAlive.Should().BeFalse("the walk must not hold on to a destroyed object's transforms");
+    }
+
+    // Kept out of line so no local of the test itself holds the building.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference AddAndRemoveABigBuilding()
+    {
+        var building = new GameObject("Building");
+        for (int i = 0; i < 40; i++)
+        {
+            var part = new GameObject($"Wing{i}");
+            part.transform.SetParent(building.transform, false);
+            part.AddComponent<MeshRenderer>();
+        }
+        _walk.Refresh(_host.Engine.Registry<MeshRenderer>());
+        var gone = new WeakReference(building.transform);
+        EngineObject.DestroyImmediate(building);
+        return gone;
+    }
 }
