@@ -38,8 +38,7 @@ public sealed class ActionBot
     /// <summary>Times the bot ran from a grenade that landed near it.</summary>
     public int Dodges { get; private set; }
 
-    private static GamePlayManager Gpm => GameObject.FindObjectOfType<GamePlayManager>()
-        ?? throw new BotGaveUpException("the gameplay scene", 0f);
+    private static GamePlayManager Gpm => CheckpointBot.Gpm;
 
     private static FirstPersonController Officer => Gpm.player!.GetComponent<FirstPersonController>()!;
 

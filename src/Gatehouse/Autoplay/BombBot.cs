@@ -22,10 +22,9 @@ public sealed class BombBot
     /// <summary>The walking, aiming and clicking this bot shares with the checkpoint bot.</summary>
     public CheckpointBot Hands { get; }
 
-    private static GamePlayManager Gpm => GameObject.FindObjectOfType<GamePlayManager>()
-        ?? throw new BotGaveUpException("the gameplay scene", 0f);
+    private static GamePlayManager Gpm => CheckpointBot.Gpm;
 
-    private static LevelManager Lm => Gpm.lm ?? throw new BotGaveUpException("the level loader", 0f);
+    private static LevelManager Lm => CheckpointBot.Lm;
 
     /// <summary>From stepping out of the car to the black wire cut: the way a player defuses the bomb.</summary>
     public IEnumerable<object?> Play() => Search().Concat(CutWire(BombPanel.BlackWire));

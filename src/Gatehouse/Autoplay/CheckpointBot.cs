@@ -28,8 +28,12 @@ public sealed partial class CheckpointBot
     /// <summary>The vehicle the latest call brought into the bay.</summary>
     public CarInspect? Car { get; private set; }
 
-    private static GamePlayManager Gpm => GameObject.FindObjectOfType<GamePlayManager>()
+    /// <summary>The gameplay scene's manager, for every bot; a bot that finds none gives up.</summary>
+    internal static GamePlayManager Gpm => GameObject.FindObjectOfType<GamePlayManager>()
         ?? throw new BotGaveUpException("the gameplay scene", 0f);
+
+    /// <summary>The level loader of the gameplay scene.</summary>
+    internal static LevelManager Lm => Gpm.lm ?? throw new BotGaveUpException("the level loader", 0f);
 
     private static FirstPersonController Officer => Gpm.player!.GetComponent<FirstPersonController>()!;
 

@@ -36,10 +36,9 @@ public sealed class CompoundBot
 
     private CheckpointBot Hands => Fighter.Hands;
 
-    private static GamePlayManager Gpm => GameObject.FindObjectOfType<GamePlayManager>()
-        ?? throw new BotGaveUpException("the gameplay scene", 0f);
+    private static GamePlayManager Gpm => CheckpointBot.Gpm;
 
-    private static LevelManager Lm => Gpm.lm ?? throw new BotGaveUpException("the level loader", 0f);
+    private static LevelManager Lm => CheckpointBot.Lm;
 
     public IEnumerable<object?> Play()
     {
