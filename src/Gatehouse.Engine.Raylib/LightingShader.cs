@@ -118,7 +118,6 @@ internal sealed unsafe class LightingShader : IDisposable
         }
         """;
 
-
     private readonly Variant?[] _variants = new Variant?[LightSlots.Length * 2];
     private readonly Vector3[] _pointPos = new Vector3[MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[MaxPointLights];
