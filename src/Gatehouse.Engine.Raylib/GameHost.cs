@@ -15,6 +15,8 @@ public sealed class GameHost : IDisposable
     private readonly Stopwatch _frameWatch = new();
     private readonly Action _render;
     private bool _focused = true;
+    private bool _returnMemoryPending;
+    private bool _newSceneDrawn;
     private bool _disposed;
 
     public GameHost(GameHostOptions options)
@@ -74,7 +76,11 @@ public sealed class GameHost : IDisposable
         // to the physics workers and waking them costs several times the step itself (0.15-0.3 ms a frame more in
         // every level), and their spinning takes cores from software GL. One thread also makes every step repeat.
         Engine.MakeCurrent(processWide: true);
-        Engine.Scenes.SceneLoaded += _ => ReturnFreedMemory();
+        Engine.Scenes.SceneLoaded += _ =>
+        {
+            _returnMemoryPending = true;
+            _newSceneDrawn = false;
+        };
         Engine.Screen.fullScreen = IsWindowFullscreen();
         Engine.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
         Renderer = new RaylibRenderer { AllowAntiAliasing = options.Antialias };
@@ -133,6 +139,11 @@ public sealed class GameHost : IDisposable
         SyncWindow();
         Engine.Profiler.Lap(FramePhase.Host, t);
         Engine.Frame(_render);
+        if (_returnMemoryPending && _newSceneDrawn)
+        {
+            _returnMemoryPending = false;
+            ReturnFreedMemory();
+        }
         FrameCount++;
         LastFrameMilliseconds = _frameWatch.Elapsed.TotalMilliseconds;
     }
@@ -169,6 +180,7 @@ public sealed class GameHost : IDisposable
 
     private void Render()
     {
+        _newSceneDrawn |= _returnMemoryPending;
         long t0 = Stopwatch.GetTimestamp();
         BeginDrawing();
         long t1 = t0, t2 = t0;
