@@ -217,6 +217,7 @@ public sealed class SceneLoader
         {
             _engine.DestroyNow(root);
         }
+        _engine.Physics.ReleaseDestroyed();
         ActiveScene = next;
         next.isLoaded = true;
         // Keys and buttons held through the change were pressed in the old scene; the new one never sees them.
