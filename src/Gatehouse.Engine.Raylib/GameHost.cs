@@ -238,10 +238,15 @@ public sealed class GameHost : IDisposable
     /// A scene change leaves the old scene's thousands of objects as garbage in the oldest generation, and the
     /// collector keeps the memory they filled committed long after; so each change, already a pause, ends with one
     /// full collection that hands the freed memory back, and resident memory stays flat from load to load instead
-    /// of climbing with every scene seen.
+    /// of climbing with every scene seen. It runs once the new scene has been drawn: until then the renderer's
+    /// lists still name the old scene's renderers, and through them the whole old scene. The C heap's freed pages
+    /// (the old scene's buffers and the collector's own bookkeeping) go back after it.
     /// </summary>
-    private static void ReturnFreedMemory() =>
+    private static void ReturnFreedMemory()
+    {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+    }
 
     public void Dispose()
     {
