@@ -143,6 +143,35 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
+    /// <summary>
+    /// Frees the device copies of the clips no voice plays. The scene loader calls it after a change, so clips made
+    /// for one scene do not stay loaded for the rest of the session; a clip played again is loaded again.
+    /// </summary>
+    internal void ReleaseIdleClips()
+    {
+        if (_loaded.Count == 0)
+        {
+            return;
+        }
+        var inUse = new HashSet<AudioClip>();
+        foreach (AudioSource source in _active)
+        {
+            if (!source.IsDestroyed)
+            {
+                source.AddClipsInUse(inUse);
+            }
+        }
+        _loaded.RemoveWhere(clip =>
+        {
+            if (inUse.Contains(clip))
+            {
+                return false;
+            }
+            _backend.Unload(clip);
+            return true;
+        });
+    }
+
     public void StopAll()
     {
         foreach (AudioSource source in _active.ToArray())
