@@ -55,6 +55,9 @@ public sealed class AudioSystem : IDisposable
         set => SetGroupVolume(AudioGroup.Master, value);
     }
 
+    /// <summary>Clips with a copy on the device.</summary>
+    public int LoadedClipCount => _loaded.Count;
+
     /// <summary>Sources playing something right now.</summary>
     public IReadOnlyList<AudioSource> PlayingSources => _active;
 
