@@ -12,8 +12,8 @@ namespace Gatehouse.Soak;
 /// Plays the game headless with random but valid input, leg after leg: every scene and every level in turn, menus by
 /// their buttons, levels by movement, look, "Use", pause and the buttons of their panels. After every step it checks
 /// that nothing threw, the session's counters are in range and the preferences on disk read back; at each leg's start
-/// it checks that a scene holds no more objects, bodies or loaded sound clips than it did the last time it opened. The same seed plays
-/// the same legs with the same input.
+/// it checks that a scene holds no more objects, bodies or loaded sound clips than it did the last time it opened.
+/// The same seed plays the same legs with the same input.
 /// </summary>
 public sealed class SoakRun : IDisposable
 {
