@@ -5,15 +5,26 @@ using static Raylib_cs.Raylib;
 namespace Gatehouse.Engine.Raylib;
 
 /// <summary>
-/// Plays the engine's clips through raylib's audio device. Each clip becomes one Sound made from a generated
+/// Plays the engine's clips through raylib's audio device. Each short clip becomes one Sound made from a generated
 /// Wave; each voice is an alias of it, so a clip can overlap itself. Looping voices are restarted when they end.
-/// With no device (no sound card, no server) it logs once and stays silent.
+/// Long clips (the music) are streamed instead, a piece at a time. With no device (no sound card, no server) it logs
+/// once and stays silent.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
+    /// <summary>
+    /// Clips longer than this are streamed rather than copied whole to the device, which keeps a copy as 32-bit
+    /// stereo at its own rate: the menu tune alone would hold 7 MB there for the whole session.
+    /// </summary>
+    public const float StreamFromSeconds = 5f;
+
     private sealed class Voice
     {
-        public required Sound Alias;
+        public Sound Alias;
+        public AudioStream Stream;
+        public bool Streamed;
+        // The next frame of the clip a streamed voice hands the device.
+        public int Position;
         public required AudioClip Clip;
         public bool Loop;
         public bool Paused;
@@ -23,6 +34,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly Dictionary<AudioClip, Sound> _sounds = new();
     private readonly Dictionary<int, Voice> _voices = new();
     private int _nextVoice = 1;
+    private short[] _piece = [];
     private bool _allPaused;
     private bool _disposed;
 
@@ -57,7 +69,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void Load(AudioClip clip)
     {
-        if (!Available || _sounds.ContainsKey(clip))
+        if (!Available || _sounds.ContainsKey(clip) || Streams(clip))
         {
             return;
         }
@@ -108,29 +120,110 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             return 0;
         }
-        Load(clip);
-        if (!_sounds.TryGetValue(clip, out Sound sound))
+        Voice? voice = Streams(clip) ? OpenStream(clip, loop) : AliasOf(clip, loop);
+        if (voice is null)
         {
             return 0;
         }
-        Sound alias = LoadSoundAlias(sound);
-        SetSoundVolume(alias, volume);
-        SetSoundPitch(alias, pitch);
+        SetVolumeAndPitch(voice, volume, pitch);
         int id = _nextVoice++;
-        _voices[id] = new Voice { Alias = alias, Clip = clip, Loop = loop };
+        _voices[id] = voice;
         if (!_allPaused)
         {
-            Start(_voices[id]);
+            Start(voice);
         }
         return id;
+    }
+
+    private static bool Streams(AudioClip clip) => clip.length > StreamFromSeconds;
+
+    private Voice? AliasOf(AudioClip clip, bool loop)
+    {
+        Load(clip);
+        return _sounds.TryGetValue(clip, out Sound sound) ? new Voice { Alias = LoadSoundAlias(sound), Clip = clip, Loop = loop } : null;
+    }
+
+    private Voice? OpenStream(AudioClip clip, bool loop)
+    {
+        // Pieces of half a second, two queued: enough to carry the tune through a level's load.
+        SetAudioStreamBufferSizeDefault(PieceFrames(clip));
+        AudioStream stream = LoadAudioStream((uint)clip.frequency, 16, 1);
+        SetAudioStreamBufferSizeDefault(0);
+        if (!IsAudioStreamValid(stream))
+        {
+            Log.Warn($"The sound '{clip.name}' could not be streamed to the audio device; it will be silent.");
+            return null;
+        }
+        var voice = new Voice { Stream = stream, Streamed = true, Clip = clip, Loop = loop };
+        Feed(voice);
+        return voice;
+    }
+
+    private static int PieceFrames(AudioClip clip) => Math.Max(1024, clip.frequency / 2);
+
+    /// <summary>Hands the device the next pieces of a streamed clip as it plays them.</summary>
+    private void Feed(Voice voice)
+    {
+        int frames = PieceFrames(voice.Clip);
+        if (_piece.Length < frames)
+        {
+            _piece = new short[frames];
+        }
+        while (IsAudioStreamProcessed(voice.Stream))
+        {
+            voice.Position = FillPiece(voice.Clip, voice.Position, voice.Loop, _piece.AsSpan(0, frames));
+            fixed (short* data = _piece)
+            {
+                UpdateAudioStream(voice.Stream, data, frames);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="piece"/> from frame <paramref name="position"/> of the clip, wrapping round to its start
+    /// when it loops and padding with silence past its end when it does not; returns the frame to go on from.
+    /// </summary>
+    internal static int FillPiece(AudioClip clip, int position, bool loop, Span<short> piece)
+    {
+        int filled = 0;
+        while (filled < piece.Length)
+        {
+            if (position >= clip.samples)
+            {
+                if (!loop || clip.samples == 0)
+                {
+                    break;
+                }
+                position = 0;
+            }
+            int take = Math.Min(piece.Length - filled, clip.samples - position);
+            clip.CopyPcm16(position, piece.Slice(filled, take));
+            position += take;
+            filled += take;
+        }
+        piece[filled..].Clear();
+        return position;
+    }
+
+    private static void SetVolumeAndPitch(Voice v, float volume, float pitch)
+    {
+        if (v.Streamed)
+        {
+            SetAudioStreamVolume(v.Stream, volume);
+            SetAudioStreamPitch(v.Stream, pitch);
+        }
+        else
+        {
+            SetSoundVolume(v.Alias, volume);
+            SetSoundPitch(v.Alias, pitch);
+        }
     }
 
     public void SetVoice(int voice, float volume, float pitch)
     {
         if (_voices.TryGetValue(voice, out Voice? v))
         {
-            SetSoundVolume(v.Alias, volume);
-            SetSoundPitch(v.Alias, pitch);
+            SetVolumeAndPitch(v, volume, pitch);
         }
     }
 
@@ -144,9 +237,29 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     private void StopVoice(int id, Voice voice)
     {
-        StopSound(voice.Alias);
-        UnloadSoundAlias(voice.Alias);
+        if (voice.Streamed)
+        {
+            StopAudioStream(voice.Stream);
+            UnloadAudioStream(voice.Stream);
+        }
+        else
+        {
+            StopSound(voice.Alias);
+            UnloadSoundAlias(voice.Alias);
+        }
         _voices.Remove(id);
+    }
+
+    private static void PauseVoice(Voice v)
+    {
+        if (v.Streamed)
+        {
+            PauseAudioStream(v.Stream);
+        }
+        else
+        {
+            PauseSound(v.Alias);
+        }
     }
 
     public void Pause(int voice)
@@ -154,7 +267,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (_voices.TryGetValue(voice, out Voice? v) && !v.Paused)
         {
             v.Paused = true;
-            PauseSound(v.Alias);
+            PauseVoice(v);
         }
     }
 
@@ -175,7 +288,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         _allPaused = true;
         foreach (Voice v in _voices.Values)
         {
-            PauseSound(v.Alias);
+            PauseVoice(v);
         }
     }
 
@@ -194,13 +307,24 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private static void Start(Voice v)
     {
         v.Started = true;
-        PlaySound(v.Alias);
+        if (v.Streamed)
+        {
+            PlayAudioStream(v.Stream);
+        }
+        else
+        {
+            PlaySound(v.Alias);
+        }
     }
 
     // A voice started during a pause has never played, so resuming it means starting it.
     private static void Continue(Voice v)
     {
-        if (v.Started)
+        if (v.Started && v.Streamed)
+        {
+            ResumeAudioStream(v.Stream);
+        }
+        else if (v.Started)
         {
             ResumeSound(v.Alias);
         }
@@ -218,7 +342,15 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
         foreach (Voice v in _voices.Values)
         {
-            if (v.Loop && v.Started && !v.Paused && !IsSoundPlaying(v.Alias))
+            if (!v.Started || v.Paused)
+            {
+                continue;
+            }
+            if (v.Streamed)
+            {
+                Feed(v);
+            }
+            else if (v.Loop && !IsSoundPlaying(v.Alias))
             {
                 PlaySound(v.Alias);
             }

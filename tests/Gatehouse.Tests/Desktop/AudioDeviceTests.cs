@@ -58,3 +58,39 @@ public sealed class AudioDeviceTests
     [DllImport("libc", EntryPoint = "close")]
     private static extern int Close(int fd);
 }
+
+/// <summary>How a long clip is handed to the device a piece at a time.</summary>
+public sealed class AudioStreamPieceTests
+{
+    // Five frames whose 16-bit values are easy to read: 1000, 2000, ... 5000.
+    private static readonly AudioClip Ramp = new("ramp", [.. Enumerable.Range(1, 5).Select(i => i * 1000f / short.MaxValue)]);
+
+    [Theory]
+    [InlineData(0, false, 3, new short[] { 1000, 2000, 3000 }, 3)]
+    [InlineData(3, false, 4, new short[] { 4000, 5000, 0, 0 }, 5)]
+    [InlineData(5, false, 2, new short[] { 0, 0 }, 5)]
+    [InlineData(3, true, 4, new short[] { 4000, 5000, 1000, 2000 }, 2)]
+    [InlineData(4, true, 12, new short[] { 5000, 1000, 2000, 3000, 4000, 5000, 1000, 2000, 3000, 4000, 5000, 1000 }, 1)]
+    [InlineData(5, true, 2, new short[] { 1000, 2000 }, 2)]
+    public void A_piece_wraps_round_a_looping_clip_and_ends_a_single_one_in_silence(
+        int position, bool loop, int size, short[] expected, int next)
+    {
+        var piece = new short[size];
+        Array.Fill(piece, (short)-1);
+
+        int after = RaylibAudioBackend.FillPiece(Ramp, position, loop, piece);
+
+        piece.Should().Equal(expected);
+        after.Should().Be(next);
+    }
+
+    [Fact]
+    public void An_empty_looping_clip_gives_silence_instead_of_spinning()
+    {
+        short[] piece = [7, 7];
+
+        RaylibAudioBackend.FillPiece(new AudioClip("empty", []), 0, loop: true, piece).Should().Be(0);
+
+        piece.Should().Equal(0, 0);
+    }
+}
