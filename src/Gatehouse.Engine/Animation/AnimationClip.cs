@@ -23,7 +23,7 @@ public sealed class AnimationClip
         this.name = name;
         this.length = float.IsFinite(length) && length > 0f ? length : 0f;
         this.loop = loop;
-        this.pose = pose;
+        _pose = pose;
     }
 
     public string name { get; }
@@ -34,13 +34,25 @@ public sealed class AnimationClip
     public bool loop { get; }
 
     /// <summary>Custom posing code, given the animator's root and the clip time in seconds.</summary>
-    public Action<Transform, float>? pose { get; set; }
+    public Action<Transform, float>? pose
+    {
+        get => _pose;
+        set
+        {
+            _pose = value;
+            AnimationDefinitions.Changed();
+        }
+    }
+
+    private Action<Transform, float>? _pose;
 
     public IReadOnlyList<AnimationEvent> events => _events;
 
     internal List<AnimationEvent> EventList => _events;
 
     public IReadOnlyList<ClipCurve> curves => _curves;
+
+    internal List<ClipCurve> CurveList => _curves;
 
     public AnimationClip LocalPosition(string path, params (float time, Vector3 value)[] keys) =>
         AddCurve(path, ClipProperty.LocalPosition, CurveInterpolation.Smooth, keys);
@@ -64,6 +76,7 @@ public sealed class AnimationClip
     public AnimationClip AddCurve(string path, ClipProperty property, CurveInterpolation interpolation, params (float time, Vector3 value)[] keys)
     {
         _curves.Add(new ClipCurve(path, property, new KeyframeCurve(interpolation, keys)));
+        AnimationDefinitions.Changed();
         return this;
     }
 
@@ -71,6 +84,7 @@ public sealed class AnimationClip
     {
         _events.Add(new AnimationEvent(Mathf.Clamp(time, 0f, length), functionName, argument));
         _events.Sort(static (a, b) => a.time.CompareTo(b.time));
+        AnimationDefinitions.Changed();
         return this;
     }
 
