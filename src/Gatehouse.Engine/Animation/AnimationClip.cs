@@ -96,23 +96,46 @@ public sealed class AnimationClip
     {
         foreach (ClipCurve curve in _curves)
         {
-            Transform? target = curve.path.Length == 0 ? root : resolve is null ? root.Find(curve.path) : resolve(root, curve.path);
-            if (target is null)
+            Transform? target = Target(root, curve.path, resolve);
+            if (target is not null)
             {
-                bool first;
-                lock (_missingPaths)
-                {
-                    first = _missingPaths.Add(curve.path);
-                }
-                if (first)
-                {
-                    Log.Warn($"Animation '{name}' on '{root.name}' animates '{curve.path}', which that object does not have; that part is skipped.");
-                }
-                continue;
+                curve.Apply(target, time);
             }
-            curve.Apply(target, time);
         }
         pose?.Invoke(root, time);
+    }
+
+    /// <summary>As <see cref="Pose(Transform, float)"/>, with curve i posing <paramref name="targets"/>[i] (found by <see cref="Target"/>).</summary>
+    internal void PoseTargets(Transform root, float time, Transform?[] targets)
+    {
+        List<ClipCurve> curves = _curves;
+        for (int i = 0; i < curves.Count; i++)
+        {
+            if (targets[i] is Transform target)
+            {
+                curves[i].Apply(target, time);
+            }
+        }
+        pose?.Invoke(root, time);
+    }
+
+    /// <summary>The transform a curve's path names under <paramref name="root"/>; a path that names nothing is logged once and skipped.</summary>
+    internal Transform? Target(Transform root, string path, Func<Transform, string, Transform?>? resolve)
+    {
+        Transform? target = path.Length == 0 ? root : resolve is null ? root.Find(path) : resolve(root, path);
+        if (target is null)
+        {
+            bool first;
+            lock (_missingPaths)
+            {
+                first = _missingPaths.Add(path);
+            }
+            if (first)
+            {
+                Log.Warn($"Animation '{name}' on '{root.name}' animates '{path}', which that object does not have; that part is skipped.");
+            }
+        }
+        return target;
     }
 
     public override string ToString() => $"AnimationClip '{name}' ({length:0.###} s{(loop ? ", loop" : "")})";

@@ -50,6 +50,7 @@ public sealed class Animator : Component
     private bool _settled;
     private int _settledDefinitions;
     private int _settledHierarchy;
+    private int _settledNames;
     private bool _settledMissing;
     private Transform? _settledRoot;
     private readonly List<(Transform Target, int Version)> _settledTargets = new();
@@ -57,6 +58,11 @@ public sealed class Animator : Component
     /// <summary>A clip path's transform, found under <see cref="From"/> while the hierarchy stood at <see cref="Hierarchy"/>.</summary>
     private readonly record struct FoundPath(Transform Found, Transform From, int Hierarchy);
     private Func<Transform, string, Transform?>? _resolve;
+    private AnimationClip? _poseClip;
+    private Transform? _poseRoot;
+    private int _poseHierarchy;
+    private int _poseNames;
+    private Transform?[] _poseTargets = [];
 
     /// <summary>Raised with the state's name whenever a state is entered.</summary>
     public event Action<string>? StateEntered;
@@ -348,6 +354,7 @@ public sealed class Animator : Component
         _settledRoot = target;
         _settledDefinitions = definitions;
         _settledHierarchy = Transform.HierarchyVersion;
+        _settledNames = NameVersion;
         _settled = true;
     }
 
@@ -366,13 +373,14 @@ public sealed class Animator : Component
 
     /// <summary>
     /// Whether the settled pose still holds: the same controller and definitions, the same root, and every posed
-    /// transform untouched since (code that moved one is overridden by the next pose, as every frame). After a
+    /// transform untouched since (code that moved one is overridden by the next pose, as every frame), and no object
+    /// renamed anywhere (paths name parts by name). After a
     /// re-parenting anywhere, the posed transforms still below the root are the ones the clip's paths name (they
     /// are kept while they stay there, as <see cref="Resolve"/> does); a path that found nothing may find something now.
     /// </summary>
     private bool StillSettled()
     {
-        if (!ReferenceEquals(_bound, controller) || _settledDefinitions != AnimationDefinitions.Version)
+        if (!ReferenceEquals(_bound, controller) || _settledDefinitions != AnimationDefinitions.Version || _settledNames != NameVersion)
         {
             return false;
         }
@@ -589,7 +597,51 @@ public sealed class Animator : Component
         }
         float length = clip.length;
         float clipTime = length <= 0f ? 0f : clip.loop ? Mathf.Repeat(time, length) : MathF.Min(time, length);
-        clip.Pose(target, clipTime, _resolve ??= Resolve);
+        clip.PoseTargets(target, clipTime, TargetsOf(clip, target));
+    }
+
+    /// <summary>
+    /// The transforms the clip's curves pose, kept for the clip last posed: while nothing anywhere has been re-parented
+    /// or renamed and none of them is destroyed, its paths name the same transforms (see <see cref="Resolve"/>). A
+    /// walking figure poses a dozen parts a frame; finding each by its path was a dictionary lookup by string.
+    /// </summary>
+    private Transform?[] TargetsOf(AnimationClip clip, Transform root)
+    {
+        int hierarchy = Transform.HierarchyVersion;
+        int names = NameVersion;
+        Transform?[] targets = _poseTargets;
+        if (ReferenceEquals(clip, _poseClip) && root == _poseRoot && hierarchy == _poseHierarchy && names == _poseNames &&
+            targets.Length == clip.CurveList.Count && !AnyDestroyed(targets))
+        {
+            return targets;
+        }
+        List<ClipCurve> curves = clip.CurveList;
+        if (targets.Length != curves.Count)
+        {
+            targets = _poseTargets = new Transform?[curves.Count];
+        }
+        Func<Transform, string, Transform?> resolve = _resolve ??= Resolve;
+        for (int i = 0; i < curves.Count; i++)
+        {
+            targets[i] = clip.Target(root, curves[i].path, resolve);
+        }
+        _poseClip = clip;
+        _poseRoot = root;
+        _poseHierarchy = hierarchy;
+        _poseNames = names;
+        return targets;
+    }
+
+    private static bool AnyDestroyed(Transform?[] targets)
+    {
+        for (int i = 0; i < targets.Length; i++)
+        {
+            if (targets[i] is { IsDestroyed: true })
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     // Clip paths are looked up once and kept while the found transform is still under the root; while nothing
@@ -637,6 +689,8 @@ public sealed class Animator : Component
         _warned = new HashSet<string>();
         _paths = new Dictionary<string, FoundPath>();
         _resolve = null;
+        _poseClip = null;
+        _poseTargets = [];
         // A copy finds its own parts before it holds a pose.
         _settled = false;
         _settledRoot = null;

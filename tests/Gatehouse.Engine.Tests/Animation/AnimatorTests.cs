@@ -313,6 +313,8 @@ public sealed class AnimatorTests : IDisposable
     [InlineData("clip replaced", "Sit", 2f)]
     [InlineData("part re-parented away", "Sit", 7f)]
     [InlineData("part named by the clip added", "Sit", 0.5f)]
+    [InlineData("part renamed away", "Sit", 7f)]
+    [InlineData("part renamed to a path of the clip", "Sit", 0.5f)]
     [InlineData("played again", "Sit", 0.9375f)]
     public void A_held_pose_still_answers_every_change_on_the_next_frame(string change, string expectedState, float expectedBodyHeight)
     {
@@ -348,6 +350,15 @@ public sealed class AnimatorTests : IDisposable
                 break;
             case "part named by the clip added":
                 collar = Child(_dog.transform, "Collar");
+                break;
+            case "part renamed away":
+                _body.name = "Torso";
+                _body.localPosition = new Vector3(0f, 7f, 0f);
+                break;
+            case "part renamed to a path of the clip":
+                collar = Child(_dog.transform, "Scarf");
+                _host.RunFrame();
+                collar.name = "Collar";
                 break;
             case "played again":
                 animator.Play("Sit");
