@@ -51,6 +51,7 @@ public static class Program
         bool playthroughOnly = false;
         bool checkpointOnly = false;
         HashSet<string>? views = null;
+        List<string>? logicViews = null;
         Action<GraphicsQuality>? quality = null;
         List<LevelViewBench.Preset>? presets = null;
         bool rasterSplit = false;
@@ -86,6 +87,9 @@ public static class Program
                 case "--checkpoint":
                     checkpointOnly = true;
                     break;
+                case "--logic-view" when i + 1 < args.Length:
+                    (logicViews ??= []).Add(args[++i]);
+                    break;
                 case "--soak" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double soakMinutes) && soakMinutes > 0:
                     return Soak(soakMinutes);
                 case "--view" when i + 1 < args.Length:
@@ -119,11 +123,20 @@ public static class Program
                     jsonPath = args[++i];
                     break;
                 default:
-                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels | --drive | --combat | --playthrough | --checkpoint | --soak MINUTES] [--view NAME]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--raster-split] [--shot PNG] [--json FILE]");
+                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels | --drive | --combat | --playthrough | --checkpoint | --soak MINUTES] [--view NAME]... [--logic-view M.L]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--raster-split] [--shot PNG] [--json FILE]");
                     return 2;
             }
         }
         Log.MinimumLevel = LogLevel.Warning;
+        if (logicViews is not null)
+        {
+            // A level's logic headless, for judging a change to it by CPU time without a window.
+            foreach (string name in logicViews)
+            {
+                LogicViewBench.Run(name, quick, Console.Out);
+            }
+            return 0;
+        }
 
         var results = new Dictionary<string, double?>();
         var extra = new Dictionary<string, double?>();

@@ -23,7 +23,7 @@ public sealed class AnimationClip
         this.name = name;
         this.length = float.IsFinite(length) && length > 0f ? length : 0f;
         this.loop = loop;
-        this.pose = pose;
+        _pose = pose;
     }
 
     public string name { get; }
@@ -34,13 +34,25 @@ public sealed class AnimationClip
     public bool loop { get; }
 
     /// <summary>Custom posing code, given the animator's root and the clip time in seconds.</summary>
-    public Action<Transform, float>? pose { get; set; }
+    public Action<Transform, float>? pose
+    {
+        get => _pose;
+        set
+        {
+            _pose = value;
+            AnimationDefinitions.Changed();
+        }
+    }
+
+    private Action<Transform, float>? _pose;
 
     public IReadOnlyList<AnimationEvent> events => _events;
 
     internal List<AnimationEvent> EventList => _events;
 
     public IReadOnlyList<ClipCurve> curves => _curves;
+
+    internal List<ClipCurve> CurveList => _curves;
 
     public AnimationClip LocalPosition(string path, params (float time, Vector3 value)[] keys) =>
         AddCurve(path, ClipProperty.LocalPosition, CurveInterpolation.Smooth, keys);
@@ -64,6 +76,7 @@ public sealed class AnimationClip
     public AnimationClip AddCurve(string path, ClipProperty property, CurveInterpolation interpolation, params (float time, Vector3 value)[] keys)
     {
         _curves.Add(new ClipCurve(path, property, new KeyframeCurve(interpolation, keys)));
+        AnimationDefinitions.Changed();
         return this;
     }
 
@@ -71,6 +84,7 @@ public sealed class AnimationClip
     {
         _events.Add(new AnimationEvent(Mathf.Clamp(time, 0f, length), functionName, argument));
         _events.Sort(static (a, b) => a.time.CompareTo(b.time));
+        AnimationDefinitions.Changed();
         return this;
     }
 
@@ -82,23 +96,46 @@ public sealed class AnimationClip
     {
         foreach (ClipCurve curve in _curves)
         {
-            Transform? target = curve.path.Length == 0 ? root : resolve is null ? root.Find(curve.path) : resolve(root, curve.path);
-            if (target is null)
+            Transform? target = Target(root, curve.path, resolve);
+            if (target is not null)
             {
-                bool first;
-                lock (_missingPaths)
-                {
-                    first = _missingPaths.Add(curve.path);
-                }
-                if (first)
-                {
-                    Log.Warn($"Animation '{name}' on '{root.name}' animates '{curve.path}', which that object does not have; that part is skipped.");
-                }
-                continue;
+                curve.Apply(target, time);
             }
-            curve.Apply(target, time);
         }
         pose?.Invoke(root, time);
+    }
+
+    /// <summary>As <see cref="Pose(Transform, float)"/>, with curve i posing <paramref name="targets"/>[i] (found by <see cref="Target"/>).</summary>
+    internal void PoseTargets(Transform root, float time, Transform?[] targets)
+    {
+        List<ClipCurve> curves = _curves;
+        for (int i = 0; i < curves.Count; i++)
+        {
+            if (targets[i] is Transform target)
+            {
+                curves[i].Apply(target, time);
+            }
+        }
+        pose?.Invoke(root, time);
+    }
+
+    /// <summary>The transform a curve's path names under <paramref name="root"/>; a path that names nothing is logged once and skipped.</summary>
+    internal Transform? Target(Transform root, string path, Func<Transform, string, Transform?>? resolve)
+    {
+        Transform? target = path.Length == 0 ? root : resolve is null ? root.Find(path) : resolve(root, path);
+        if (target is null)
+        {
+            bool first;
+            lock (_missingPaths)
+            {
+                first = _missingPaths.Add(path);
+            }
+            if (first)
+            {
+                Log.Warn($"Animation '{name}' on '{root.name}' animates '{path}', which that object does not have; that part is skipped.");
+            }
+        }
+        return target;
     }
 
     public override string ToString() => $"AnimationClip '{name}' ({length:0.###} s{(loop ? ", loop" : "")})";

@@ -44,9 +44,25 @@ public sealed class Animator : Component
     private readonly List<(float At, AnimationEvent Event)> _dueEvents = new();
     private Dictionary<string, FoundPath> _paths = new();
 
+    // Set once a finished clip holds its last pose and no transition can be taken without a change (see TrySettle):
+    // the frames after only move the clock on, until a parameter, the state, the definitions, the hierarchy or a
+    // posed transform changes. Most animators in a level are shut doors, hoods and gates that stay so for minutes.
+    private bool _settled;
+    private int _settledDefinitions;
+    private int _settledHierarchy;
+    private int _settledNames;
+    private bool _settledMissing;
+    private Transform? _settledRoot;
+    private readonly List<(Transform Target, int Version)> _settledTargets = new();
+
     /// <summary>A clip path's transform, found under <see cref="From"/> while the hierarchy stood at <see cref="Hierarchy"/>.</summary>
     private readonly record struct FoundPath(Transform Found, Transform From, int Hierarchy);
     private Func<Transform, string, Transform?>? _resolve;
+    private AnimationClip? _poseClip;
+    private Transform? _poseRoot;
+    private int _poseHierarchy;
+    private int _poseNames;
+    private Transform?[] _poseTargets = [];
 
     /// <summary>Raised with the state's name whenever a state is entered.</summary>
     public event Action<string>? StateEntered;
@@ -108,6 +124,7 @@ public sealed class Animator : Component
             WarnOnce($"type:{parameter}", $"The animator on '{name}' set parameter '{parameter}' as a {type}, but it is a {declared.type}.");
         }
         _values[parameter] = value;
+        _settled = false;
     }
 
     private static bool IsBoolLike(AnimatorParameterType type) => type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger;
@@ -137,6 +154,7 @@ public sealed class Animator : Component
         _bound = controller;
         _state = null;
         _from = null;
+        _settled = false;
         if (controller is null)
         {
             return;
@@ -216,6 +234,7 @@ public sealed class Animator : Component
 
     private void Enter(AnimatorState state, float normalizedStart)
     {
+        _settled = false;
         _state = state;
         _time = MathF.Max(0f, normalizedStart) * Length(state);
         // Just before the start, so an event at the very start fires on the first step.
@@ -250,6 +269,15 @@ public sealed class Animator : Component
 
     private void Step(float dt)
     {
+        if (_settled && StillSettled())
+        {
+            // As the full step below would: the clock runs on past the end; no event, transition or pose is due.
+            _time += dt * MathF.Max(0f, _state!.speed);
+            _eventFrom = _time;
+            return;
+        }
+        _settled = false;
+        int definitions = AnimationDefinitions.Version;
         Bind();
         if (_state is null && !EnterDefault())
         {
@@ -280,6 +308,103 @@ public sealed class Animator : Component
             _from = null;
         }
         Pose();
+        if (_state == state)
+        {
+            TrySettle(state, definitions);
+        }
+    }
+
+    /// <summary>
+    /// Settles when the step just run is the last that could do anything while nothing changes: no fade, a clip
+    /// (curves only, no posing code) played past its end so its pose and events are done, and no transition waiting
+    /// for an exit time still ahead, so the transitions' answer hangs on the parameters alone.
+    /// </summary>
+    private void TrySettle(AnimatorState state, int definitions)
+    {
+        AnimationClip? clip = state.clip;
+        if (_from is not null || (clip is not null && (clip.loop || clip.pose is not null || _time < clip.length)))
+        {
+            return;
+        }
+        float now = Normalized(state, _time);
+        if (ExitTimeAhead(controller!.AnyStateList, now) || ExitTimeAhead(state.TransitionList, now))
+        {
+            return;
+        }
+        Transform target = root is not null && !root.IsDestroyed ? root : transform;
+        _settledTargets.Clear();
+        _settledMissing = false;
+        if (clip is not null)
+        {
+            List<ClipCurve> curves = clip.CurveList;
+            for (int i = 0; i < curves.Count; i++)
+            {
+                string path = curves[i].path;
+                Transform? posed = path.Length == 0 ? target : Resolve(target, path);
+                if (posed is null)
+                {
+                    _settledMissing = true;
+                }
+                else
+                {
+                    _settledTargets.Add((posed, posed.LocalVersion));
+                }
+            }
+        }
+        _settledRoot = target;
+        _settledDefinitions = definitions;
+        _settledHierarchy = Transform.HierarchyVersion;
+        _settledNames = NameVersion;
+        _settled = true;
+    }
+
+    private static bool ExitTimeAhead(List<AnimatorTransition> transitions, float now)
+    {
+        for (int i = 0; i < transitions.Count; i++)
+        {
+            AnimatorTransition t = transitions[i];
+            if (t.hasExitTime && t.exitTime > now)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether the settled pose still holds: the same controller and definitions, the same root, and every posed
+    /// transform untouched since (code that moved one is overridden by the next pose, as every frame), and no object
+    /// renamed anywhere (paths name parts by name). After a
+    /// re-parenting anywhere, the posed transforms still below the root are the ones the clip's paths name (they
+    /// are kept while they stay there, as <see cref="Resolve"/> does); a path that found nothing may find something now.
+    /// </summary>
+    private bool StillSettled()
+    {
+        if (!ReferenceEquals(_bound, controller) || _settledDefinitions != AnimationDefinitions.Version || _settledNames != NameVersion)
+        {
+            return false;
+        }
+        Transform target = root is not null && !root.IsDestroyed ? root : transform;
+        if (target != _settledRoot)
+        {
+            return false;
+        }
+        bool reparented = _settledHierarchy != Transform.HierarchyVersion;
+        if (reparented && _settledMissing)
+        {
+            return false;
+        }
+        List<(Transform Target, int Version)> targets = _settledTargets;
+        for (int i = 0; i < targets.Count; i++)
+        {
+            (Transform posed, int version) = targets[i];
+            if (posed.IsDestroyed || posed.LocalVersion != version || (reparented && posed != target && !posed.IsChildOf(target)))
+            {
+                return false;
+            }
+        }
+        _settledHierarchy = Transform.HierarchyVersion;
+        return true;
     }
 
     private void TryTransitions(AnimatorState state, float before, float now)
@@ -472,7 +597,51 @@ public sealed class Animator : Component
         }
         float length = clip.length;
         float clipTime = length <= 0f ? 0f : clip.loop ? Mathf.Repeat(time, length) : MathF.Min(time, length);
-        clip.Pose(target, clipTime, _resolve ??= Resolve);
+        clip.PoseTargets(target, clipTime, TargetsOf(clip, target));
+    }
+
+    /// <summary>
+    /// The transforms the clip's curves pose, kept for the clip last posed: while nothing anywhere has been re-parented
+    /// or renamed and none of them is destroyed, its paths name the same transforms (see <see cref="Resolve"/>). A
+    /// walking figure poses a dozen parts a frame; finding each by its path was a dictionary lookup by string.
+    /// </summary>
+    private Transform?[] TargetsOf(AnimationClip clip, Transform root)
+    {
+        int hierarchy = Transform.HierarchyVersion;
+        int names = NameVersion;
+        Transform?[] targets = _poseTargets;
+        if (ReferenceEquals(clip, _poseClip) && root == _poseRoot && hierarchy == _poseHierarchy && names == _poseNames &&
+            targets.Length == clip.CurveList.Count && !AnyDestroyed(targets))
+        {
+            return targets;
+        }
+        List<ClipCurve> curves = clip.CurveList;
+        if (targets.Length != curves.Count)
+        {
+            targets = _poseTargets = new Transform?[curves.Count];
+        }
+        Func<Transform, string, Transform?> resolve = _resolve ??= Resolve;
+        for (int i = 0; i < curves.Count; i++)
+        {
+            targets[i] = clip.Target(root, curves[i].path, resolve);
+        }
+        _poseClip = clip;
+        _poseRoot = root;
+        _poseHierarchy = hierarchy;
+        _poseNames = names;
+        return targets;
+    }
+
+    private static bool AnyDestroyed(Transform?[] targets)
+    {
+        for (int i = 0; i < targets.Length; i++)
+        {
+            if (targets[i] is { IsDestroyed: true })
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     // Clip paths are looked up once and kept while the found transform is still under the root; while nothing
@@ -520,6 +689,11 @@ public sealed class Animator : Component
         _warned = new HashSet<string>();
         _paths = new Dictionary<string, FoundPath>();
         _resolve = null;
+        _poseClip = null;
+        _poseTargets = [];
+        // A copy finds its own parts before it holds a pose.
+        _settled = false;
+        _settledRoot = null;
         StateEntered = null;
         EventFired = null;
     }

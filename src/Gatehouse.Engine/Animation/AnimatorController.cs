@@ -28,7 +28,17 @@ public sealed class AnimatorController
 
     public string name { get; }
 
-    public string? defaultState { get; set; }
+    public string? defaultState
+    {
+        get => _defaultState;
+        set
+        {
+            _defaultState = value;
+            AnimationDefinitions.Changed();
+        }
+    }
+
+    private string? _defaultState;
 
     public IReadOnlyList<AnimatorState> states => _states;
 
@@ -48,6 +58,7 @@ public sealed class AnimatorController
         }
         var state = new AnimatorState(this, stateName, clip);
         _states.Add(state);
+        AnimationDefinitions.Changed();
         defaultState ??= stateName;
         return state;
     }
@@ -68,12 +79,14 @@ public sealed class AnimatorController
     {
         var transition = new AnimatorTransition(this, destination);
         _anyState.Add(transition);
+        AnimationDefinitions.Changed();
         return transition;
     }
 
     public AnimatorController AddParameter(string parameterName, AnimatorParameterType type, float defaultValue = 0f)
     {
         _parameters[parameterName] = new AnimatorParameter(parameterName, type, defaultValue);
+        AnimationDefinitions.Changed();
         return this;
     }
 
@@ -97,6 +110,7 @@ public sealed class AnimatorController
         if (!_parameters.ContainsKey(parameterName))
         {
             _parameters[parameterName] = new AnimatorParameter(parameterName, type);
+            AnimationDefinitions.Changed();
         }
     }
 }

@@ -23,16 +23,53 @@ public sealed class AnimatorTransition
 
     internal List<AnimatorCondition> ConditionList => _conditions;
 
-    public bool hasExitTime { get; set; }
+    public bool hasExitTime
+    {
+        get => _hasExitTime;
+        set
+        {
+            _hasExitTime = value;
+            AnimationDefinitions.Changed();
+        }
+    }
 
     /// <summary>Fraction of the clip after which the transition may be taken.</summary>
-    public float exitTime { get; set; } = 1f;
+    public float exitTime
+    {
+        get => _exitTime;
+        set
+        {
+            _exitTime = value;
+            AnimationDefinitions.Changed();
+        }
+    }
 
     /// <summary>Crossfade length in seconds; 0 switches at once.</summary>
-    public float duration { get; set; } = 0.2f;
+    public float duration
+    {
+        get => _duration;
+        set
+        {
+            _duration = value;
+            AnimationDefinitions.Changed();
+        }
+    }
 
     /// <summary>For any-state transitions: whether it may restart the state already playing.</summary>
-    public bool canTransitionToSelf { get; set; }
+    public bool canTransitionToSelf
+    {
+        get => _canTransitionToSelf;
+        set
+        {
+            _canTransitionToSelf = value;
+            AnimationDefinitions.Changed();
+        }
+    }
+
+    private bool _hasExitTime;
+    private float _exitTime = 1f;
+    private float _duration = 0.2f;
+    private bool _canTransitionToSelf;
 
     public AnimatorTransition When(string parameter, AnimatorConditionMode mode, float threshold = 0f)
     {
@@ -43,6 +80,7 @@ public sealed class AnimatorTransition
             _ => AnimatorParameterType.Float,
         });
         _conditions.Add(new AnimatorCondition(parameter, mode, threshold));
+        AnimationDefinitions.Changed();
         return this;
     }
 

@@ -13,8 +13,24 @@ public abstract class EngineObject
     public string name
     {
         get => _name;
-        set => _name = value ?? "";
+        set
+        {
+            value ??= "";
+            if (!string.Equals(_name, value, StringComparison.Ordinal))
+            {
+                _name = value;
+                Interlocked.Increment(ref s_nameVersion);
+            }
+        }
     }
+
+    private static int s_nameVersion;
+
+    /// <summary>Counts renamings everywhere: what was found by name looks again when it moves on.</summary>
+    internal static int NameVersion => Volatile.Read(ref s_nameVersion);
+
+    /// <summary>Names an object being made, before anything can have found it by name.</summary>
+    internal void NameNew(string value) => _name = value ?? "";
 
     /// <summary>True once the object has been destroyed; destroyed objects must not be used.</summary>
     public bool IsDestroyed { get; internal set; }

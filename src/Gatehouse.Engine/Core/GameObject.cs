@@ -28,7 +28,7 @@ public sealed class GameObject : EngineObject
     /// <summary>A suspended object starts inactive and receives no calls until activated; the cloner uses it.</summary>
     internal GameObject(string name, GameEngine engine, bool suspended)
     {
-        this.name = name;
+        NameNew(name);
         Engine = engine;
         activeSelf = !suspended;
         activeInHierarchy = !suspended;

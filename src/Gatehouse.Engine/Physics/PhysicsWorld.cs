@@ -583,7 +583,7 @@ public sealed class PhysicsWorld : IDisposable
                 else if (moved)
                 {
                     // Only for this query: the step puts it back and sweeps it there, as if no one had asked.
-                    PoseKinematic(body, t.position, t.rotation);
+                    PoseKinematic(body, t.position, t.rotation, body.StepStartPosition, t.position);
                 }
             }
             else if (moved)
@@ -714,7 +714,7 @@ public sealed class PhysicsWorld : IDisposable
         if (body.Unstepped)
         {
             // Made since the last step: it starts where its transform is, however early it was built.
-            PoseKinematic(body, targetPosition, targetRotation);
+            PoseKinematic(body, targetPosition, targetRotation, targetPosition, targetPosition);
             body.StepStartPosition = targetPosition;
             body.StepStartOrientation = targetRotation;
             return;
@@ -750,7 +750,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         // A query since the last step may have placed the body at its target already; put it back so that
         // the step sweeps it there with a velocity, which is what pushes dynamic bodies.
-        PoseKinematic(body, start, startRotation);
+        PoseKinematic(body, start, startRotation, start, targetPosition);
         float angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
         float sin = MathF.Sqrt(MathF.Max(0f, 1f - turn.W * turn.W));
         Vector3 axis = sin > 1e-6f ? new Vector3(turn.X, turn.Y, turn.Z) / sin : Vector3.Zero;
@@ -806,7 +806,7 @@ public sealed class PhysicsWorld : IDisposable
         data.Orientation = orientation;
         // As the setters do: saved contact points are stale once the body jumps.
         jitter.ClearContactCache();
-        RefreshBounds(body);
+        RefreshBounds(body, position, position);
         jitter.SetActivationState(true);
     }
 
@@ -816,7 +816,7 @@ public sealed class PhysicsWorld : IDisposable
     /// it ended with; if either touched more than the pose, a run would go differently for being looked at (a bot's
     /// ray, a state digest), and a replay without the looking would not follow it. Only the bounds are refreshed.
     /// </summary>
-    private void PoseKinematic(PhysicsBody body, JVector position, JQuaternion orientation)
+    private void PoseKinematic(PhysicsBody body, JVector position, JQuaternion orientation, JVector from, JVector to)
     {
         RigidBody jitter = body.Jitter;
         ref RigidBodyData data = ref jitter.Data;
@@ -826,24 +826,45 @@ public sealed class PhysicsWorld : IDisposable
         }
         data.Position = position;
         data.Orientation = orientation;
-        RefreshBounds(body);
+        RefreshBounds(body, from, to);
     }
 
-    /// <summary>Refreshes each shape's bounds; only a shape that left its expanded box in the tree is re-inserted.</summary>
-    private void RefreshBounds(PhysicsBody body)
+    /// <summary>
+    /// Refreshes each shape's bounds; only a shape that left its expanded box in the tree is re-inserted. Jitter's
+    /// own single-shape update re-inserts a shape with its box as it is, so a car posed between its step's start and
+    /// end (for queries, then back for the sweep, then by the step) left its box at every move, two or three times a
+    /// step for each of its shapes. A shape re-inserted here enters the tree with a box that covers its path from
+    /// <paramref name="from"/> through <paramref name="to"/> and as far again a few times over, so a car at a steady
+    /// speed stays inside it for several steps, through Jitter's own update too. The shape's own bounds stay exact.
+    /// </summary>
+    private void RefreshBounds(PhysicsBody body, in JVector from, in JVector to)
     {
         DynamicTree tree = body.Jitter.World.DynamicTree;
         List<Collider> colliders = body.Colliders;
+        JVector at = body.Jitter.Data.Position;
+        JVector ahead = to + (to - from) * TreeLookaheadSteps;
+        JVector low = JVector.Min(JVector.Min(from - at, ahead - at), JVector.Zero) - new JVector(TreeMargin);
+        JVector high = JVector.Max(JVector.Max(from - at, ahead - at), JVector.Zero) + new JVector(TreeMargin);
         for (int i = 0; i < colliders.Count; i++)
         {
             ColliderShape shape = colliders[i].Shape!;
             shape.UpdateWorldBoundingBox(_broadphaseDt);
             if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox))
             {
+                JBoundingBox tight = shape.WorldBoundingBox;
+                shape.EnterTreeWith(new JBoundingBox(tight.Min + low, tight.Max + high));
                 tree.Update(shape, _broadphaseDt);
+                shape.EnterTreeWith(null);
+                shape.SetWorldBoundingBox(tight);
             }
         }
     }
+
+    /// <summary>Steps of travel beyond its target that a re-inserted moving shape's box in the tree covers.</summary>
+    private const float TreeLookaheadSteps = 8f;
+
+    /// <summary>Metres a re-inserted shape's box in the tree reaches past its path on every side (turns, speed changes).</summary>
+    private const float TreeMargin = 0.1f;
 
     private void ApplyForcesAndDamping(float dt)
     {

@@ -301,4 +301,115 @@ public sealed class AnimatorTests : IDisposable
         _host.RunFrame();
         ShouldBeNear(_body.localPosition, new Vector3(0f, 0.5f, 0f));
     }
+
+    /// <summary>
+    /// The dog sits (a 1 s clip, held at its end) and the animator then holds the pose without working at it; each
+    /// change below must still reach the pose on the next frame.
+    /// </summary>
+    [Theory]
+    [InlineData("parameter", "Idle", 0.5f)]
+    [InlineData("trigger", "Bark", 0.5f)]
+    [InlineData("part moved by code", "Sit", 0.5f)]
+    [InlineData("clip replaced", "Sit", 2f)]
+    [InlineData("part re-parented away", "Sit", 7f)]
+    [InlineData("part named by the clip added", "Sit", 0.5f)]
+    [InlineData("part renamed away", "Sit", 7f)]
+    [InlineData("part renamed to a path of the clip", "Sit", 0.5f)]
+    [InlineData("played again", "Sit", 0.9375f)]
+    public void A_held_pose_still_answers_every_change_on_the_next_frame(string change, string expectedState, float expectedBodyHeight)
+    {
+        AnimatorController controller = DogController();
+        var sit = new AnimationClip("Sit", 1f)
+            .LocalPosition("Body", CurveInterpolation.Linear, (0f, new Vector3(0f, 1f, 0f)), (1f, new Vector3(0f, 0.5f, 0f)))
+            .LocalPosition("Collar", CurveInterpolation.Linear, (0f, Vector3.Zero), (1f, new Vector3(0f, 0.25f, 0f)));
+        controller.GetState("Sit")!.clip = sit;
+        Animator animator = MakeAnimator(controller);
+        animator.SetFloat("tired", 1f);
+        _host.RunSeconds(2f);
+        ShouldBeNear(_body.localPosition, new Vector3(0f, 0.5f, 0f));
+        Transform? collar = null;
+
+        switch (change)
+        {
+            case "parameter":
+                animator.SetFloat("tired", 0f);
+                break;
+            case "trigger":
+                animator.SetTrigger("bark");
+                break;
+            case "part moved by code":
+                _body.localPosition = new Vector3(0f, 3f, 0f);
+                break;
+            case "clip replaced":
+                controller.GetState("Sit")!.clip = new AnimationClip("Sit up", 1f)
+                    .LocalPosition("Body", CurveInterpolation.Linear, (0f, new Vector3(0f, 2f, 0f)), (1f, new Vector3(0f, 2f, 0f)));
+                break;
+            case "part re-parented away":
+                _body.SetParent(null, true);
+                _body.localPosition = new Vector3(0f, 7f, 0f);
+                break;
+            case "part named by the clip added":
+                collar = Child(_dog.transform, "Collar");
+                break;
+            case "part renamed away":
+                _body.name = "Torso";
+                _body.localPosition = new Vector3(0f, 7f, 0f);
+                break;
+            case "part renamed to a path of the clip":
+                collar = Child(_dog.transform, "Scarf");
+                _host.RunFrame();
+                collar.name = "Collar";
+                break;
+            case "played again":
+                animator.Play("Sit");
+                break;
+        }
+        _host.RunFrame();
+
+        animator.GetCurrentStateName().Should().Be(expectedState);
+        if (expectedState == "Sit")
+        {
+            _body.localPosition.Y.Should().BeApproximately(expectedBodyHeight, 1e-3f);
+        }
+        if (collar is not null)
+        {
+            ShouldBeNear(collar.localPosition, new Vector3(0f, 0.25f, 0f));
+        }
+    }
+
+    [Fact]
+    public void A_held_pose_keeps_its_clock_and_takes_an_exit_time_set_past_the_clip_end()
+    {
+        var controller = new AnimatorController("Gate");
+        AnimatorState open = controller.AddState("Open", new AnimationClip("Open", 1f)
+            .LocalEulerAngles("Tail", CurveInterpolation.Linear, (0f, Vector3.Zero), (1f, new Vector3(0f, 90f, 0f))));
+        controller.AddState("Closing");
+        open.AddTransition("Closing").WithExitTime(3f).WithDuration(0f);
+        Animator animator = MakeAnimator(controller);
+
+        _host.RunSeconds(2f);
+        animator.GetCurrentStateName().Should().Be("Open", "the clip has ended but its exit point, three lengths in, is ahead");
+        animator.currentStateTime.Should().BeApproximately(2f, 1e-3f);
+        _host.RunSeconds(1.25f);
+        animator.GetCurrentStateName().Should().Be("Closing");
+    }
+
+    [Fact]
+    public void A_copy_of_a_held_pose_holds_its_own_parts()
+    {
+        Animator animator = MakeAnimator();
+        animator.SetFloat("tired", 1f);
+        _host.RunSeconds(2f);
+        GameObject copy = EngineObject.Instantiate(_dog);
+        Transform copyBody = copy.transform.Find("Body")!;
+        _host.RunSeconds(1f);
+
+        _body.localPosition = new Vector3(0f, 3f, 0f);
+        _host.RunFrame();
+        copyBody.localPosition = new Vector3(0f, 4f, 0f);
+        _host.RunFrame();
+
+        ShouldBeNear(_body.localPosition, new Vector3(0f, 0.5f, 0f));
+        ShouldBeNear(copyBody.localPosition, new Vector3(0f, 0.5f, 0f));
+    }
 }

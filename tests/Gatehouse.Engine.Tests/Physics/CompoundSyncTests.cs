@@ -322,4 +322,43 @@ public sealed class CompoundSyncTests : IDisposable
         car.transform.position.Z.Should().BeApproximately(0f, 0.05f);
         crate.transform.position.Z.Should().BeGreaterThan(2.3f, "the car's front shoved it ahead");
     }
+
+    [Fact]
+    public void A_car_moved_every_frame_at_road_speed_is_met_at_its_nose_and_keeps_its_place_in_the_broad_phase()
+    {
+        // Frames of the window's length: some run no step, some two, and queries come between them.
+        _host.FrameTime = 1f / 70f;
+        PhysicsKit.Ground();
+        GameObject car = Car();
+        car.transform.parent!.position = new Vector3(0f, 0.01f, -20f);
+        car.AddComponent<FrameMover>(m => m.Velocity = new Vector3(0f, 0f, 11f));
+        GameObject crate = PhysicsKit.Box("Crate", new Vector3(0f, 0.5f, 10f), Vector3.One, BodyKind.Dynamic);
+        BoxCollider body = Part(car, "Body").GetComponent<BoxCollider>()!;
+        Jitter2.Collision.TreeBox placed = default;
+        int moves = 0;
+        int frames = 0;
+
+        while (car.transform.position.Z + 2f < 9f)
+        {
+            _host.RunFrame();
+            frames++;
+            float nose = car.transform.position.Z + 2f;
+            Engine.Physics.Raycast(new Vector3(0f, 0.5f, nose + 0.4f), -Vector3.UnitZ, out RaycastHit front, 1f).Should().BeTrue();
+            front.collider.name.Should().Be("Body");
+            front.point.Z.Should().BeApproximately(nose, 1e-3f);
+            Engine.Physics.Raycast(new Vector3(-5f, 0.5f, nose + 0.01f), Vector3.UnitX, out _, 10f)
+                .Should().BeFalse($"nothing is just ahead of the car's nose at z = {nose}");
+            Jitter2.Collision.TreeBox now = World.JitterWorld.DynamicTree.Nodes[((Jitter2.Collision.IDynamicTreeProxy)body.Shape!).NodePtr].ExpandedBox;
+            if (!now.Equals(placed))
+            {
+                moves++;
+                placed = now;
+            }
+        }
+        _host.RunSeconds(0.5f);
+
+        frames.Should().BeGreaterThan(100);
+        moves.Should().BeLessThan(frames / 8, "a shape put back into the tree gets room for the way it is going");
+        crate.transform.position.Z.Should().BeGreaterThan(11f, "the car's front shoved it ahead");
+    }
 }

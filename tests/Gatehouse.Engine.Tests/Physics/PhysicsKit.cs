@@ -109,3 +109,11 @@ internal sealed class ConstantMover : Component
 
     protected internal override void FixedUpdate() => transform.position += Velocity * Time.fixedDeltaTime;
 }
+
+/// <summary>Moves its object by code every frame, as path movers do, whatever the fixed steps.</summary>
+internal sealed class FrameMover : Component
+{
+    public Vector3 Velocity;
+
+    protected internal override void Update() => transform.position += Velocity * Time.deltaTime;
+}
