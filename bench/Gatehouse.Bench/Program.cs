@@ -54,6 +54,7 @@ public static class Program
         Action<GraphicsQuality>? quality = null;
         List<LevelViewBench.Preset>? presets = null;
         bool rasterSplit = false;
+        bool worldAnatomy = false;
         string? shotPath = null;
         string? jsonPath = null;
         for (int i = 0; i < args.Length; i++)
@@ -110,6 +111,10 @@ public static class Program
                     rasterSplit = true;
                     levelsOnly = true;
                     break;
+                case "--world-anatomy":
+                    worldAnatomy = true;
+                    levelsOnly = true;
+                    break;
                 case "--shot" when i + 1 < args.Length:
                     shotPath = args[++i];
                     break;
@@ -117,7 +122,7 @@ public static class Program
                     jsonPath = args[++i];
                     break;
                 default:
-                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels | --drive | --combat | --playthrough | --checkpoint] [--view NAME]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--raster-split] [--shot PNG] [--json FILE]");
+                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels | --drive | --combat | --playthrough | --checkpoint] [--view NAME]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--raster-split] [--world-anatomy] [--shot PNG] [--json FILE]");
                     return 2;
             }
         }
@@ -198,7 +203,7 @@ public static class Program
         {
             if (levelsOnly)
             {
-                RunLevelViews(quick, views, quality, presets, results, extra, rasterSplit);
+                RunLevelViews(quick, views, quality, presets, results, extra, rasterSplit, worldAnatomy);
             }
             else if (!noLevels)
             {
@@ -331,13 +336,14 @@ public static class Program
         }
     }
 
-    private static void RunLevelViews(bool quick, HashSet<string>? views, Action<GraphicsQuality>? quality, List<LevelViewBench.Preset>? presets, Dictionary<string, double?> results, Dictionary<string, double?> extra, bool rasterSplit = false)
+    private static void RunLevelViews(bool quick, HashSet<string>? views, Action<GraphicsQuality>? quality, List<LevelViewBench.Preset>? presets, Dictionary<string, double?> results, Dictionary<string, double?> extra, bool rasterSplit = false, bool worldAnatomy = false)
     {
         Console.WriteLine("As played (menu and levels in the real window):");
         LevelViewBench.Result r;
         try
         {
-            r = LevelViewBench.Run(quick, views, Console.Out, quality, presets, rasterSplit);
+            r = LevelViewBench.Run(quick, views, Console.Out, quality, presets, rasterSplit,
+                worldAnatomy ? (host, name) => WorldAnatomy.Print(host, name, Console.Out) : null);
         }
         catch (InvalidOperationException e)
         {

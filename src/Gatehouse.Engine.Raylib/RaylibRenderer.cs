@@ -79,6 +79,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Leaves particles undrawn (the bench uses it to see what they cost).</summary>
     internal bool SkipParticles { get; set; }
 
+    /// <summary>Draws props too small to see as well (the bench uses it to see what leaving them out saves).</summary>
+    internal bool DrawTinyProps { get; set; }
+
     /// <summary>False forces edge smoothing off whatever the graphics quality says (a run started without it).</summary>
     public bool AllowAntiAliasing { get; set; } = true;
 
@@ -511,7 +514,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 _shadowCovers.Add(cover);
             }
-            if (!visible)
+            // After the shadows: a prop too small to see can still cast one long enough to see.
+            if (!visible || (!DrawTinyProps && ScreenSizeCull.TooSmall(bounds, depth, Vector3.Distance(bounds.center, eyePos), _pixelsPerUnit)))
             {
                 continue;
             }
