@@ -55,6 +55,7 @@ public static class Program
         List<LevelViewBench.Preset>? presets = null;
         bool rasterSplit = false;
         bool worldAnatomy = false;
+        bool worldCompare = false;
         string? shotPath = null;
         string? jsonPath = null;
         for (int i = 0; i < args.Length; i++)
@@ -111,6 +112,10 @@ public static class Program
                     rasterSplit = true;
                     levelsOnly = true;
                     break;
+                case "--world-compare":
+                    worldCompare = true;
+                    levelsOnly = true;
+                    break;
                 case "--world-anatomy":
                     worldAnatomy = true;
                     levelsOnly = true;
@@ -122,7 +127,7 @@ public static class Program
                     jsonPath = args[++i];
                     break;
                 default:
-                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels | --drive | --combat | --playthrough | --checkpoint] [--view NAME]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--raster-split] [--world-anatomy] [--shot PNG] [--json FILE]");
+                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels | --drive | --combat | --playthrough | --checkpoint] [--view NAME]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--raster-split] [--world-anatomy] [--world-compare] [--shot PNG] [--json FILE]");
                     return 2;
             }
         }
@@ -203,7 +208,7 @@ public static class Program
         {
             if (levelsOnly)
             {
-                RunLevelViews(quick, views, quality, presets, results, extra, rasterSplit, worldAnatomy);
+                RunLevelViews(quick, views, quality, presets, results, extra, rasterSplit, worldAnatomy, worldCompare);
             }
             else if (!noLevels)
             {
@@ -336,14 +341,15 @@ public static class Program
         }
     }
 
-    private static void RunLevelViews(bool quick, HashSet<string>? views, Action<GraphicsQuality>? quality, List<LevelViewBench.Preset>? presets, Dictionary<string, double?> results, Dictionary<string, double?> extra, bool rasterSplit = false, bool worldAnatomy = false)
+    private static void RunLevelViews(bool quick, HashSet<string>? views, Action<GraphicsQuality>? quality, List<LevelViewBench.Preset>? presets, Dictionary<string, double?> results, Dictionary<string, double?> extra, bool rasterSplit = false, bool worldAnatomy = false, bool worldCompare = false)
     {
         Console.WriteLine("As played (menu and levels in the real window):");
         LevelViewBench.Result r;
         try
         {
             r = LevelViewBench.Run(quick, views, Console.Out, quality, presets, rasterSplit,
-                worldAnatomy ? (host, name) => WorldAnatomy.Print(host, name, Console.Out) : null);
+                worldAnatomy ? (host, name) => WorldAnatomy.Print(host, name, Console.Out)
+                : worldCompare ? (host, name) => WorldPassComparison.Run(host, name, quick, Console.Out) : null);
         }
         catch (InvalidOperationException e)
         {

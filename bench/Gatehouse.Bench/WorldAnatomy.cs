@@ -96,3 +96,67 @@ public static class WorldAnatomy
         return max;
     }
 }
+
+/// <summary>
+/// The world pass with and without each of its savings, switched live every few frames in one process so the
+/// machine's drift weighs on every variant alike.
+/// </summary>
+public static class WorldPassComparison
+{
+    private sealed record Variant(string Name, bool TinyProps, bool AtSwapOnly);
+
+    private static readonly Variant[] Variants =
+    [
+        new("as before", TinyProps: true, AtSwapOnly: true),
+        new("tiny props left out", TinyProps: false, AtSwapOnly: true),
+        new("early rasterising", TinyProps: true, AtSwapOnly: false),
+        new("both", TinyProps: false, AtSwapOnly: false),
+    ];
+
+    public static void Run(GameHost host, string name, bool quick, TextWriter output)
+    {
+        int rounds = quick ? 8 : 20;
+        const int warmFrames = 10;
+        const int timedFrames = 40;
+        var intervals = Variants.Select(_ => new List<double>()).ToArray();
+        var world = Variants.Select(_ => new List<double>()).ToArray();
+        var swap = Variants.Select(_ => new List<double>()).ToArray();
+        var vertices = Variants.Select(_ => new List<double>()).ToArray();
+        RaylibRenderer renderer = host.Renderer;
+        try
+        {
+            for (int round = 0; round < rounds; round++)
+            {
+                for (int v = 0; v < Variants.Length; v++)
+                {
+                    renderer.DrawTinyProps = Variants[v].TinyProps;
+                    renderer.RasteriseAtSwapOnly = Variants[v].AtSwapOnly;
+                    for (int i = 0; i < warmFrames; i++)
+                    {
+                        host.RunFrame();
+                    }
+                    long last = System.Diagnostics.Stopwatch.GetTimestamp();
+                    for (int i = 0; i < timedFrames; i++)
+                    {
+                        host.RunFrame();
+                        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+                        intervals[v].Add(System.Diagnostics.Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                        last = now;
+                        world[v].Add(host.LastFrameSplit.WorldMs);
+                        swap[v].Add(host.LastFrameSplit.SwapMs);
+                        vertices[v].Add(renderer.Stats.OpaqueVertices + renderer.Stats.ShadowVertices);
+                    }
+                }
+            }
+        }
+        finally
+        {
+            renderer.DrawTinyProps = false;
+            renderer.RasteriseAtSwapOnly = false;
+        }
+        for (int v = 0; v < Variants.Length; v++)
+        {
+            output.WriteLine($"  {name,-5} {Variants[v].Name,-20} median {Stats.Median(intervals[v]),6:0.00} p99 {Stats.Percentile(intervals[v], 99),6:0.00} ms | world {Stats.Median(world[v]):0.00} swap {Stats.Median(swap[v]):0.00} | vertices {Stats.Median(vertices[v]):0}");
+        }
+    }
+}

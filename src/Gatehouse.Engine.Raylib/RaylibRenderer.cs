@@ -82,6 +82,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Draws props too small to see as well (the bench uses it to see what leaving them out saves).</summary>
     internal bool DrawTinyProps { get; set; }
 
+    /// <summary>Leaves the whole frame to be rasterised at the swap (the bench uses it to see what the early start saves).</summary>
+    internal bool RasteriseAtSwapOnly { get; set; }
+
     /// <summary>False forces edge smoothing off whatever the graphics quality says (a run started without it).</summary>
     public bool AllowAntiAliasing { get; set; } = true;
 
@@ -167,7 +170,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         for (int i = 0; i < _cameras.Count; i++)
         {
             long start = Stopwatch.GetTimestamp();
-            DrawCamera(engine, _cameras[i], settings);
+            DrawCamera(engine, _cameras[i], settings, main: i == 0);
             if (i > 0)
             {
                 Stats.OtherCamerasMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -214,7 +217,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return true;
     }
 
-    private void DrawCamera(GameEngine engine, Camera camera, RenderSettings settings)
+    private void DrawCamera(GameEngine engine, Camera camera, RenderSettings settings, bool main)
     {
         PixelRect rect = camera.pixelRect;
         int screenW = engine.Screen.width;
@@ -280,6 +283,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _recordInto = _recording?.Opaque;
         BeginCount(0);
         DrawBatches();
+        if (main && !RasteriseAtSwapOnly)
+        {
+            StartRasterising();
+        }
         EndCount();
         double finishOpaque = FinishPass();
         Stats.OpaqueVertices += _vertices;
@@ -327,6 +334,22 @@ public sealed unsafe class RaylibRenderer : IDisposable
         EndMode3D();
         Rlgl.SetCullFace(CullBack);
         Rlgl.Viewport(0, 0, renderW, renderH);
+    }
+
+    /// <summary>
+    /// Hands what is queued so far to GL's rasteriser. Software GL sets up and bins every draw on this thread and
+    /// rasterises only at a flush, so without one the whole frame waits for the swap; flushed after the main
+    /// camera's opaque pass, its threads shade those pixels while this one goes on with the shadows, the
+    /// see-through meshes, the other cameras and the interface.
+    /// </summary>
+    private static void StartRasterising()
+    {
+        if (!GlNative.Available)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        GlNative.Try(GlNative.Flush);
     }
 
     /// <summary>When the bench asks, waits for GL to finish what was queued and returns the wait in milliseconds.</summary>
