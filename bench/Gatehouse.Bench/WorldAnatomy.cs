@@ -103,14 +103,15 @@ public static class WorldAnatomy
 /// </summary>
 public static class WorldPassComparison
 {
-    private sealed record Variant(string Name, bool TinyProps, bool AtSwapOnly);
+    private sealed record Variant(string Name, bool TinyProps, bool AtSwapOnly, bool LitShadowMeshes);
 
     private static readonly Variant[] Variants =
     [
-        new("as before", TinyProps: true, AtSwapOnly: true),
-        new("tiny props left out", TinyProps: false, AtSwapOnly: true),
-        new("early rasterising", TinyProps: true, AtSwapOnly: false),
-        new("both", TinyProps: false, AtSwapOnly: false),
+        new("as before", TinyProps: true, AtSwapOnly: true, LitShadowMeshes: true),
+        new("tiny props left out", TinyProps: false, AtSwapOnly: true, LitShadowMeshes: true),
+        new("early rasterising", TinyProps: true, AtSwapOnly: false, LitShadowMeshes: true),
+        new("welded shadows", TinyProps: true, AtSwapOnly: true, LitShadowMeshes: false),
+        new("all three", TinyProps: false, AtSwapOnly: false, LitShadowMeshes: false),
     ];
 
     public static void Run(GameHost host, string name, bool quick, TextWriter output)
@@ -122,6 +123,7 @@ public static class WorldPassComparison
         var world = Variants.Select(_ => new List<double>()).ToArray();
         var swap = Variants.Select(_ => new List<double>()).ToArray();
         var vertices = Variants.Select(_ => new List<double>()).ToArray();
+        var shadow = Variants.Select(_ => new List<double>()).ToArray();
         RaylibRenderer renderer = host.Renderer;
         try
         {
@@ -131,6 +133,7 @@ public static class WorldPassComparison
                 {
                     renderer.DrawTinyProps = Variants[v].TinyProps;
                     renderer.RasteriseAtSwapOnly = Variants[v].AtSwapOnly;
+                    renderer.ShadowsFromLitMeshes = Variants[v].LitShadowMeshes;
                     for (int i = 0; i < warmFrames; i++)
                     {
                         host.RunFrame();
@@ -145,6 +148,7 @@ public static class WorldPassComparison
                         world[v].Add(host.LastFrameSplit.WorldMs);
                         swap[v].Add(host.LastFrameSplit.SwapMs);
                         vertices[v].Add(renderer.Stats.OpaqueVertices + renderer.Stats.ShadowVertices);
+                        shadow[v].Add(renderer.Stats.ShadowMs);
                     }
                 }
             }
@@ -153,10 +157,11 @@ public static class WorldPassComparison
         {
             renderer.DrawTinyProps = false;
             renderer.RasteriseAtSwapOnly = false;
+            renderer.ShadowsFromLitMeshes = false;
         }
         for (int v = 0; v < Variants.Length; v++)
         {
-            output.WriteLine($"  {name,-5} {Variants[v].Name,-20} median {Stats.Median(intervals[v]),6:0.00} p99 {Stats.Percentile(intervals[v], 99),6:0.00} ms | world {Stats.Median(world[v]):0.00} swap {Stats.Median(swap[v]):0.00} | vertices {Stats.Median(vertices[v]):0}");
+            output.WriteLine($"  {name,-5} {Variants[v].Name,-20} median {Stats.Median(intervals[v]),6:0.00} p99 {Stats.Percentile(intervals[v], 99),6:0.00} ms | world {Stats.Median(world[v]):0.00} (shadows {Stats.Median(shadow[v]):0.00}) swap {Stats.Median(swap[v]):0.00} | vertices {Stats.Median(vertices[v]):0}");
         }
     }
 }

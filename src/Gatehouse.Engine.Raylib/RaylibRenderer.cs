@@ -85,6 +85,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Leaves the whole frame to be rasterised at the swap (the bench uses it to see what the early start saves).</summary>
     internal bool RasteriseAtSwapOnly { get; set; }
 
+    /// <summary>Flattens the lit meshes for shadows instead of their welded outlines (the bench uses it to see what those save).</summary>
+    internal bool ShadowsFromLitMeshes { get; set; }
+
     /// <summary>False forces edge smoothing off whatever the graphics quality says (a run started without it).</summary>
     public bool AllowAntiAliasing { get; set; } = true;
 
@@ -758,7 +761,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 worlds[i] *= flatten;
             }
-            DrawInstances(mesh, detail, worlds, null, Vector2.Zero, _shadowShader.Material, lit: false);
+            DrawInstances(mesh, detail, worlds, null, Vector2.Zero, _shadowShader.Material, lit: ShadowsFromLitMeshes);
         }
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullFront);
