@@ -114,6 +114,8 @@ public static class WorldPassComparison
         new("all three", TinyProps: false, AtSwapOnly: false, LitShadowMeshes: false),
     ];
 
+    private static double Phase(List<double[]> frames, int k) => Stats.Median(frames.Select(f => f[k]).ToList());
+
     public static void Run(GameHost host, string name, bool quick, TextWriter output)
     {
         int rounds = quick ? 8 : 20;
@@ -124,6 +126,7 @@ public static class WorldPassComparison
         var swap = Variants.Select(_ => new List<double>()).ToArray();
         var vertices = Variants.Select(_ => new List<double>()).ToArray();
         var shadow = Variants.Select(_ => new List<double>()).ToArray();
+        var phases = Variants.Select(_ => new List<double[]>()).ToArray();
         RaylibRenderer renderer = host.Renderer;
         try
         {
@@ -149,6 +152,8 @@ public static class WorldPassComparison
                         swap[v].Add(host.LastFrameSplit.SwapMs);
                         vertices[v].Add(renderer.Stats.OpaqueVertices + renderer.Stats.ShadowVertices);
                         shadow[v].Add(renderer.Stats.ShadowMs);
+                        RenderFrameStats st = renderer.Stats;
+                        phases[v].Add([st.SetupMs, st.GatherMs, st.OpaqueMs, st.OverlayMs, st.OtherCamerasMs]);
                     }
                 }
             }
@@ -161,7 +166,8 @@ public static class WorldPassComparison
         }
         for (int v = 0; v < Variants.Length; v++)
         {
-            output.WriteLine($"  {name,-5} {Variants[v].Name,-20} median {Stats.Median(intervals[v]),6:0.00} p99 {Stats.Percentile(intervals[v], 99),6:0.00} ms | world {Stats.Median(world[v]):0.00} (shadows {Stats.Median(shadow[v]):0.00}) swap {Stats.Median(swap[v]):0.00} | vertices {Stats.Median(vertices[v]):0}");
+            output.WriteLine($"  {name,-5} {Variants[v].Name,-20} median {Stats.Median(intervals[v]),6:0.00} p99 {Stats.Percentile(intervals[v], 99),6:0.00} ms | world {Stats.Median(world[v]):0.00} (shadows {Stats.Median(shadow[v]):0.00}) swap {Stats.Median(swap[v]):0.00} | vertices {Stats.Median(vertices[v]):0}" +
+                $" | setup {Phase(phases[v], 0):0.00} walk {Phase(phases[v], 1):0.00} opaque {Phase(phases[v], 2):0.00} overlays {Phase(phases[v], 3):0.00} other cameras {Phase(phases[v], 4):0.00}");
         }
     }
 }
