@@ -42,7 +42,7 @@ public static class LevelViewBench
     /// 3 s and time 4 s a view, full runs 20 s and 10 s.
     /// </summary>
     public static Result Run(bool quick, IReadOnlySet<string>? only = null, TextWriter? progress = null, Action<GraphicsQuality>? quality = null,
-        IReadOnlyList<Preset>? presets = null, bool rasterSplit = false)
+        IReadOnlyList<Preset>? presets = null, bool rasterSplit = false, Action<GameHost, string>? inspect = null)
     {
         double settleSeconds = quick ? 3 : 20;
         double timedSeconds = quick ? 4 : 10;
@@ -92,6 +92,11 @@ public static class LevelViewBench
             if (rasterSplit)
             {
                 RasterSplit(host, name, quick, progress);
+                continue;
+            }
+            if (inspect is not null)
+            {
+                inspect(host, name);
                 continue;
             }
             View view = Measure(host, name, loadMs, firstFrameMs, timedSeconds);

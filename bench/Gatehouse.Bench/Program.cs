@@ -55,6 +55,8 @@ public static class Program
         Action<GraphicsQuality>? quality = null;
         List<LevelViewBench.Preset>? presets = null;
         bool rasterSplit = false;
+        bool worldAnatomy = false;
+        bool worldCompare = false;
         string? shotPath = null;
         string? jsonPath = null;
         for (int i = 0; i < args.Length; i++)
@@ -116,6 +118,14 @@ public static class Program
                     rasterSplit = true;
                     levelsOnly = true;
                     break;
+                case "--world-compare":
+                    worldCompare = true;
+                    levelsOnly = true;
+                    break;
+                case "--world-anatomy":
+                    worldAnatomy = true;
+                    levelsOnly = true;
+                    break;
                 case "--shot" when i + 1 < args.Length:
                     shotPath = args[++i];
                     break;
@@ -123,7 +133,7 @@ public static class Program
                     jsonPath = args[++i];
                     break;
                 default:
-                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels | --drive | --combat | --playthrough | --checkpoint | --soak MINUTES] [--view NAME]... [--logic-view M.L]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--raster-split] [--shot PNG] [--json FILE]");
+                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels | --drive | --combat | --playthrough | --checkpoint | --soak MINUTES] [--view NAME]... [--logic-view M.L]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--raster-split] [--world-anatomy] [--world-compare] [--shot PNG] [--json FILE]");
                     return 2;
             }
         }
@@ -213,7 +223,7 @@ public static class Program
         {
             if (levelsOnly)
             {
-                RunLevelViews(quick, views, quality, presets, results, extra, rasterSplit);
+                RunLevelViews(quick, views, quality, presets, results, extra, rasterSplit, worldAnatomy, worldCompare);
             }
             else if (!noLevels)
             {
@@ -346,13 +356,15 @@ public static class Program
         }
     }
 
-    private static void RunLevelViews(bool quick, HashSet<string>? views, Action<GraphicsQuality>? quality, List<LevelViewBench.Preset>? presets, Dictionary<string, double?> results, Dictionary<string, double?> extra, bool rasterSplit = false)
+    private static void RunLevelViews(bool quick, HashSet<string>? views, Action<GraphicsQuality>? quality, List<LevelViewBench.Preset>? presets, Dictionary<string, double?> results, Dictionary<string, double?> extra, bool rasterSplit = false, bool worldAnatomy = false, bool worldCompare = false)
     {
         Console.WriteLine("As played (menu and levels in the real window):");
         LevelViewBench.Result r;
         try
         {
-            r = LevelViewBench.Run(quick, views, Console.Out, quality, presets, rasterSplit);
+            r = LevelViewBench.Run(quick, views, Console.Out, quality, presets, rasterSplit,
+                worldAnatomy ? (host, name) => WorldAnatomy.Print(host, name, Console.Out)
+                : worldCompare ? (host, name) => WorldPassComparison.Run(host, name, quick, Console.Out) : null);
         }
         catch (InvalidOperationException e)
         {

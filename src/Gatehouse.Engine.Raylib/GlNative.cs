@@ -62,6 +62,9 @@ internal static class GlNative
     [DllImport(Library, EntryPoint = "glFinish")]
     public static extern void Finish();
 
+    [DllImport(Library, EntryPoint = "glFlush")]
+    public static extern void Flush();
+
     [DllImport(Library, EntryPoint = "glClear")]
     public static extern void Clear(uint mask);
 

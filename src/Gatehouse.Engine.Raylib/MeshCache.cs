@@ -17,7 +17,8 @@ internal sealed class MeshCache : IDisposable
 
     /// <summary>
     /// The GPU parts of <paramref name="mesh"/>; <paramref name="detail"/> picks a coarser round primitive (0 is the
-    /// finest), and <paramref name="lit"/> false a form for flat shadows that leaves out rows only shading needs.
+    /// finest), and <paramref name="lit"/> false a form for flat shadows: positions only, one vertex per corner,
+    /// without the rows only shading needs.
     /// </summary>
     public MeshPart[] PartsOf(Gatehouse.Engine.Mesh mesh, int detail = 0, bool lit = true)
     {
@@ -32,19 +33,62 @@ internal sealed class MeshCache : IDisposable
     {
         bool round = PrimitiveGeometry.IsRound(kind);
         detail = round ? Math.Clamp(detail, 0, PrimitiveGeometry.DetailLevels - 1) : 0;
-        lit = lit || kind != PrimitiveType.Cone;
         if (_primitives.TryGetValue((kind, detail, lit), out MeshPart[]? parts))
         {
             return parts;
         }
         parts = kind switch
         {
+            _ when !lit => [Part(UploadOutline(OutlineOf(kind, detail)))],
             _ when round => [Part(Upload(PrimitiveGeometry.Build(kind, detail, lit)))],
             PrimitiveType.Plane => [Part(GenMeshPlane(10f, 10f, 4, 4))],
             _ => [Part(GenMeshCube(1f, 1f, 1f))],
         };
         _primitives[(kind, detail, lit)] = parts;
         return parts;
+    }
+
+    /// <summary>
+    /// The shape's triangles over one vertex per corner, for the shadow pass: its shader reads positions only.
+    /// Boxes and planes are welded from the lit mesh itself, so they keep its exact corners and winding.
+    /// </summary>
+    private unsafe (Vector3[] Positions, ushort[] Indices) OutlineOf(PrimitiveType kind, int detail)
+    {
+        if (PrimitiveGeometry.IsRound(kind))
+        {
+            MeshGeometry g = PrimitiveGeometry.Build(kind, detail, lit: false);
+            return MeshWeld.Positions(g.positions, g.indices);
+        }
+        Raylib_cs.Mesh lit = Primitive(kind, 0, true)[0].Mesh;
+        var positions = new ReadOnlySpan<Vector3>(lit.Vertices, lit.VertexCount);
+        if (lit.Indices is null)
+        {
+            // Unindexed: every three vertices are a triangle.
+            ushort[] sequence = new ushort[lit.VertexCount];
+            for (int i = 0; i < sequence.Length; i++)
+            {
+                sequence[i] = checked((ushort)i);
+            }
+            return MeshWeld.Positions(positions, sequence);
+        }
+        return MeshWeld.Positions(positions, new ReadOnlySpan<ushort>(lit.Indices, lit.TriangleCount * 3));
+    }
+
+    /// <summary>Uploads positions and triangles alone (no normals or texture coordinates to keep or send).</summary>
+    private static unsafe Raylib_cs.Mesh UploadOutline((Vector3[] Positions, ushort[] Indices) outline)
+    {
+        (Vector3[] positions, ushort[] indices) = outline;
+        var mesh = new Raylib_cs.Mesh
+        {
+            VertexCount = positions.Length,
+            TriangleCount = indices.Length / 3,
+            Vertices = New<float>((uint)(positions.Length * 3)),
+            Indices = New<ushort>((uint)indices.Length),
+        };
+        positions.AsSpan().CopyTo(new Span<Vector3>(mesh.Vertices, positions.Length));
+        indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, indices.Length));
+        UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     private MeshPart Part(Raylib_cs.Mesh mesh) => Part(mesh, Matrix4x4.Identity);

@@ -79,6 +79,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Leaves particles undrawn (the bench uses it to see what they cost).</summary>
     internal bool SkipParticles { get; set; }
 
+    /// <summary>Draws props too small to see as well (the bench uses it to see what leaving them out saves).</summary>
+    internal bool DrawTinyProps { get; set; }
+
+    /// <summary>Leaves the whole frame to be rasterised at the swap (the bench uses it to see what the early start saves).</summary>
+    internal bool RasteriseAtSwapOnly { get; set; }
+
+    /// <summary>Flattens the lit meshes for shadows instead of their welded outlines (the bench uses it to see what those save).</summary>
+    internal bool ShadowsFromLitMeshes { get; set; }
+
     /// <summary>False forces edge smoothing off whatever the graphics quality says (a run started without it).</summary>
     public bool AllowAntiAliasing { get; set; } = true;
 
@@ -164,7 +173,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         for (int i = 0; i < _cameras.Count; i++)
         {
             long start = Stopwatch.GetTimestamp();
-            DrawCamera(engine, _cameras[i], settings);
+            DrawCamera(engine, _cameras[i], settings, main: i == 0);
             if (i > 0)
             {
                 Stats.OtherCamerasMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -211,7 +220,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return true;
     }
 
-    private void DrawCamera(GameEngine engine, Camera camera, RenderSettings settings)
+    private void DrawCamera(GameEngine engine, Camera camera, RenderSettings settings, bool main)
     {
         PixelRect rect = camera.pixelRect;
         int screenW = engine.Screen.width;
@@ -277,6 +286,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _recordInto = _recording?.Opaque;
         BeginCount(0);
         DrawBatches();
+        if (main && !RasteriseAtSwapOnly)
+        {
+            StartRasterising();
+        }
         EndCount();
         double finishOpaque = FinishPass();
         Stats.OpaqueVertices += _vertices;
@@ -324,6 +337,22 @@ public sealed unsafe class RaylibRenderer : IDisposable
         EndMode3D();
         Rlgl.SetCullFace(CullBack);
         Rlgl.Viewport(0, 0, renderW, renderH);
+    }
+
+    /// <summary>
+    /// Hands what is queued so far to GL's rasteriser. Software GL sets up and bins every draw on this thread and
+    /// rasterises only at a flush, so without one the whole frame waits for the swap; flushed after the main
+    /// camera's opaque pass, its threads shade those pixels while this one goes on with the shadows, the
+    /// see-through meshes, the other cameras and the interface.
+    /// </summary>
+    private static void StartRasterising()
+    {
+        if (!GlNative.Available)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        GlNative.Try(GlNative.Flush);
     }
 
     /// <summary>When the bench asks, waits for GL to finish what was queued and returns the wait in milliseconds.</summary>
@@ -511,7 +540,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 _shadowCovers.Add(cover);
             }
-            if (!visible)
+            // After the shadows: a prop too small to see can still cast one long enough to see.
+            if (!visible || (!DrawTinyProps && ScreenSizeCull.TooSmall(bounds, depth, Vector3.Distance(bounds.center, eyePos), _pixelsPerUnit)))
             {
                 continue;
             }
@@ -731,7 +761,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 worlds[i] *= flatten;
             }
-            DrawInstances(mesh, detail, worlds, null, Vector2.Zero, _shadowShader.Material, lit: false);
+            DrawInstances(mesh, detail, worlds, null, Vector2.Zero, _shadowShader.Material, lit: ShadowsFromLitMeshes);
         }
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullFront);
