@@ -57,6 +57,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private bool _warnedNoCamera;
     private bool _shaderFailed;
     private bool _warnedNoGl;
+    private bool _stencilCleared;
 
     /// <summary>Instanced draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -223,6 +224,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         int vx = (int)(rect.x * sx), vy = (int)(rect.y * sy), vw = Math.Max(1, (int)(rect.width * sx)), vh = Math.Max(1, (int)(rect.height * sy));
 
         long setup = Stopwatch.GetTimestamp();
+        _stencilCleared = false;
         Clear(camera, settings, new PixelRect(vx, vy, vw, vh), rect.x <= 0 && rect.y <= 0 && rect.width >= screenW && rect.height >= screenH);
         Rlgl.DrawRenderBatchActive();
         double finishClear = FinishPass();
@@ -393,10 +395,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         switch (camera.clearFlags)
         {
             case CameraClearFlags.Skybox:
-                ClearBackground(ToRl(settings.skyColor));
+                ClearAll(ToRl(settings.skyColor));
                 break;
             case CameraClearFlags.SolidColor:
-                ClearBackground(ToRl(camera.backgroundColor));
+                ClearAll(ToRl(camera.backgroundColor));
                 break;
             case CameraClearFlags.Depth:
                 ClearDepthOnly();
@@ -408,9 +410,26 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Clears colour, depth and stencil in one call. Depth and stencil share one buffer, so clearing either alone
+    /// makes software GL read, mask and write back every pixel of it; clearing both is a plain fill, and the
+    /// shadow pass then finds its stencil already zero.
+    /// </summary>
+    private void ClearAll(RlColor color)
+    {
+        Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        _stencilCleared = GlNative.Try(() => GlNative.Clear(GlNative.ColorBufferBit | GlNative.DepthBufferBit | GlNative.StencilBufferBit));
+        if (!_stencilCleared)
+        {
+            ClearBackground(color);
+        }
+    }
+
     private void ClearDepthOnly()
     {
-        if (!GlNative.Try(() => GlNative.Clear(GlNative.DepthBufferBit)))
+        // The stencil goes too, for the same plain fill: an overlay camera draws no shadows, so it needs none.
+        _stencilCleared = GlNative.Try(() => GlNative.Clear(GlNative.DepthBufferBit | GlNative.StencilBufferBit));
+        if (!_stencilCleared)
         {
             WarnNoGl("Overlay cameras draw without clearing depth");
         }
@@ -701,7 +720,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         bool stencil = GlNative.Try(() =>
         {
-            GlNative.Clear(GlNative.StencilBufferBit);
+            if (!_stencilCleared)
+            {
+                GlNative.Clear(GlNative.StencilBufferBit);
+            }
             GlNative.Enable(GlNative.StencilTest);
             GlNative.StencilFunc(GlNative.Equal, 0, 0xFF);
             GlNative.StencilOp(GlNative.Keep, GlNative.Keep, GlNative.Incr);
