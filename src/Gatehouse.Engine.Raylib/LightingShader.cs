@@ -106,6 +106,7 @@ internal sealed unsafe class LightingShader : IDisposable
             for (int i = 0; i < POINT_LIGHTS; i++)
             {
                 // Fades to nothing at the lamp's range; surfaces facing away still catch a little (wrapped diffuse).
+                // PointLightReach.VisibleReach relies on this falloff to leave a lamp's faint rim out of a draw.
                 // One inverse square root and multiplies: software GL pays for every sqrt and divide on every pixel.
                 vec3 d = pointPos[i] - fragPosition;
                 float invDist = inversesqrt(max(dot(d, d), 1e-8));

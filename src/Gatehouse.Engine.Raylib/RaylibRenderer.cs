@@ -50,6 +50,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Vector3[] _pointPos = new Vector3[LightingShader.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[LightingShader.MaxPointLights];
     private readonly float[] _pointRange = new float[LightingShader.MaxPointLights];
+    private readonly float[] _pointReach = new float[LightingShader.MaxPointLights];
     private Matrix4x4[] _scratch = new Matrix4x4[256];
     private LightingShader? _shader;
     private ShadowShader? _shadowShader;
@@ -487,6 +488,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _pointPos[i] = light.transform.position;
             _pointColor[i] = Rgb(light.color) * light.intensity;
             _pointRange[i] = light.range;
+            // Surfaces only this far in get the light: its faint rim beyond adds nothing a pixel can show, and each
+            // light a draw names costs every one of its pixels in software GL.
+            Vector3 c = _pointColor[i];
+            _pointReach[i] = PointLightReach.VisibleReach(light.range, MathF.Max(c.X, MathF.Max(c.Y, c.Z)));
         }
         _pointCount = count;
         _shader.SetPointLights(_pointPos.AsSpan(0, count), _pointColor.AsSpan(0, count), _pointRange.AsSpan(0, count));
@@ -616,13 +621,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
             ? PrimitiveGeometry.DetailFor(PrimitiveGeometry.ScreenRadius(kind, world, depth, _pixelsPerUnit))
             : 0;
 
-    /// <summary>The point lights (bit i for light i) whose reach touches the box; the others add nothing to it.</summary>
+    /// <summary>The point lights (bit i for light i) whose visible reach touches the box; the others add nothing to it.</summary>
     private int LightMaskOf(Bounds bounds)
     {
         int mask = 0;
         for (int i = 0; i < _pointCount; i++)
         {
-            if (PointLightReach.Touches(bounds, _pointPos[i], _pointRange[i]))
+            if (PointLightReach.Touches(bounds, _pointPos[i], _pointReach[i]))
             {
                 mask |= 1 << i;
             }
