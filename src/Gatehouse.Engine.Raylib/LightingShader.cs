@@ -26,7 +26,10 @@ internal sealed unsafe class LightingShader : IDisposable
 
     // Sun, ambient and fog are worked out per vertex: the props are mostly flat faces, where that is exact, and
     // software GL (the virtual screen in CI) pays for every per-pixel instruction. Point lights stay per pixel so
-    // lamp pools on large ground quads stay round.
+    // lamp pools on large ground quads stay round. Untextured surfaces (all the scenes draw) go further: the
+    // vertex works out the whole colour without the lamps, fogged, and the pixel only adds the lamps to it. On a
+    // flat face the sun's light is the same at every corner, so that colour varies only with the fog, linearly,
+    // and interpolating it gives the very same pixels.
     private const string VertexSource = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -41,13 +44,19 @@ internal sealed unsafe class LightingShader : IDisposable
         uniform float fogEnd;
         uniform float unlit;
         out vec3 fragPosition;
-        out vec2 fragTexCoord;
         out vec3 fragNormal;
-        out vec3 fragLight;
         out float fragFog;
         // One colour per instance: flat, so software GL neither sets them up per triangle nor interpolates them per pixel.
         flat out vec3 fragTint;
+        #if TEXTURED
+        out vec2 fragTexCoord;
+        out vec3 fragLight;
         flat out vec3 fragEmission;
+        #else
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        out vec3 fragShade;
+        #endif
         vec3 unpackColor(float bits)
         {
             uint u = uint(bits + 0.5);
@@ -56,8 +65,8 @@ internal sealed unsafe class LightingShader : IDisposable
         void main()
         {
             mat4 t = instanceTransform;
-            fragTint = unpackColor(t[0][3]);
-            fragEmission = unpackColor(t[1][3]);
+            vec3 tint = unpackColor(t[0][3]);
+            vec3 emission = unpackColor(t[1][3]);
             t[0][3] = 0.0;
             t[1][3] = 0.0;
             t[2][3] = 0.0;
@@ -68,10 +77,20 @@ internal sealed unsafe class LightingShader : IDisposable
             vec3 n = normalize(m * (vertexNormal / max(scaleSq, vec3(1e-8))));
             // Wrapped diffuse keeps the shadow side readable instead of flat black.
             float sun = clamp((dot(n, -sunDir) + 0.3) / 1.3, 0.0, 1.0);
-            fragLight = unlit > 0.5 ? vec3(1.0) : ambient * (0.8 + 0.2 * n.y) + sunColor * sun;
-            fragFog = clamp((length(viewPos - world.xyz) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
-            fragPosition = world.xyz;
+            vec3 light = unlit > 0.5 ? vec3(1.0) : ambient * (0.8 + 0.2 * n.y) + sunColor * sun;
+            float fog = clamp((length(viewPos - world.xyz) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
+        #if TEXTURED
+            fragTint = tint;
+            fragEmission = emission;
+            fragLight = light;
             fragTexCoord = vertexTexCoord;
+        #else
+            // The lamps' light is added later, times this surface colour and what the fog leaves of it.
+            fragTint = tint * colDiffuse.rgb;
+            fragShade = mix(fragTint * light + emission, fogColor, fog);
+        #endif
+            fragFog = fog;
+            fragPosition = world.xyz;
             fragNormal = n;
             gl_Position = mvp * world;
         }
@@ -79,13 +98,17 @@ internal sealed unsafe class LightingShader : IDisposable
 
     private const string FragmentSource = """
         in vec3 fragPosition;
-        in vec2 fragTexCoord;
         in vec3 fragNormal;
-        in vec3 fragLight;
         in float fragFog;
         flat in vec3 fragTint;
+        #if TEXTURED
+        in vec2 fragTexCoord;
+        in vec3 fragLight;
         flat in vec3 fragEmission;
         uniform sampler2D texture0;
+        #else
+        in vec3 fragShade;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         #if POINT_LIGHTS > 0
@@ -96,25 +119,29 @@ internal sealed unsafe class LightingShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse * vec4(fragTint, 1.0);
-        #if TEXTURED
-            base *= texture(texture0, fragTexCoord);
-        #endif
-            vec3 light = fragLight;
+            vec3 lamps = vec3(0.0);
         #if POINT_LIGHTS > 0
             vec3 n = normalize(fragNormal);
             for (int i = 0; i < POINT_LIGHTS; i++)
             {
                 // Fades to nothing at the lamp's range; surfaces facing away still catch a little (wrapped diffuse).
                 // One inverse square root and multiplies: software GL pays for every sqrt and divide on every pixel.
+                // PointLightReach.VisibleReach relies on this falloff to leave a lamp's faint rim out of a draw.
                 vec3 d = pointPos[i] - fragPosition;
                 float invDist = inversesqrt(max(dot(d, d), 1e-8));
                 float fade = clamp(1.0 - dot(d, d) * invDist * pointInvRange[i], 0.0, 1.0);
                 float facing = clamp(dot(n, d) * invDist * (1.0 / 1.4) + (0.4 / 1.4), 0.0, 1.0);
-                light += pointColor[i] * (fade * fade * facing);
+                lamps += pointColor[i] * (fade * fade * facing);
             }
         #endif
-            finalColor = vec4(mix(base.rgb * light + fragEmission, fogColor, fragFog), base.a);
+        #if TEXTURED
+            vec4 base = colDiffuse * vec4(fragTint, 1.0) * texture(texture0, fragTexCoord);
+            finalColor = vec4(mix(base.rgb * (fragLight + lamps) + fragEmission, fogColor, fragFog), base.a);
+        #elif POINT_LIGHTS > 0
+            finalColor = vec4(fragShade + fragTint * lamps * (1.0 - fragFog), colDiffuse.a);
+        #else
+            finalColor = vec4(fragShade, colDiffuse.a);
+        #endif
         }
         """;
 

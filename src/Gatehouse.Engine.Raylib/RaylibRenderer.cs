@@ -50,6 +50,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Vector3[] _pointPos = new Vector3[LightingShader.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[LightingShader.MaxPointLights];
     private readonly float[] _pointRange = new float[LightingShader.MaxPointLights];
+    private readonly float[] _pointReach = new float[LightingShader.MaxPointLights];
     private Matrix4x4[] _scratch = new Matrix4x4[256];
     private LightingShader? _shader;
     private ShadowShader? _shadowShader;
@@ -57,6 +58,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private bool _warnedNoCamera;
     private bool _shaderFailed;
     private bool _warnedNoGl;
+    private bool _stencilCleared;
 
     /// <summary>Instanced draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -232,6 +234,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         int vx = (int)(rect.x * sx), vy = (int)(rect.y * sy), vw = Math.Max(1, (int)(rect.width * sx)), vh = Math.Max(1, (int)(rect.height * sy));
 
         long setup = Stopwatch.GetTimestamp();
+        _stencilCleared = false;
         Clear(camera, settings, new PixelRect(vx, vy, vw, vh), rect.x <= 0 && rect.y <= 0 && rect.width >= screenW && rect.height >= screenH);
         Rlgl.DrawRenderBatchActive();
         double finishClear = FinishPass();
@@ -422,10 +425,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         switch (camera.clearFlags)
         {
             case CameraClearFlags.Skybox:
-                ClearBackground(ToRl(settings.skyColor));
+                ClearAll(ToRl(settings.skyColor));
                 break;
             case CameraClearFlags.SolidColor:
-                ClearBackground(ToRl(camera.backgroundColor));
+                ClearAll(ToRl(camera.backgroundColor));
                 break;
             case CameraClearFlags.Depth:
                 ClearDepthOnly();
@@ -437,9 +440,26 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Clears colour, depth and stencil in one call. Depth and stencil share one buffer, so clearing either alone
+    /// makes software GL read, mask and write back every pixel of it; clearing both is a plain fill, and the
+    /// shadow pass then finds its stencil already zero.
+    /// </summary>
+    private void ClearAll(RlColor color)
+    {
+        Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        _stencilCleared = GlNative.Try(() => GlNative.Clear(GlNative.ColorBufferBit | GlNative.DepthBufferBit | GlNative.StencilBufferBit));
+        if (!_stencilCleared)
+        {
+            ClearBackground(color);
+        }
+    }
+
     private void ClearDepthOnly()
     {
-        if (!GlNative.Try(() => GlNative.Clear(GlNative.DepthBufferBit)))
+        // The stencil goes too, for the same plain fill: an overlay camera draws no shadows, so it needs none.
+        _stencilCleared = GlNative.Try(() => GlNative.Clear(GlNative.DepthBufferBit | GlNative.StencilBufferBit));
+        if (!_stencilCleared)
         {
             WarnNoGl("Overlay cameras draw without clearing depth");
         }
@@ -497,6 +517,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _pointPos[i] = light.transform.position;
             _pointColor[i] = Rgb(light.color) * light.intensity;
             _pointRange[i] = light.range;
+            // Surfaces only this far in get the light: its faint rim beyond adds nothing a pixel can show, and each
+            // light a draw names costs every one of its pixels in software GL.
+            Vector3 c = _pointColor[i];
+            _pointReach[i] = PointLightReach.VisibleReach(light.range, MathF.Max(c.X, MathF.Max(c.Y, c.Z)));
         }
         _pointCount = count;
         _shader.SetPointLights(_pointPos.AsSpan(0, count), _pointColor.AsSpan(0, count), _pointRange.AsSpan(0, count));
@@ -627,13 +651,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
             ? PrimitiveGeometry.DetailFor(PrimitiveGeometry.ScreenRadius(kind, world, depth, _pixelsPerUnit))
             : 0;
 
-    /// <summary>The point lights (bit i for light i) whose reach touches the box; the others add nothing to it.</summary>
+    /// <summary>The point lights (bit i for light i) whose visible reach touches the box; the others add nothing to it.</summary>
     private int LightMaskOf(Bounds bounds)
     {
         int mask = 0;
         for (int i = 0; i < _pointCount; i++)
         {
-            if (PointLightReach.Touches(bounds, _pointPos[i], _pointRange[i]))
+            if (PointLightReach.Touches(bounds, _pointPos[i], _pointReach[i]))
             {
                 mask |= 1 << i;
             }
@@ -731,7 +755,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         bool stencil = GlNative.Try(() =>
         {
-            GlNative.Clear(GlNative.StencilBufferBit);
+            if (!_stencilCleared)
+            {
+                GlNative.Clear(GlNative.StencilBufferBit);
+            }
             GlNative.Enable(GlNative.StencilTest);
             GlNative.StencilFunc(GlNative.Equal, 0, 0xFF);
             GlNative.StencilOp(GlNative.Keep, GlNative.Keep, GlNative.Incr);

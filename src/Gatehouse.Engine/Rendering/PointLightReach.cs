@@ -8,6 +8,23 @@ namespace Gatehouse.Engine;
 /// </summary>
 public static class PointLightReach
 {
+    /// <summary>Half a step of an 8-bit colour channel: a light adding less than this to a pixel cannot change it by more than rounding does.</summary>
+    public const float HalfColourStep = 0.5f / 255f;
+
+    /// <summary>
+    /// How far a light of <paramref name="range"/> and <paramref name="strength"/> (its brightest colour channel
+    /// times its intensity) adds anything to be seen: the lit shader fades it as (1 − distance / range)², so past
+    /// this distance it adds less than half a colour step wherever it shines. 0 for a light too weak to show.
+    /// </summary>
+    public static float VisibleReach(float range, float strength)
+    {
+        if (!(range > 0f) || !(strength > HalfColourStep))
+        {
+            return 0f;
+        }
+        return range * (1f - MathF.Sqrt(HalfColourStep / strength));
+    }
+
     public static bool Touches(Bounds bounds, Vector3 lightPosition, float range)
     {
         if (!(range > 0f))

@@ -29,4 +29,37 @@ public sealed class PointLightReachTests
     {
         PointLightReach.Touches(Box, light, range).Should().Be(expected, what);
     }
+
+    public static TheoryData<string, float, float> LitLights => new()
+    {
+        { "hall lamp", 13f, 0.55f },
+        { "street lamp", 13.2f, 0.7f },
+        { "muzzle flash", 40f, 8f },
+        { "barely showing", 6f, 0.0025f },
+    };
+
+    [Theory]
+    [MemberData(nameof(LitLights))]
+    public void A_light_is_seen_out_to_where_it_adds_half_a_colour_step(string what, float range, float strength)
+    {
+        float reach = PointLightReach.VisibleReach(range, strength);
+
+        reach.Should().BeInRange(0f, range, what);
+        // The shader's falloff at that distance, and a little inside it.
+        float Adds(float distance) => strength * MathF.Pow(1f - distance / range, 2f);
+        Adds(reach).Should().BeApproximately(PointLightReach.HalfColourStep, 1e-6f, what);
+        Adds(reach * 0.98f).Should().BeGreaterThan(PointLightReach.HalfColourStep, what);
+    }
+
+    [Theory]
+    [InlineData(6f, 0.001f)]
+    [InlineData(6f, 0f)]
+    [InlineData(6f, float.NaN)]
+    [InlineData(0f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    public void A_light_that_cannot_show_reaches_nothing(float range, float strength)
+    {
+        PointLightReach.VisibleReach(range, strength).Should().Be(0f);
+        PointLightReach.Touches(Box, Vector3.Zero, PointLightReach.VisibleReach(range, strength)).Should().BeFalse();
+    }
 }
