@@ -71,6 +71,8 @@ public static class Program
                     break;
                 case "--checkpoint-anatomy":
                     return CheckpointAnatomy(quick || args.Contains("--quick"));
+                case "--ui-pass":
+                    return UiPass(args);
                 case "--no-levels":
                     noLevels = true;
                     break;
@@ -448,6 +450,40 @@ public static class Program
     }
 
     /// <summary>Prints what each part of the busiest checkpoint frame costs beside the bare replay of its meshes.</summary>
+    /// <summary>The interface's share of each view named after --view (default: the menu, 1.1, 3.3 and the checkpoint view).</summary>
+    private static int UiPass(string[] args)
+    {
+        Log.MinimumLevel = LogLevel.Warning;
+        var views = new List<string>();
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == "--view")
+            {
+                views.Add(args[i + 1]);
+            }
+        }
+        if (views.Count == 0)
+        {
+            views.AddRange([LevelViewBench.MenuName, "1.1", "3.3", "checkpoint"]);
+        }
+        UiPassBench.Variant[] variants =
+        [
+            new("nine", () => Engine.Raylib.RaylibUiRenderer.LegacyText = true, () => Engine.Raylib.RaylibUiRenderer.LegacyText = false),
+            new("one_pass", () => { }, () => { }),
+        ];
+        int shots = Array.IndexOf(args, "--shots");
+        if (shots >= 0)
+        {
+            foreach ((int w, int h) in new[] { (1280, 720), (800, 450), (1920, 1080) })
+            {
+                UiPassBench.Shots(views, variants, args[shots + 1], w, h);
+            }
+            return 0;
+        }
+        UiPassBench.Run(views, variants, args.Contains("--quick"), Console.Out);
+        return 0;
+    }
+
     private static int CheckpointAnatomy(bool quick)
     {
         Log.MinimumLevel = LogLevel.Warning;

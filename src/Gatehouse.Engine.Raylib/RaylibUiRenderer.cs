@@ -21,6 +21,9 @@ public sealed class RaylibUiRenderer : IDisposable
 
     private readonly UiFonts _fonts;
     private readonly UiTextures _textures = new();
+    private readonly TextDrawer _text = new();
+    private Vector2[] _origins = new Vector2[4];
+    private readonly Vector2[] _outlineOffsets = new Vector2[OutlineOffsets.Length];
 
     public RaylibUiRenderer(string? fontDirectory = null)
     {
@@ -222,6 +225,43 @@ public sealed class RaylibUiRenderer : IDisposable
         float glyphTop = (lineHeight - pixelSize) * 0.5f;
         float outline = text.outlineWidth * scale;
         RlColor outlineColor = ToRaylib(text.outlineColor, element.alpha);
+        if (LegacyText)
+        {
+            DrawTextLegacy(block, font, pixelSize, spacing, lineHeight, glyphTop, outline, color, outlineColor, text, element);
+            return;
+        }
+        int lines = block.Lines.Count;
+        if (_origins.Length < lines)
+        {
+            _origins = new Vector2[Math.Max(lines, _origins.Length * 2)];
+        }
+        for (int i = 0; i < lines; i++)
+        {
+            Vector2 origin = TextLayout.LineOrigin(element.screenRect, text.alignment, block.Widths[i] * scale, i, lines, lineHeight);
+            origin.Y += glyphTop;
+            // Whole pixels keep glyph edges crisp.
+            _origins[i] = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y));
+        }
+        ReadOnlySpan<Vector2> offsets = default;
+        if (outline > 0f && outlineColor.A > 0)
+        {
+            float o = MathF.Max(1f, outline);
+            for (int k = 0; k < OutlineOffsets.Length; k++)
+            {
+                _outlineOffsets[k] = OutlineOffsets[k] * o;
+            }
+            offsets = _outlineOffsets;
+        }
+        _text.Draw(text, block, font, pixelSize, spacing, _origins.AsSpan(0, lines), color, offsets, outlineColor);
+    }
+
+    /// <summary>Temporary: the nine-draw text path, for side-by-side timing.</summary>
+    public static bool LegacyText { get; set; }
+
+    private void DrawTextLegacy(TextBlock block, Font font, float pixelSize, float spacing, float lineHeight, float glyphTop, float outline,
+        RlColor color, RlColor outlineColor, Text text, UIElement element)
+    {
+        float scale = element.canvas.scaleFactor * text.rectTransform.accumulatedScale.Y;
         for (int i = 0; i < block.Lines.Count; i++)
         {
             string line = block.Lines[i];
@@ -231,7 +271,6 @@ public sealed class RaylibUiRenderer : IDisposable
             }
             Vector2 origin = TextLayout.LineOrigin(element.screenRect, text.alignment, block.Widths[i] * scale, i, block.Lines.Count, lineHeight);
             origin.Y += glyphTop;
-            // Whole pixels keep glyph edges crisp.
             origin = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y));
             if (outline > 0f && outlineColor.A > 0)
             {
@@ -264,6 +303,7 @@ public sealed class RaylibUiRenderer : IDisposable
             return;
         }
         _fonts.Dispose();
+        _text.Clear();
         _textures.Dispose();
     }
 }
