@@ -466,21 +466,7 @@ public static class Program
         {
             views.AddRange([LevelViewBench.MenuName, "1.1", "3.3", "checkpoint"]);
         }
-        UiPassBench.Variant[] variants =
-        [
-            new("nine", () => Engine.Raylib.RaylibUiRenderer.LegacyText = true, () => Engine.Raylib.RaylibUiRenderer.LegacyText = false),
-            new("one_pass", () => { }, () => { }),
-        ];
-        int shots = Array.IndexOf(args, "--shots");
-        if (shots >= 0)
-        {
-            foreach ((int w, int h) in new[] { (1280, 720), (800, 450), (1920, 1080) })
-            {
-                UiPassBench.Shots(views, variants, args[shots + 1], w, h);
-            }
-            return 0;
-        }
-        UiPassBench.Run(views, variants, args.Contains("--quick"), Console.Out);
+        UiPassBench.Run(views, args.Contains("--quick"), Console.Out);
         return 0;
     }
 

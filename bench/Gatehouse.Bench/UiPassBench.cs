@@ -17,12 +17,10 @@ namespace Gatehouse.Bench;
 /// </summary>
 public static class UiPassBench
 {
-    public sealed record Variant(string Name, Action Before, Action After);
-
     public sealed record Line(string View, string Variant, double FrameMs, double UiMs, double SwapMs, double MainCpuMs);
 
     /// <summary>"menu", "M.L" (as played, at the game's defaults) or "checkpoint" (3.5 with a full line, as the ratio's window).</summary>
-    public static List<Line> Run(IEnumerable<string> views, IReadOnlyList<Variant> variants, bool quick, TextWriter progress)
+    public static List<Line> Run(IEnumerable<string> views, bool quick, TextWriter progress)
     {
         var lines = new List<Line>();
         foreach (string view in views)
@@ -38,8 +36,7 @@ public static class UiPassBench
                 host.Renderer.Draw(host.Engine);
                 EndDrawing();
             });
-            var all = variants.Select(v => (v.Name, Frame: (Action)host.RunFrame, v.Before, v.After))
-                .Append(("no_ui", WorldOnly, () => { }, () => { })).ToList();
+            (string Name, Action Frame)[] all = [("whole", host.RunFrame), ("no_ui", WorldOnly)];
             var frame = all.Select(_ => new List<double>()).ToArray();
             var ui = all.Select(_ => new List<double>()).ToArray();
             var swap = all.Select(_ => new List<double>()).ToArray();
@@ -47,9 +44,8 @@ public static class UiPassBench
             int rounds = quick ? 15 : 40;
             for (int round = 0; round < rounds; round++)
             {
-                for (int k = 0; k < all.Count; k++)
+                for (int k = 0; k < all.Length; k++)
                 {
-                    all[k].Before();
                     all[k].Frame();
                     for (int i = 0; i < 20; i++)
                     {
@@ -58,15 +54,15 @@ public static class UiPassBench
                         all[k].Frame();
                         frame[k].Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
                         cpu[k].Add(ThreadCpu.NowMs() - c);
-                        ui[k].Add(host.LastFrameSplit.UiMs);
-                        swap[k].Add(host.LastFrameSplit.SwapMs);
+                        // The frame without its interface keeps no split of its own.
+                        ui[k].Add(k == 0 ? host.LastFrameSplit.UiMs : 0);
+                        swap[k].Add(k == 0 ? host.LastFrameSplit.SwapMs : double.NaN);
                     }
-                    all[k].After();
                 }
             }
-            for (int k = 0; k < all.Count; k++)
+            for (int k = 0; k < all.Length; k++)
             {
-                var line = new Line(view, all[k].Name, Stats.Median(frame[k]), k < variants.Count ? Stats.Median(ui[k]) : 0,
+                var line = new Line(view, all[k].Name, Stats.Median(frame[k]), Stats.Median(ui[k]),
                     Stats.Median(swap[k]), Stats.Median(cpu[k]));
                 lines.Add(line);
                 progress.WriteLine($"  {view,-10} {line.Variant,-10} frame {line.FrameMs,6:0.000}  ui {line.UiMs,6:0.000}  swap {line.SwapMs,6:0.000}  main CPU {line.MainCpuMs,6:0.000} ms");
@@ -75,30 +71,7 @@ public static class UiPassBench
         return lines;
     }
 
-    /// <summary>Temporary: one frame's state drawn by each variant in turn, saved as DIR/VIEW-VARIANT.png.</summary>
-    public static void Shots(IEnumerable<string> views, IReadOnlyList<Variant> variants, string dir, int width, int height)
-    {
-        foreach (string view in views)
-        {
-            using GameHost host = Open(view, width, height);
-            for (int i = 0; i < 120; i++)
-            {
-                host.RunFrame();
-            }
-            foreach (Variant v in variants)
-            {
-                v.Before();
-                BeginDrawing();
-                host.Renderer.Draw(host.Engine);
-                host.Ui.Draw(host.Engine);
-                EndDrawing();
-                GameHost.SaveScreenshot(Path.Combine(dir, $"{view}-{width}-{v.Name}.png"));
-                v.After();
-            }
-        }
-    }
-
-    private static GameHost Open(string view, int width = 1280, int height = 720)
+    private static GameHost Open(string view)
     {
         if (view == "checkpoint")
         {
@@ -108,7 +81,7 @@ public static class UiPassBench
             gpm.lm?.dogStartWalk();
             return bench;
         }
-        var host = new GameHost(new GameHostOptions { Title = "Gatehouse interface bench", IgnoreFocus = true, Width = width, Height = height });
+        var host = new GameHost(new GameHostOptions { Title = "Gatehouse interface bench", IgnoreFocus = true });
         host.Engine.Prefs.SetInt(GameConstants.oneTimeScene, 1);
         GameScenes.RegisterAll(host.Engine.Scenes);
         if (view == LevelViewBench.MenuName)

@@ -11,7 +11,7 @@ namespace Gatehouse.Engine.Raylib.Ui;
 /// layout, size and atlas and kept beside it, and an outlined label feeds its eight outline copies and its fill
 /// in one pass: drawing it as nine whole-string draws decoded, looked up and copied the string nine times a frame.
 /// </summary>
-internal sealed class TextDrawer
+internal sealed class TextDrawer : IDisposable
 {
     private readonly ConditionalWeakTable<Text, Prepared> _prepared = new();
     private readonly Dictionary<uint, FontGlyphs> _fonts = new();
@@ -28,12 +28,25 @@ internal sealed class TextDrawer
         public readonly List<int> LineStarts = new();
     }
 
+    /// <summary>Where an outline's eight copies go around the fill, for an outline one pixel wide.</summary>
+    public static readonly Vector2[] OutlineOffsets =
+    [
+        new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f),
+        new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f),
+    ];
+
+    private readonly OutlinedTextMeshes _outlined = new();
+    private readonly Vector2[] _offsets = new Vector2[OutlineOffsets.Length];
+
+    /// <summary>Starts a frame's text: the buffers outlined labels are drawn from are free again.</summary>
+    public void BeginFrame() => _outlined.BeginFrame();
+
     /// <summary>
     /// Draws <paramref name="text"/>'s <paramref name="block"/> with <paramref name="origins"/> as each line's top
-    /// left (whole pixels), outlined by copies at <paramref name="outlineOffsets"/> when they are given.
+    /// left (whole pixels), outlined <paramref name="outlinePixels"/> wide when that is above zero.
     /// </summary>
     public void Draw(Text text, TextBlock block, Font font, float pixelSize, float spacing, ReadOnlySpan<Vector2> origins,
-        RlColor color, ReadOnlySpan<Vector2> outlineOffsets, RlColor outlineColor)
+        RlColor color, float outlinePixels, RlColor outlineColor)
     {
         if (font.Texture.Id == 0)
         {
@@ -44,6 +57,16 @@ internal sealed class TextDrawer
         if (p.Quads.Count == 0)
         {
             return;
+        }
+        bool shaded = outlinePixels > 0f && _outlined.Available;
+        ReadOnlySpan<Vector2> outlineOffsets = default;
+        if (outlinePixels > 0f && !shaded)
+        {
+            for (int k = 0; k < OutlineOffsets.Length; k++)
+            {
+                _offsets[k] = OutlineOffsets[k] * outlinePixels;
+            }
+            outlineOffsets = _offsets;
         }
         // Mode first: a new draw mode starts a batch entry with the default texture.
         Rlgl.Begin((int)DrawMode.Quads);
@@ -58,7 +81,14 @@ internal sealed class TextDrawer
                 continue;
             }
             Vector2 origin = origins[line];
-            if (outlineOffsets.Length > 0)
+            if (shaded)
+            {
+                Rlgl.End();
+                _outlined.DrawOutline(p.Quads, first, end, origin, font.Texture, outlineColor, outlinePixels);
+                Rlgl.Begin((int)DrawMode.Quads);
+                Rlgl.SetTexture(p.TextureId);
+            }
+            else if (outlineOffsets.Length > 0)
             {
                 RlglImmediate.Color4ub(outlineColor.R, outlineColor.G, outlineColor.B, outlineColor.A);
                 foreach (Vector2 d in outlineOffsets)
@@ -124,6 +154,10 @@ internal sealed class TextDrawer
         return glyphs;
     }
 
-    /// <summary>Forgets the fonts' metrics, for when their atlases are unloaded.</summary>
-    public void Clear() => _fonts.Clear();
+    /// <summary>Frees the outline buffers and forgets the fonts' metrics, for when their atlases are unloaded.</summary>
+    public void Dispose()
+    {
+        _outlined.Dispose();
+        _fonts.Clear();
+    }
 }

@@ -3,8 +3,8 @@ using Raylib_cs;
 
 namespace Gatehouse.Tests.Desktop;
 
-/// <summary>Text laid out as glyph quads once: where each glyph lands, what it is drawn from, and how far the pen moves.</summary>
-public sealed class GlyphRunTests
+/// <summary>What the interface feeds GL, checked without a window: glyph quads (where each lands, what it is drawn from, how far the pen moves), outline quads and fan triangles.</summary>
+public sealed class UiQuadTests
 {
     private const int Padding = 2;
 
@@ -89,6 +89,51 @@ public sealed class GlyphRunTests
             Raylib.UnloadFont(loaded);
         }
     }
+
+    [Theory]
+    [InlineData(1f, 20f)]
+    [InlineData(2.67f, 18.7f)]
+    [InlineData(4f, 100f)]
+    public void An_outline_quad_holds_every_copy_and_reads_the_atlas_where_each_copy_did(float outline, float size)
+    {
+        FontGlyphs font = SmallFont();
+        var quads = new List<GlyphRun.Quad>();
+        GlyphRun.Layout(font, "A", size, 0f, quads);
+        var at = new System.Numerics.Vector2(300f, 40f);
+        (float left, float top, float right, float bottom) = GlyphRun.Corners(quads[0], at.X, at.Y);
+
+        OutlinedTextMeshes.Grown grown = OutlinedTextMeshes.Grow(quads[0], at, outline, font.TextureWidth);
+
+        foreach (System.Numerics.Vector2 d in TextDrawer.OutlineOffsets)
+        {
+            (left + d.X * outline).Should().BeGreaterThanOrEqualTo(grown.Left - 1e-3f);
+            (right + d.X * outline).Should().BeLessThanOrEqualTo(grown.Right + 1e-3f);
+            (top + d.Y * outline).Should().BeGreaterThanOrEqualTo(grown.Top - 1e-3f);
+            (bottom + d.Y * outline).Should().BeLessThanOrEqualTo(grown.Bottom + 1e-3f);
+        }
+        // The grown quad's texture coordinates run on at the glyph's scale: its own corners map where the glyph's did.
+        float uAtLeft = grown.U0 + (left - grown.Left) / (grown.Right - grown.Left) * (grown.U1 - grown.U0);
+        float vAtBottom = grown.V0 + (bottom - grown.Top) / (grown.Bottom - grown.Top) * (grown.V1 - grown.V0);
+        uAtLeft.Should().BeApproximately(quads[0].U0, 1e-5f);
+        vAtBottom.Should().BeApproximately(quads[0].V1, 1e-5f);
+        // A copy one outline away reads the atlas that many atlas pixels away: the glyph is drawn at size / base.
+        grown.Reach.Should().BeApproximately(outline * font.BaseSize / size, 1e-3f);
+    }
+
+    public static TheoryData<float, float, float, float, float, float, bool> Triangles => new()
+    {
+        // Screen coordinates, y down: top left, bottom left, bottom right runs counter-clockwise as seen.
+        { 0f, 0f, 0f, 1f, 1f, 1f, true },
+        { 0f, 0f, 1f, 1f, 0f, 1f, false },
+        // A circle's fan from straight up to the right is clockwise as seen.
+        { 0f, 0f, 0f, -1f, 1f, 0f, false },
+        { 0f, 0f, 1f, 0f, 0f, -1f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Triangles))]
+    public void Fan_triangles_are_told_apart_by_the_winding_culling_keeps(float ax, float ay, float bx, float by, float cx, float cy, bool front) =>
+        Gatehouse.Engine.Raylib.RaylibUiRenderer.FrontFacing(new(ax, ay), new(bx, by), new(cx, cy)).Should().Be(front);
 
     private static char DrawnGlyph(FontGlyphs font, GlyphRun.Quad q) =>
         (char)font.Glyphs.Single(g => MathF.Abs((g.Rec.X - Padding) / font.TextureWidth - q.U0) < 1e-6f).Codepoint;
