@@ -217,18 +217,7 @@ internal sealed unsafe class OutlinedTextMeshes : IDisposable
             Colors = New<byte>((uint)(corners * 4)),
             Indices = New<ushort>((uint)(capacity * 6)),
         };
-        var indices = new Span<ushort>(mesh.Indices, capacity * 6);
-        for (int q = 0; q < capacity; q++)
-        {
-            int v = q * 4;
-            int k = q * 6;
-            indices[k] = (ushort)v;
-            indices[k + 1] = (ushort)(v + 1);
-            indices[k + 2] = (ushort)(v + 2);
-            indices[k + 3] = (ushort)v;
-            indices[k + 4] = (ushort)(v + 2);
-            indices[k + 5] = (ushort)(v + 3);
-        }
+        QuadIndices.Fill(new Span<ushort>(mesh.Indices, capacity * 6));
         UploadMesh(ref mesh, true);
         return mesh;
     }
