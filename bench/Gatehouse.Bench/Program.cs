@@ -88,6 +88,8 @@ public static class Program
                 case "--checkpoint":
                     checkpointOnly = true;
                     break;
+                case "--soak" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double soakMinutes) && soakMinutes > 0:
+                    return Soak(soakMinutes);
                 case "--view" when i + 1 < args.Length:
                     (views ??= new HashSet<string>(StringComparer.Ordinal)).Add(args[++i]);
                     break;
@@ -119,7 +121,7 @@ public static class Program
                     jsonPath = args[++i];
                     break;
                 default:
-                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels | --drive | --combat | --playthrough | --checkpoint] [--view NAME]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--raster-split] [--shot PNG] [--json FILE]");
+                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels | --drive | --combat | --playthrough | --checkpoint | --soak MINUTES | --ui-pass | --checkpoint-anatomy] [--view NAME]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--raster-split] [--shot PNG] [--json FILE]");
                     return 2;
             }
         }
@@ -468,6 +470,21 @@ public static class Program
         }
         UiPassBench.Run(views, args.Contains("--quick"), Console.Out);
         return 0;
+    }
+
+    /// <summary>The soak alone, with every sample of the managed heap, to see a leak's shape and not only its slope.</summary>
+    private static int Soak(double minutes)
+    {
+        SoakBench.Result soak = SoakBench.Run(minutes);
+        Console.WriteLine("minutes  managed MB (after a full collection, at the start of each round)");
+        foreach ((double at, double mb) in soak.Samples)
+        {
+            Console.WriteLine($"{at,7:F2}  {mb,7:F2}");
+        }
+        Console.WriteLine(soak.Broken is null
+            ? $"slope {soak.SlopeMbPerMinute:F2} MB/min over {soak.Legs} legs"
+            : $"The soak broke an invariant after {soak.Legs} legs: {soak.Broken}.");
+        return soak.Broken is null ? 0 : 1;
     }
 
     private static int CheckpointAnatomy(bool quick)

@@ -10,7 +10,7 @@ namespace Gatehouse.Bench;
 public static class SoakBench
 {
     /// <summary>Start is the managed heap after the first round of legs.</summary>
-    public sealed record Result(double StartMb, double EndMb, double SlopeMbPerMinute, int Legs, string? Broken);
+    public sealed record Result(double StartMb, double EndMb, double SlopeMbPerMinute, int Legs, string? Broken, IReadOnlyList<(double Minutes, double Mb)> Samples);
 
     public static Result Run(double minutes)
     {
@@ -33,7 +33,7 @@ public static class SoakBench
             {
                 samples.Add((wall.Elapsed.TotalMinutes, end));
             }
-            return new Result(samples[0].Mb, end, MemorySlope.Of(samples), run.LegsPlayed, run.Broken);
+            return new Result(samples[0].Mb, end, MemorySlope.Of(samples), run.LegsPlayed, run.Broken, samples);
         }
         finally
         {

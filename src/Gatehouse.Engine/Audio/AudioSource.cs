@@ -246,6 +246,19 @@ public sealed class AudioSource : Component
         _time = 0f;
     }
 
+    /// <summary>Adds the clips this source's voices play right now.</summary>
+    internal void AddClipsInUse(HashSet<AudioClip> clips)
+    {
+        if (_playingClip is not null)
+        {
+            clips.Add(_playingClip);
+        }
+        foreach (OneShot shot in _oneShots)
+        {
+            clips.Add(shot.Clip);
+        }
+    }
+
     /// <summary>Advances playback by <paramref name="dt"/> seconds of audio time; returns false once nothing plays.</summary>
     internal bool Tick(float dt, AudioSystem audio)
     {

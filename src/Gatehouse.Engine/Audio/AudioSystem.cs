@@ -55,6 +55,9 @@ public sealed class AudioSystem : IDisposable
         set => SetGroupVolume(AudioGroup.Master, value);
     }
 
+    /// <summary>Clips with a copy on the device.</summary>
+    public int LoadedClipCount => _loaded.Count;
+
     /// <summary>Sources playing something right now.</summary>
     public IReadOnlyList<AudioSource> PlayingSources => _active;
 
@@ -141,6 +144,35 @@ public sealed class AudioSystem : IDisposable
         {
             _backend.Unload(clip);
         }
+    }
+
+    /// <summary>
+    /// Frees the device copies of the clips no voice plays. The scene loader calls it after a change, so clips made
+    /// for one scene do not stay loaded for the rest of the session; a clip played again is loaded again.
+    /// </summary>
+    internal void ReleaseIdleClips()
+    {
+        if (_loaded.Count == 0)
+        {
+            return;
+        }
+        var inUse = new HashSet<AudioClip>();
+        foreach (AudioSource source in _active)
+        {
+            if (!source.IsDestroyed)
+            {
+                source.AddClipsInUse(inUse);
+            }
+        }
+        _loaded.RemoveWhere(clip =>
+        {
+            if (inUse.Contains(clip))
+            {
+                return false;
+            }
+            _backend.Unload(clip);
+            return true;
+        });
     }
 
     public void StopAll()

@@ -219,6 +219,7 @@ public sealed class SceneLoader
         }
         ActiveScene = next;
         next.isLoaded = true;
+        _engine.Audio.ReleaseIdleClips();
         // Keys and buttons held through the change were pressed in the old scene; the new one never sees them.
         _engine.Input.SpendHeld();
         _engine.WakeScene(next);

@@ -12,8 +12,8 @@ namespace Gatehouse.Soak;
 /// Plays the game headless with random but valid input, leg after leg: every scene and every level in turn, menus by
 /// their buttons, levels by movement, look, "Use", pause and the buttons of their panels. After every step it checks
 /// that nothing threw, the session's counters are in range and the preferences on disk read back; at each leg's start
-/// it checks that a scene holds no more objects or bodies than it did the last time it opened. The same seed plays
-/// the same legs with the same input.
+/// it checks that a scene holds no more objects, bodies or loaded sound clips than it did the last time it opened.
+/// The same seed plays the same legs with the same input.
 /// </summary>
 public sealed class SoakRun : IDisposable
 {
@@ -29,10 +29,14 @@ public sealed class SoakRun : IDisposable
     /// </summary>
     public const int HeldAdObjects = 6;
 
+    /// <summary>Clips from the last leg that may still sound at a scene's opening: a click or two of its last buttons.</summary>
+    public const int LingeringClips = 3;
+
     private readonly Random _random;
     private readonly IScriptedHost _host;
     private readonly List<Leg> _legs;
     private int _bodyMark;
+    private int _clipMark;
     // The most persistent objects seen at a scene's opening, per round from the second on.
     private readonly List<int> _persistentPeaks = new();
     private readonly string[] _movement = ["Horizontal", "Vertical", "Mouse X", "Mouse Y"];
@@ -274,6 +278,7 @@ public sealed class SoakRun : IDisposable
         // manager, the music), so marks start on the second round.
         int persistent = CountObjects(engine.Scenes.PersistentScene);
         int bodies = engine.Physics.BodyCount;
+        int clips = engine.Audio.LoadedClipCount;
         int round = (LegsPlayed - 1) / _legs.Count;
         if (round < 1)
         {
@@ -301,12 +306,19 @@ public sealed class SoakRun : IDisposable
         if (round == 1)
         {
             _bodyMark = Math.Max(_bodyMark, bodies);
+            _clipMark = Math.Max(_clipMark, clips);
         }
         else if (bodies > _bodyMark)
         {
             // How many bodies a level holds at its opening varies with the traffic, so the mark is the busiest opening.
             Fail(string.Format(CultureInfo.InvariantCulture,
                 "{0} opened with {1} physics bodies, more than any scene opened with in the second round ({2})", leg.Name, bodies, _bodyMark));
+        }
+        else if (clips > _clipMark + LingeringClips)
+        {
+            // A scene change frees the clips nothing plays, so more loaded at an opening are clips kept from earlier scenes.
+            Fail(string.Format(CultureInfo.InvariantCulture,
+                "{0} opened with {1} sound clips loaded, more than any scene opened with in the second round ({2})", leg.Name, clips, _clipMark));
         }
     }
 

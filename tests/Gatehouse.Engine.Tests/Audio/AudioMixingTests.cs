@@ -158,4 +158,41 @@ public sealed class AudioMixingTests : IDisposable
         second.Engine.Audio.GetGroupVolume(AudioGroup.Effects).Should().Be(1f);
         _host.Engine.MakeCurrent();
     }
+    [Fact]
+    public void A_scene_change_frees_the_clips_nothing_plays_and_keeps_what_still_sounds()
+    {
+        var music = AudioClip.Tone("music", 330f, 5f);
+        var step = AudioClip.Tone("step", 660f, 0.2f);
+        var click = AudioClip.Tone("click", 990f, 2f);
+        _host.RegisterScene(0, new DelegateScene("Yard", _ =>
+        {
+            AudioSource yard = SourceAt(Vector3.Zero);
+            yard.clip = step;
+            yard.Play();
+        }));
+        _host.RegisterScene(1, new DelegateScene("Menu", _ => new GameObject("menu")));
+        _host.LoadScene("Yard");
+        var radio = new GameObject("radio");
+        EngineObject.DontDestroyOnLoad(radio);
+        AudioSource persistent = radio.AddComponent<AudioSource>(s =>
+        {
+            s.clip = music;
+            s.loop = true;
+            s.playOnAwake = false;
+        });
+        persistent.Play();
+        persistent.PlayOneShot(click);
+        _host.RunFrames(2);
+        _device.Loaded.Select(c => c.name).Should().BeEquivalentTo("music", "step", "click");
+
+        _host.LoadScene("Menu");
+        _host.RunFrame();
+
+        _device.Loaded.Select(c => c.name).Should().BeEquivalentTo(["music", "click"], "the yard's step is freed with its scene; the radio's clip and one-shot still sound");
+        persistent.isPlaying.Should().BeTrue();
+
+        _host.LoadScene("Yard");
+        _host.RunFrame();
+        _device.Loaded.Should().Contain(step, "a freed clip is loaded again when it plays again");
+    }
 }

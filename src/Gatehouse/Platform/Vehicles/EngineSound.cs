@@ -15,6 +15,9 @@ public sealed class EngineSound : Component
     public float idleVolume = 0.25f;
     public float fullVolume = 0.6f;
 
+    // One note for every car: it is the same sound, and a clip made per car would be kept loaded for good.
+    private static readonly Lazy<AudioClip> Clip = new(MakeClip);
+
     private VehicleController? _car;
     private AudioSource? _source;
 
@@ -37,7 +40,7 @@ public sealed class EngineSound : Component
     protected override void Awake()
     {
         AudioSource s = source;
-        s.clip = MakeClip();
+        s.clip = Clip.Value;
         s.loop = true;
         s.spatialBlend = 0.7f;
         s.minDistance = 4f;
