@@ -199,7 +199,6 @@ public sealed class RaylibUiRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-
     /// <summary>Whether a, b, c run counter-clockwise as seen on screen (y down), the winding the GL keeps.</summary>
     internal static bool FrontFacing(Vector2 a, Vector2 b, Vector2 c) =>
         (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) <= 0f;
