@@ -15,6 +15,8 @@ public sealed class GameHost : IDisposable
     private readonly Stopwatch _frameWatch = new();
     private readonly Action _render;
     private bool _focused = true;
+    private bool _returnMemoryPending;
+    private bool _newSceneDrawn;
     private bool _disposed;
 
     public GameHost(GameHostOptions options)
@@ -74,7 +76,11 @@ public sealed class GameHost : IDisposable
         // to the physics workers and waking them costs several times the step itself (0.15-0.3 ms a frame more in
         // every level), and their spinning takes cores from software GL. One thread also makes every step repeat.
         Engine.MakeCurrent(processWide: true);
-        Engine.Scenes.SceneLoaded += _ => ReturnFreedMemory();
+        Engine.Scenes.SceneLoaded += _ =>
+        {
+            _returnMemoryPending = true;
+            _newSceneDrawn = false;
+        };
         Engine.Screen.fullScreen = IsWindowFullscreen();
         Engine.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
         Renderer = new RaylibRenderer { AllowAntiAliasing = options.Antialias };
@@ -133,6 +139,11 @@ public sealed class GameHost : IDisposable
         SyncWindow();
         Engine.Profiler.Lap(FramePhase.Host, t);
         Engine.Frame(_render);
+        if (_returnMemoryPending && _newSceneDrawn)
+        {
+            _returnMemoryPending = false;
+            ReturnFreedMemory();
+        }
         FrameCount++;
         LastFrameMilliseconds = _frameWatch.Elapsed.TotalMilliseconds;
     }
@@ -169,6 +180,7 @@ public sealed class GameHost : IDisposable
 
     private void Render()
     {
+        _newSceneDrawn |= _returnMemoryPending;
         long t0 = Stopwatch.GetTimestamp();
         BeginDrawing();
         long t1 = t0, t2 = t0;
@@ -226,10 +238,15 @@ public sealed class GameHost : IDisposable
     /// A scene change leaves the old scene's thousands of objects as garbage in the oldest generation, and the
     /// collector keeps the memory they filled committed long after; so each change, already a pause, ends with one
     /// full collection that hands the freed memory back, and resident memory stays flat from load to load instead
-    /// of climbing with every scene seen.
+    /// of climbing with every scene seen. It runs once the new scene has been drawn: until then the renderer's
+    /// lists still name the old scene's renderers, and through them the whole old scene. The C heap's freed pages
+    /// (the old scene's buffers and the collector's own bookkeeping) go back after it.
     /// </summary>
-    private static void ReturnFreedMemory() =>
+    private static void ReturnFreedMemory()
+    {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+    }
 
     public void Dispose()
     {

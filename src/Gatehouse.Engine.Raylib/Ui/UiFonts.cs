@@ -130,14 +130,16 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
         Rectangle* recs = null;
         Raylib_cs.Image atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, padding, 0);
         uint id = 0;
+        int rows = atlas.Height;
         if (atlas.Data != null && atlas.Format == PixelFormat.UncompressedGrayAlpha)
         {
-            int pixels = atlas.Width * atlas.Height;
+            rows = AlphaAtlas.RowsInUse(new ReadOnlySpan<Rectangle>(recs, codepoints.Length), padding, atlas.Height);
+            int pixels = atlas.Width * rows;
             byte[] coverage = new byte[pixels];
             AlphaAtlas.CopyCoverage(new ReadOnlySpan<byte>(atlas.Data, pixels * 2), coverage);
             fixed (byte* c = coverage)
             {
-                id = Rlgl.LoadTexture(c, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+                id = Rlgl.LoadTexture(c, atlas.Width, rows, PixelFormat.UncompressedGrayscale, 1);
             }
             if (id != 0 && !GlNative.Try(() => Swizzle(id)))
             {
@@ -152,7 +154,7 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
             GlyphPadding = padding,
             Glyphs = glyphs,
             Recs = recs,
-            Texture = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale },
+            Texture = new Texture2D { Id = id, Width = atlas.Width, Height = rows, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale },
         };
         Raylib_cs.Raylib.UnloadImage(atlas);
         if (id == 0)

@@ -248,6 +248,26 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>
+    /// At a scene change, once the old scene is destroyed: takes its bodies out of the world now rather than at the
+    /// next step. Until then they keep the whole old scene reachable, and the collection a host runs after the load
+    /// would find it all still alive. When that empties the world, no step will run to end the old contacts, so
+    /// their calls go out here (objects already destroyed are skipped, as in a step).
+    /// </summary>
+    internal void ReleaseDestroyed()
+    {
+        if (_disposed || _world is null)
+        {
+            return;
+        }
+        Flush();
+        if (_world is null)
+        {
+            _contacts.ProcessContacts();
+            _contacts.DeliverQueued();
+        }
+    }
+
+    /// <summary>
     /// Lets go of Jitter's world once the last body has left it, as when a scene change destroys the old scene. Jitter
     /// clears the slots of removed shapes only a few at a time, so an emptied world would keep the old scene's
     /// colliders, and through them the whole old scene, reachable long after the change. The next body makes a

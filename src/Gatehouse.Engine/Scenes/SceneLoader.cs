@@ -217,6 +217,7 @@ public sealed class SceneLoader
         {
             _engine.DestroyNow(root);
         }
+        _engine.Physics.ReleaseDestroyed();
         ActiveScene = next;
         next.isLoaded = true;
         _engine.Audio.ReleaseIdleClips();

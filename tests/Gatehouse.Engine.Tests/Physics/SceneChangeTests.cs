@@ -45,6 +45,25 @@ public sealed class SceneChangeTests : IDisposable
         _yard.Count(w => w.IsAlive).Should().Be(0, "the destroyed crates must not stay reachable through the physics world");
     }
 
+    [Theory]
+    [InlineData("Menu")]
+    [InlineData("Yard")]
+    public void A_scene_change_lets_the_old_scenes_bodies_go_before_the_next_step(string next)
+    {
+        _host.LoadScene("Yard");
+        _host.RunFrames(20);
+        WeakReference[] old = _yard.ToArray();
+        _yard.Clear();
+
+        // A host collects right after the load; no fixed step has run in the new scene yet.
+        _host.LoadScene(next);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        old.Count(w => w.IsAlive).Should().Be(0, "the old scene's bodies must leave the physics world with the scene, not at the next step");
+    }
+
     [Fact]
     public void Bodies_made_after_the_world_emptied_simulate_as_before()
     {
