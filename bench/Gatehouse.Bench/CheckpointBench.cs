@@ -272,7 +272,7 @@ public static class CheckpointBench
     }
 
     /// <summary>Runs frames until all four queue positions hold a vehicle.</summary>
-    private static GamePlayManager FillLine(GameHost host)
+    internal static GamePlayManager FillLine(GameHost host)
     {
         GamePlayManager? gpm = null;
         int maxFrames = (int)(MaxFillSeconds * 60);

@@ -74,6 +74,8 @@ public static class Program
                     break;
                 case "--checkpoint-anatomy":
                     return CheckpointAnatomy(quick || args.Contains("--quick"));
+                case "--ui-pass":
+                    return UiPass(args);
                 case "--no-levels":
                     noLevels = true;
                     break;
@@ -133,7 +135,7 @@ public static class Program
                     jsonPath = args[++i];
                     break;
                 default:
-                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels | --drive | --combat | --playthrough | --checkpoint | --soak MINUTES] [--view NAME]... [--logic-view M.L]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--raster-split] [--world-anatomy] [--world-compare] [--shot PNG] [--json FILE]");
+                    Console.Error.WriteLine($"'{args[i]}' is not a bench option. Use: [--quick] [--render-only] [--levels | --no-levels | --drive | --combat | --playthrough | --checkpoint | --soak MINUTES | --ui-pass | --checkpoint-anatomy] [--view NAME]... [--logic-view M.L]... [--aa off|smooth|multisampled] [--scale 0.5-1] [--shadows on|off] [--compare EDGES@SCALE[@noshadows][@lampsN],...] [--raster-split] [--world-anatomy] [--world-compare] [--shot PNG] [--json FILE]");
                     return 2;
             }
         }
@@ -475,6 +477,26 @@ public static class Program
     }
 
     /// <summary>Prints what each part of the busiest checkpoint frame costs beside the bare replay of its meshes.</summary>
+    /// <summary>The interface's share of each view named after --view (default: the menu, 1.1, 3.3 and the checkpoint view).</summary>
+    private static int UiPass(string[] args)
+    {
+        Log.MinimumLevel = LogLevel.Warning;
+        var views = new List<string>();
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == "--view")
+            {
+                views.Add(args[i + 1]);
+            }
+        }
+        if (views.Count == 0)
+        {
+            views.AddRange([LevelViewBench.MenuName, "1.1", "3.3", "checkpoint"]);
+        }
+        UiPassBench.Run(views, args.Contains("--quick"), Console.Out);
+        return 0;
+    }
+
     /// <summary>The soak alone, with every sample of the managed heap, to see a leak's shape and not only its slope.</summary>
     private static int Soak(double minutes)
     {

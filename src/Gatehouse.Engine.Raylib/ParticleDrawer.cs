@@ -167,18 +167,7 @@ internal sealed unsafe class ParticleDrawer : IDisposable
             Colors = New<byte>((uint)(corners * 4)),
             Indices = New<ushort>((uint)(capacity * 6)),
         };
-        var indices = new Span<ushort>(mesh.Indices, capacity * 6);
-        for (int q = 0; q < capacity; q++)
-        {
-            int v = q * 4;
-            int k = q * 6;
-            indices[k] = (ushort)v;
-            indices[k + 1] = (ushort)(v + 1);
-            indices[k + 2] = (ushort)(v + 2);
-            indices[k + 3] = (ushort)v;
-            indices[k + 4] = (ushort)(v + 2);
-            indices[k + 5] = (ushort)(v + 3);
-        }
+        QuadIndices.Fill(new Span<ushort>(mesh.Indices, capacity * 6));
         // Corners and colours change every frame; texture coordinates stay zero (the white default texture).
         UploadMesh(ref mesh, true);
         _mesh = mesh;

@@ -21,6 +21,8 @@ public sealed class RaylibUiRenderer : IDisposable
 
     private readonly UiFonts _fonts;
     private readonly UiTextures _textures = new();
+    private readonly TextDrawer _text = new();
+    private Vector2[] _origins = new Vector2[4];
 
     public RaylibUiRenderer(string? fontDirectory = null)
     {
@@ -35,6 +37,7 @@ public sealed class RaylibUiRenderer : IDisposable
         {
             engine.UI.TextMeasurer = _fonts;
         }
+        _text.BeginFrame();
         foreach (UIElement element in engine.UI.elements)
         {
             switch (element.graphic)
@@ -164,31 +167,41 @@ public sealed class RaylibUiRenderer : IDisposable
         return points;
     }
 
-    /// <summary>Draws a triangle fan (centre first), textured by position within <paramref name="bounds"/> when a texture is given.</summary>
+    /// <summary>
+    /// Draws a triangle fan (centre first), textured by position within <paramref name="bounds"/> when a texture is
+    /// given. Fans come in either winding, so each triangle is fed front-facing (counter-clockwise on screen): it
+    /// then passes back-face culling and joins the batch like every other shape, with no flush around it.
+    /// </summary>
     private static void DrawFan(List<Vector2> fan, EngineRect bounds, Texture2D? texture, RlColor color)
     {
         if (fan.Count < 3)
         {
             return;
         }
-        // Fans come in either winding, so culling is off for them; it is restored for whatever draws next.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
         // Begin first: starting a new draw mode resets the batch's texture.
         Rlgl.Begin((int)DrawMode.Triangles);
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vector2 centre = fan[0];
         for (int i = 1; i < fan.Count - 1; i++)
         {
-            Vertex(fan[0], bounds);
-            Vertex(fan[i], bounds);
-            Vertex(fan[i + 1], bounds);
+            Vector2 b = fan[i];
+            Vector2 c = fan[i + 1];
+            if (!FrontFacing(centre, b, c))
+            {
+                (b, c) = (c, b);
+            }
+            Vertex(centre, bounds);
+            Vertex(b, bounds);
+            Vertex(c, bounds);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>Whether a, b, c run counter-clockwise as seen on screen (y down), the winding the GL keeps.</summary>
+    internal static bool FrontFacing(Vector2 a, Vector2 b, Vector2 c) =>
+        (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) <= 0f;
 
     private static void Vertex(Vector2 p, EngineRect bounds)
     {
@@ -222,34 +235,21 @@ public sealed class RaylibUiRenderer : IDisposable
         float glyphTop = (lineHeight - pixelSize) * 0.5f;
         float outline = text.outlineWidth * scale;
         RlColor outlineColor = ToRaylib(text.outlineColor, element.alpha);
-        for (int i = 0; i < block.Lines.Count; i++)
+        int lines = block.Lines.Count;
+        if (_origins.Length < lines)
         {
-            string line = block.Lines[i];
-            if (line.Length == 0)
-            {
-                continue;
-            }
-            Vector2 origin = TextLayout.LineOrigin(element.screenRect, text.alignment, block.Widths[i] * scale, i, block.Lines.Count, lineHeight);
+            _origins = new Vector2[Math.Max(lines, _origins.Length * 2)];
+        }
+        for (int i = 0; i < lines; i++)
+        {
+            Vector2 origin = TextLayout.LineOrigin(element.screenRect, text.alignment, block.Widths[i] * scale, i, lines, lineHeight);
             origin.Y += glyphTop;
             // Whole pixels keep glyph edges crisp.
-            origin = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y));
-            if (outline > 0f && outlineColor.A > 0)
-            {
-                float o = MathF.Max(1f, outline);
-                foreach (Vector2 d in OutlineOffsets)
-                {
-                    RL.DrawTextEx(font, line, origin + d * o, pixelSize, spacing, outlineColor);
-                }
-            }
-            RL.DrawTextEx(font, line, origin, pixelSize, spacing, color);
+            _origins[i] = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y));
         }
+        float outlinePixels = outline > 0f && outlineColor.A > 0 ? MathF.Max(1f, outline) : 0f;
+        _text.Draw(text, block, font, pixelSize, spacing, _origins.AsSpan(0, lines), color, outlinePixels, outlineColor);
     }
-
-    private static readonly Vector2[] OutlineOffsets =
-    [
-        new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f),
-        new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f),
-    ];
 
     private static RlColor ToRaylib(EngineColor c, float alpha) => new(
         ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a * alpha));
@@ -264,6 +264,7 @@ public sealed class RaylibUiRenderer : IDisposable
             return;
         }
         _fonts.Dispose();
+        _text.Dispose();
         _textures.Dispose();
     }
 }
