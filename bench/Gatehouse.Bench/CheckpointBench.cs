@@ -213,8 +213,12 @@ public static class CheckpointBench
     private static unsafe void BareFrame(DrawRecording r, bool shadows = true)
     {
         BeginDrawing();
-        ClearBackground(r.Sky);
+        // What any careful program does, so the floor is not raised by the engine's own tricks: one clear of all
+        // three buffers (a plain fill on software GL), and a flush after the opaque pass so the rasteriser starts
+        // while the shadows are sent.
         Rlgl.DrawRenderBatchActive();
+        Rlgl.ClearColor(r.Sky.R, r.Sky.G, r.Sky.B, r.Sky.A);
+        GlNative.Clear(GlNative.ColorBufferBit | GlNative.DepthBufferBit | GlNative.StencilBufferBit);
         Rlgl.Viewport(r.Viewport.X, r.Viewport.Y, r.Viewport.Width, r.Viewport.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -228,12 +232,13 @@ public static class CheckpointBench
         Rlgl.DisableColorBlend();
         long opaqueStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Replay(r.Opaque);
+        Rlgl.DrawRenderBatchActive();
+        GlNative.Flush();
         long shadowStart = System.Diagnostics.Stopwatch.GetTimestamp();
         s_barePhases = (System.Diagnostics.Stopwatch.GetElapsedTime(opaqueStart, shadowStart).TotalMilliseconds, 0);
         Rlgl.EnableColorBlend();
         if (shadows && r.Shadows.Count > 0)
         {
-            GlNative.Clear(GlNative.StencilBufferBit);
             GlNative.Enable(GlNative.StencilTest);
             GlNative.StencilFunc(GlNative.Equal, 0, 0xFF);
             GlNative.StencilOp(GlNative.Keep, GlNative.Keep, GlNative.Incr);
