@@ -32,6 +32,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     }
 
     private readonly Dictionary<AudioClip, Sound> _sounds = new();
+    // A streamed clip's samples as the device takes them, made once: a quarter of the device's own copy.
+    private readonly Dictionary<AudioClip, short[]> _streamed = new();
     private readonly Dictionary<int, Voice> _voices = new();
     private int _nextVoice = 1;
     private short[] _piece = [];
@@ -69,8 +71,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void Load(AudioClip clip)
     {
-        if (!Available || _sounds.ContainsKey(clip) || Streams(clip))
+        if (!Available || _sounds.ContainsKey(clip) || _streamed.ContainsKey(clip))
         {
+            return;
+        }
+        if (Streams(clip))
+        {
+            _streamed[clip] = clip.ToPcm16();
             return;
         }
         short[] pcm = clip.ToPcm16();
@@ -112,6 +119,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             UnloadSound(sound);
         }
+        _streamed.Remove(clip);
     }
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
@@ -154,6 +162,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             Log.Warn($"The sound '{clip.name}' could not be streamed to the audio device; it will be silent.");
             return null;
         }
+        Load(clip);
         var voice = new Voice { Stream = stream, Streamed = true, Clip = clip, Loop = loop };
         Feed(voice);
         return voice;
@@ -169,9 +178,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             _piece = new short[frames];
         }
+        short[] pcm = _streamed.TryGetValue(voice.Clip, out short[]? samples) ? samples : [];
         while (IsAudioStreamProcessed(voice.Stream))
         {
-            voice.Position = FillPiece(voice.Clip, voice.Position, voice.Loop, _piece.AsSpan(0, frames));
+            voice.Position = FillPiece(pcm, voice.Position, voice.Loop, _piece.AsSpan(0, frames));
             fixed (short* data = _piece)
             {
                 UpdateAudioStream(voice.Stream, data, frames);
@@ -180,24 +190,25 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     }
 
     /// <summary>
-    /// Fills <paramref name="piece"/> from frame <paramref name="position"/> of the clip, wrapping round to its start
-    /// when it loops and padding with silence past its end when it does not; returns the frame to go on from.
+    /// Fills <paramref name="piece"/> from frame <paramref name="position"/> of the samples, wrapping round to their
+    /// start when the clip loops and padding with silence past their end when it does not; returns the frame to go
+    /// on from.
     /// </summary>
-    internal static int FillPiece(AudioClip clip, int position, bool loop, Span<short> piece)
+    internal static int FillPiece(ReadOnlySpan<short> pcm, int position, bool loop, Span<short> piece)
     {
         int filled = 0;
         while (filled < piece.Length)
         {
-            if (position >= clip.samples)
+            if (position >= pcm.Length)
             {
-                if (!loop || clip.samples == 0)
+                if (!loop || pcm.Length == 0)
                 {
                     break;
                 }
                 position = 0;
             }
-            int take = Math.Min(piece.Length - filled, clip.samples - position);
-            clip.CopyPcm16(position, piece.Slice(filled, take));
+            int take = Math.Min(piece.Length - filled, pcm.Length - position);
+            pcm.Slice(position, take).CopyTo(piece.Slice(filled, take));
             position += take;
             filled += take;
         }
@@ -373,6 +384,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             UnloadSound(sound);
         }
         _sounds.Clear();
+        _streamed.Clear();
         if (Available)
         {
             CloseAudioDevice();

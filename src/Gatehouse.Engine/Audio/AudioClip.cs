@@ -39,24 +39,12 @@ public sealed class AudioClip
     public short[] ToPcm16()
     {
         var pcm = new short[_data.Length];
-        CopyPcm16(0, pcm);
-        return pcm;
-    }
-
-    /// <summary>
-    /// Fills <paramref name="destination"/> with 16-bit PCM from frame <paramref name="start"/> on, as a stream wants
-    /// it a piece at a time; frames past the end are silence.
-    /// </summary>
-    public void CopyPcm16(int start, Span<short> destination)
-    {
-        int from = Math.Clamp(start, 0, _data.Length);
-        int count = Math.Min(destination.Length, _data.Length - from);
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < _data.Length; i++)
         {
-            float s = _data[from + i];
-            destination[i] = (short)MathF.Round(Mathf.Clamp(float.IsFinite(s) ? s : 0f, -1f, 1f) * short.MaxValue);
+            float s = _data[i];
+            pcm[i] = (short)MathF.Round(Mathf.Clamp(float.IsFinite(s) ? s : 0f, -1f, 1f) * short.MaxValue);
         }
-        destination[count..].Clear();
+        return pcm;
     }
 
     public override string ToString() => $"AudioClip '{name}' ({length:0.###} s)";

@@ -63,7 +63,7 @@ public sealed class AudioDeviceTests
 public sealed class AudioStreamPieceTests
 {
     // Five frames whose 16-bit values are easy to read: 1000, 2000, ... 5000.
-    private static readonly AudioClip Ramp = new("ramp", [.. Enumerable.Range(1, 5).Select(i => i * 1000f / short.MaxValue)]);
+    private static readonly short[] Ramp = [1000, 2000, 3000, 4000, 5000];
 
     [Theory]
     [InlineData(0, false, 3, new short[] { 1000, 2000, 3000 }, 3)]
@@ -85,11 +85,11 @@ public sealed class AudioStreamPieceTests
     }
 
     [Fact]
-    public void An_empty_looping_clip_gives_silence_instead_of_spinning()
+    public void Empty_looping_samples_give_silence_instead_of_spinning()
     {
         short[] piece = [7, 7];
 
-        RaylibAudioBackend.FillPiece(new AudioClip("empty", []), 0, loop: true, piece).Should().Be(0);
+        RaylibAudioBackend.FillPiece([], 0, loop: true, piece).Should().Be(0);
 
         piece.Should().Equal(0, 0);
     }
