@@ -157,19 +157,8 @@ internal sealed unsafe class ParticleDrawer : IDisposable
         {
             UnloadMesh(_mesh);
         }
-        int corners = capacity * 4;
-        var mesh = new Raylib_cs.Mesh
-        {
-            VertexCount = corners,
-            TriangleCount = capacity * 2,
-            Vertices = New<float>((uint)(corners * 3)),
-            TexCoords = New<float>((uint)(corners * 2)),
-            Colors = New<byte>((uint)(corners * 4)),
-            Indices = New<ushort>((uint)(capacity * 6)),
-        };
-        QuadIndices.Fill(new Span<ushort>(mesh.Indices, capacity * 6));
         // Corners and colours change every frame; texture coordinates stay zero (the white default texture).
-        UploadMesh(ref mesh, true);
+        Raylib_cs.Mesh mesh = QuadMesh.New(capacity);
         _mesh = mesh;
         _capacity = capacity;
     }

@@ -203,24 +203,7 @@ internal sealed unsafe class OutlinedTextMeshes : IDisposable
         return slot;
     }
 
-    private static Raylib_cs.Mesh NewMesh(int capacity)
-    {
-        int corners = capacity * 4;
-        var mesh = new Raylib_cs.Mesh
-        {
-            VertexCount = corners,
-            TriangleCount = capacity * 2,
-            Vertices = New<float>((uint)(corners * 3)),
-            TexCoords = New<float>((uint)(corners * 2)),
-            TexCoords2 = New<float>((uint)(corners * 2)),
-            Tangents = New<float>((uint)(corners * 4)),
-            Colors = New<byte>((uint)(corners * 4)),
-            Indices = New<ushort>((uint)(capacity * 6)),
-        };
-        QuadIndices.Fill(new Span<ushort>(mesh.Indices, capacity * 6));
-        UploadMesh(ref mesh, true);
-        return mesh;
-    }
+    private static Raylib_cs.Mesh NewMesh(int capacity) => QuadMesh.New(capacity, outlineChannels: true);
 
     private void Load()
     {
