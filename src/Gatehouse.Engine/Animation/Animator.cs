@@ -336,11 +336,9 @@ public sealed class Animator : Component
         _settledMissing = false;
         if (clip is not null)
         {
-            List<ClipCurve> curves = clip.CurveList;
-            for (int i = 0; i < curves.Count; i++)
+            // The parts the pose just set, as it found them (kept, so nothing is looked up again).
+            foreach (Transform? posed in TargetsOf(clip, target))
             {
-                string path = curves[i].path;
-                Transform? posed = path.Length == 0 ? target : Resolve(target, path);
                 if (posed is null)
                 {
                     _settledMissing = true;
