@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -43,7 +44,8 @@ internal sealed unsafe class OutlinedTextMeshes : IDisposable
     // Eight copies of one colour over-blended, of alphas a1..a8, leave that colour over the background kept by
     // prod(1 - ai), whatever their order: so one quad can stand for them, and quads of neighbouring glyphs blend
     // with each other as their copies did.
-    private const string FragmentSource = """
+    // The outline's offsets are the copies' own, so the shader and the fallback copies cannot drift apart.
+    private static readonly string FragmentSource = $$"""
         #version 330
         in vec2 uv;
         flat in vec4 glyph;
@@ -51,8 +53,7 @@ internal sealed unsafe class OutlinedTextMeshes : IDisposable
         flat in float reach;
         uniform sampler2D texture0;
         out vec4 finalColor;
-        const vec2 offsets[8] = vec2[8](vec2(-1.0, 0.0), vec2(1.0, 0.0), vec2(0.0, -1.0), vec2(0.0, 1.0),
-            vec2(-0.7071, -0.7071), vec2(0.7071, -0.7071), vec2(-0.7071, 0.7071), vec2(0.7071, 0.7071));
+        const vec2 offsets[{{TextDrawer.OutlineOffsets.Length}}] = vec2[{{TextDrawer.OutlineOffsets.Length}}]({{GlslOffsets()}});
         float coverage(vec2 p)
         {
             if (p.x < glyph.x || p.y < glyph.y || p.x > glyph.z || p.y > glyph.w)
@@ -65,7 +66,7 @@ internal sealed unsafe class OutlinedTextMeshes : IDisposable
         {
             vec2 step = reach / vec2(textureSize(texture0, 0));
             float through = 1.0;
-            for (int i = 0; i < 8; i++)
+            for (int i = 0; i < {{TextDrawer.OutlineOffsets.Length}}; i++)
             {
                 // The copy drawn at +offset shows here what its glyph holds at -offset.
                 through *= 1.0 - coverage(uv - offsets[i] * step) * outline.a;
@@ -202,6 +203,9 @@ internal sealed unsafe class OutlinedTextMeshes : IDisposable
         }
         return slot;
     }
+
+    private static string GlslOffsets() => string.Join(", ", TextDrawer.OutlineOffsets.Select(o =>
+        string.Create(CultureInfo.InvariantCulture, $"vec2({o.X:0.0###}, {o.Y:0.0###})")));
 
     private static Raylib_cs.Mesh NewMesh(int capacity) => QuadMesh.New(capacity, outlineChannels: true);
 
